@@ -1,0 +1,20 @@
+namespace Siegefield.Engine;
+
+public static class DisposableExtensions
+{
+    /// <summary>Ties a subscription to a view: it is disposed when the view's scene object is destroyed.</summary>
+    public static T BindToView<T>(this T disposable, Component view) where T : IDisposable
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        view.Object.AddBinding(disposable);
+        return disposable;
+    }
+
+    /// <summary>Ties a subscription to a scene object's lifetime.</summary>
+    public static T BindTo<T>(this T disposable, SceneObject obj) where T : IDisposable
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        obj.AddBinding(disposable);
+        return disposable;
+    }
+}

@@ -1,0 +1,312 @@
+using System.Numerics;
+using R3;
+
+namespace Siegefield.Engine;
+
+/// <summary>The world: objects, game clock, physics, input, tweens and UI, advanced frame by frame.
+/// Nothing reads the wall clock, so a headless run with a fixed step replays exactly.</summary>
+public sealed class Scene
+{
+    [ThreadStatic] private static Scene? _current;
+
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<ViewComponent> _pendingStart = [];
+    private readonly List<ViewComponent> _fixedSteppers = [];
+    private readonly List<Component> _pendingAwake = [];
+    private readonly List<SceneObject> _pendingDestroy = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<TextLabel> _labels = [];
+    private readonly List<Exception> _unhandled = [];
+    private static readonly Dictionary<Type, bool> FixedStepOverrides = [];
+    private int _buildDepth;
+    private double _elapsed;
+    private long _physicsTicks;
+    private bool _shutDown;
+
+    static Scene()
+    {
+        // Timers must never fall back to the thread pool, and errors inside reactive callbacks must be seen.
+        ObservableSystem.DefaultTimeProvider = AmbientGameClock.Instance;
+        ObservableSystem.RegisterUnhandledExceptionHandler(e =>
+        {
+            var scene = _current;
+            Log.Current.Error("unhandled error in a reactive callback: " + e);
+            scene?._unhandled.Add(e);
+        });
+    }
+
+    public Scene(SceneOptions? options = null)
+    {
+        options ??= new SceneOptions();
+        Log = options.Log ?? new Log(console: false);
+        Random = new RandomSource(options.Seed);
+        ScreenSize = options.ScreenSize;
+        Clock = new GameClock();
+        Physics = new PhysicsWorld();
+        Tweens = new TweenService();
+        App = new AppServices();
+        MakeCurrent();
+        Pointer = new PointerInput(this);
+        Ui = new UiRoot(this);
+    }
+
+    /// <summary>The scene this thread is running or building.</summary>
+    public static Scene? Current => _current;
+
+    public GameClock Clock { get; }
+    public PhysicsWorld Physics { get; }
+    public PointerInput Pointer { get; }
+    public TweenService Tweens { get; }
+    public UiRoot Ui { get; }
+    public Log Log { get; }
+    public RandomSource Random { get; }
+    public AppServices App { get; }
+    public Camera? MainCamera { get; set; }
+    public Vector2 ScreenSize { get; set; }
+
+    /// <summary>When set, game time stands still: no timers, physics or tweens; input and UI still work.</summary>
+    public bool TimePaused { get; set; }
+
+    public double Time => Clock.Now.TotalSeconds;
+    public long Frame { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<TextLabel> Labels => _labels;
+
+    /// <summary>Errors raised inside reactive callbacks (which the library would otherwise swallow).</summary>
+    public IReadOnlyList<Exception> UnhandledErrors => _unhandled;
+
+    public void MakeCurrent() => _current = this;
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent);
+            obj.Layer = parent.Object.Layer;
+        }
+        else _roots.Add(obj);
+        return obj;
+    }
+
+    /// <summary>A copy of a template placed at a world position and rotation, optionally under a parent.</summary>
+    public TView InstantiateTemplate<TView>(Template<TView> template, Vector3 position, Quaternion rotation, Transform? parent = null)
+        where TView : Component
+    {
+        var view = Build(template, parent);
+        view.Transform.SetPositionAndRotation(position, rotation);
+        return view;
+    }
+
+    /// <summary>A copy of a template with the template's own placement, optionally under a parent.</summary>
+    public TView InstantiateTemplate<TView>(Template<TView> template, Transform? parent = null) where TView : Component =>
+        Build(template, parent);
+
+    private TView Build<TView>(Template<TView> template, Transform? parent) where TView : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        MakeCurrent();
+        _buildDepth++;
+        TView view;
+        try
+        {
+            view = template.Build(this, parent);
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (view.Transform.Parent != parent) view.Transform.SetParent(parent);
+        if (parent is not null) _roots.Remove(view.Object);
+        if (_buildDepth == 0) RunPendingAwakes();
+        return view;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the current frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (!obj.IsAlive || obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        _pendingDestroy.Add(obj);
+        if (_shutDown) FlushDestroyed();
+    }
+
+    /// <summary>One frame, in a fixed order: pointer events (UI first); Start of new components; the
+    /// clock advances and due timers fire; fixed physics steps; tweens; destroyed objects leave.</summary>
+    public void Tick(double dt)
+    {
+        if (dt < 0) throw new ArgumentOutOfRangeException(nameof(dt));
+        MakeCurrent();
+        Frame++;
+        Ui.Layout();
+        Pointer.Process();
+        RunPendingStarts();
+        if (!TimePaused)
+        {
+            _elapsed += dt;
+            var target = (long)Math.Round(_elapsed * TimeSpan.TicksPerSecond);
+            Clock.AdvanceTo(Math.Max(target, Clock.NowTicks));
+            var stepTicks = (long)Math.Round(PhysicsWorld.FixedStep * (double)TimeSpan.TicksPerSecond);
+            while (_physicsTicks + stepTicks <= Clock.NowTicks)
+            {
+                _physicsTicks += stepTicks;
+                RunFixedStep();
+                Physics.Step(PhysicsWorld.FixedStep);
+            }
+            Tweens.Advance(dt);
+        }
+        FlushDestroyed();
+    }
+
+    /// <summary>Destroys every object now, running every OnDestroyed hook (closing the window, ending a test).</summary>
+    public void Shutdown()
+    {
+        MakeCurrent();
+        _shutDown = true;
+        foreach (var root in _roots.ToArray()) Destroy(root);
+        FlushDestroyed();
+        Tweens.Clear();
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        component.OnAttached();
+        if (component is not ViewComponent view) return;
+        var type = view.GetType();
+        if (!FixedStepOverrides.TryGetValue(type, out var overrides))
+        {
+            overrides = view.OverridesFixedStep();
+            FixedStepOverrides[type] = overrides;
+        }
+        if (overrides)
+        {
+            view.FixedStepIndex = _fixedSteppers.Count;
+            _fixedSteppers.Add(view);
+        }
+        _pendingStart.Add(view);
+        if (_buildDepth > 0) _pendingAwake.Add(view);
+        else Awaken(view);
+    }
+
+    private void RunPendingAwakes()
+    {
+        for (var i = 0; i < _pendingAwake.Count; i++)
+            if (_pendingAwake[i] is ViewComponent view) Awaken(view);
+        _pendingAwake.Clear();
+    }
+
+    private static void Awaken(ViewComponent view)
+    {
+        if (view.Awoken || !view.IsAlive) return;
+        view.Awoken = true;
+        view.Awake();
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var waiting = 0;
+        // Components made by a Start are started in the same pass.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var view = _pendingStart[i];
+            if (!view.IsAlive || view.Started) continue;
+            if (!view.Object.ActiveInHierarchy)
+            {
+                _pendingStart[waiting++] = view;
+                continue;
+            }
+            view.Started = true;
+            view.Start();
+        }
+        _pendingStart.RemoveRange(waiting, _pendingStart.Count - waiting);
+    }
+
+    private void RunFixedStep()
+    {
+        for (var i = 0; i < _fixedSteppers.Count; i++)
+        {
+            var view = _fixedSteppers[i];
+            if (view.Started && view.Object.ActiveInHierarchy) view.FixedStep();
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        // OnDestroyed hooks may destroy more objects; they leave in the same flush.
+        for (var i = 0; i < _pendingDestroy.Count; i++) DestroyNow(_pendingDestroy[i]);
+        _pendingDestroy.Clear();
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (!obj.IsAlive) return;
+        obj.IsAlive = false;
+        foreach (var component in obj.Components)
+        {
+            if (component is ViewComponent view)
+            {
+                view.CancelInvokes();
+                view.OnDestroyed();
+            }
+        }
+        obj.DisposeBindings();
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.Object);
+        foreach (var component in obj.Components)
+        {
+            component.OnDetached();
+            if (component is ViewComponent { FixedStepIndex: >= 0 } stepper) RemoveFixedStepper(stepper);
+        }
+        if (obj.Transform.Parent is null) _roots.Remove(obj);
+        else if (obj.Transform.Parent.Object.IsAlive) obj.Transform.DetachFromParent();
+    }
+
+    private void RemoveFixedStepper(ViewComponent view)
+    {
+        var last = _fixedSteppers.Count - 1;
+        var moved = _fixedSteppers[last];
+        _fixedSteppers[view.FixedStepIndex] = moved;
+        moved.FixedStepIndex = view.FixedStepIndex;
+        _fixedSteppers.RemoveAt(last);
+        view.FixedStepIndex = -1;
+    }
+
+    internal void RegisterRenderer(MeshRenderer r) => AddIndexed(_renderers, r, ref r.RegistryIndex);
+    internal void UnregisterRenderer(MeshRenderer r) => RemoveIndexed(_renderers, ref r.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+    internal void RegisterLabel(TextLabel l) => AddIndexed(_labels, l, ref l.RegistryIndex);
+    internal void UnregisterLabel(TextLabel l) => RemoveIndexed(_labels, ref l.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+
+    private static void AddIndexed<T>(List<T> list, T item, ref int index)
+    {
+        if (index >= 0) return;
+        index = list.Count;
+        list.Add(item);
+    }
+
+    private static void RemoveIndexed<T>(List<T> list, ref int index, Action<T, int> setIndex)
+    {
+        if (index < 0) return;
+        var last = list.Count - 1;
+        var moved = list[last];
+        list[index] = moved;
+        setIndex(moved, index);
+        list.RemoveAt(last);
+        index = -1;
+    }
+
+    /// <summary>Every live object in the scene, depth first (diagnostics and leak checks).</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<SceneObject>(_roots);
+        while (stack.Count > 0)
+        {
+            var obj = stack.Pop();
+            if (!obj.IsAlive) continue;
+            yield return obj;
+            foreach (var child in obj.Transform.Children) stack.Push(child.Object);
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Siegefield.Engine;
+
+public sealed record SceneOptions
+{
+    /// <summary>The log; by default one that only keeps lines in memory.</summary>
+    public Log? Log { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    public Vector2 ScreenSize { get; init; } = UiRoot.DefaultReferenceSize;
+}

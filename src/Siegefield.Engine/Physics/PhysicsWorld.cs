@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Siegefield.Engine;
+
+/// <summary>Moves rigid bodies, reports trigger enters and answers ray casts.
+/// Triggers are few (gates) and colliders many (units), so each step puts the triggers into a
+/// uniform grid and looks every live collider up in the cells its bounds cover: linear in colliders.</summary>
+public sealed class PhysicsWorld
+{
+    public const float FixedStep = 0.02f;
+    private const float CellSize = 4f;
+
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly Dictionary<long, List<Collider>> _triggerCells = [];
+    private readonly Stack<List<Collider>> _spareCellLists = new();
+    private readonly List<Collider> _liveTriggers = [];
+    private HashSet<long> _contacts = [];
+    private HashSet<long> _previousContacts = [];
+    private readonly List<(Collider Trigger, Collider Other)> _enters = [];
+
+    public int ColliderCount => _colliders.Count;
+    public int BodyCount => _bodies.Count;
+
+    internal void Register(RigidBody body) => Add(_bodies, body, ref body.RegistryIndex);
+    internal void Unregister(RigidBody body) => Remove(_bodies, body, ref body.RegistryIndex, static (b, i) => b.RegistryIndex = i);
+    internal void Register(Collider collider) => Add(_colliders, collider, ref collider.RegistryIndex);
+    internal void Unregister(Collider collider) => Remove(_colliders, collider, ref collider.RegistryIndex, static (c, i) => c.RegistryIndex = i);
+
+    private static void Add<T>(List<T> list, T item, ref int index)
+    {
+        if (index >= 0) return;
+        index = list.Count;
+        list.Add(item);
+    }
+
+    private static void Remove<T>(List<T> list, T item, ref int index, Action<T, int> setIndex)
+    {
+        if (index < 0) return;
+        var last = list.Count - 1;
+        var moved = list[last];
+        list[index] = moved;
+        setIndex(moved, index);
+        list.RemoveAt(last);
+        index = -1;
+    }
+
+    /// <summary>One physics step: integrate velocities, then report the trigger overlaps that began.</summary>
+    internal void Step(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.Velocity == Vector3.Zero || !body.Object.ActiveInHierarchy) continue;
+            body.Transform.Position += body.Velocity * dt;
+        }
+        DetectTriggers();
+    }
+
+    private void DetectTriggers()
+    {
+        foreach (var list in _triggerCells.Values)
+        {
+            list.Clear();
+            _spareCellLists.Push(list);
+        }
+        _triggerCells.Clear();
+        _liveTriggers.Clear();
+        (_previousContacts, _contacts) = (_contacts, _previousContacts);
+        _contacts.Clear();
+        _enters.Clear();
+
+        foreach (var collider in _colliders)
+        {
+            if (!collider.IsTrigger || !collider.IsLive) continue;
+            _liveTriggers.Add(collider);
+            var (min, max) = collider.WorldBounds();
+            ForEachCell(min, max, collider, static (world, key, trigger) =>
+            {
+                if (!world._triggerCells.TryGetValue(key, out var list))
+                {
+                    list = world._spareCellLists.Count > 0 ? world._spareCellLists.Pop() : [];
+                    world._triggerCells[key] = list;
+                }
+                list.Add(trigger);
+            });
+        }
+        if (_liveTriggers.Count == 0) return;
+
+        foreach (var collider in _colliders)
+        {
+            if (collider.IsTrigger || !collider.IsLive) continue;
+            var (min, max) = collider.WorldBounds();
+            ForEachCell(min, max, collider, static (world, key, other) =>
+            {
+                if (!world._triggerCells.TryGetValue(key, out var triggers)) return;
+                foreach (var trigger in triggers)
+                {
+                    if (trigger.Object == other.Object) continue;
+                    var pair = ((long)trigger.Id << 32) | (uint)other.Id;
+                    if (world._contacts.Contains(pair) || !trigger.Overlaps(other)) continue;
+                    world._contacts.Add(pair);
+                    if (!world._previousContacts.Contains(pair)) world._enters.Add((trigger, other));
+                }
+            });
+        }
+
+        // Handlers may switch colliders off or destroy objects, so they run after the sweep.
+        foreach (var (trigger, other) in _enters)
+        {
+            if (!trigger.IsLive || !other.IsLive) continue;
+            Notify(trigger.Object, other);
+            if (other.IsLive && trigger.IsLive) Notify(other.Object, trigger);
+        }
+    }
+
+    private static void Notify(SceneObject obj, Collider other)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ITriggerEnterHandler handler) handler.OnTriggerEnter(other);
+    }
+
+    private void ForEachCell(Vector3 min, Vector3 max, Collider collider, Action<PhysicsWorld, long, Collider> visit)
+    {
+        var x0 = (int)MathF.Floor(min.X / CellSize);
+        var x1 = (int)MathF.Floor(max.X / CellSize);
+        var z0 = (int)MathF.Floor(min.Z / CellSize);
+        var z1 = (int)MathF.Floor(max.Z / CellSize);
+        for (var x = x0; x <= x1; x++)
+        for (var z = z0; z <= z1; z++)
+            visit(this, ((long)x << 32) | (uint)z, collider);
+    }
+
+    /// <summary>Every live collider the ray meets within <paramref name="maxDistance"/>, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything)
+    {
+        var hits = new List<RaycastHit>();
+        foreach (var collider in _colliders)
+        {
+            if (!collider.IsLive || (layerMask & (1 << collider.Object.Layer)) == 0) continue;
+            var distance = collider.Raycast(ray);
+            if (distance is { } d && d <= maxDistance) hits.Add(new RaycastHit(collider, ray.GetPoint(d), d));
+        }
+        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return [.. hits];
+    }
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Siegefield.Engine;
+
+public readonly record struct RaycastHit(Collider Collider, Vector3 Point, float Distance)
+{
+    public SceneObject Object => Collider.Object;
+}

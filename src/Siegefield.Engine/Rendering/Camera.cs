@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Siegefield.Engine;
+
+/// <summary>An orthographic camera looking along its object's forward axis.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Half the height of the view in world units.</summary>
+    public float OrthographicSize { get; set; } = 10f;
+
+    public Color Background { get; set; } = Color.FromHex(0x8FB8DE);
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 500f;
+
+    internal override void OnAttached() => Scene.MainCamera ??= this;
+
+    internal override void OnDetached()
+    {
+        if (Scene.MainCamera == this) Scene.MainCamera = null;
+    }
+
+    /// <summary>The ray through a screen point (pixels, origin top-left, y down).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint, Vector2 screenSize)
+    {
+        var (right, up, forward) = Axes();
+        var aspect = screenSize.X / MathF.Max(1f, screenSize.Y);
+        var ndcX = screenPoint.X / MathF.Max(1f, screenSize.X) * 2f - 1f;
+        var ndcY = 1f - screenPoint.Y / MathF.Max(1f, screenSize.Y) * 2f;
+        var origin = Transform.Position + right * (ndcX * OrthographicSize * aspect) + up * (ndcY * OrthographicSize);
+        return new Ray(origin, forward);
+    }
+
+    /// <summary>Where a world point appears on the screen (pixels, origin top-left, y down).</summary>
+    public Vector2 WorldToScreen(Vector3 world, Vector2 screenSize)
+    {
+        var (right, up, _) = Axes();
+        var aspect = screenSize.X / MathF.Max(1f, screenSize.Y);
+        var d = world - Transform.Position;
+        var ndcX = Vector3.Dot(d, right) / (OrthographicSize * aspect);
+        var ndcY = Vector3.Dot(d, up) / OrthographicSize;
+        return new Vector2((ndcX + 1f) * 0.5f * screenSize.X, (1f - ndcY) * 0.5f * screenSize.Y);
+    }
+
+    /// <summary>World units covered by one screen pixel.</summary>
+    public float WorldUnitsPerPixel(Vector2 screenSize) => OrthographicSize * 2f / MathF.Max(1f, screenSize.Y);
+
+    /// <summary>World to view space for a GL-style renderer (view looks down -z). Screen right is the
+    /// camera's right axis, as picking assumes, so the matrix mirrors; renderers draw without face culling.</summary>
+    public Matrix4x4 ViewMatrix()
+    {
+        var (right, up, forward) = Axes();
+        var p = Transform.Position;
+        var back = -forward;
+        return new Matrix4x4(
+            right.X, up.X, back.X, 0,
+            right.Y, up.Y, back.Y, 0,
+            right.Z, up.Z, back.Z, 0,
+            -Vector3.Dot(right, p), -Vector3.Dot(up, p), -Vector3.Dot(back, p), 1);
+    }
+
+    /// <summary>Orthographic projection to GL clip space for a screen of the given size.</summary>
+    public Matrix4x4 ProjectionMatrix(Vector2 screenSize)
+    {
+        var aspect = screenSize.X / MathF.Max(1f, screenSize.Y);
+        return Matrix4x4.CreateOrthographic(OrthographicSize * 2f * aspect, OrthographicSize * 2f, NearClip, FarClip);
+    }
+
+    private (Vector3 Right, Vector3 Up, Vector3 Forward) Axes()
+    {
+        var rotation = Transform.Rotation;
+        // Screen right is the camera's right as seen from behind it, looking along +forward.
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Cross(up, forward);
+        return (Vector3.Normalize(right), up, forward);
+    }
+}

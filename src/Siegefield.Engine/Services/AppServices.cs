@@ -1,0 +1,45 @@
+using System.Net.NetworkInformation;
+
+namespace Siegefield.Engine;
+
+/// <summary>What the application offers the game: a target frame rate, pause and resume when the
+/// window loses or regains focus, and whether the device is online.</summary>
+public sealed class AppServices
+{
+    private Reachability? _reachability;
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Touches arrive as mouse input; the desktop input layer already treats them alike.</summary>
+    public bool SimulateMouseWithTouches { get; set; } = true;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Raised with true when the application is paused and false when it resumes.</summary>
+    public event Action<bool>? PauseChanged;
+
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused) return;
+        IsPaused = paused;
+        PauseChanged?.Invoke(paused);
+    }
+
+    public Reachability Reachability
+    {
+        get => _reachability ??= Probe();
+        set => _reachability = value;
+    }
+
+    private static Reachability Probe()
+    {
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable() ? Reachability.ViaLocalAreaNetwork : Reachability.NotReachable;
+        }
+        catch (NetworkInformationException)
+        {
+            return Reachability.NotReachable;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Siegefield.Engine;
+
+public enum Reachability
+{
+    NotReachable,
+    ViaCarrierDataNetwork,
+    ViaLocalAreaNetwork,
+}

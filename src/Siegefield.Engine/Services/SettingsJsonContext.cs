@@ -1,0 +1,7 @@
+using System.Text.Json.Serialization;
+
+namespace Siegefield.Engine;
+
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class SettingsJsonContext : JsonSerializerContext;

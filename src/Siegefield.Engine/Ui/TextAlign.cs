@@ -1,0 +1,8 @@
+namespace Siegefield.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Siegefield.Engine;
+
+/// <summary>The screen container. Its canvas has a 1080x1920 portrait reference size scaled to fit the
+/// window, and grows along the window's longer side so that stretched elements fill it.
+/// Later children are drawn above earlier ones and get the pointer first.</summary>
+public sealed class UiRoot
+{
+    public static readonly Vector2 DefaultReferenceSize = new(1080, 1920);
+
+    private readonly Scene _scene;
+    private readonly List<UiNode> _nodes = [];
+    private SceneObject? _hovered;
+    private SceneObject? _pressed;
+
+    internal UiRoot(Scene scene)
+    {
+        _scene = scene;
+        RootObject = scene.CreateObject("UI");
+        RootObject.Layer = Layers.NameToLayer("UI");
+    }
+
+    public SceneObject RootObject { get; }
+    public Transform Root => RootObject.Transform;
+    public Vector2 ReferenceSize { get; set; } = DefaultReferenceSize;
+
+    /// <summary>Window pixels per reference pixel.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The canvas in reference pixels; at least the reference size along one side.</summary>
+    public Vector2 CanvasSize { get; private set; } = DefaultReferenceSize;
+
+    /// <summary>The active UI objects in drawing order with their rectangles, as of the last layout.</summary>
+    public IReadOnlyList<UiNode> Nodes => _nodes;
+
+    /// <summary>The clickable object under the pointer, if any.</summary>
+    public SceneObject? Hovered => _hovered is { IsAlive: true } ? _hovered : null;
+
+    /// <summary>The clickable object a press began on, while the press lasts.</summary>
+    public SceneObject? PressedObject => _pressed is { IsAlive: true } ? _pressed : null;
+
+    public bool IsHovered(SceneObject obj) => Hovered == obj;
+    public bool IsPressed(SceneObject obj) => PressedObject == obj;
+
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / Scale;
+    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * Scale;
+
+    /// <summary>Lays every active UI object out for the scene's current screen size.</summary>
+    public void Layout()
+    {
+        var screen = _scene.ScreenSize;
+        Scale = MathF.Max(1e-3f, MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y));
+        CanvasSize = screen / Scale;
+        _nodes.Clear();
+        var canvas = new RectF(0, 0, CanvasSize.X, CanvasSize.Y);
+        foreach (var child in Root.Children) Visit(child.Object, canvas, 0);
+    }
+
+    private void Visit(SceneObject obj, RectF parentRect, int depth)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive) return;
+        var rect = obj.GetComponent<UiRect>() is { } uiRect ? uiRect.Resolve(parentRect) : parentRect;
+        _nodes.Add(new UiNode(obj, rect, depth));
+        foreach (var child in obj.Transform.Children) Visit(child.Object, rect, depth + 1);
+    }
+
+    /// <summary>The topmost object under a canvas point that catches the pointer.</summary>
+    public SceneObject? HitTest(Vector2 canvasPoint)
+    {
+        for (var i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var node = _nodes[i];
+            if (!node.Rect.Contains(canvasPoint) || !CatchesPointer(node.Object)) continue;
+            return node.Object;
+        }
+        return null;
+    }
+
+    private static bool CatchesPointer(SceneObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            switch (component)
+            {
+                case UiButton:
+                case IPointerClickHandler:
+                case UiPanel { BlocksPointer: true }:
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The object that takes clicks for a hit: the hit itself or its nearest clickable ancestor.</summary>
+    private static SceneObject? ClickTarget(SceneObject? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            var obj = t.Object;
+            if (obj.GetComponent<UiButton>() is not null || obj.GetComponent<IPointerClickHandler>() is not null) return obj;
+        }
+        return null;
+    }
+
+    internal void UpdateHover(Vector2 screen) => _hovered = ClickTarget(HitTest(ScreenToCanvas(screen)));
+
+    /// <summary>Takes a press if the UI is under it; false lets it through to the scene.</summary>
+    internal bool TryPress(Vector2 screen)
+    {
+        var hit = HitTest(ScreenToCanvas(screen));
+        if (hit is null) return false;
+        _pressed = ClickTarget(hit);
+        return true;
+    }
+
+    /// <summary>Ends a press that the UI took; clicks when it ends on the object it began on.</summary>
+    internal void Release(Vector2 screen, PointerEvent e)
+    {
+        var pressed = PressedObject;
+        _pressed = null;
+        if (pressed is null) return;
+        var target = ClickTarget(HitTest(ScreenToCanvas(screen)));
+        if (target != pressed || !pressed.ActiveInHierarchy) return;
+        pressed.GetComponent<UiButton>()?.Click();
+        foreach (var component in pressed.Components.ToArray())
+            if (component is IPointerClickHandler handler && pressed.IsAlive) handler.OnPointerClick(e);
+    }
+}
