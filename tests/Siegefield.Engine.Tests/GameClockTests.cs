@@ -1,0 +1,85 @@
+using R3;
+using Siegefield.Engine;
+
+namespace Siegefield.Engine.Tests;
+
+public class GameClockTests
+{
+    private static readonly TimeSpan Ms = TimeSpan.FromMilliseconds(1);
+
+    [Fact]
+    public void Timers_fire_in_due_order_with_ties_in_creation_order()
+    {
+        var clock = new GameClock();
+        var fired = new List<string>();
+        clock.Schedule(30 * Ms, () => fired.Add("c30"));
+        clock.Schedule(10 * Ms, () => fired.Add("a10"));
+        clock.Schedule(10 * Ms, () => fired.Add("b10"));
+        clock.Schedule(20 * Ms, () => fired.Add("d20"));
+
+        clock.Advance(100 * Ms);
+
+        Assert.Equal(["a10", "b10", "d20", "c30"], fired);
+    }
+
+    [Fact]
+    public void A_timer_disposed_inside_another_callback_never_fires()
+    {
+        var clock = new GameClock();
+        var fired = new List<string>();
+        IDisposable? second = null;
+        clock.Schedule(10 * Ms, () => { fired.Add("first"); second!.Dispose(); });
+        second = clock.Schedule(10 * Ms, () => fired.Add("second"));
+
+        clock.Advance(50 * Ms);
+
+        Assert.Equal(["first"], fired);
+    }
+
+    [Fact]
+    public void A_timer_made_inside_a_callback_counts_from_that_callbacks_due_time()
+    {
+        var clock = new GameClock();
+        TimeSpan? innerFiredAt = null;
+        clock.Schedule(10 * Ms, () => clock.Schedule(5 * Ms, () => innerFiredAt = clock.Now));
+
+        // One big step past both: the inner timer is due at 15 ms, not 5 ms after the end of the step.
+        clock.Advance(100 * Ms);
+
+        Assert.Equal(15 * Ms, innerFiredAt);
+    }
+
+    [Fact]
+    public void Interval_first_ticks_one_period_after_the_start_and_loses_no_tick_over_ten_minutes_of_frames()
+    {
+        var scene = new Scene();
+        var ticks = new List<TimeSpan>();
+        using var interval = Observable.Interval(TimeSpan.FromSeconds(0.25), scene.Clock).Subscribe(_ => ticks.Add(scene.Clock.Now));
+
+        scene.Tick(0.2);
+        Assert.Empty(ticks);
+        scene.Tick(0.05);
+        Assert.Equal([TimeSpan.FromSeconds(0.25)], ticks);
+
+        for (var i = 0; i < 60 * 600; i++) scene.Tick(1.0 / 60);
+
+        // 0.25 s elapsed before the loop and 600 s in it.
+        Assert.Equal(1 + 600 * 4, ticks.Count);
+        Assert.Equal(TimeSpan.FromSeconds(600.25), ticks[^1]);
+    }
+
+    [Fact]
+    public void Reactive_timer_on_the_clock_fires_once_and_not_after_dispose()
+    {
+        var scene = new Scene();
+        var count = 0;
+        var once = Observable.Timer(TimeSpan.FromSeconds(1), scene.Clock).Subscribe(_ => count++);
+        var cancelled = Observable.Timer(TimeSpan.FromSeconds(1), scene.Clock).Subscribe(_ => count += 100);
+        cancelled.Dispose();
+
+        for (var i = 0; i < 180; i++) scene.Tick(1.0 / 60);
+
+        Assert.Equal(1, count);
+        once.Dispose();
+    }
+}
