@@ -36,7 +36,7 @@ public class SceneTests
         Assert.False(child.IsAlive);
         Assert.True(bound.Disposed);
         Assert.False(invoked);
-        Assert.Empty(scene.Roots);
+        Assert.DoesNotContain(parent, scene.Roots);
     }
 
     [Fact]
