@@ -1,10 +1,35 @@
 using R3;
+using Siegefield.Engine;
 
 namespace Siegefield.Framework;
 
 /// <summary>Small reactive helpers of the framework.</summary>
 public static class ReactiveExtensions
 {
+    /// <summary>
+    /// Runs <paramref name="action"/> after <paramref name="delaySec"/> seconds of game time, counted in
+    /// whole milliseconds (halves away from zero). A delay that rounds to nothing runs it at once and
+    /// returns null; otherwise disposing the result before then cancels the call.
+    /// </summary>
+    public static IDisposable? DelayedCall(Action? action, float delaySec)
+    {
+        // Rounded from the single-precision product, so a delay written as 0.0025 s means 3 ms.
+        var milliseconds = (float)(delaySec * 1000f);
+        return DelayedCall(action, TimeSpan.FromMilliseconds(Math.Round(milliseconds, MidpointRounding.AwayFromZero)));
+    }
+
+    /// <inheritdoc cref="DelayedCall(Action?, float)"/>
+    public static IDisposable? DelayedCall(Action? action, TimeSpan delay)
+    {
+        if (delay <= TimeSpan.Zero)
+        {
+            action?.Invoke();
+            return null;
+        }
+
+        return Observable.Timer(delay, GameClock.Current).Take(1).Subscribe(_ => action?.Invoke());
+    }
+
     /// <summary>
     /// A plain copy of an observable dictionary that follows its additions and removals (not its
     /// replacements or resets) for as long as the caller keeps the two subscriptions.
