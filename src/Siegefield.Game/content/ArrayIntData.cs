@@ -1,0 +1,6 @@
+namespace Siegefield.Content;
+
+public sealed class ArrayIntData
+{
+    public required int[] Data { get; init; }
+}

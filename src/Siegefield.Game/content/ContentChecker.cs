@@ -1,0 +1,23 @@
+namespace Siegefield.Content;
+
+/// <summary>The content check behind "--check-content": every problem at once, for the level designer to fix in one go.</summary>
+public static class ContentChecker
+{
+    /// <summary>Every problem in the content under <paramref name="assetsDir"/>; empty when it loads.</summary>
+    public static IReadOnlyList<ContentProblem> Check(string assetsDir) => ContentReader.Read(assetsDir).Problems;
+
+    /// <summary>The check as lines to print: one line on success, otherwise one line per problem and a count.</summary>
+    public static ContentCheckReport Report(string assetsDir)
+    {
+        var (content, problems) = ContentReader.Read(assetsDir);
+        if (content is not null && problems.Count == 0)
+        {
+            var count = content.Levels.Length;
+            return new ContentCheckReport(true, [$"content OK: {count} {(count == 1 ? "level" : "levels")}"]);
+        }
+
+        var lines = problems.Select(p => p.ToString()).ToList();
+        lines.Add($"content broken: {problems.Count} {(problems.Count == 1 ? "problem" : "problems")}");
+        return new ContentCheckReport(false, lines);
+    }
+}
