@@ -1,0 +1,91 @@
+namespace Siegefield.Game.Tests.Content;
+
+/// <summary>A throw-away assets folder holding a small valid catalogue and level, which a test then breaks.</summary>
+internal sealed class ContentFolder : IDisposable
+{
+    public const string Templates = """
+        {
+          "CharactersPool": { "StartSize": 4 },
+          "LevelCamera": {
+            "NormalSize": 18, "StartSize": 21, "StartPosition": [0, 0, -3],
+            "Offset": [0, 40, -28], "Rotation": [0, 0, 0, 1]
+          },
+          "Colors": {
+            "Owners": { "None": "#808080", "Player": "#0000FF", "Enemy": "#FF0000" },
+            "Gates": { "Multiplier": "#00FF0080", "Increase": "#0000FF80", "Decrease": "#FF000080" },
+            "Background": "#000000", "Ground": "#00FF00", "Shell": "#FFFF00", "Arrow": "#FFFFFF"
+          }
+        }
+        """;
+
+    public const string OneEntryTable = """{ "LevelData": [{ "Value": 1, "Cost": 0 }] }""";
+
+    public ContentFolder(string? catalogue = null, string? level = null)
+    {
+        Dir = Path.Combine(Path.GetTempPath(), "siegefield-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Dir);
+        Write("catalogue.json", catalogue ?? Catalogue());
+        Write("levels/001.json", level ?? ValidLevel);
+    }
+
+    public string Dir { get; }
+
+    /// <summary>A player tower and an enemy tower that attack each other.</summary>
+    public static string ValidLevel => Level([
+        Tower(0, "Player", Targets((1, 5))),
+        Tower(1, "Enemy", Targets((0, 5))),
+    ]);
+
+    public void Write(string file, string json)
+    {
+        var path = Path.Combine(Dir, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, json);
+    }
+
+    public static string Catalogue(
+        string levels = """["levels/001.json"]""",
+        string rewards = "[10]",
+        string startUnits = OneEntryTable,
+        string income = OneEntryTable,
+        string money = OneEntryTable,
+        string templates = Templates,
+        string extra = "") =>
+        $$"""
+        {
+          "Levels": {{levels}},
+          "Progress": {
+            "LevelReward": { "Data": {{rewards}} },
+            "UpgradeUnitsStartCount": {{startUnits}},
+            "UpgradeUnitsIncomeSpeed": {{income}},
+            "UpgradeMoney": {{money}}
+          },
+          {{extra}}
+          "Templates": {{templates}}
+        }
+        """;
+
+    public static string Level(string[] towers, string[]? gates = null) =>
+        $$"""{ "ControlPoints": [{{string.Join(", ", towers)}}], "CharactersModifiers": [{{string.Join(", ", gates ?? [])}}] }""";
+
+    public static string Tower(int id, string owner, string targets = "[]", int start = 5, int max = 20, string position = "[0, 0, 0]") =>
+        $$"""{ "Id": {{id}}, "StartUnitsCount": {{start}}, "MaxUnitsCount": {{max}}, "Owner": "{{owner}}", "Position": {{position}}, "AttackTargets": {{targets}} }""";
+
+    public static string Targets(params (int Id, int NeededUnits)[] targets) =>
+        "[" + string.Join(", ", targets.Select(t => $$"""{ "Id": {{t.Id}}, "NeededUnits": {{t.NeededUnits}} }""")) + "]";
+
+    public static string Gate(string type = "Multiplier", int value = 2, string rotation = "[0, 0, 0, 1]", string scale = "[4, 2, 0.3]") =>
+        $$"""{ "Type": "{{type}}", "Value": {{value}}, "Position": [0, 0, 0], "Rotation": {{rotation}}, "Scale": {{scale}} }""";
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Dir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using Siegefield.Content;
+
+namespace Siegefield.Game.Tests.Content;
+
+public sealed class ShippedContentTests
+{
+    private static readonly string AssetsDir = ContentPaths.DefaultAssetsDir();
+
+    [Fact]
+    public void The_shipped_content_checks_clean_and_loads()
+    {
+        Assert.Empty(ContentChecker.Check(AssetsDir));
+        var report = ContentChecker.Report(AssetsDir);
+        Assert.True(report.Ok);
+        Assert.Equal(["content OK: 3 levels"], report.Lines);
+
+        var content = ContentLoader.Load(AssetsDir);
+        Assert.Equal(3, content.Levels.Length);
+        Assert.True(content.Progress.LevelReward.Data.Length >= content.Levels.Length);
+    }
+
+    [Fact]
+    public void The_assets_are_copied_next_to_the_binaries()
+    {
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "assets"), AssetsDir);
+    }
+
+    [Fact]
+    public void The_upgrade_tables_grow_and_get_dearer()
+    {
+        var progress = ContentLoader.Load(AssetsDir).Progress;
+
+        foreach (var table in new[] { progress.UpgradeUnitsStartCount, progress.UpgradeUnitsIncomeSpeed, progress.UpgradeMoney })
+        {
+            // A card needs the entry above the bought level for its price, so a table of one entry would sell nothing.
+            Assert.True(table.LevelData.Length >= 2);
+            for (var i = 1; i < table.LevelData.Length; i++)
+            {
+                Assert.True(table.LevelData[i].Value > table.LevelData[i - 1].Value);
+                Assert.True(table.LevelData[i].Cost > table.LevelData[i - 1].Cost);
+            }
+        }
+
+        Assert.Equal(100f, progress.UpgradeMoney.LevelData[0].Value);
+    }
+
+    [Fact]
+    public void Every_level_fits_the_portrait_field_on_the_ground()
+    {
+        foreach (var level in ContentLoader.Load(AssetsDir).Levels)
+        {
+            foreach (var position in level.ControlPoints.Select(t => t.Position).Concat(level.CharactersModifiers.Select(g => g.Position)))
+            {
+                Assert.InRange(position.X, -9f, 9f);
+                Assert.InRange(position.Z, -14f, 14f);
+                Assert.Equal(0f, position.Y);
+            }
+
+            Assert.All(level.CharactersModifiers, g => Assert.Equal(Quat.Identity, g.Rotation));
+        }
+    }
+
+    [Fact]
+    public void The_first_level_is_a_small_duel_and_later_ones_bring_gates()
+    {
+        var levels = ContentLoader.Load(AssetsDir).Levels;
+
+        var first = levels[0].ControlPoints;
+        Assert.Single(first, t => t.Owner == PlayerType.Player);
+        Assert.Single(first, t => t.Owner == PlayerType.Enemy);
+        Assert.InRange(first.Count(t => t.Owner == PlayerType.None), 1, 2);
+
+        Assert.All(levels.Skip(1), level =>
+        {
+            Assert.True(level.ControlPoints.Length > first.Length);
+            Assert.NotEmpty(level.CharactersModifiers);
+        });
+    }
+}
