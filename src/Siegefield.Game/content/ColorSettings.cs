@@ -1,3 +1,5 @@
+using Siegefield.Engine;
+
 namespace Siegefield.Content;
 
 public sealed class ColorSettings
@@ -8,11 +10,11 @@ public sealed class ColorSettings
     /// <summary>Gate panels, per kind; translucent.</summary>
     public required GateColors Gates { get; init; }
 
-    public required ColorRgba Background { get; init; }
+    public required Color Background { get; init; }
 
-    public required ColorRgba Ground { get; init; }
+    public required Color Ground { get; init; }
 
-    public required ColorRgba Shell { get; init; }
+    public required Color Shell { get; init; }
 
-    public required ColorRgba Arrow { get; init; }
+    public required Color Arrow { get; init; }
 }

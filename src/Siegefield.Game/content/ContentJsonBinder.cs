@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Siegefield.Engine;
 
 namespace Siegefield.Content;
 
@@ -76,7 +77,7 @@ internal sealed class ContentJsonBinder
             return ReadVector3(e, path, out value);
         if (type == typeof(Quat))
             return ReadQuaternion(e, path, out value);
-        if (type == typeof(ColorRgba))
+        if (type == typeof(Color))
             return ReadColor(e, path, out value);
         if (type.IsArray)
             return ReadArray(e, type.GetElementType()!, path, out value);
@@ -210,7 +211,7 @@ internal sealed class ContentJsonBinder
     private bool ReadColor(JsonElement e, string path, out object? value)
     {
         value = null;
-        if (e.ValueKind == JsonValueKind.String && ColorRgba.TryParse(e.GetString()!, out var color))
+        if (e.ValueKind == JsonValueKind.String && HexColor.TryParse(e.GetString()!, out var color))
         {
             value = color;
             return true;

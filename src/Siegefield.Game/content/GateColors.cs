@@ -1,14 +1,16 @@
+using Siegefield.Engine;
+
 namespace Siegefield.Content;
 
 public sealed class GateColors
 {
-    public required ColorRgba Multiplier { get; init; }
+    public required Color Multiplier { get; init; }
 
-    public required ColorRgba Increase { get; init; }
+    public required Color Increase { get; init; }
 
-    public required ColorRgba Decrease { get; init; }
+    public required Color Decrease { get; init; }
 
-    public ColorRgba this[ModifierType type] => type switch
+    public Color this[ModifierType type] => type switch
     {
         ModifierType.Multiplier => Multiplier,
         ModifierType.Increase => Increase,

@@ -1,14 +1,16 @@
+using Siegefield.Engine;
+
 namespace Siegefield.Content;
 
 public sealed class OwnerColors
 {
-    public required ColorRgba None { get; init; }
+    public required Color None { get; init; }
 
-    public required ColorRgba Player { get; init; }
+    public required Color Player { get; init; }
 
-    public required ColorRgba Enemy { get; init; }
+    public required Color Enemy { get; init; }
 
-    public ColorRgba this[PlayerType owner] => owner switch
+    public Color this[PlayerType owner] => owner switch
     {
         PlayerType.None => None,
         PlayerType.Player => Player,

@@ -1,8 +1,9 @@
 using Siegefield.Content;
+using Siegefield.Engine;
 
 namespace Siegefield.Game.Tests.Content;
 
-public sealed class ColorRgbaTests
+public sealed class HexColorTests
 {
     [Theory]
     [InlineData("#3B82F6", 0x3B, 0x82, 0xF6, 0xFF)]
@@ -10,10 +11,10 @@ public sealed class ColorRgbaTests
     [InlineData("#00000000", 0, 0, 0, 0)]
     public void Hex_colours_are_read_as_channels(string text, int r, int g, int b, int a)
     {
-        Assert.True(ColorRgba.TryParse(text, out var color));
+        Assert.True(HexColor.TryParse(text, out var color));
 
-        Assert.Equal(new ColorRgba(r / 255f, g / 255f, b / 255f, a / 255f), color);
-        Assert.Equal(text.ToUpperInvariant(), a == 0xFF ? color.ToHex() : color.ToHex().ToUpperInvariant());
+        Assert.Equal(new Color(r / 255f, g / 255f, b / 255f, a / 255f), color);
+        Assert.Equal(text.ToUpperInvariant(), HexColor.ToHex(color));
     }
 
     [Theory]
@@ -26,6 +27,6 @@ public sealed class ColorRgbaTests
     [InlineData("#3B82F6FFFF")]
     public void Other_texts_are_not_colours(string text)
     {
-        Assert.False(ColorRgba.TryParse(text, out _));
+        Assert.False(HexColor.TryParse(text, out _));
     }
 }
