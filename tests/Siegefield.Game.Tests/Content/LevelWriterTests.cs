@@ -84,16 +84,15 @@ public sealed class LevelWriterTests
     [Fact]
     public void Values_that_cannot_be_read_back_are_refused()
     {
-        var level = AwkwardLevel();
         var nan = new LevelInfo
         {
             ControlPoints = [new TowerInfo { Id = 0, StartUnitsCount = 0, MaxUnitsCount = 0, Owner = PlayerType.None, Position = new Vec3(float.NaN, 0, 0), AttackTargets = [] }],
             CharactersModifiers = [],
         };
-        var unnamed = new LevelInfo { ControlPoints = [], CharactersModifiers = [level.CharactersModifiers[0]] };
-        unnamed.CharactersModifiers[0] = new CharactersModifierInfo
+        var unnamed = new LevelInfo
         {
-            Type = (ModifierType)7, Value = 1, Position = default, Rotation = Quat.Identity, Scale = Vec3.One,
+            ControlPoints = [],
+            CharactersModifiers = [new CharactersModifierInfo { Type = (ModifierType)7, Value = 1, Position = default, Rotation = Quat.Identity, Scale = Vec3.One }],
         };
 
         Assert.Throws<ArgumentException>(() => LevelWriter.Write(nan));

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Siegefield.Content;
+using Siegefield.Engine;
 
 namespace Siegefield.Game.Tests.Content;
 
@@ -75,5 +77,37 @@ public sealed class ShippedContentTests
             Assert.True(level.ControlPoints.Length > first.Length);
             Assert.NotEmpty(level.CharactersModifiers);
         });
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_tower_is_on_screen_in_both_camera_framings(bool startScreen)
+    {
+        var content = ContentLoader.Load(AssetsDir);
+        var rig = content.TemplateSettings.LevelCamera;
+        var scene = new Scene();
+        var root = scene.CreateObject("camera rig");
+        root.Transform.Position = startScreen ? rig.StartPosition : Vector3.Zero;
+        var cameraObject = scene.CreateObject("camera", root.Transform);
+        cameraObject.Transform.LocalPosition = rig.Offset;
+        cameraObject.Transform.LocalRotation = rig.Rotation;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = startScreen ? rig.StartSize : rig.NormalSize;
+        var screen = new Vector2(1080, 1920);
+
+        // A tower's footprint reaches about 1.5 units from its centre.
+        var corners = new[] { new Vector3(-1.5f, 0, -1.5f), new Vector3(1.5f, 0, -1.5f), new Vector3(-1.5f, 0, 1.5f), new Vector3(1.5f, 0, 1.5f) };
+        foreach (var tower in content.Levels.SelectMany(l => l.ControlPoints))
+        {
+            foreach (var corner in corners)
+            {
+                var onScreen = camera.WorldToScreen(tower.Position + corner, screen);
+                Assert.InRange(onScreen.X, 0f, screen.X);
+                Assert.InRange(onScreen.Y, 0f, screen.Y);
+            }
+        }
+
+        scene.Shutdown();
     }
 }
