@@ -10,7 +10,7 @@ public sealed class CatalogueChecksTests
     private static string Table(params (string Value, int Cost)[] entries) =>
         "{ \"LevelData\": [" + string.Join(", ", entries.Select(e => $$"""{ "Value": {{e.Value}}, "Cost": {{e.Cost}} }""")) + "] }";
 
-    private static string TemplatesWith(string from, string to) => Templates.Replace(from, to, StringComparison.Ordinal);
+    private static string TemplatesWith(string from, string to) => TemplatesJson.Replace(from, to, StringComparison.Ordinal);
 
     public static TheoryData<string, string> BrokenCatalogues => new()
     {
@@ -103,7 +103,7 @@ public sealed class CatalogueChecksTests
     public void A_broken_level_listed_twice_is_reported_once()
     {
         using var folder = new ContentFolder(catalogue: Catalogue(levels: TwoLevels, rewards: "[10, 20]"),
-            level: Level([Tower(3, "None")]));
+            level: LevelJson([Tower(3, "None")]));
 
         Assert.Single(ContentChecker.Check(folder.Dir));
     }

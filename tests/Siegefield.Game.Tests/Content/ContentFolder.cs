@@ -3,7 +3,7 @@ namespace Siegefield.Game.Tests.Content;
 /// <summary>A throw-away assets folder holding a small valid catalogue and level, which a test then breaks.</summary>
 internal sealed class ContentFolder : IDisposable
 {
-    public const string Templates = """
+    public const string TemplatesJson = """
         {
           "CharactersPool": { "StartSize": 4 },
           "LevelCamera": {
@@ -31,7 +31,7 @@ internal sealed class ContentFolder : IDisposable
     public string Dir { get; }
 
     /// <summary>A player tower and an enemy tower that attack each other.</summary>
-    public static string ValidLevel => Level([
+    public static string ValidLevel => LevelJson([
         Tower(0, "Player", Targets((1, 5))),
         Tower(1, "Enemy", Targets((0, 5))),
     ]);
@@ -49,7 +49,7 @@ internal sealed class ContentFolder : IDisposable
         string startUnits = OneEntryTable,
         string income = OneEntryTable,
         string money = OneEntryTable,
-        string templates = Templates,
+        string templates = TemplatesJson,
         string extra = "") =>
         $$"""
         {
@@ -65,7 +65,7 @@ internal sealed class ContentFolder : IDisposable
         }
         """;
 
-    public static string Level(string[] towers, string[]? gates = null) =>
+    public static string LevelJson(string[] towers, string[]? gates = null) =>
         $$"""{ "ControlPoints": [{{string.Join(", ", towers)}}], "CharactersModifiers": [{{string.Join(", ", gates ?? [])}}] }""";
 
     public static string Tower(int id, string owner, string targets = "[]", int start = 5, int max = 20, string position = "[0, 0, 0]") =>

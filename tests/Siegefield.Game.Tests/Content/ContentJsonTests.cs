@@ -8,7 +8,7 @@ public sealed class ContentJsonTests
     private const string GoodTower = """{ "Id": 0, "StartUnitsCount": 5, "MaxUnitsCount": 20, "Owner": "None", "Position": [0, 0, 0], "AttackTargets": [] }""";
 
     private static string WithTower(string from, string to) =>
-        Level([GoodTower.Replace(from, to, StringComparison.Ordinal)]);
+        LevelJson([GoodTower.Replace(from, to, StringComparison.Ordinal)]);
 
     public static TheoryData<string, string> MalformedLevels => new()
     {
@@ -30,8 +30,8 @@ public sealed class ContentJsonTests
         { WithTower("\"AttackTargets\": []", "\"AttackTargets\": null"), "$.ControlPoints[0].AttackTargets: must not be null" },
         { WithTower("\"AttackTargets\": []", "\"AttackTargets\": {}"), "$.ControlPoints[0].AttackTargets: expected an array, found an object" },
         { WithTower("\"AttackTargets\": []", "\"AttackTargets\": [3]"), "$.ControlPoints[0].AttackTargets[0]: expected an object, found the number 3" },
-        { Level([], [Gate(rotation: "[0, 0, 1]")]), "$.CharactersModifiers[0].Rotation: expected [x, y, z, w], found an array of 3" },
-        { Level([], [Gate(type: "Multiply")]), "$.CharactersModifiers[0].Type: expected one of Multiplier, Increase, Decrease, found the text \"Multiply\"" },
+        { LevelJson([], [Gate(rotation: "[0, 0, 1]")]), "$.CharactersModifiers[0].Rotation: expected [x, y, z, w], found an array of 3" },
+        { LevelJson([], [Gate(type: "Multiply")]), "$.CharactersModifiers[0].Type: expected one of Multiplier, Increase, Decrease, found the text \"Multiply\"" },
         { "[]", "$: expected an object, found an array" },
         { """{ "ControlPoints": [] }""", "$: missing member \"CharactersModifiers\"" },
     };
@@ -53,7 +53,7 @@ public sealed class ContentJsonTests
     [InlineData("[1, 0, 0]", "expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found an array")]
     public void A_malformed_colour_is_a_problem(string colour, string expected)
     {
-        var templates = Templates.Replace("\"Shell\": \"#FFFF00\"", $"\"Shell\": {colour}", StringComparison.Ordinal);
+        var templates = TemplatesJson.Replace("\"Shell\": \"#FFFF00\"", $"\"Shell\": {colour}", StringComparison.Ordinal);
         using var folder = new ContentFolder(catalogue: Catalogue(templates: templates));
 
         var problems = ContentChecker.Check(folder.Dir).Select(p => p.ToString()).ToList();
@@ -93,8 +93,8 @@ public sealed class ContentJsonTests
         using var folder = new ContentFolder(
             catalogue: Catalogue(levels: """["levels/001.json", "levels/002.json", "levels/003.json"]""", rewards: "[1]",
                 income: """{ "LevelData": [{ "Value": 0, "Cost": 0 }] }"""),
-            level: Level([Tower(1, "Enemy"), Tower(1, "Player", Targets((9, 1))), GoodTower.Replace("[0, 0, 0]", "[0]", StringComparison.Ordinal)]));
-        folder.Write("levels/002.json", Level([Tower(0, "Enemy")], [Gate(scale: "[0, 0, 0]"), Gate(rotation: "[0, 0, 0, 0]")]));
+            level: LevelJson([Tower(1, "Enemy"), Tower(1, "Player", Targets((9, 1))), GoodTower.Replace("[0, 0, 0]", "[0]", StringComparison.Ordinal)]));
+        folder.Write("levels/002.json", LevelJson([Tower(0, "Enemy")], [Gate(scale: "[0, 0, 0]"), Gate(rotation: "[0, 0, 0, 0]")]));
 
         var problems = ContentChecker.Check(folder.Dir).Select(p => p.ToString()).ToList();
 
@@ -115,7 +115,7 @@ public sealed class ContentJsonTests
     public void The_sound_parts_of_a_partly_broken_level_are_still_checked()
     {
         // The gates are malformed, yet the towers are checked all the same.
-        using var folder = new ContentFolder(level: Level([Tower(0, "Enemy")], [Gate(type: "Wall")]));
+        using var folder = new ContentFolder(level: LevelJson([Tower(0, "Enemy")], [Gate(type: "Wall")]));
 
         var problems = ContentChecker.Check(folder.Dir).Select(p => p.Location).ToList();
 

@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Templates;
 
 namespace Siegefield.Game.Tests.Content;
 
@@ -82,8 +83,7 @@ public sealed class ContentLookupTests
         Assert.Throws<InvalidOperationException>(() => loaded.Units);
         Assert.Throws<InvalidOperationException>(() => loaded.UI);
 
-        var units = new ContentProvider.UnitsData();
-        var ui = new ContentProvider.UIContent();
+        var (units, ui) = GameTemplates.Build(loaded.TemplateSettings);
         var composed = loaded.WithTemplates(units, ui);
 
         Assert.True(composed.HasTemplates);

@@ -8,53 +8,53 @@ public sealed class LevelChecksTests
     public static TheoryData<string, string> BrokenLevels => new()
     {
         {
-            Level([Tower(0, "Player"), Tower(2, "None")]),
+            LevelJson([Tower(0, "Player"), Tower(2, "None")]),
             "levels/001.json: $.ControlPoints[1].Id: id 2 must equal the tower's index 1"
         },
         {
-            Level([Tower(0, "Player", Targets((1, 5))), Tower(1, "Enemy", Targets((0, 5), (7, 5)))]),
+            LevelJson([Tower(0, "Player", Targets((1, 5))), Tower(1, "Enemy", Targets((0, 5), (7, 5)))]),
             "levels/001.json: $.ControlPoints[1].AttackTargets[1].Id: tower 7 does not exist"
         },
         {
-            Level([Tower(0, "Player"), Tower(1, "Enemy", Targets((-1, 5)))]),
+            LevelJson([Tower(0, "Player"), Tower(1, "Enemy", Targets((-1, 5)))]),
             "levels/001.json: $.ControlPoints[1].AttackTargets[0].Id: tower -1 does not exist"
         },
         {
-            Level([Tower(0, "Player", Targets((0, 5)))]),
+            LevelJson([Tower(0, "Player", Targets((0, 5)))]),
             "levels/001.json: $.ControlPoints[0].AttackTargets[0].Id: a tower cannot attack itself"
         },
         {
-            Level([Tower(0, "Player"), Tower(1, "Enemy")]),
+            LevelJson([Tower(0, "Player"), Tower(1, "Enemy")]),
             "levels/001.json: $.ControlPoints[1].AttackTargets: an enemy tower needs at least one attack target"
         },
         {
             // The player's own tower is an enemy target: once captured it must have something to attack.
-            Level([Tower(0, "Player"), Tower(1, "Enemy", Targets((0, 5)))]),
+            LevelJson([Tower(0, "Player"), Tower(1, "Enemy", Targets((0, 5)))]),
             "levels/001.json: $.ControlPoints[0].AttackTargets: the enemy can capture this tower (tower 1 attacks it), so it needs at least one attack target"
         },
         {
             // Captures chain: the enemy takes the neutral tower, and from there it can reach the player.
-            Level([Tower(0, "Enemy", Targets((1, 5))), Tower(1, "None", Targets((2, 5))), Tower(2, "Player")]),
+            LevelJson([Tower(0, "Enemy", Targets((1, 5))), Tower(1, "None", Targets((2, 5))), Tower(2, "Player")]),
             "levels/001.json: $.ControlPoints[2].AttackTargets: the enemy can capture this tower (tower 1 attacks it), so it needs at least one attack target"
         },
         {
-            Level([Tower(0, "None", start: -1)]),
+            LevelJson([Tower(0, "None", start: -1)]),
             "levels/001.json: $.ControlPoints[0].StartUnitsCount: cannot be negative (-1)"
         },
         {
-            Level([Tower(0, "None", max: -3)]),
+            LevelJson([Tower(0, "None", max: -3)]),
             "levels/001.json: $.ControlPoints[0].MaxUnitsCount: cannot be negative (-3)"
         },
         {
-            Level([Tower(0, "Player", Targets((1, 5))), Tower(1, "Enemy", Targets((0, -2)))]),
+            LevelJson([Tower(0, "Player", Targets((1, 5))), Tower(1, "Enemy", Targets((0, -2)))]),
             "levels/001.json: $.ControlPoints[1].AttackTargets[0].NeededUnits: cannot be negative (-2)"
         },
         {
-            Level([], [Gate(rotation: "[0, 0, 0, 0]")]),
+            LevelJson([], [Gate(rotation: "[0, 0, 0, 0]")]),
             "levels/001.json: $.CharactersModifiers[0].Rotation: a rotation must have length 1 (found 0); identity is [0, 0, 0, 1]"
         },
         {
-            Level([], [Gate(), Gate(scale: "[4, 0, 0.3]")]),
+            LevelJson([], [Gate(), Gate(scale: "[4, 0, 0.3]")]),
             "levels/001.json: $.CharactersModifiers[1].Scale: every part of a scale must be above 0 (found [4, 0, 0.3])"
         },
     };
@@ -75,15 +75,15 @@ public sealed class LevelChecksTests
     public static TheoryData<string> SoundLevels => new()
     {
         // No towers and no gates: nothing is built, nothing is indexed.
-        Level([]),
+        LevelJson([]),
         // Without enemy towers no enemy unit ever exists, so nobody needs targets.
-        Level([Tower(0, "Player"), Tower(1, "None")]),
+        LevelJson([Tower(0, "Player"), Tower(1, "None")]),
         // A neutral tower that no enemy tower attacks can never become the enemy's.
-        Level([Tower(0, "Player", Targets((1, 5))), Tower(1, "Enemy", Targets((0, 5))), Tower(2, "None")]),
+        LevelJson([Tower(0, "Player", Targets((1, 5))), Tower(1, "Enemy", Targets((0, 5))), Tower(2, "None")]),
         // Enemy towers may target each other (reinforcement), and a target may be listed twice.
-        Level([Tower(0, "Enemy", Targets((1, 5), (1, 9))), Tower(1, "Enemy", Targets((0, 5)))]),
+        LevelJson([Tower(0, "Enemy", Targets((1, 5), (1, 9))), Tower(1, "Enemy", Targets((0, 5)))]),
         // Gates of value 0 do nothing, which is allowed; slightly rounded rotations are fine.
-        Level([], [Gate("Decrease", 0, rotation: "[0, 0.7071, 0, 0.7071]")]),
+        LevelJson([], [Gate("Decrease", 0, rotation: "[0, 0.7071, 0, 0.7071]")]),
     };
 
     [Theory]

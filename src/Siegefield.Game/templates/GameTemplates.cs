@@ -1,0 +1,39 @@
+using Siegefield.Content;
+
+namespace Siegefield.Templates;
+
+/// <summary>
+/// Builds every view template from the catalogue's editor-set values and attaches them to the loaded content,
+/// so a game is always composed from one place.
+/// </summary>
+public static class GameTemplates
+{
+    public static ContentProvider Attach(ContentProvider content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var (units, ui) = Build(content.TemplateSettings);
+        return content.WithTemplates(units, ui);
+    }
+
+    public static (ContentProvider.UnitsData Units, ContentProvider.UIContent UI) Build(TemplateSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var units = new ContentProvider.UnitsData
+        {
+            TowerView = TowerViewTemplate.Create(settings),
+            ArrowPointerView = ArrowPointerViewTemplate.Create(settings),
+            CharacterView = CharacterViewTemplate.Create(settings),
+            CharactersModifierView = CharactersModifierViewTemplate.Create(settings),
+            LevelCameraView = LevelCameraViewTemplate.Create(settings),
+        };
+        var ui = new ContentProvider.UIContent
+        {
+            StartScreenUIView = StartScreenUIViewTemplate.Create(settings),
+            LevelInfoScreenUIView = LevelInfoScreenUIViewTemplate.Create(settings),
+            WinScreenUIView = WinScreenUIViewTemplate.Create(settings),
+            GameOverScreenUIView = GameOverScreenUIViewTemplate.Create(settings),
+            TutorialUIView = TutorialUIViewTemplate.Create(settings),
+        };
+        return (units, ui);
+    }
+}

@@ -1,0 +1,13 @@
+// Shell: replaced by its owner.
+using Siegefield.Engine;
+using Siegefield.Level;
+
+namespace Siegefield.Content;
+
+public sealed partial class ContentProvider
+{
+    public sealed partial class UnitsData
+    {
+        public required Template<LevelCameraView> LevelCameraView { get; init; }
+    }
+}

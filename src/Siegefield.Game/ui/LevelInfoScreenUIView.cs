@@ -1,0 +1,8 @@
+// Shell: replaced by its owner.
+using Siegefield.Engine;
+
+namespace Siegefield.UI;
+
+public sealed class LevelInfoScreenUIView : ViewComponent
+{
+}
