@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Text;
+
+namespace Siegefield.Desktop.Cli;
+
+/// <summary>Parses the executable's options. Each option is one row of <see cref="Options"/>: a name,
+/// the name of its argument (if any), one line of help and how it sets <see cref="DesktopOptions"/>.</summary>
+public static class CommandLine
+{
+    public const int DefaultScreenshotFrames = 60;
+
+    private enum Argument { None, Required, Optional }
+
+    /// <summary>Sets the option from its argument (null when it has none); returns an error message or null.</summary>
+    private delegate string? Apply(DesktopOptions options, string? value);
+
+    private sealed record Option(string Name, Argument Kind, string? ArgumentName, string Help, Apply Apply);
+
+    private static readonly Option[] Options =
+    [
+        new("--help", Argument.None, null, "show this help and exit",
+            (o, _) => { o.ShowHelp = true; return null; }),
+        new("--data-dir", Argument.Required, "DIR", "keep the profile, settings and log in DIR",
+            (o, v) => { o.DataDir = v; return null; }),
+        new("--seed", Argument.Required, "N", "seed the game's random numbers with N (0 or more)",
+            (o, v) => ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
+                ? Set(() => o.Seed = seed)
+                : $"--seed needs a whole number of 0 or more, not '{v}'"),
+        new("--screenshot", Argument.Required, "FILE", $"save the window as a PNG after the last frame and exit (with --frames; {DefaultScreenshotFrames} frames if not given)",
+            (o, v) => v is null || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.Length <= 4
+                ? $"--screenshot needs a file name ending in .png, not '{v}'"
+                : Set(() => o.ScreenshotFile = v)),
+        new("--frames", Argument.Required, "N", "draw N frames, each 1/60 s of game time, then exit",
+            (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1
+                ? Set(() => o.Frames = frames)
+                : $"--frames needs a whole number of 1 or more, not '{v}'"),
+        new("--windowed", Argument.Required, "WxH", "open a window of W by H pixels (for example 720x1280)",
+            (o, v) => TryParseSize(v, out var size) ? Set(() => o.Windowed = size) : $"--windowed needs a size like 720x1280, not '{v}'"),
+        new("--demo", Argument.None, null, "show the renderer's demo field instead of the game",
+            (o, _) => { o.Demo = true; return null; }),
+    ];
+
+    /// <summary>The options, or the message that explains why the command line is wrong.</summary>
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                inlineValue = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+            var option = Array.Find(Options, o => o.Name == arg);
+            if (option is null) return ParseResult.Fail($"unknown option '{args[i]}'");
+
+            string? value = inlineValue;
+            switch (option.Kind)
+            {
+                case Argument.None when inlineValue is not null:
+                    return ParseResult.Fail($"{option.Name} takes no value");
+                case Argument.Required when value is null:
+                    if (i + 1 >= args.Count) return ParseResult.Fail($"{option.Name} needs {option.ArgumentName}");
+                    value = args[++i];
+                    break;
+                case Argument.Optional when value is null:
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                    break;
+            }
+            var error = option.Apply(options, value);
+            if (error is not null) return ParseResult.Fail(error);
+        }
+        if (options.ScreenshotFile is not null) options.Frames ??= DefaultScreenshotFrames;
+        return ParseResult.Ok(options);
+    }
+
+    public static string HelpText()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Siegefield: conquer every tower.");
+        text.AppendLine();
+        text.AppendLine("Usage: Siegefield.Desktop [options]");
+        text.AppendLine();
+        text.AppendLine("Options:");
+        var width = Options.Max(o => Usage(o).Length) + 2;
+        foreach (var option in Options) text.Append("  ").Append(Usage(option).PadRight(width)).AppendLine(option.Help);
+        text.AppendLine();
+        text.AppendLine("F11 toggles fullscreen.");
+        return text.ToString();
+    }
+
+    private static string Usage(Option option) => option.Kind switch
+    {
+        Argument.Required => $"{option.Name} {option.ArgumentName}",
+        Argument.Optional => $"{option.Name} [{option.ArgumentName}]",
+        _ => option.Name,
+    };
+
+    private static string? Set(Action set)
+    {
+        set();
+        return null;
+    }
+
+    internal static bool TryParseSize(string? text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text?.Split('x', 'X');
+        if (parts is not { Length: 2 }) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return false;
+        if (w is < 64 or > 16384 || h is < 64 or > 16384) return false;
+        size = (w, h);
+        return true;
+    }
+}

@@ -1,0 +1,29 @@
+namespace Siegefield.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class DesktopOptions
+{
+    public bool ShowHelp { get; set; }
+
+    /// <summary>Folder for the profile, settings and log; the user's data folder when not given.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>Seed of the scene's random source; a fresh one each run when not given.</summary>
+    public ulong? Seed { get; set; }
+
+    /// <summary>PNG to write after the last frame.</summary>
+    public string? ScreenshotFile { get; set; }
+
+    /// <summary>Frames to draw before closing (and taking the screenshot, if one was asked for).</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Window size in pixels instead of the one fitted to the screen.</summary>
+    public (int Width, int Height)? Windowed { get; set; }
+
+    /// <summary>Show the renderer's demo field instead of the game.</summary>
+    public bool Demo { get; set; }
+
+    /// <summary>True when the run ends by itself after a fixed number of frames; such runs step game
+    /// time by a fixed amount per frame, so the same command line draws the same picture.</summary>
+    public bool IsScripted => Frames is not null;
+}

@@ -1,0 +1,72 @@
+using System.Security.Cryptography;
+using Raylib_cs;
+using Siegefield.Desktop.Cli;
+using Siegefield.Desktop.Rendering;
+using Siegefield.Desktop.Window;
+using Siegefield.Engine;
+
+namespace Siegefield.Desktop;
+
+/// <summary>Runs a scene in the window: each frame feeds the pointer, pauses on focus loss, advances
+/// the scene and draws it. Closing the window shuts the scene down, so every disposal runs.</summary>
+internal static class DesktopApp
+{
+    /// <summary>Longest step a frame may take: after a stall the game slows down instead of jumping.</summary>
+    public const double MaxFrameTime = 0.1;
+
+    /// <summary>Game time per frame in scripted runs.</summary>
+    public const double ScriptedFrameTime = 1.0 / 60;
+
+    public static int Run(DesktopOptions options, IGameBootstrap bootstrap)
+    {
+        var dataFolder = Path.GetFullPath(options.DataDir ?? SettingsStore.DefaultFolder());
+        Directory.CreateDirectory(dataFolder);
+        using var log = new Log(Path.Combine(dataFolder, "siegefield.log"), console: true, capture: false);
+        var seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+
+        using var window = new GameWindow(options);
+        using var renderer = new SceneRenderer(log);
+        var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = window.Size });
+        try
+        {
+            bootstrap.Build(scene, new LaunchContext(dataFolder, seed, assets));
+            return Loop(scene, window, renderer, options, log);
+        }
+        finally
+        {
+            scene.Shutdown();
+        }
+    }
+
+    private static int Loop(Scene scene, GameWindow window, SceneRenderer renderer, DesktopOptions options, Log log)
+    {
+        var pointer = new PointerFeed();
+        var focus = new FocusPause();
+        for (var frame = 1; ; frame++)
+        {
+            if (window.CloseRequested) return ExitCodes.Ok;
+            window.HandleKeys();
+            // A scripted run must draw the same picture whether or not its window has the focus.
+            if (!options.IsScripted) focus.Update(scene.App, window.Focused, window.Minimized);
+            var size = window.Size;
+            scene.ScreenSize = size;
+            pointer.Feed(scene.Pointer, window.MousePosition, window.MouseDown);
+            var dt = options.IsScripted ? ScriptedFrameTime : Math.Min(window.FrameTime, MaxFrameTime);
+            scene.Tick(dt);
+            window.SetTargetFps(options.IsScripted ? 0 : scene.App.TargetFrameRate);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(scene, size);
+            if (frame == options.Frames)
+            {
+                var saved = options.ScreenshotFile is not { } file || ScreenCapture.SavePng(file);
+                Raylib.EndDrawing();
+                if (saved) return ExitCodes.Ok;
+                log.Error($"screenshot {options.ScreenshotFile} could not be written");
+                return ExitCodes.Failed;
+            }
+            Raylib.EndDrawing();
+        }
+    }
+}

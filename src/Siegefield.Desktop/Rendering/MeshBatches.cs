@@ -1,0 +1,118 @@
+using System.Numerics;
+using Siegefield.Engine;
+
+namespace Siegefield.Desktop.Rendering;
+
+/// <summary>The visible renderers of one frame, sorted for drawing: opaque ones grouped by shape and
+/// material, so that a thousand units of one side are one instanced draw, and translucent ones one by
+/// one from the back to the front. Arrays are kept between frames and only ever grow.</summary>
+public sealed class MeshBatches
+{
+    /// <summary>Frames a batch may go unused before it is dropped (materials of a finished level).</summary>
+    private const int IdleFramesBeforeDrop = 600;
+
+    public sealed class Batch
+    {
+        internal Batch(MeshShape shape, Engine.Material material)
+        {
+            Shape = shape;
+            Material = material;
+        }
+
+        public MeshShape Shape { get; }
+        public Engine.Material Material { get; }
+
+        /// <summary>World matrices in raylib's column layout; the first <see cref="Count"/> are this frame's.</summary>
+        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
+
+        public int Count { get; private set; }
+        internal long LastUsedFrame { get; set; }
+
+        internal void Clear() => Count = 0;
+
+        internal void Add(in Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length)
+            {
+                var grown = new Matrix4x4[Transforms.Length * 2];
+                Array.Copy(Transforms, grown, Count);
+                Transforms = grown;
+            }
+            Transforms[Count++] = transform;
+        }
+    }
+
+    public readonly record struct TranslucentItem(MeshShape Shape, Engine.Material Material, Matrix4x4 Transform, float Depth);
+
+    private readonly Dictionary<(MeshShape, Engine.Material), Batch> _batches = [];
+    private readonly List<Batch> _opaque = [];
+    private readonly List<(MeshShape, Engine.Material)> _idle = [];
+    private TranslucentItem[] _translucent = new TranslucentItem[16];
+    private long _frame;
+
+    /// <summary>This frame's opaque batches that have at least one instance.</summary>
+    public IReadOnlyList<Batch> Opaque => _opaque;
+
+    /// <summary>This frame's translucent renderers, farthest first.</summary>
+    public ReadOnlySpan<TranslucentItem> Translucent => _translucent.AsSpan(0, TranslucentCount);
+
+    public int TranslucentCount { get; private set; }
+
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward)
+    {
+        ArgumentNullException.ThrowIfNull(renderers);
+        _frame++;
+        foreach (var batch in _opaque) batch.Clear();
+        _opaque.Clear();
+        TranslucentCount = 0;
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.IsVisible) continue;
+            var material = renderer.Material!;
+            var world = renderer.Transform.WorldMatrix;
+            // The engine's matrices are row-vector (v * M); raylib wants column vectors (M * v).
+            var transform = Matrix4x4.Transpose(world);
+            if (material.IsTranslucent)
+            {
+                var depth = Vector3.Dot(world.Translation - cameraPosition, cameraForward);
+                AddTranslucent(new TranslucentItem(renderer.Shape, material, transform, depth));
+                continue;
+            }
+            var key = (renderer.Shape, material);
+            if (!_batches.TryGetValue(key, out var target))
+            {
+                target = new Batch(renderer.Shape, material);
+                _batches.Add(key, target);
+            }
+            if (target.Count == 0) _opaque.Add(target);
+            target.LastUsedFrame = _frame;
+            target.Add(transform);
+        }
+        if (TranslucentCount > 1) Array.Sort(_translucent, 0, TranslucentCount, FarthestFirst.Instance);
+        if (_frame % 60 == 0) DropIdle();
+    }
+
+    private void AddTranslucent(in TranslucentItem item)
+    {
+        if (TranslucentCount == _translucent.Length) Array.Resize(ref _translucent, _translucent.Length * 2);
+        _translucent[TranslucentCount++] = item;
+    }
+
+    private void DropIdle()
+    {
+        _idle.Clear();
+        foreach (var (key, batch) in _batches)
+            if (_frame - batch.LastUsedFrame > IdleFramesBeforeDrop) _idle.Add(key);
+        foreach (var key in _idle) _batches.Remove(key);
+    }
+
+    internal int BatchCount => _batches.Count;
+
+    private sealed class FarthestFirst : IComparer<TranslucentItem>
+    {
+        public static readonly FarthestFirst Instance = new();
+        public int Compare(TranslucentItem x, TranslucentItem y) => y.Depth.CompareTo(x.Depth);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+using Siegefield.Engine;
+
+namespace Siegefield.Desktop.Rendering;
+
+/// <summary>Draws a scene into the current raylib frame: the field through the main camera (opaque
+/// meshes instanced by shape and material, then translucent ones back to front), the world labels,
+/// and the UI on top. Nothing here allocates once the arrays have grown to the scene's size.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Engine.Color NoCameraBackground = Engine.Color.FromHex(0x2B3A4A);
+
+    /// <summary>Towards the sun: high, a little to the left and in front of the usual camera.</summary>
+    private static readonly Vector3 TowardsLight = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.55f));
+
+    private readonly MeshLibrary _meshes;
+    private readonly ShadedMaterial _material;
+    private readonly UiFont _font;
+    private readonly MeshBatches _batches = new();
+    private readonly LabelRenderer _labels;
+    private readonly UiRenderer _ui;
+    private readonly Matrix4x4[] _single = new Matrix4x4[1];
+
+    public SceneRenderer(Log log, string? fontPath = null)
+    {
+        _meshes = new MeshLibrary();
+        _material = new ShadedMaterial(log);
+        _font = UiFont.Load(fontPath ?? UiFont.DefaultPath, log);
+        _labels = new LabelRenderer(_font);
+        _ui = new UiRenderer(_font);
+    }
+
+    public MeshBatches Batches => _batches;
+
+    public void Draw(Scene scene, Vector2 screen)
+    {
+        var camera = scene.MainCamera is { IsAlive: true } c && c.Object.ActiveInHierarchy ? c : null;
+        Raylib.ClearBackground(RaylibColor.From(camera?.Background ?? NoCameraBackground));
+        if (camera is not null)
+        {
+            DrawField(scene, camera, screen);
+            _labels.Draw(scene.Labels, camera, screen);
+        }
+        scene.Ui.Layout();
+        _ui.Draw(scene.Ui);
+    }
+
+    private void DrawField(Scene scene, Camera camera, Vector2 screen)
+    {
+        var cameraPosition = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        _batches.Collect(scene.Renderers, cameraPosition, forward);
+
+        // BeginMode3D sets up the 3D state; the camera's own matrices then replace raylib's.
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 1f, Projection = CameraProjection.Orthographic });
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(screen)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix()));
+        // Screen right is the camera's right, so the view mirrors and outward faces wind clockwise.
+        Rlgl.SetCullFace(0);
+        _material.SetLighting(TowardsLight, forward);
+
+        var opaque = _batches.Opaque;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var batch = opaque[i];
+            fixed (Matrix4x4* transforms = batch.Transforms) _material.Draw(_meshes[batch.Shape], batch.Material, transforms, batch.Count);
+        }
+
+        var translucent = _batches.Translucent;
+        if (translucent.Length > 0)
+        {
+            // Translucent panels are seen from both sides and must not hide each other.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            foreach (ref readonly var item in translucent)
+            {
+                _single[0] = item.Transform;
+                fixed (Matrix4x4* transform = _single) _material.Draw(_meshes[item.Shape], item.Material, transform, 1);
+            }
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        _material.Dispose();
+        _meshes.Dispose();
+    }
+}

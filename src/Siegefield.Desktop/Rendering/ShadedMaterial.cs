@@ -1,0 +1,63 @@
+using System.Numerics;
+using Raylib_cs;
+using Siegefield.Engine;
+
+namespace Siegefield.Desktop.Rendering;
+
+/// <summary>The raylib material that every mesh is drawn with: our instanced shader and a colour that
+/// changes per draw. Raylib's default material draws nothing instanced, since its shader has no
+/// instanceTransform attribute.</summary>
+internal sealed unsafe class ShadedMaterial : IDisposable
+{
+    private Raylib_cs.Material _material;
+    private readonly int _lightLocation;
+    private readonly int _viewLocation;
+    private readonly int _unlitLocation;
+    private float _unlit = -1f;
+
+    public ShadedMaterial(Log log)
+    {
+        var legacy = Rlgl.GetVersion() is GlVersion.OpenGl21 or GlVersion.OpenGlEs20;
+        var shader = legacy
+            ? Raylib.LoadShaderFromMemory(ShaderSources.Vertex100, ShaderSources.Fragment100)
+            : Raylib.LoadShaderFromMemory(ShaderSources.Vertex330, ShaderSources.Fragment330);
+        IsValid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsValid) log.Error("the mesh shader did not compile: the field cannot be drawn");
+        // Raylib's instanced draw sends the per-instance matrices to the model-matrix location.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        _lightLocation = Raylib.GetShaderLocation(shader, "lightDirection");
+        _viewLocation = Raylib.GetShaderLocation(shader, "viewDirection");
+        _unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shader;
+    }
+
+    public bool IsValid { get; }
+
+    public void SetLighting(Vector3 towardsLight, Vector3 viewDirection)
+    {
+        Raylib.SetShaderValue(_material.Shader, _lightLocation, &towardsLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_material.Shader, _viewLocation, &viewDirection, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Draws <paramref name="count"/> copies of the mesh, one per matrix (raylib's column layout).</summary>
+    public void Draw(Mesh mesh, Engine.Material material, Matrix4x4* transforms, int count)
+    {
+        if (count <= 0 || !IsValid) return;
+        var unlit = material.Unlit ? 1f : 0f;
+        if (unlit != _unlit)
+        {
+            _unlit = unlit;
+            Raylib.SetShaderValue(_material.Shader, _unlitLocation, &unlit, ShaderUniformDataType.Float);
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(material.Color);
+        Raylib.DrawMeshInstanced(mesh, _material, transforms, count);
+    }
+
+    public void Dispose()
+    {
+        // Unloads our shader and frees the map array; the default texture stays raylib's.
+        Raylib.UnloadMaterial(_material);
+        _material = default;
+    }
+}

@@ -1,0 +1,74 @@
+namespace Siegefield.Desktop.Rendering;
+
+/// <summary>The one lit shader every mesh is drawn with. Each instance brings its model matrix as the
+/// instanceTransform attribute, which is what raylib's instanced draw feeds; the face normal comes from
+/// screen-space derivatives of the world position, so every shape is flat-shaded whatever its normals.</summary>
+internal static class ShaderSources
+{
+    public const string Vertex330 = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 worldPosition;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string Fragment330 = """
+        #version 330
+        in vec3 worldPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 viewDirection;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
+            if (dot(n, viewDirection) > 0.0) n = -n;
+            float diffuse = max(dot(n, lightDirection), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            float light = mix(0.50 + 0.10 * sky + 0.42 * diffuse, 1.0, unlit);
+            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+        }
+        """;
+
+    /// <summary>For GL 2.1 / GLES 2 builds of raylib: the same light from the mesh's own normals.</summary>
+    public const string Vertex100 = """
+        #version 100
+        attribute vec3 vertexPosition;
+        attribute vec3 vertexNormal;
+        attribute mat4 instanceTransform;
+        uniform mat4 mvp;
+        varying vec3 worldNormal;
+        void main()
+        {
+            worldNormal = (instanceTransform * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment100 = """
+        #version 100
+        precision mediump float;
+        varying vec3 worldNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 viewDirection;
+        uniform float unlit;
+        void main()
+        {
+            vec3 n = normalize(worldNormal);
+            if (dot(n, viewDirection) > 0.0) n = -n;
+            float diffuse = max(dot(n, lightDirection), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            float light = mix(0.50 + 0.10 * sky + 0.42 * diffuse, 1.0, unlit);
+            gl_FragColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+        }
+        """;
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib_cs;
+using Siegefield.Engine;
+
+namespace Siegefield.Desktop.Rendering;
+
+/// <summary>Draws the UI model over the field: rounded panels, buttons in their normal, hover, pressed
+/// or disabled colour with a soft drop shadow, and text, scaled from the reference canvas to the window.</summary>
+internal sealed class UiRenderer(UiFont font)
+{
+    private const float LineGap = 0.15f;
+    private const float ButtonShadow = 8f;
+    private const float PressedShadow = 2f;
+    private static readonly Raylib_cs.Color ShadowColor = new(20, 30, 45, 60);
+
+    public void Draw(UiRoot ui)
+    {
+        var scale = ui.Scale;
+        var nodes = ui.Nodes;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            var obj = node.Object;
+            if (!obj.IsAlive) continue;
+            var rect = new Rectangle(node.Rect.X * scale, node.Rect.Y * scale, node.Rect.Width * scale, node.Rect.Height * scale);
+            var panel = obj.GetComponent<UiPanel>();
+            var button = obj.GetComponent<UiButton>();
+            if (button is not null) DrawButton(rect, button, panel, scale);
+            else if (panel is not null) DrawPanel(rect, panel, scale);
+            if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0) DrawText(rect, text, scale);
+        }
+    }
+
+    private static void DrawPanel(Rectangle rect, UiPanel panel, float scale)
+    {
+        if (panel.Color.A > 0) FillRounded(rect, panel.CornerRadius * scale, RaylibColor.From(panel.Color));
+        DrawOutline(rect, panel, scale);
+    }
+
+    private static void DrawButton(Rectangle rect, UiButton button, UiPanel? panel, float scale)
+    {
+        var pressed = button.Interactable && button.IsPressed;
+        var radius = button.CornerRadius * scale;
+        var color = button.CurrentColor;
+        if (color.A > 0)
+        {
+            var shadow = (pressed ? PressedShadow : ButtonShadow) * scale;
+            FillRounded(rect with { Y = rect.Y + shadow }, radius, ShadowColor);
+            FillRounded(rect, radius, RaylibColor.From(color));
+        }
+        if (panel is not null) DrawOutline(rect, panel, scale);
+    }
+
+    private static void DrawOutline(Rectangle rect, UiPanel panel, float scale)
+    {
+        if (panel.OutlineWidth <= 0 || panel.OutlineColor.A <= 0) return;
+        var radius = panel.CornerRadius * scale;
+        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 0, panel.OutlineWidth * scale, RaylibColor.From(panel.OutlineColor));
+    }
+
+    private static void FillRounded(Rectangle rect, float radius, Raylib_cs.Color color)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        if (radius <= 0.5f) Raylib.DrawRectangleRec(rect, color);
+        else Raylib.DrawRectangleRounded(rect, Roundness(rect, radius), 0, color);
+    }
+
+    /// <summary>Raylib's roundness is the corner radius as a share of half the shorter side.</summary>
+    private static float Roundness(Rectangle rect, float radius) =>
+        Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
+
+    private void DrawText(Rectangle rect, UiText text, float scale)
+    {
+        var size = text.FontSize * scale;
+        if (size < 1f) return;
+        var value = text.Text;
+        var lines = font.LineCount(value);
+        var total = lines * size + (lines - 1) * size * LineGap;
+        var top = rect.Y + (rect.Height - total) / 2;
+        var color = RaylibColor.From(text.Color);
+        var c = text.Color;
+        var light = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.6f;
+        var shadow = light ? RaylibColor.WithAlpha(Engine.Color.Black, 0.22f * c.A) : default;
+        var shadowOffset = new Vector2(0, MathF.Max(1f, MathF.Round(size * 0.05f)));
+        for (var line = 0; line < lines; line++)
+        {
+            var width = font.MeasureLine(value, line, size).X;
+            var x = text.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - width,
+                _ => rect.X + (rect.Width - width) / 2,
+            };
+            var position = new Vector2(MathF.Round(x), MathF.Round(top + line * size * (1 + LineGap)));
+            if (light) font.DrawLine(value, line, position + shadowOffset, size, shadow);
+            font.DrawLine(value, line, position, size, color);
+        }
+    }
+}
