@@ -27,7 +27,7 @@ internal static class DesktopApp
 
         using var window = new GameWindow(options);
         using var renderer = new SceneRenderer(log);
-        var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = window.Size });
+        var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = window.Size, DataFolder = dataFolder });
         try
         {
             bootstrap.Build(scene, new LaunchContext(dataFolder, seed, assets));

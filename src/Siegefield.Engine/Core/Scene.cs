@@ -41,6 +41,7 @@ public sealed class Scene
         Log = options.Log ?? new Log(console: false);
         Random = new RandomSource(options.Seed);
         ScreenSize = options.ScreenSize;
+        DataFolder = options.DataFolder;
         Clock = new GameClock();
         Physics = new PhysicsWorld();
         Tweens = new TweenService();
@@ -62,6 +63,9 @@ public sealed class Scene
     public RandomSource Random { get; }
     public AppServices App { get; }
     public Camera? MainCamera { get; set; }
+
+    /// <summary>The folder of the game's own files, or null when the scene writes nothing to disk.</summary>
+    public string? DataFolder { get; }
     public Vector2 ScreenSize { get; set; }
 
     /// <summary>When set, game time stands still: no timers, physics or tweens; input and UI still work.</summary>

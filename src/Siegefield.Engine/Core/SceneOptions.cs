@@ -9,5 +9,8 @@ public sealed record SceneOptions
 
     public ulong Seed { get; init; } = 1;
 
+    /// <summary>Where the game keeps its files (profile, log, analytics); none means nothing is written.</summary>
+    public string? DataFolder { get; init; }
+
     public Vector2 ScreenSize { get; init; } = UiRoot.DefaultReferenceSize;
 }
