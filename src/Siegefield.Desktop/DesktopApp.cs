@@ -45,8 +45,8 @@ internal static class DesktopApp
         var focus = new FocusPause();
         for (var frame = 1; ; frame++)
         {
-            if (window.CloseRequested) return ExitCodes.Ok;
-            window.HandleKeys();
+            if (window.CloseRequested || scene.App.QuitRequested) return ExitCodes.Ok;
+            window.HandleKeys(scene.App);
             // A scripted run must draw the same picture whether or not its window has the focus.
             if (!options.IsScripted) focus.Update(scene.App, window.Focused, window.Minimized);
             var size = window.Size;

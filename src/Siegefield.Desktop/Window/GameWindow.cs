@@ -36,9 +36,10 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Seconds since the last frame, as raylib measured it.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
-    public void HandleKeys()
+    public void HandleKeys(Engine.AppServices app)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) app.RequestBack();
     }
 
     /// <summary>Follows the game's target; 0 or less means as fast as the screen allows.</summary>

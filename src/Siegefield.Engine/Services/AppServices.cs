@@ -25,6 +25,16 @@ public sealed class AppServices
         PauseChanged?.Invoke(paused);
     }
 
+    /// <summary>Raised when the player asks to step back: Esc on a keyboard, the back button on a phone.</summary>
+    public event Action? BackRequested;
+
+    public void RequestBack() => BackRequested?.Invoke();
+
+    /// <summary>Set once the game asks to close; the application ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     public Reachability Reachability
     {
         get => _reachability ??= Probe();
