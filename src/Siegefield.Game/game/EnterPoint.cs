@@ -1,0 +1,61 @@
+using Siegefield.Content;
+using Siegefield.Engine;
+
+namespace Siegefield.Game;
+
+/// <summary>
+/// The scene component the game grows from: it builds the composition root when it starts and tears the
+/// whole game down when its scene object is destroyed. Its three inputs are what an editor would set on it.
+/// </summary>
+public sealed class EnterPoint : ViewComponent
+{
+    private ContentProvider? _contentProvider;
+    private Transform? _uiRoot;
+    private SettingsStore? _settingsStore;
+    private Root? _root;
+
+    /// <summary>The content catalogue, with its view templates attached.</summary>
+    public ContentProvider? ContentProvider
+    {
+        get => _contentProvider;
+        set => _contentProvider = value;
+    }
+
+    /// <summary>The screen container the screens are created under; the scene's UI root when left unset.</summary>
+    public Transform? UiRoot
+    {
+        get => _uiRoot;
+        set => _uiRoot = value;
+    }
+
+    /// <summary>The device's key-value store, where the profile lives.</summary>
+    public SettingsStore? SettingsStore
+    {
+        get => _settingsStore;
+        set => _settingsStore = value;
+    }
+
+    /// <summary>The composition root, once the component has started.</summary>
+    internal Root? Root => _root;
+
+    protected override void Start()
+    {
+        if (_contentProvider is null || _settingsStore is null)
+        {
+            Log.Current.Error("[EnterPoint] Content or settings store is not set; the game is not built");
+            return;
+        }
+
+        _root = Root.CreateRoot(new Root.Ctx
+        {
+            contentProvider = _contentProvider,
+            uiRoot = _uiRoot ?? Scene.Ui.Root,
+            settingsStore = _settingsStore,
+        });
+    }
+
+    protected override void OnDestroyed()
+    {
+        _root?.Dispose();
+    }
+}

@@ -1,0 +1,179 @@
+using Siegefield.Analytics;
+using Siegefield.Content;
+using Siegefield.Engine;
+using Siegefield.Framework;
+using Siegefield.Level;
+using Siegefield.UI;
+
+namespace Siegefield.Game;
+
+/// <summary>
+/// Owns the state of the whole game (phase, level index, money, upgrade levels and the game-wide triggers),
+/// builds the long-lived parts once and the current level again after every continue and restart.
+/// </summary>
+public sealed class GameEntity : BaseDisposable
+{
+    public const int TargetFrameRate = 60;
+
+    private readonly Ctx _ctx;
+    private readonly ObservableValue<GameState> _gameState;
+    private readonly ObservableValue<int> _levelIndex;
+    private readonly ReactiveTrigger _onLevelStart;
+    private readonly ReactiveTrigger _onLevelWin;
+    private readonly ReactiveTrigger _onLevelLoss;
+    private readonly ReactiveTrigger _onStartCalled;
+    private readonly ReactiveTrigger _onContinueCalled;
+    private readonly ReactiveTrigger _onRestartCalled;
+    private readonly ObservableValue<int> _playerMoney;
+    private readonly ObservableValue<int> _upgradeUnitsStartCount;
+    private readonly ObservableValue<int> _upgradeUnitsIncomeSpeed;
+    private readonly ObservableValue<int> _upgradeMoneyReward;
+    private GameProfileEntity? _profileEntity;
+    private LevelEntity? _levelEntity;
+
+    public GameEntity(Ctx ctx)
+    {
+        _ctx = ctx;
+
+        _gameState = new ObservableValue<GameState>(GameState.Start);
+        _levelIndex = new ObservableValue<int>(0);
+        _onLevelWin = new ReactiveTrigger();
+        _onLevelLoss = new ReactiveTrigger();
+        _onLevelStart = new ReactiveTrigger();
+        _onStartCalled = new ReactiveTrigger();
+        _onContinueCalled = new ReactiveTrigger();
+        _onRestartCalled = new ReactiveTrigger();
+        _playerMoney = new ObservableValue<int>(0);
+        _upgradeUnitsStartCount = new ObservableValue<int>(0);
+        _upgradeUnitsIncomeSpeed = new ObservableValue<int>(0);
+        _upgradeMoneyReward = new ObservableValue<int>(0);
+
+        CreateGameProfileEntity();
+        CreatePm();
+        CreateMainScreenUIEntity();
+        CreateAnalyticsEntity();
+        LoadLevel();
+
+        if (Scene.Current is { } scene)
+        {
+            scene.App.TargetFrameRate = TargetFrameRate;
+        }
+
+        // The flow presenter subscribed first, so reward, index and phase are settled before the rebuild.
+        _onRestartCalled.Subscribe(LoadLevel);
+        _onContinueCalled.Subscribe(LoadLevel);
+    }
+
+    internal IObservableValue<GameState> State => _gameState;
+    internal IReadOnlyObservableValue<int> LevelIndex => _levelIndex;
+    internal ObservableValue<int> PlayerMoney => _playerMoney;
+    internal ObservableValue<int> UpgradeUnitsStartCount => _upgradeUnitsStartCount;
+    internal ObservableValue<int> UpgradeUnitsIncomeSpeed => _upgradeUnitsIncomeSpeed;
+    internal ObservableValue<int> UpgradeMoneyReward => _upgradeMoneyReward;
+    internal ReactiveTrigger OnLevelStart => _onLevelStart;
+    internal ReactiveTrigger OnLevelWin => _onLevelWin;
+    internal ReactiveTrigger OnLevelLoss => _onLevelLoss;
+    internal ReactiveTrigger OnStartCalled => _onStartCalled;
+    internal ReactiveTrigger OnContinueCalled => _onContinueCalled;
+    internal ReactiveTrigger OnRestartCalled => _onRestartCalled;
+    internal ContentProvider ContentProvider => _ctx.contentProvider;
+
+    /// <summary>The level being played; replaced on every continue and restart.</summary>
+    internal LevelEntity? LevelEntity => _levelEntity;
+
+    private void CreateGameProfileEntity()
+    {
+        _profileEntity = AddUnsafe(new GameProfileEntity(new GameProfileEntity.Ctx
+        {
+            levelIndex = _levelIndex,
+            onLevelStart = _onLevelStart,
+            playerMoney = _playerMoney,
+            upgradeUnitsStartCount = _upgradeUnitsStartCount,
+            upgradeUnitsIncomeSpeed = _upgradeUnitsIncomeSpeed,
+            upgradeMoneyReward = _upgradeMoneyReward,
+            settingsStore = _ctx.settingsStore,
+        }));
+    }
+
+    private void CreatePm()
+    {
+        AddUnsafe(new GamePm(new GamePm.Ctx
+        {
+            gameState = _gameState,
+            levelIndex = _levelIndex,
+            onLevelWin = _onLevelWin,
+            onLevelLoss = _onLevelLoss,
+            onStartCalled = _onStartCalled,
+            onContinueCalled = _onContinueCalled,
+            onRestartCalled = _onRestartCalled,
+            upgradeMoneyReward = _upgradeMoneyReward,
+            playerMoney = _playerMoney,
+            contentProvider = _ctx.contentProvider,
+        }));
+    }
+
+    private void CreateMainScreenUIEntity()
+    {
+        AddUnsafe(new MainScreenEntity(new MainScreenEntity.Ctx
+        {
+            gameState = _gameState,
+            levelIndex = _levelIndex,
+            onStartCalled = _onStartCalled,
+            onContinueCalled = _onContinueCalled,
+            onRestartCalled = _onRestartCalled,
+            playerMoney = _playerMoney,
+            upgradeUnitsStartCount = _upgradeUnitsStartCount,
+            upgradeUnitsIncomeSpeed = _upgradeUnitsIncomeSpeed,
+            upgradeMoneyReward = _upgradeMoneyReward,
+            uiRoot = _ctx.uiRoot,
+            contentProvider = _ctx.contentProvider,
+        }));
+    }
+
+    private void CreateAnalyticsEntity()
+    {
+        // Nothing in this game raises custom events yet; the controller still listens for them.
+        var onCustomEventRaised = new ReactiveEvent<string, EventParameters>();
+        AddUnsafe(new AnalyticsControllerEntity(new AnalyticsControllerEntity.Ctx
+        {
+            onLevelStart = _onLevelStart,
+            onLevelComplete = _onLevelWin,
+            onLevelFailed = _onLevelLoss,
+            levelIndex = _levelIndex,
+            onAdAvailableCheck = null,
+            onAdStartAttempt = null,
+            onAdWatch = null,
+            onRatingSet = null,
+            onRatingCancel = null,
+            onCustomEventRaised = onCustomEventRaised,
+        }));
+    }
+
+    private void LoadLevel()
+    {
+        // The old level stays in the child list; its second disposal, with the game's, does nothing.
+        _levelEntity?.Dispose();
+
+        var levelInfo = _ctx.contentProvider.GetLevel(_levelIndex.Value);
+        _levelEntity = AddUnsafe(new LevelEntity(new LevelEntity.Ctx
+        {
+            levelInfo = levelInfo,
+            gameState = _gameState,
+            levelIndex = _levelIndex,
+            onStart = _onLevelStart,
+            onWin = _onLevelWin,
+            onLoss = _onLevelLoss,
+            upgradeUnitsStartCount = _upgradeUnitsStartCount,
+            upgradeUnitsIncomeSpeed = _upgradeUnitsIncomeSpeed,
+            contentProvider = _ctx.contentProvider,
+            uiRoot = _ctx.uiRoot,
+        }));
+    }
+
+    public record struct Ctx
+    {
+        public ContentProvider contentProvider;
+        public Transform uiRoot;
+        public SettingsStore settingsStore;
+    }
+}

@@ -1,0 +1,96 @@
+using Siegefield.Content;
+using Siegefield.Engine;
+using Siegefield.Framework;
+
+namespace Siegefield.Game;
+
+/// <summary>
+/// The game's phase machine: play, win, loss and back to the start screen, paying the level's reward when
+/// a level is left and moving on to the next level after a continue.
+/// </summary>
+public sealed class GamePm : BaseDisposable
+{
+    /// <summary>A lost level pays this share of what winning it would have paid.</summary>
+    private const float LoseRewardShare = 0.1f;
+
+    private readonly Ctx _ctx;
+
+    public GamePm(Ctx ctx)
+    {
+        _ctx = ctx;
+        SetTargetFrameRate();
+
+        AddUnsafe(_ctx.onLevelWin.Subscribe(OnLevelWin));
+        AddUnsafe(_ctx.onLevelLoss.Subscribe(OnLevelLoss));
+        AddUnsafe(_ctx.onStartCalled.Subscribe(() => _ctx.gameState.Value = GameState.Action));
+        AddUnsafe(_ctx.onRestartCalled.Subscribe(() =>
+        {
+            GivePlayerLoseReward();
+            _ctx.gameState.Value = GameState.Start;
+        }));
+        AddUnsafe(_ctx.onContinueCalled.Subscribe(() =>
+        {
+            GivePlayerWinReward();
+            _ctx.levelIndex.Value = _ctx.levelIndex.Value + 1;
+            _ctx.gameState.Value = GameState.Start;
+        }));
+
+        _ctx.gameState.Value = GameState.Start;
+    }
+
+    /// <summary>
+    /// The money a level pays: the reward scaled by the money upgrade's percentage, in single precision
+    /// (divide, then multiply), a tenth of it for a loss, rounded to the nearest integer with ties to even.
+    /// </summary>
+    public static int ComputeReward(int reward, float percentage, bool isLoss)
+    {
+        var amount = percentage / 100f * (float)reward;
+        if (isLoss)
+        {
+            amount *= LoseRewardShare;
+        }
+
+        return (int)MathF.Round(amount, MidpointRounding.ToEven);
+    }
+
+    private void SetTargetFrameRate()
+    {
+        if (Scene.Current is not { } scene)
+        {
+            return;
+        }
+
+        scene.App.SimulateMouseWithTouches = true;
+        scene.App.TargetFrameRate = GameEntity.TargetFrameRate;
+    }
+
+    private void OnLevelWin() => _ctx.gameState.Value = GameState.Win;
+
+    private void OnLevelLoss() => _ctx.gameState.Value = GameState.GameOver;
+
+    private void GivePlayerWinReward() => GiveReward(isLoss: false);
+
+    private void GivePlayerLoseReward() => GiveReward(isLoss: true);
+
+    private void GiveReward(bool isLoss)
+    {
+        var content = _ctx.contentProvider;
+        var reward = content.GetLevelReward(_ctx.levelIndex.Value);
+        var percentage = content.Progress.UpgradeMoney.GetLevel(_ctx.upgradeMoneyReward.Value).Value;
+        _ctx.playerMoney.Value = _ctx.playerMoney.Value + ComputeReward(reward, percentage, isLoss);
+    }
+
+    public record struct Ctx
+    {
+        public IObservableValue<GameState> gameState;
+        public IObservableValue<int> levelIndex;
+        public IReadOnlyReactiveTrigger onLevelWin;
+        public IReadOnlyReactiveTrigger onLevelLoss;
+        public IReadOnlyReactiveTrigger onStartCalled;
+        public IReadOnlyReactiveTrigger onContinueCalled;
+        public IReadOnlyReactiveTrigger onRestartCalled;
+        public IReadOnlyObservableValue<int> upgradeMoneyReward;
+        public ObservableValue<int> playerMoney;
+        public ContentProvider contentProvider;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+using Siegefield.Engine;
+using Siegefield.Framework;
+
+namespace Siegefield.Game;
+
+/// <summary>
+/// Keeps the player's progress across launches: loads the stored record into the game's values at once,
+/// and writes it back whenever a level is built and whenever a start-units or income upgrade is bought
+/// past the first level.
+/// </summary>
+public sealed class GameProfileEntity : BaseDisposable
+{
+    public const string ProfileKey = "GameProfile";
+
+    /// <summary>Where an unreadable stored profile is kept, so that starting afresh loses nothing.</summary>
+    public const string CorruptProfileKey = "GameProfile.corrupt";
+
+    private const string LogPrefix = "[GameProfileEntity] ";
+
+    private readonly Ctx _ctx;
+
+    /// <summary>
+    /// Set while the stored values are written in one by one: a save in between would store a record whose
+    /// later members are not loaded yet.
+    /// </summary>
+    private bool _isLoading;
+
+    public GameProfileEntity(Ctx ctx)
+    {
+        _ctx = ctx;
+        AddUnsafe(_ctx.onLevelStart.Subscribe(SaveProfile));
+        AddUnsafe(_ctx.upgradeUnitsStartCount.Subscribe(_ => OnSavedUpgradeChange()));
+        AddUnsafe(_ctx.upgradeUnitsIncomeSpeed.Subscribe(_ => OnSavedUpgradeChange()));
+        LoadProfile();
+    }
+
+    private void OnSavedUpgradeChange()
+    {
+        if (_ctx.levelIndex.Value != 0)
+        {
+            SaveProfile();
+        }
+    }
+
+    private void LoadProfile()
+    {
+        var store = _ctx.settingsStore;
+        var text = store.GetString(ProfileKey);
+        GameProfile? profile;
+        try
+        {
+            profile = GameProfile.FromJson(text);
+        }
+        catch (FormatException e)
+        {
+            KeepCorruptProfile(text, e.Message);
+            return;
+        }
+
+        if (profile is null)
+        {
+            Log.Current.Info(LogPrefix + "Game profile is empty");
+            return;
+        }
+
+        using (profile)
+        {
+            ParseProfile(profile);
+        }
+    }
+
+    private void KeepCorruptProfile(string text, string reason)
+    {
+        var store = _ctx.settingsStore;
+        store.SetString(CorruptProfileKey, text);
+        store.Save();
+        Log.Current.Warning(string.Format(
+            CultureInfo.InvariantCulture,
+            "{0}Game profile is corrupt ({1}); kept under \"{2}\", starting from zero",
+            LogPrefix,
+            reason,
+            CorruptProfileKey));
+    }
+
+    private void ParseProfile(GameProfile profile)
+    {
+        _isLoading = true;
+        try
+        {
+            _ctx.levelIndex.Value = profile.levelIndex;
+            _ctx.playerMoney.Value = profile.playerMoney;
+            _ctx.upgradeUnitsStartCount.Value = profile.improvementUnitsStartCount;
+            _ctx.upgradeUnitsIncomeSpeed.Value = profile.improvementUnitsIncomeSpeed;
+            _ctx.upgradeMoneyReward.Value = profile.improvementMoney;
+        }
+        finally
+        {
+            _isLoading = false;
+        }
+
+        Log.Current.Info(LogPrefix + "Game profile is loaded");
+    }
+
+    private void SaveProfile()
+    {
+        if (_isLoading)
+        {
+            return;
+        }
+
+        Log.Current.Info("Save profile");
+        using var profile = new GameProfile
+        {
+            levelIndex = _ctx.levelIndex.Value,
+            playerMoney = _ctx.playerMoney.Value,
+            improvementUnitsStartCount = _ctx.upgradeUnitsStartCount.Value,
+            improvementUnitsIncomeSpeed = _ctx.upgradeUnitsIncomeSpeed.Value,
+            improvementMoney = _ctx.upgradeMoneyReward.Value,
+        };
+        _ctx.settingsStore.SetString(ProfileKey, profile.ToJson());
+        _ctx.settingsStore.Save();
+    }
+
+    public record struct Ctx
+    {
+        public ObservableValue<int> levelIndex;
+        public ReactiveTrigger onLevelStart;
+        public ObservableValue<int> playerMoney;
+        public ObservableValue<int> upgradeUnitsStartCount;
+        public ObservableValue<int> upgradeUnitsIncomeSpeed;
+        public ObservableValue<int> upgradeMoneyReward;
+        public SettingsStore settingsStore;
+    }
+}

@@ -1,0 +1,37 @@
+using Siegefield.Content;
+using Siegefield.Engine;
+using Siegefield.Framework;
+
+namespace Siegefield.Game;
+
+/// <summary>Owns the game entity, so that disposing the root reaches the whole game.</summary>
+public sealed class RootEntity : BaseDisposable
+{
+    private readonly Ctx _ctx;
+    private GameEntity? _gameEntity;
+
+    public RootEntity(Ctx ctx)
+    {
+        _ctx = ctx;
+        CreateGameEntity();
+    }
+
+    internal GameEntity? GameEntity => _gameEntity;
+
+    private void CreateGameEntity()
+    {
+        _gameEntity = AddUnsafe(new GameEntity(new GameEntity.Ctx
+        {
+            contentProvider = _ctx.contentProvider,
+            uiRoot = _ctx.uiRoot,
+            settingsStore = _ctx.settingsStore,
+        }));
+    }
+
+    public record struct Ctx
+    {
+        public ContentProvider contentProvider;
+        public Transform uiRoot;
+        public SettingsStore settingsStore;
+    }
+}

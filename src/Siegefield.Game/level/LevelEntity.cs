@@ -1,0 +1,188 @@
+using Siegefield.Characters;
+using Siegefield.Content;
+using Siegefield.Engine;
+using Siegefield.Framework;
+using Siegefield.Game;
+using Siegefield.Towers;
+using Siegefield.UI;
+
+namespace Siegefield.Level;
+
+/// <summary>
+/// One playable level: owns the state shared inside it (attack, spawn and capture events, the two order
+/// locks, the living-unit counts, the tower views and unit views) and builds, in a fixed order, the rules,
+/// the towers, the gates, the camera, the spawner and, on the first level, the tutorial.
+/// </summary>
+public sealed class LevelEntity : BaseDisposable
+{
+    private readonly Ctx _ctx;
+    private readonly ReactiveEvent<int, int> _onTowerAttackOtherTower;
+    private readonly ReactiveEvent<SpawnData> _onSpawnCharacterCalled;
+    private readonly ReactiveEvent<int, PlayerType> _onTowerChangeOwner;
+    private readonly ObservableValue<bool> _lockPlayerCharactersSpawn;
+    private readonly ObservableValue<bool> _lockEnemyCharactersSpawn;
+    private readonly ObservableValue<int> _playerActiveCharactersCount;
+    private readonly ObservableValue<int> _enemyActiveCharactersCount;
+    private readonly Dictionary<int, TowerView> _levelTowerViews;
+    private readonly Dictionary<PlayerType, List<CharacterView>> _playersCharactersViews;
+    private readonly List<TowerEntity> _towers = [];
+    private LevelPm? _levelPm;
+
+    public LevelEntity(Ctx ctx)
+    {
+        _ctx = ctx;
+        _onTowerAttackOtherTower = new ReactiveEvent<int, int>(0, 0);
+        _onSpawnCharacterCalled = new ReactiveEvent<SpawnData>(default);
+        _onTowerChangeOwner = new ReactiveEvent<int, PlayerType>(0, PlayerType.None);
+        _lockPlayerCharactersSpawn = new ObservableValue<bool>(false);
+        _lockEnemyCharactersSpawn = new ObservableValue<bool>(false);
+        _playerActiveCharactersCount = new ObservableValue<int>(0);
+        _enemyActiveCharactersCount = new ObservableValue<int>(0);
+        _levelTowerViews = [];
+        _playersCharactersViews = new Dictionary<PlayerType, List<CharacterView>>
+        {
+            [PlayerType.Player] = [],
+            [PlayerType.Enemy] = [],
+        };
+
+        CreatePm();
+        BuildLevel();
+    }
+
+    internal LevelInfo LevelInfo => _ctx.levelInfo;
+    internal IReadOnlyList<TowerEntity> Towers => _towers;
+    internal IReadOnlyDictionary<int, TowerView> LevelTowerViews => _levelTowerViews;
+    internal IReadOnlyDictionary<PlayerType, List<CharacterView>> PlayersCharactersViews => _playersCharactersViews;
+    internal IReadOnlyObservableValue<int> PlayerActiveCharactersCount => _playerActiveCharactersCount;
+    internal IReadOnlyObservableValue<int> EnemyActiveCharactersCount => _enemyActiveCharactersCount;
+    internal IReadOnlyObservableValue<bool> LockPlayerCharactersSpawn => _lockPlayerCharactersSpawn;
+    internal IReadOnlyObservableValue<bool> LockEnemyCharactersSpawn => _lockEnemyCharactersSpawn;
+    internal ReactiveEvent<int, int> OnTowerAttackOtherTower => _onTowerAttackOtherTower;
+    internal ReactiveEvent<int, PlayerType> OnTowerChangeOwner => _onTowerChangeOwner;
+    internal ReactiveEvent<SpawnData> OnSpawnCharacterCalled => _onSpawnCharacterCalled;
+
+    public override void Dispose()
+    {
+        // Units leave before the rules do, and the counts they drop must not decide a level that is going away.
+        _levelPm?.StopDeciding();
+        base.Dispose();
+    }
+
+    private void CreatePm()
+    {
+        _levelPm = AddUnsafe(new LevelPm(new LevelPm.Ctx
+        {
+            gameState = _ctx.gameState,
+            levelInfo = _ctx.levelInfo,
+            onLevelStart = _ctx.onStart,
+            onLevelWin = _ctx.onWin,
+            onLevelLose = _ctx.onLoss,
+            lockPlayerCharactersSpawn = _lockPlayerCharactersSpawn,
+            lockEnemyCharactersSpawn = _lockEnemyCharactersSpawn,
+            playerActiveCharactersCount = _playerActiveCharactersCount,
+            enemyActiveCharactersCount = _enemyActiveCharactersCount,
+            onTowerChangeOwner = _onTowerChangeOwner,
+        }));
+    }
+
+    private void BuildLevel()
+    {
+        CreateLevelTowers();
+        CreateLevelModifiers();
+        CreateLevelCamera();
+        CreateCharacterSpawnerEntity();
+        if (_ctx.levelIndex.Value == 0)
+        {
+            CreateTutorialEntity();
+        }
+    }
+
+    private void CreateLevelTowers()
+    {
+        foreach (var towerInfo in _ctx.levelInfo.ControlPoints)
+        {
+            var tower = AddUnsafe(new TowerEntity(new TowerEntity.Ctx
+            {
+                gameState = _ctx.gameState,
+                levelInfo = _ctx.levelInfo,
+                towerInfo = towerInfo,
+                onTowerAttackOtherTower = _onTowerAttackOtherTower,
+                onTowerChangeOwner = _onTowerChangeOwner,
+                upgradeUnitsStartCount = _ctx.upgradeUnitsStartCount,
+                upgradeUnitsIncomeSpeed = _ctx.upgradeUnitsIncomeSpeed,
+                lockPlayerCharactersSpawn = _lockPlayerCharactersSpawn,
+                lockEnemyCharactersSpawn = _lockEnemyCharactersSpawn,
+                onSpawnCharacterCalled = _onSpawnCharacterCalled,
+                levelTowerViews = _levelTowerViews,
+                contentProvider = _ctx.contentProvider,
+            }));
+            _towers.Add(tower);
+        }
+    }
+
+    private void CreateLevelModifiers()
+    {
+        foreach (var modifierInfo in _ctx.levelInfo.CharactersModifiers)
+        {
+            AddUnsafe(new CharactersModifierEntity(new CharactersModifierEntity.Ctx
+            {
+                gameState = _ctx.gameState,
+                onSpawnCharacterCalled = _onSpawnCharacterCalled,
+                type = modifierInfo.Type,
+                value = modifierInfo.Value,
+                position = modifierInfo.Position,
+                rotation = modifierInfo.Rotation,
+                scale = modifierInfo.Scale,
+                contentProvider = _ctx.contentProvider,
+            }));
+        }
+    }
+
+    private void CreateLevelCamera()
+    {
+        AddUnsafe(new LevelCameraEntity(new LevelCameraEntity.Ctx
+        {
+            gameState = _ctx.gameState,
+            contentProvider = _ctx.contentProvider,
+        }));
+    }
+
+    private void CreateCharacterSpawnerEntity()
+    {
+        AddUnsafe(new CharacterSpawnerEntity(new CharacterSpawnerEntity.Ctx
+        {
+            gameState = _ctx.gameState,
+            playerActiveCharactersCount = _playerActiveCharactersCount,
+            enemyActiveCharactersCount = _enemyActiveCharactersCount,
+            onSpawnCharacterCalled = _onSpawnCharacterCalled,
+            levelTowerViews = _levelTowerViews,
+            playersCharactersViews = _playersCharactersViews,
+            contentProvider = _ctx.contentProvider,
+        }));
+    }
+
+    private void CreateTutorialEntity()
+    {
+        AddUnsafe(new TutorialUIEntity(new TutorialUIEntity.Ctx
+        {
+            gameState = _ctx.gameState,
+            onTowerAttackOtherTower = _onTowerAttackOtherTower,
+            contentProvider = _ctx.contentProvider,
+            uiRoot = _ctx.uiRoot,
+        }));
+    }
+
+    public record struct Ctx
+    {
+        public LevelInfo levelInfo;
+        public ObservableValue<GameState> gameState;
+        public ObservableValue<int> levelIndex;
+        public ReactiveTrigger onStart;
+        public ReactiveTrigger onWin;
+        public ReactiveTrigger onLoss;
+        public IReadOnlyObservableValue<int> upgradeUnitsStartCount;
+        public IReadOnlyObservableValue<int> upgradeUnitsIncomeSpeed;
+        public ContentProvider contentProvider;
+        public Transform uiRoot;
+    }
+}
