@@ -1,4 +1,3 @@
-// Shell: replaced by its owner.
 namespace Siegefield.Analytics;
 
 /// <summary>Kinds of advertisement; the member names are sent as text.</summary>

@@ -1,8 +1,8 @@
-// Shell: replaced by its owner.
 using Siegefield.Framework;
 
 namespace Siegefield.Analytics;
 
+/// <summary>Turns the game's notifications into analytics events, one presenter per analytics service.</summary>
 public sealed class AnalyticsControllerEntity : BaseDisposable
 {
     private readonly Ctx _ctx;
@@ -10,6 +10,25 @@ public sealed class AnalyticsControllerEntity : BaseDisposable
     public AnalyticsControllerEntity(Ctx ctx)
     {
         _ctx = ctx;
+        CreatePMs();
+    }
+
+    private void CreatePMs()
+    {
+        var pmCtx = new AnalyticsControllerPmBase.Ctx
+        {
+            onLevelStart = _ctx.onLevelStart,
+            onLevelComplete = _ctx.onLevelComplete,
+            onLevelFailed = _ctx.onLevelFailed,
+            onCustomEventRaised = _ctx.onCustomEventRaised,
+            onAdAvailableCheck = _ctx.onAdAvailableCheck,
+            onAdStartAttempt = _ctx.onAdStartAttempt,
+            onAdWatch = _ctx.onAdWatch,
+            onRatingSet = _ctx.onRatingSet,
+            onRatingCancel = _ctx.onRatingCancel,
+            levelIndex = _ctx.levelIndex,
+        };
+        AddUnsafe(new AnalyticsControllerPmAppmetrica(pmCtx));
     }
 
     public record struct Ctx

@@ -1,0 +1,10 @@
+using Siegefield.Analytics.Clients;
+using Siegefield.Engine;
+
+namespace Siegefield.Analytics;
+
+/// <summary>Starts GameAnalytics with the scene; its settings are the service's own.</summary>
+public sealed class GameAnalyticsInitializer : ViewComponent
+{
+    protected override void Start() => ServiceClients.For(Scene).GameAnalytics.Initialize();
+}

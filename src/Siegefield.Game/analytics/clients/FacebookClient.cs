@@ -1,0 +1,29 @@
+using Siegefield.Engine;
+
+namespace Siegefield.Analytics.Clients;
+
+/// <summary>Our Facebook client: it records and logs what it is asked to do. Whether a start-up succeeds
+/// is the client's own configuration.</summary>
+public sealed class FacebookClient(Log log, bool initSucceeds = true, bool alreadyInitialized = false)
+{
+    public bool IsInitialized { get; private set; } = alreadyInitialized;
+
+    public int InitCount { get; private set; }
+
+    public int ActivateAppCount { get; private set; }
+
+    /// <summary>Starts the service and reports back on the calling (main) thread when it is done.</summary>
+    public void Init(Action? onInitComplete)
+    {
+        InitCount++;
+        log.Info("[Facebook] init");
+        if (initSucceeds) IsInitialized = true;
+        onInitComplete?.Invoke();
+    }
+
+    public void ActivateApp()
+    {
+        ActivateAppCount++;
+        log.Info("[Facebook] activate app");
+    }
+}
