@@ -1,0 +1,269 @@
+using System.Globalization;
+using System.Numerics;
+using Siegefield.Content;
+using Siegefield.Engine;
+using Siegefield.Game;
+using Siegefield.Level;
+using Siegefield.Templates;
+
+namespace Siegefield.Hosting;
+
+/// <summary>
+/// The whole game without a window: built from assets or given content, with a seed and its own data folder,
+/// driven frame by frame on game time and played through the same pointer events a player makes.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>Game time per frame.</summary>
+    public const double FrameTime = 1.0 / 60;
+
+    /// <summary>The name of the start screen's play button.</summary>
+    public const string PlayButtonName = "PlayButton";
+
+    /// <summary>Pointer moves a drag is split into, one frame each, so the path crosses towers on the way.</summary>
+    public const int DragSteps = 12;
+
+    private readonly bool _ownsDataFolder;
+    private readonly EnterPoint _enterPoint;
+    private int _seenErrors;
+    private bool _isDisposed;
+
+    private GameHost(GameHostOptions options)
+    {
+        _ownsDataFolder = options.DataFolder is null;
+        DataFolder = Path.GetFullPath(options.DataFolder
+            ?? Path.Combine(Path.GetTempPath(), "siegefield-host-" + Guid.NewGuid().ToString("N")));
+        Directory.CreateDirectory(DataFolder);
+
+        var content = options.Content ?? ContentLoader.Load(options.AssetsDir ?? ContentPaths.DefaultAssetsDir());
+        Content = content.HasTemplates ? content : GameTemplates.Attach(content);
+
+        Log = new Log(Path.Combine(DataFolder, "siegefield.log"), console: options.EchoLog, capture: true);
+        Scene = new Scene(new SceneOptions
+        {
+            Log = Log,
+            Seed = options.Seed,
+            ScreenSize = options.ScreenSize,
+            DataFolder = DataFolder,
+        });
+        Store = new SettingsStore(DataFolder, Log);
+        options.PrepareStore?.Invoke(Store);
+
+        var entry = Scene.CreateObject("EnterPoint");
+        _enterPoint = entry.AddComponent<EnterPoint>();
+        _enterPoint.ContentProvider = Content;
+        _enterPoint.UiRoot = Scene.Ui.Root;
+        _enterPoint.SettingsStore = Store;
+
+        // The entry point builds the game in its Start, which runs on the first frame.
+        Scene.Tick(0);
+        ThrowOnNewErrors();
+    }
+
+    public static GameHost Create(GameHostOptions? options = null) => new(options ?? new GameHostOptions());
+
+    public Scene Scene { get; }
+    public ContentProvider Content { get; }
+    public SettingsStore Store { get; }
+    public Log Log { get; }
+    public string DataFolder { get; }
+
+    public IReadOnlyList<string> LogLines => Log.Lines;
+
+    internal GameEntity Game => _enterPoint.Root?.RootEntity?.GameEntity
+        ?? throw new InvalidOperationException("The game was not built: " + string.Join("; ", Log.Lines));
+
+    internal LevelEntity Level => Game.LevelEntity ?? throw new InvalidOperationException("No level is built.");
+
+    public GameState State => Game.State.Value;
+    public int LevelIndex => Game.LevelIndex.Value;
+    public int Money => Game.PlayerMoney.Value;
+    public int UpgradeUnitsStartCount => Game.UpgradeUnitsStartCount.Value;
+    public int UpgradeUnitsIncomeSpeed => Game.UpgradeUnitsIncomeSpeed.Value;
+    public int UpgradeMoneyReward => Game.UpgradeMoneyReward.Value;
+
+    /// <summary>The record of the level being played.</summary>
+    public LevelInfo LevelInfo => Level.LevelInfo;
+
+    /// <summary>Every tower of the current level, by id.</summary>
+    public IReadOnlyList<TowerState> Towers =>
+        Level.Towers.Select((t, id) => new TowerState(id, t.TowerOwner.Value, t.TowerUnits.Value)).ToList();
+
+    public TowerState Tower(int id)
+    {
+        var tower = Level.Towers[id];
+        return new TowerState(id, tower.TowerOwner.Value, tower.TowerUnits.Value);
+    }
+
+    /// <summary>Living player units on the field.</summary>
+    public int PlayerUnits => Level.PlayerActiveCharactersCount.Value;
+
+    /// <summary>Living enemy units on the field.</summary>
+    public int EnemyUnits => Level.EnemyActiveCharactersCount.Value;
+
+    /// <summary>The stored profile text, as the game holds it in its store.</summary>
+    public string StoredProfile => Store.GetString(GameProfileEntity.ProfileKey);
+
+    /// <summary>A stored value as it is on disk now (a fresh read of the store's file).</summary>
+    public string ReadStoredOnDisk(string key) => new SettingsStore(DataFolder).GetString(key);
+
+    /// <summary>Advances the game by whole frames of fixed game time.</summary>
+    public void Step(int frames = 1)
+    {
+        ObjectDisposedException.ThrowIf(_isDisposed, this);
+        for (var i = 0; i < frames; i++)
+        {
+            Scene.Tick(FrameTime);
+            ThrowOnNewErrors();
+        }
+    }
+
+    /// <summary>Advances the game by at least <paramref name="seconds"/> of game time, in whole frames.</summary>
+    public void Advance(double seconds) => Step(FramesFor(seconds));
+
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="maxSeconds"/> have passed; true if it held.</summary>
+    public bool RunUntil(Func<bool> done, double maxSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var frames = FramesFor(maxSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Step();
+        }
+
+        return done();
+    }
+
+    /// <summary>Starts play: taps the start screen's play button when it is shown, otherwise fires the start trigger.</summary>
+    public void PressPlay()
+    {
+        if (FindButton(PlayButtonName) is not null)
+        {
+            Tap(PlayButtonName);
+            return;
+        }
+
+        Scene.MakeCurrent();
+        Game.OnStartCalled.Notify();
+        Step();
+    }
+
+    /// <summary>Taps a shown UI button by its object's name: press and release on its centre, a frame each.</summary>
+    /// <exception cref="InvalidOperationException">No such button is shown.</exception>
+    public void Tap(string buttonName)
+    {
+        var point = FindButton(buttonName) ?? throw new InvalidOperationException(
+            $"No button \"{buttonName}\" is shown; shown: {string.Join(", ", ShownButtons())}");
+        Scene.Pointer.Down(point);
+        Step();
+        Scene.Pointer.Up(point);
+        Step();
+    }
+
+    /// <summary>Whether a UI object of this name is active and laid out on the screen.</summary>
+    public bool IsShown(string objectName)
+    {
+        Scene.Ui.Layout();
+        return Scene.Ui.Nodes.Any(n => n.Object.Name == objectName);
+    }
+
+    /// <summary>The names of the buttons on the screen now.</summary>
+    public IReadOnlyList<string> ShownButtons()
+    {
+        Scene.Ui.Layout();
+        return Scene.Ui.Nodes.Where(n => n.Object.GetComponent<UiButton>() is not null).Select(n => n.Object.Name).ToList();
+    }
+
+    /// <summary>
+    /// Drags from one tower to another as a player would: press on the first, move across the ground a frame
+    /// at a time, release on the second. The points come from the camera, so the press and the release are
+    /// picked by the same ray casts a real pointer makes.
+    /// </summary>
+    public void Drag(int fromTowerId, int toTowerId)
+    {
+        var from = TowerScreenPoint(fromTowerId);
+        var to = TowerScreenPoint(toTowerId);
+        Scene.Pointer.Down(from);
+        Step();
+        for (var i = 1; i <= DragSteps; i++)
+        {
+            Scene.Pointer.Move(Vector2.Lerp(from, to, i / (float)DragSteps));
+            Step();
+        }
+
+        Scene.Pointer.Up(to);
+        Step();
+    }
+
+    /// <summary>Where a tower appears on the screen now.</summary>
+    public Vector2 TowerScreenPoint(int towerId)
+    {
+        var camera = Scene.MainCamera ?? throw new InvalidOperationException("The level has no camera.");
+        var world = Level.LevelTowerViews.TryGetValue(towerId, out var view) && view.IsAlive
+            ? view.Transform.Position
+            : Level.LevelInfo.GetTower(towerId).Position;
+        return camera.WorldToScreen(world, Scene.ScreenSize);
+    }
+
+    public void Dispose()
+    {
+        if (_isDisposed) return;
+        _isDisposed = true;
+        try
+        {
+            Scene.Shutdown();
+        }
+        finally
+        {
+            Log.Dispose();
+            if (_ownsDataFolder)
+            {
+                TryDeleteDataFolder();
+            }
+        }
+    }
+
+    private static int FramesFor(double seconds) =>
+        Math.Max(0, (int)Math.Ceiling(Math.Round(seconds / FrameTime, 6)));
+
+    private Vector2? FindButton(string name)
+    {
+        Scene.Ui.Layout();
+        foreach (var node in Scene.Ui.Nodes)
+        {
+            if (node.Object.Name == name && node.Object.GetComponent<UiButton>() is { Interactable: true })
+            {
+                var centre = new Vector2(node.Rect.X + node.Rect.Width / 2f, node.Rect.Y + node.Rect.Height / 2f);
+                return Scene.Ui.CanvasToScreen(centre);
+            }
+        }
+
+        return null;
+    }
+
+    private void ThrowOnNewErrors()
+    {
+        var errors = Scene.UnhandledErrors;
+        if (errors.Count <= _seenErrors) return;
+        var first = errors[_seenErrors];
+        _seenErrors = errors.Count;
+        throw new InvalidOperationException(
+            string.Format(CultureInfo.InvariantCulture, "error inside the game at frame {0}: {1}", Scene.Frame, first.Message), first);
+    }
+
+    private void TryDeleteDataFolder()
+    {
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A temporary folder left behind is harmless.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

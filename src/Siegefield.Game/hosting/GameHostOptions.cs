@@ -1,0 +1,31 @@
+using System.Numerics;
+using Siegefield.Content;
+using Siegefield.Engine;
+
+namespace Siegefield.Hosting;
+
+/// <summary>How a headless game is set up.</summary>
+public sealed record GameHostOptions
+{
+    /// <summary>The assets folder to load; the shipped assets when neither this nor <see cref="Content"/> is set.</summary>
+    public string? AssetsDir { get; init; }
+
+    /// <summary>Content already loaded (templates are attached if missing); wins over <see cref="AssetsDir"/>.</summary>
+    public ContentProvider? Content { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>
+    /// The data folder (store, log, analytics). When set it is left in place afterwards, so a second host can
+    /// play on from the same profile; otherwise a fresh temporary folder is made and deleted on dispose.
+    /// </summary>
+    public string? DataFolder { get; init; }
+
+    public Vector2 ScreenSize { get; init; } = UiRoot.DefaultReferenceSize;
+
+    /// <summary>Echo the log to the console as well (for the bench and for debugging a test).</summary>
+    public bool EchoLog { get; init; }
+
+    /// <summary>Runs on the store before the game starts, to lay down a stored profile.</summary>
+    public Action<SettingsStore>? PrepareStore { get; init; }
+}
