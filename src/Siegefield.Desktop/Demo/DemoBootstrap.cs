@@ -16,6 +16,7 @@ internal sealed class DemoBootstrap(int unitsPerRoute = 40) : IGameBootstrap
     public static readonly Engine.Color ButtonColor = Engine.Color.FromHex(0x2FB36B);
 
     public const string ButtonName = "PauseButton";
+    public const string TopBarName = "TopBar";
     public const string PlayerTowerName = "PlayerTower";
 
     public static readonly Vector3 PlayerTowerPosition = new(-3f, 0f, -6.5f);
@@ -159,7 +160,7 @@ internal sealed class DemoBootstrap(int unitsPerRoute = 40) : IGameBootstrap
 
     private static void CreateUi(Scene scene)
     {
-        var bar = scene.CreateObject("TopBar", scene.Ui.Root);
+        var bar = scene.CreateObject(TopBarName, scene.Ui.Root);
         var barRect = bar.AddComponent<UiRect>();
         barRect.AnchorMin = Vector2.Zero;
         barRect.AnchorMax = new Vector2(1f, 0f);

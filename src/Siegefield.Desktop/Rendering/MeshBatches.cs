@@ -90,7 +90,8 @@ public sealed class MeshBatches
             target.LastUsedFrame = _frame;
             target.Add(transform);
         }
-        if (TranslucentCount > 1) Array.Sort(_translucent, 0, TranslucentCount, FarthestFirst.Instance);
+        // The span sort with a cached delegate: Array.Sort with a comparer makes a new delegate each call.
+        if (TranslucentCount > 1) _translucent.AsSpan(0, TranslucentCount).Sort(FarthestFirst);
         if (_frame % 60 == 0) DropIdle();
     }
 
@@ -110,9 +111,5 @@ public sealed class MeshBatches
 
     internal int BatchCount => _batches.Count;
 
-    private sealed class FarthestFirst : IComparer<TranslucentItem>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(TranslucentItem x, TranslucentItem y) => y.Depth.CompareTo(x.Depth);
-    }
+    private static readonly Comparison<TranslucentItem> FarthestFirst = (x, y) => y.Depth.CompareTo(x.Depth);
 }

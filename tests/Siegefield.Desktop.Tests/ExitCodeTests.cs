@@ -1,0 +1,43 @@
+using Siegefield.Desktop.Cli;
+using Siegefield.Desktop.Tests.Support;
+
+namespace Siegefield.Desktop.Tests;
+
+/// <summary>What the executable says and returns before it ever opens a window.</summary>
+public sealed class ExitCodeTests
+{
+    [Fact]
+    public async Task Without_a_display_it_explains_on_stderr_and_exits_2()
+    {
+        if (!OperatingSystem.IsLinux()) TestSkip.Because("only Linux can be without a display");
+        using var temp = new TempFolder();
+        var run = await DesktopRun.Start(["--demo", "--data-dir", temp.Path], display: null);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("no display: run it on a desktop, or under xvfb-run", run.Errors.Trim());
+        Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public async Task Help_lists_every_option_and_exits_0_without_a_display()
+    {
+        var run = await DesktopRun.Start(["--help"], display: null);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var option in (string[])["--help", "--data-dir DIR", "--seed N", "--screenshot FILE", "--frames N", "--windowed WxH"])
+            Assert.Contains(option, run.Output, StringComparison.Ordinal);
+        Assert.Equal(CommandLine.HelpText().ReplaceLineEndings(), run.Output.ReplaceLineEndings());
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed", "minus")]
+    [InlineData("--windowed", "wide")]
+    public async Task A_wrong_command_line_is_explained_and_exits_2(params string[] args)
+    {
+        var run = await DesktopRun.Start(args, display: null);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--help", run.Errors, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Siegefield.Desktop.Tests.Support;
+
+/// <summary>The outcome of one run of the built executable.</summary>
+internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    public override string ToString() => $"exit {ExitCode}\nstdout:\n{Output}\nstderr:\n{Errors}";
+
+    /// <summary>The executable that the build put next to this test assembly (or in <paramref name="folder"/>).</summary>
+    public static ProcessStartInfo StartInfo(string? folder = null)
+    {
+        folder ??= AppContext.BaseDirectory;
+        var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "Siegefield.Desktop.exe" : "Siegefield.Desktop");
+        if (File.Exists(apphost)) return new ProcessStartInfo(apphost);
+        var assembly = Path.Combine(folder, "Siegefield.Desktop.dll");
+        if (!File.Exists(assembly)) throw new FileNotFoundException("the desktop executable was not built next to the tests", assembly);
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+        info.ArgumentList.Add(assembly);
+        return info;
+    }
+
+    /// <summary>Runs the executable with <paramref name="args"/>. <paramref name="display"/> null removes
+    /// every display variable; otherwise DISPLAY is set to it (empty: leave the environment alone).</summary>
+    public static async Task<DesktopRun> Start(IEnumerable<string> args, string? display, string? folder = null)
+    {
+        var info = StartInfo(folder);
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        info.UseShellExecute = false;
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        if (display is null)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else if (display.Length > 0) info.Environment["DISPLAY"] = display;
+
+        using var process = Process.Start(info)!;
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
+        timeout.CancelAfter(Timeout);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"Siegefield.Desktop {string.Join(' ', info.ArgumentList)} did not exit within {Timeout.TotalSeconds} s\n{output}\n{errors}");
+        }
+        // The exit can be seen before the last redirected lines arrive; this waits for them.
+        process.WaitForExit();
+        return new DesktopRun(process.ExitCode, output.ToString(), errors.ToString());
+    }
+}

@@ -1,0 +1,106 @@
+using Siegefield.Desktop.Demo;
+using Siegefield.Desktop.Tests.Support;
+using Siegefield.Engine;
+
+namespace Siegefield.Desktop.Tests;
+
+/// <summary>The real window on a real (or virtual) screen: the executable draws some frames, saves them
+/// and exits, and the picture is checked.</summary>
+public sealed class WindowScreenshotTests(VirtualScreen screen)
+{
+    private static readonly Color TitleBar = Color.White;
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(450, 800)]
+    // Wider than 9:16: the UI keeps its proportions and the field fills the rest.
+    [InlineData(900, 1100)]
+    public async Task Demo_field_shows_towers_title_and_button_where_the_layout_puts_them(int width, int height)
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var file = temp.File("demo.png");
+        var run = await DesktopRun.Start(
+            ["--demo", "--windowed", $"{width}x{height}", "--screenshot", file, "--frames", "20", "--seed", "7", "--data-dir", temp.Path],
+            screen.Display);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = PngImage.Load(file);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        var (distinct, commonest) = Pixels.Variety(image);
+        Assert.True(distinct > 200 && commonest < 0.9f, $"the picture is nearly flat: {distinct} colours, the commonest covers {commonest:P0}");
+
+        var (button, bar) = DemoLayout.At(width, height);
+        // Left of the caption, clear of the rounded corners: the button's own colour (or its hover
+        // colour, should the desktop's pointer happen to rest on it).
+        var face = DemoLayout.Inner(button, 0.1f, 0.4f, centreX: 0.17f);
+        var look = Pixels.ShareNear(image, face, DemoBootstrap.ButtonColor, DemoBootstrap.ButtonColor.Shade(0.15f));
+        Assert.True(look > 0.9f, $"only {look:P0} of {face} has the button's colour");
+        // The caption is white text across the button's middle.
+        Assert.True(Pixels.ShareNear(image, DemoLayout.Inner(button, 0.5f, 0.5f), Color.White) > 0.05f, "no caption on the button");
+
+        // The title bar is a light card with dark letters in the TTF font.
+        var card = DemoLayout.Inner(bar, 0.9f, 0.6f);
+        Assert.True(Pixels.ShareNear(image, DemoLayout.Inner(bar, 0.08f, 0.5f, centreX: 0.08f), TitleBar) > 0.9f, "the title bar is missing");
+        var letters = Pixels.ShareDarkerThan(image, card, 110f);
+        Assert.True(letters is > 0.01f and < 0.4f, $"the title's letters cover {letters:P1} of the bar");
+    }
+
+    [Fact]
+    public async Task Plain_launch_opens_a_portrait_window_and_exits_after_its_frames()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var file = temp.File("plain.png");
+        var run = await DesktopRun.Start(["--screenshot", file, "--frames", "10", "--data-dir", temp.Path], screen.Display);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = PngImage.Load(file);
+        if (screen.IsVirtual) Assert.Equal((720, 1280), (image.Width, image.Height));
+        else Assert.InRange(image.Width * 16f / 9f / image.Height, 0.98f, 1.02f);
+        var (distinct, _) = Pixels.Variety(image);
+        Assert.True(distinct > 50, $"the picture has only {distinct} colours");
+        Assert.True(File.Exists(Path.Combine(temp.Path, "siegefield.log")), "the log was not written to the data folder");
+    }
+
+    [Fact]
+    public async Task Missing_font_falls_back_to_the_built_in_one_with_one_log_line()
+    {
+        screen.Require();
+        using var copy = new TempFolder();
+        CopyExecutableWithoutFont(copy.Path);
+        using var temp = new TempFolder();
+        var file = temp.File("fallback.png");
+        var run = await DesktopRun.Start(
+            ["--demo", "--windowed", "450x800", "--screenshot", file, "--frames", "5", "--data-dir", temp.Path], screen.Display, copy.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var fontLines = File.ReadAllLines(Path.Combine(temp.Path, "siegefield.log")).Where(l => l.Contains("font", StringComparison.Ordinal)).ToList();
+        Assert.Single(fontLines);
+        Assert.Contains("built-in font", fontLines[0], StringComparison.Ordinal);
+        var image = PngImage.Load(file);
+        var (button, bar) = DemoLayout.At(450, 800);
+        Assert.True(Pixels.ShareNear(image, DemoLayout.Inner(button, 0.1f, 0.4f, centreX: 0.17f), DemoBootstrap.ButtonColor, DemoBootstrap.ButtonColor.Shade(0.15f)) > 0.9f);
+        Assert.True(Pixels.ShareDarkerThan(image, DemoLayout.Inner(bar, 0.9f, 0.6f), 110f) > 0.01f, "the title is not drawn in the fallback font");
+    }
+
+    /// <summary>The executable and everything it loads, but not the shipped font.</summary>
+    private static void CopyExecutableWithoutFont(string target)
+    {
+        var source = AppContext.BaseDirectory;
+        foreach (var path in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(source, path);
+            var top = relative.Split(Path.DirectorySeparatorChar)[0];
+            var isFolder = relative.Contains(Path.DirectorySeparatorChar, StringComparison.Ordinal);
+            // Top-level files, the native libraries and the content; satellite folders of the test tools are not needed.
+            if (isFolder && top is not ("runtimes" or "assets")) continue;
+            if (relative.StartsWith(Path.Combine("assets", "fonts"), StringComparison.Ordinal)) continue;
+            var destination = Path.Combine(target, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
+            File.Copy(path, destination);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(destination, File.GetUnixFileMode(path));
+        }
+        Assert.False(File.Exists(Path.Combine(target, "assets", "fonts", "DejaVuSans-Bold.ttf")));
+    }
+}
