@@ -1,0 +1,51 @@
+namespace Siegefield.Bench;
+
+/// <summary>The bench's verbs: each measures one thing and prints its figures; a missed target exits 1.</summary>
+internal static class BenchCommand
+{
+    private const string Usage = """
+        usage: Siegefield.Bench VERB [options]
+          campaign [--levels N]       every level played by the autoplay bot and by a naive bot
+          stress --units N [--seconds S]
+                                      N live units in combat: ms per 60 Hz frame, bytes per frame, GCs
+          render --units N            the window under the virtual screen with N moving units
+          startup                     process start to the first drawn frame
+          micro [BenchmarkDotNet args] micro-benchmarks of the hot paths
+          soak --levels N             N levels in a row; nothing may be left over after each
+          fuzz --events N             random pointer events on live levels
+          levels [--out DIR]          writes the generated campaign levels
+        """;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+        {
+            Console.WriteLine(Usage);
+            return args.Length == 0 ? 2 : 0;
+        }
+
+        var options = new BenchOptions(args.AsSpan(1).ToArray());
+        try
+        {
+            return args[0] switch
+            {
+                "micro" => MicroVerb.Run(args.AsSpan(1).ToArray()),
+                "levels" => LevelsVerb.Run(options),
+                _ => Unknown(args[0]),
+            };
+        }
+        catch (BenchUsageException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+    }
+
+    private static int Unknown(string verb)
+    {
+        Console.Error.WriteLine($"unknown verb: {verb}");
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+}

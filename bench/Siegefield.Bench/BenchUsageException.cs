@@ -1,0 +1,3 @@
+namespace Siegefield.Bench;
+
+internal sealed class BenchUsageException(string message) : Exception(message);

@@ -1,0 +1,10 @@
+namespace Siegefield.Bench;
+
+internal static class LevelsVerb
+{
+    public static int Run(BenchOptions options)
+    {
+        _ = options;
+        return 0;
+    }
+}

@@ -1,0 +1,3 @@
+using Siegefield.Bench;
+
+return BenchCommand.Run(args);
