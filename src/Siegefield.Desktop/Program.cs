@@ -1,3 +1,4 @@
+using Siegefield.Content;
 using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Demo;
 
@@ -5,8 +6,9 @@ namespace Siegefield.Desktop;
 
 public static class Program
 {
-    /// <summary>What a plain launch shows. The demo field stands in until the game's own bootstrap exists.</summary>
-    internal static IGameBootstrap CreateGameBootstrap() => new DemoBootstrap();
+    /// <summary>What a plain launch shows: the game, from the content shipped next to the executable.</summary>
+    /// <exception cref="ContentException">The shipped content is broken.</exception>
+    internal static IGameBootstrap CreateGameBootstrap() => GameBootstrap.Load(ContentPaths.DefaultAssetsDir());
 
     public static int Main(string[] args)
     {
@@ -23,13 +25,24 @@ public static class Program
             Console.Out.Write(CommandLine.HelpText());
             return ExitCodes.Ok;
         }
+        if (options.CheckContent) return ContentCheckCommand.Run(options.CheckContentDir, Console.Out);
+        IGameBootstrap bootstrap;
+        try
+        {
+            bootstrap = options.Demo ? new DemoBootstrap() : CreateGameBootstrap();
+        }
+        catch (ContentException e)
+        {
+            // Broken content stops the game before it starts, naming each file and place at fault.
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.Usage;
+        }
         // Raylib must not be touched before this: window creation crashes the process without a display.
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitCodes.Usage;
         }
-        var bootstrap = options.Demo ? new DemoBootstrap() : CreateGameBootstrap();
         return DesktopApp.Run(options, bootstrap);
     }
 }

@@ -58,9 +58,11 @@ public sealed class WindowScreenshotTests(VirtualScreen screen)
         var image = PngImage.Load(file);
         if (screen.IsVirtual) Assert.Equal((720, 1280), (image.Width, image.Height));
         else Assert.InRange(image.Width * 16f / 9f / image.Height, 0.98f, 1.02f);
-        var (distinct, _) = Pixels.Variety(image);
-        Assert.True(distinct > 50, $"the picture has only {distinct} colours");
-        Assert.True(File.Exists(Path.Combine(temp.Path, "siegefield.log")), "the log was not written to the data folder");
+        // A plain launch starts the game itself: it loads the (empty) profile and saves it as the first level is built.
+        var log = File.ReadAllLines(Path.Combine(temp.Path, "siegefield.log"));
+        Assert.Contains("[GameProfileEntity] Game profile is empty", log);
+        Assert.Contains("Save profile", log);
+        Assert.Contains("levelIndex", File.ReadAllText(Path.Combine(temp.Path, SettingsStore.FileName)), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -23,6 +23,12 @@ public sealed class DesktopOptions
     /// <summary>Show the renderer's demo field instead of the game.</summary>
     public bool Demo { get; set; }
 
+    /// <summary>Check the content and exit instead of opening the window.</summary>
+    public bool CheckContent { get; set; }
+
+    /// <summary>The assets folder to check; the shipped assets when not given.</summary>
+    public string? CheckContentDir { get; set; }
+
     /// <summary>True when the run ends by itself after a fixed number of frames; such runs step game
     /// time by a fixed amount per frame, so the same command line draws the same picture.</summary>
     public bool IsScripted => Frames is not null;

@@ -1,0 +1,30 @@
+using Siegefield.Content;
+using Siegefield.Engine;
+using Siegefield.Game;
+using Siegefield.Templates;
+
+namespace Siegefield.Desktop;
+
+/// <summary>Starts the game: its entry point on a scene object of its own, with the checked content and the
+/// store in the data folder. The entry point tears the game down when the window's scene shuts down.</summary>
+internal sealed class GameBootstrap : IGameBootstrap
+{
+    private readonly ContentProvider _content;
+
+    private GameBootstrap(ContentProvider content) => _content = content;
+
+    /// <summary>Loads and checks the content before any window opens, so broken content is reported, not crashed on.</summary>
+    /// <exception cref="ContentException">The content is broken.</exception>
+    public static GameBootstrap Load(string assetsFolder) =>
+        new(GameTemplates.Attach(ContentLoader.Load(assetsFolder)));
+
+    public void Build(Scene scene, LaunchContext launch)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(launch);
+        var entry = scene.CreateObject("EnterPoint").AddComponent<EnterPoint>();
+        entry.ContentProvider = _content;
+        entry.UiRoot = scene.Ui.Root;
+        entry.SettingsStore = new SettingsStore(launch.DataFolder, scene.Log);
+    }
+}
