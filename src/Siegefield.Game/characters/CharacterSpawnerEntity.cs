@@ -1,11 +1,12 @@
-// Shell: replaced by its owner.
 using Siegefield.Content;
+using Siegefield.Engine;
 using Siegefield.Framework;
 using Siegefield.Game;
 using Siegefield.Towers;
 
 namespace Siegefield.Characters;
 
+/// <summary>Turns every spawn request of the level into a unit, and ends every unit it made with the level.</summary>
 public sealed class CharacterSpawnerEntity : BaseDisposable
 {
     private readonly Ctx _ctx;
@@ -13,6 +14,38 @@ public sealed class CharacterSpawnerEntity : BaseDisposable
     public CharacterSpawnerEntity(Ctx ctx)
     {
         _ctx = ctx;
+        // The pool is part of the scene, not of a level: the first level of a scene puts it there.
+        var scene = Scene.Current ?? throw new InvalidOperationException("A spawner is built inside a scene.");
+        if (CharactersPool.Instance is null)
+        {
+            CharactersPool.Create(scene, _ctx.contentProvider.Units.CharacterView, _ctx.contentProvider.TemplateSettings.CharactersPool.StartSize);
+        }
+
+        // The request stored before the spawner existed is not a unit anyone asked for now.
+        AddUnsafe(_ctx.onSpawnCharacterCalled.SubscribeWithSkip(SpawnCharacter));
+    }
+
+    private void SpawnCharacter(SpawnData spawnData)
+    {
+        var activeUnits = spawnData.owner == PlayerType.Player
+            ? _ctx.playerActiveCharactersCount
+            : _ctx.enemyActiveCharactersCount;
+        AddUnsafe(new CharacterEntity(new CharacterEntity.Ctx
+        {
+            gameState = _ctx.gameState,
+            activeUnits = activeUnits,
+            groupId = spawnData.groupId,
+            groupCount = spawnData.groupCount,
+            groupCharacters = spawnData.groupCharacters,
+            owner = spawnData.owner,
+            tower1Info = spawnData.startTowerInfo,
+            tower2Info = spawnData.targetTowerInfo,
+            startPosition = spawnData.startPosition,
+            startPositionOffset = spawnData.startPositionOffset,
+            levelTowerViews = _ctx.levelTowerViews,
+            playersCharactersViews = _ctx.playersCharactersViews,
+            contentProvider = _ctx.contentProvider,
+        }));
     }
 
     public record struct Ctx

@@ -1,8 +1,261 @@
-// Shell: replaced by its owner.
+using R3;
+using Siegefield.Content;
 using Siegefield.Engine;
+using Siegefield.Framework;
+using Siegefield.Game;
+using Siegefield.Towers;
 
 namespace Siegefield.Characters;
 
+/// <summary>
+/// A unit on the field. It runs to its target tower, duels the first enemy unit it finds within reach,
+/// opens fire on a hostile target tower and is shot back, or walks into a friendly one. Views are pooled:
+/// each <see cref="SetCtx"/> starts a new life and <see cref="ClearCtx"/> ends it.
+/// </summary>
 public sealed class CharacterView : ViewComponent
 {
+    private static readonly TimeSpan SearchPeriod = TimeSpan.FromSeconds(0.25);
+    private const float PhysicsDelayMax = 0.3f;
+    private static readonly Vec3 ShellLift = new(0f, 1f, 0f);
+    private static readonly Vec3 TowerShellAim = new(0f, 4f, 0f);
+
+    private CharacterViewMovement? _characterViewMovement;
+    private CharacterViewSkins? _characterViewSkins;
+    private CharacterViewAnimations? _characterViewAnimations;
+    private Collider? _unitCollider;
+    private Template<MeshRenderer>? _shellTemplate;
+    private ReactiveTrigger _onReachTowerAttackRange = new();
+    private ReactiveTrigger _onReachTowerEnterRange = new();
+    private ObservableValue<bool> _isMove = new(false);
+    private ReactiveTrigger _onAttack = new();
+    private IDisposable? _findEnemyCharacter;
+    private Ctx _ctx;
+
+    // Everything one life subscribes to ends with that life, so a view lent out thousands of times
+    // does not pile up finished subscriptions on its scene object.
+    private readonly List<IDisposable> _lifeSubscriptions = [];
+
+    /// <summary>Engaged: fighting a unit or attacking a tower. Never picked as an opponent; does not search.</summary>
+    public bool IsBusy { get; private set; }
+
+    /// <summary>Counts the lives of this pooled view.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>The life under way, for shells that must not hit a later unit on the same view.</summary>
+    public CharacterLife Life => new(this, Generation);
+
+    public int GroupId => _ctx.groupId.Value;
+    public int GroupCount => _ctx.groupCount.Value;
+    public List<CharacterView> GroupCharacters => _ctx.groupCharacters.Value;
+    public IReadOnlyObservableValue<int> ReactiveGroupId => _ctx.groupId;
+    public IReadOnlyObservableValue<int> ReactiveGroupCount => _ctx.groupCount;
+    public IReadOnlyObservableValue<List<CharacterView>> ReactiveGroupCharacters => _ctx.groupCharacters;
+    public PlayerType Owner => _ctx.owner;
+    public TowerInfo StartTowerInfo => _ctx.startTowerInfo;
+    public TowerInfo TargetTowerInfo => _ctx.targetTowerInfo;
+
+    public bool IsMoving => _isMove.Value;
+
+    internal Collider UnitCollider => _unitCollider!;
+
+    internal CharacterViewMovement Movement => _characterViewMovement!;
+
+    /// <summary>Editor-set parts, filled in by the unit's template.</summary>
+    internal void Configure(CharacterViewMovement movement, CharacterViewSkins skins, CharacterViewAnimations animations,
+        Collider unitCollider, Template<MeshRenderer> shellTemplate)
+    {
+        _characterViewMovement = movement;
+        _characterViewSkins = skins;
+        _characterViewAnimations = animations;
+        _unitCollider = unitCollider;
+        _shellTemplate = shellTemplate;
+    }
+
+    public void SetCtx(Ctx ctx)
+    {
+        _ctx = ctx;
+        Generation++;
+        _onReachTowerAttackRange = new ReactiveTrigger();
+        _onReachTowerEnterRange = new ReactiveTrigger();
+        _onAttack = new ReactiveTrigger();
+        _isMove = new ObservableValue<bool>(false);
+
+        SetCharacterMovementCtx();
+        SetCharacterSkinCtx();
+        SetCharacterAnimationsCtx();
+
+        _lifeSubscriptions.Add(_onReachTowerAttackRange.Subscribe(OnReachTowerAttackRange));
+        _lifeSubscriptions.Add(_onReachTowerEnterRange.Subscribe(OnReachTowerEnterRange));
+        _isMove.Value = true;
+
+        var delay = Scene.Random.Range(0f, PhysicsDelayMax);
+        _lifeSubscriptions.Add(ReactiveExtensions.DelayedCall(EnablePhysics, TimeSpan.FromSeconds(delay)) ?? Disposable.Empty);
+        _findEnemyCharacter = Timers.Every(SearchPeriod).Subscribe(_ => FindEnemyCharacter());
+        _lifeSubscriptions.Add(_findEnemyCharacter);
+    }
+
+    public void ClearCtx()
+    {
+        _findEnemyCharacter?.Dispose();
+        _findEnemyCharacter = null;
+        DisablePhysics();
+        _characterViewMovement!.ClearCtx();
+        _characterViewAnimations!.ClearCtx();
+        IsBusy = false;
+        EndLife();
+    }
+
+    public void Die() => _ctx.onDestroy?.Notify();
+
+    public void PrepareToAttack(CharacterView otherCharacter)
+    {
+        IsBusy = true;
+        AttackUnit(otherCharacter);
+    }
+
+    protected override void Awake()
+    {
+        DisablePhysics();
+    }
+
+    protected override void OnDestroyed() => EndLife();
+
+    private void EndLife()
+    {
+        foreach (var subscription in _lifeSubscriptions)
+        {
+            subscription.Dispose();
+        }
+
+        _lifeSubscriptions.Clear();
+        _isMove.Value = false;
+    }
+
+    private void SetCharacterMovementCtx()
+    {
+        _characterViewMovement!.SetCtx(new CharacterViewMovement.Ctx
+        {
+            gameState = _ctx.gameState,
+            startTowerInfo = _ctx.startTowerInfo,
+            targetTowerInfo = _ctx.targetTowerInfo,
+            startPosition = _ctx.startPosition,
+            startPositionOffset = _ctx.startPositionOffset,
+            onReachTowerAttackRange = _onReachTowerAttackRange,
+            onReachTowerEnterRange = _onReachTowerEnterRange,
+            isMove = _isMove,
+        });
+    }
+
+    private void SetCharacterSkinCtx()
+    {
+        _characterViewSkins!.SetCtx(new CharacterViewSkins.Ctx { gameState = _ctx.gameState, playerOwner = _ctx.owner });
+    }
+
+    private void SetCharacterAnimationsCtx()
+    {
+        _characterViewAnimations!.SetCtx(new CharacterViewAnimations.Ctx
+        {
+            gameState = _ctx.gameState,
+            isMove = _isMove,
+            onAttack = _onAttack,
+        });
+    }
+
+    private void FindEnemyCharacter()
+    {
+        if (IsBusy)
+        {
+            return;
+        }
+
+        var side = EnemySearch.OpposingSide(_ctx.owner);
+        if (side == PlayerType.None || !_ctx.playersCharactersViews.TryGetValue(side, out var opponents))
+        {
+            return;
+        }
+
+        if (EnemySearch.FindFirst(opponents, Transform.Position) is { } enemy)
+        {
+            OnReachEnemyCharacter(enemy);
+        }
+    }
+
+    private void OnReachEnemyCharacter(CharacterView character)
+    {
+        if (IsBusy || character.IsBusy)
+        {
+            return;
+        }
+
+        PrepareToAttack(character);
+        character.PrepareToAttack(this);
+    }
+
+    private void AttackUnit(CharacterView enemyCharacter)
+    {
+        _isMove.Value = false;
+        _onAttack.Notify();
+        var position = Transform.Position;
+        var aim = enemyCharacter.Transform.Position;
+        _characterViewMovement!.Face(aim);
+        var distance = Vec3.Distance(aim, position);
+        Shells.Fire(Scene, _shellTemplate!, position + ShellLift, Transform.Rotation, aim + ShellLift, distance, enemyCharacter.Life.Die);
+    }
+
+    private void AttackTower(TowerView enemyTower)
+    {
+        _isMove.Value = false;
+        _onAttack.Notify();
+        var position = Transform.Position;
+        var towerPosition = enemyTower.Transform.Position;
+        var distance = Vec3.Distance(towerPosition, position);
+        Shells.Fire(Scene, _shellTemplate!, position + ShellLift, Transform.Rotation, towerPosition + TowerShellAim, distance, null);
+        enemyTower.PrepareToAttackUnit(this);
+        enemyTower.AddUnit(_ctx.owner);
+    }
+
+    private void EnablePhysics() => _unitCollider!.Enabled = true;
+
+    private void DisablePhysics()
+    {
+        if (_unitCollider is not null)
+        {
+            _unitCollider.Enabled = false;
+        }
+    }
+
+    private void OnReachTowerAttackRange()
+    {
+        var tower = _ctx.levelTowerViews[_ctx.targetTowerInfo.Id];
+        if (tower.Owner == _ctx.owner)
+        {
+            return;
+        }
+
+        IsBusy = true;
+        AttackTower(tower);
+    }
+
+    private void OnReachTowerEnterRange()
+    {
+        _ctx.levelTowerViews[_ctx.targetTowerInfo.Id].AddUnit(_ctx.owner);
+        _ctx.onDestroy.Notify();
+    }
+
+    public record struct Ctx
+    {
+        public IReadOnlyObservableValue<GameState> gameState;
+        public ReactiveTrigger onDestroy;
+        public IReadOnlyObservableValue<int> groupId;
+        public IReadOnlyObservableValue<int> groupCount;
+        public IReadOnlyObservableValue<List<CharacterView>> groupCharacters;
+        public PlayerType owner;
+        public TowerInfo startTowerInfo;
+        public TowerInfo targetTowerInfo;
+        public Vec3 startPosition;
+        public Vec3 startPositionOffset;
+        public Dictionary<int, TowerView> levelTowerViews;
+        public Dictionary<PlayerType, List<CharacterView>> playersCharactersViews;
+        public ContentProvider contentProvider;
+    }
 }

@@ -1,17 +1,48 @@
-// Shell: replaced by its owner.
 using Siegefield.Content;
+using Siegefield.Engine;
 using Siegefield.Framework;
 using Siegefield.Game;
 
 namespace Siegefield.Characters;
 
+/// <summary>One gate of the level; it lives, used or not, until the level is torn down.</summary>
 public sealed class CharactersModifierEntity : BaseDisposable
 {
     private readonly Ctx _ctx;
+    private readonly ReactiveTrigger _onDestroy;
+    private CharactersModifierView? _view;
 
     public CharactersModifierEntity(Ctx ctx)
     {
         _ctx = ctx;
+        _onDestroy = new ReactiveTrigger();
+        _onDestroy.Subscribe(Dispose);
+        CreateView();
+    }
+
+    public CharactersModifierView? View => _view;
+
+    private void CreateView()
+    {
+        var scene = Scene.Current ?? throw new InvalidOperationException("A gate is built inside a scene.");
+        _view = scene.InstantiateTemplate(_ctx.contentProvider.Units.CharactersModifierView, _ctx.position, _ctx.rotation);
+        _view.Transform.LocalScale = _ctx.scale;
+        _view.SetCtx(new CharactersModifierView.Ctx
+        {
+            gameState = _ctx.gameState,
+            onSpawnCharacterCalled = _ctx.onSpawnCharacterCalled,
+            onDestroy = _onDestroy,
+            type = _ctx.type,
+            value = _ctx.value,
+        });
+    }
+
+    protected override void OnDispose()
+    {
+        if (_view is { IsAlive: true } view)
+        {
+            view.Object.Destroy();
+        }
     }
 
     public record struct Ctx

@@ -1,8 +1,154 @@
-// Shell: replaced by its owner.
+using Siegefield.Content;
 using Siegefield.Engine;
+using Siegefield.Framework;
+using Siegefield.Game;
 
 namespace Siegefield.Characters;
 
-public sealed class CharactersModifierView : ViewComponent
+/// <summary>
+/// A single-use gate: the first unit of either side that touches it multiplies, adds to or thins out its
+/// group, and the gate is spent (hidden, its effect shown) for the rest of the level.
+/// </summary>
+public sealed class CharactersModifierView : ViewComponent, ITriggerEnterHandler
 {
+    /// <summary>Added units appear this far at most from the touching unit along each horizontal axis.</summary>
+    private const float SpawnScatter = 2f;
+
+    private TextLabel? _data;
+    private MeshRenderer? _meshRenderer;
+    private Material[] _materials = [];
+    private SceneObject? _fx;
+    private Ctx _ctx;
+
+    /// <summary>False once a unit has used the gate.</summary>
+    public bool IsReady => _meshRenderer!.Enabled;
+
+    public string LabelText => _data!.Text;
+
+    internal MeshRenderer Renderer => _meshRenderer!;
+
+    internal SceneObject Fx => _fx!;
+
+    /// <summary>Editor-set parts, filled in by the gate's template.</summary>
+    internal void Configure(TextLabel data, MeshRenderer meshRenderer, Material[] materials, SceneObject fx)
+    {
+        _data = data;
+        _meshRenderer = meshRenderer;
+        _materials = materials;
+        _fx = fx;
+    }
+
+    public void SetCtx(Ctx ctx)
+    {
+        _ctx = ctx;
+        SetData();
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (!_meshRenderer!.Enabled)
+        {
+            return;
+        }
+
+        if (other.Object.GetComponentInParent<CharacterView>() is not { } unit)
+        {
+            return;
+        }
+
+        Use(unit);
+    }
+
+    /// <summary>What a touching unit does to the gate; also the way tests touch it without physics.</summary>
+    internal void Use(CharacterView unit)
+    {
+        switch (_ctx.type)
+        {
+            case ModifierType.Decrease:
+                HandleDecreaseModifier(unit);
+                break;
+            case ModifierType.Increase:
+                HandleIncreaseModifier(unit);
+                break;
+            case ModifierType.Multiplier:
+                HandleMultiplierModifier(unit);
+                break;
+        }
+
+        Hide();
+    }
+
+    private void SetData()
+    {
+        _data!.Text = GateArithmetic.Label(_ctx.type, _ctx.value);
+        _meshRenderer!.Material = _materials[(int)_ctx.type];
+    }
+
+    private void Hide()
+    {
+        _meshRenderer!.Enabled = false;
+        _data!.Object.Parent?.SetActive(false);
+        _fx!.SetActive(true);
+    }
+
+    private void HandleMultiplierModifier(CharacterView characterView)
+    {
+        var adds = GateArithmetic.MultiplierAdds(characterView.GroupCount, _ctx.value);
+        for (var i = 0; i < adds; i++)
+        {
+            AddUnit(characterView);
+        }
+    }
+
+    private void HandleIncreaseModifier(CharacterView characterView)
+    {
+        var adds = GateArithmetic.IncreaseAdds(characterView.GroupCount, _ctx.value);
+        for (var i = 0; i < adds; i++)
+        {
+            AddUnit(characterView);
+        }
+    }
+
+    private void HandleDecreaseModifier(CharacterView characterView)
+    {
+        var random = Scene.Random;
+        for (var i = 0; i < _ctx.value; i++)
+        {
+            var group = characterView.GroupCharacters;
+            if (group.Count == 0)
+            {
+                return;
+            }
+
+            group[random.Range(0, group.Count)].Die();
+        }
+    }
+
+    private void AddUnit(CharacterView characterView)
+    {
+        var random = Scene.Random;
+        var r1 = random.Range(-SpawnScatter, SpawnScatter);
+        var r2 = random.Range(-SpawnScatter, SpawnScatter);
+        _ctx.onSpawnCharacterCalled.Notify(new SpawnData
+        {
+            groupId = (ObservableValue<int>)characterView.ReactiveGroupId,
+            groupCount = (ObservableValue<int>)characterView.ReactiveGroupCount,
+            groupCharacters = (ObservableValue<List<CharacterView>>)characterView.ReactiveGroupCharacters,
+            owner = characterView.Owner,
+            startTowerInfo = characterView.StartTowerInfo,
+            targetTowerInfo = characterView.TargetTowerInfo,
+            startPosition = characterView.Transform.Position,
+            startPositionOffset = new Vec3(r2, 0f, r1),
+        });
+    }
+
+    public record struct Ctx
+    {
+        public IReadOnlyObservableValue<GameState> gameState;
+        public ReactiveEvent<SpawnData> onSpawnCharacterCalled;
+        public ReactiveTrigger onDestroy;
+        public ModifierType type;
+        public int value;
+    }
 }

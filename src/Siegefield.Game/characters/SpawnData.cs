@@ -1,4 +1,3 @@
-// Shell: replaced by its owner.
 using Siegefield.Content;
 using Siegefield.Framework;
 

@@ -1,15 +1,55 @@
-// Shell: replaced by its owner.
 using Siegefield.Content;
 using Siegefield.Engine;
 using Siegefield.Characters;
+using static Siegefield.Templates.TemplateParts;
 
 namespace Siegefield.Templates;
 
+/// <summary>
+/// A unit: one small body in its side's colour and shape (the player's capsules, the enemy's boxes), so a
+/// thousand units of a side share one material and are drawn in one instanced call. Stored inactive: the
+/// pool makes the copies and wakes them when they are lent.
+/// </summary>
 public static class CharacterViewTemplate
 {
     public static Template<CharacterView> Create(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return new Template<CharacterView>("Character", (scene, parent) => scene.CreateObject("Character", parent).AddComponent<CharacterView>());
+        var look = settings.UnitsLookOrDefault;
+        var owners = settings.Colors.Owners;
+        var shell = ShellTemplate.Create(settings);
+        Material[] skins =
+        [
+            new Material("unit None", owners.None.Shade(0.1f)),
+            new Material("unit Player", owners.Player.Shade(0.1f)),
+            new Material("unit Enemy", owners.Enemy.Shade(0.1f)),
+        ];
+        MeshShape[] shapes = [MeshShape.Capsule, MeshShape.Capsule, MeshShape.RoundedBox];
+        var unitLayer = Layers.NameToLayer("Unit");
+
+        return new Template<CharacterView>("Character", (scene, parent) =>
+        {
+            var root = scene.CreateObject("Character", parent);
+            root.Layer = unitLayer;
+            var body = root.AddComponent<RigidBody>();
+            var collider = root.AddComponent<SphereCollider>();
+            collider.Radius = look.UnitColliderRadius;
+            collider.Center = new Vec3(0f, look.UnitHeight * 0.5f, 0f);
+            collider.Enabled = false;
+
+            var mesh = Part(scene, "Body", root.Transform, MeshShape.Capsule, skins[1],
+                new Vec3(0f, look.UnitHeight * 0.5f, 0f), new Vec3(look.UnitRadius * 2f, look.UnitHeight, look.UnitRadius * 2f));
+
+            var view = root.AddComponent<CharacterView>();
+            var movement = root.AddComponent<CharacterViewMovement>();
+            var skinsPart = root.AddComponent<CharacterViewSkins>();
+            var animations = root.AddComponent<CharacterViewAnimations>();
+            movement.Configure(body);
+            skinsPart.Configure(mesh, skins, shapes);
+            animations.Configure(mesh.Transform);
+            view.Configure(movement, skinsPart, animations, collider, shell);
+            root.SetActive(false);
+            return view;
+        });
     }
 }

@@ -1,15 +1,113 @@
-// Shell: replaced by its owner.
 using Siegefield.Content;
 using Siegefield.Engine;
 using Siegefield.Towers;
+using static Siegefield.Templates.TemplateParts;
 
 namespace Siegefield.Templates;
 
+/// <summary>
+/// A tower: a round base, a body and a roof in its owner's colour, with a mark per owner so a colour-blind
+/// player can read the field (bare for nobody's, a flag for the player's, spikes for the enemy's), and a
+/// count panel per owner floating above. The pick box on the "Tower" layer covers the whole tower.
+/// </summary>
 public static class TowerViewTemplate
 {
+    private static readonly Color FlagColor = Color.FromHex(0xFFD35C);
+
     public static Template<TowerView> Create(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return new Template<TowerView>("Tower", (scene, parent) => scene.CreateObject("Tower", parent).AddComponent<TowerView>());
+        var look = settings.UnitsLookOrDefault;
+        var owners = settings.Colors.Owners;
+        var shell = ShellTemplate.Create(settings);
+        var skins = new OwnerSkin[3];
+        foreach (var owner in new[] { PlayerType.None, PlayerType.Player, PlayerType.Enemy })
+        {
+            var color = owners[owner];
+            skins[(int)owner] = new OwnerSkin(
+                new Material($"tower {owner}", color),
+                new Material($"tower {owner} stone", color.Shade(-0.25f)),
+                new Material($"tower {owner} roof", color.Shade(-0.12f)),
+                new Material($"tower {owner} panel", color.Shade(-0.3f).WithAlpha(0.92f)));
+        }
+
+        var flag = new Material("tower flag", FlagColor);
+        var towerLayer = Layers.NameToLayer("Tower");
+
+        return new Template<TowerView>("Tower", (scene, parent) =>
+        {
+            var root = scene.CreateObject("Tower", parent);
+            root.Layer = towerLayer;
+            var pick = root.AddComponent<BoxCollider>();
+            var width = look.TowerRadius * 2.2f;
+            pick.Size = new Vec3(width, look.TowerPickHeight, width);
+            pick.Center = new Vec3(0f, look.TowerPickHeight * 0.5f, 0f);
+
+            var models = new SceneObject[3];
+            for (var owner = 0; owner < 3; owner++)
+            {
+                models[owner] = CreateModel(scene, root.Transform, (PlayerType)owner, skins[owner], flag, look);
+            }
+
+            var panels = Group(scene, "CountPanels", root.Transform, new Vec3(0f, look.CountPanelHeight, 0f));
+            var panelObjects = new SceneObject[3];
+            var labels = new TextLabel[3];
+            for (var owner = 0; owner < 3; owner++)
+            {
+                var panel = Group(scene, $"Panel{(PlayerType)owner}", panels.Transform, Vec3.Zero);
+                var backdrop = Part(scene, "Backdrop", panel.Transform, MeshShape.RoundedBox, skins[owner].Panel, Vec3.Zero,
+                    new Vec3(look.CountLabelSize * 2.2f, look.CountLabelSize * 1.2f, 0.2f));
+                backdrop.Transform.LocalRotation = FacingCamera;
+                var labelObject = Group(scene, "Count", panel.Transform, new Vec3(0f, 0f, -0.3f));
+                var label = labelObject.AddComponent<TextLabel>();
+                label.Size = look.CountLabelSize;
+                label.Color = Color.White;
+                label.Text = "0";
+                labels[owner] = label;
+                panelObjects[owner] = panel;
+            }
+
+            var view = root.AddComponent<TowerView>();
+            view.Configure(models, panelObjects, labels, shell);
+            return view;
+        });
     }
+
+    private static SceneObject CreateModel(Scene scene, Transform parent, PlayerType owner, OwnerSkin skin, Material flag, UnitsLookSettings look)
+    {
+        var model = Group(scene, $"Model{owner}", parent, Vec3.Zero);
+        var r = look.TowerRadius;
+        var h = look.TowerHeight;
+        var t = model.Transform;
+        Part(scene, "Base", t, MeshShape.Cylinder, skin.Stone, new Vec3(0f, 0.15f, 0f), new Vec3(r * 1.6f, 0.3f, r * 1.6f));
+        Part(scene, "Body", t, MeshShape.Cylinder, skin.Body, new Vec3(0f, 0.3f + h * 0.5f, 0f), new Vec3(r * 1.1f, h, r * 1.1f));
+        Part(scene, "Roof", t, MeshShape.Cone, skin.Roof, new Vec3(0f, 0.3f + h + 0.7f, 0f), new Vec3(r * 1.45f, 1.4f, r * 1.45f));
+        var top = 0.3f + h + 1.4f;
+        switch (owner)
+        {
+            case PlayerType.Player:
+                Part(scene, "Pole", t, MeshShape.Cylinder, skin.Stone, new Vec3(0f, top + 0.6f, 0f), new Vec3(0.1f, 1.4f, 0.1f));
+                Part(scene, "Flag", t, MeshShape.Cube, flag, new Vec3(0.4f, top + 1.05f, 0f), new Vec3(0.75f, 0.45f, 0.06f));
+                break;
+            case PlayerType.Enemy:
+                for (var i = 0; i < 4; i++)
+                {
+                    var angle = i * MathF.PI / 2 + MathF.PI / 4;
+                    var at = new Vec3(MathF.Cos(angle) * r * 0.65f, 0.3f + h - 0.1f, MathF.Sin(angle) * r * 0.65f);
+                    Part(scene, "Spike", t, MeshShape.Cone, skin.Stone, at, new Vec3(0.35f, 0.9f, 0.35f));
+                }
+
+                Part(scene, "Crown", t, MeshShape.Cone, skin.Stone, new Vec3(0f, top + 0.4f, 0f), new Vec3(0.3f, 0.9f, 0.3f));
+                break;
+            default:
+                // Nobody's tower: a plain stone ring under the roof, no mark.
+                Part(scene, "Ring", t, MeshShape.Cylinder, skin.Stone, new Vec3(0f, 0.3f + h - 0.2f, 0f), new Vec3(r * 1.25f, 0.25f, r * 1.25f));
+                break;
+        }
+
+        model.SetActive(false);
+        return model;
+    }
+
+    private sealed record OwnerSkin(Material Body, Material Stone, Material Roof, Material Panel);
 }

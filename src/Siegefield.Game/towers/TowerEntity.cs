@@ -1,29 +1,165 @@
-// Shell: replaced by its owner.
 using Siegefield.Characters;
 using Siegefield.Content;
+using Siegefield.Engine;
 using Siegefield.Framework;
 using Siegefield.Game;
 
 namespace Siegefield.Towers;
 
+/// <summary>
+/// One tower of a level: owns its owner, count and pointer state, builds its rules, view and arrow, and turns
+/// an attack ordered from it into one spawn request per unit it holds.
+/// </summary>
 public sealed class TowerEntity : BaseDisposable
 {
+    /// <summary>Units of one attack appear within this distance of the tower.</summary>
+    private const float SpawnScatter = 2f;
+
     private readonly Ctx _ctx;
-    private readonly ObservableValue<PlayerType> _towerOwner;
-    private readonly ObservableValue<int> _towerUnits;
+    private TowerView? _view;
+    private readonly ObservableValue<PlayerType> _towerOwner = new(PlayerType.None);
+    private readonly ObservableValue<int> _towerUnits = new(0);
+    private readonly ReactiveTrigger _onTowerViewPointerDown = new();
+    private readonly ReactiveTrigger _onTowerViewPointerUp = new();
+    private readonly ObservableValue<Vec3> _pointerStartPosition = new(Vec3.Zero);
+    private readonly ObservableValue<Vec3> _pointerCurrentPosition = new(Vec3.Zero);
+    private readonly ReactiveEvent<int> _onSelectTowerForAttack = new(0);
+    private readonly ReactiveEvent<PlayerType> _onTowerViewAddUnit = new(PlayerType.None);
+    private readonly RandomSource _random;
 
     public TowerEntity(Ctx ctx)
     {
         _ctx = ctx;
-        _towerOwner = new ObservableValue<PlayerType>(ctx.towerInfo.Owner);
-        _towerUnits = new ObservableValue<int>(ctx.towerInfo.StartUnitsCount);
+        _random = Scene.Current?.Random ?? throw new InvalidOperationException("A tower is built inside a scene.");
+        CreatePm();
+        CreateView();
+        CreateArrowPointerEntity();
+        // The stored pair (0, 0) arrives at once and is ignored: a tower never attacks itself.
+        AddUnsafe(_ctx.onTowerAttackOtherTower.Subscribe(OnTowerAttackOtherTower));
     }
+
+    public int Id => _ctx.towerInfo.Id;
 
     /// <summary>The tower's current owner, for readers outside the level (the headless host, the bench).</summary>
     public IReadOnlyObservableValue<PlayerType> TowerOwner => _towerOwner;
 
     /// <summary>The units the tower holds now, for readers outside the level.</summary>
     public IReadOnlyObservableValue<int> TowerUnits => _towerUnits;
+
+    public TowerView? View => _view;
+
+    public void OnTowerAttackOtherTower(int firstTowerId, int otherTowerId)
+    {
+        if (firstTowerId == otherTowerId || firstTowerId == -1 || firstTowerId != _ctx.towerInfo.Id)
+        {
+            return;
+        }
+
+        CreateUnits(_towerUnits.Value, firstTowerId, otherTowerId);
+        _towerUnits.Value = 0;
+    }
+
+    public void CreateUnits(int count, int firstTowerId, int secondTowerId)
+    {
+        var groupId = new ObservableValue<int>(IdGenerator.GetId());
+        var groupCount = new ObservableValue<int>(0);
+        var groupCharacters = new ObservableValue<List<CharacterView>>(new List<CharacterView>(Math.Max(0, count)));
+        if (count <= 0)
+        {
+            return;
+        }
+
+        var start = _ctx.levelInfo.ControlPoints[firstTowerId];
+        var target = _ctx.levelInfo.ControlPoints[secondTowerId];
+        for (var i = 0; i < count; i++)
+        {
+            var r = _random.InsideUnitCircle() * SpawnScatter;
+            _ctx.onSpawnCharacterCalled.Notify(new SpawnData
+            {
+                groupId = groupId,
+                groupCount = groupCount,
+                groupCharacters = groupCharacters,
+                owner = _towerOwner.Value,
+                startTowerInfo = start,
+                targetTowerInfo = target,
+                startPosition = start.Position,
+                startPositionOffset = new Vec3(r.X, 0f, r.Y),
+            });
+        }
+    }
+
+    private void CreatePm()
+    {
+        AddUnsafe(new TowerPm(new TowerPm.Ctx
+        {
+            gameState = _ctx.gameState,
+            towerInfo = _ctx.towerInfo,
+            towerOwner = _towerOwner,
+            towerUnits = _towerUnits,
+            onSelectTowerForAttack = _onSelectTowerForAttack,
+            onTowerAttackOtherTower = _ctx.onTowerAttackOtherTower,
+            onTowerChangeOwner = _ctx.onTowerChangeOwner,
+            onTowerViewAddUnit = _onTowerViewAddUnit,
+            upgradeUnitsStartCount = _ctx.upgradeUnitsStartCount,
+            upgradeUnitsIncomeSpeed = _ctx.upgradeUnitsIncomeSpeed,
+            lockPlayerCharactersSpawn = _ctx.lockPlayerCharactersSpawn,
+            lockEnemyCharactersSpawn = _ctx.lockEnemyCharactersSpawn,
+            contentProvider = _ctx.contentProvider,
+        }));
+    }
+
+    private void CreateView()
+    {
+        var scene = Scene.Current ?? throw new InvalidOperationException("A tower is built inside a scene.");
+        _view = scene.InstantiateTemplate(_ctx.contentProvider.Units.TowerView, _ctx.towerInfo.Position, Quat.Identity);
+        _view.SetCtx(new TowerView.Ctx
+        {
+            gameState = _ctx.gameState,
+            towerInfo = _ctx.towerInfo,
+            towerOwner = _towerOwner,
+            towerUnits = _towerUnits,
+            onTowerPointerDown = _onTowerViewPointerDown,
+            onTowerPointerUp = _onTowerViewPointerUp,
+            pointerStartPosition = _pointerStartPosition,
+            pointerCurrentPosition = _pointerCurrentPosition,
+            onSelectTowerForAttack = _onSelectTowerForAttack,
+            onTowerViewAddUnit = _onTowerViewAddUnit,
+        });
+        _ctx.levelTowerViews[_ctx.towerInfo.Id] = _view;
+    }
+
+    private void CreateArrowPointerEntity()
+    {
+        AddUnsafe(new ArrowPointerEntity(new ArrowPointerEntity.Ctx
+        {
+            gameState = _ctx.gameState,
+            towerOwner = _towerOwner,
+            lockPlayerCharactersSpawn = _ctx.lockPlayerCharactersSpawn,
+            onTowerPointerDown = _onTowerViewPointerDown,
+            onTowerPointerUp = _onTowerViewPointerUp,
+            pointerStartPosition = _pointerStartPosition,
+            pointerCurrentPosition = _pointerCurrentPosition,
+            contentProvider = _ctx.contentProvider,
+        }));
+    }
+
+    protected override void OnDispose()
+    {
+        if (_view is null)
+        {
+            return;
+        }
+
+        if (_ctx.levelTowerViews.TryGetValue(_ctx.towerInfo.Id, out var listed) && listed == _view)
+        {
+            _ctx.levelTowerViews.Remove(_ctx.towerInfo.Id);
+        }
+
+        if (_view.IsAlive)
+        {
+            _view.Object.Destroy();
+        }
+    }
 
     public record struct Ctx
     {

@@ -1,8 +1,178 @@
-// Shell: replaced by its owner.
+using System.Globalization;
+using Siegefield.Characters;
+using Siegefield.Content;
 using Siegefield.Engine;
+using Siegefield.Framework;
+using Siegefield.Game;
 
 namespace Siegefield.Towers;
 
-public sealed class TowerView : ViewComponent
+/// <summary>
+/// A tower on the field: shows its owner and count, fires back at units that attack it, and turns the
+/// player's press, drag and release into pointer positions and orders for the tower's rules.
+/// </summary>
+public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
+    private static readonly Vec3 ShellMuzzle = new(0f, 4f, 0f);
+    private static readonly Vec3 ShellAim = new(0f, 1f, 0f);
+
+    private static readonly int TowerLayer = Layers.NameToLayer("Tower");
+    private static readonly int TerrainLayer = Layers.NameToLayer("Terrain");
+    private static readonly int PointerMask = Layers.Mask("Tower", "Terrain");
+
+    private SceneObject[] _towerModels = [];
+    private SceneObject[] _towerUnitsPanels = [];
+    private TextLabel[] _towerUnitsText = [];
+    private Template<MeshRenderer>? _shellTemplate;
+    private Ctx _ctx;
+    private readonly List<TowerView> _alliedTowers = [];
+
+    public int Id => _ctx.towerInfo.Id;
+
+    public PlayerType Owner => _ctx.towerOwner.Value;
+
+    /// <summary>Own towers collected by the drag under way.</summary>
+    internal IReadOnlyList<TowerView> AlliedTowers => _alliedTowers;
+
+    /// <summary>Editor-set parts, filled in by the tower's template.</summary>
+    internal void Configure(SceneObject[] towerModels, SceneObject[] towerUnitsPanels, TextLabel[] towerUnitsText, Template<MeshRenderer> shellTemplate)
+    {
+        _towerModels = towerModels;
+        _towerUnitsPanels = towerUnitsPanels;
+        _towerUnitsText = towerUnitsText;
+        _shellTemplate = shellTemplate;
+    }
+
+    public void SetCtx(Ctx ctx)
+    {
+        _ctx = ctx;
+        _ctx.gameState.Subscribe(OnGameStateChange).BindToView(this);
+        _ctx.towerOwner.Subscribe(ChangeOwner).BindToView(this);
+        _ctx.towerUnits.Subscribe(ChangeUnitsCount).BindToView(this);
+    }
+
+    public void OnGameStateChange(GameState gameState)
+    {
+        if (_towerUnitsPanels.Length > 0 && _towerUnitsPanels[0].Parent is { } panels)
+        {
+            panels.SetActive(gameState == GameState.Action);
+        }
+    }
+
+    public void ChangeOwner(PlayerType playerType)
+    {
+        foreach (var model in _towerModels)
+        {
+            model.SetActive(false);
+        }
+
+        _towerModels[(int)playerType].SetActive(true);
+        foreach (var panel in _towerUnitsPanels)
+        {
+            panel.SetActive(false);
+        }
+
+        _towerUnitsPanels[(int)playerType].SetActive(true);
+    }
+
+    public void ChangeUnitsCount(int unitsCount)
+    {
+        var text = unitsCount.ToString(CultureInfo.InvariantCulture);
+        foreach (var label in _towerUnitsText)
+        {
+            label.Text = text;
+        }
+    }
+
+    public void AddUnit(PlayerType playerType) => _ctx.onTowerViewAddUnit.Notify(playerType);
+
+    public void PrepareToAttackUnit(CharacterView otherCharacter) => AttackUnit(otherCharacter);
+
+    public void PrepareForAttackOtherTower()
+    {
+        _ctx.pointerStartPosition.Value = Transform.Position;
+        _ctx.onTowerPointerDown.Notify();
+    }
+
+    public void AttackOtherTower(int towerId)
+    {
+        if (towerId != -1)
+        {
+            _ctx.onSelectTowerForAttack.Notify(towerId);
+        }
+
+        _ctx.onTowerPointerUp.Notify();
+    }
+
+    public void UpdatePointerPosition(Vec3 pointerPosition) => _ctx.pointerCurrentPosition.Value = pointerPosition;
+
+    public void OnPointerDown(PointerEvent e) => PrepareForAttackOtherTower();
+
+    public void OnDrag(PointerEvent e)
+    {
+        foreach (var hit in Scene.Physics.RaycastAll(e.Ray, layerMask: PointerMask))
+        {
+            var layer = hit.Object.Layer;
+            if (layer == TerrainLayer)
+            {
+                UpdatePointerPosition(hit.Point);
+                foreach (var allied in _alliedTowers)
+                {
+                    allied.UpdatePointerPosition(hit.Point);
+                }
+            }
+
+            if (layer == TowerLayer && hit.Object.GetComponentInParent<TowerView>() is { } tower
+                && tower.Owner == PlayerType.Player && !_alliedTowers.Contains(tower))
+            {
+                _alliedTowers.Add(tower);
+                tower.PrepareForAttackOtherTower();
+            }
+        }
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        var targetId = -1;
+        foreach (var hit in Scene.Physics.RaycastAll(e.Ray, layerMask: PointerMask))
+        {
+            if (hit.Object.GetComponentInParent<TowerView>() is { } tower && tower != this)
+            {
+                targetId = tower.Id;
+                break;
+            }
+        }
+
+        AttackOtherTower(targetId);
+        foreach (var allied in _alliedTowers)
+        {
+            allied.AttackOtherTower(targetId);
+        }
+
+        _alliedTowers.Clear();
+    }
+
+    /// <summary>The tower's shell: it flies in a straight line to where the unit stood when it was fired.</summary>
+    private void AttackUnit(CharacterView enemyCharacter)
+    {
+        var from = Transform.Position;
+        var aim = enemyCharacter.Transform.Position;
+        var distance = Vec3.Distance(aim, from);
+        var life = enemyCharacter.Life;
+        Shells.Fire(Scene, _shellTemplate!, from + ShellMuzzle, Transform.Rotation, aim + ShellAim, distance, life.Die);
+    }
+
+    public record struct Ctx
+    {
+        public IReadOnlyObservableValue<GameState> gameState;
+        public TowerInfo towerInfo;
+        public IReadOnlyObservableValue<PlayerType> towerOwner;
+        public IReadOnlyObservableValue<int> towerUnits;
+        public ReactiveTrigger onTowerPointerDown;
+        public ReactiveTrigger onTowerPointerUp;
+        public ObservableValue<Vec3> pointerStartPosition;
+        public ObservableValue<Vec3> pointerCurrentPosition;
+        public ReactiveEvent<int> onSelectTowerForAttack;
+        public ReactiveEvent<PlayerType> onTowerViewAddUnit;
+    }
 }

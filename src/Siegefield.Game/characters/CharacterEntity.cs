@@ -1,0 +1,85 @@
+using Siegefield.Content;
+using Siegefield.Framework;
+using Siegefield.Game;
+using Siegefield.Towers;
+
+namespace Siegefield.Characters;
+
+/// <summary>
+/// The lifetime of one unit: it counts itself into its side and its group, borrows a view from the pool and
+/// starts it; when the view reports the unit's death it counts itself out and gives the view back.
+/// </summary>
+public sealed class CharacterEntity : BaseDisposable
+{
+    private readonly Ctx _ctx;
+    private readonly ReactiveTrigger _onViewDestroy;
+    private CharacterView? _view;
+
+    public CharacterEntity(Ctx ctx)
+    {
+        _ctx = ctx;
+        _onViewDestroy = new ReactiveTrigger();
+        _ctx.groupCount.Value++;
+        _ctx.activeUnits.Value++;
+        // Not registered: the view's report of the unit's death is what ends the entity.
+        _onViewDestroy.Subscribe(Dispose);
+        CreateView();
+    }
+
+    internal CharacterView? View => _view;
+
+    private void CreateView()
+    {
+        _view = CharactersPool.Instance!.GetCharacterView();
+        _view.Transform.Position = _ctx.startPosition + _ctx.startPositionOffset;
+        _view.SetCtx(new CharacterView.Ctx
+        {
+            gameState = _ctx.gameState,
+            onDestroy = _onViewDestroy,
+            groupId = _ctx.groupId,
+            groupCount = _ctx.groupCount,
+            groupCharacters = _ctx.groupCharacters,
+            owner = _ctx.owner,
+            startTowerInfo = _ctx.tower1Info,
+            targetTowerInfo = _ctx.tower2Info,
+            startPosition = _ctx.startPosition,
+            startPositionOffset = _ctx.startPositionOffset,
+            levelTowerViews = _ctx.levelTowerViews,
+            playersCharactersViews = _ctx.playersCharactersViews,
+            contentProvider = _ctx.contentProvider,
+        });
+        _ctx.groupCharacters.Value.Add(_view);
+        _ctx.playersCharactersViews[_ctx.owner].Add(_view);
+    }
+
+    protected override void OnDispose()
+    {
+        _ctx.groupCount.Value--;
+        _ctx.activeUnits.Value--;
+        if (_view is null)
+        {
+            return;
+        }
+
+        _ctx.playersCharactersViews[_ctx.owner].Remove(_view);
+        _ctx.groupCharacters.Value.Remove(_view);
+        CharactersPool.Instance?.ReturnCharacterView(_view);
+    }
+
+    public record struct Ctx
+    {
+        public IReadOnlyObservableValue<GameState> gameState;
+        public ObservableValue<int> activeUnits;
+        public ObservableValue<int> groupId;
+        public ObservableValue<int> groupCount;
+        public ObservableValue<List<CharacterView>> groupCharacters;
+        public PlayerType owner;
+        public TowerInfo tower1Info;
+        public TowerInfo tower2Info;
+        public Vec3 startPosition;
+        public Vec3 startPositionOffset;
+        public Dictionary<int, TowerView> levelTowerViews;
+        public Dictionary<PlayerType, List<CharacterView>> playersCharactersViews;
+        public ContentProvider contentProvider;
+    }
+}
