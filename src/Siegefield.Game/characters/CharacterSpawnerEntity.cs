@@ -2,6 +2,7 @@ using Siegefield.Content;
 using Siegefield.Engine;
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Templates;
 using Siegefield.Towers;
 
 namespace Siegefield.Characters;
@@ -14,12 +15,9 @@ public sealed class CharacterSpawnerEntity : BaseDisposable
     public CharacterSpawnerEntity(Ctx ctx)
     {
         _ctx = ctx;
-        // The pool is part of the scene, not of a level: the first level of a scene puts it there.
+        // The pool and the ground belong to the scene, not to a level: the first level of a scene lays them out.
         var scene = Scene.Current ?? throw new InvalidOperationException("A spawner is built inside a scene.");
-        if (CharactersPool.Instance is null)
-        {
-            CharactersPool.Create(scene, _ctx.contentProvider.Units.CharacterView, _ctx.contentProvider.TemplateSettings.CharactersPool.StartSize);
-        }
+        FieldScenery.EnsureIn(scene, _ctx.contentProvider);
 
         // The request stored before the spawner existed is not a unit anyone asked for now.
         AddUnsafe(_ctx.onSpawnCharacterCalled.SubscribeWithSkip(SpawnCharacter));

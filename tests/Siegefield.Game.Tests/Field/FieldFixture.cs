@@ -177,12 +177,7 @@ internal sealed class FieldFixture : IDisposable
 
     private void CreateGroundAndCamera()
     {
-        var ground = Scene.CreateObject("Ground");
-        ground.Layer = Layers.NameToLayer("Terrain");
-        var box = ground.AddComponent<BoxCollider>();
-        box.Size = new Vec3(400f, 1f, 400f);
-        box.Center = new Vec3(0f, -0.5f, 0f);
-
+        FieldScenery.EnsureIn(Scene, Content);
         var cameraObject = Scene.CreateObject("Camera");
         Camera = cameraObject.AddComponent<Camera>();
         Camera.OrthographicSize = 20f;
