@@ -1,22 +1,41 @@
-// Shell: replaced by its owner.
 using Siegefield.Content;
+using Siegefield.Engine;
 using Siegefield.Framework;
 using Siegefield.Game;
 
 namespace Siegefield.Level;
 
+/// <summary>The level's camera rig: built with the level, destroyed with it.</summary>
 public sealed class LevelCameraEntity : BaseDisposable
 {
     private readonly Ctx _ctx;
+    private LevelCameraView? _view;
 
     public LevelCameraEntity(Ctx ctx)
     {
         _ctx = ctx;
+        CreateView();
     }
 
     public record struct Ctx
     {
         public IReadOnlyObservableValue<GameState> gameState;
         public ContentProvider contentProvider;
+    }
+
+    /// <summary>The rig's view; null once the entity is disposed and the view destroyed.</summary>
+    public LevelCameraView? View => _view is { IsAlive: true } ? _view : null;
+
+    private void CreateView()
+    {
+        var scene = Scene.Current ?? throw new InvalidOperationException("A level camera is built inside a running scene.");
+        _view = scene.InstantiateTemplate(_ctx.contentProvider.Units.LevelCameraView);
+        _view.SetCtx(new LevelCameraView.Ctx { gameState = _ctx.gameState });
+    }
+
+    protected override void OnDispose()
+    {
+        base.OnDispose();
+        if (_view is { IsAlive: true }) _view.Scene.Destroy(_view.Object);
     }
 }

@@ -1,4 +1,3 @@
-// Shell: replaced by its owner.
 using Siegefield.Content;
 using Siegefield.Engine;
 using Siegefield.UI;
@@ -10,6 +9,13 @@ public static class GameOverScreenUIViewTemplate
     public static Template<GameOverScreenUIView> Create(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return new Template<GameOverScreenUIView>("GameOverScreen", (scene, parent) => scene.CreateObject("GameOverScreen", parent).AddComponent<GameOverScreenUIView>());
+        var look = new ResultScreenTemplate.Look("DEFEAT", "TRY AGAIN!", UiTheme.Danger, "RESTART", UiTheme.Retry);
+        return new Template<GameOverScreenUIView>("GameOverScreen", (scene, parent) =>
+        {
+            var root = UiKit.Fill(scene, "GameOverScreen", parent ?? scene.Ui.Root);
+            var view = root.AddComponent<GameOverScreenUIView>();
+            view.Configure(ResultScreenTemplate.Build(scene, root.Transform, look));
+            return view;
+        });
     }
 }

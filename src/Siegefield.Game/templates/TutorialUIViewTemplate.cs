@@ -1,15 +1,43 @@
-// Shell: replaced by its owner.
+using System.Numerics;
 using Siegefield.Content;
 using Siegefield.Engine;
 using Siegefield.UI;
+using static Siegefield.Templates.UiKit;
 
 namespace Siegefield.Templates;
 
+/// <summary>The hint: a ring on the target tower, a trail of dots, a pointing hand and one line of text.
+/// Nothing in it catches the pointer, so the player drags straight through it.</summary>
 public static class TutorialUIViewTemplate
 {
+    public const int TrailDots = 7;
+
     public static Template<TutorialUIView> Create(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return new Template<TutorialUIView>("Tutorial", (scene, parent) => scene.CreateObject("Tutorial", parent).AddComponent<TutorialUIView>());
+        return new Template<TutorialUIView>("Tutorial", (scene, parent) =>
+        {
+            var root = Fill(scene, "Tutorial", parent ?? scene.Ui.Root);
+            var view = root.AddComponent<TutorialUIView>();
+            var viewRoot = Fill(scene, "ViewRoot", root.Transform);
+
+            var ring = Disc(scene, "TargetRing", viewRoot.Transform, 190, Vector2.Zero, Vector2.Zero, Color.FromHex(0xFFFFFF, 0.18f));
+            ring.GetComponent<UiPanel>()!.Outline(Color.White, 8);
+            var trail = new UiRect[TrailDots];
+            for (var i = 0; i < TrailDots; i++)
+            {
+                trail[i] = Disc(scene, "Dot", viewRoot.Transform, 30, Vector2.Zero, Vector2.Zero, Color.FromHex(0xFFFFFF, 0.9f))
+                    .GetComponent<UiRect>()!;
+            }
+            var hand = Node(scene, "Hand", viewRoot.Transform, At(Vector2.Zero, new Vector2(180, 180)));
+            Label(hand, "☝", 170, Color.White);
+
+            var caption = Node(scene, "Caption", viewRoot.Transform, At(new Vector2(0.5f, 1f), new Vector2(940, 150), new Vector2(0, -300)));
+            Plate(caption, Color.FromHex(0x1E2A3A, 0.78f), UiTheme.PillRadius, blocksPointer: false);
+            Text(scene, "Text", caption.Transform, "DRAG FROM YOUR TOWER TO ANOTHER", 44, Color.White);
+
+            view.Configure(viewRoot.Transform, hand.GetComponent<UiRect>(), trail, ring.GetComponent<UiRect>());
+            return view;
+        });
     }
 }

@@ -1,5 +1,5 @@
-// Shell: replaced by its owner.
 using Siegefield.Engine;
+using Siegefield.Templates;
 using Siegefield.UI;
 
 namespace Siegefield.Content;
@@ -17,5 +17,8 @@ public sealed partial class ContentProvider
         public required Template<GameOverScreenUIView> GameOverScreenUIView { get; init; }
 
         public required Template<TutorialUIView> TutorialUIView { get; init; }
+
+        /// <summary>The Esc overlay. It has no editor-set values, so the composition need not name it.</summary>
+        public Template<PauseOverlayView> PauseOverlayView { get; init; } = PauseOverlayViewTemplate.Create();
     }
 }

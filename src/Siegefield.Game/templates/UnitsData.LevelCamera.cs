@@ -1,4 +1,3 @@
-// Shell: replaced by its owner.
 using Siegefield.Engine;
 using Siegefield.Level;
 

@@ -1,4 +1,3 @@
-// Shell: replaced by its owner.
 using Siegefield.Content;
 using Siegefield.Engine;
 using Siegefield.UI;
@@ -10,6 +9,13 @@ public static class WinScreenUIViewTemplate
     public static Template<WinScreenUIView> Create(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return new Template<WinScreenUIView>("WinScreen", (scene, parent) => scene.CreateObject("WinScreen", parent).AddComponent<WinScreenUIView>());
+        var look = new ResultScreenTemplate.Look("VICTORY!", "★ ★ ★", UiTheme.Go, "CONTINUE", UiTheme.Go);
+        return new Template<WinScreenUIView>("WinScreen", (scene, parent) =>
+        {
+            var root = UiKit.Fill(scene, "WinScreen", parent ?? scene.Ui.Root);
+            var view = root.AddComponent<WinScreenUIView>();
+            view.Configure(ResultScreenTemplate.Build(scene, root.Transform, look));
+            return view;
+        });
     }
 }

@@ -1,4 +1,3 @@
-// Shell: replaced by its owner.
 using Siegefield.Content;
 using Siegefield.Engine;
 using Siegefield.Framework;
@@ -6,6 +5,11 @@ using Siegefield.Game;
 
 namespace Siegefield.UI;
 
+/// <summary>
+/// Builds the four screens once and keeps them for the whole run; each shows and hides itself by the
+/// game phase. Under them, in creation order, the UI root holds: start, win, level info, game over. The
+/// pause overlay comes last and raises itself above whatever was added since whenever it opens.
+/// </summary>
 public sealed class MainScreenEntity : BaseDisposable
 {
     private readonly Ctx _ctx;
@@ -13,6 +17,11 @@ public sealed class MainScreenEntity : BaseDisposable
     public MainScreenEntity(Ctx ctx)
     {
         _ctx = ctx;
+        StartScreen = AddUnsafe(CreateStartScreenUIEntity());
+        WinScreen = AddUnsafe(CreateWinScreenUIEntity());
+        LevelInfoScreen = AddUnsafe(CreateLevelInfoScreenUIEntity());
+        GameOverScreen = AddUnsafe(CreateGameOverScreenUIEntity());
+        PauseOverlay = AddUnsafe(CreatePauseOverlayEntity());
     }
 
     public record struct Ctx
@@ -29,4 +38,61 @@ public sealed class MainScreenEntity : BaseDisposable
         public Transform uiRoot;
         public ContentProvider contentProvider;
     }
+
+    public StartScreenUIEntity StartScreen { get; }
+    public WinScreenUIEntity WinScreen { get; }
+    public LevelInfoScreenUIEntity LevelInfoScreen { get; }
+    public GameOverScreenUIEntity GameOverScreen { get; }
+    public PauseOverlayEntity PauseOverlay { get; }
+
+    private StartScreenUIEntity CreateStartScreenUIEntity() => new(new StartScreenUIEntity.Ctx
+    {
+        gameState = _ctx.gameState,
+        levelIndex = _ctx.levelIndex,
+        onStartCalled = _ctx.onStartCalled,
+        playerMoney = _ctx.playerMoney,
+        upgradeUnitsStartCount = _ctx.upgradeUnitsStartCount,
+        upgradeUnitsIncomeSpeed = _ctx.upgradeUnitsIncomeSpeed,
+        upgradeMoneyReward = _ctx.upgradeMoneyReward,
+        contentProvider = _ctx.contentProvider,
+        uiRoot = _ctx.uiRoot,
+    });
+
+    private WinScreenUIEntity CreateWinScreenUIEntity() => new(new WinScreenUIEntity.Ctx
+    {
+        gameState = _ctx.gameState,
+        levelIndex = _ctx.levelIndex,
+        upgradeMoneyReward = _ctx.upgradeMoneyReward,
+        playerMoney = _ctx.playerMoney,
+        onContinueCalled = _ctx.onContinueCalled,
+        uiRoot = _ctx.uiRoot,
+        contentProvider = _ctx.contentProvider,
+    });
+
+    private LevelInfoScreenUIEntity CreateLevelInfoScreenUIEntity() => new(new LevelInfoScreenUIEntity.Ctx
+    {
+        levelIndex = _ctx.levelIndex,
+        gameState = _ctx.gameState,
+        onContinueCalled = _ctx.onContinueCalled,
+        onRestartCalled = _ctx.onRestartCalled,
+        uiRoot = _ctx.uiRoot,
+        contentProvider = _ctx.contentProvider,
+    });
+
+    private GameOverScreenUIEntity CreateGameOverScreenUIEntity() => new(new GameOverScreenUIEntity.Ctx
+    {
+        gameState = _ctx.gameState,
+        levelIndex = _ctx.levelIndex,
+        upgradeMoneyReward = _ctx.upgradeMoneyReward,
+        playerMoney = _ctx.playerMoney,
+        onRestartCalled = _ctx.onRestartCalled,
+        uiRoot = _ctx.uiRoot,
+        contentProvider = _ctx.contentProvider,
+    });
+
+    private PauseOverlayEntity CreatePauseOverlayEntity() => new(new PauseOverlayEntity.Ctx
+    {
+        uiRoot = _ctx.uiRoot,
+        contentProvider = _ctx.contentProvider,
+    });
 }

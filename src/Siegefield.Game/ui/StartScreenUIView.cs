@@ -1,8 +1,95 @@
-// Shell: replaced by its owner.
+using Siegefield.Content;
 using Siegefield.Engine;
+using Siegefield.Framework;
+using Siegefield.Game;
 
 namespace Siegefield.UI;
 
+/// <summary>The start screen: the play button and, from the second level on, the money and the three upgrade cards.</summary>
 public sealed class StartScreenUIView : ViewComponent
 {
+    private SceneObject _viewRoot = null!;
+    private UiButton _playButton = null!;
+    private UiText _moneyText = null!;
+    private UpgradeCardUIView _startUnitsCard = null!;
+    private UpgradeCardUIView _incomeUnitsCard = null!;
+    private UpgradeCardUIView _moneyCard = null!;
+    private Ctx _ctx;
+
+    public record struct Ctx
+    {
+        public IReadOnlyObservableValue<GameState> gameState;
+        public IReadOnlyObservableValue<int> levelIndex;
+        public ReactiveTrigger onStartCalled;
+        public ObservableValue<int> playerMoney;
+        public ObservableValue<int> upgradeUnitsStartCount;
+        public ObservableValue<int> upgradeUnitsIncomeSpeed;
+        public ObservableValue<int> upgradeMoney;
+        public ContentProvider contentProvider;
+    }
+
+    public SceneObject ViewRoot => _viewRoot;
+    public UiButton PlayButton => _playButton;
+    public UiText MoneyText => _moneyText;
+    public UpgradeCardUIView StartUnitsCard => _startUnitsCard;
+    public UpgradeCardUIView IncomeUnitsCard => _incomeUnitsCard;
+    public UpgradeCardUIView MoneyCard => _moneyCard;
+
+    /// <summary>What the screen's template sets.</summary>
+    public void Configure(SceneObject viewRoot, UiButton playButton, UiText moneyText,
+        UpgradeCardUIView startUnitsCard, UpgradeCardUIView incomeUnitsCard, UpgradeCardUIView moneyCard)
+    {
+        _viewRoot = viewRoot;
+        _playButton = playButton;
+        _moneyText = moneyText;
+        _startUnitsCard = startUnitsCard;
+        _incomeUnitsCard = incomeUnitsCard;
+        _moneyCard = moneyCard;
+    }
+
+    public void SetCtx(Ctx ctx)
+    {
+        _ctx = ctx;
+        SetCardCtxStartUnitsCount();
+        SetCardCtxStartUnitsIncome();
+        SetCardCtxStartMoneyIncome();
+        _ctx.gameState.Subscribe(OnGameStateChange).BindToView(this);
+        _ctx.levelIndex.Subscribe(OnLevelIndexChange).BindToView(this);
+        _ctx.playerMoney.Subscribe(OnPlayerMoneyChange).BindToView(this);
+        _playButton.OnClick(_ctx.onStartCalled.Notify).BindToView(this);
+    }
+
+    private void SetCardCtxStartUnitsCount() => _startUnitsCard.SetCtx(new UpgradeCardUIView.Ctx
+    {
+        playerMoney = _ctx.playerMoney,
+        upgradeLevel = _ctx.upgradeUnitsStartCount,
+        upgradeData = _ctx.contentProvider.Progress.UpgradeUnitsStartCount,
+    });
+
+    private void SetCardCtxStartUnitsIncome() => _incomeUnitsCard.SetCtx(new UpgradeCardUIView.Ctx
+    {
+        playerMoney = _ctx.playerMoney,
+        upgradeLevel = _ctx.upgradeUnitsIncomeSpeed,
+        upgradeData = _ctx.contentProvider.Progress.UpgradeUnitsIncomeSpeed,
+    });
+
+    private void SetCardCtxStartMoneyIncome() => _moneyCard.SetCtx(new UpgradeCardUIView.Ctx
+    {
+        playerMoney = _ctx.playerMoney,
+        upgradeLevel = _ctx.upgradeMoney,
+        upgradeData = _ctx.contentProvider.Progress.UpgradeMoney,
+    });
+
+    private void OnGameStateChange(GameState gameState) => _viewRoot.SetActive(gameState == GameState.Start);
+
+    private void OnLevelIndexChange(int levelIndex)
+    {
+        var shown = levelIndex != 0;
+        _startUnitsCard.Object.SetActive(shown);
+        _incomeUnitsCard.Object.SetActive(shown);
+        _moneyCard.Object.SetActive(shown);
+        _moneyText.Object.Parent?.SetActive(shown);
+    }
+
+    private void OnPlayerMoneyChange(int money) => _moneyText.Text = NumberText.Whole(money);
 }

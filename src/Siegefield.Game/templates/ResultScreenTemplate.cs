@@ -1,0 +1,40 @@
+using System.Numerics;
+using Siegefield.Engine;
+using Siegefield.UI;
+using static Siegefield.Templates.UiKit;
+
+namespace Siegefield.Templates;
+
+/// <summary>The shared layout of the win and game-over screens: the field dimmed behind a centred card with a
+/// ribbon title, the reward in large amber digits, the money the player will have, and one wide button.</summary>
+internal static class ResultScreenTemplate
+{
+    public readonly record struct Look(string Title, string Subtitle, Color Ribbon, string Button, Color ButtonColor);
+
+    public static ResultScreenParts Build(Scene scene, Transform root, Look look)
+    {
+        var viewRoot = Fill(scene, "ViewRoot", root);
+        Plate(viewRoot, UiTheme.Dim, 0f);
+
+        var card = Node(scene, "Card", viewRoot.Transform, Centre(new Vector2(860, 980), new Vector2(0, 40)));
+        Plate(card, UiTheme.Card, 60f);
+        var ribbon = Node(scene, "Ribbon", card.Transform, At(new Vector2(0.5f, 0f), new Vector2(680, 160), Vector2.Zero));
+        Plate(ribbon, look.Ribbon, UiTheme.PillRadius);
+        Text(scene, "Title", ribbon.Transform, look.Title, 84, Color.White);
+        Text(scene, "Subtitle", card.Transform, look.Subtitle, 96, UiTheme.Coin, At(new Vector2(0.5f, 0f), new Vector2(700, 120), new Vector2(0, 190)));
+
+        Text(scene, "RewardCaption", card.Transform, "REWARD", 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 310)));
+        var reward = Text(scene, "RewardText", card.Transform, "+0", 150, UiTheme.Money, At(new Vector2(0.5f, 0f), new Vector2(780, 170), new Vector2(0, 420)));
+
+        var moneyRow = Node(scene, "MoneyPanel", card.Transform, At(new Vector2(0.5f, 0f), new Vector2(560, 120), new Vector2(0, 590)));
+        Plate(moneyRow, Color.FromHex(0xF1F4F8), UiTheme.PillRadius).Outline(UiTheme.CoinEdge, 4);
+        Disc(scene, "Coin", moneyRow.Transform, 72, new Vector2(0f, 0.5f), new Vector2(66, 0), UiTheme.Coin)
+            .GetComponent<UiPanel>()!.Outline(UiTheme.CoinEdge, 6);
+        var money = Text(scene, "PlayerMoneyText", moneyRow.Transform, "0", 64, UiTheme.Ink,
+            r => { r.Stretch(); r.OffsetMin = new Vector2(116, 0); r.OffsetMax = new Vector2(-34, 0); });
+
+        var button = Button(scene, "ContinueButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(620, 180), new Vector2(0, -130)),
+            look.ButtonColor, look.Button, 80, 90);
+        return new ResultScreenParts(viewRoot, money, reward, button);
+    }
+}

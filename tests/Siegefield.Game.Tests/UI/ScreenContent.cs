@@ -1,0 +1,38 @@
+using Siegefield.Content;
+using Siegefield.Templates;
+
+namespace Siegefield.Game.Tests.UI;
+
+/// <summary>The shipped content with the templates attached, or a copy with other progress tables.</summary>
+internal static class ScreenContent
+{
+    private static readonly Lazy<ContentProvider> ShippedContent =
+        new(() => GameTemplates.Attach(ContentLoader.Load(ContentPaths.DefaultAssetsDir())));
+
+    public static ContentProvider Shipped => ShippedContent.Value;
+
+    public static UpgradeData Table(params (float Value, int Cost)[] entries) => new()
+    {
+        LevelData = [.. entries.Select(e => new UpgradeData.ImprovementLevelData { Value = e.Value, Cost = e.Cost })],
+    };
+
+    public static ContentProvider With(int[]? rewards = null, UpgradeData? startUnits = null, UpgradeData? income = null,
+        UpgradeData? money = null, LevelInfo[]? levels = null)
+    {
+        var shipped = Shipped;
+        var content = new ContentProvider
+        {
+            Levels = levels ?? shipped.Levels,
+            Progress = new ContentProvider.ProgressData
+            {
+                LevelReward = rewards is null ? shipped.Progress.LevelReward : new ArrayIntData { Data = rewards },
+                UpgradeUnitsStartCount = startUnits ?? shipped.Progress.UpgradeUnitsStartCount,
+                UpgradeUnitsIncomeSpeed = income ?? shipped.Progress.UpgradeUnitsIncomeSpeed,
+                UpgradeMoney = money ?? shipped.Progress.UpgradeMoney,
+            },
+            Settings = shipped.Settings,
+            TemplateSettings = shipped.TemplateSettings,
+        };
+        return GameTemplates.Attach(content);
+    }
+}
