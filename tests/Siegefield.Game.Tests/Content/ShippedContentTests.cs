@@ -14,10 +14,10 @@ public sealed class ShippedContentTests
         Assert.Empty(ContentChecker.Check(AssetsDir));
         var report = ContentChecker.Report(AssetsDir);
         Assert.True(report.Ok);
-        Assert.Equal(["content OK: 3 levels"], report.Lines);
+        Assert.Equal(["content OK: 40 levels"], report.Lines);
 
         var content = ContentLoader.Load(AssetsDir);
-        Assert.Equal(3, content.Levels.Length);
+        Assert.Equal(40, content.Levels.Length);
         Assert.True(content.Progress.LevelReward.Data.Length >= content.Levels.Length);
     }
 

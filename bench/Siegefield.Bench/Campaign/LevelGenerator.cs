@@ -1,0 +1,224 @@
+using System.Numerics;
+using Siegefield.Content;
+using Siegefield.Engine;
+
+namespace Siegefield.Bench.Campaign;
+
+/// <summary>
+/// Lays out the campaign after the three hand-made opening levels. Each level is drawn from a seed equal to
+/// its number, so a rerun writes the same files. Difficulty d runs from 0 at the first generated level to 1
+/// at the last: more and fuller enemy towers that attack sooner, dearer neutral towers, deeper traps.
+/// Five layouts take turns so that neighbouring levels ask for different plans.
+/// </summary>
+internal static class LevelGenerator
+{
+    public const int FirstNumber = 4;
+    public const int LastNumber = 40;
+
+    // The field a portrait camera shows with room for a tower's footprint and its count panel.
+    private const float HalfWidth = 7.5f;
+    private const float BackRow = -11f;
+    private const float FrontRow = 11f;
+    private const float TowerSpacing = 5f;
+
+    private static readonly Vec3 GateScale = new(4, 2, 0.3f);
+
+    public static LevelInfo Generate(int number)
+    {
+        var d = (number - FirstNumber) / (float)(LastNumber - FirstNumber);
+        var random = new RandomSource((ulong)number * 7919UL);
+        var layout = (Layout)(number % 5);
+        var towers = new List<Draft>();
+
+        PlaceBases(towers, layout, number, d, random);
+        PlaceNeutrals(towers, layout, number, d, random);
+        var gates = PlaceGates(towers, layout, number, d, random);
+        return new LevelInfo
+        {
+            ControlPoints = towers.Select((t, i) => t.ToInfo(i, towers, d)).ToArray(),
+            CharactersModifiers = gates.ToArray(),
+        };
+    }
+
+    private enum Layout
+    {
+        OpenField,
+        Flanks,
+        GateRoad,
+        EnemyBases,
+        Fortress,
+    }
+
+    private static void PlaceBases(List<Draft> towers, Layout layout, int number, float d, RandomSource random)
+    {
+        var twoPlayerTowers = layout == Layout.EnemyBases || (d > 0.5f && layout == Layout.Flanks);
+        if (twoPlayerTowers)
+        {
+            towers.Add(Draft.Player(new Vec3(-4.5f, 0, BackRow + random.Range(0f, 1f))));
+            towers.Add(Draft.Player(new Vec3(4.5f, 0, BackRow + random.Range(0f, 1f))));
+        }
+        else
+        {
+            towers.Add(Draft.Player(new Vec3(random.Range(-3f, 3f), 0, BackRow)));
+        }
+
+        var enemies = Math.Clamp(1 + (int)MathF.Round(d * 2.6f), 1, 4);
+        if (layout is Layout.Flanks or Layout.EnemyBases) enemies = Math.Max(2, enemies);
+        if (layout == Layout.EnemyBases) enemies = Math.Min(4, enemies + 1);
+
+        var start = 12 + (int)MathF.Round(d * 22f) + random.Range(0, 4);
+        var max = 40 + (int)MathF.Round(d * 40f);
+        for (var i = 0; i < enemies; i++)
+        {
+            var x = enemies == 1 ? random.Range(-2f, 2f) : -HalfWidth + 2 * HalfWidth * i / (enemies - 1);
+            var z = FrontRow - (enemies > 2 && (i == 0 || i == enemies - 1) ? 2.5f : 0f) + random.Range(-0.5f, 0.5f);
+            // The base at the middle of the back line is the strongest, the outposts lighter.
+            var share = enemies == 1 || i == enemies / 2 ? 1f : 0.6f;
+            towers.Add(Draft.Enemy(new Vec3(x, 0, z), (int)(start * share), max));
+        }
+    }
+
+    private static void PlaceNeutrals(List<Draft> towers, Layout layout, int number, float d, RandomSource random)
+    {
+        var count = 3 + number % 3 + (int)MathF.Round(d * 2f);
+        if (layout == Layout.Fortress) count = Math.Max(3, count - 1);
+        count = Math.Min(count, 12 - towers.Count);
+
+        var placed = 0;
+        for (var attempt = 0; placed < count && attempt < 4000; attempt++)
+        {
+            var p = new Vec3(random.Range(-HalfWidth, HalfWidth), 0, random.Range(BackRow + 3f, FrontRow - 4.5f));
+            if (layout == Layout.Fortress && placed == 0) p = new Vec3(random.Range(-1f, 1f), 0, random.Range(-1f, 1f));
+            if (towers.Any(t => Vector3.Distance(t.Position, p) < TowerSpacing)) continue;
+            towers.Add(Draft.Neutral(p));
+            placed++;
+        }
+
+        var player = towers[0].Position;
+        var neutrals = towers.Where(t => t.Owner == PlayerType.None).OrderBy(t => Vector3.DistanceSquared(t.Position, player)).ToList();
+        for (var i = 0; i < neutrals.Count; i++)
+        {
+            var n = neutrals[i];
+            var cheap = 3 + (int)MathF.Round(d * 5f) + random.Range(0, 4);
+            var dear = 14 + (int)MathF.Round(d * 22f) + random.Range(0, 6);
+            // From the middle of the campaign on, the nearest neutral tower is a fortress: taking it first
+            // stalls the player while the enemy grows; the cheap ones lie a little further off.
+            var fortress = (layout == Layout.Fortress && n.Position.LengthSquared() < 4f)
+                || (i == 0 && number >= 12)
+                || (i % 3 == 2);
+            n.StartUnits = fortress ? dear : cheap;
+            n.MaxUnits = fortress ? 70 : 30 + random.Range(0, 3) * 10;
+        }
+    }
+
+    private static List<CharactersModifierInfo> PlaceGates(List<Draft> towers, Layout layout, int number, float d, RandomSource random)
+    {
+        var gates = new List<CharactersModifierInfo>();
+        var player = towers[0];
+        var neutrals = towers.Where(t => t.Owner == PlayerType.None)
+            .OrderBy(t => Vector3.DistanceSquared(t.Position, player.Position)).ToList();
+        var enemies = towers.Where(t => t.Owner == PlayerType.Enemy).ToList();
+
+        void Gate(ModifierType type, int value, Draft from, Draft to, float along)
+        {
+            // Slide along the route until the gate stands clear of towers and of other gates.
+            foreach (var shift in new[] { 0f, -0.1f, 0.1f, -0.2f, 0.2f, -0.3f })
+            {
+                var p = Vector3.Lerp(from.Position, to.Position, Math.Clamp(along + shift, 0.15f, 0.85f));
+                p = new Vec3(MathF.Round(Math.Clamp(p.X, -8f, 8f) * 2) / 2, 0, MathF.Round(Math.Clamp(p.Z, -13f, 13f) * 2) / 2);
+                if (towers.Any(t => MathF.Abs(t.Position.X - p.X) < 3.5f && MathF.Abs(t.Position.Z - p.Z) < 2f)) continue;
+                if (gates.Any(g => MathF.Abs(g.Position.X - p.X) < 4.5f && MathF.Abs(g.Position.Z - p.Z) < 1.5f)) continue;
+                gates.Add(new CharactersModifierInfo { Type = type, Value = value, Position = p, Rotation = Quat.Identity, Scale = GateScale });
+                return;
+            }
+        }
+
+        var nearest = neutrals[0];
+        var second = neutrals.Count > 1 ? neutrals[1] : neutrals[0];
+        var richest = neutrals.OrderByDescending(t => t.StartUnits).First();
+        var trap = 4 + (int)MathF.Round(d * 12f);
+
+        // A multiplier on the way to a dear tower rewards gathering first and sending one big group.
+        Gate(ModifierType.Multiplier, number >= 30 && layout == Layout.Fortress ? 3 : 2, player, richest, 0.45f);
+        switch (layout)
+        {
+            case Layout.OpenField:
+                Gate(ModifierType.Increase, 5 + (int)(d * 10), player, second, 0.5f);
+                if (number >= 8) Gate(ModifierType.Decrease, trap, player, nearest, 0.55f);
+                break;
+            case Layout.Flanks:
+                Gate(ModifierType.Decrease, trap, player, enemies[enemies.Count / 2], 0.5f);
+                Gate(ModifierType.Increase, 6 + (int)(d * 8), second, enemies[0], 0.5f);
+                break;
+            case Layout.GateRoad:
+                Gate(ModifierType.Decrease, trap, player, nearest, 0.5f);
+                Gate(ModifierType.Increase, 8 + (int)(d * 8), player, second, 0.55f);
+                Gate(ModifierType.Decrease, trap / 2 + 2, second, enemies[0], 0.5f);
+                break;
+            case Layout.EnemyBases:
+                Gate(ModifierType.Multiplier, 2, towers[1], second, 0.45f);
+                Gate(ModifierType.Decrease, trap, nearest, enemies[^1], 0.5f);
+                break;
+            case Layout.Fortress:
+                Gate(ModifierType.Decrease, trap, player, enemies[0], 0.35f);
+                Gate(ModifierType.Increase, 10, richest, enemies[0], 0.5f);
+                break;
+        }
+
+        if (gates.Count < 2) Gate(ModifierType.Decrease, trap, player, nearest, 0.5f);
+        if (gates.Count < 2) Gate(ModifierType.Increase, 5, player, second, 0.3f);
+        if (gates.Count < 2) Gate(ModifierType.Increase, 5, neutrals[^1], enemies[0], 0.5f);
+        if (gates.Count == 0)
+            gates.Add(new CharactersModifierInfo { Type = ModifierType.Increase, Value = 5, Position = new Vec3(0, 0, -6), Rotation = Quat.Identity, Scale = GateScale });
+        return gates;
+    }
+
+    private sealed class Draft
+    {
+        public PlayerType Owner { get; private init; }
+        public Vec3 Position { get; private init; }
+        public int StartUnits { get; set; }
+        public int MaxUnits { get; set; }
+
+        public static Draft Player(Vec3 p) => new() { Owner = PlayerType.Player, Position = p, StartUnits = 10, MaxUnits = 60 };
+        public static Draft Enemy(Vec3 p, int start, int max) => new() { Owner = PlayerType.Enemy, Position = p, StartUnits = start, MaxUnits = max };
+        public static Draft Neutral(Vec3 p) => new() { Owner = PlayerType.None, Position = p };
+
+        public TowerInfo ToInfo(int id, List<Draft> all, float d)
+        {
+            var others = all.Select((t, i) => (Tower: t, Id: i)).Where(o => o.Id != id)
+                .OrderBy(o => Vector3.DistanceSquared(o.Tower.Position, Position)).ToList();
+            var targets = new List<AttackTargetInfo>();
+            if (Owner == PlayerType.Enemy)
+            {
+                // Later enemies strike sooner; the player's towers are always on the list, so a careless
+                // player who empties a base loses it.
+                var eager = (int)MathF.Round(22 - d * 10);
+                foreach (var (tower, otherId) in others.Where(o => o.Tower.Owner != PlayerType.Enemy).Take(3))
+                    targets.Add(new AttackTargetInfo { Id = otherId, NeededUnits = Math.Max(eager, tower.StartUnits + 4) });
+                foreach (var (_, otherId) in others.Where(o => o.Tower.Owner == PlayerType.Player))
+                {
+                    if (targets.All(t => t.Id != otherId))
+                        targets.Add(new AttackTargetInfo { Id = otherId, NeededUnits = eager + 4 });
+                }
+            }
+            else
+            {
+                // Used only once the enemy has taken the tower.
+                var needed = (int)MathF.Round(14 - d * 4);
+                foreach (var (_, otherId) in others.Take(3))
+                    targets.Add(new AttackTargetInfo { Id = otherId, NeededUnits = needed });
+            }
+
+            return new TowerInfo
+            {
+                Id = id,
+                StartUnitsCount = StartUnits,
+                MaxUnitsCount = MaxUnits,
+                Owner = Owner,
+                Position = new Vec3(MathF.Round(Position.X * 2) / 2, 0, MathF.Round(Position.Z * 2) / 2),
+                AttackTargets = targets,
+            };
+        }
+    }
+}
