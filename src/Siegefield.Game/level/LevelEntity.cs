@@ -27,6 +27,7 @@ public sealed class LevelEntity : BaseDisposable
     private readonly Dictionary<PlayerType, List<CharacterView>> _playersCharactersViews;
     private readonly List<TowerEntity> _towers = [];
     private LevelPm? _levelPm;
+    private TutorialUIEntity? _tutorial;
 
     public LevelEntity(Ctx ctx)
     {
@@ -60,6 +61,7 @@ public sealed class LevelEntity : BaseDisposable
     internal ReactiveEvent<int, int> OnTowerAttackOtherTower => _onTowerAttackOtherTower;
     internal ReactiveEvent<int, PlayerType> OnTowerChangeOwner => _onTowerChangeOwner;
     internal ReactiveEvent<SpawnData> OnSpawnCharacterCalled => _onSpawnCharacterCalled;
+    internal bool HasTutorial => _tutorial is not null;
 
     public override void Dispose()
     {
@@ -163,7 +165,7 @@ public sealed class LevelEntity : BaseDisposable
 
     private void CreateTutorialEntity()
     {
-        AddUnsafe(new TutorialUIEntity(new TutorialUIEntity.Ctx
+        _tutorial = AddUnsafe(new TutorialUIEntity(new TutorialUIEntity.Ctx
         {
             gameState = _ctx.gameState,
             onTowerAttackOtherTower = _onTowerAttackOtherTower,
