@@ -37,7 +37,7 @@ internal sealed class DemoBootstrap(int unitsPerRoute = 40) : IGameBootstrap
         var outpost = CreateTower(scene, "PlayerOutpost", new Vector3(3.5f, 0f, -3f), player, Mark.Flag, 9);
         var west = CreateTower(scene, "NeutralWest", new Vector3(-3.5f, 0f, 2f), neutral, Mark.None, 10);
         CreateTower(scene, "NeutralEast", new Vector3(3.8f, 0f, 4.5f), neutral, Mark.None, 6);
-        var fort = CreateTower(scene, "EnemyFort", new Vector3(-0.5f, 0f, 9f), enemy, Mark.Spikes, 18);
+        var fort = CreateTower(scene, "EnemyFort", new Vector3(-0.5f, 0f, 8.2f), enemy, Mark.Spikes, 18);
 
         var playerUnits = new Engine.Material("player units", Player.Shade(0.1f));
         var enemyUnits = new Engine.Material("enemy units", Enemy.Shade(0.1f));
@@ -53,7 +53,7 @@ internal sealed class DemoBootstrap(int unitsPerRoute = 40) : IGameBootstrap
     {
         var obj = scene.CreateObject("Camera");
         var camera = obj.AddComponent<Camera>();
-        camera.OrthographicSize = 12f;
+        camera.OrthographicSize = 12.5f;
         camera.Background = Sky;
         var tilt = 55f * MathF.PI / 180f;
         var forward = new Vector3(0f, -MathF.Sin(tilt), MathF.Cos(tilt));
@@ -97,10 +97,12 @@ internal sealed class DemoBootstrap(int unitsPerRoute = 40) : IGameBootstrap
                 break;
         }
         var labelObject = scene.CreateObject("Count", root.Transform);
-        labelObject.Transform.LocalPosition = new Vector3(0f, 5.6f, 0f);
+        labelObject.Transform.LocalPosition = new Vector3(0f, 6.2f, 0f);
         var label = labelObject.AddComponent<TextLabel>();
         label.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        label.Size = 1.2f;
+        label.Size = 1.1f;
+        label.Background = owner.Color.Shade(-0.35f).WithAlpha(0.92f);
+        label.OutlineColor = Engine.Color.Clear;
         return position;
     }
 

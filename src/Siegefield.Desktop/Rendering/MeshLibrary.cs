@@ -15,7 +15,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _meshes[(int)MeshShape.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
         _meshes[(int)MeshShape.Cylinder] = Lowered(Raylib.GenMeshCylinder(0.5f, 1f, Slices));
         _meshes[(int)MeshShape.Cone] = Lowered(Raylib.GenMeshCone(0.5f, 1f, Slices));
-        _meshes[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 8, 12);
+        _meshes[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 6, 10);
         _meshes[(int)MeshShape.Capsule] = Upload(ShapeBuilder.Capsule());
         _meshes[(int)MeshShape.RoundedBox] = Upload(ShapeBuilder.RoundedBox());
         _meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);

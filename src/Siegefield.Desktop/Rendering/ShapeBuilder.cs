@@ -6,8 +6,10 @@ namespace Siegefield.Desktop.Rendering;
 public static class ShapeBuilder
 {
     /// <summary>A capsule in the unit box: 1 wide, 1 high, base at y = -0.5. Its end caps are a quarter
-    /// of the height, so a capsule scaled twice as high as wide (the usual unit shape) has round ends.</summary>
-    public static MeshData Capsule(int slices = 12, int capRings = 4)
+    /// of the height, so a capsule scaled twice as high as wide (the usual unit shape) has round ends.
+    /// Units are a few pixels tall and come by the thousand, so the default is coarse: in software GL
+    /// halving the triangles halves the time the field takes to draw.</summary>
+    public static MeshData Capsule(int slices = 8, int capRings = 2)
     {
         const float radius = 0.5f;
         const float capHeight = 0.25f;

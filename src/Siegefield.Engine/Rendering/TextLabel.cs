@@ -12,6 +12,9 @@ public sealed class TextLabel : Component
     public float Size { get; set; } = 1f;
 
     public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>A rounded panel behind the text (a tower's count badge); clear draws none.</summary>
+    public Color Background { get; set; } = Color.Clear;
     public bool Enabled { get; set; } = true;
 
     public bool IsVisible => Enabled && Text.Length > 0 && IsAlive && Object.ActiveInHierarchy;
