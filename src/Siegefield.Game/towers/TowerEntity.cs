@@ -48,6 +48,8 @@ public sealed class TowerEntity : BaseDisposable
 
     public TowerView? View => _view;
 
+    internal ArrowPointerEntity? ArrowPointer { get; private set; }
+
     public void OnTowerAttackOtherTower(int firstTowerId, int otherTowerId)
     {
         if (firstTowerId == otherTowerId || firstTowerId == -1 || firstTowerId != _ctx.towerInfo.Id)
@@ -130,7 +132,7 @@ public sealed class TowerEntity : BaseDisposable
 
     private void CreateArrowPointerEntity()
     {
-        AddUnsafe(new ArrowPointerEntity(new ArrowPointerEntity.Ctx
+        ArrowPointer = AddUnsafe(new ArrowPointerEntity(new ArrowPointerEntity.Ctx
         {
             gameState = _ctx.gameState,
             towerOwner = _towerOwner,

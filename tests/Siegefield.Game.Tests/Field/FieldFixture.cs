@@ -144,6 +144,32 @@ internal sealed class FieldFixture : IDisposable
         Scene.Tick(FrameTime);
     }
 
+    /// <summary>A fresh group, as one attack makes it.</summary>
+    public static SpawnData Group(PlayerType owner) => new()
+    {
+        groupId = new ObservableValue<int>(IdGenerator.GetId()),
+        groupCount = new ObservableValue<int>(0),
+        groupCharacters = new ObservableValue<List<CharacterView>>([]),
+        owner = owner,
+    };
+
+    /// <summary>Spawns one unit of <paramref name="group"/> standing at <paramref name="at"/>, running from one tower to another.</summary>
+    public CharacterView Spawn(SpawnData group, int from, int to, Vec3 at)
+    {
+        OnSpawn.Notify(group with
+        {
+            startTowerInfo = Level.ControlPoints[from],
+            targetTowerInfo = Level.ControlPoints[to],
+            startPosition = at,
+            startPositionOffset = Vec3.Zero,
+        });
+        return Units[group.owner][^1];
+    }
+
+    public CharacterView Spawn(PlayerType owner, int from, int to, Vec3 at) => Spawn(Group(owner), from, to, at);
+
+    public CharactersPool Pool => CharactersPool.Instance!;
+
     public static ContentProvider WithTables(ContentProvider content, float income, float startUnits, int poolSize)
     {
         static UpgradeData Table(float value) => new()

@@ -1,0 +1,91 @@
+using Siegefield.Characters;
+using Siegefield.Content;
+using static Siegefield.Game.Tests.Field.Levels;
+
+namespace Siegefield.Game.Tests.Field;
+
+public sealed class GateTests
+{
+    [Theory]
+    [InlineData(ModifierType.Multiplier, 10, 2, 9)]
+    [InlineData(ModifierType.Multiplier, 60, 2, 39)]
+    [InlineData(ModifierType.Multiplier, 100, 2, 0)]
+    [InlineData(ModifierType.Multiplier, 120, 3, 0)]
+    [InlineData(ModifierType.Multiplier, 1, 3, 1)]
+    [InlineData(ModifierType.Multiplier, 1, 2, 0)]
+    [InlineData(ModifierType.Multiplier, 10, 1, 0)]
+    [InlineData(ModifierType.Multiplier, 10, 0, 0)]
+    [InlineData(ModifierType.Increase, 10, 5, 5)]
+    [InlineData(ModifierType.Increase, 98, 5, 2)]
+    [InlineData(ModifierType.Increase, 100, 5, 0)]
+    [InlineData(ModifierType.Increase, 10, 0, 0)]
+    [InlineData(ModifierType.Increase, 10, -3, 0)]
+    public void Units_a_gate_adds(ModifierType type, int group, int value, int added)
+    {
+        var adds = type == ModifierType.Multiplier
+            ? GateArithmetic.MultiplierAdds(group, value)
+            : GateArithmetic.IncreaseAdds(group, value);
+        Assert.Equal(added, adds);
+    }
+
+    [Theory]
+    [InlineData(ModifierType.Multiplier, 25, "x25")]
+    [InlineData(ModifierType.Increase, 25, "+25")]
+    [InlineData(ModifierType.Decrease, 25, "-25")]
+    [InlineData(ModifierType.Multiplier, 2, "x2")]
+    public void A_gate_shows_its_sign_and_value(ModifierType type, int value, string label)
+    {
+        using var field = new FieldFixture(WithGates([Tower(0, PlayerType.Player, Vec3.Zero)], Gate(type, value, new Vec3(0, 0, 20))));
+        Assert.Equal(label, field.Gates[0].View!.LabelText);
+        Assert.Equal($"gate {type}", field.Gates[0].View!.Renderer.Material!.Name);
+    }
+
+    private static FieldFixture Runway(ModifierType type, int value) => new(WithGates(
+        [Tower(0, PlayerType.Player, new Vec3(0, 0, -20)), Tower(1, PlayerType.Enemy, new Vec3(0, 0, 60), start: 1000, targets: [(0, 10000)])],
+        Gate(type, value, Vec3.Zero)));
+
+    [Theory]
+    [InlineData(PlayerType.Player)]
+    [InlineData(PlayerType.Enemy)]
+    public void The_first_group_through_a_multiplier_grows_and_the_next_finds_it_used(PlayerType owner)
+    {
+        using var field = Runway(ModifierType.Multiplier, 2);
+        var count = owner == PlayerType.Player ? field.PlayerCount : field.EnemyCount;
+        var group = FieldFixture.Group(owner);
+        var touching = field.Spawn(group, 0, 1, new Vec3(0, 0, -6));
+        for (var i = 1; i < 10; i++)
+        {
+            field.Spawn(group, 0, 1, new Vec3(0, 0, -30 - i));
+        }
+
+        Assert.True(field.Scene.RunUntilTrue(() => !field.Gates[0].View!.IsReady, 2.0));
+        Assert.Equal(19, group.groupCount.Value);
+        Assert.Equal(19, count.Value);
+        Assert.Equal(19, group.groupCharacters.Value.Count);
+        Assert.All(group.groupCharacters.Value.Skip(10), added =>
+        {
+            var offset = added.Transform.Position - touching.Transform.Position;
+            Assert.True(MathF.Abs(offset.X) <= 2.001f && MathF.Abs(offset.Z) <= 2.5f);
+        });
+        Assert.False(field.Gates[0].View!.Renderer.Enabled);
+        Assert.True(field.Gates[0].View!.Fx.ActiveSelf);
+
+        field.Run(1.5);
+        Assert.Equal(19, group.groupCount.Value);
+    }
+
+    [Fact]
+    public void A_decrease_larger_than_the_group_removes_the_whole_group_and_stops()
+    {
+        using var field = Runway(ModifierType.Decrease, 5);
+        var group = FieldFixture.Group(PlayerType.Player);
+        var touching = field.Spawn(group, 0, 1, new Vec3(0, 0, -1));
+        field.Spawn(group, 0, 1, new Vec3(0, 0, -30));
+        field.Spawn(group, 0, 1, new Vec3(0, 0, -35));
+        field.Gates[0].View!.Use(touching);
+
+        Assert.Equal(0, group.groupCount.Value);
+        Assert.Equal(0, field.PlayerCount.Value);
+        Assert.Empty(field.Units[PlayerType.Player]);
+    }
+}
