@@ -20,9 +20,9 @@ public static class LevelInfoScreenUIViewTemplate
             var root = Fill(scene, "LevelInfoScreen", parent ?? scene.Ui.Root);
             var view = root.AddComponent<LevelInfoScreenUIView>();
             var top = new Vector2(0.5f, 0f);
-            var badge = Node(scene, "LevelBadge", root.Transform, At(top, new Vector2(420, 124), new Vector2(0, 140)));
+            var badge = Node(scene, "LevelBadge", root.Transform, At(top, new Vector2(400, 124), new Vector2(0, 140)));
             Plate(badge, UiTheme.Glass, UiTheme.PillRadius).Outline(UiTheme.CardEdge, 5);
-            var label = Text(scene, "LevelText", root.Transform, "LEVEL 1", 66, UiTheme.Ink, At(top, new Vector2(420, 124), new Vector2(0, 140)));
+            var label = Text(scene, "LevelText", root.Transform, "LEVEL 1", 66, UiTheme.Ink, At(top, new Vector2(400, 124), new Vector2(0, 140)));
             var restart = Button(scene, "RestartButton", root.Transform, At(new Vector2(0f, 0f), new Vector2(230, 104), new Vector2(160, 140)),
                 Chip, "RESTART", 36, UiTheme.PillRadius, UiTheme.Ink);
             var next = Button(scene, "ContinueButton", root.Transform, At(new Vector2(1f, 0f), new Vector2(230, 104), new Vector2(-160, 140)),

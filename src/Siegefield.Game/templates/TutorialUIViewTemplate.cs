@@ -32,7 +32,7 @@ public static class TutorialUIViewTemplate
             var hand = Node(scene, "Hand", viewRoot.Transform, At(Vector2.Zero, new Vector2(180, 180)));
             Label(hand, "☝", 170, Color.White);
 
-            var caption = Node(scene, "Caption", viewRoot.Transform, At(new Vector2(0.5f, 1f), new Vector2(940, 150), new Vector2(0, -300)));
+            var caption = Node(scene, "HintPanel", viewRoot.Transform, At(new Vector2(0.5f, 1f), new Vector2(940, 150), new Vector2(0, -200)));
             Plate(caption, Color.FromHex(0x1E2A3A, 0.78f), UiTheme.PillRadius, blocksPointer: false);
             Text(scene, "Text", caption.Transform, "DRAG FROM YOUR TOWER TO ANOTHER", 44, Color.White);
 

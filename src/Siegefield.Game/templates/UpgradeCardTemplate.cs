@@ -9,7 +9,7 @@ namespace Siegefield.Templates;
 /// the title, the effect in large digits, the level, a plus in the corner and the price badge at the foot.</summary>
 internal static class UpgradeCardTemplate
 {
-    public static readonly Vector2 Size = new(310, 430);
+    public static readonly Vector2 Size = new(310, 400);
 
     public static UpgradeCardUIView Build(Scene scene, Transform parent, string name, string title, string unit, Vector2 offset)
     {
@@ -27,10 +27,10 @@ internal static class UpgradeCardTemplate
         var lockedBackground = Fill(scene, "LockedBackground", face.Transform);
         Plate(lockedBackground, UiTheme.LockedCard, UiTheme.CardRadius).Outline(UiTheme.LockedEdge, 6);
 
-        Text(scene, "Title", face.Transform, title, 38, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(280, 60), new Vector2(0, 58)));
-        var value = Text(scene, "Value", face.Transform, "", 104, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(290, 120), new Vector2(0, 160)));
-        Text(scene, "Unit", face.Transform, unit, 34, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(280, 44), new Vector2(0, 232)));
-        var level = Text(scene, "Level", face.Transform, "", 34, UiTheme.Player, At(new Vector2(0.5f, 0f), new Vector2(280, 48), new Vector2(0, 284)));
+        Text(scene, "Title", face.Transform, title, 38, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(280, 60), new Vector2(0, 52)));
+        var value = Text(scene, "Value", face.Transform, "", 104, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(290, 120), new Vector2(0, 148)));
+        Text(scene, "Unit", face.Transform, unit, 34, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(280, 44), new Vector2(0, 216)));
+        var level = Text(scene, "Level", face.Transform, "", 34, UiTheme.Player, At(new Vector2(0.5f, 0f), new Vector2(280, 48), new Vector2(0, 264)));
 
         var normalPlus = Disc(scene, "NormalPlus", face.Transform, 78, new Vector2(1f, 0f), new Vector2(-14, 14), UiTheme.Go);
         Text(scene, "Sign", normalPlus.Transform, "+", 64, Color.White);
@@ -38,7 +38,7 @@ internal static class UpgradeCardTemplate
         Text(scene, "Sign", lockedPlus.Transform, "+", 64, UiTheme.LockedCard);
 
         var badgeSize = new Vector2(250, 84);
-        var badgeAt = new Vector2(0, -62);
+        var badgeAt = new Vector2(0, -58);
         var normalCost = Node(scene, "NormalCost", face.Transform, At(new Vector2(0.5f, 1f), badgeSize, badgeAt));
         Plate(normalCost, UiTheme.Go, UiTheme.PillRadius, blocksPointer: false);
         var lockedCost = Node(scene, "LockedCost", face.Transform, At(new Vector2(0.5f, 1f), badgeSize, badgeAt));
