@@ -69,6 +69,25 @@ public sealed class RenderingTests
         scene.Shutdown();
     }
 
+    [Fact]
+    public void Laying_out_and_hit_testing_the_UI_every_frame_allocates_nothing()
+    {
+        var scene = new Scene(new SceneOptions { ScreenSize = new Vector2(720, 1280) });
+        new Demo.DemoBootstrap(unitsPerRoute: 5).Build(scene, new LaunchContext(Path.GetTempPath(), 1, AppContext.BaseDirectory));
+        for (var frame = 0; frame < 3; frame++) scene.Ui.Layout();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            scene.Ui.Layout();
+            scene.Ui.HitTest(new Vector2(540, 1600));
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        scene.Shutdown();
+    }
+
     public static TheoryData<string> OwnShapes => ["capsule", "rounded box"];
 
     [Theory]

@@ -54,7 +54,9 @@ public sealed class UiRoot
         CanvasSize = screen / Scale;
         _nodes.Clear();
         var canvas = new RectF(0, 0, CanvasSize.X, CanvasSize.Y);
-        foreach (var child in Root.Children) Visit(child.Object, canvas, 0);
+        // Index loops: this runs every frame, and foreach over IReadOnlyList boxes an enumerator.
+        var roots = Root.Children;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i].Object, canvas, 0);
     }
 
     private void Visit(SceneObject obj, RectF parentRect, int depth)
@@ -62,7 +64,8 @@ public sealed class UiRoot
         if (!obj.ActiveSelf || !obj.IsAlive) return;
         var rect = obj.GetComponent<UiRect>() is { } uiRect ? uiRect.Resolve(parentRect) : parentRect;
         _nodes.Add(new UiNode(obj, rect, depth));
-        foreach (var child in obj.Transform.Children) Visit(child.Object, rect, depth + 1);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i].Object, rect, depth + 1);
     }
 
     /// <summary>The topmost object under a canvas point that catches the pointer.</summary>
@@ -79,9 +82,10 @@ public sealed class UiRoot
 
     private static bool CatchesPointer(SceneObject obj)
     {
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (component)
+            switch (components[i])
             {
                 case UiButton:
                 case IPointerClickHandler:
