@@ -1,3 +1,5 @@
+using Siegefield.Bench.Campaign;
+
 namespace Siegefield.Bench;
 
 /// <summary>The bench's verbs: each measures one thing and prints its figures; a missed target exits 1.</summary>
@@ -31,6 +33,7 @@ internal static class BenchCommand
             {
                 "micro" => MicroVerb.Run(args.AsSpan(1).ToArray()),
                 "levels" => LevelsVerb.Run(options),
+                "campaign" => CampaignVerb.Run(options, ReferenceBot.Create),
                 _ => Unknown(args[0]),
             };
         }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using R3;
 
@@ -17,7 +18,8 @@ public sealed class Scene
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<TextLabel> _labels = [];
     private readonly List<Exception> _unhandled = [];
-    private static readonly Dictionary<Type, bool> FixedStepOverrides = [];
+    // Shared by every scene in the process; headless runs build scenes on several threads at once.
+    private static readonly ConcurrentDictionary<Type, bool> FixedStepOverrides = new();
     private int _buildDepth;
     private double _elapsed;
     private long _physicsTicks;
@@ -180,11 +182,7 @@ public sealed class Scene
         component.OnAttached();
         if (component is not ViewComponent view) return;
         var type = view.GetType();
-        if (!FixedStepOverrides.TryGetValue(type, out var overrides))
-        {
-            overrides = view.OverridesFixedStep();
-            FixedStepOverrides[type] = overrides;
-        }
+        var overrides = FixedStepOverrides.GetOrAdd(type, static (_, v) => v.OverridesFixedStep(), view);
         if (overrides)
         {
             view.FixedStepIndex = _fixedSteppers.Count;

@@ -50,6 +50,9 @@ public sealed class TowerEntity : BaseDisposable
 
     internal ArrowPointerEntity? ArrowPointer { get; private set; }
 
+    /// <summary>A unit of this side reached the tower (reinforcing, wearing down or capturing), for readers outside the level.</summary>
+    public IReadOnlyReactiveEvent<PlayerType> OnUnitArrived => _onTowerViewAddUnit;
+
     public void OnTowerAttackOtherTower(int firstTowerId, int otherTowerId)
     {
         if (firstTowerId == otherTowerId || firstTowerId == -1 || firstTowerId != _ctx.towerInfo.Id)

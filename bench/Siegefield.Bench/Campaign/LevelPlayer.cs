@@ -1,0 +1,65 @@
+using Siegefield.Characters;
+using Siegefield.Content;
+using Siegefield.Game;
+using Siegefield.Hosting;
+
+namespace Siegefield.Bench.Campaign;
+
+/// <summary>Plays one level headless from a stored profile, with a bot looking at the field twice a second.</summary>
+internal static class LevelPlayer
+{
+    public const double LookPeriod = 0.5;
+
+    public static LevelRun Play(ContentProvider content, int levelIndex, Upgrades upgrades, ICampaignBot bot, ulong seed, double maxSeconds)
+    {
+        var profile = new GameProfile
+        {
+            levelIndex = levelIndex,
+            improvementUnitsStartCount = upgrades.StartUnits,
+            improvementUnitsIncomeSpeed = upgrades.IncomeSpeed,
+            improvementMoney = upgrades.Money,
+        };
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            Content = content,
+            Seed = seed,
+            PrepareStore = store => store.SetString(GameProfileEntity.ProfileKey, profile.ToJson()),
+        });
+
+        var sent = 0;
+        var spawned = 0;
+        var arrived = 0;
+        using var spawns = host.Level.OnSpawnCharacterCalled.SubscribeWithSkip(data =>
+        {
+            if (data.owner != PlayerType.Player) return;
+            spawned++;
+            // Gates add units where the touching unit stands; a tower's units start at the tower.
+            if (data.startPosition == data.startTowerInfo.Position) sent++;
+        });
+        var arrivals = host.Level.Towers
+            .Select(t => t.OnUnitArrived.SubscribeWithSkip(side => { if (side == PlayerType.Player) arrived++; }))
+            .ToList();
+
+        host.PressPlay();
+        var start = host.Scene.Time;
+        var peak = 0;
+        var lookFrames = (int)Math.Round(LookPeriod / GameHost.FrameTime);
+        var frame = 0;
+        while (host.State == GameState.Action && host.Scene.Time - start < maxSeconds)
+        {
+            if (frame++ % lookFrames == 0) bot.Act(host);
+            else host.Step();
+            peak = Math.Max(peak, host.PlayerUnits + host.EnemyUnits);
+        }
+
+        foreach (var arrival in arrivals) arrival.Dispose();
+        var result = host.State switch
+        {
+            GameState.Win => RunResult.Won,
+            GameState.GameOver => RunResult.Lost,
+            _ => RunResult.Undecided,
+        };
+        // Units that reached a tower did their work; the rest fell in duels, to tower fire or to gates.
+        return new LevelRun(levelIndex + 1, bot.Name, upgrades, result, host.Scene.Time - start, sent, spawned - arrived - host.PlayerUnits, peak);
+    }
+}

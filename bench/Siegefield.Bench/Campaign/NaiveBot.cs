@@ -1,0 +1,39 @@
+using System.Numerics;
+using Siegefield.Content;
+using Siegefield.Hosting;
+
+namespace Siegefield.Bench.Campaign;
+
+/// <summary>The player who never plans: every own tower with units sends them all to the nearest tower it
+/// does not own, at every look. It keeps no defence and walks into whatever stands nearest.</summary>
+internal sealed class NaiveBot : ICampaignBot
+{
+    public string Name => "naive";
+
+    public void Act(GameHost host)
+    {
+        var level = host.LevelInfo;
+        for (var id = 0; id < level.ControlPoints.Length; id++)
+        {
+            var tower = host.Tower(id);
+            if (tower.Owner != PlayerType.Player || tower.Units == 0) continue;
+            var from = level.ControlPoints[id].Position;
+            var target = -1;
+            var best = float.MaxValue;
+            for (var other = 0; other < level.ControlPoints.Length; other++)
+            {
+                if (host.Tower(other).Owner == PlayerType.Player) continue;
+                var distance = Vector3.DistanceSquared(from, level.ControlPoints[other].Position);
+                if (distance < best)
+                {
+                    best = distance;
+                    target = other;
+                }
+            }
+
+            if (target < 0) return;
+            host.Drag(id, target);
+            if (host.State != Game.GameState.Action) return;
+        }
+    }
+}
