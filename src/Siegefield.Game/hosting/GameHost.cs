@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Siegefield.Analytics.Clients;
 using Siegefield.Content;
 using Siegefield.Engine;
 using Siegefield.Game;
@@ -106,6 +107,16 @@ public sealed class GameHost : IDisposable
 
     /// <summary>A stored value as it is on disk now (a fresh read of the store's file).</summary>
     public string ReadStoredOnDisk(string key) => new SettingsStore(DataFolder).GetString(key);
+
+    /// <summary>The analytics events sent so far, one JSON line each, as written to the data folder.</summary>
+    public IReadOnlyList<string> AnalyticsLines
+    {
+        get
+        {
+            var file = Path.Combine(DataFolder, AppMetricaClient.FileName);
+            return File.Exists(file) ? File.ReadAllLines(file) : [];
+        }
+    }
 
     /// <summary>Advances the game by whole frames of fixed game time.</summary>
     public void Step(int frames = 1)
@@ -227,11 +238,14 @@ public sealed class GameHost : IDisposable
     private static int FramesFor(double seconds) =>
         Math.Max(0, (int)Math.Ceiling(Math.Round(seconds / FrameTime, 6)));
 
+    /// <summary>The centre of the topmost shown button of that name: the one a player would hit.</summary>
     private Vector2? FindButton(string name)
     {
         Scene.Ui.Layout();
-        foreach (var node in Scene.Ui.Nodes)
+        var nodes = Scene.Ui.Nodes;
+        for (var i = nodes.Count - 1; i >= 0; i--)
         {
+            var node = nodes[i];
             if (node.Object.Name == name && node.Object.GetComponent<UiButton>() is { Interactable: true })
             {
                 var centre = new Vector2(node.Rect.X + node.Rect.Width / 2f, node.Rect.Y + node.Rect.Height / 2f);
