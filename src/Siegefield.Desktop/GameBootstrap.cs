@@ -1,3 +1,4 @@
+using Siegefield.Analytics;
 using Siegefield.Content;
 using Siegefield.Engine;
 using Siegefield.Game;
@@ -26,5 +27,6 @@ internal sealed class GameBootstrap : IGameBootstrap
         entry.ContentProvider = _content;
         entry.UiRoot = scene.Ui.Root;
         entry.SettingsStore = new SettingsStore(launch.DataFolder, scene.Log);
+        ServiceInitializers.Create(scene);
     }
 }

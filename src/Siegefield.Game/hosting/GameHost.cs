@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Siegefield.Analytics;
 using Siegefield.Analytics.Clients;
 using Siegefield.Content;
 using Siegefield.Engine;
@@ -55,6 +56,7 @@ public sealed class GameHost : IDisposable
         _enterPoint.ContentProvider = Content;
         _enterPoint.UiRoot = Scene.Ui.Root;
         _enterPoint.SettingsStore = Store;
+        ServiceInitializers.Create(Scene);
 
         // The entry point builds the game in its Start, which runs on the first frame.
         Scene.Tick(0);
