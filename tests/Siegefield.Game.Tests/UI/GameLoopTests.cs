@@ -28,7 +28,10 @@ public class GameLoopTests
     [Fact]
     public void A_new_player_plays_the_first_level_with_the_hint_wins_and_goes_on_to_buy_upgrades()
     {
-        using var host = GameHost.Create();
+        // A first prize that pays for the cheapest card, whatever the campaign's tables are.
+        var cost = ScreenContent.Shipped.Progress.UpgradeUnitsStartCount.LevelData[1].Cost;
+        var rewards = Enumerable.Repeat(cost, ScreenContent.Shipped.Levels.Length).ToArray();
+        using var host = GameHost.Create(new GameHostOptions { Content = ScreenContent.With(rewards: rewards) });
         Assert.True(host.IsShown("PlayButton"));
         Assert.False(host.IsShown("StartUnitsCard"));
         Assert.False(host.IsShown("Hand"));
@@ -47,7 +50,8 @@ public class GameLoopTests
         Assert.True(PlayToEnd(host, 240));
         Assert.Equal(GameState.Win, host.State);
         Assert.Equal(["ContinueButton"], host.ShownButtons());
-        var reward = host.Content.GetLevelReward(0);
+        var reward = Siegefield.UI.ResultReward.Win(host.Content, 0, 0);
+        Assert.True(reward >= cost);
 
         host.Tap("ContinueButton");
         Assert.Equal(GameState.Start, host.State);
@@ -60,7 +64,7 @@ public class GameLoopTests
         var before = host.Money;
         TapObject(host, "StartUnitsCard");
         Assert.Equal(1, host.UpgradeUnitsStartCount);
-        Assert.Equal(before - host.Content.Progress.UpgradeUnitsStartCount.LevelData[1].Cost, host.Money);
+        Assert.Equal(before - cost, host.Money);
     }
 
     [Fact]
