@@ -14,13 +14,24 @@ internal static class DesktopApp
     /// <summary>Longest step a frame may take: after a stall the game slows down instead of jumping.</summary>
     public const double MaxFrameTime = 0.1;
 
+    /// <summary>Seconds each frame idles while the window is minimised.</summary>
+    private const double MinimizedFrameWait = 0.05;
+
     /// <summary>Game time per frame in scripted runs.</summary>
     public const double ScriptedFrameTime = 1.0 / 60;
 
     public static int Run(DesktopOptions options, IGameBootstrap bootstrap)
     {
         var dataFolder = Path.GetFullPath(options.DataDir ?? SettingsStore.DefaultFolder());
-        Directory.CreateDirectory(dataFolder);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"the data folder {dataFolder} cannot be used: {e.Message}");
+            return ExitCodes.Failed;
+        }
         using var log = new Log(Path.Combine(dataFolder, "siegefield.log"), console: true, capture: false);
         var seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -32,6 +43,12 @@ internal static class DesktopApp
         {
             bootstrap.Build(scene, new LaunchContext(dataFolder, seed, assets));
             return Loop(scene, window, renderer, options, log);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The log file keeps what went wrong; the player still gets an orderly shutdown.
+            log.Error("the game stopped: " + e);
+            return ExitCodes.Failed;
         }
         finally
         {
@@ -67,6 +84,8 @@ internal static class DesktopApp
                 return ExitCodes.Failed;
             }
             Raylib.EndDrawing();
+            // A minimised window shows nothing, and vsync may not hold it back: keep the CPU free.
+            if (window.Minimized && !options.IsScripted) Raylib.WaitTime(MinimizedFrameWait);
         }
     }
 }

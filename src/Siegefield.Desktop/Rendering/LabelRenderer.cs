@@ -20,23 +20,36 @@ internal sealed class LabelRenderer(UiFont font)
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    private (TextLabel Label, float Depth, int Order)[] _visible = new (TextLabel, float, int)[32];
+
+    /// <summary>Farther labels first, so that a near badge covers a far one and not the other way round;
+    /// equal depths keep their order, so that overlapping labels do not flicker.</summary>
+    private static readonly Comparison<(TextLabel Label, float Depth, int Order)> FarthestFirst =
+        (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
+
     public void Draw(IReadOnlyList<TextLabel> labels, Camera camera, Vector2 screen)
     {
         var unitsPerPixel = camera.WorldUnitsPerPixel(screen);
         var cameraPosition = camera.Transform.Position;
         var forward = camera.Transform.Forward;
+        var count = 0;
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
             if (!label.IsVisible) continue;
-            var world = label.Transform.Position;
-            var depth = Vector3.Dot(world - cameraPosition, forward);
+            var depth = Vector3.Dot(label.Transform.Position - cameraPosition, forward);
             if (depth < camera.NearClip || depth > camera.FarClip) continue;
-            var size = label.Size / unitsPerPixel;
-            if (size < 2f) continue;
-            var anchor = camera.WorldToScreen(world, screen);
-            DrawCentred(label, anchor, size, screen);
+            if (label.Size / unitsPerPixel < 2f) continue;
+            if (count == _visible.Length) Array.Resize(ref _visible, count * 2);
+            _visible[count] = (label, depth, count);
+            count++;
         }
+        var visible = _visible.AsSpan(0, count);
+        if (count > 1) visible.Sort(FarthestFirst);
+        foreach (var (label, _, _) in visible)
+            DrawCentred(label, camera.WorldToScreen(label.Transform.Position, screen), label.Size / unitsPerPixel, screen);
+        // Dropped labels must not be kept alive by the array until it is next overwritten.
+        visible.Clear();
     }
 
     /// <summary>A pill as wide as the widest line plus padding, centred on the label.</summary>
