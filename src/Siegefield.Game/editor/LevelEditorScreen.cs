@@ -1,0 +1,275 @@
+using System.Globalization;
+using System.Numerics;
+using Siegefield.Content;
+using Siegefield.Engine;
+
+namespace Siegefield.Editor;
+
+/// <summary>
+/// The editor's panels on the UI canvas: a bar with the file and the keys, the problems the last check found,
+/// and an inspector for the selected tower or gate whose buttons give the editor its commands. Rebuilt after
+/// every change, so it always shows the level as it is.
+/// </summary>
+public sealed class LevelEditorScreen
+{
+    public const float InspectorHeight = 690f;
+    private const float RowHeight = 72f;
+    private const float ButtonSize = 72f;
+    private const int MaxTargetRows = 3;
+    private const int MaxProblemLines = 6;
+
+    public static readonly string KeysHint = "drag to move · Ctrl+S save · Ctrl+Z undo · P play · T tower · G gate · Del remove";
+
+    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.16f, 0.86f);
+    private static readonly Color ProblemColor = new(0.45f, 0.08f, 0.1f, 0.9f);
+    private static readonly Color ButtonColor = Color.FromHex(0x3A86FF);
+    private static readonly Color DangerColor = Color.FromHex(0xD64545);
+    private static readonly Color ActionColor = Color.FromHex(0x2FB36B);
+
+    private readonly Scene _scene;
+    private readonly LevelEditor _editor;
+    private SceneObject? _root;
+    private string _message = "";
+
+    public LevelEditorScreen(Scene scene, LevelEditor editor)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(editor);
+        _scene = scene;
+        _editor = editor;
+        _editor.Changed += Rebuild;
+        Rebuild();
+    }
+
+    /// <summary>Raised when the designer asks to play the level (the window starts the game on it).</summary>
+    public event Action? PlayRequested;
+
+    /// <summary>The line under the file name: what the last save did, or what went wrong.</summary>
+    public string Message => _message;
+
+    /// <summary>Where new towers and gates go when added from the panel: the middle of the visible field.</summary>
+    public Vec3 AddPoint { get; set; }
+
+    public void ShowMessage(string message)
+    {
+        _message = message ?? "";
+        Rebuild();
+    }
+
+    public void Save()
+    {
+        try
+        {
+            var clean = _editor.Save();
+            _message = clean
+                ? $"saved {_editor.FileName}"
+                : $"saved {_editor.FileName}, but the game would refuse it: {_editor.Problems.Count} {(_editor.Problems.Count == 1 ? "problem" : "problems")}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _message = $"not saved: {e.Message}";
+        }
+        Rebuild();
+    }
+
+    public void RequestPlay() => PlayRequested?.Invoke();
+
+    private void Rebuild()
+    {
+        if (_root is not null)
+        {
+            _root.SetActive(false);
+            _scene.Destroy(_root);
+        }
+        _root = _scene.CreateObject("LevelEditorScreen", _scene.Ui.Root);
+        _root.AddComponent<UiRect>().Stretch();
+        CreateBar();
+        CreateProblems();
+        CreateInspector();
+    }
+
+    private void CreateBar()
+    {
+        var bar = Panel(_root!, "Bar", PanelColor);
+        Rect(bar, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 170));
+        var title = $"{_editor.FileName}{(_editor.IsDirty ? " *" : "")}   {_editor.Towers.Count} towers, {_editor.Gates.Count} gates";
+        Text(bar, "Title", title, 40, TextAlign.Left).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 10), new Vector2(-520, 80));
+        var right = new Vector2(1, 0);
+        BarButton(bar, "Undo", "Undo", ButtonColor, right, -500, () => _editor.Undo(), _editor.CanUndo);
+        BarButton(bar, "Save", "Save", ActionColor, right, -340, Save);
+        BarButton(bar, "Play", "Play", ActionColor, right, -180, RequestPlay);
+        Text(bar, "Message", _message.Length > 0 ? _message : KeysHint, 30, TextAlign.Left)
+            .Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 80), new Vector2(-30, 160));
+    }
+
+    private void CreateProblems()
+    {
+        var problems = _editor.Problems;
+        if (problems.Count == 0) return;
+        var shown = problems.Take(MaxProblemLines).Select(p => p.Location.Length == 0 ? p.Message : $"{p.Location}: {p.Message}").ToList();
+        if (problems.Count > MaxProblemLines) shown.Add($"… and {problems.Count - MaxProblemLines} more");
+        var box = Panel(_root!, "Problems", ProblemColor);
+        var height = 30 + shown.Count * 40;
+        Rect(box, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 176), new Vector2(0, 176 + height));
+        Text(box, "ProblemLines", string.Join('\n', shown), 28, TextAlign.Left).Stretch(20);
+    }
+
+    private void CreateInspector()
+    {
+        var panel = Panel(_root!, "Inspector", PanelColor);
+        Rect(panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -InspectorHeight), new Vector2(0, 0));
+        var y = 20f;
+        if (_editor.SelectedTower is { } tower) TowerRows(panel, tower, ref y);
+        else if (_editor.SelectedGate is { } gate) GateRows(panel, gate, ref y);
+        else
+        {
+            Text(panel, "Hint", "Click a tower or gate to edit it.", 40, TextAlign.Left).Place(Vector2.Zero, new Vector2(1, 0), new Vector2(40, y), new Vector2(-40, y + RowHeight));
+            y += RowHeight + 10;
+            Button(panel, "AddTower", "Add tower", ButtonColor, new Vector2(40, y), new Vector2(300, ButtonSize), () => _editor.AddTower(AddPoint));
+            Button(panel, "AddGate", "Add gate", ButtonColor, new Vector2(370, y), new Vector2(300, ButtonSize), () => _editor.AddGate(AddPoint));
+        }
+
+    }
+
+    private void TowerRows(SceneObject panel, TowerPreview tower, ref float y)
+    {
+        Heading(panel, $"Tower {tower.Id}", ref y);
+        Stepper(panel, "Owner", "owner", tower.StartOwner.ToString(), ref y,
+            () => _editor.CycleOwner(tower, -1), () => _editor.CycleOwner(tower, 1));
+        Stepper(panel, "Start", "start units", Int(tower.StartUnitsCount), ref y,
+            () => _editor.SetStartUnits(tower, tower.StartUnitsCount - 1), () => _editor.SetStartUnits(tower, tower.StartUnitsCount + 1));
+        Stepper(panel, "Max", "max units", Int(tower.MaxUnitsCount), ref y,
+            () => _editor.SetMaxUnits(tower, tower.MaxUnitsCount - 5), () => _editor.SetMaxUnits(tower, tower.MaxUnitsCount + 5));
+
+        var targets = tower.AttackTargetsInfo;
+        for (var i = 0; i < Math.Min(targets.Count, MaxTargetRows); i++)
+        {
+            var index = i;
+            var target = targets[i];
+            var name = target.Tower is null ? "?" : Int(target.Tower.Id);
+            Stepper(panel, $"Target{i}", $"→ tower {name} needs", Int(target.UnitsForAttack), ref y,
+                () => _editor.SetNeededUnits(tower, index, target.UnitsForAttack - 1), () => _editor.SetNeededUnits(tower, index, target.UnitsForAttack + 1),
+                remove: target.Tower is { } other ? () => _editor.ToggleTarget(tower, other) : null);
+        }
+        if (targets.Count > MaxTargetRows)
+        {
+            Text(panel, "MoreTargets", $"and {targets.Count - MaxTargetRows} more targets", 30, TextAlign.Left)
+                .Place(Vector2.Zero, new Vector2(1, 0), new Vector2(40, y), new Vector2(-40, y + 44));
+            y += 44;
+        }
+
+        var linkLabel = _editor.LinkMode ? "Click towers to link… (done)" : "Link targets";
+        Button(panel, "Link", linkLabel, _editor.LinkMode ? ActionColor : ButtonColor, new Vector2(40, y), new Vector2(620, ButtonSize),
+            () => _editor.SetLinkMode(!_editor.LinkMode));
+        Button(panel, "Remove", "Remove", DangerColor, new Vector2(690, y), new Vector2(350, ButtonSize), () => _editor.RemoveTower(tower));
+    }
+
+    private void GateRows(SceneObject panel, CharacterModifierPreview gate, ref float y)
+    {
+        Heading(panel, $"Gate {CharacterModifierPreview.LabelText(gate.ModifierType, gate.Value)}", ref y);
+        Stepper(panel, "Type", "kind", gate.ModifierType.ToString(), ref y,
+            () => _editor.CycleGateType(gate, -1), () => _editor.CycleGateType(gate, 1));
+        Stepper(panel, "Value", "value", Int(gate.Value), ref y,
+            () => _editor.SetGateValue(gate, gate.Value - 1), () => _editor.SetGateValue(gate, gate.Value + 1));
+        var yaw = Yaw(gate.Transform.Rotation);
+        Stepper(panel, "Rotation", "rotation", $"{yaw:0}°", ref y,
+            () => _editor.RotateGate(gate, -LevelEditor.RotationStep), () => _editor.RotateGate(gate, LevelEditor.RotationStep));
+        var scale = gate.Transform.LocalScale;
+        Stepper(panel, "Width", "width", scale.X.ToString("0.#", CultureInfo.InvariantCulture), ref y,
+            () => _editor.SetGateScale(gate, scale with { X = scale.X - 0.5f }), () => _editor.SetGateScale(gate, scale with { X = scale.X + 0.5f }));
+        Stepper(panel, "Height", "height", scale.Y.ToString("0.#", CultureInfo.InvariantCulture), ref y,
+            () => _editor.SetGateScale(gate, scale with { Y = scale.Y - 0.5f }), () => _editor.SetGateScale(gate, scale with { Y = scale.Y + 0.5f }));
+        Button(panel, "Remove", "Remove", DangerColor, new Vector2(690, y), new Vector2(350, ButtonSize), () => _editor.RemoveGate(gate));
+    }
+
+    /// <summary>The gate's turn about the vertical axis, in degrees from -180 to 180.</summary>
+    public static float Yaw(Quat rotation)
+    {
+        var forward = Vec3.Transform(Vec3.UnitZ, rotation);
+        return MathF.Round(MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI, 1);
+    }
+
+    private void Heading(SceneObject panel, string text, ref float y)
+    {
+        Text(panel, "Heading", text, 44, TextAlign.Left).Place(Vector2.Zero, new Vector2(1, 0), new Vector2(40, y), new Vector2(-40, y + 60));
+        y += 66;
+    }
+
+    private void Stepper(SceneObject panel, string name, string label, string value, ref float y, Action minus, Action plus, Action? remove = null)
+    {
+        Text(panel, name + "Label", label, 36, TextAlign.Left).Place(Vector2.Zero, Vector2.Zero, new Vector2(40, y), new Vector2(480, y + ButtonSize));
+        Button(panel, name + "Minus", "-", ButtonColor, new Vector2(500, y), new Vector2(ButtonSize, ButtonSize), minus);
+        Text(panel, name + "Value", value, 38, TextAlign.Center).Place(Vector2.Zero, Vector2.Zero, new Vector2(590, y), new Vector2(810, y + ButtonSize));
+        Button(panel, name + "Plus", "+", ButtonColor, new Vector2(816, y), new Vector2(ButtonSize, ButtonSize), plus);
+        if (remove is not null) Button(panel, name + "Remove", "x", DangerColor, new Vector2(940, y), new Vector2(ButtonSize, ButtonSize), remove);
+        y += RowHeight + 8;
+    }
+
+    private void BarButton(SceneObject bar, string name, string label, Color color, Vector2 anchor, float x, Action onClick, bool enabled = true)
+    {
+        var obj = Button(bar, name, label, color, new Vector2(x, 10), new Vector2(150, ButtonSize), onClick, enabled);
+        var rect = obj.GetComponent<UiRect>()!;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+    }
+
+    private SceneObject Button(SceneObject parent, string name, string label, Color color, Vector2 topLeft, Vector2 size, Action onClick, bool enabled = true)
+    {
+        var obj = _scene.CreateObject(name, parent.Transform);
+        obj.AddComponent<UiRect>().Place(Vector2.Zero, Vector2.Zero, topLeft, topLeft + size);
+        var button = obj.AddComponent<UiButton>();
+        button.Normal = color;
+        button.Hover = color.Shade(0.12f);
+        button.Pressed = color.Shade(-0.15f);
+        button.CornerRadius = 18f;
+        button.Interactable = enabled;
+        button.OnClick(onClick);
+        var text = obj.AddComponent<UiText>();
+        text.Text = label;
+        text.FontSize = 36;
+        return obj;
+    }
+
+    private SceneObject Panel(SceneObject parent, string name, Color color)
+    {
+        var obj = _scene.CreateObject(name, parent.Transform);
+        var panel = obj.AddComponent<UiPanel>();
+        panel.Color = color;
+        return obj;
+    }
+
+    private UiRect Text(SceneObject parent, string name, string text, float size, TextAlign align)
+    {
+        var obj = _scene.CreateObject(name, parent.Transform);
+        var rect = obj.AddComponent<UiRect>();
+        var label = obj.AddComponent<UiText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Align = align;
+        return rect;
+    }
+
+    private static void Rect(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rect = obj.AddComponent<UiRect>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
+    }
+
+    private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
+
+internal static class UiRectPlacement
+{
+    /// <summary>Anchors and offsets in one call.</summary>
+    public static UiRect Place(this UiRect rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
+        return rect;
+    }
+}

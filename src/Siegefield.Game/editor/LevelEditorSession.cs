@@ -1,0 +1,111 @@
+using System.Numerics;
+using Siegefield.Content;
+using Siegefield.Engine;
+
+namespace Siegefield.Editor;
+
+/// <summary>
+/// The level editor in a scene: a camera over the field, the ground, the previews of the level file and the
+/// editor's panels. The window only feeds it the pointer and the keys.
+/// </summary>
+public sealed class LevelEditorSession
+{
+    /// <summary>How far the camera leans over the field, from the horizontal.</summary>
+    public const float CameraPitchDegrees = 60f;
+
+    public const float CameraSize = 24f;
+
+    /// <summary>The field's middle sits this far towards the top of the screen, clear of the inspector.</summary>
+    public static readonly Vec3 ViewCentre = new(0f, 0f, -7f);
+
+    private LevelEditorSession(Scene scene, LevelEditor editor, LevelEditorScreen screen, Camera camera)
+    {
+        Scene = scene;
+        Editor = editor;
+        Screen = screen;
+        Camera = camera;
+    }
+
+    public Scene Scene { get; }
+    public LevelEditor Editor { get; }
+    public LevelEditorScreen Screen { get; }
+    public Camera Camera { get; }
+
+    /// <summary>Opens <paramref name="levelPath"/> (a file that does not exist yet starts an empty level).
+    /// Null, with the reasons, when the file exists but cannot be read as a level: it is never overwritten.</summary>
+    public static (LevelEditorSession? Session, IReadOnlyList<ContentProblem> Problems) Open(Scene scene, ContentProvider content, string levelPath)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(content);
+        LevelInfo? level = null;
+        IReadOnlyList<ContentProblem> problems = [];
+        if (File.Exists(levelPath))
+        {
+            var (read, found) = LevelFile.Read(levelPath);
+            if (read is null) return (null, found);
+            level = read;
+            problems = found;
+        }
+
+        var colors = content.TemplateSettings.Colors;
+        var camera = CreateCamera(scene, colors);
+        var editor = new LevelEditor(scene, colors, levelPath, level);
+        CreateGround(scene, colors, editor);
+        var screen = new LevelEditorScreen(scene, editor) { AddPoint = ViewCentre with { Z = 0f } };
+        if (problems.Count > 0) screen.ShowMessage($"{problems.Count} {(problems.Count == 1 ? "problem" : "problems")} in the file; the game would refuse it as it is");
+        else if (level is null) screen.ShowMessage($"new level {Path.GetFileName(levelPath)}: T adds a tower, G a gate");
+        return (new LevelEditorSession(scene, editor, screen, camera), problems);
+    }
+
+    /// <summary>Where the pointer meets the ground, or the field's middle when it points elsewhere.</summary>
+    public Vec3 PointerOnGround() => LevelEditor.GroundPoint(Scene.Pointer.CurrentRay) ?? Screen.AddPoint;
+
+    public void OnKey(EditorKey key)
+    {
+        switch (key)
+        {
+            case EditorKey.Save: Screen.Save(); break;
+            case EditorKey.Undo: Editor.Undo(); break;
+            case EditorKey.Play: Screen.RequestPlay(); break;
+            case EditorKey.AddTower: Editor.AddTower(PointerOnGround()); break;
+            case EditorKey.AddGate: Editor.AddGate(PointerOnGround()); break;
+            case EditorKey.Remove: Editor.RemoveSelected(); break;
+            case EditorKey.Link: Editor.SetLinkMode(!Editor.LinkMode); break;
+            case EditorKey.Deselect:
+                if (Editor.LinkMode) Editor.SetLinkMode(false);
+                else Editor.ClearSelection();
+                break;
+        }
+    }
+
+    /// <summary>The guides to draw over this frame: those of the selected tower.</summary>
+    public void DrawGuides(IGuideDrawer guides) => Editor.DrawGuides(guides);
+
+    private static Camera CreateCamera(Scene scene, ColorSettings colors)
+    {
+        var obj = scene.CreateObject("EditorCamera");
+        var camera = obj.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        camera.Background = colors.Background;
+        var pitch = CameraPitchDegrees * MathF.PI / 180f;
+        var forward = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch));
+        obj.Transform.Position = ViewCentre - forward * 80f;
+        obj.Transform.LookAt(ViewCentre);
+        scene.MainCamera = camera;
+        return camera;
+    }
+
+    private static void CreateGround(Scene scene, ColorSettings colors, LevelEditor editor)
+    {
+        var ground = scene.CreateObject("EditorGround");
+        ground.Layer = Layers.NameToLayer("Terrain");
+        ground.Transform.LocalScale = new Vec3(80f, 1f, 100f);
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Shape = MeshShape.Plane;
+        renderer.Material = new Material("editor ground", colors.Ground);
+        var collider = ground.AddComponent<BoxCollider>();
+        collider.Size = new Vec3(1f, 0.02f, 1f);
+        collider.Center = new Vec3(0f, -0.01f, 0f);
+        ground.AddComponent<EditorGround>().Editor = editor;
+    }
+}
