@@ -34,4 +34,29 @@ public sealed class ContentCheckTests
         Assert.Contains("levels/002.json", run.Output, StringComparison.Ordinal);
         Assert.Contains("content broken:", run.Output, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task A_launch_with_broken_content_names_the_problem_and_exits_2_before_any_window()
+    {
+        using var copy = new TempFolder();
+        var source = AppContext.BaseDirectory;
+        foreach (var path in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(source, path);
+            // The executable's own files and its content; no window opens, so no native library is needed.
+            if (relative.Contains(Path.DirectorySeparatorChar, StringComparison.Ordinal) && !relative.StartsWith("assets", StringComparison.Ordinal)) continue;
+            var destination = Path.Combine(copy.Path, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
+            File.Copy(path, destination);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(destination, File.GetUnixFileMode(path));
+        }
+        File.WriteAllText(Path.Combine(copy.Path, "assets", "levels", "001.json"), "{ \"ControlPoints\": [ }");
+        using var data = new TempFolder();
+
+        var run = await DesktopRun.Start(["--data-dir", data.Path], display: null, folder: copy.Path);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("levels/001.json", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("no display", run.Errors, StringComparison.Ordinal);
+    }
 }
