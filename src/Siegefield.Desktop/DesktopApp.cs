@@ -68,7 +68,8 @@ internal static class DesktopApp
             if (!options.IsScripted) focus.Update(scene.App, window.Focused, window.Minimized);
             var size = window.Size;
             scene.ScreenSize = size;
-            pointer.Feed(scene.Pointer, window.MousePosition, window.MouseDown);
+            // The bot's gestures would be broken up by the mouse's.
+            if (!options.Autoplay) pointer.Feed(scene.Pointer, window.MousePosition, window.MouseDown);
             var dt = options.IsScripted ? ScriptedFrameTime : Math.Min(window.FrameTime, MaxFrameTime);
             scene.Tick(dt);
             window.SetTargetFps(options.IsScripted ? 0 : scene.App.TargetFrameRate);

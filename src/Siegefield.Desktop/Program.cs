@@ -30,6 +30,7 @@ public static class Program
         try
         {
             bootstrap = options.Demo ? new DemoBootstrap() : CreateGameBootstrap();
+            if (options.Autoplay) bootstrap = new AutoplayBootstrap(bootstrap);
         }
         catch (ContentException e)
         {

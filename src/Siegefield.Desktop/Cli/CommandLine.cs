@@ -38,6 +38,8 @@ public static class CommandLine
             (o, v) => TryParseSize(v, out var size) ? Set(() => o.Windowed = size) : $"--windowed needs a size like 720x1280, not '{v}'"),
         new("--demo", Argument.None, null, "show the renderer's demo field instead of the game",
             (o, _) => { o.Demo = true; return null; }),
+        new("--autoplay", Argument.None, null, "let a bot play the game through the pointer (a demo mode)",
+            (o, _) => { o.Autoplay = true; return null; }),
         new("--check-content", Argument.Optional, "DIR", "check the content in DIR (the shipped assets if not given), print every problem and exit",
             (o, v) => { o.CheckContent = true; o.CheckContentDir = v; return null; }),
     ];

@@ -20,6 +20,9 @@ public sealed class DesktopOptions
     /// <summary>Window size in pixels instead of the one fitted to the screen.</summary>
     public (int Width, int Height)? Windowed { get; set; }
 
+    /// <summary>A bot plays the game through the pointer; the mouse is not read.</summary>
+    public bool Autoplay { get; set; }
+
     /// <summary>Show the renderer's demo field instead of the game.</summary>
     public bool Demo { get; set; }
 

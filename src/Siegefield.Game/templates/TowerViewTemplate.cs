@@ -87,17 +87,19 @@ public static class TowerViewTemplate
         {
             case PlayerType.Player:
                 Part(scene, "Pole", t, MeshShape.Cylinder, skin.Stone, new Vec3(0f, top + 0.6f, 0f), new Vec3(0.1f, 1.4f, 0.1f));
-                Part(scene, "Flag", t, MeshShape.Cube, flag, new Vec3(0.4f, top + 1.05f, 0f), new Vec3(0.75f, 0.45f, 0.06f));
+                Part(scene, "Flag", t, MeshShape.Cube, flag, new Vec3(0.5f, top + 1.0f, 0f), new Vec3(1.0f, 0.6f, 0.08f));
                 break;
             case PlayerType.Enemy:
-                for (var i = 0; i < 4; i++)
+                // Spikes round the foot and the roof's rim: they stick out past the roof, so they read from above.
+                for (var i = 0; i < 6; i++)
                 {
-                    var angle = i * MathF.PI / 2 + MathF.PI / 4;
-                    var at = new Vec3(MathF.Cos(angle) * r * 0.65f, 0.3f + h - 0.1f, MathF.Sin(angle) * r * 0.65f);
-                    Part(scene, "Spike", t, MeshShape.Cone, skin.Stone, at, new Vec3(0.35f, 0.9f, 0.35f));
+                    var angle = i * MathF.PI / 3 + MathF.PI / 6;
+                    var foot = new Vec3(MathF.Cos(angle) * r * 0.78f, 0.75f, MathF.Sin(angle) * r * 0.78f);
+                    Part(scene, "Spike", t, MeshShape.Cone, skin.Stone, foot, new Vec3(0.4f, 1.1f, 0.4f));
+                    var rim = new Vec3(MathF.Cos(angle) * r * 0.82f, 0.3f + h + 0.25f, MathF.Sin(angle) * r * 0.82f);
+                    Part(scene, "Spike", t, MeshShape.Cone, skin.Stone, rim, new Vec3(0.3f, 0.8f, 0.3f));
                 }
 
-                Part(scene, "Crown", t, MeshShape.Cone, skin.Stone, new Vec3(0f, top + 0.4f, 0f), new Vec3(0.3f, 0.9f, 0.3f));
                 break;
             default:
                 // Nobody's tower: a plain stone ring under the roof, no mark.

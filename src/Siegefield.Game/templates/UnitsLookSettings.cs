@@ -9,7 +9,7 @@ public sealed class UnitsLookSettings
         TowerRadius = 1.6f,
         TowerHeight = 2.6f,
         TowerPickHeight = 5.5f,
-        CountPanelHeight = 6.4f,
+        CountPanelHeight = 7.6f,
         CountLabelSize = 1.5f,
         UnitRadius = 0.32f,
         UnitHeight = 0.9f,

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Siegefield.Content;
+using Siegefield.Engine;
+using Siegefield.Game;
+using Siegefield.Level;
+
+namespace Siegefield.Autoplay;
+
+/// <summary>
+/// A small player that plays the game through the same pointer events a person makes: it presses play, drags
+/// from its towers onto good targets, and presses continue or restart when a level ends. Call
+/// <see cref="Update"/> once a frame, before the scene's tick; each call makes at most one pointer event.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>Buttons that lead on from a decided level, as the result screens name them.</summary>
+    private static readonly string[] ResultButtons = ["ContinueButton", "RestartButton"];
+    private const string PlayButton = "PlayButton";
+
+    /// <summary>Where on a tower the bot presses: the middle of its body.</summary>
+    private static readonly Vec3 TowerAim = new(0f, 1.5f, 0f);
+
+    private readonly AutoplaySettings _settings;
+    private readonly Queue<Action<Scene>> _pending = new();
+    private EnterPoint? _enterPoint;
+    private double _nextThink = double.NegativeInfinity;
+
+    public AutoplayBot(AutoplaySettings? settings = null)
+    {
+        _settings = settings ?? new AutoplaySettings();
+    }
+
+    /// <summary>Drags made, each an order from one or more towers.</summary>
+    public int OrdersGiven { get; private set; }
+
+    /// <summary>Buttons tapped (play, continue, restart).</summary>
+    public int ButtonsTapped { get; private set; }
+
+    /// <summary>True while a drag or a tap is under way.</summary>
+    public bool IsBusy => _pending.Count > 0;
+
+    /// <summary>One step of play: the next pointer event of a gesture under way, or a new look at the game.</summary>
+    public void Update(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (_pending.Count > 0)
+        {
+            _pending.Dequeue()(scene);
+            return;
+        }
+
+        if (scene.Time < _nextThink)
+        {
+            return;
+        }
+
+        _nextThink = scene.Time + _settings.ThinkSeconds;
+        if (FindGame(scene) is not { } game)
+        {
+            return;
+        }
+
+        switch (game.State.Value)
+        {
+            case GameState.Start:
+                TryTap(scene, PlayButton);
+                break;
+            case GameState.Win:
+            case GameState.GameOver:
+                foreach (var name in ResultButtons)
+                {
+                    if (TryTap(scene, name))
+                    {
+                        break;
+                    }
+                }
+
+                break;
+            case GameState.Action when game.LevelEntity is { } level:
+                Order(scene, level);
+                break;
+        }
+    }
+
+    /// <summary>What the bot sees of the current level's towers, or nothing when no level is in play.</summary>
+    public IReadOnlyList<TowerSnapshot> LookAtField(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return FindGame(scene)?.LevelEntity is { } level ? Snapshot(level) : [];
+    }
+
+    private void Order(Scene scene, LevelEntity level)
+    {
+        if (level.LockPlayerCharactersSpawn.Value || scene.MainCamera is null)
+        {
+            return;
+        }
+
+        if (AutoplayPlanner.Plan(Snapshot(level), _settings) is not { } plan)
+        {
+            return;
+        }
+
+        var points = new List<Vector2>();
+        foreach (var id in plan.Sources)
+        {
+            points.Add(TowerPoint(scene, level, id));
+        }
+
+        var target = TowerPoint(scene, level, plan.Target);
+        _pending.Enqueue(s => s.Pointer.Down(points[0]));
+        var at = points[0];
+        foreach (var next in points.Skip(1).Append(target))
+        {
+            var from = at;
+            for (var i = 1; i <= _settings.DragSteps; i++)
+            {
+                var point = Vector2.Lerp(from, next, i / (float)_settings.DragSteps);
+                _pending.Enqueue(s => s.Pointer.Move(point));
+            }
+
+            at = next;
+        }
+
+        _pending.Enqueue(s => s.Pointer.Up(target));
+        OrdersGiven++;
+    }
+
+    private static Vector2 TowerPoint(Scene scene, LevelEntity level, int id)
+    {
+        var position = level.LevelTowerViews.TryGetValue(id, out var view) && view.IsAlive
+            ? view.Transform.Position
+            : level.LevelInfo.GetTower(id).Position;
+        return scene.MainCamera!.WorldToScreen(position + TowerAim, scene.ScreenSize);
+    }
+
+    private static List<TowerSnapshot> Snapshot(LevelEntity level)
+    {
+        var onTheWay = new Dictionary<int, int>();
+        foreach (var unit in level.PlayersCharactersViews[PlayerType.Player])
+        {
+            var id = unit.TargetTowerInfo.Id;
+            onTheWay[id] = onTheWay.GetValueOrDefault(id) + 1;
+        }
+
+        var towers = new List<TowerSnapshot>(level.Towers.Count);
+        foreach (var tower in level.Towers)
+        {
+            var info = level.LevelInfo.GetTower(tower.Id);
+            towers.Add(new TowerSnapshot(tower.Id, tower.TowerOwner.Value, tower.TowerUnits.Value, info.MaxUnitsCount, info.Position,
+                onTheWay.GetValueOrDefault(tower.Id)));
+        }
+
+        return towers;
+    }
+
+    private bool TryTap(Scene scene, string buttonName)
+    {
+        if (FindButton(scene, buttonName) is not { } point)
+        {
+            return false;
+        }
+
+        _pending.Enqueue(s => s.Pointer.Down(point));
+        _pending.Enqueue(s => s.Pointer.Up(point));
+        ButtonsTapped++;
+        return true;
+    }
+
+    /// <summary>The centre of the topmost shown, usable button of that name.</summary>
+    private static Vector2? FindButton(Scene scene, string name)
+    {
+        scene.Ui.Layout();
+        Vector2? found = null;
+        foreach (var node in scene.Ui.Nodes)
+        {
+            if (node.Object.Name == name && node.Object.GetComponent<UiButton>() is { Interactable: true })
+            {
+                var centre = new Vector2(node.Rect.X + node.Rect.Width / 2f, node.Rect.Y + node.Rect.Height / 2f);
+                found = scene.Ui.CanvasToScreen(centre);
+            }
+        }
+
+        return found;
+    }
+
+    private GameEntity? FindGame(Scene scene)
+    {
+        if (_enterPoint is not { IsAlive: true } || _enterPoint.Scene != scene)
+        {
+            _enterPoint = scene.Roots.Select(r => r.GetComponent<EnterPoint>()).FirstOrDefault(e => e is not null);
+        }
+
+        return _enterPoint?.Root?.RootEntity?.GameEntity;
+    }
+}
