@@ -151,6 +151,12 @@ public sealed class GameEntity : BaseDisposable
 
     private void LoadLevel()
     {
+        // The two rebuild subscriptions outlive the game; a torn-down game builds no more levels.
+        if (IsDisposed)
+        {
+            return;
+        }
+
         // The old level stays in the child list; its second disposal, with the game's, does nothing.
         _levelEntity?.Dispose();
 

@@ -82,7 +82,9 @@ public sealed class GameEntityTests
         Assert.True(firstLevel.IsDisposed);
         Assert.True(secondLevel.IsDisposed);
         root.OnLevelStart.Notify();
+        root.OnContinueCalled.Notify();
         Assert.Equal(saves, host.LogLines.Count(l => l == "Save profile"));
+        Assert.Same(secondLevel, root.LevelEntity);
     }
 
     [Fact]
