@@ -30,6 +30,9 @@ public sealed class WindowScreenshotTests(VirtualScreen screen)
         var (distinct, commonest) = Pixels.Variety(image);
         Assert.True(distinct > 200 && commonest < 0.9f, $"the picture is nearly flat: {distinct} colours, the commonest covers {commonest:P0}");
 
+        // Leaving the loop destroys the scene, as closing the window does.
+        Assert.Contains(DemoFarewell.Line, File.ReadAllLines(Path.Combine(temp.Path, "siegefield.log")));
+
         var (button, bar) = DemoLayout.At(width, height);
         // Left of the caption, clear of the rounded corners: the button's own colour (or its hover
         // colour, should the desktop's pointer happen to rest on it).

@@ -52,6 +52,7 @@ internal sealed class DemoBootstrap(int unitsPerRoute = 40) : IGameBootstrap
     private static void CreateCamera(Scene scene)
     {
         var obj = scene.CreateObject("Camera");
+        obj.AddComponent<DemoFarewell>();
         var camera = obj.AddComponent<Camera>();
         camera.OrthographicSize = 12.5f;
         camera.Background = Sky;
