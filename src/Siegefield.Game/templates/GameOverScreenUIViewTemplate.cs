@@ -9,7 +9,7 @@ public static class GameOverScreenUIViewTemplate
     public static Template<GameOverScreenUIView> Create(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var look = new ResultScreenTemplate.Look("DEFEAT", "TRY AGAIN!", UiTheme.Danger, "RESTART", UiTheme.Retry);
+        var look = new ResultScreenTemplate.Look("DEFEAT", "SO CLOSE!", UiTheme.InkSoft, UiTheme.Danger, "TRY AGAIN", UiTheme.Retry);
         return new Template<GameOverScreenUIView>("GameOverScreen", (scene, parent) =>
         {
             var root = UiKit.Fill(scene, "GameOverScreen", parent ?? scene.Ui.Root);

@@ -9,7 +9,7 @@ namespace Siegefield.Templates;
 /// ribbon title, the reward in large amber digits, the money the player will have, and one wide button.</summary>
 internal static class ResultScreenTemplate
 {
-    public readonly record struct Look(string Title, string Subtitle, Color Ribbon, string Button, Color ButtonColor);
+    public readonly record struct Look(string Title, string Subtitle, Color SubtitleColor, Color Ribbon, string Button, Color ButtonColor);
 
     public static ResultScreenParts Build(Scene scene, Transform root, Look look)
     {
@@ -21,7 +21,7 @@ internal static class ResultScreenTemplate
         var ribbon = Node(scene, "Ribbon", card.Transform, At(new Vector2(0.5f, 0f), new Vector2(680, 160), Vector2.Zero));
         Plate(ribbon, look.Ribbon, UiTheme.PillRadius);
         Text(scene, "Title", ribbon.Transform, look.Title, 84, Color.White);
-        Text(scene, "Subtitle", card.Transform, look.Subtitle, 96, UiTheme.Coin, At(new Vector2(0.5f, 0f), new Vector2(700, 120), new Vector2(0, 190)));
+        Text(scene, "Subtitle", card.Transform, look.Subtitle, 96, look.SubtitleColor, At(new Vector2(0.5f, 0f), new Vector2(700, 120), new Vector2(0, 190)));
 
         Text(scene, "RewardCaption", card.Transform, "REWARD", 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 310)));
         var reward = Text(scene, "RewardText", card.Transform, "+0", 150, UiTheme.Money, At(new Vector2(0.5f, 0f), new Vector2(780, 170), new Vector2(0, 420)));

@@ -6,7 +6,8 @@ using static Siegefield.Templates.UiKit;
 
 namespace Siegefield.Templates;
 
-/// <summary>The hint: a ring on the target tower, a trail of dots, a pointing hand and one line of text.
+/// <summary>The hint: a ring on the target tower, a trail of dots, a pointing hand with
+/// the ring of its touch, and one line of text.
 /// Nothing in it catches the pointer, so the player drags straight through it.</summary>
 public static class TutorialUIViewTemplate
 {
@@ -29,14 +30,16 @@ public static class TutorialUIViewTemplate
                 trail[i] = Disc(scene, "Dot", viewRoot.Transform, 30, Vector2.Zero, Vector2.Zero, Color.FromHex(0xFFFFFF, 0.9f))
                     .GetComponent<UiRect>()!;
             }
-            var hand = Node(scene, "Hand", viewRoot.Transform, At(Vector2.Zero, new Vector2(180, 180)));
-            Label(hand, "☝", 170, Color.White);
+            var touch = Disc(scene, "Touch", viewRoot.Transform, 84, Vector2.Zero, Vector2.Zero, Color.FromHex(0xFFFFFF, 0.35f));
+            touch.GetComponent<UiPanel>()!.Outline(Color.White, 5);
+            var hand = Node(scene, "Hand", viewRoot.Transform, At(Vector2.Zero, new Vector2(220, 220)));
+            Label(hand, "☝", 210, Color.White);
 
             var caption = Node(scene, "HintPanel", viewRoot.Transform, At(new Vector2(0.5f, 1f), new Vector2(940, 150), new Vector2(0, -200)));
             Plate(caption, Color.FromHex(0x1E2A3A, 0.78f), UiTheme.PillRadius, blocksPointer: false);
             Text(scene, "Text", caption.Transform, "DRAG FROM YOUR TOWER TO ANOTHER", 44, Color.White);
 
-            view.Configure(viewRoot.Transform, hand.GetComponent<UiRect>(), trail, ring.GetComponent<UiRect>());
+            view.Configure(viewRoot.Transform, hand.GetComponent<UiRect>(), trail, ring.GetComponent<UiRect>(), touch.GetComponent<UiRect>());
             return view;
         });
     }

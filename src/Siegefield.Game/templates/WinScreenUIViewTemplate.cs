@@ -9,7 +9,7 @@ public static class WinScreenUIViewTemplate
     public static Template<WinScreenUIView> Create(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var look = new ResultScreenTemplate.Look("VICTORY!", "★ ★ ★", UiTheme.Go, "CONTINUE", UiTheme.Go);
+        var look = new ResultScreenTemplate.Look("VICTORY!", "★ ★ ★", UiTheme.Coin, UiTheme.Go, "CONTINUE", UiTheme.Go);
         return new Template<WinScreenUIView>("WinScreen", (scene, parent) =>
         {
             var root = UiKit.Fill(scene, "WinScreen", parent ?? scene.Ui.Root);

@@ -24,6 +24,7 @@ public sealed class TutorialUIView : ViewComponent
     private UiRect? _hand;
     private UiRect[] _trail = [];
     private UiRect? _targetRing;
+    private UiRect? _touch;
     private Vec3 _from;
     private Vec3 _to;
     private bool _hasGesture;
@@ -40,8 +41,9 @@ public sealed class TutorialUIView : ViewComponent
     public UiRect? Hand => _hand;
 
     /// <summary>What the overlay's template sets: the root, the hand, the dots of the trail and the ring on the target.</summary>
-    public void Configure(Transform viewRoot, UiRect? hand = null, UiRect[]? trail = null, UiRect? targetRing = null)
+    public void Configure(Transform viewRoot, UiRect? hand = null, UiRect[]? trail = null, UiRect? targetRing = null, UiRect? touch = null)
     {
+        _touch = touch;
         _viewRoot = viewRoot;
         _hand = hand;
         _trail = trail ?? [];
@@ -92,6 +94,7 @@ public sealed class TutorialUIView : ViewComponent
         var gestureShown = _hasGesture && camera is not null;
         _hand?.Object.SetActive(gestureShown);
         _targetRing?.Object.SetActive(gestureShown);
+        _touch?.Object.SetActive(gestureShown);
         foreach (var dot in _trail) dot.Object.SetActive(gestureShown);
         if (!gestureShown) return;
 
@@ -102,11 +105,16 @@ public sealed class TutorialUIView : ViewComponent
         slide = slide * slide * (3f - 2f * slide);
         var handAt = Vector2.Lerp(start, end, slide);
 
+        var pressed = t >= PressShare * 0.5f && t <= PressShare + SlideShare;
+        if (_touch is not null)
+        {
+            _touch.Object.SetActive(pressed);
+            _touch.Place(Vector2.Zero, _touch.OffsetMax - _touch.OffsetMin, handAt);
+        }
         if (_hand is not null)
         {
             // The fingertip sits at the top of the hand's box; a pressed finger dips a little.
             var size = _hand.OffsetMax - _hand.OffsetMin;
-            var pressed = t >= PressShare * 0.5f && t <= PressShare + SlideShare;
             _hand.Place(Vector2.Zero, size, handAt + new Vector2(size.X * 0.08f, size.Y * (pressed ? 0.38f : 0.46f)));
         }
         for (var i = 0; i < _trail.Length; i++)
