@@ -1,6 +1,7 @@
 using Siegefield.Content;
 using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Demo;
+using Siegefield.Desktop.Editor;
 
 namespace Siegefield.Desktop;
 
@@ -26,6 +27,7 @@ public static class Program
             return ExitCodes.Ok;
         }
         if (options.CheckContent) return ContentCheckCommand.Run(options.CheckContentDir, Console.Out);
+        if (options.EditLevel is { } level) return EditorApp.Run(options, level);
         IGameBootstrap bootstrap;
         try
         {

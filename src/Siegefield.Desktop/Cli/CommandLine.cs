@@ -40,6 +40,10 @@ public static class CommandLine
             (o, _) => { o.Demo = true; return null; }),
         new("--autoplay", Argument.None, null, "let a bot play the game through the pointer (a demo mode)",
             (o, _) => { o.Autoplay = true; return null; }),
+        new("--edit", Argument.Required, "LEVEL.json", "open LEVEL.json in the level editor (a new level if the file does not exist)",
+            (o, v) => v is null || !v.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || v.Length <= 5
+                ? $"--edit needs a level file ending in .json, not '{v}'"
+                : Set(() => o.EditLevel = v)),
         new("--check-content", Argument.Optional, "DIR", "check the content in DIR (the shipped assets if not given), print every problem and exit",
             (o, v) => { o.CheckContent = true; o.CheckContentDir = v; return null; }),
     ];
@@ -94,6 +98,8 @@ public static class CommandLine
         foreach (var option in Options) text.Append("  ").Append(Usage(option).PadRight(width)).AppendLine(option.Help);
         text.AppendLine();
         text.AppendLine("F11 toggles fullscreen.");
+        text.AppendLine("In the level editor: drag to move, T adds a tower, G a gate, Del removes, L links targets,");
+        text.AppendLine("Ctrl+S saves (and checks), Ctrl+Z undoes, P plays the level and Esc comes back.");
         return text.ToString();
     }
 

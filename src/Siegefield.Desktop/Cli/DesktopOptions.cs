@@ -32,6 +32,9 @@ public sealed class DesktopOptions
     /// <summary>The assets folder to check; the shipped assets when not given.</summary>
     public string? CheckContentDir { get; set; }
 
+    /// <summary>The level file to open in the level editor instead of starting the game.</summary>
+    public string? EditLevel { get; set; }
+
     /// <summary>True when the run ends by itself after a fixed number of frames; such runs step game
     /// time by a fixed amount per frame, so the same command line draws the same picture.</summary>
     public bool IsScripted => Frames is not null;

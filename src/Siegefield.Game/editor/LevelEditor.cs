@@ -27,14 +27,14 @@ public sealed class LevelEditor
     private bool _moved;
     private string _savedText;
 
-    public LevelEditor(Scene scene, ColorSettings colors, string path, LevelInfo? level)
+    public LevelEditor(Scene scene, TemplateSettings settings, string path, LevelInfo? level)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(path);
         _scene = scene;
         Path = path;
-        _towerTemplate = PreviewTemplates.Tower(colors);
-        _gateTemplate = PreviewTemplates.Gate(colors);
+        _towerTemplate = PreviewTemplates.Tower(settings);
+        _gateTemplate = PreviewTemplates.Gate(settings);
         _field = scene.CreateObject("Level");
         level ??= new LevelInfo { ControlPoints = [], CharactersModifiers = [] };
         Rebuild(level);

@@ -13,12 +13,13 @@ namespace Siegefield.Editor;
 public sealed class LevelEditorScreen
 {
     public const float InspectorHeight = 690f;
+    public const float BarHeight = 170f;
     private const float RowHeight = 72f;
     private const float ButtonSize = 72f;
     private const int MaxTargetRows = 3;
     private const int MaxProblemLines = 6;
 
-    public static readonly string KeysHint = "drag to move · Ctrl+S save · Ctrl+Z undo · P play · T tower · G gate · Del remove";
+    public static readonly string KeysHint = "drag moves · T tower · G gate · Del removes · L links · P plays";
 
     private static readonly Color PanelColor = new(0.1f, 0.12f, 0.16f, 0.86f);
     private static readonly Color ProblemColor = new(0.45f, 0.08f, 0.1f, 0.9f);
@@ -91,7 +92,7 @@ public sealed class LevelEditorScreen
     private void CreateBar()
     {
         var bar = Panel(_root!, "Bar", PanelColor);
-        Rect(bar, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 170));
+        Rect(bar, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, BarHeight));
         var title = $"{_editor.FileName}{(_editor.IsDirty ? " *" : "")}   {_editor.Towers.Count} towers, {_editor.Gates.Count} gates";
         Text(bar, "Title", title, 40, TextAlign.Left).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 10), new Vector2(-520, 80));
         var right = new Vector2(1, 0);

@@ -49,7 +49,7 @@ public sealed class LevelEditorSession
 
         var colors = content.TemplateSettings.Colors;
         var camera = CreateCamera(scene, colors);
-        var editor = new LevelEditor(scene, colors, levelPath, level);
+        var editor = new LevelEditor(scene, content.TemplateSettings, levelPath, level);
         CreateGround(scene, colors, editor);
         var screen = new LevelEditorScreen(scene, editor) { AddPoint = ViewCentre with { Z = 0f } };
         if (problems.Count > 0) screen.ShowMessage($"{problems.Count} {(problems.Count == 1 ? "problem" : "problems")} in the file; the game would refuse it as it is");

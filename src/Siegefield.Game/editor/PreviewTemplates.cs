@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Engine;
+using Siegefield.Templates;
 
 namespace Siegefield.Editor;
 
@@ -10,9 +11,11 @@ public static class PreviewTemplates
     public const string TowerLayer = "Tower";
     public const string GateLayer = "Gate";
 
-    public static Template<TowerPreview> Tower(ColorSettings colors)
+    public static Template<TowerPreview> Tower(TemplateSettings settings)
     {
-        ArgumentNullException.ThrowIfNull(colors);
+        ArgumentNullException.ThrowIfNull(settings);
+        var colors = settings.Colors;
+        var look = settings.UnitsLookOrDefault;
         var owners = Enum.GetValues<PlayerType>();
         var bodies = owners.Select(o => new Material($"preview tower {o}", colors.Owners[o])).ToArray();
         var stones = owners.Select(o => new Material($"preview stone {o}", colors.Owners[o].Shade(-0.25f))).ToArray();
@@ -54,10 +57,10 @@ public static class PreviewTemplates
                 models[i] = model;
 
                 var countPanel = scene.CreateObject($"Panel{owner}", root.Transform);
-                countPanel.Transform.LocalPosition = new Vec3(0f, 5.6f, 0f);
-                Part(scene, countPanel, MeshShape.RoundedBox, panel, Vec3.Zero, new Vec3(1.8f, 0.9f, 0.1f));
+                countPanel.Transform.LocalPosition = new Vec3(0f, look.CountPanelHeight, 0f);
+                Part(scene, countPanel, MeshShape.RoundedBox, panel, Vec3.Zero, new Vec3(look.CountLabelSize * 2.2f, look.CountLabelSize * 1.2f, 0.1f));
                 var label = countPanel.AddComponent<TextLabel>();
-                label.Size = 1.1f;
+                label.Size = look.CountLabelSize;
                 label.Color = Color.White;
                 panels[i] = countPanel;
                 labels[i] = label;
@@ -69,24 +72,32 @@ public static class PreviewTemplates
         });
     }
 
-    public static Template<CharacterModifierPreview> Gate(ColorSettings colors)
+    public static Template<CharacterModifierPreview> Gate(TemplateSettings settings)
     {
-        ArgumentNullException.ThrowIfNull(colors);
-        var materials = Enum.GetValues<ModifierType>().Select(t => (Material?)new Material($"preview gate {t}", colors.Gates[t])).ToArray();
+        ArgumentNullException.ThrowIfNull(settings);
+        var look = settings.UnitsLookOrDefault;
+        var materials = Enum.GetValues<ModifierType>().Select(t => (Material?)new Material($"preview gate {t}", settings.Colors.Gates[t])).ToArray();
+        var post = new Material("preview gate post", Color.FromHex(0xE8E2D0));
+        var w = look.GateWidth;
+        var h = look.GateHeight;
 
         return new Template<CharacterModifierPreview>("CharacterModifierPreview", (scene, parent) =>
         {
             var root = scene.CreateObject("CharacterModifierPreview", parent);
             root.Layer = Layers.NameToLayer(GateLayer);
             var collider = root.AddComponent<BoxCollider>();
-            collider.Center = new Vec3(0f, 0.5f, 0f);
-            collider.Size = new Vec3(1f, 1f, 3f);
+            // Deeper than the panel, so a thin gate is still easy to grab.
+            collider.Center = new Vec3(0f, h * 0.5f, 0f);
+            collider.Size = new Vec3(w, h, 4f);
 
-            var body = Part(scene, root, MeshShape.Cube, materials[0]!, new Vec3(0f, 0.5f, 0f), Vec3.One);
+            var body = Part(scene, root, MeshShape.Cube, materials[0]!, new Vec3(0f, h * 0.5f, 0f), new Vec3(w, h, 0.15f));
+            Part(scene, root, MeshShape.RoundedBox, post, new Vec3(-w * 0.5f - 0.15f, h * 0.55f, 0f), new Vec3(0.3f, h * 1.1f, 0.3f));
+            Part(scene, root, MeshShape.RoundedBox, post, new Vec3(w * 0.5f + 0.15f, h * 0.55f, 0f), new Vec3(0.3f, h * 1.1f, 0.3f));
             var labelObject = scene.CreateObject("Value", root.Transform);
-            labelObject.Transform.LocalPosition = new Vec3(0f, 1.3f, 0f);
+            labelObject.Transform.LocalPosition = new Vec3(0f, h + look.GateLabelSize * 0.6f, 0f);
             var label = labelObject.AddComponent<TextLabel>();
-            label.Size = 1.3f;
+            label.Size = look.GateLabelSize;
+            label.OutlineColor = new Color(0f, 0f, 0f, 0.75f);
 
             var preview = root.AddComponent<CharacterModifierPreview>();
             preview.SetViews(label, body, materials);

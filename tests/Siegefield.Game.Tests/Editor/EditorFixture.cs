@@ -24,7 +24,7 @@ internal sealed class EditorFixture : IDisposable
         Scene.MainCamera = camera;
         var (level, problems) = shippedLevel is null ? (null, []) : LevelFile.Read(LevelPath);
         OpenProblems = problems;
-        Editor = new LevelEditor(Scene, ContentLoader.Load(AssetsDir).TemplateSettings.Colors, LevelPath, level);
+        Editor = new LevelEditor(Scene, ContentLoader.Load(AssetsDir).TemplateSettings, LevelPath, level);
         Scene.Tick(0.02);
     }
 

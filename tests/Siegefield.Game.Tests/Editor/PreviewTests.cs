@@ -6,7 +6,7 @@ namespace Siegefield.Game.Tests.Editor;
 
 public sealed class PreviewTests
 {
-    private static readonly ColorSettings Colors = ContentLoader.Load(ContentPaths.DefaultAssetsDir()).TemplateSettings.Colors;
+    private static readonly TemplateSettings Settings = ContentLoader.Load(ContentPaths.DefaultAssetsDir()).TemplateSettings;
 
     private static (TowerPreview Preview, SceneObject[] Models, SceneObject[] Panels, TextLabel[] Labels) BareTower(Scene scene, int models = 3)
     {
@@ -31,7 +31,7 @@ public sealed class PreviewTests
         Assert.Equal([true, false, false], models.Select(m => m.ActiveSelf));
         Assert.Equal([true, false, false], panels.Select(m => m.ActiveSelf));
 
-        var built = scene.InstantiateTemplate(PreviewTemplates.Tower(Colors));
+        var built = scene.InstantiateTemplate(PreviewTemplates.Tower(Settings));
         Assert.All(built.GetComponentsInChildLabels(), l => Assert.Equal("10", l.Text));
     }
 
@@ -102,14 +102,14 @@ public sealed class PreviewTests
     public void AGatePreviewShowsItsSignValueAndMaterial(ModifierType type, int value, string text)
     {
         var scene = new Scene();
-        var gate = scene.InstantiateTemplate(PreviewTemplates.Gate(Colors));
+        var gate = scene.InstantiateTemplate(PreviewTemplates.Gate(Settings));
 
         gate.SetModifierType(type);
         gate.SetValue(value);
 
         Assert.Equal(text, gate.GetComponentsInChildLabels().Single().Text);
-        var body = gate.Object.GetComponentsInChildren<MeshRenderer>().Single();
-        Assert.Equal(Colors.Gates[type], body.Material!.Color);
+        var body = gate.Object.GetComponentsInChildren<MeshRenderer>().Single(r => r.Shape == MeshShape.Cube);
+        Assert.Equal(Settings.Colors.Gates[type], body.Material!.Color);
     }
 
     [Fact]
