@@ -86,7 +86,8 @@ public sealed class VirtualScreen : IDisposable
         while (waited.Elapsed < StartTimeout)
         {
             if (process.HasExited) break;
-            if (File.Exists(socket)) return process;
+            // The socket may be another run's server that took the number first; ours then quits at once.
+            if (File.Exists(socket) && !process.WaitForExit(300)) return process;
             Thread.Sleep(50);
         }
         // Another run took the number first, or the server hangs: try the next one.
