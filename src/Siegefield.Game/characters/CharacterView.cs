@@ -38,6 +38,9 @@ public sealed class CharacterView : ViewComponent
     /// <summary>Engaged: fighting a unit or attacking a tower. Never picked as an opponent; does not search.</summary>
     public bool IsBusy { get; private set; }
 
+    /// <summary>The build of its side's grid this unit was last placed in; -1 while it is in none.</summary>
+    internal int GridBuild { get; set; } = -1;
+
     /// <summary>Counts the lives of this pooled view.</summary>
     public int Generation { get; private set; }
 
@@ -75,6 +78,7 @@ public sealed class CharacterView : ViewComponent
     {
         _ctx = ctx;
         Generation++;
+        GridBuild = -1;
         _onReachTowerAttackRange = new ReactiveTrigger();
         _onReachTowerEnterRange = new ReactiveTrigger();
         _onAttack = new ReactiveTrigger();
@@ -102,6 +106,7 @@ public sealed class CharacterView : ViewComponent
         _characterViewMovement!.ClearCtx();
         _characterViewAnimations!.ClearCtx();
         IsBusy = false;
+        GridBuild = -1;
         EndLife();
     }
 
@@ -174,7 +179,10 @@ public sealed class CharacterView : ViewComponent
             return;
         }
 
-        if (EnemySearch.FindFirst(opponents, Transform.Position) is { } enemy)
+        var enemy = EnemySearch.UseGrid
+            ? UnitGrid.Of(opponents).FindFirst(Transform.Position, Scene.Frame)
+            : EnemySearch.FindFirst(opponents, Transform.Position);
+        if (enemy is not null)
         {
             OnReachEnemyCharacter(enemy);
         }

@@ -17,6 +17,10 @@ public static class EnemySearch
         _ => PlayerType.None,
     };
 
+    /// <summary>Searches through each side's grid; off, every search scans the list (the bench compares the two).</summary>
+    public static bool UseGrid { get; set; } = true;
+
+    /// <summary>The plain scan: the search as the rules state it.</summary>
     public static CharacterView? FindFirst(List<CharacterView> opponents, Vec3 position)
     {
         for (var i = 0; i < opponents.Count; i++)
