@@ -15,7 +15,7 @@ internal static class BenchCommand
           micro [BenchmarkDotNet args] micro-benchmarks of the hot paths
           soak --levels N             N levels in a row; nothing may be left over after each
           fuzz --events N             random pointer events on live levels
-          levels [--out DIR]          writes the generated campaign levels
+          levels [--out DIR] [--tune]  writes the generated campaign levels; --tune picks variants the bots agree on
         """;
 
     public static int Run(string[] args)

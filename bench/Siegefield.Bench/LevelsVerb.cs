@@ -11,10 +11,18 @@ internal static class LevelsVerb
     {
         var dir = options.String("out") ?? Path.Combine(RepositoryAssets(), "levels");
         Directory.CreateDirectory(dir);
+        var variants = LevelGenerator.TunedVariants;
+        if (options.Flag("tune"))
+        {
+            variants = LevelTuner.Tune(ContentLoader.Load(ContentPaths.DefaultAssetsDir()), options.Double("max-seconds", 300), Console.WriteLine);
+            Console.WriteLine("tuned variants (for LevelGenerator.TunedVariants):");
+            Console.WriteLine(string.Join(" ", variants.Where(v => v.Value != 0).OrderBy(v => v.Key).Select(v => $"{{ {v.Key}, {v.Value} }},")));
+        }
+
         for (var n = LevelGenerator.FirstNumber; n <= LevelGenerator.LastNumber; n++)
         {
             var path = Path.Combine(dir, n.ToString("000", CultureInfo.InvariantCulture) + ".json");
-            LevelWriter.WriteFile(LevelGenerator.Generate(n), path);
+            LevelWriter.WriteFile(LevelGenerator.Generate(n, variants.GetValueOrDefault(n)), path);
         }
 
         Console.WriteLine($"wrote levels {LevelGenerator.FirstNumber:000}-{LevelGenerator.LastNumber:000} to {dir}");

@@ -2,11 +2,11 @@ using Siegefield.Hosting;
 
 namespace Siegefield.Bench.Campaign;
 
-/// <summary>A player for headless runs: looks at the field and gives orders through the host's gestures.</summary>
+/// <summary>A player for headless runs: looks at the field and gives orders through the host's pointer.</summary>
 internal interface ICampaignBot
 {
     string Name { get; }
 
-    /// <summary>One look at the field; may drag, which advances the game a few frames.</summary>
-    void Act(GameHost host);
+    /// <summary>Plays on: advances the game by at least one frame, giving whatever orders it likes meanwhile.</summary>
+    void Play(GameHost host);
 }

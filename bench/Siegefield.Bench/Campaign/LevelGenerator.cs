@@ -5,8 +5,8 @@ using Siegefield.Engine;
 namespace Siegefield.Bench.Campaign;
 
 /// <summary>
-/// Lays out the campaign after the three hand-made opening levels. Each level is drawn from a seed equal to
-/// its number, so a rerun writes the same files. Difficulty d runs from 0 at the first generated level to 1
+/// Lays out the campaign after the three hand-made opening levels. Each level is drawn from a seed made of
+/// its number and a variant, so a rerun writes the same files. Difficulty d runs from 0 at the first generated level to 1
 /// at the last: more and fuller enemy towers that attack sooner, dearer neutral towers, deeper traps.
 /// Five layouts take turns so that neighbouring levels ask for different plans.
 /// </summary>
@@ -23,10 +23,22 @@ internal static class LevelGenerator
 
     private static readonly Vec3 GateScale = new(4, 2, 0.3f);
 
-    public static LevelInfo Generate(int number)
+    /// <summary>The variant of each level that the bench's tuning chose (levels not named keep variant 0).</summary>
+    public static readonly IReadOnlyDictionary<int, int> TunedVariants = new Dictionary<int, int>
+    {
+        { 6, 1 }, { 9, 3 }, { 10, 1 }, { 21, 11 }, { 24, 7 }, { 25, 6 }, { 26, 5 }, { 27, 1 },
+        { 29, 5 }, { 30, 1 }, { 31, 8 }, { 32, 3 }, { 33, 1 }, { 34, 7 }, { 35, 1 }, { 36, 3 },
+        { 37, 2 }, { 38, 3 }, { 39, 2 }, { 40, 3 },
+    };
+
+    /// <summary>The shipped level of this number: its tuned variant.</summary>
+    public static LevelInfo Generate(int number) => Generate(number, TunedVariants.GetValueOrDefault(number));
+
+    /// <summary>The level of this number; another <paramref name="variant"/> draws another layout of the same kind.</summary>
+    public static LevelInfo Generate(int number, int variant)
     {
         var d = (number - FirstNumber) / (float)(LastNumber - FirstNumber);
-        var random = new RandomSource((ulong)number * 7919UL);
+        var random = new RandomSource((ulong)number * 7919UL + (ulong)variant * 104729UL);
         var layout = (Layout)(number % 5);
         var towers = new List<Draft>();
 
@@ -66,7 +78,7 @@ internal static class LevelGenerator
         if (layout is Layout.Flanks or Layout.EnemyBases) enemies = Math.Max(2, enemies);
         if (layout == Layout.EnemyBases) enemies = Math.Min(4, enemies + 1);
 
-        var start = 12 + (int)MathF.Round(d * 22f) + random.Range(0, 4);
+        var start = 10 + (int)MathF.Round(d * 14f) + random.Range(0, 4);
         var max = 40 + (int)MathF.Round(d * 40f);
         for (var i = 0; i < enemies; i++)
         {
@@ -191,16 +203,14 @@ internal static class LevelGenerator
             var targets = new List<AttackTargetInfo>();
             if (Owner == PlayerType.Enemy)
             {
-                // Later enemies strike sooner; the player's towers are always on the list, so a careless
-                // player who empties a base loses it.
-                var eager = (int)MathF.Round(22 - d * 10);
-                foreach (var (tower, otherId) in others.Where(o => o.Tower.Owner != PlayerType.Enemy).Take(3))
-                    targets.Add(new AttackTargetInfo { Id = otherId, NeededUnits = Math.Max(eager, tower.StartUnits + 4) });
+                // The enemy first goes for the neutral towers near it; it strikes at the player only once it
+                // has grown well past its start, so an opening spent on expansion is not punished at once,
+                // but a base left empty for long is lost.
+                foreach (var (tower, otherId) in others.Where(o => o.Tower.Owner == PlayerType.None).Take(3))
+                    targets.Add(new AttackTargetInfo { Id = otherId, NeededUnits = Math.Max(tower.StartUnits + 4, 10) });
+                var strike = Math.Max(20, StartUnits + 12 - (int)MathF.Round(d * 4));
                 foreach (var (_, otherId) in others.Where(o => o.Tower.Owner == PlayerType.Player))
-                {
-                    if (targets.All(t => t.Id != otherId))
-                        targets.Add(new AttackTargetInfo { Id = otherId, NeededUnits = eager + 4 });
-                }
+                    targets.Add(new AttackTargetInfo { Id = otherId, NeededUnits = strike });
             }
             else
             {

@@ -5,11 +5,9 @@ using Siegefield.Hosting;
 
 namespace Siegefield.Bench.Campaign;
 
-/// <summary>Plays one level headless from a stored profile, with a bot looking at the field twice a second.</summary>
+/// <summary>Plays one level headless from a stored profile, played by a bot.</summary>
 internal static class LevelPlayer
 {
-    public const double LookPeriod = 0.5;
-
     public static LevelRun Play(ContentProvider content, int levelIndex, Upgrades upgrades, ICampaignBot bot, ulong seed, double maxSeconds)
     {
         var profile = new GameProfile
@@ -43,12 +41,9 @@ internal static class LevelPlayer
         host.PressPlay();
         var start = host.Scene.Time;
         var peak = 0;
-        var lookFrames = (int)Math.Round(LookPeriod / GameHost.FrameTime);
-        var frame = 0;
         while (host.State == GameState.Action && host.Scene.Time - start < maxSeconds)
         {
-            if (frame++ % lookFrames == 0) bot.Act(host);
-            else host.Step();
+            bot.Play(host);
             peak = Math.Max(peak, host.PlayerUnits + host.EnemyUnits);
         }
 

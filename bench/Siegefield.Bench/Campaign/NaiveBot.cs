@@ -8,9 +8,26 @@ namespace Siegefield.Bench.Campaign;
 /// does not own, at every look. It keeps no defence and walks into whatever stands nearest.</summary>
 internal sealed class NaiveBot : ICampaignBot
 {
+    private const double LookPeriod = 0.5;
+    private double _nextLook;
+
     public string Name => "naive";
 
-    public void Act(GameHost host)
+    public void Play(GameHost host)
+    {
+        if (host.Scene.Time < _nextLook)
+        {
+            host.Step();
+            return;
+        }
+
+        _nextLook = host.Scene.Time + LookPeriod;
+        var before = host.Scene.Frame;
+        Act(host);
+        if (host.Scene.Frame == before) host.Step();
+    }
+
+    private static void Act(GameHost host)
     {
         var level = host.LevelInfo;
         for (var id = 0; id < level.ControlPoints.Length; id++)
