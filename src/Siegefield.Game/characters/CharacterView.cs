@@ -207,7 +207,7 @@ public sealed class CharacterView : ViewComponent
         var aim = enemyCharacter.Transform.Position;
         _characterViewMovement!.Face(aim);
         var distance = Vec3.Distance(aim, position);
-        Shells.Fire(Scene, _shellTemplate!, position + ShellLift, Transform.Rotation, aim + ShellLift, distance, enemyCharacter.Life.Die);
+        Shells.Fire(Scene, _shellTemplate!, position + ShellLift, Transform.Rotation, aim + ShellLift, distance, enemyCharacter.Life);
     }
 
     private void AttackTower(TowerView enemyTower)

@@ -159,7 +159,7 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
         var aim = enemyCharacter.Transform.Position;
         var distance = Vec3.Distance(aim, from);
         var life = enemyCharacter.Life;
-        Shells.Fire(Scene, _shellTemplate!, from + ShellMuzzle, Transform.Rotation, aim + ShellAim, distance, life.Die);
+        Shells.Fire(Scene, _shellTemplate!, from + ShellMuzzle, Transform.Rotation, aim + ShellAim, distance, life);
     }
 
     public record struct Ctx

@@ -31,6 +31,14 @@ public sealed class UnitCombatTests
         Assert.Equal((0, 0), (field.PlayerCount.Value, field.EnemyCount.Value));
         Assert.Empty(field.Units[PlayerType.Player]);
         Assert.Empty(field.Units[PlayerType.Enemy]);
+        Assert.Equal(0, Shells.InFlight(field.Scene));
+
+        // The next duel fires the same two shells again.
+        field.Spawn(PlayerType.Player, 0, 0, new Vec3(-5, 0, 20));
+        field.Spawn(PlayerType.Enemy, 1, 1, new Vec3(5, 0, 20));
+        field.Run(0.3);
+        Assert.Equal(2, Shells.InFlight(field.Scene));
+        Assert.Equal(2, field.Scene.AllObjects().Count(o => o.Name == "Shell"));
     }
 
     [Theory]
