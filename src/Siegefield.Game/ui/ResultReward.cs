@@ -1,15 +1,14 @@
 using Siegefield.Content;
+using Siegefield.Game;
 
 namespace Siegefield.UI;
 
 /// <summary>
-/// The money a result screen announces, by the same single-precision formula that pays it out when the
-/// player leaves the screen, so the promised sum and the paid one never differ.
+/// The money a result screen announces. It is worked out by the very formula that pays it when the player
+/// leaves the screen, so the promised sum and the paid one never differ.
 /// </summary>
 public static class ResultReward
 {
-    private const float LossShare = 0.1f;
-
     public static int Win(ContentProvider content, int levelIndex, int upgradeMoneyLevel) =>
         Compute(content, levelIndex, upgradeMoneyLevel, isLoss: false);
 
@@ -19,10 +18,7 @@ public static class ResultReward
     private static int Compute(ContentProvider content, int levelIndex, int upgradeMoneyLevel, bool isLoss)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var baseReward = (float)content.GetLevelReward(levelIndex);
         var percent = content.Progress.UpgradeMoney.GetLevel(upgradeMoneyLevel).Value;
-        var amount = percent / 100f * baseReward;
-        if (isLoss) amount *= LossShare;
-        return (int)MathF.Round(amount, MidpointRounding.ToEven);
+        return GamePm.ComputeReward(content.GetLevelReward(levelIndex), percent, isLoss);
     }
 }

@@ -134,4 +134,27 @@ public class StartScreenTests
         Assert.Equal("4 LEVEL", card.LevelText.Text);
         Assert.Equal(UpgradeCardUIView.MaxText, card.CostText.Text);
     }
+
+    [Fact]
+    public void A_card_lifts_under_the_pointer_and_sinks_while_pressed()
+    {
+        using var fx = new ScreensFixture(levelIndex: 1, money: 1000);
+        var card = fx.Start.MoneyCard;
+        var feedback = card.GetComponent<UiPressFeedback>()!;
+        fx.Scene.Ui.Layout();
+        var centre = fx.Scene.Ui.CanvasToScreen(fx.Scene.Ui.Nodes.First(n => n.Object == card.Object).Rect.Center);
+
+        fx.Scene.Pointer.Move(centre);
+        fx.Tick(3);
+        Assert.Equal(-UiPressFeedback.HoverLift, feedback.Shift);
+
+        fx.Scene.Pointer.Down(centre);
+        fx.Tick(3);
+        Assert.Equal(UiPressFeedback.PressSink, feedback.Shift);
+
+        fx.Scene.Pointer.Up(centre);
+        fx.Scene.Pointer.Move(System.Numerics.Vector2.Zero);
+        fx.Tick(3);
+        Assert.Equal(0f, feedback.Shift);
+    }
 }
