@@ -124,6 +124,7 @@ public sealed class AutoplayBot
 
         _pending.Enqueue(s => s.Pointer.Up(target));
         OrdersGiven++;
+        scene.Log.Info($"[AutoplayBot] Order {OrdersGiven}: towers {string.Join(", ", plan.Sources)} to tower {plan.Target}");
     }
 
     private static Vector2 TowerPoint(Scene scene, LevelEntity level, int id)
