@@ -60,8 +60,10 @@ internal static class DesktopApp
     {
         var pointer = new PointerFeed();
         var focus = new FocusPause();
+        var times = new FrameTimes();
         for (var frame = 1; ; frame++)
         {
+            times.FrameStarted(frame);
             if (window.CloseRequested || scene.App.QuitRequested) return ExitCodes.Ok;
             window.HandleKeys(scene.App);
             // A scripted run must draw the same picture whether or not its window has the focus.
@@ -78,6 +80,7 @@ internal static class DesktopApp
             renderer.Draw(scene, size);
             if (frame == options.Frames)
             {
+                if (times.Summary() is { } summary) log.Info(summary);
                 var saved = options.ScreenshotFile is not { } file || ScreenCapture.SavePng(file);
                 Raylib.EndDrawing();
                 if (saved) return ExitCodes.Ok;

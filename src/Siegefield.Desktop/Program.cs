@@ -31,7 +31,7 @@ public static class Program
         IGameBootstrap bootstrap;
         try
         {
-            bootstrap = options.Demo ? new DemoBootstrap() : CreateGameBootstrap();
+            bootstrap = options.Demo ? new DemoBootstrap(options.DemoUnits ?? DemoBootstrap.DefaultUnits) : CreateGameBootstrap();
             if (options.Autoplay) bootstrap = new AutoplayBootstrap(bootstrap);
         }
         catch (ContentException e)

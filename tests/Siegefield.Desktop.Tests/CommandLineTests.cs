@@ -20,9 +20,13 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_screenshot_without_a_frame_count_is_taken_after_the_default_frames_and_a_plain_launch_is_not_scripted()
+    public void Optional_values_take_their_defaults()
     {
         Assert.Equal(CommandLine.DefaultScreenshotFrames, CommandLine.Parse(["--screenshot", "a.png"]).Options!.Frames);
+        // The demo's unit count is optional: a following option is not taken for it.
+        var demo = CommandLine.Parse(["--demo", "--seed", "1"]).Options!;
+        Assert.Equal((true, null, 1ul), (demo.Demo, demo.DemoUnits, demo.Seed));
+        Assert.Equal(2000, CommandLine.Parse(["--demo", "2000"]).Options!.DemoUnits);
         var plain = CommandLine.Parse([]).Options!;
         Assert.False(plain.IsScripted);
         Assert.Null(plain.Windowed);
@@ -36,7 +40,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs a file name ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--windowed needs a size like 720x1280, not '720'", "--windowed", "720")]
     [InlineData("--windowed needs a size like 720x1280, not '10x10'", "--windowed", "10x10")]
-    [InlineData("--demo takes no value", "--demo=yes")]
+    [InlineData("--demo needs a number of units from 0 to 50000, not '-5'", "--demo=-5")]
     public void A_wrong_command_line_says_what_is_wrong(string message, params string[] args)
     {
         var parsed = CommandLine.Parse(args);

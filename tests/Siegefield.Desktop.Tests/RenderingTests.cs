@@ -73,7 +73,7 @@ public sealed class RenderingTests
     public void Laying_out_and_hit_testing_the_UI_every_frame_allocates_nothing()
     {
         var scene = new Scene(new SceneOptions { ScreenSize = new Vector2(720, 1280) });
-        new Demo.DemoBootstrap(unitsPerRoute: 5).Build(scene, new LaunchContext(Path.GetTempPath(), 1, AppContext.BaseDirectory));
+        new Demo.DemoBootstrap(units: 15).Build(scene, new LaunchContext(Path.GetTempPath(), 1, AppContext.BaseDirectory));
         for (var frame = 0; frame < 3; frame++) scene.Ui.Layout();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -109,10 +109,10 @@ public sealed class RenderingTests
             var b = mesh.Positions[mesh.Indices[t * 3 + 1]];
             var c = mesh.Positions[mesh.Indices[t * 3 + 2]];
             var face = Vector3.Cross(b - a, c - a);
-            if (face.Length() < 1e-7f) continue;
+            Assert.True(face.Length() > 1e-6f, $"{name} triangle {t} has no area");
             drawn++;
             Assert.True(Vector3.Dot(face, (a + b + c) / 3) > 0, $"{name} triangle {t} faces inwards");
         }
-        Assert.True(drawn > 50);
+        Assert.True(drawn >= 32);
     }
 }

@@ -30,8 +30,10 @@ public sealed class WindowScreenshotTests(VirtualScreen screen)
         var (distinct, commonest) = Pixels.Variety(image);
         Assert.True(distinct > 200 && commonest < 0.9f, $"the picture is nearly flat: {distinct} colours, the commonest covers {commonest:P0}");
 
-        // Leaving the loop destroys the scene, as closing the window does.
-        Assert.Contains(DemoFarewell.Line, File.ReadAllLines(Path.Combine(temp.Path, "siegefield.log")));
+        // Leaving the loop destroys the scene, as closing the window does; a scripted run says how fast it drew.
+        var log = File.ReadAllLines(Path.Combine(temp.Path, "siegefield.log"));
+        Assert.Contains(DemoFarewell.Line, log);
+        Assert.Contains(log, line => line.StartsWith("frame time over 18 frames: ", StringComparison.Ordinal));
 
         var (button, bar) = DemoLayout.At(width, height);
         // Left of the caption, clear of the rounded corners: the button's own colour (or its hover

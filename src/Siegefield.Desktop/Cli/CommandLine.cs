@@ -8,6 +8,8 @@ namespace Siegefield.Desktop.Cli;
 public static class CommandLine
 {
     public const int DefaultScreenshotFrames = 60;
+    public const int MaxDemoUnits = 50_000;
+    private const int DemoUnitsDefault = Demo.DemoBootstrap.DefaultUnits;
 
     private enum Argument { None, Required, Optional }
 
@@ -36,8 +38,14 @@ public static class CommandLine
                 : $"--frames needs a whole number of 1 or more, not '{v}'"),
         new("--windowed", Argument.Required, "WxH", "open a window of W by H pixels (for example 720x1280)",
             (o, v) => TryParseSize(v, out var size) ? Set(() => o.Windowed = size) : $"--windowed needs a size like 720x1280, not '{v}'"),
-        new("--demo", Argument.None, null, "show the renderer's demo field instead of the game",
-            (o, _) => { o.Demo = true; return null; }),
+        new("--demo", Argument.Optional, "N", $"show the renderer's demo field instead of the game, with N marching units ({DemoUnitsDefault} if not given)",
+            (o, v) =>
+            {
+                if (v is null) return Set(() => o.Demo = true);
+                return int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var units) && units <= MaxDemoUnits
+                    ? Set(() => { o.Demo = true; o.DemoUnits = units; })
+                    : $"--demo needs a number of units from 0 to {MaxDemoUnits}, not '{v}'";
+            }),
         new("--autoplay", Argument.None, null, "let a bot play the game through the pointer (a demo mode)",
             (o, _) => { o.Autoplay = true; return null; }),
         new("--edit", Argument.Required, "LEVEL.json", "open LEVEL.json in the level editor (a new level if the file does not exist)",

@@ -26,6 +26,9 @@ public sealed class DesktopOptions
     /// <summary>Show the renderer's demo field instead of the game.</summary>
     public bool Demo { get; set; }
 
+    /// <summary>Marching units in the demo field; its default when not given.</summary>
+    public int? DemoUnits { get; set; }
+
     /// <summary>Check the content and exit instead of opening the window.</summary>
     public bool CheckContent { get; set; }
 

@@ -6,7 +6,7 @@ namespace Siegefield.Desktop.Demo;
 /// <summary>A small field that shows what the renderer draws: towers in owner colours with their marks
 /// (a flag for the player, spikes for the enemy), marching units, a gate with its label, a title bar and
 /// a button that pauses the march.</summary>
-internal sealed class DemoBootstrap(int unitsPerRoute = 40) : IGameBootstrap
+internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IGameBootstrap
 {
     public static readonly Engine.Color Sky = Engine.Color.FromHex(0xBFE1EE);
     public static readonly Engine.Color Ground = Engine.Color.FromHex(0xA9D49B);
@@ -21,7 +21,11 @@ internal sealed class DemoBootstrap(int unitsPerRoute = 40) : IGameBootstrap
 
     public static readonly Vector3 PlayerTowerPosition = new(-3f, 0f, -6.5f);
 
-    public int UnitsPerRoute { get; } = unitsPerRoute;
+    public const int DefaultUnits = 120;
+    private const int Routes = 3;
+
+    /// <summary>Marching units in all, shared out over the routes (a load for measuring the renderer).</summary>
+    public int Units { get; } = Math.Max(0, units);
 
     public void Build(Scene scene, LaunchContext launch)
     {
@@ -41,9 +45,9 @@ internal sealed class DemoBootstrap(int unitsPerRoute = 40) : IGameBootstrap
 
         var playerUnits = new Engine.Material("player units", Player.Shade(0.1f));
         var enemyUnits = new Engine.Material("enemy units", Enemy.Shade(0.1f));
-        CreateRoute(scene, home, west, playerUnits);
-        CreateRoute(scene, outpost, fort, playerUnits);
-        CreateRoute(scene, fort, west, enemyUnits);
+        CreateRoute(scene, home, west, playerUnits, RouteShare(0));
+        CreateRoute(scene, outpost, fort, playerUnits, RouteShare(1));
+        CreateRoute(scene, fort, west, enemyUnits, RouteShare(2));
         CreateGate(scene, Vector3.Lerp(outpost, fort, 0.45f), outpost - fort);
         CreateTrees(scene);
         CreateUi(scene);
@@ -107,13 +111,15 @@ internal sealed class DemoBootstrap(int unitsPerRoute = 40) : IGameBootstrap
         return position;
     }
 
-    private void CreateRoute(Scene scene, Vector3 from, Vector3 to, Engine.Material material)
+    private int RouteShare(int route) => Units / Routes + (route < Units % Routes ? 1 : 0);
+
+    private static void CreateRoute(Scene scene, Vector3 from, Vector3 to, Engine.Material material, int count)
     {
         var along = Vector3.Normalize(to - from);
         var across = Vector3.Cross(Vector3.UnitY, along);
         var start = from + along * 1.6f;
         var end = to - along * 1.6f;
-        for (var i = 0; i < UnitsPerRoute; i++)
+        for (var i = 0; i < count; i++)
         {
             var lane = across * scene.Random.Range(-0.8f, 0.8f) + new Vector3(0f, 0.4f, 0f);
             var unit = Part(scene, "Unit", null, MeshShape.Capsule, material, start + lane, new Vector3(0.4f, 0.8f, 0.4f));
@@ -121,7 +127,7 @@ internal sealed class DemoBootstrap(int unitsPerRoute = 40) : IGameBootstrap
             var marcher = unit.Object.AddComponent<DemoMarcher>();
             marcher.From = start + lane;
             marcher.To = end + lane;
-            marcher.Progress = (i + scene.Random.Range(0f, 0.5f)) / UnitsPerRoute;
+            marcher.Progress = (i + scene.Random.Range(0f, 0.5f)) / count;
             unit.LocalPosition = Vector3.Lerp(marcher.From, marcher.To, marcher.Progress);
         }
     }

@@ -7,9 +7,10 @@ public static class ShapeBuilder
 {
     /// <summary>A capsule in the unit box: 1 wide, 1 high, base at y = -0.5. Its end caps are a quarter
     /// of the height, so a capsule scaled twice as high as wide (the usual unit shape) has round ends.
-    /// Units are a few pixels tall and come by the thousand, so the default is coarse: in software GL
-    /// halving the triangles halves the time the field takes to draw.</summary>
-    public static MeshData Capsule(int slices = 8, int capRings = 2)
+    /// Units are a few pixels tall and come by the thousand, so the default is coarse (32 triangles, a
+    /// faceted capsule like the rest of the low-poly field): in software GL the time the field takes to
+    /// draw grows with the triangles.</summary>
+    public static MeshData Capsule(int slices = 8, int capRings = 1)
     {
         const float radius = 0.5f;
         const float capHeight = 0.25f;
@@ -44,9 +45,9 @@ public static class ShapeBuilder
                 var b = (i + 1) * slices + j;
                 var aNext = i * slices + (j + 1) % slices;
                 var bNext = (i + 1) * slices + (j + 1) % slices;
-                // Rings with zero radius (the poles) give triangles of no area, which draw nothing.
-                mesh.AddTriangle(a, b, aNext);
-                mesh.AddTriangle(b, bNext, aNext);
+                // At a pole one of the pair has no area: it would draw nothing but still cost its setup.
+                if (profile[i].R > 1e-5f) mesh.AddTriangle(a, b, aNext);
+                if (profile[i + 1].R > 1e-5f) mesh.AddTriangle(b, bNext, aNext);
             }
         }
         return mesh;
