@@ -1,20 +1,12 @@
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Framework;
 using Siegefield.Game;
 
 namespace Siegefield.UI;
 
-/// <summary>
-/// The win screen: the reward the win pays, the money the player will then have, and the way on to the next level.
-/// The texts are written once, as the screen comes up: the reward is paid only when its button is pressed.
-/// </summary>
-public sealed class WinScreenUIView : ViewComponent
+/// <summary>The win screen: the reward the win pays, the money the player will then have, and the way on to the next level.</summary>
+public sealed class WinScreenUIView : ResultScreenUIView
 {
-    private SceneObject _viewRoot = null!;
-    private UiText _playerMoneyText = null!;
-    private UiText _rewardText = null!;
-    private UiButton _continueButton = null!;
     private Ctx _ctx;
 
     public record struct Ctx
@@ -27,40 +19,13 @@ public sealed class WinScreenUIView : ViewComponent
         public ContentProvider contentProvider;
     }
 
-    public SceneObject ViewRoot => _viewRoot;
-    public UiText PlayerMoneyText => _playerMoneyText;
-    public UiText RewardText => _rewardText;
-    public UiButton ContinueButton => _continueButton;
-
-    /// <summary>What the screen's template sets.</summary>
-    public void Configure(ResultScreenParts parts)
-    {
-        _viewRoot = parts.ViewRoot;
-        _playerMoneyText = parts.PlayerMoneyText;
-        _rewardText = parts.RewardText;
-        _continueButton = parts.ContinueButton;
-    }
+    protected override GameState ShownIn => GameState.Win;
 
     public void SetCtx(Ctx ctx)
     {
         _ctx = ctx;
-        _ctx.gameState.Subscribe(OnGameStateChange).BindToView(this);
-        _continueButton.OnClick(() => _ctx.onContinueCalled.Notify()).BindToView(this);
+        Bind(_ctx.gameState, _ctx.playerMoney, _ctx.onContinueCalled);
     }
 
-    private void OnGameStateChange(GameState gameState)
-    {
-        var shown = gameState == GameState.Win;
-        _viewRoot.SetActive(shown);
-        if (!shown) return;
-        OnPlayerMoneyChange();
-        OnRewardChange();
-    }
-
-    private void OnPlayerMoneyChange() =>
-        _playerMoneyText.Text = NumberText.General(Reward() + (float)_ctx.playerMoney.Value);
-
-    private void OnRewardChange() => _rewardText.Text = "+" + NumberText.General(Reward());
-
-    private int Reward() => ResultReward.Win(_ctx.contentProvider, _ctx.levelIndex.Value, _ctx.upgradeMoneyReward.Value);
+    protected override int Reward() => ResultReward.Win(_ctx.contentProvider, _ctx.levelIndex.Value, _ctx.upgradeMoneyReward.Value);
 }
