@@ -31,8 +31,13 @@ public class ScreenLayoutTests
         var rects = fx.Scene.Ui.Nodes.Where(n => names.Contains(n.Object.Name)).ToList();
         Assert.Equal(names.Length, rects.Count);
 
-        // A tower reaches about 1.5 units around its centre and some 4.5 units up to its roof.
-        Vec3[] reach = [new(-1.5f, 0, -1.5f), new(1.5f, 0, -1.5f), new(-1.5f, 0, 1.5f), new(1.5f, 0, 1.5f), new(0, 4.5f, 0)];
+        // A tower reaches about 1.5 units around its centre and some 4.5 units up to its roof; its count
+        // panel floats above that, its top corners some 8.5 units up.
+        Vec3[] reach =
+        [
+            new(-1.5f, 0, -1.5f), new(1.5f, 0, -1.5f), new(-1.5f, 0, 1.5f), new(1.5f, 0, 1.5f), new(0, 4.5f, 0),
+            new(-1.65f, 8.5f, 0), new(1.65f, 8.5f, 0),
+        ];
         foreach (var (level, levelNumber) in fx.Content.Levels.Select((l, i) => (l, i + 1)))
         {
             foreach (var tower in level.ControlPoints)
@@ -40,7 +45,9 @@ public class ScreenLayoutTests
                 foreach (var offset in reach)
                 {
                     var at = fx.Scene.Ui.ScreenToCanvas(fx.Scene.MainCamera!.WorldToScreen(tower.Position + offset, fx.Scene.ScreenSize));
-                    var covering = rects.Where(r => r.Rect.Contains(at)).Select(r => r.Object.Name).ToList();
+                    // The hint and its caption come up on the first level only.
+                    var covering = rects.Where(r => r.Rect.Contains(at) && (levelNumber == 1 || r.Object.Name != "HintPanel"))
+                        .Select(r => r.Object.Name).ToList();
                     Assert.True(covering.Count == 0, $"level {levelNumber} tower {tower.Id} lies under {string.Join(", ", covering)} at {at}");
                 }
             }
