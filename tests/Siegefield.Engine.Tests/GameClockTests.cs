@@ -37,6 +37,25 @@ public class GameClockTests
     }
 
     [Fact]
+    public void Live_count_leaves_out_cancelled_and_fired_timers_and_counts_a_rescheduled_one_once()
+    {
+        var clock = new GameClock();
+        var cancelled = clock.Schedule(10 * Ms, () => { });
+        clock.Schedule(20 * Ms, () => { });
+        var moved = clock.CreateTimer(_ => { }, null, 30 * Ms, Timeout.InfiniteTimeSpan);
+        moved.Change(30 * Ms, Timeout.InfiniteTimeSpan);
+        cancelled.Dispose();
+        Assert.Equal(4, clock.PendingCount);
+        Assert.Equal(2, clock.LiveCount);
+
+        clock.Advance(25 * Ms);
+        Assert.Equal(1, clock.LiveCount);
+
+        clock.Advance(10 * Ms);
+        Assert.Equal(0, clock.LiveCount);
+    }
+
+    [Fact]
     public void A_timer_made_inside_a_callback_counts_from_that_callbacks_due_time()
     {
         var clock = new GameClock();

@@ -20,6 +20,22 @@ public sealed class GameClock : TimeProvider
     /// <summary>Timers waiting to fire (cancelled ones may linger until their due time).</summary>
     public int PendingCount => _queue.Count;
 
+    /// <summary>Timers that will still fire: the pending ones not cancelled since (leak checks; walks the queue).</summary>
+    public int LiveCount
+    {
+        get
+        {
+            // A timer moved to the same due time twice is queued twice but fires once.
+            var live = new HashSet<ClockTimer>();
+            foreach (var (timer, key) in _queue.UnorderedItems)
+            {
+                if (timer.IsScheduledAt(key.Due)) live.Add(timer);
+            }
+
+            return live.Count;
+        }
+    }
+
     public override DateTimeOffset GetUtcNow() => Epoch.AddTicks(_now);
     public override long GetTimestamp() => _now;
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
