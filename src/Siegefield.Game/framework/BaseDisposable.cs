@@ -14,6 +14,9 @@ public abstract class BaseDisposable : IDisposable
 {
     private const string DisposedMessage = "disposed";
 
+    /// <summary>Below this many registrations a list is never searched for disposed children.</summary>
+    private const int CompactFrom = 8;
+
     private bool _isDisposed;
     private List<IDisposable>? _mainThreadDisposables;
     private List<SceneObject>? _engineObjects;
@@ -27,6 +30,9 @@ public abstract class BaseDisposable : IDisposable
     public bool IsDisposed => _isDisposed;
 
     internal int PendingOperationCount => _operations?.Count ?? 0;
+
+    /// <summary>What this object holds to dispose with itself (children, subscriptions, timers): the bench's leak checks walk it.</summary>
+    internal IReadOnlyList<IDisposable> Owned => (IReadOnlyList<IDisposable>?)_mainThreadDisposables ?? [];
 
     public virtual void Dispose()
     {
@@ -107,7 +113,16 @@ public abstract class BaseDisposable : IDisposable
             return null;
         }
 
-        (_mainThreadDisposables ??= new List<IDisposable>(1)).Add(child);
+        var owned = _mainThreadDisposables ??= new List<IDisposable>(1);
+        if (owned.Count == owned.Capacity && owned.Count >= CompactFrom)
+        {
+            // Children disposed on their own (a unit that died, a level left behind) would otherwise be held
+            // until this object goes, and a long-lived owner would keep every one it ever had. Disposing
+            // them again would do nothing, so they are dropped before the list grows; what stays keeps its order.
+            owned.RemoveAll(static d => d is BaseDisposable { IsDisposed: true });
+        }
+
+        owned.Add(child);
         return child;
     }
 

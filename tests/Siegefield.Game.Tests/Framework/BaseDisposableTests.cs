@@ -61,6 +61,25 @@ public class BaseDisposableTests
     }
 
     [Fact]
+    public void Children_disposed_on_their_own_are_not_held_for_ever_and_the_rest_keep_their_order()
+    {
+        var log = new List<string>();
+        var owner = new Owner();
+        owner.Add(new Probe("first", log));
+        for (var i = 0; i < 10_000; i++)
+        {
+            // A long-lived owner whose children come and go, as units do in a level and levels in a game.
+            owner.Add(new Owner())!.Dispose();
+        }
+
+        owner.Add(new Probe("last", log));
+        Assert.InRange(owner.Owned.Count, 2, 64);
+
+        owner.Dispose();
+        Assert.Equal(["last", "first"], log);
+    }
+
+    [Fact]
     public void A_failing_hook_is_logged_with_the_class_name_and_the_scene_objects_still_go()
     {
         var owner = new Owner(() => throw new InvalidOperationException("view already gone"));
