@@ -31,12 +31,22 @@ public static class Shells
     /// <summary>Shells in flight in a scene (for tests and leak checks).</summary>
     public static int InFlight(Scene scene) => Stocks.TryGetValue(scene, out var stock) ? stock.InFlight : 0;
 
+    /// <summary>Every shell a scene keeps, in flight or idle: as many as were ever in the air at once.</summary>
+    public static int Kept(Scene scene) => Stocks.TryGetValue(scene, out var stock) ? stock.Kept : 0;
+
+    /// <summary>The object the scene's shells hang under, once one was fired (leak checks tell pooled objects from the rest).</summary>
+    internal static SceneObject? Root(Scene scene) => Stocks.TryGetValue(scene, out var stock) ? stock.Root : null;
+
     private sealed class ShellStock(Scene scene)
     {
         private readonly Dictionary<Template<MeshRenderer>, Stack<Shell>> _idle = [];
         private SceneObject? _root;
 
         public int InFlight { get; private set; }
+
+        public int Kept { get; private set; }
+
+        public SceneObject? Root => _root is { IsAlive: true } ? _root : null;
 
         public Shell Take(Template<MeshRenderer> template)
         {
@@ -60,6 +70,7 @@ public static class Shells
             }
 
             var renderer = scene.InstantiateTemplate(template, Vec3.Zero, Quat.Identity, _root.Transform);
+            Kept++;
             return new Shell(renderer, this, idle);
         }
 
@@ -68,6 +79,7 @@ public static class Shells
             InFlight--;
             if (!shell.Renderer.IsAlive)
             {
+                Kept--;
                 return;
             }
 

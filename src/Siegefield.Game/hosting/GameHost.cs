@@ -40,7 +40,7 @@ public sealed class GameHost : IDisposable
         var content = options.Content ?? ContentLoader.Load(options.AssetsDir ?? ContentPaths.DefaultAssetsDir());
         Content = content.HasTemplates ? content : GameTemplates.Attach(content);
 
-        Log = new Log(Path.Combine(DataFolder, "siegefield.log"), console: options.EchoLog, capture: true);
+        Log = new Log(Path.Combine(DataFolder, "siegefield.log"), console: options.EchoLog, capture: options.CaptureLog);
         Scene = new Scene(new SceneOptions
         {
             Log = Log,

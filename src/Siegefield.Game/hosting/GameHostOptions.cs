@@ -26,6 +26,10 @@ public sealed record GameHostOptions
     /// <summary>Echo the log to the console as well (for the bench and for debugging a test).</summary>
     public bool EchoLog { get; init; }
 
+    /// <summary>Keep every log line in memory for <see cref="GameHost.LogLines"/>; a long soak turns it off so
+    /// that the heap it measures is the game's.</summary>
+    public bool CaptureLog { get; init; } = true;
+
     /// <summary>Runs on the store before the game starts, to lay down a stored profile.</summary>
     public Action<SettingsStore>? PrepareStore { get; init; }
 }

@@ -39,6 +39,7 @@ public sealed class UnitCombatTests
         field.Run(0.3);
         Assert.Equal(2, Shells.InFlight(field.Scene));
         Assert.Equal(2, field.Scene.AllObjects().Count(o => o.Name == "Shell"));
+        Assert.Equal(2, Shells.Kept(field.Scene));
     }
 
     [Theory]
