@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using Siegefield.Autoplay;
+using Siegefield.Bench.Soak;
+using Siegefield.Game;
+using Siegefield.Hosting;
+
+namespace Siegefield.Bench;
+
+/// <summary>
+/// Plays level after level in one game with the autoplay bot, continuing after a win and restarting after a
+/// loss, and checks each settled start of a level against the first start of the same level: nothing may be
+/// left over, both pools must be whole, and the heap at the start of the first level must not keep rising.
+/// </summary>
+internal static class SoakVerb
+{
+    private const double SettleSeconds = 2;
+    private const long HeapGrowthAllowed = 1024 * 1024;
+
+    public static int Run(BenchOptions options)
+    {
+        var levels = options.Int("levels", 1000);
+        var maxSeconds = options.Double("max-seconds", 300);
+        using var host = GameHost.Create(new GameHostOptions { Seed = (ulong)options.Int("seed", 1), CaptureLog = false });
+        var bot = new AutoplayBot();
+        var firsts = new Dictionary<int, LeakSnapshot>();
+        var leftovers = new List<string>();
+        int won = 0, lost = 0, undecided = 0;
+        var gameSeconds = 0.0;
+        var wall = Stopwatch.StartNew();
+        var memoryAtStart = 0L;
+        var memoryAtLastFirst = 0L;
+        var firstLevelVisits = 0;
+        // --trace N,M prints what the game holds before those levels, to find what grows between them.
+        var trace = (options.String("trace") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToHashSet();
+
+        for (var played = 0; played < levels; played++)
+        {
+            // Shells in flight and delayed calls of the level just left finish or lapse meanwhile.
+            host.Advance(SettleSeconds);
+            var key = host.LevelIndex % host.Content.Levels.Length;
+            var snapshot = LeakSnapshot.Take(host);
+            if (!firsts.TryGetValue(key, out var first))
+            {
+                firsts[key] = snapshot;
+                if (snapshot.PoolFaults() is { } fault) leftovers.Add($"level {played + 1} (level {key + 1}): {fault}");
+            }
+            else if (snapshot.LeftOverSince(first) is { } fault)
+            {
+                leftovers.Add($"level {played + 1} (level {key + 1}): {fault}");
+            }
+
+            if (trace.Contains(played + 1)) Trace(host, played + 1);
+
+            // The heap is weighed at the start of the first level, from its second visit on: the same level
+            // each time, so a rising figure is something kept from the levels between.
+            if (key == 0 && played >= host.Content.Levels.Length)
+            {
+                memoryAtLastFirst = GC.GetTotalMemory(forceFullCollection: true);
+                if (memoryAtStart == 0) memoryAtStart = memoryAtLastFirst;
+                firstLevelVisits++;
+                // The pools may still grow a little; levels kept alive by whatever still holds them weigh megabytes.
+                if (memoryAtLastFirst - memoryAtStart > HeapGrowthAllowed)
+                    leftovers.Add(Invariant($"level {played + 1} (level 1): managed heap {memoryAtStart / 1024.0:0} KB -> {memoryAtLastFirst / 1024.0:0} KB"));
+            }
+
+            host.PressPlay();
+            var start = host.Scene.Time;
+            while (host.State == GameState.Action && host.Scene.Time - start < maxSeconds)
+            {
+                bot.Update(host.Scene);
+                host.Step();
+            }
+
+            gameSeconds += host.Scene.Time - start;
+            switch (host.State)
+            {
+                case GameState.Win:
+                    won++;
+                    host.Tap("ContinueButton");
+                    break;
+                case GameState.GameOver:
+                    lost++;
+                    host.Tap("ContinueButton");
+                    break;
+                default:
+                    undecided++;
+                    host.Tap("RestartButton");
+                    break;
+            }
+
+            if ((played + 1) % 100 == 0)
+                Console.WriteLine(Invariant($"  {played + 1} levels, {wall.Elapsed.TotalSeconds:0} s, {leftovers.Count} with leftovers"));
+        }
+
+        wall.Stop();
+        var last = LeakSnapshot.Take(host);
+        Console.WriteLine(Invariant($"soak: {levels} levels in one game ({won} won, {lost} lost, {undecided} restarted after {maxSeconds:0} s), {gameSeconds / 3600:0.0} h of game time in {wall.Elapsed.TotalSeconds:0} s"));
+        Console.WriteLine(Invariant($"  after the last: {last.SceneObjects} scene objects, {last.Entities} entities holding {last.Owned} disposables, {last.Subscriptions} subscriptions, {last.Timers} timers"));
+        Console.WriteLine(Invariant($"  pools: {last.Units.Idle} of {last.Units.Total} unit views idle ({last.Units.Objects} objects), {last.Shells.Idle} of {last.Shells.Total} shells idle ({last.Shells.Objects} objects)"));
+        if (firstLevelVisits > 1)
+            Console.WriteLine(Invariant($"  managed heap at the start of the first level after a full collection: {memoryAtStart / 1024.0:0} KB on its second visit, {memoryAtLastFirst / 1024.0:0} KB on its last ({firstLevelVisits} weighings)"));
+        foreach (var leftover in leftovers.Take(20)) Console.WriteLine("  left over: " + leftover);
+        Console.WriteLine(leftovers.Count == 0 ? "soak: nothing left over" : $"soak: MISSED, {leftovers.Count} levels left something over");
+        return leftovers.Count == 0 ? 0 : 1;
+    }
+
+    private static void Trace(GameHost host, int level)
+    {
+        foreach (var (k, v) in LeakSnapshot.ObjectsByRoot(host).OrderBy(p => p.Key)) Console.WriteLine($"    before {level}: objects under {k}: {v}");
+        foreach (var (k, v) in LeakSnapshot.OwnedByType(host).OrderBy(p => p.Key)) Console.WriteLine($"    before {level}: {k}: {v}");
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
