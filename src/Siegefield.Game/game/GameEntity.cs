@@ -157,7 +157,7 @@ public sealed class GameEntity : BaseDisposable
             return;
         }
 
-        // The old level stays in the child list; its second disposal, with the game's, does nothing.
+        // The old level stays in the child list until the list is next tidied; a second disposal does nothing.
         _levelEntity?.Dispose();
 
         var levelInfo = _ctx.contentProvider.GetLevel(_levelIndex.Value);
