@@ -34,6 +34,7 @@ internal static class BenchCommand
                 "micro" => MicroVerb.Run(args.AsSpan(1).ToArray()),
                 "levels" => LevelsVerb.Run(options),
                 "soak" => SoakVerb.Run(options),
+                "fuzz" => FuzzVerb.Run(options),
                 "stress" => StressVerb.Run(options),
                 "campaign" => CampaignVerb.Run(options, ReferenceBot.Create),
                 _ => Unknown(args[0]),
