@@ -8,7 +8,8 @@ namespace Siegefield.Bench;
 /// <summary>
 /// Plays the whole campaign headless: the reference bot at upgrade level 0 and at the upgrades a player would
 /// own by then, and the naive bot at the latter. Every level must fall to the reference bot, and from the
-/// middle of the campaign on the naive bot must fail at least a quarter of the levels.
+/// middle of the campaign on the naive bot must fail at least a quarter of the levels, and on the first level
+/// the reference bot must not lose a tower it took.
 /// </summary>
 internal static class CampaignVerb
 {
@@ -35,11 +36,11 @@ internal static class CampaignVerb
         wall.Stop();
 
         var configs = new[] { "ref@0", "ref@plan", "naive@plan" };
-        Console.WriteLine(Row("level", "upgrades", configs.Select(c => c + " result/s/sent/lost/peak")));
+        Console.WriteLine(Row("level", "upgrades", configs.Select(c => c + " result/s/sent/lost/peak/towers")));
         for (var level = 0; level < count; level++)
         {
             var cells = configs.Select(c => runs[(level, c)]).Select(r =>
-                FormattableString.Invariant($"{Short(r.Result)} {r.Seconds,6:0.0} {r.UnitsSent,5} {r.UnitsLost,5} {r.PeakLiveUnits,4}"));
+                FormattableString.Invariant($"{Short(r.Result)} {r.Seconds,6:0.0} {r.UnitsSent,5} {r.UnitsLost,5} {r.PeakLiveUnits,4} {r.TowersLost,2}"));
             Console.WriteLine(Row((level + 1).ToString(CultureInfo.InvariantCulture), plan[level].ToString(), cells));
         }
 
@@ -57,9 +58,14 @@ internal static class CampaignVerb
             $"reference bot won {refWins0}/{count} at upgrade 0 and {refWinsPlan}/{count} with the planned upgrades; naive bot won {naiveWins}/{count}, failed {naiveFails}/{naiveLate.Count} from level {middle + 1} on"));
         Console.WriteLine(FormattableString.Invariant(
             $"reference bot at upgrade 0, first half vs second half: mean {Mean(firstHalf, r => r.Seconds):0.0} s vs {Mean(secondHalf, r => r.Seconds):0.0} s, units lost {Mean(firstHalf, r => r.UnitsLost):0} vs {Mean(secondHalf, r => r.UnitsLost):0}"));
+        // The first level teaches the game: the bot, like a new player following the hint, keeps every tower it takes.
+        var firstLevelLosses = count == 0 ? 0 : runs[(0, "ref@0")].TowersLost + runs[(0, "ref@plan")].TowersLost;
+        var refTowersLost = runs.Where(r => r.Key.Item2 != "naive@plan").Sum(r => r.Value.TowersLost);
+        Console.WriteLine(FormattableString.Invariant(
+            $"reference bot lost {refTowersLost} towers to the enemy over the campaign, {firstLevelLosses} of them on level 1"));
         Console.WriteLine(FormattableString.Invariant($"{jobs.Count} runs in {wall.Elapsed.TotalSeconds:0.0} s of wall time"));
 
-        var ok = refWins0 == count && refWinsPlan == count && naiveFails * 4 >= naiveLate.Count;
+        var ok = refWins0 == count && refWinsPlan == count && naiveFails * 4 >= naiveLate.Count && firstLevelLosses == 0;
         Console.WriteLine(ok ? "campaign: OK" : "campaign: MISSED");
         return ok ? 0 : 1;
     }

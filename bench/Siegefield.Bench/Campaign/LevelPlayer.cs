@@ -37,6 +37,10 @@ internal static class LevelPlayer
         var arrivals = host.Level.Towers
             .Select(t => t.OnUnitArrived.SubscribeWithSkip(side => { if (side == PlayerType.Player) arrived++; }))
             .ToList();
+        // A tower the player held and the enemy took: a base left open or an attack walked into.
+        var towersLost = 0;
+        var owners = host.Level.Towers.Select(t => t.TowerOwner.Value).ToArray();
+        var firstLoss = double.NaN;
 
         host.PressPlay();
         var start = host.Scene.Time;
@@ -45,6 +49,17 @@ internal static class LevelPlayer
         {
             bot.Play(host);
             peak = Math.Max(peak, host.PlayerUnits + host.EnemyUnits);
+            for (var id = 0; id < owners.Length; id++)
+            {
+                var owner = host.Level.Towers[id].TowerOwner.Value;
+                if (owners[id] == PlayerType.Player && owner == PlayerType.Enemy)
+                {
+                    towersLost++;
+                    if (double.IsNaN(firstLoss)) firstLoss = host.Scene.Time - start;
+                }
+
+                owners[id] = owner;
+            }
         }
 
         foreach (var arrival in arrivals) arrival.Dispose();
@@ -55,6 +70,6 @@ internal static class LevelPlayer
             _ => RunResult.Undecided,
         };
         // Units that reached a tower did their work; the rest fell in duels, to tower fire or to gates.
-        return new LevelRun(levelIndex + 1, bot.Name, upgrades, result, host.Scene.Time - start, sent, spawned - arrived - host.PlayerUnits, peak);
+        return new LevelRun(levelIndex + 1, bot.Name, upgrades, result, host.Scene.Time - start, sent, spawned - arrived - host.PlayerUnits, peak, towersLost, firstLoss);
     }
 }

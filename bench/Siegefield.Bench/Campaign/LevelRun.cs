@@ -16,4 +16,6 @@ internal sealed record LevelRun(
     double Seconds,
     int UnitsSent,
     int UnitsLost,
-    int PeakLiveUnits);
+    int PeakLiveUnits,
+    int TowersLost,
+    double FirstLossSeconds);
