@@ -21,7 +21,14 @@ internal static class LevelGenerator
     private const float FrontRow = 11f;
     private const float TowerSpacing = 5f;
 
-    private static readonly Vec3 GateScale = new(4, 2, 0.3f);
+    // A gate is drawn at the catalogue's size (about 4 units between its posts), which is one lane of the
+    // field: a group from one tower to another runs through it, a route a little to the side misses it.
+    private static readonly Vec3 GateScale = Vec3.One;
+    private const float GateHalfSpan = 2.3f;
+    private const float TowerClearance = 2.4f;
+    private const float GateClearance = 1.5f;
+    private const float RouteStart = 2.5f;
+    private const float RouteEnd = 5.5f;
 
     /// <summary>The variant of each level that the bench's tuning chose (levels not named keep variant 0).</summary>
     public static readonly IReadOnlyDictionary<int, int> TunedVariants = new Dictionary<int, int>
@@ -131,58 +138,93 @@ internal static class LevelGenerator
             .OrderBy(t => Vector3.DistanceSquared(t.Position, player.Position)).ToList();
         var enemies = towers.Where(t => t.Owner == PlayerType.Enemy).ToList();
 
-        void Gate(ModifierType type, int value, Draft from, Draft to, float along)
+        var placed = new List<(Vec3 A, Vec3 B)>();
+        bool Gate(ModifierType type, int value, Draft from, Draft to, float along)
         {
+            var route = to.Position - from.Position;
+            var length = route.Length();
+            // Units set off from up to 2 units around their tower and are taken in 5 units short of the
+            // target, so a gate that is to work on this route stands between those two points.
+            var first = RouteStart / length;
+            var last = (length - RouteEnd) / length;
+            if (first > last) return false;
+            var yaw = FacingYaw(route);
+            var across = new Vec3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
             // Slide along the route until the gate stands clear of towers and of other gates.
-            foreach (var shift in new[] { 0f, -0.1f, 0.1f, -0.2f, 0.2f, -0.3f })
+            foreach (var shift in new[] { 0f, -0.1f, 0.1f, -0.2f, 0.2f, -0.3f, 0.3f })
             {
-                var p = Vector3.Lerp(from.Position, to.Position, Math.Clamp(along + shift, 0.15f, 0.85f));
-                p = new Vec3(MathF.Round(Math.Clamp(p.X, -8f, 8f) * 2) / 2, 0, MathF.Round(Math.Clamp(p.Z, -13f, 13f) * 2) / 2);
-                if (towers.Any(t => MathF.Abs(t.Position.X - p.X) < 3.5f && MathF.Abs(t.Position.Z - p.Z) < 2f)) continue;
-                if (gates.Any(g => MathF.Abs(g.Position.X - p.X) < 4.5f && MathF.Abs(g.Position.Z - p.Z) < 1.5f)) continue;
-                gates.Add(new CharactersModifierInfo { Type = type, Value = value, Position = p, Rotation = Quat.Identity, Scale = GateScale });
-                return;
+                var p = Vector3.Lerp(from.Position, to.Position, Math.Clamp(along + shift, first, last));
+                p = new Vec3(MathF.Round(Math.Clamp(p.X, -7f, 7f) * 2) / 2, 0, MathF.Round(Math.Clamp(p.Z, -12f, 12f) * 2) / 2);
+                var a = p - across * GateHalfSpan;
+                var b = p + across * GateHalfSpan;
+                if (towers.Any(t => GateGeometry.PointToSegment(t.Position, a, b) < TowerClearance)) continue;
+                if (placed.Any(g => GateGeometry.SegmentToSegment(a, b, g.A, g.B) < GateClearance)) continue;
+                placed.Add((a, b));
+                gates.Add(new CharactersModifierInfo
+                {
+                    Type = type, Value = value, Position = p, Rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, yaw), Scale = GateScale,
+                });
+                return true;
             }
+
+            return false;
         }
 
         var nearest = neutrals[0];
         var second = neutrals.Count > 1 ? neutrals[1] : neutrals[0];
         var richest = neutrals.OrderByDescending(t => t.StartUnits).First();
+        var main = enemies[enemies.Count / 2];
         var trap = 4 + (int)MathF.Round(d * 12f);
 
+        // Each gate has a purpose and a few routes that serve it, best first; it takes the first that has room.
+        bool First(ModifierType type, int value, params (Draft From, Draft To, float Along)[] routes) =>
+            routes.Any(r => r.From != r.To && Gate(type, value, r.From, r.To, r.Along));
+
         // A multiplier on the way to a dear tower rewards gathering first and sending one big group.
-        Gate(ModifierType.Multiplier, number >= 30 && layout == Layout.Fortress ? 3 : 2, player, richest, 0.45f);
+        First(ModifierType.Multiplier, number >= 30 && layout == Layout.Fortress ? 3 : 2,
+            (player, richest, 0.45f), (player, second, 0.45f), (player, main, 0.35f));
         switch (layout)
         {
             case Layout.OpenField:
-                Gate(ModifierType.Increase, 5 + (int)(d * 10), player, second, 0.5f);
-                if (number >= 8) Gate(ModifierType.Decrease, trap, player, nearest, 0.55f);
+                First(ModifierType.Increase, 5 + (int)(d * 10), (player, second, 0.5f), (nearest, second, 0.5f));
+                if (number >= 8) First(ModifierType.Decrease, trap, (player, nearest, 0.55f), (player, main, 0.5f));
                 break;
             case Layout.Flanks:
-                Gate(ModifierType.Decrease, trap, player, enemies[enemies.Count / 2], 0.5f);
-                Gate(ModifierType.Increase, 6 + (int)(d * 8), second, enemies[0], 0.5f);
+                First(ModifierType.Decrease, trap, (player, main, 0.5f), (nearest, main, 0.5f));
+                First(ModifierType.Increase, 6 + (int)(d * 8), (second, enemies[0], 0.5f), (player, second, 0.5f));
                 break;
             case Layout.GateRoad:
-                Gate(ModifierType.Decrease, trap, player, nearest, 0.5f);
-                Gate(ModifierType.Increase, 8 + (int)(d * 8), player, second, 0.55f);
-                Gate(ModifierType.Decrease, trap / 2 + 2, second, enemies[0], 0.5f);
+                First(ModifierType.Decrease, trap, (player, nearest, 0.5f), (nearest, main, 0.5f));
+                First(ModifierType.Increase, 8 + (int)(d * 8), (player, second, 0.55f), (second, enemies[0], 0.4f));
+                First(ModifierType.Decrease, trap / 2 + 2, (second, enemies[0], 0.5f), (player, enemies[0], 0.5f));
                 break;
             case Layout.EnemyBases:
-                Gate(ModifierType.Multiplier, 2, towers[1], second, 0.45f);
-                Gate(ModifierType.Decrease, trap, nearest, enemies[^1], 0.5f);
+                First(ModifierType.Multiplier, 2, (towers[1], second, 0.45f), (towers[1], richest, 0.45f));
+                First(ModifierType.Decrease, trap, (nearest, enemies[^1], 0.5f), (player, nearest, 0.5f));
                 break;
             case Layout.Fortress:
-                Gate(ModifierType.Decrease, trap, player, enemies[0], 0.35f);
-                Gate(ModifierType.Increase, 10, richest, enemies[0], 0.5f);
+                First(ModifierType.Decrease, trap, (player, enemies[0], 0.35f), (player, nearest, 0.5f));
+                First(ModifierType.Increase, 10, (richest, enemies[0], 0.5f), (second, enemies[0], 0.5f));
                 break;
         }
 
-        if (gates.Count < 2) Gate(ModifierType.Decrease, trap, player, nearest, 0.5f);
-        if (gates.Count < 2) Gate(ModifierType.Increase, 5, player, second, 0.3f);
-        if (gates.Count < 2) Gate(ModifierType.Increase, 5, neutrals[^1], enemies[0], 0.5f);
+        // Every level has at least two gates: a trap on the nearest way and a bonus on another.
+        if (gates.Count < 2) First(ModifierType.Decrease, trap, (player, nearest, 0.5f), (nearest, main, 0.5f));
+        if (gates.Count < 2) First(ModifierType.Increase, 5, (player, second, 0.4f), (neutrals[^1], enemies[0], 0.5f), (player, main, 0.4f));
+        if (gates.Count < 2) First(ModifierType.Increase, 5, (second, main, 0.5f), (nearest, enemies[0], 0.5f), (richest, main, 0.5f));
         if (gates.Count == 0)
             gates.Add(new CharactersModifierInfo { Type = ModifierType.Increase, Value = 5, Position = new Vec3(0, 0, -6), Rotation = Quat.Identity, Scale = GateScale });
         return gates;
+    }
+
+    /// <summary>The turn about the vertical axis that sets a gate square across a route, in whole steps of
+    /// 15 degrees; a gate looks the same from both sides, so it is kept within a quarter turn either way.</summary>
+    private static float FacingYaw(Vec3 route)
+    {
+        var degrees = MathF.Round(MathF.Atan2(route.X, route.Z) * 180f / MathF.PI / 15f) * 15f;
+        while (degrees > 90f) degrees -= 180f;
+        while (degrees <= -90f) degrees += 180f;
+        return degrees * MathF.PI / 180f;
     }
 
     private sealed class Draft

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Engine;
 using Siegefield.Game;
@@ -96,7 +97,7 @@ public sealed class AutoplayBot
             return;
         }
 
-        if (AutoplayPlanner.Plan(Snapshot(level), _settings) is not { } plan)
+        if (AutoplayPlanner.Plan(Snapshot(level), Gates(scene), _settings) is not { } plan)
         {
             return;
         }
@@ -153,6 +154,29 @@ public sealed class AutoplayBot
         }
 
         return towers;
+    }
+
+    /// <summary>The gates not used yet, as a player sees them: kind, value, and where their posts stand.</summary>
+    public static IReadOnlyList<GateSnapshot> Gates(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var gates = new List<GateSnapshot>();
+        foreach (var root in scene.Roots)
+        {
+            if (root.GetComponent<CharactersModifierView>() is not { IsAlive: true, IsReady: true } gate
+                || root.GetComponent<BoxCollider>() is not { } trigger)
+            {
+                continue;
+            }
+
+            var transform = gate.Transform;
+            var across = Vec3.Transform(Vec3.UnitX, transform.Rotation);
+            across.Y = 0f;
+            across = across.LengthSquared() > 1e-8f ? Vec3.Normalize(across) : Vec3.UnitX;
+            gates.Add(new GateSnapshot(gate.Type, gate.Value, transform.Position, across, trigger.Size.X * transform.LocalScale.X * 0.5f));
+        }
+
+        return gates;
     }
 
     private bool TryTap(Scene scene, string buttonName)

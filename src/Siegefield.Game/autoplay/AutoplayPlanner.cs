@@ -4,8 +4,10 @@ namespace Siegefield.Autoplay;
 
 /// <summary>
 /// The bot's choice of order: the cheapest tower not yet the player's (its units, what the enemy may add
-/// on the way, and a little for distance), taken with the player towers nearest to it until they carry
-/// enough. With nothing affordable it waits for income, unless its towers are full and would waste it.
+/// on the way, what the gates on the way add or take, and a little for distance), taken with the player
+/// towers that reach it best until they carry enough. A tower whose way runs into a trap that eats half its
+/// group or more is not sent. With nothing affordable it waits for income, unless its towers are full and
+/// would waste it.
 /// </summary>
 public static class AutoplayPlanner
 {
@@ -13,9 +15,12 @@ public static class AutoplayPlanner
     private const float EnemyGrowthPerUnitDistance = 0.08f;
     private const int MinimumSourceUnits = 2;
 
-    public static AutoplayPlan? Plan(IReadOnlyList<TowerSnapshot> towers, AutoplaySettings settings)
+    public static AutoplayPlan? Plan(IReadOnlyList<TowerSnapshot> towers, AutoplaySettings settings) => Plan(towers, [], settings);
+
+    public static AutoplayPlan? Plan(IReadOnlyList<TowerSnapshot> towers, IReadOnlyList<GateSnapshot> gates, AutoplaySettings settings)
     {
         ArgumentNullException.ThrowIfNull(towers);
+        ArgumentNullException.ThrowIfNull(gates);
         ArgumentNullException.ThrowIfNull(settings);
         var own = towers.Where(t => t.Owner == PlayerType.Player && t.Units >= MinimumSourceUnits).ToList();
         var targets = towers.Where(t => t.Owner != PlayerType.Player).ToList();
@@ -24,50 +29,51 @@ public static class AutoplayPlanner
             return null;
         }
 
-        var available = own.Sum(t => t.Units);
         var full = own.Any(t => t.Units >= t.MaxUnits);
         TowerSnapshot? best = null;
         var bestScore = float.MaxValue;
         var bestNeed = 0f;
+        List<Way>? bestWays = null;
         foreach (var target in targets)
         {
-            var distance = own.Min(t => Vec3.Distance(t.Position, target.Position));
-            var need = Need(target, distance, settings) - target.UnitsOnTheWay;
-            if (need <= 0f)
+            var ways = own.Select(source => Way.Of(source, target, gates, settings)).Where(w => w.Need > 0f).OrderBy(w => w.Score).ToList();
+            if (ways.Count == 0 || ways[0].Score >= bestScore)
             {
                 continue;
             }
 
-            var score = need + distance * DistanceWeight;
-            if (score < bestScore)
-            {
-                best = target;
-                bestScore = score;
-                bestNeed = need;
-            }
+            best = target;
+            bestScore = ways[0].Score;
+            bestNeed = ways[0].Need;
+            bestWays = ways;
         }
 
-        if (best is not { } chosen || (bestNeed > available && !full))
+        if (best is not { } chosen || bestWays is null)
         {
             return null;
         }
 
         var sources = new List<int>();
         var carried = 0;
-        foreach (var source in own.OrderBy(t => Vec3.DistanceSquared(t.Position, chosen.Position)))
+        foreach (var way in bestWays.Where(w => w.Arriving * 2 > w.Source.Units))
         {
-            sources.Add(source.Id);
-            carried += source.Units;
+            sources.Add(way.Source.Id);
+            carried += way.Arriving;
             if (carried >= bestNeed)
             {
                 break;
             }
         }
 
+        if (sources.Count == 0 || (carried < bestNeed && !full))
+        {
+            return null;
+        }
+
         return new AutoplayPlan(sources, chosen.Id);
     }
 
-    private static float Need(TowerSnapshot target, float distance, AutoplaySettings settings)
+    private static float NeedOf(TowerSnapshot target, float distance, AutoplaySettings settings)
     {
         var need = target.Units * (1f + settings.Overkill) + 2f;
         if (target.Owner == PlayerType.Enemy)
@@ -76,5 +82,18 @@ public static class AutoplayPlanner
         }
 
         return need;
+    }
+
+    /// <summary>One own tower's way to the target: what must arrive, what it would cost to send, what arrives.</summary>
+    private readonly record struct Way(TowerSnapshot Source, float Need, float Score, int Arriving)
+    {
+        public static Way Of(TowerSnapshot source, TowerSnapshot target, IReadOnlyList<GateSnapshot> gates, AutoplaySettings settings)
+        {
+            var distance = Vec3.Distance(source.Position, target.Position);
+            var need = NeedOf(target, distance, settings) - target.UnitsOnTheWay;
+            var crossed = AutoplayRoute.Crossed(source.Position, target.Position, gates);
+            var score = AutoplayRoute.Sending(MathF.Max(need, 0f), crossed) + distance * DistanceWeight;
+            return new Way(source, need, score, AutoplayRoute.Arriving(source.Units, crossed));
+        }
     }
 }

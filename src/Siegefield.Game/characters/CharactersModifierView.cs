@@ -25,6 +25,10 @@ public sealed class CharactersModifierView : ViewComponent, ITriggerEnterHandler
 
     public string LabelText => _data!.Text;
 
+    public ModifierType Type => _ctx.type;
+
+    public int Value => _ctx.value;
+
     internal MeshRenderer Renderer => _meshRenderer!;
 
     internal SceneObject Fx => _fx!;

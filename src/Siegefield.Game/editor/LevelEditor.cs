@@ -14,7 +14,8 @@ public sealed class LevelEditor
     public const int DefaultNeededUnits = 10;
     public const float RotationStep = 15f;
 
-    public static readonly Vec3 DefaultGateScale = new(4f, 2f, 0.3f);
+    /// <summary>A new gate at the size its look gives it: one lane wide, posts and label undistorted.</summary>
+    public static readonly Vec3 DefaultGateScale = Vec3.One;
 
     private readonly Scene _scene;
     private readonly Template<TowerPreview> _towerTemplate;

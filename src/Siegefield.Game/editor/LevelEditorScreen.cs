@@ -19,6 +19,9 @@ public sealed class LevelEditorScreen
     private const int MaxTargetRows = 3;
     private const int MaxProblemLines = 6;
 
+    // A gate's scale is a share of its look's size, so a quarter step widens it by one unit.
+    private const float ScaleStep = 0.25f;
+
     public static readonly string KeysHint = "drag moves · T tower · G gate · Del removes · L links · P plays";
 
     private static readonly Color PanelColor = new(0.1f, 0.12f, 0.16f, 0.86f);
@@ -176,10 +179,10 @@ public sealed class LevelEditorScreen
         Stepper(panel, "Rotation", "rotation", $"{yaw:0}°", ref y,
             () => _editor.RotateGate(gate, -LevelEditor.RotationStep), () => _editor.RotateGate(gate, LevelEditor.RotationStep));
         var scale = gate.Transform.LocalScale;
-        Stepper(panel, "Width", "width", scale.X.ToString("0.#", CultureInfo.InvariantCulture), ref y,
-            () => _editor.SetGateScale(gate, scale with { X = scale.X - 0.5f }), () => _editor.SetGateScale(gate, scale with { X = scale.X + 0.5f }));
-        Stepper(panel, "Height", "height", scale.Y.ToString("0.#", CultureInfo.InvariantCulture), ref y,
-            () => _editor.SetGateScale(gate, scale with { Y = scale.Y - 0.5f }), () => _editor.SetGateScale(gate, scale with { Y = scale.Y + 0.5f }));
+        Stepper(panel, "Width", "width", scale.X.ToString("0.##", CultureInfo.InvariantCulture), ref y,
+            () => _editor.SetGateScale(gate, scale with { X = scale.X - ScaleStep }), () => _editor.SetGateScale(gate, scale with { X = scale.X + ScaleStep }));
+        Stepper(panel, "Height", "height", scale.Y.ToString("0.##", CultureInfo.InvariantCulture), ref y,
+            () => _editor.SetGateScale(gate, scale with { Y = scale.Y - ScaleStep }), () => _editor.SetGateScale(gate, scale with { Y = scale.Y + ScaleStep }));
         Button(panel, "Remove", "Remove", DangerColor, new Vector2(690, y), new Vector2(350, ButtonSize), () => _editor.RemoveGate(gate));
     }
 
