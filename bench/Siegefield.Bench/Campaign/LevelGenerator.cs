@@ -33,9 +33,8 @@ internal static class LevelGenerator
     /// <summary>The variant of each level that the bench's tuning chose (levels not named keep variant 0).</summary>
     public static readonly IReadOnlyDictionary<int, int> TunedVariants = new Dictionary<int, int>
     {
-        { 6, 1 }, { 9, 3 }, { 10, 1 }, { 21, 11 }, { 24, 7 }, { 25, 6 }, { 26, 5 }, { 27, 1 },
-        { 29, 5 }, { 30, 1 }, { 31, 8 }, { 32, 3 }, { 33, 1 }, { 34, 7 }, { 35, 1 }, { 36, 3 },
-        { 37, 2 }, { 38, 3 }, { 39, 2 }, { 40, 3 },
+        { 9, 1 }, { 10, 1 }, { 20, 1 }, { 21, 4 }, { 22, 3 }, { 25, 2 }, { 26, 4 }, { 27, 6 }, { 28, 2 }, { 29, 11 },
+        { 30, 3 }, { 31, 10 }, { 32, 3 }, { 33, 1 }, { 35, 1 }, { 36, 6 }, { 37, 1 }, { 38, 3 }, { 39, 4 },
     };
 
     /// <summary>The shipped level of this number: its tuned variant.</summary>

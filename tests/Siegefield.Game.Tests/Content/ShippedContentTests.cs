@@ -57,9 +57,41 @@ public sealed class ShippedContentTests
                 Assert.InRange(position.Z, -14f, 14f);
                 Assert.Equal(0f, position.Y);
             }
-
-            Assert.All(level.CharactersModifiers, g => Assert.Equal(Quat.Identity, g.Rotation));
         }
+    }
+
+    [Fact]
+    public void Every_gate_stands_upright_across_one_lane_and_clear_of_the_towers()
+    {
+        var content = ContentLoader.Load(AssetsDir);
+        var width = content.TemplateSettings.UnitsLookOrDefault.GateWidth;
+        foreach (var (level, number) in content.Levels.Select((l, i) => (l, i + 1)))
+        {
+            foreach (var gate in level.CharactersModifiers)
+            {
+                var where = $"level {number}, gate at {gate.Position}";
+                // Turned about the vertical axis only, so the panel stands and the posts stay upright.
+                var up = Vector3.Transform(Vector3.UnitY, gate.Rotation);
+                Assert.True(Vector3.Distance(Vector3.UnitY, up) < 1e-4f, where);
+                // One scale on every axis: posts and label keep their shape; the span is one lane, not the field.
+                Assert.Equal(gate.Scale.X, gate.Scale.Y);
+                Assert.Equal(gate.Scale.X, gate.Scale.Z);
+                Assert.InRange(gate.Scale.X * width, 3f, 5f);
+
+                var across = Vector3.Transform(Vector3.UnitX, gate.Rotation) * (gate.Scale.X * width / 2f);
+                foreach (var tower in level.ControlPoints)
+                {
+                    Assert.True(DistanceToSpan(tower.Position, gate.Position - across, gate.Position + across) > 2f, $"{where} against tower {tower.Id}");
+                }
+            }
+        }
+    }
+
+    private static float DistanceToSpan(Vector3 point, Vector3 a, Vector3 b)
+    {
+        var along = b - a;
+        var t = Math.Clamp(Vector3.Dot(point - a, along) / along.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(point, a + along * t);
     }
 
     [Fact]
