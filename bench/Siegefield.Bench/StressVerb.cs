@@ -95,6 +95,7 @@ internal static class StressVerb
         Console.WriteLine(Invariant($"  allocated: {allBytes / (double)frames:0} B per frame on average; {quietPerFrame:0} B per frame without spawns ({quietFrames} frames), {perSpawn:0} B per spawned unit ({spawns} spawns) (target: 0 B apart from the spawned units) {Mark(noGarbage)}"));
         Console.WriteLine(Invariant($"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2} (target: no gen2) {Mark(noGen2)}"));
         Console.WriteLine(Invariant($"  enemy search: {comparison.GameNanosecondsPerSearch:0} ns per search in the game, {comparison.LiteralNanosecondsPerSearch:0} ns with the literal scan, ratio {comparison.Ratio:0.00}x over {comparison.Searches} searches, {comparison.Mismatches} different picks (target: >= 5x, same picks) {Mark(searchFaster)}"));
+        Console.WriteLine(Invariant($"    one frame's searches: {comparison.GameMicrosecondsPerFrame:0.0} us with the grid, its build included; {comparison.LiteralMicrosecondsPerFrame:0.0} us with the literal scan"));
         return fastEnough && searchFaster && noGarbage && noGen2 ? 0 : 1;
     }
 

@@ -5,14 +5,21 @@ using Siegefield.Content;
 namespace Siegefield.Bench.Stress;
 
 /// <summary>
-/// Runs, for every unit that would search now, the game's enemy search and the literal one (walk the whole
-/// opposing list in spawn order, skip the engaged, take the first within reach) on the same field, times both
-/// and checks that they pick the same opponent.
+/// On the same field, runs one frame's worth of enemy searches twice: with the game's grid (its build
+/// included, as every frame of the game pays it) and with the literal search (walk the whole opposing list
+/// in spawn order, skip the engaged, take the first within reach). Times both and checks that they pick the
+/// same opponent. A unit searches every 15th frame, so a frame's searchers are every 15th free unit.
 /// </summary>
 internal sealed class SearchComparison
 {
+    private const int FramesPerSearch = 15;
+
+    private readonly List<int> _searchers = [];
+    private CharacterView?[] _found = [];
+    private CharacterView?[] _literal = [];
     private long _gameTicks;
     private long _literalTicks;
+    private long _samples;
 
     public long Searches { get; private set; }
     public long Mismatches { get; private set; }
@@ -20,30 +27,51 @@ internal sealed class SearchComparison
     public double GameNanosecondsPerSearch => Searches == 0 ? 0 : _gameTicks * 1e9 / Stopwatch.Frequency / Searches;
     public double LiteralNanosecondsPerSearch => Searches == 0 ? 0 : _literalTicks * 1e9 / Stopwatch.Frequency / Searches;
 
+    /// <summary>Both sides' searches of one frame, grid build included, in microseconds.</summary>
+    public double GameMicrosecondsPerFrame => _samples == 0 ? 0 : _gameTicks * 1e6 / Stopwatch.Frequency / _samples;
+    public double LiteralMicrosecondsPerFrame => _samples == 0 ? 0 : _literalTicks * 1e6 / Stopwatch.Frequency / _samples;
+
     public void Sample(IReadOnlyDictionary<PlayerType, List<CharacterView>> views)
     {
-        foreach (var side in new[] { PlayerType.Player, PlayerType.Enemy })
+        var phase = (int)(_samples++ % FramesPerSearch);
+        foreach (var side in (ReadOnlySpan<PlayerType>)[PlayerType.Player, PlayerType.Enemy])
         {
             var own = views[side];
             var opponents = views[EnemySearch.OpposingSide(side)];
-            var found = new CharacterView?[own.Count];
-
-            var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < own.Count; i++)
-                if (!own[i].IsBusy) found[i] = EnemySearch.FindFirst(opponents, own[i].Transform.Position);
-            _gameTicks += Stopwatch.GetTimestamp() - start;
-
-            start = Stopwatch.GetTimestamp();
-            var literal = new CharacterView?[own.Count];
-            for (var i = 0; i < own.Count; i++)
-                if (!own[i].IsBusy) literal[i] = LiteralScan(opponents, own[i].Transform.Position);
-            _literalTicks += Stopwatch.GetTimestamp() - start;
-
+            _searchers.Clear();
+            var free = 0;
             for (var i = 0; i < own.Count; i++)
             {
                 if (own[i].IsBusy) continue;
+                if (free++ % FramesPerSearch == phase) _searchers.Add(i);
+            }
+
+            if (_found.Length < _searchers.Count)
+            {
+                _found = new CharacterView?[_searchers.Count * 2];
+                _literal = new CharacterView?[_searchers.Count * 2];
+            }
+
+            // The first read of a moved unit's position works out its world matrix; the game pays that
+            // wherever it first reads it, so neither search is charged for it here.
+            foreach (var unit in opponents) _ = unit.Transform.Position;
+
+            // A frame number the game never uses makes the grid build again, as it does once a game frame.
+            var grid = UnitGrid.Of(opponents);
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < _searchers.Count; i++)
+                _found[i] = grid.FindFirst(own[_searchers[i]].Transform.Position, -_samples, -1);
+            _gameTicks += Stopwatch.GetTimestamp() - start;
+
+            start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < _searchers.Count; i++)
+                _literal[i] = LiteralScan(opponents, own[_searchers[i]].Transform.Position);
+            _literalTicks += Stopwatch.GetTimestamp() - start;
+
+            for (var i = 0; i < _searchers.Count; i++)
+            {
                 Searches++;
-                if (!ReferenceEquals(found[i], literal[i])) Mismatches++;
+                if (!ReferenceEquals(_found[i], _literal[i])) Mismatches++;
             }
         }
     }

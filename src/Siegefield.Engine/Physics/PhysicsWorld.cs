@@ -22,6 +22,9 @@ public sealed class PhysicsWorld
     public int ColliderCount => _colliders.Count;
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Steps run so far: bodies move only in them.</summary>
+    public long Steps { get; private set; }
+
     internal void Register(RigidBody body) => Add(_bodies, body, ref body.RegistryIndex);
     internal void Unregister(RigidBody body) => Remove(_bodies, body, ref body.RegistryIndex, static (b, i) => b.RegistryIndex = i);
     internal void Register(Collider collider) => Add(_colliders, collider, ref collider.RegistryIndex);
@@ -48,6 +51,7 @@ public sealed class PhysicsWorld
     /// <summary>One physics step: integrate velocities, then report the trigger overlaps that began.</summary>
     internal void Step(float dt)
     {
+        Steps++;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];

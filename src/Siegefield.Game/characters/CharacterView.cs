@@ -180,7 +180,7 @@ public sealed class CharacterView : ViewComponent
         }
 
         var enemy = EnemySearch.UseGrid
-            ? UnitGrid.Of(opponents).FindFirst(Transform.Position, Scene.Frame)
+            ? UnitGrid.Of(opponents).FindFirst(Transform.Position, Scene.Frame, Scene.Physics.Steps)
             : EnemySearch.FindFirst(opponents, Transform.Position);
         if (enemy is not null)
         {

@@ -4,24 +4,50 @@ namespace Siegefield.Characters;
 
 /// <summary>
 /// A uniform grid over one side's units that answers the enemy search exactly as the plain scan does: the
-/// first unit in list order that is not engaged and stands within reach. Built at most once a frame (units
-/// only move in the physics steps, after the searches of a frame). Units that leave the list later in the
-/// frame are skipped, and units that join it are appended at its end, so they are scanned after the grid.
+/// first unit in list order that is not engaged and stands within reach. The positions are copied at the
+/// build, so a search reads flat arrays instead of every unit's transform, and each cell keeps its units in
+/// list order, so a cell's walk stops at the first unit that comes after the best one found so far.
+/// The grid is rebuilt whenever units may have moved (a new frame or a physics step since the build).
+/// Units that leave the list later are skipped, and units that join it are appended at its end, so they are
+/// scanned after the grid.
 /// </summary>
 public sealed class UnitGrid
 {
-    private const float CellSize = EnemySearch.Reach;
+    /// <summary>Small against the reach: the cells a search visits hold little more than the units in reach.</summary>
+    private const float SmallestCell = 3f;
+
+    /// <summary>Cells along each side at most; a wider field gets larger cells.</summary>
+    private const int MostCells = 128;
+
+    /// <summary>A cell is visited when its nearest point may be in reach; the slack covers rounding, since the
+    /// exact test on the copied position decides anyway.</summary>
+    private const float VisitReach = EnemySearch.Reach + 0.01f;
 
     private static readonly ConditionalWeakTable<List<CharacterView>, UnitGrid> Grids = new();
 
     private readonly List<CharacterView> _units;
-    private readonly Dictionary<long, (int Start, int Count)> _cells = [];
-    private long[] _keys = new long[64];
-    private int[] _order = new int[64];
+
+    // Per unit, in cell order and, inside a cell, in list order.
+    private Vec3[] _positions = new Vec3[64];
     private CharacterView[] _views = new CharacterView[64];
+    private int[] _indices = new int[64];
     private int[] _generations = new int[64];
+
+    // Per unit in list order, while the build sorts.
+    private Vec3[] _listPositions = new Vec3[64];
+    private int[] _cellOf = new int[64];
+
+    // Cell c holds entries _cellStart[c] .. _cellStart[c + 1] - 1.
+    private int[] _cellStart = new int[2];
+    private float _originX;
+    private float _originZ;
+    private float _cellSize = SmallestCell;
+    private int _columns;
+    private int _rows;
+
     private int _count;
     private long _builtFrame = long.MinValue;
+    private long _builtSteps = long.MinValue;
     private int _build;
 
     private UnitGrid(List<CharacterView> units) => _units = units;
@@ -30,54 +56,84 @@ public sealed class UnitGrid
     public static UnitGrid Of(List<CharacterView> units) => Grids.GetValue(units, static list => new UnitGrid(list));
 
     /// <summary>The first unit of the list, in list order, that is not engaged and stands within reach of <paramref name="position"/>.</summary>
-    /// <param name="frame">The scene's frame: the grid is rebuilt when it changes.</param>
-    public CharacterView? FindFirst(Vec3 position, long frame)
+    /// <param name="frame">The scene's frame.</param>
+    /// <param name="physicsSteps">The physics steps the scene has run: units move only in them.</param>
+    public CharacterView? FindFirst(Vec3 position, long frame, long physicsSteps)
     {
-        if (frame != _builtFrame)
+        if (frame != _builtFrame || physicsSteps != _builtSteps)
         {
-            Build(frame);
+            Build(frame, physicsSteps);
         }
 
-        var best = int.MaxValue;
-        var cx = Cell(position.X);
-        var cz = Cell(position.Z);
-        for (var x = cx - 1; x <= cx + 1; x++)
+        var best = FindInGrid(position);
+        return best >= 0 ? _views[best] : FindInTail(position);
+    }
+
+    /// <summary>The entry of the first eligible unit of the grid, or -1.</summary>
+    private int FindInGrid(Vec3 position)
+    {
+        if (_count == 0)
         {
-            for (var z = cz - 1; z <= cz + 1; z++)
+            return -1;
+        }
+
+        var x0 = Math.Max(0, CellColumn(position.X - VisitReach));
+        var x1 = Math.Min(_columns - 1, CellColumn(position.X + VisitReach));
+        var z0 = Math.Max(0, CellRow(position.Z - VisitReach));
+        var z1 = Math.Min(_rows - 1, CellRow(position.Z + VisitReach));
+        var bestIndex = int.MaxValue;
+        var bestEntry = -1;
+        for (var z = z0; z <= z1; z++)
+        {
+            var dz = Gap(position.Z, _originZ + z * _cellSize);
+            for (var x = x0; x <= x1; x++)
             {
-                if (!_cells.TryGetValue(Key(x, z), out var cell))
+                var dx = Gap(position.X, _originX + x * _cellSize);
+                if (dx * dx + dz * dz > VisitReach * VisitReach)
                 {
                     continue;
                 }
 
-                for (var k = cell.Start; k < cell.Start + cell.Count; k++)
+                var cell = z * _columns + x;
+                var end = _cellStart[cell + 1];
+                for (var k = _cellStart[cell]; k < end; k++)
                 {
-                    var index = _order[k];
-                    if (index >= best)
+                    // Entries of a cell are in list order: the rest of the cell comes after the best.
+                    if (_indices[k] >= bestIndex)
+                    {
+                        break;
+                    }
+
+                    if (Vec3.DistanceSquared(_positions[k], position) > EnemySearch.ReachSquared)
                     {
                         continue;
                     }
 
-                    var view = _views[index];
-                    if (view.GridBuild != _build || view.Generation != _generations[index] || view.IsBusy)
+                    var view = _views[k];
+                    if (view.GridBuild != _build || view.Generation != _generations[k] || view.IsBusy)
                     {
                         continue;
                     }
 
-                    if (Vec3.DistanceSquared(view.Transform.Position, position) <= EnemySearch.ReachSquared)
-                    {
-                        best = index;
-                    }
+                    bestIndex = _indices[k];
+                    bestEntry = k;
+                    break;
                 }
             }
         }
 
-        if (best != int.MaxValue)
+        return bestEntry;
+    }
+
+    /// <summary>How far <paramref name="at"/> lies outside the cell that starts at <paramref name="start"/>, along one axis.</summary>
+    private float Gap(float at, float start)
+    {
+        if (at < start)
         {
-            return _views[best];
+            return start - at;
         }
 
-        return FindInTail(position);
+        return at > start + _cellSize ? at - (start + _cellSize) : 0f;
     }
 
     /// <summary>Units that joined the list since the build stand at its end, after every unit of the grid.</summary>
@@ -101,46 +157,116 @@ public sealed class UnitGrid
         return null;
     }
 
-    private void Build(long frame)
+    private void Build(long frame, long physicsSteps)
     {
         _builtFrame = frame;
+        _builtSteps = physicsSteps;
         _build++;
         _count = _units.Count;
-        if (_keys.Length < _count)
+        if (_positions.Length < _count)
         {
-            var size = Math.Max(_count, _keys.Length * 2);
-            _keys = new long[size];
-            _order = new int[size];
+            var size = Math.Max(_count, _positions.Length * 2);
+            _positions = new Vec3[size];
             _views = new CharacterView[size];
+            _indices = new int[size];
             _generations = new int[size];
+            _listPositions = new Vec3[size];
+            _cellOf = new int[size];
         }
 
+        Array.Clear(_views, 0, _views.Length);
+        if (_count == 0)
+        {
+            return;
+        }
+
+        var minX = float.PositiveInfinity;
+        var minZ = float.PositiveInfinity;
+        var maxX = float.NegativeInfinity;
+        var maxZ = float.NegativeInfinity;
         for (var i = 0; i < _count; i++)
         {
             var view = _units[i];
             var p = view.Transform.Position;
             view.GridBuild = _build;
-            _views[i] = view;
-            _generations[i] = view.Generation;
-            _keys[i] = Key(Cell(p.X), Cell(p.Z));
-            _order[i] = i;
+            _listPositions[i] = p;
+            if (!Finite(p))
+            {
+                continue;
+            }
+
+            minX = MathF.Min(minX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxX = MathF.Max(maxX, p.X);
+            maxZ = MathF.Max(maxZ, p.Z);
         }
 
-        Array.Clear(_views, _count, _views.Length - _count);
-        Array.Sort(_keys, _order, 0, _count);
-        _cells.Clear();
-        var startAt = 0;
-        for (var i = 1; i <= _count; i++)
+        if (minX > maxX)
         {
-            if (i == _count || _keys[i] != _keys[startAt])
-            {
-                _cells[_keys[startAt]] = (startAt, i - startAt);
-                startAt = i;
-            }
+            minX = maxX = minZ = maxZ = 0f;
         }
+
+        _originX = minX;
+        _originZ = minZ;
+        _cellSize = MathF.Max(SmallestCell, MathF.Max(maxX - minX, maxZ - minZ) / (MostCells - 1));
+        _columns = Math.Clamp(CellColumn(maxX) + 1, 1, MostCells);
+        _rows = Math.Clamp(CellRow(maxZ) + 1, 1, MostCells);
+        var cells = _columns * _rows;
+        if (_cellStart.Length < cells + 1)
+        {
+            _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
+        }
+
+        // A counting sort by cell; walking the list in order keeps each cell's units in list order.
+        Array.Clear(_cellStart, 0, cells + 1);
+        for (var i = 0; i < _count; i++)
+        {
+            var p = _listPositions[i];
+            if (!Finite(p))
+            {
+                // Never within reach of anything: left out of the cells.
+                _cellOf[i] = -1;
+                continue;
+            }
+
+            var cell = Math.Min(CellRow(p.Z), _rows - 1) * _columns + Math.Min(CellColumn(p.X), _columns - 1);
+            _cellOf[i] = cell;
+            _cellStart[cell + 1]++;
+        }
+
+        for (var c = 0; c < cells; c++)
+        {
+            _cellStart[c + 1] += _cellStart[c];
+        }
+
+        for (var i = 0; i < _count; i++)
+        {
+            var cell = _cellOf[i];
+            if (cell < 0)
+            {
+                continue;
+            }
+
+            var k = _cellStart[cell]++;
+            var view = _units[i];
+            _positions[k] = _listPositions[i];
+            _views[k] = view;
+            _indices[k] = i;
+            _generations[k] = view.Generation;
+        }
+
+        // The fill moved each start to the next cell's start; shift them back.
+        for (var c = cells; c > 0; c--)
+        {
+            _cellStart[c] = _cellStart[c - 1];
+        }
+
+        _cellStart[0] = 0;
     }
 
-    private static int Cell(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
+    private static bool Finite(Vec3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    private int CellColumn(float x) => (int)MathF.Floor((x - _originX) / _cellSize);
+
+    private int CellRow(float z) => (int)MathF.Floor((z - _originZ) / _cellSize);
 }

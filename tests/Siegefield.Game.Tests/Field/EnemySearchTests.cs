@@ -30,10 +30,11 @@ public sealed class EnemySearchTests
         void Compare()
         {
             var frame = field.Scene.Frame;
+            var steps = field.Scene.Physics.Steps;
             foreach (var probe in field.Units[PlayerType.Player].Select(u => u.Transform.Position).Append(Somewhere(-20, 20)).ToList())
             {
                 var expected = EnemySearch.FindFirst(enemies, probe);
-                Assert.Same(expected, grid.FindFirst(probe, frame));
+                Assert.Same(expected, grid.FindFirst(probe, frame, steps));
                 compared++;
                 if (expected is not null) found++;
             }
