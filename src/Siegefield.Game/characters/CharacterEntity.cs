@@ -12,30 +12,33 @@ namespace Siegefield.Characters;
 public sealed class CharacterEntity : BaseDisposable
 {
     private readonly Ctx _ctx;
-    private readonly ReactiveTrigger _onViewDestroy;
+    private ReactiveTrigger? _onViewDestroy;
+    private IDisposable? _onViewDestroySubscription;
     private CharacterView? _view;
 
     public CharacterEntity(Ctx ctx)
     {
         _ctx = ctx;
-        _onViewDestroy = new ReactiveTrigger();
+        var onViewDestroy = new ReactiveTrigger();
+        _onViewDestroy = onViewDestroy;
         _ctx.groupCount.Value++;
         _ctx.activeUnits.Value++;
         // Not registered: the view's report of the unit's death is what ends the entity.
-        _onViewDestroy.Subscribe(Dispose);
-        CreateView();
+        _onViewDestroySubscription = onViewDestroy.Subscribe(Dispose);
+        CreateView(onViewDestroy);
     }
 
     internal CharacterView? View => _view;
 
-    private void CreateView()
+    private void CreateView(ReactiveTrigger onViewDestroy)
     {
-        _view = CharactersPool.Instance!.GetCharacterView();
-        _view.Transform.Position = _ctx.startPosition + _ctx.startPositionOffset;
-        _view.SetCtx(new CharacterView.Ctx
+        var view = CharactersPool.Instance!.GetCharacterView();
+        _view = view;
+        view.Transform.Position = _ctx.startPosition + _ctx.startPositionOffset;
+        view.SetCtx(new CharacterView.Ctx
         {
             gameState = _ctx.gameState,
-            onDestroy = _onViewDestroy,
+            onDestroy = onViewDestroy,
             groupId = _ctx.groupId,
             groupCount = _ctx.groupCount,
             groupCharacters = _ctx.groupCharacters,
@@ -48,22 +51,28 @@ public sealed class CharacterEntity : BaseDisposable
             playersCharactersViews = _ctx.playersCharactersViews,
             contentProvider = _ctx.contentProvider,
         });
-        _ctx.groupCharacters.Value.Add(_view);
-        _ctx.playersCharactersViews[_ctx.owner].Add(_view);
+        _ctx.groupCharacters.Value.Add(view);
+        _ctx.playersCharactersViews[_ctx.owner].Add(view);
     }
 
     protected override void OnDispose()
     {
+        // The spawner keeps dead entities until the level ends, so a dead one lets go of its trigger (a
+        // late shell may still fire it: nobody listens any more) and of its view.
+        _onViewDestroySubscription?.Dispose();
+        _onViewDestroySubscription = null;
+        _onViewDestroy = null;
         _ctx.groupCount.Value--;
         _ctx.activeUnits.Value--;
-        if (_view is null)
+        if (_view is not { } view)
         {
             return;
         }
 
-        _ctx.playersCharactersViews[_ctx.owner].Remove(_view);
-        _ctx.groupCharacters.Value.Remove(_view);
-        CharactersPool.Instance?.ReturnCharacterView(_view);
+        _view = null;
+        _ctx.playersCharactersViews[_ctx.owner].Remove(view);
+        _ctx.groupCharacters.Value.Remove(view);
+        CharactersPool.Instance?.ReturnCharacterView(view);
     }
 
     public record struct Ctx
