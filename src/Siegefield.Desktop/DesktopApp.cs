@@ -60,7 +60,7 @@ internal static class DesktopApp
     {
         var pointer = new PointerFeed();
         var focus = new FocusPause();
-        var times = new FrameTimes();
+        var times = new FrameTimes(options.Frames ?? 0);
         for (var frame = 1; ; frame++)
         {
             times.FrameStarted(frame);
@@ -83,11 +83,13 @@ internal static class DesktopApp
                 if (times.Summary() is { } summary) log.Info(summary);
                 var saved = options.ScreenshotFile is not { } file || ScreenCapture.SavePng(file);
                 Raylib.EndDrawing();
+                if (frame == 1) log.Info(StartupClock.Line(StartupClock.SinceProcessStart()));
                 if (saved) return ExitCodes.Ok;
                 log.Error($"screenshot {options.ScreenshotFile} could not be written");
                 return ExitCodes.Failed;
             }
             Raylib.EndDrawing();
+            if (frame == 1) log.Info(StartupClock.Line(StartupClock.SinceProcessStart()));
             // A minimised window shows nothing, and vsync may not hold it back: keep the CPU free.
             if (window.Minimized && !options.IsScripted) Raylib.WaitTime(MinimizedFrameWait);
         }

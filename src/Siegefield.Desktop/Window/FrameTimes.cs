@@ -6,28 +6,34 @@ namespace Siegefield.Desktop.Window;
 /// <summary>Wall-clock length of the window's frames, for the one line a scripted run logs at its end:
 /// that is how the renderer's speed is measured from outside. The first frame (shaders, uploads) and the
 /// last (which saves the screenshot) are left out. The game itself never sees these times.</summary>
-internal sealed class FrameTimes
+internal sealed class FrameTimes(int expectedFrames = 0)
 {
+    private readonly List<double> _lengths = new(Math.Max(0, expectedFrames));
     private long _last = -1;
-    private int _frames;
-    private double _total;
-    private double _worst;
 
     /// <summary>Called as each frame starts: the time since the previous start is that frame's length.</summary>
     public void FrameStarted(int frame)
     {
         var now = Stopwatch.GetTimestamp();
-        if (_last >= 0 && frame > 2)
-        {
-            var ms = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
-            _frames++;
-            _total += ms;
-            _worst = Math.Max(_worst, ms);
-        }
+        if (_last >= 0 && frame > 2) Record(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         _last = now;
     }
 
-    public string? Summary() => _frames == 0
-        ? null
-        : string.Create(CultureInfo.InvariantCulture, $"frame time over {_frames} frames: {_total / _frames:F2} ms on average, {_worst:F2} ms at worst");
+    internal void Record(double milliseconds) => _lengths.Add(milliseconds);
+
+    /// <summary>The frames measured so far, in milliseconds, in the order they were drawn.</summary>
+    public IReadOnlyList<double> Lengths => _lengths;
+
+    public string? Summary()
+    {
+        if (_lengths.Count == 0) return null;
+        var sorted = _lengths.ToArray();
+        Array.Sort(sorted);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame time over {sorted.Length} frames: {sorted.Average():F2} ms on average, {sorted[^1]:F2} ms at worst, median {Rank(sorted, 0.5):F2} ms, p99 {Rank(sorted, 0.99):F2} ms");
+    }
+
+    /// <summary>The value below which the given share of the sorted lengths lie (nearest rank).</summary>
+    private static double Rank(double[] sorted, double share) =>
+        sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
 }
