@@ -10,8 +10,9 @@ internal static class BenchCommand
           campaign [--levels N]       every level played by the autoplay bot and by a naive bot
           stress --units N [--seconds S]
                                       N live units in combat: ms per 60 Hz frame, bytes per frame, GCs
-          render --units N            the window under the virtual screen with N moving units
-          startup                     process start to the first drawn frame
+          render --units N [--frames F] [--runs R]
+                                      the window under the virtual screen with N moving units
+          startup [--runs R]          process start to the first drawn frame
           micro [BenchmarkDotNet args] micro-benchmarks of the hot paths
           soak --levels N             N levels in a row; nothing may be left over after each
           fuzz --events N             random pointer events on live levels
@@ -37,6 +38,8 @@ internal static class BenchCommand
                 "fuzz" => FuzzVerb.Run(options),
                 "stress" => StressVerb.Run(options),
                 "campaign" => CampaignVerb.Run(options, ReferenceBot.Create),
+                "render" => RenderVerb.Run(options),
+                "startup" => StartupVerb.Run(options),
                 _ => Unknown(args[0]),
             };
         }
