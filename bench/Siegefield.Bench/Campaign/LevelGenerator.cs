@@ -33,8 +33,8 @@ internal static class LevelGenerator
     /// <summary>The variant of each level that the bench's tuning chose (levels not named keep variant 0).</summary>
     public static readonly IReadOnlyDictionary<int, int> TunedVariants = new Dictionary<int, int>
     {
-        { 9, 1 }, { 10, 1 }, { 20, 1 }, { 21, 4 }, { 22, 3 }, { 25, 2 }, { 26, 4 }, { 27, 6 }, { 28, 2 }, { 29, 11 },
-        { 30, 3 }, { 31, 10 }, { 32, 3 }, { 33, 1 }, { 35, 1 }, { 36, 6 }, { 37, 1 }, { 38, 3 }, { 39, 4 },
+        { 9, 1 }, { 10, 1 }, { 15, 1 }, { 20, 1 }, { 21, 8 }, { 22, 7 }, { 25, 2 }, { 26, 6 }, { 27, 2 }, { 28, 2 },
+        { 29, 3 }, { 30, 6 }, { 31, 10 }, { 32, 2 }, { 33, 1 }, { 35, 5 }, { 36, 2 }, { 37, 2 }, { 39, 5 },
     };
 
     /// <summary>The shipped level of this number: its tuned variant.</summary>
@@ -156,7 +156,7 @@ internal static class LevelGenerator
                 p = new Vec3(MathF.Round(Math.Clamp(p.X, -7f, 7f) * 2) / 2, 0, MathF.Round(Math.Clamp(p.Z, -12f, 12f) * 2) / 2);
                 var a = p - across * GateHalfSpan;
                 var b = p + across * GateHalfSpan;
-                if (towers.Any(t => GateGeometry.PointToSegment(t.Position, a, b) < TowerClearance)) continue;
+                if (towers.Any(t => GateGeometry.PointToSegment(t.Position, a, b) < TowerClearance || HidesBehind(p, t.Position))) continue;
                 if (placed.Any(g => GateGeometry.SegmentToSegment(a, b, g.A, g.B) < GateClearance)) continue;
                 placed.Add((a, b));
                 gates.Add(new CharactersModifierInfo
@@ -211,10 +211,19 @@ internal static class LevelGenerator
         if (gates.Count < 2) First(ModifierType.Decrease, trap, (player, nearest, 0.5f), (nearest, main, 0.5f));
         if (gates.Count < 2) First(ModifierType.Increase, 5, (player, second, 0.4f), (neutrals[^1], enemies[0], 0.5f), (player, main, 0.4f));
         if (gates.Count < 2) First(ModifierType.Increase, 5, (second, main, 0.5f), (nearest, enemies[0], 0.5f), (richest, main, 0.5f));
+        if (gates.Count < 2)
+            First(ModifierType.Decrease, trap / 2 + 2, (nearest, second, 0.5f), (second, enemies[^1], 0.5f), (player, enemies[^1], 0.3f), (player, richest, 0.7f));
         if (gates.Count == 0)
             gates.Add(new CharactersModifierInfo { Type = ModifierType.Increase, Value = 5, Position = new Vec3(0, 0, -6), Rotation = Quat.Identity, Scale = GateScale });
         return gates;
     }
+
+    /// <summary>
+    /// True when the gate's label, floating above it, would be drawn over the tower or its count panel: the
+    /// camera looks up the field from the player's side, so a label shows over what stands a little beyond it.
+    /// </summary>
+    private static bool HidesBehind(Vec3 gate, Vec3 tower) =>
+        MathF.Abs(tower.X - gate.X) < 2.5f && tower.Z - gate.Z > -3f && tower.Z - gate.Z < 4.5f;
 
     /// <summary>The turn about the vertical axis that sets a gate square across a route, in whole steps of
     /// 15 degrees; a gate looks the same from both sides, so it is kept within a quarter turn either way.</summary>
