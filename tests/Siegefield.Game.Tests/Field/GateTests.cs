@@ -1,5 +1,7 @@
+using Siegefield.Autoplay;
 using Siegefield.Characters;
 using Siegefield.Content;
+using Siegefield.Engine;
 using static Siegefield.Game.Tests.Field.Levels;
 
 namespace Siegefield.Game.Tests.Field;
@@ -87,5 +89,48 @@ public sealed class GateTests
         Assert.Equal(0, group.groupCount.Value);
         Assert.Equal(0, field.PlayerCount.Value);
         Assert.Empty(field.Units[PlayerType.Player]);
+    }
+
+    [Fact]
+    public void The_panel_posts_label_and_trigger_agree_on_the_span_of_one_lane()
+    {
+        using var field = new FieldFixture(WithGates([Tower(0, PlayerType.Player, new Vec3(0, 0, -20))], Gate(ModifierType.Multiplier, 2, Vec3.Zero)));
+        var root = field.Gates[0].View!.Transform;
+        var width = field.Content.TemplateSettings.UnitsLookOrDefault.GateWidth;
+        Transform Part(string name) => root.Children.Single(c => c.Object.Name == name);
+
+        var trigger = root.Object.GetComponent<BoxCollider>()!;
+        Assert.True(trigger.IsTrigger);
+        Assert.Equal(width, trigger.Size.X);
+        Assert.Equal(width, Part("Panel").LossyScale.X);
+        // The posts stand just outside the panel's ends, the label over its middle and above its top.
+        Assert.Equal(width / 2 + 0.15f, Part("PostRight").Position.X, 3);
+        Assert.Equal(-width / 2 - 0.15f, Part("PostLeft").Position.X, 3);
+        Assert.Equal(0f, Part("LabelContainer").Position.X);
+        Assert.True(Part("LabelContainer").Position.Y > trigger.Center.Y + trigger.Size.Y / 2);
+        Assert.InRange(width, 3f, 5f);
+    }
+
+    [Fact]
+    public void The_bot_sees_each_ready_gate_as_its_trigger_spans_it_and_forgets_it_once_used()
+    {
+        var turned = new CharactersModifierInfo
+        {
+            Type = ModifierType.Increase, Value = 5, Position = new Vec3(3, 0, 0),
+            Rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.PI / 2), Scale = new Vec3(1.25f, 1.25f, 1.25f),
+        };
+        using var field = new FieldFixture(WithGates([Tower(0, PlayerType.Player, new Vec3(0, 0, -20))], turned, Gate(ModifierType.Decrease, 4, new Vec3(-3, 0, 0))));
+        var width = field.Content.TemplateSettings.UnitsLookOrDefault.GateWidth;
+
+        var seen = AutoplayBot.Gates(field.Scene);
+        Assert.Equal(2, seen.Count);
+        var increase = seen.Single(g => g.Type == ModifierType.Increase);
+        Assert.Equal(5, increase.Value);
+        Assert.Equal(new Vec3(3, 0, 0), increase.Position);
+        Assert.True(Vec3.Distance(new Vec3(0, 0, -1), increase.Across) < 1e-4f, $"{increase.Across}");
+        Assert.Equal(width * 1.25f / 2, increase.HalfWidth, 3);
+
+        field.Gates[1].View!.Use(field.Spawn(PlayerType.Player, 0, 0, new Vec3(-3, 0, -1)));
+        Assert.Equal([ModifierType.Increase], AutoplayBot.Gates(field.Scene).Select(g => g.Type));
     }
 }
