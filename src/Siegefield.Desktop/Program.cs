@@ -2,6 +2,7 @@ using Siegefield.Content;
 using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Demo;
 using Siegefield.Desktop.Editor;
+using Siegefield.Desktop.Rendering;
 
 namespace Siegefield.Desktop;
 
@@ -27,6 +28,8 @@ public static class Program
             return ExitCodes.Ok;
         }
         if (options.CheckContent) return ContentCheckCommand.Run(options.CheckContentDir, Console.Out);
+        // Every other launch opens a window with the UI font: its glyphs are drawn meanwhile.
+        UiFont.StartLoading();
         if (options.EditLevel is { } level) return EditorApp.Run(options, level);
         IGameBootstrap bootstrap;
         try

@@ -4,8 +4,9 @@ using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Rendering;
 
-/// <summary>The one TTF font of the game, rasterised once at a large size and scaled down with
-/// mipmaps, so that captions and counts stay crisp at every window size.</summary>
+/// <summary>The one TTF font of the game, rasterised once at a large size (on a worker thread, see
+/// <see cref="FontAtlas"/>) and scaled down with mipmaps, so that captions and counts stay crisp at every
+/// window size.</summary>
 internal sealed unsafe class UiFont : IDisposable
 {
     public const string FileName = "DejaVuSans-Bold.ttf";
@@ -36,23 +37,39 @@ internal sealed unsafe class UiFont : IDisposable
         return [.. list];
     }
 
+    /// <summary>Starts rasterising the shipped font at once (see <see cref="FontAtlas"/>); the window's
+    /// <see cref="Load"/> of the same file takes it.</summary>
+    public static void StartLoading() => FontAtlas.Start(DefaultPath, BaseSize);
+
     public static UiFont Load(string path, Log log)
     {
-        if (File.Exists(path))
+        if (File.Exists(path) && FontAtlas.Take(path, BaseSize) is { } atlas)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = atlas.GlyphCount,
+                GlyphPadding = FontAtlas.GlyphPadding,
+                Glyphs = atlas.Glyphs,
+                Recs = atlas.Recs,
+                Texture = Raylib.LoadTextureFromImage(atlas.Image),
+            };
+            Raylib.UnloadImage(atlas.Image);
             if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                font.Texture = texture;
+                if (font.Texture.Mipmaps <= 1)
+                {
+                    var texture = font.Texture;
+                    Raylib.GenTextureMipmaps(ref texture);
+                    font.Texture = texture;
+                }
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return new UiFont(font, owned: true);
             }
+            Raylib.UnloadFont(font);
             log.Warning($"font {path} could not be read: using the built-in font");
         }
-        else log.Warning($"font {path} not found: using the built-in font");
+        else log.Warning(File.Exists(path) ? $"font {path} could not be read: using the built-in font" : $"font {path} not found: using the built-in font");
         return new UiFont(Raylib.GetFontDefault(), owned: false);
     }
 
