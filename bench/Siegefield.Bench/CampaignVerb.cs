@@ -27,6 +27,7 @@ internal static class CampaignVerb
             jobs.Add((level, "ref@0", reference, default));
             jobs.Add((level, "ref@plan", reference, plan[level]));
             jobs.Add((level, "naive@plan", () => new NaiveBot(), plan[level]));
+            jobs.Add((level, "blind@plan", ReferenceBot.BlindToGates, plan[level]));
         }
 
         var runs = new ConcurrentDictionary<(int, string), LevelRun>();
@@ -35,7 +36,7 @@ internal static class CampaignVerb
             runs[(job.Level, job.Config)] = LevelPlayer.Play(content, job.Level, job.Upgrades, job.Bot(), seed + (ulong)job.Level, maxSeconds));
         wall.Stop();
 
-        var configs = new[] { "ref@0", "ref@plan", "naive@plan" };
+        var configs = new[] { "ref@0", "ref@plan", "naive@plan", "blind@plan" };
         Console.WriteLine(Row("level", "upgrades", configs.Select(c => c + " result/s/sent/lost/peak/towers")));
         for (var level = 0; level < count; level++)
         {
@@ -60,7 +61,12 @@ internal static class CampaignVerb
             $"reference bot at upgrade 0, first half vs second half: mean {Mean(firstHalf, r => r.Seconds):0.0} s vs {Mean(secondHalf, r => r.Seconds):0.0} s, units lost {Mean(firstHalf, r => r.UnitsLost):0} vs {Mean(secondHalf, r => r.UnitsLost):0}"));
         // The first level teaches the game: the bot, like a new player following the hint, keeps every tower it takes.
         var firstLevelLosses = count == 0 ? 0 : runs[(0, "ref@0")].TowersLost + runs[(0, "ref@plan")].TowersLost;
-        var refTowersLost = runs.Where(r => r.Key.Item2 != "naive@plan").Sum(r => r.Value.TowersLost);
+        var refTowersLost = runs.Where(r => r.Key.Item2 is "ref@0" or "ref@plan").Sum(r => r.Value.TowersLost);
+        // The reference bot with the gates hidden from it: the gap to the reference bot is what reading them is worth.
+        var blind = Enumerable.Range(0, count).Select(l => runs[(l, "blind@plan")]).ToList();
+        var seeing = Enumerable.Range(0, count).Select(l => runs[(l, "ref@plan")]).ToList();
+        Console.WriteLine(FormattableString.Invariant(
+            $"blind to gates, the reference bot won {blind.Count(r => r.Result == RunResult.Won)}/{count} with the planned upgrades; mean {Mean(blind, r => r.Seconds):0.0} s and {Mean(blind, r => r.UnitsLost):0} units lost against {Mean(seeing, r => r.Seconds):0.0} s and {Mean(seeing, r => r.UnitsLost):0} seeing them"));
         Console.WriteLine(FormattableString.Invariant(
             $"reference bot lost {refTowersLost} towers to the enemy over the campaign, {firstLevelLosses} of them on level 1"));
         Console.WriteLine(FormattableString.Invariant($"{jobs.Count} runs in {wall.Elapsed.TotalSeconds:0.0} s of wall time"));

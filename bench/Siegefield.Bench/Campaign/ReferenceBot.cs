@@ -6,11 +6,20 @@ namespace Siegefield.Bench.Campaign;
 /// <summary>The game's own autoplay bot: it sees the frame before each tick, as in the window's demo mode.</summary>
 internal sealed class ReferenceBot : ICampaignBot
 {
-    private readonly AutoplayBot _bot = new();
+    private readonly AutoplayBot _bot;
 
-    public string Name => "autoplay";
+    private ReferenceBot(AutoplaySettings settings)
+    {
+        _bot = new AutoplayBot(settings);
+        Name = settings.ReadsGates ? "autoplay" : "autoplay, blind to gates";
+    }
 
-    public static ICampaignBot Create() => new ReferenceBot();
+    public string Name { get; }
+
+    public static ICampaignBot Create() => new ReferenceBot(new AutoplaySettings());
+
+    /// <summary>The same bot with the gates hidden from it: what the levels ask of a player who ignores them.</summary>
+    public static ICampaignBot BlindToGates() => new ReferenceBot(new AutoplaySettings { ReadsGates = false });
 
     public void Play(GameHost host)
     {

@@ -97,7 +97,7 @@ public sealed class AutoplayBot
             return;
         }
 
-        if (AutoplayPlanner.Plan(Snapshot(level), Gates(scene), _settings) is not { } plan)
+        if (AutoplayPlanner.Plan(Snapshot(level), _settings.ReadsGates ? Gates(scene) : [], _settings) is not { } plan)
         {
             return;
         }

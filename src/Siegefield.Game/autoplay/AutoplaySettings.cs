@@ -11,4 +11,7 @@ public sealed record AutoplaySettings
 
     /// <summary>Units sent beyond what a target holds, as a share of what it holds.</summary>
     public float Overkill { get; init; } = 0.3f;
+
+    /// <summary>Whether the bot weighs the gates on its ways; off, it plays as if the field had none.</summary>
+    public bool ReadsGates { get; init; } = true;
 }
