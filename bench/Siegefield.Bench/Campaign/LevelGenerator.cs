@@ -153,7 +153,7 @@ internal static class LevelGenerator
             foreach (var shift in new[] { 0f, -0.1f, 0.1f, -0.2f, 0.2f, -0.3f, 0.3f })
             {
                 var p = Vector3.Lerp(from.Position, to.Position, Math.Clamp(along + shift, first, last));
-                p = new Vec3(MathF.Round(Math.Clamp(p.X, -7f, 7f) * 2) / 2, 0, MathF.Round(Math.Clamp(p.Z, -12f, 12f) * 2) / 2);
+                p = new Vec3(Half(Math.Clamp(p.X, -7f, 7f)), 0, Half(Math.Clamp(p.Z, -12f, 12f)));
                 var a = p - across * GateHalfSpan;
                 var b = p + across * GateHalfSpan;
                 if (towers.Any(t => GateGeometry.PointToSegment(t.Position, a, b) < TowerClearance || HidesBehind(p, t.Position))) continue;
@@ -161,7 +161,7 @@ internal static class LevelGenerator
                 placed.Add((a, b));
                 gates.Add(new CharactersModifierInfo
                 {
-                    Type = type, Value = value, Position = p, Rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, yaw), Scale = GateScale,
+                    Type = type, Value = value, Position = p, Rotation = Yaw(yaw), Scale = GateScale,
                 });
                 return true;
             }
@@ -225,6 +225,12 @@ internal static class LevelGenerator
     private static bool HidesBehind(Vec3 gate, Vec3 tower) =>
         MathF.Abs(tower.X - gate.X) < 2.5f && tower.Z - gate.Z > -3f && tower.Z - gate.Z < 4.5f;
 
+    /// <summary>A turn about the vertical axis, built so that a negative angle leaves no "-0" in the level file.</summary>
+    private static Quat Yaw(float radians) => new(0f, MathF.Sin(radians / 2) + 0f, 0f, MathF.Cos(radians / 2));
+
+    /// <summary>To the nearest half unit; adding zero turns a rounded "-0" into 0 for the level file.</summary>
+    private static float Half(float value) => MathF.Round(value * 2) / 2 + 0f;
+
     /// <summary>The turn about the vertical axis that sets a gate square across a route, in whole steps of
     /// 15 degrees; a gate looks the same from both sides, so it is kept within a quarter turn either way.</summary>
     private static float FacingYaw(Vec3 route)
@@ -276,7 +282,7 @@ internal static class LevelGenerator
                 StartUnitsCount = StartUnits,
                 MaxUnitsCount = MaxUnits,
                 Owner = Owner,
-                Position = new Vec3(MathF.Round(Position.X * 2) / 2, 0, MathF.Round(Position.Z * 2) / 2),
+                Position = new Vec3(Half(Position.X), 0, Half(Position.Z)),
                 AttackTargets = targets,
             };
         }
