@@ -83,6 +83,19 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_rotation_of_unit_length_is_kept_as_given_and_any_other_is_normalised()
+    {
+        var obj = new Scene().CreateObject("gate");
+        // A fifteen-degree turn as a level file writes it: unit length to float precision, not exactly.
+        var stored = new Quaternion(0f, 0.25881904f, 0f, 0.9659258f);
+        obj.Transform.Rotation = stored;
+        Assert.Equal(stored, obj.Transform.Rotation);
+
+        obj.Transform.LocalRotation = new Quaternion(0f, 0f, 0f, 2f);
+        Assert.Equal(Quaternion.Identity, obj.Transform.LocalRotation);
+    }
+
+    [Fact]
     public void Tweens_move_to_the_target_and_complete_once_and_stop_with_their_object()
     {
         var scene = new Scene();

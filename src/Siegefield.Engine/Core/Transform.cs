@@ -30,7 +30,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Unit(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -154,4 +154,13 @@ public sealed class Transform
         }
         _dirty = false;
     }
+
+    /// <summary>
+    /// A rotation as stored: one that is already of unit length to float precision is kept bit for bit, so a
+    /// rotation read from a level file comes back out unchanged; anything further off is normalised.
+    /// </summary>
+    private static Quaternion Unit(Quaternion value) =>
+        MathF.Abs(value.LengthSquared() - 1f) <= UnitTolerance ? value : Quaternion.Normalize(value);
+
+    private const float UnitTolerance = 1e-6f;
 }

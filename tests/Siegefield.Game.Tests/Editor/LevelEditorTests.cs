@@ -9,6 +9,7 @@ public sealed class LevelEditorTests
     [InlineData("levels/001.json")]
     [InlineData("levels/002.json")]
     [InlineData("levels/003.json")]
+    [InlineData("levels/006.json")]
     public void AShippedLevelSurvivesOpenExportAndOpenAgain(string shipped)
     {
         using var f = new EditorFixture(shipped);
