@@ -9,8 +9,9 @@ namespace Siegefield.Autoplay;
 
 /// <summary>
 /// A small player that plays the game through the same pointer events a person makes: it presses play, drags
-/// from its towers onto good targets, and presses continue or restart when a level ends. Call
-/// <see cref="Update"/> once a frame, before the scene's tick; each call makes at most one pointer event.
+/// from its towers onto good targets or onto one of its own that an enemy wave would take, and presses continue
+/// or restart when a level ends. Call <see cref="Update"/> once a frame, before the scene's tick; each call
+/// makes at most one pointer event.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -25,6 +26,7 @@ public sealed class AutoplayBot
     private readonly Queue<Action<Scene>> _pending = new();
     private EnterPoint? _enterPoint;
     private double _nextThink = double.NegativeInfinity;
+    private double _nextWatch = double.NegativeInfinity;
 
     public AutoplayBot(AutoplaySettings? settings = null)
     {
@@ -52,6 +54,7 @@ public sealed class AutoplayBot
 
         if (scene.Time < _nextThink)
         {
+            Watch(scene);
             return;
         }
 
@@ -90,17 +93,47 @@ public sealed class AutoplayBot
         return FindGame(scene)?.LevelEntity is { } level ? Snapshot(level) : [];
     }
 
-    private void Order(Scene scene, LevelEntity level)
+    /// <summary>
+    /// Between two looks the bot keeps an eye on the enemy's waves, as a player does: on a small field a wave
+    /// lands within a second of leaving, too soon to wait for the next look.
+    /// </summary>
+    private void Watch(Scene scene)
     {
-        if (level.LockPlayerCharactersSpawn.Value || scene.MainCamera is null)
+        if (!_settings.Defends || scene.Time < _nextWatch || FindGame(scene) is not { State.Value: GameState.Action, LevelEntity: { } level })
         {
             return;
         }
 
-        if (AutoplayPlanner.Plan(Snapshot(level), _settings.ReadsGates ? Gates(scene) : [], _settings) is not { } plan)
+        _nextWatch = scene.Time + _settings.WatchSeconds;
+        if (!CanOrder(scene, level)) return;
+        var towers = Snapshot(level);
+        if (AutoplayDefence.Plan(towers, _settings.ReadsGates ? Gates(scene) : [], _settings) is { } plan)
+        {
+            Give(scene, level, plan);
+        }
+    }
+
+    private static bool CanOrder(Scene scene, LevelEntity level) => !level.LockPlayerCharactersSpawn.Value && scene.MainCamera is not null;
+
+    private void Order(Scene scene, LevelEntity level)
+    {
+        if (!CanOrder(scene, level))
         {
             return;
         }
+
+        var towers = Snapshot(level);
+        var gates = _settings.ReadsGates ? Gates(scene) : [];
+        var plan = (_settings.Defends ? AutoplayDefence.Plan(towers, gates, _settings) : null) ?? AutoplayPlanner.Plan(towers, gates, _settings);
+        if (plan is not null)
+        {
+            Give(scene, level, plan);
+        }
+    }
+
+    /// <summary>Queues the drag of one order: down on the first source, across the others, up on the target.</summary>
+    private void Give(Scene scene, LevelEntity level, AutoplayPlan plan)
+    {
 
         var points = new List<Vector2>();
         foreach (var id in plan.Sources)
@@ -145,12 +178,25 @@ public sealed class AutoplayBot
             onTheWay[id] = onTheWay.GetValueOrDefault(id) + 1;
         }
 
+        // Enemy units show where they run; the nearest of a wave says how soon it lands.
+        var enemies = new Dictionary<int, (int Count, float Nearest)>();
+        foreach (var unit in level.PlayersCharactersViews[PlayerType.Enemy])
+        {
+            if (!unit.IsAlive) continue;
+            var target = unit.TargetTowerInfo;
+            var offset = target.Position - unit.Transform.Position;
+            offset.Y = 0f;
+            var (count, nearest) = enemies.GetValueOrDefault(target.Id, (0, float.PositiveInfinity));
+            enemies[target.Id] = (count + 1, MathF.Min(nearest, offset.Length()));
+        }
+
         var towers = new List<TowerSnapshot>(level.Towers.Count);
         foreach (var tower in level.Towers)
         {
             var info = level.LevelInfo.GetTower(tower.Id);
+            var (coming, distance) = enemies.GetValueOrDefault(tower.Id, (0, float.PositiveInfinity));
             towers.Add(new TowerSnapshot(tower.Id, tower.TowerOwner.Value, tower.TowerUnits.Value, info.MaxUnitsCount, info.Position,
-                onTheWay.GetValueOrDefault(tower.Id)));
+                onTheWay.GetValueOrDefault(tower.Id), coming, distance));
         }
 
         return towers;

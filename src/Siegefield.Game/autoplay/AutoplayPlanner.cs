@@ -7,7 +7,7 @@ namespace Siegefield.Autoplay;
 /// on the way, what the gates on the way add or take, and a little for distance), taken with the player
 /// towers that reach it best until they carry enough. A tower whose way runs into a trap that eats half its
 /// group or more is not sent. With nothing affordable it waits for income, unless its towers are full and
-/// would waste it.
+/// would waste it. A tower that holds against an enemy wave running at it is not sent away.
 /// </summary>
 public static class AutoplayPlanner
 {
@@ -22,7 +22,9 @@ public static class AutoplayPlanner
         ArgumentNullException.ThrowIfNull(towers);
         ArgumentNullException.ThrowIfNull(gates);
         ArgumentNullException.ThrowIfNull(settings);
-        var own = towers.Where(t => t.Owner == PlayerType.Player && t.Units >= MinimumSourceUnits).ToList();
+        // A tower that holds against the wave running at it keeps its units; one that falls anyway may send them.
+        var own = towers.Where(t => t.Owner == PlayerType.Player && t.Units >= MinimumSourceUnits
+            && !(settings.Defends && t.IsThreatened && t.Margin >= 1)).ToList();
         var targets = towers.Where(t => t.Owner != PlayerType.Player).ToList();
         if (own.Count == 0 || targets.Count == 0)
         {

@@ -6,6 +6,9 @@ public sealed record AutoplaySettings
     /// <summary>Game time between two looks at the field.</summary>
     public double ThinkSeconds { get; init; } = 0.75;
 
+    /// <summary>Game time between two glances, between looks, for enemy waves to answer.</summary>
+    public double WatchSeconds { get; init; } = 0.2;
+
     /// <summary>Pointer moves between two towers of a drag, one frame each.</summary>
     public int DragSteps { get; init; } = 5;
 
@@ -14,4 +17,7 @@ public sealed record AutoplaySettings
 
     /// <summary>Whether the bot weighs the gates on its ways; off, it plays as if the field had none.</summary>
     public bool ReadsGates { get; init; } = true;
+
+    /// <summary>Whether the bot sends help to a tower that enemy units run at and would take.</summary>
+    public bool Defends { get; init; } = true;
 }

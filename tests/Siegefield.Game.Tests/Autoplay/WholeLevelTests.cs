@@ -20,7 +20,7 @@ public sealed class WholeLevelTests
         return done();
     }
 
-    private static GameHost HostOf(params LevelInfo[] levels)
+    internal static GameHost HostOf(params LevelInfo[] levels)
     {
         var shipped = ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets"));
         var content = new ContentProvider
