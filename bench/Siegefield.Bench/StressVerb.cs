@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using Siegefield.Characters;
+using Siegefield.Framework;
 using Siegefield.Bench.Stress;
 using Siegefield.Content;
 using Siegefield.Hosting;
@@ -87,16 +90,34 @@ internal static class StressVerb
         var quietPerFrame = quietFrames == 0 ? 0 : (double)quietFrameBytes / quietFrames;
         var fastEnough = median <= 2.0;
         var searchFaster = comparison.Ratio >= 5 && comparison.Mismatches == 0;
-        var noGarbage = quietPerFrame == 0;
+        var allowance = EntityAllowance();
+        var noGarbage = quietPerFrame == 0 && perSpawn <= allowance;
         var noGen2 = gen2 == 0;
 
         Console.WriteLine(Invariant($"stress: {units} units wanted, {liveSum / (double)frames:0} live on average, {seconds:0} s of game time at 60 Hz ({frames} frames) in {wall.Elapsed.TotalSeconds:0.0} s"));
         Console.WriteLine(Invariant($"  frame: median {median:0.000} ms, p99 {p99:0.000} ms, max {times[^1]:0.000} ms (target: median <= 2 ms) {Mark(fastEnough)}"));
-        Console.WriteLine(Invariant($"  allocated: {allBytes / (double)frames:0} B per frame on average; {quietPerFrame:0} B per frame without spawns ({quietFrames} frames), {perSpawn:0} B per spawned unit ({spawns} spawns) (target: 0 B apart from the spawned units) {Mark(noGarbage)}"));
+        Console.WriteLine(Invariant($"  allocated: {allBytes / (double)frames:0} B per frame on average; {quietPerFrame:0} B per frame without spawns ({quietFrames} frames), {perSpawn:0} B per spawned unit ({spawns} spawns) (target: 0 B apart from one small entity per spawn, its trigger and its subscription: {allowance} B) {Mark(noGarbage)}"));
         Console.WriteLine(Invariant($"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2} (target: no gen2) {Mark(noGen2)}"));
         Console.WriteLine(Invariant($"  enemy search: {comparison.GameNanosecondsPerSearch:0} ns per search in the game, {comparison.LiteralNanosecondsPerSearch:0} ns with the literal scan, ratio {comparison.Ratio:0.00}x over {comparison.Searches} searches, {comparison.Mismatches} different picks (target: >= 5x, same picks) {Mark(searchFaster)}"));
         Console.WriteLine(Invariant($"    one frame's searches: {comparison.GameMicrosecondsPerFrame:0.0} us with the grid, its build included; {comparison.LiteralMicrosecondsPerFrame:0.0} us with the literal scan"));
         return fastEnough && searchFaster && noGarbage && noGen2 ? 0 : 1;
+    }
+
+    /// <summary>What one spawn may allocate: the unit's entity with its trigger and the entity's subscription to it.</summary>
+    private static long EntityAllowance()
+    {
+        // The first call also fills the runtime's caches for these types.
+        _ = EntityBytes();
+        return EntityBytes();
+    }
+
+    private static long EntityBytes()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var entity = (CharacterEntity)RuntimeHelpers.GetUninitializedObject(typeof(CharacterEntity));
+        var trigger = new ReactiveTrigger();
+        using var subscription = trigger.Subscribe(entity.Dispose);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static string Mark(bool met) => met ? "OK" : "MISSED";
