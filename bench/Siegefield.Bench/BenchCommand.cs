@@ -7,7 +7,8 @@ internal static class BenchCommand
 {
     private const string Usage = """
         usage: Siegefield.Bench VERB [options]
-          campaign [--levels N]       every level played by the autoplay bot and by a naive bot
+          campaign [--levels N] [--seeds 1,2,3]
+                                      every level played by the autoplay bot and by a naive bot, at each seed
           stress --units N [--seconds S]
                                       N live units in combat: ms per 60 Hz frame, bytes per frame, GCs
           render --units N [--frames F] [--runs R]

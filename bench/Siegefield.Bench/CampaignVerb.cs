@@ -6,85 +6,116 @@ using Siegefield.Content;
 namespace Siegefield.Bench;
 
 /// <summary>
-/// Plays the whole campaign headless: the reference bot at upgrade level 0 and at the upgrades a player would
-/// own by then, and the naive bot at the latter. Every level must fall to the reference bot, and from the
-/// middle of the campaign on the naive bot must fail at least a quarter of the levels, and on the first level
-/// the reference bot must not lose a tower it took.
+/// Plays the whole campaign headless at several seeds: the reference bot at upgrade level 0 and at the upgrades
+/// a player would own by then, the naive bot at the latter, and the reference bot blind to gates. At every seed,
+/// every level must fall to the reference bot, from the middle of the campaign on the naive bot must fail at
+/// least a quarter of the levels, and on the first level the reference bot must not lose a tower it took.
 /// </summary>
 internal static class CampaignVerb
 {
+    private static readonly string[] Configs = ["ref@0", "ref@plan", "naive@plan", "blind@plan"];
+
     public static int Run(BenchOptions options, Func<ICampaignBot> reference)
     {
         var content = ContentLoader.Load(ContentPaths.DefaultAssetsDir());
         var count = Math.Min(options.Int("levels", content.Levels.Length), content.Levels.Length);
         var maxSeconds = options.Double("max-seconds", 600);
-        var seed = (ulong)options.Int("seed", 1);
+        var seeds = Seeds(options);
         var plan = UpgradePlan.Before(content);
 
-        var jobs = new List<(int Level, string Config, Func<ICampaignBot> Bot, Upgrades Upgrades)>();
-        for (var level = 0; level < count; level++)
+        var jobs = new List<(ulong Seed, int Level, string Config, Func<ICampaignBot> Bot, Upgrades Upgrades)>();
+        foreach (var seed in seeds)
         {
-            jobs.Add((level, "ref@0", reference, default));
-            jobs.Add((level, "ref@plan", reference, plan[level]));
-            jobs.Add((level, "naive@plan", () => new NaiveBot(), plan[level]));
-            jobs.Add((level, "blind@plan", ReferenceBot.BlindToGates, plan[level]));
+            for (var level = 0; level < count; level++)
+            {
+                jobs.Add((seed, level, "ref@0", reference, default));
+                jobs.Add((seed, level, "ref@plan", reference, plan[level]));
+                jobs.Add((seed, level, "naive@plan", () => new NaiveBot(), plan[level]));
+                jobs.Add((seed, level, "blind@plan", ReferenceBot.BlindToGates, plan[level]));
+            }
         }
 
-        var runs = new ConcurrentDictionary<(int, string), LevelRun>();
+        var runs = new ConcurrentDictionary<(ulong, int, string), LevelRun>();
         var wall = System.Diagnostics.Stopwatch.StartNew();
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
-            runs[(job.Level, job.Config)] = LevelPlayer.Play(content, job.Level, job.Upgrades, job.Bot(), seed + (ulong)job.Level, maxSeconds));
+            runs[(job.Seed, job.Level, job.Config)] = LevelPlayer.Play(content, job.Level, job.Upgrades, job.Bot(), job.Seed + (ulong)job.Level, maxSeconds));
         wall.Stop();
 
-        var configs = new[] { "ref@0", "ref@plan", "naive@plan", "blind@plan" };
-        Console.WriteLine(Row("level", "upgrades", configs.Select(c => c + " result/s/sent/lost/peak/towers")));
+        List<LevelRun> Of(string config, int level) => seeds.Select(s => runs[(s, level, config)]).ToList();
+        Console.WriteLine($"seeds {string.Join(", ", seeds)}; each cell: wins/seeds, mean seconds, mean units lost, towers lost in all");
+        Console.WriteLine(Row("level", "upgrades", Configs.Select(c => c + " won/s/lost/towers")));
         for (var level = 0; level < count; level++)
         {
-            var cells = configs.Select(c => runs[(level, c)]).Select(r =>
-                FormattableString.Invariant($"{Short(r.Result)} {r.Seconds,6:0.0} {r.UnitsSent,5} {r.UnitsLost,5} {r.PeakLiveUnits,4} {r.TowersLost,2}"));
+            var cells = Configs.Select(c => Of(c, level)).Select(r =>
+                FormattableString.Invariant($"{r.Count(x => x.Result == RunResult.Won)}/{r.Count} {Mean(r, x => x.Seconds),6:0.0} {Mean(r, x => x.UnitsLost),5:0} {r.Sum(x => x.TowersLost),3}"));
             Console.WriteLine(Row((level + 1).ToString(CultureInfo.InvariantCulture), plan[level].ToString(), cells));
         }
 
-        var refWinsPlan = Enumerable.Range(0, count).Count(l => runs[(l, "ref@plan")].Result == RunResult.Won);
-        var refWins0 = Enumerable.Range(0, count).Count(l => runs[(l, "ref@0")].Result == RunResult.Won);
-        var middle = count / 2;
-        var naiveLate = Enumerable.Range(middle, count - middle).Select(l => runs[(l, "naive@plan")]).ToList();
-        var naiveFails = naiveLate.Count(r => r.Result != RunResult.Won);
-        var naiveWins = Enumerable.Range(0, count).Count(l => runs[(l, "naive@plan")].Result == RunResult.Won);
-
-        var firstHalf = Enumerable.Range(0, middle).Select(l => runs[(l, "ref@0")]).ToList();
-        var secondHalf = Enumerable.Range(middle, count - middle).Select(l => runs[(l, "ref@0")]).ToList();
         Console.WriteLine();
-        Console.WriteLine(FormattableString.Invariant(
-            $"reference bot won {refWins0}/{count} at upgrade 0 and {refWinsPlan}/{count} with the planned upgrades; naive bot won {naiveWins}/{count}, failed {naiveFails}/{naiveLate.Count} from level {middle + 1} on"));
-        Console.WriteLine(FormattableString.Invariant(
-            $"reference bot at upgrade 0, first half vs second half: mean {Mean(firstHalf, r => r.Seconds):0.0} s vs {Mean(secondHalf, r => r.Seconds):0.0} s, units lost {Mean(firstHalf, r => r.UnitsLost):0} vs {Mean(secondHalf, r => r.UnitsLost):0}"));
-        // The first level teaches the game: the bot, like a new player following the hint, keeps every tower it takes.
-        var firstLevelLosses = count == 0 ? 0 : runs[(0, "ref@0")].TowersLost + runs[(0, "ref@plan")].TowersLost;
-        var refTowersLost = runs.Where(r => r.Key.Item2 is "ref@0" or "ref@plan").Sum(r => r.Value.TowersLost);
-        // The reference bot with the gates hidden from it: the gap to the reference bot is what reading them is worth.
-        var blind = Enumerable.Range(0, count).Select(l => runs[(l, "blind@plan")]).ToList();
-        var seeing = Enumerable.Range(0, count).Select(l => runs[(l, "ref@plan")]).ToList();
-        Console.WriteLine(FormattableString.Invariant(
-            $"blind to gates, the reference bot won {blind.Count(r => r.Result == RunResult.Won)}/{count} with the planned upgrades; mean {Mean(blind, r => r.Seconds):0.0} s and {Mean(blind, r => r.UnitsLost):0} units lost against {Mean(seeing, r => r.Seconds):0.0} s and {Mean(seeing, r => r.UnitsLost):0} seeing them"));
-        Console.WriteLine(FormattableString.Invariant(
-            $"reference bot lost {refTowersLost} towers to the enemy over the campaign, {firstLevelLosses} of them on level 1"));
-        Console.WriteLine(FormattableString.Invariant($"{jobs.Count} runs in {wall.Elapsed.TotalSeconds:0.0} s of wall time"));
+        var ok = true;
+        foreach (var seed in seeds)
+        {
+            ok &= Summary(seed, count, (config, level) => runs[(seed, level, config)]);
+        }
 
-        var ok = refWins0 == count && refWinsPlan == count && naiveFails * 4 >= naiveLate.Count && firstLevelLosses == 0;
+        var missed = runs.Where(r => r.Key.Item3 is "ref@0" or "ref@plan" && r.Value.Result != RunResult.Won)
+            .OrderBy(r => r.Key.Item1).ThenBy(r => r.Key.Item2).Select(r => FormattableString.Invariant($"level {r.Key.Item2 + 1} ({r.Key.Item3}, seed {r.Key.Item1})"))
+            .ToList();
+        if (missed.Count > 0) Console.WriteLine($"reference bot missed: {string.Join(", ", missed)}");
+        Console.WriteLine(FormattableString.Invariant($"{jobs.Count} runs in {wall.Elapsed.TotalSeconds:0.0} s of wall time"));
         Console.WriteLine(ok ? "campaign: OK" : "campaign: MISSED");
         return ok ? 0 : 1;
     }
 
+    /// <summary>The seeds to play; campaign seed S plays level n at seed S+n-1.</summary>
+    private static List<ulong> Seeds(BenchOptions options)
+    {
+        if (options.String("seed") is not null) return [(ulong)options.Int("seed", 1)];
+        var text = options.String("seeds") ?? "1,2,3";
+        var seeds = new List<ulong>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            seeds.Add(ulong.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
+                ? seed
+                : throw new BenchUsageException($"--seeds needs whole numbers separated by commas, not '{text}'"));
+        }
+
+        return seeds.Count > 0 ? seeds : throw new BenchUsageException("--seeds names no seed");
+    }
+
+    /// <summary>Prints one seed's figures and says whether that seed meets the campaign's targets.</summary>
+    private static bool Summary(ulong seed, int count, Func<string, int, LevelRun> run)
+    {
+        List<LevelRun> All(string config, int from, int to) => Enumerable.Range(from, to - from).Select(l => run(config, l)).ToList();
+        static int Wins(List<LevelRun> runs) => runs.Count(r => r.Result == RunResult.Won);
+        var middle = count / 2;
+        var ref0 = All("ref@0", 0, count);
+        var refPlan = All("ref@plan", 0, count);
+        var naiveLate = All("naive@plan", middle, count);
+        var naiveFails = naiveLate.Count - Wins(naiveLate);
+        var blind = All("blind@plan", 0, count);
+        var blindLate = All("blind@plan", middle, count);
+        var firstHalf = All("ref@0", 0, middle);
+        var secondHalf = All("ref@0", middle, count);
+        // The first level teaches the game: the bot, like a new player following the hint, keeps every tower it takes.
+        var firstLevelLosses = count == 0 ? 0 : run("ref@0", 0).TowersLost + run("ref@plan", 0).TowersLost;
+        var towersLost = ref0.Concat(refPlan).Sum(r => r.TowersLost);
+
+        Console.WriteLine(FormattableString.Invariant($"seed {seed}:"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"  reference bot won {Wins(ref0)}/{count} at upgrade 0 and {Wins(refPlan)}/{count} with the planned upgrades; naive bot won {Wins(All("naive@plan", 0, count))}/{count}, failed {naiveFails}/{naiveLate.Count} from level {middle + 1} on"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"  reference bot at upgrade 0, first half vs second half: mean {Mean(firstHalf, r => r.Seconds):0.0} s vs {Mean(secondHalf, r => r.Seconds):0.0} s, units lost {Mean(firstHalf, r => r.UnitsLost):0} vs {Mean(secondHalf, r => r.UnitsLost):0}"));
+        // The reference bot with the gates hidden from it: the gap to the reference bot is what reading them is worth.
+        Console.WriteLine(FormattableString.Invariant(
+            $"  blind to gates, the reference bot won {Wins(blind)}/{count} with the planned upgrades (failed {blindLate.Count - Wins(blindLate)}/{blindLate.Count} from level {middle + 1} on); mean {Mean(blind, r => r.Seconds):0.0} s and {Mean(blind, r => r.UnitsLost):0} units lost against {Mean(refPlan, r => r.Seconds):0.0} s and {Mean(refPlan, r => r.UnitsLost):0} seeing them"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"  reference bot lost {towersLost} towers to the enemy over the campaign, {firstLevelLosses} of them on level 1"));
+        return Wins(ref0) == count && Wins(refPlan) == count && naiveFails * 4 >= naiveLate.Count && firstLevelLosses == 0;
+    }
+
     private static double Mean(List<LevelRun> runs, Func<LevelRun, double> value) => runs.Count == 0 ? 0 : runs.Average(value);
 
-    private static string Short(RunResult result) => result switch
-    {
-        RunResult.Won => "won ",
-        RunResult.Lost => "LOST",
-        _ => "UND ",
-    };
-
     private static string Row(string level, string upgrades, IEnumerable<string> cells) =>
-        $"{level,5} {upgrades,-8} | " + string.Join(" | ", cells.Select(c => $"{c,-30}"));
+        $"{level,5} {upgrades,-8} | " + string.Join(" | ", cells.Select(c => $"{c,-26}"));
 }

@@ -33,8 +33,8 @@ internal static class LevelGenerator
     /// <summary>The variant of each level that the bench's tuning chose (levels not named keep variant 0).</summary>
     public static readonly IReadOnlyDictionary<int, int> TunedVariants = new Dictionary<int, int>
     {
-        { 9, 1 }, { 10, 1 }, { 15, 1 }, { 20, 1 }, { 21, 8 }, { 22, 7 }, { 25, 2 }, { 26, 6 }, { 27, 2 }, { 28, 2 },
-        { 29, 3 }, { 30, 6 }, { 31, 10 }, { 32, 2 }, { 33, 1 }, { 35, 5 }, { 36, 2 }, { 37, 2 }, { 39, 5 },
+        { 6, 1 }, { 9, 1 }, { 10, 1 }, { 15, 1 }, { 20, 1 }, { 21, 9 }, { 22, 9 }, { 25, 2 }, { 26, 6 }, { 27, 5 },
+        { 28, 2 }, { 29, 3 }, { 30, 13 }, { 31, 10 }, { 32, 9 }, { 33, 1 }, { 35, 5 }, { 36, 6 }, { 37, 2 }, { 39, 5 },
     };
 
     /// <summary>The shipped level of this number: its tuned variant.</summary>

@@ -11,8 +11,10 @@ namespace Siegefield.Bench.Campaign;
 /// </summary>
 internal static class LevelTuner
 {
-    public const int Variants = 12;
-    private static readonly ulong[] TrialSeeds = [0, 1000, 2000];
+    public const int Variants = 16;
+
+    /// <summary>Level n is tried at seed S+n: these are the campaign verb's default seeds 1, 2 and 3 and two far off.</summary>
+    private static readonly ulong[] TrialSeeds = [0, 1, 2, 1000, 2000];
 
     public static IReadOnlyDictionary<int, int> Tune(ContentProvider shipped, double maxSeconds, Action<string> report)
     {
