@@ -33,8 +33,9 @@ internal static class LevelGenerator
     /// <summary>The variant of each level that the bench's tuning chose (levels not named keep variant 0).</summary>
     public static readonly IReadOnlyDictionary<int, int> TunedVariants = new Dictionary<int, int>
     {
-        { 6, 1 }, { 9, 1 }, { 10, 1 }, { 15, 1 }, { 20, 1 }, { 21, 9 }, { 22, 9 }, { 25, 2 }, { 26, 6 }, { 27, 5 },
-        { 28, 2 }, { 29, 3 }, { 30, 13 }, { 31, 10 }, { 32, 9 }, { 33, 1 }, { 35, 5 }, { 36, 6 }, { 37, 2 }, { 39, 5 },
+        { 6, 1 }, { 9, 1 }, { 15, 1 }, { 19, 1 }, { 20, 1 }, { 21, 11 }, { 22, 7 }, { 24, 2 }, { 25, 9 }, { 26, 6 },
+        { 27, 19 }, { 28, 2 }, { 29, 18 }, { 30, 8 }, { 31, 8 }, { 32, 11 }, { 33, 13 }, { 34, 20 }, { 35, 12 }, { 36, 10 },
+        { 37, 17 }, { 39, 4 }, { 40, 13 },
     };
 
     /// <summary>The shipped level of this number: its tuned variant.</summary>
@@ -179,9 +180,12 @@ internal static class LevelGenerator
         bool First(ModifierType type, int value, params (Draft From, Draft To, float Along)[] routes) =>
             routes.Any(r => r.From != r.To && Gate(type, value, r.From, r.To, r.Along));
 
-        // A multiplier on the way to a dear tower rewards gathering first and sending one big group.
-        First(ModifierType.Multiplier, number >= 30 && layout == Layout.Fortress ? 3 : 2,
-            (player, richest, 0.45f), (player, second, 0.45f), (player, main, 0.35f));
+        // A multiplier on the way to a dear tower rewards gathering first and sending one big group; in the second
+        // half of the campaign it stands on the longest way to a neutral tower, which only a planner takes.
+        var farthest = neutrals[^1];
+        var multiplier = number >= 30 && layout == Layout.Fortress ? 3 : 2;
+        if (number >= 21) First(ModifierType.Multiplier, multiplier, (player, farthest, 0.4f), (player, richest, 0.45f), (player, second, 0.45f));
+        else First(ModifierType.Multiplier, multiplier, (player, richest, 0.45f), (player, second, 0.45f), (player, main, 0.35f));
         switch (layout)
         {
             case Layout.OpenField:
@@ -207,16 +211,44 @@ internal static class LevelGenerator
                 break;
         }
 
+        // The cheapest tower within easy reach is the tempting first step; from the eighth level on a trap stands
+        // on the way to it, and in the second half of the campaign one deep enough to stall a player who walks
+        // into it instead of going round by another tower.
+        var bait = neutrals.OrderBy(t => t.StartUnits * 1.3f + Vector3.Distance(t.Position, player.Position) * 0.12f).First();
+        var deep = number >= 21 ? trap + 4 + (int)MathF.Round(d * 6f) : trap;
+        if (number >= 8 && !gates.Any(g => g.Type == ModifierType.Decrease && OnRoute(g.Position, player.Position, bait.Position)))
+            First(ModifierType.Decrease, deep, (player, bait, 0.5f), (player, bait, 0.65f), (player, bait, 0.35f));
+
         // Every level has at least two gates: a trap on the nearest way and a bonus on another.
         if (gates.Count < 2) First(ModifierType.Decrease, trap, (player, nearest, 0.5f), (nearest, main, 0.5f));
         if (gates.Count < 2) First(ModifierType.Increase, 5, (player, second, 0.4f), (neutrals[^1], enemies[0], 0.5f), (player, main, 0.4f));
         if (gates.Count < 2) First(ModifierType.Increase, 5, (second, main, 0.5f), (nearest, enemies[0], 0.5f), (richest, main, 0.5f));
         if (gates.Count < 2)
             First(ModifierType.Decrease, trap / 2 + 2, (nearest, second, 0.5f), (second, enemies[^1], 0.5f), (player, enemies[^1], 0.3f), (player, richest, 0.7f));
+        if (gates.Count < 2)
+            First(ModifierType.Increase, 5, (player, farthest, 0.3f), (player, farthest, 0.6f), (second, farthest, 0.5f), (nearest, farthest, 0.5f),
+                (farthest, enemies[0], 0.5f), (farthest, enemies[^1], 0.5f));
+        // Where none of those had room, any way between two towers that is not the enemy's own will do.
+        if (gates.Count < 2)
+        {
+            var ways = towers.SelectMany(a => towers.Where(b => b != a && b.Owner != PlayerType.Player && a.Owner != PlayerType.Enemy).Select(b => (From: a, To: b)))
+                .OrderBy(w => Vector3.Distance(w.From.Position, w.To.Position)).ToList();
+            foreach (var along in new[] { 0.5f, 0.35f, 0.65f })
+            {
+                foreach (var (from, to) in ways)
+                {
+                    if (gates.Count < 2) Gate(ModifierType.Increase, 5, from, to, along);
+                }
+            }
+        }
+
         if (gates.Count == 0)
             gates.Add(new CharactersModifierInfo { Type = ModifierType.Increase, Value = 5, Position = new Vec3(0, 0, -6), Rotation = Quat.Identity, Scale = GateScale });
         return gates;
     }
+
+    /// <summary>True when a gate stands within a lane's width of the straight way between two towers.</summary>
+    private static bool OnRoute(Vec3 gate, Vec3 from, Vec3 to) => GateGeometry.PointToSegment(gate, from, to) < GateHalfSpan;
 
     /// <summary>
     /// True when the gate's label, floating above it, would be drawn over the tower or its count panel: the

@@ -5,16 +5,21 @@ using Siegefield.Templates;
 namespace Siegefield.Bench.Campaign;
 
 /// <summary>
-/// Picks, for each generated level, the first variant that the reference bot wins at upgrade level 0 and at
-/// the planned upgrades on every trial seed; from the middle of the campaign on it prefers, among those, one
-/// that the naive bot fails, so that planning pays. A level with no such variant keeps variant 0 and is reported.
+/// Picks, for each generated level, a variant that the reference bot wins at upgrade level 0 and at the planned
+/// upgrades on every trial seed. From the middle of the campaign on it prefers, among those, one that the naive
+/// bot fails, so that planning pays, and then one that the reference bot blind to gates fails on most of the
+/// campaign's seeds, so that reading the gates pays; the first variant of the best kind wins. A level with no
+/// variant the reference bot always wins keeps variant 0 and is reported.
 /// </summary>
 internal static class LevelTuner
 {
-    public const int Variants = 16;
+    public const int Variants = 24;
 
-    /// <summary>Level n is tried at seed S+n: these are the campaign verb's default seeds 1, 2 and 3 and two far off.</summary>
-    private static readonly ulong[] TrialSeeds = [0, 1, 2, 1000, 2000];
+    /// <summary>Level n is tried at seed S+n: these are the campaign seeds 1 to 5 and two far off.</summary>
+    private static readonly ulong[] TrialSeeds = [0, 1, 2, 3, 4, 1000, 2000];
+
+    /// <summary>The campaign verb's default seeds, where the gate-blind bot is watched.</summary>
+    private static readonly ulong[] CampaignSeeds = [0, 1, 2];
 
     public static IReadOnlyDictionary<int, int> Tune(ContentProvider shipped, double maxSeconds, Action<string> report)
     {
@@ -26,8 +31,9 @@ internal static class LevelTuner
         Parallel.ForEach(numbers, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, number =>
         {
             var index = number - 1;
-            int? fallback = null;
-            for (var variant = 0; variant < Variants; variant++)
+            const int best = 1 + 4 + 3;
+            (int Variant, int Score)? pick = null;
+            for (var variant = 0; variant < Variants && pick?.Score != best; variant++)
             {
                 var levels = content.Levels.ToArray();
                 levels[index] = LevelGenerator.Generate(number, variant);
@@ -36,19 +42,25 @@ internal static class LevelTuner
                     Won(trial, index, default, ReferenceBot.Create(), seed + (ulong)number, maxSeconds)
                     && Won(trial, index, plan[index], ReferenceBot.Create(), seed + (ulong)number, maxSeconds));
                 if (!wins) continue;
-                if (index < middle || !Won(trial, index, plan[index], new NaiveBot(), 1 + (ulong)index, maxSeconds))
+                var score = 1;
+                if (index >= middle)
                 {
-                    chosen[number] = variant;
-                    return;
+                    if (!Won(trial, index, plan[index], new NaiveBot(), 1 + (ulong)index, maxSeconds)) score += 4;
+                    score += CampaignSeeds.Count(seed => !Won(trial, index, plan[index], ReferenceBot.BlindToGates(), seed + (ulong)number, maxSeconds));
+                }
+                else
+                {
+                    score = best;
                 }
 
-                fallback ??= variant;
+                if (pick is null || score > pick.Value.Score) pick = (variant, score);
             }
 
-            chosen[number] = fallback ?? 0;
-            report(fallback is null
-                ? $"level {number}: no variant won by the reference bot on every trial; keeping variant 0"
-                : $"level {number}: every variant the reference bot wins is won by the naive bot too; variant {fallback}");
+            chosen[number] = pick?.Variant ?? 0;
+            if (pick is null)
+                report($"level {number}: no variant won by the reference bot on every trial; keeping variant 0");
+            else if (pick.Value.Score < 5)
+                report($"level {number}: every variant the reference bot wins is won by the naive bot too; variant {pick.Value.Variant}");
         });
         return chosen;
     }
