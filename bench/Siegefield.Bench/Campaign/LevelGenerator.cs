@@ -33,9 +33,9 @@ internal static class LevelGenerator
     /// <summary>The variant of each level that the bench's tuning chose (levels not named keep variant 0).</summary>
     public static readonly IReadOnlyDictionary<int, int> TunedVariants = new Dictionary<int, int>
     {
-        { 6, 1 }, { 9, 1 }, { 15, 1 }, { 19, 1 }, { 20, 1 }, { 21, 11 }, { 22, 7 }, { 24, 2 }, { 25, 9 }, { 26, 6 },
-        { 27, 19 }, { 28, 2 }, { 29, 18 }, { 30, 8 }, { 31, 8 }, { 32, 11 }, { 33, 13 }, { 34, 20 }, { 35, 12 }, { 36, 10 },
-        { 37, 17 }, { 39, 4 }, { 40, 13 },
+        { 6, 1 }, { 9, 1 }, { 10, 1 }, { 12, 1 }, { 15, 5 }, { 19, 1 }, { 20, 1 }, { 21, 9 }, { 22, 7 }, { 24, 2 },
+        { 25, 13 }, { 26, 6 }, { 27, 23 }, { 28, 2 }, { 29, 20 }, { 30, 18 }, { 31, 8 }, { 32, 12 }, { 33, 13 }, { 34, 11 },
+        { 35, 12 }, { 36, 10 }, { 37, 17 }, { 38, 11 }, { 39, 17 },
     };
 
     /// <summary>The shipped level of this number: its tuned variant.</summary>

@@ -15,8 +15,12 @@ internal static class LevelTuner
 {
     public const int Variants = 24;
 
-    /// <summary>Level n is tried at seed S+n: these are the campaign seeds 1 to 5 and two far off.</summary>
-    private static readonly ulong[] TrialSeeds = [0, 1, 2, 3, 4, 1000, 2000];
+    /// <summary>
+    /// Level n is tried at seed S+n: these are the campaign seeds 1 to 30 and two far off. The enemy picks its
+    /// targets at random, so a variant won on a handful of seeds may still fall on the next one; thirty seeds
+    /// leave few such lucky variants.
+    /// </summary>
+    private static readonly ulong[] TrialSeeds = [.. Enumerable.Range(0, 30).Select(s => (ulong)s), 1000, 2000];
 
     /// <summary>The campaign verb's default seeds, where the gate-blind bot is watched.</summary>
     private static readonly ulong[] CampaignSeeds = [0, 1, 2];
