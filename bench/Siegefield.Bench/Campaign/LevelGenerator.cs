@@ -33,9 +33,9 @@ internal static class LevelGenerator
     /// <summary>The variant of each level that the bench's tuning chose (levels not named keep variant 0).</summary>
     public static readonly IReadOnlyDictionary<int, int> TunedVariants = new Dictionary<int, int>
     {
-        { 6, 1 }, { 9, 1 }, { 10, 1 }, { 12, 1 }, { 15, 5 }, { 19, 1 }, { 20, 1 }, { 21, 9 }, { 22, 7 }, { 24, 2 },
-        { 25, 13 }, { 26, 6 }, { 27, 23 }, { 28, 2 }, { 29, 20 }, { 30, 18 }, { 31, 8 }, { 32, 12 }, { 33, 13 }, { 34, 11 },
-        { 35, 12 }, { 36, 10 }, { 37, 17 }, { 38, 11 }, { 39, 17 },
+        { 6, 1 }, { 7, 2 }, { 9, 3 }, { 10, 1 }, { 15, 1 }, { 19, 3 }, { 20, 2 }, { 21, 26 }, { 22, 29 }, { 24, 1 },
+        { 25, 27 }, { 26, 6 }, { 27, 23 }, { 28, 2 }, { 29, 20 }, { 30, 18 }, { 31, 12 }, { 32, 6 }, { 33, 13 }, { 34, 25 },
+        { 36, 10 }, { 37, 13 }, { 38, 3 }, { 39, 17 }, { 40, 13 },
     };
 
     /// <summary>The shipped level of this number: its tuned variant.</summary>
@@ -233,7 +233,7 @@ internal static class LevelGenerator
         {
             var ways = towers.SelectMany(a => towers.Where(b => b != a && b.Owner != PlayerType.Player && a.Owner != PlayerType.Enemy).Select(b => (From: a, To: b)))
                 .OrderBy(w => Vector3.Distance(w.From.Position, w.To.Position)).ToList();
-            foreach (var along in new[] { 0.5f, 0.35f, 0.65f })
+            foreach (var along in new[] { 0.5f, 0.35f, 0.65f, 0.25f, 0.75f })
             {
                 foreach (var (from, to) in ways)
                 {
@@ -252,10 +252,11 @@ internal static class LevelGenerator
 
     /// <summary>
     /// True when the gate's label, floating above it, would be drawn over the tower or its count panel: the
-    /// camera looks up the field from the player's side, so a label shows over what stands a little beyond it.
+    /// camera looks up the field from the player's side, so a label shows over what stands a little beyond it,
+    /// and a tower a little nearer the camera holds its count panel up into the label.
     /// </summary>
     private static bool HidesBehind(Vec3 gate, Vec3 tower) =>
-        MathF.Abs(tower.X - gate.X) < 2.5f && tower.Z - gate.Z > -3f && tower.Z - gate.Z < 4.5f;
+        MathF.Abs(tower.X - gate.X) < 2.5f && tower.Z - gate.Z > -4.5f && tower.Z - gate.Z < 4.5f;
 
     /// <summary>A turn about the vertical axis, built so that a negative angle leaves no "-0" in the level file.</summary>
     private static Quat Yaw(float radians) => new(0f, MathF.Sin(radians / 2) + 0f, 0f, MathF.Cos(radians / 2));

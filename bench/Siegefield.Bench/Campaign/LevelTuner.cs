@@ -8,12 +8,13 @@ namespace Siegefield.Bench.Campaign;
 /// Picks, for each generated level, a variant that the reference bot wins at upgrade level 0 and at the planned
 /// upgrades on every trial seed. From the middle of the campaign on it prefers, among those, one that the naive
 /// bot fails, so that planning pays, and then one that the reference bot blind to gates fails on most of the
-/// campaign's seeds, so that reading the gates pays; the first variant of the best kind wins. A level with no
-/// variant the reference bot always wins keeps variant 0 and is reported.
+/// campaign's seeds, so that reading the gates pays; the first variant of the best kind wins, and one with fewer
+/// than two gates only where no other is won. A level with no variant the reference bot always wins keeps
+/// variant 0 and is reported.
 /// </summary>
 internal static class LevelTuner
 {
-    public const int Variants = 24;
+    public const int Variants = 32;
 
     /// <summary>
     /// Level n is tried at seed S+n: these are the campaign seeds 1 to 30 and two far off. The enemy picks its
@@ -46,13 +47,14 @@ internal static class LevelTuner
                     Won(trial, index, default, ReferenceBot.Create(), seed + (ulong)number, maxSeconds)
                     && Won(trial, index, plan[index], ReferenceBot.Create(), seed + (ulong)number, maxSeconds));
                 if (!wins) continue;
-                var score = 1;
+                // Two gates give a choice of ways; a layout too crowded for a second one is taken only for want of another.
+                var score = levels[index].CharactersModifiers.Length >= 2 ? 1 : 0;
                 if (index >= middle)
                 {
                     if (!Won(trial, index, plan[index], new NaiveBot(), 1 + (ulong)index, maxSeconds)) score += 4;
                     score += CampaignSeeds.Count(seed => !Won(trial, index, plan[index], ReferenceBot.BlindToGates(), seed + (ulong)number, maxSeconds));
                 }
-                else
+                else if (score == 1)
                 {
                     score = best;
                 }
