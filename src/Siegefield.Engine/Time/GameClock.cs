@@ -1,8 +1,10 @@
 namespace Siegefield.Engine;
 
 /// <summary>Game time for timers. Nothing here reads the wall clock: time moves only when the scene
-/// advances it, and due timers fire on the calling thread in due-time order, ties in creation order.
-/// A callback sees the clock at its own due time, so a timer made inside a callback counts from there.</summary>
+/// advances it, and due timers fire on the calling thread in due-time order, ties in the order they were
+/// set (made with a due time, or moved to one by <see cref="ITimer.Change"/>): a timer set again is new
+/// among its peers, as a freshly made one would be. A callback sees the clock at its own due time, so a
+/// timer made or set inside a callback counts from there.</summary>
 public sealed class GameClock : TimeProvider
 {
     private static readonly DateTimeOffset Epoch = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
@@ -25,14 +27,14 @@ public sealed class GameClock : TimeProvider
     {
         get
         {
-            // A timer moved to the same due time twice is queued twice but fires once.
-            var live = new HashSet<ClockTimer>();
+            // A timer that was moved stays queued at its old places too; only its latest place counts.
+            var live = 0;
             foreach (var (timer, key) in _queue.UnorderedItems)
             {
-                if (timer.IsScheduledAt(key.Due)) live.Add(timer);
+                if (timer.IsScheduledAt(key.Due, key.Sequence)) live++;
             }
 
-            return live.Count;
+            return live;
         }
     }
 
@@ -44,7 +46,7 @@ public sealed class GameClock : TimeProvider
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var timer = new ClockTimer(this, ++_sequence, callback, state, null);
+        var timer = new ClockTimer(this, callback, state, null);
         timer.Change(dueTime, period);
         return timer;
     }
@@ -53,7 +55,7 @@ public sealed class GameClock : TimeProvider
     public IDisposable Schedule(TimeSpan delay, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var timer = new ClockTimer(this, ++_sequence, null, null, action);
+        var timer = new ClockTimer(this, null, null, action);
         timer.Change(delay < TimeSpan.Zero ? TimeSpan.Zero : delay, Timeout.InfiniteTimeSpan);
         return timer;
     }
@@ -65,7 +67,7 @@ public sealed class GameClock : TimeProvider
         while (_queue.TryPeek(out var timer, out var key) && key.Due <= ticks)
         {
             _queue.Dequeue();
-            if (!timer.IsScheduledAt(key.Due)) continue;
+            if (!timer.IsScheduledAt(key.Due, key.Sequence)) continue;
             _now = key.Due;
             timer.Fire();
         }
@@ -75,6 +77,8 @@ public sealed class GameClock : TimeProvider
     public void Advance(TimeSpan delta) => AdvanceTo(_now + delta.Ticks);
 
     internal void Enqueue(ClockTimer timer, long due) => _queue.Enqueue(timer, (due, timer.Sequence));
+
+    internal long NextSequence() => ++_sequence;
 
     internal sealed class ClockTimer : ITimer
     {
@@ -86,16 +90,16 @@ public sealed class GameClock : TimeProvider
         private long _period;
         private bool _disposed;
 
-        public ClockTimer(GameClock clock, long sequence, TimerCallback? callback, object? state, Action? action)
+        public ClockTimer(GameClock clock, TimerCallback? callback, object? state, Action? action)
         {
             _clock = clock;
-            Sequence = sequence;
             _callback = callback;
             _state = state;
             _action = action;
         }
 
-        public long Sequence { get; }
+        /// <summary>Where the timer stands among timers due at the same instant; renewed each time it is set.</summary>
+        public long Sequence { get; private set; }
 
         public bool Change(TimeSpan dueTime, TimeSpan period)
         {
@@ -107,11 +111,13 @@ public sealed class GameClock : TimeProvider
                 return true;
             }
             _due = _clock._now + Math.Max(0, dueTime.Ticks);
+            Sequence = _clock.NextSequence();
             _clock.Enqueue(this, _due);
             return true;
         }
 
-        public bool IsScheduledAt(long due) => !_disposed && _due == due;
+        /// <summary>Whether a queue entry is the timer's latest place (an entry left from before a move is not).</summary>
+        public bool IsScheduledAt(long due, long sequence) => !_disposed && _due == due && Sequence == sequence;
 
         public void Fire()
         {

@@ -10,7 +10,9 @@ namespace Siegefield.Characters;
 /// <summary>
 /// A unit on the field. It runs to its target tower, duels the first enemy unit it finds within reach,
 /// opens fire on a hostile target tower and is shot back, or walks into a friendly one. Views are pooled:
-/// each <see cref="SetCtx"/> starts a new life and <see cref="ClearCtx"/> ends it.
+/// each <see cref="SetCtx"/> starts a new life and <see cref="ClearCtx"/> ends it. A view is lent out thousands
+/// of times a minute in a big battle, so what a life needs (its triggers, its timers, the subscriptions of its
+/// parts) is made once per view and only reset and set again per life: a life allocates nothing.
 /// </summary>
 public sealed class CharacterView : ViewComponent
 {
@@ -24,16 +26,16 @@ public sealed class CharacterView : ViewComponent
     private CharacterViewAnimations? _characterViewAnimations;
     private Collider? _unitCollider;
     private Template<MeshRenderer>? _shellTemplate;
-    private ReactiveTrigger _onReachTowerAttackRange = new();
-    private ReactiveTrigger _onReachTowerEnterRange = new();
-    private ObservableValue<bool> _isMove = new(false);
-    private ReactiveTrigger _onAttack = new();
-    private IDisposable? _findEnemyCharacter;
+    // Fired only by this view and its parts, and only while a life is under way: the timers that fire them
+    // are stopped when a life ends, so nothing of an ended life reaches the next one.
+    private readonly ReactiveTrigger _onReachTowerAttackRange = new();
+    private readonly ReactiveTrigger _onReachTowerEnterRange = new();
+    private readonly ObservableValue<bool> _isMove = new(false);
+    private readonly ReactiveTrigger _onAttack = new();
+    private IDisposable? _towerRangeSubscriptions;
+    private ITimer? _findEnemyTimer;
+    private ITimer? _enablePhysicsTimer;
     private Ctx _ctx;
-
-    // Everything one life subscribes to ends with that life, so a view lent out thousands of times
-    // does not pile up finished subscriptions on its scene object.
-    private readonly List<IDisposable> _lifeSubscriptions = [];
 
     /// <summary>Engaged: fighting a unit or attacking a tower. Never picked as an opponent; does not search.</summary>
     public bool IsBusy { get; private set; }
@@ -79,29 +81,31 @@ public sealed class CharacterView : ViewComponent
         _ctx = ctx;
         Generation++;
         GridBuild = -1;
-        _onReachTowerAttackRange = new ReactiveTrigger();
-        _onReachTowerEnterRange = new ReactiveTrigger();
-        _onAttack = new ReactiveTrigger();
-        _isMove = new ObservableValue<bool>(false);
+        MakeLifeParts();
 
+        // The timers are set in the order a life has always made them (the range checks, the physics delay,
+        // the search): timers due at the same instant fire in the order they were set.
         SetCharacterMovementCtx();
         SetCharacterSkinCtx();
         SetCharacterAnimationsCtx();
-
-        _lifeSubscriptions.Add(_onReachTowerAttackRange.Subscribe(OnReachTowerAttackRange));
-        _lifeSubscriptions.Add(_onReachTowerEnterRange.Subscribe(OnReachTowerEnterRange));
         _isMove.Value = true;
 
-        var delay = Scene.Random.Range(0f, PhysicsDelayMax);
-        _lifeSubscriptions.Add(ReactiveExtensions.DelayedCall(EnablePhysics, TimeSpan.FromSeconds(delay)) ?? Disposable.Empty);
-        _findEnemyCharacter = Timers.Every(SearchPeriod).Subscribe(_ => FindEnemyCharacter());
-        _lifeSubscriptions.Add(_findEnemyCharacter);
+        var delay = TimeSpan.FromSeconds(Scene.Random.Range(0f, PhysicsDelayMax));
+        if (delay > TimeSpan.Zero)
+        {
+            _enablePhysicsTimer!.Change(delay, Timeout.InfiniteTimeSpan);
+        }
+        else
+        {
+            EnablePhysics();
+        }
+
+        _findEnemyTimer!.Change(SearchPeriod, SearchPeriod);
     }
 
     public void ClearCtx()
     {
-        _findEnemyCharacter?.Dispose();
-        _findEnemyCharacter = null;
+        StopLifeTimers();
         DisablePhysics();
         _characterViewMovement!.ClearCtx();
         _characterViewAnimations!.ClearCtx();
@@ -123,17 +127,41 @@ public sealed class CharacterView : ViewComponent
         DisablePhysics();
     }
 
-    protected override void OnDestroyed() => EndLife();
+    protected override void OnDestroyed()
+    {
+        EndLife();
+        _findEnemyTimer?.Dispose();
+        _enablePhysicsTimer?.Dispose();
+        _towerRangeSubscriptions?.Dispose();
+    }
 
     private void EndLife()
     {
-        foreach (var subscription in _lifeSubscriptions)
+        StopLifeTimers();
+        _isMove.Value = false;
+    }
+
+    /// <summary>What every life of this view uses, made at its first life on the clock of its scene.</summary>
+    private void MakeLifeParts()
+    {
+        if (_findEnemyTimer is not null)
         {
-            subscription.Dispose();
+            return;
         }
 
-        _lifeSubscriptions.Clear();
-        _isMove.Value = false;
+        _towerRangeSubscriptions = Disposable.Combine(
+            _onReachTowerAttackRange.Subscribe(OnReachTowerAttackRange),
+            _onReachTowerEnterRange.Subscribe(OnReachTowerEnterRange));
+        _enablePhysicsTimer = Scene.Clock.CreateTimer(
+            static view => ((CharacterView)view!).EnablePhysics(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _findEnemyTimer = Scene.Clock.CreateTimer(
+            static view => ((CharacterView)view!).FindEnemyCharacter(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    }
+
+    private void StopLifeTimers()
+    {
+        _enablePhysicsTimer?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _findEnemyTimer?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     private void SetCharacterMovementCtx()

@@ -20,6 +20,7 @@ public sealed class CharacterViewAnimations : ViewComponent
     private Vec3 _rest;
     private float _phase;
     private float _recoil;
+    private IReadOnlyReactiveTrigger? _heardAttack;
     private IDisposable? _onAttackSubscription;
 
     /// <summary>Editor-set: the body the motions move.</summary>
@@ -34,14 +35,17 @@ public sealed class CharacterViewAnimations : ViewComponent
         _ctx = ctx;
         _phase = Scene.Random.Range(0f, 1f);
         _recoil = 0f;
-        _onAttackSubscription?.Dispose();
-        _onAttackSubscription = _ctx.onAttack.Subscribe(OnAttack);
+        // A pooled view hands the same trigger to every life, so the subscription is made once and kept.
+        if (!ReferenceEquals(_heardAttack, ctx.onAttack))
+        {
+            _onAttackSubscription?.Dispose();
+            _onAttackSubscription = ctx.onAttack.Subscribe(OnAttack);
+            _heardAttack = ctx.onAttack;
+        }
     }
 
     internal void ClearCtx()
     {
-        _onAttackSubscription?.Dispose();
-        _onAttackSubscription = null;
         _recoil = 0f;
         if (_animator is not null)
         {

@@ -1,4 +1,3 @@
-using R3;
 using Siegefield.Content;
 using Siegefield.Engine;
 using Siegefield.Framework;
@@ -21,7 +20,7 @@ public sealed class CharacterViewMovement : ViewComponent
 
     private bool _isReachTowerAttackRange;
     private bool _isReachTowerEnterRange;
-    private IDisposable? _targetReached;
+    private ITimer? _targetReached;
     private Ctx _ctx;
     private bool _hasCtx;
     private RigidBody? _rigidbody;
@@ -34,8 +33,10 @@ public sealed class CharacterViewMovement : ViewComponent
     {
         _ctx = ctx;
         _hasCtx = true;
-        _targetReached?.Dispose();
-        _targetReached = Timers.Every(CheckPeriod).Subscribe(_ => UpdateTargetReached());
+        // Made at the first life and set again at each one after: a life allocates nothing.
+        _targetReached ??= Scene.Clock.CreateTimer(
+            static movement => ((CharacterViewMovement)movement!).UpdateTargetReached(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _targetReached.Change(CheckPeriod, CheckPeriod);
         UpdateRotation();
     }
 
@@ -43,8 +44,7 @@ public sealed class CharacterViewMovement : ViewComponent
     {
         _isReachTowerAttackRange = false;
         _isReachTowerEnterRange = false;
-        _targetReached?.Dispose();
-        _targetReached = null;
+        _targetReached?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         _hasCtx = false;
         if (_rigidbody is not null)
         {
