@@ -56,6 +56,37 @@ public class GameClockTests
     }
 
     [Fact]
+    public void A_timer_set_again_comes_after_the_timers_made_before_for_the_same_instant_as_a_fresh_one_would()
+    {
+        var clock = new GameClock();
+        var fired = new List<string>();
+        var reused = clock.CreateTimer(_ => fired.Add("reused"), null, 10 * Ms, Timeout.InfiniteTimeSpan);
+        clock.Schedule(10 * Ms, () => fired.Add("fresh"));
+        reused.Change(10 * Ms, Timeout.InfiniteTimeSpan);
+
+        clock.Advance(50 * Ms);
+
+        Assert.Equal(["fresh", "reused"], fired);
+    }
+
+    [Fact]
+    public void A_repeating_timer_set_again_keeps_only_its_new_times_and_one_stopped_never_fires()
+    {
+        var clock = new GameClock();
+        var fired = new List<string>();
+        var moved = clock.CreateTimer(_ => fired.Add($"moved {clock.Now.TotalMilliseconds}"), null, 10 * Ms, 10 * Ms);
+        var stopped = clock.CreateTimer(_ => fired.Add($"stopped {clock.Now.TotalMilliseconds}"), null, 10 * Ms, 10 * Ms);
+        clock.Advance(5 * Ms);
+        moved.Change(10 * Ms, 10 * Ms);
+        stopped.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+
+        clock.Advance(30 * Ms);
+
+        Assert.Equal(["moved 15", "moved 25", "moved 35"], fired);
+        Assert.Equal(1, clock.LiveCount);
+    }
+
+    [Fact]
     public void A_timer_made_inside_a_callback_counts_from_that_callbacks_due_time()
     {
         var clock = new GameClock();
