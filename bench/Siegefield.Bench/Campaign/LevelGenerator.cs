@@ -33,9 +33,9 @@ internal static class LevelGenerator
     /// <summary>The variant of each level that the bench's tuning chose (levels not named keep variant 0).</summary>
     public static readonly IReadOnlyDictionary<int, int> TunedVariants = new Dictionary<int, int>
     {
-        { 6, 1 }, { 7, 2 }, { 9, 3 }, { 10, 1 }, { 12, 2 }, { 15, 6 }, { 16, 1 }, { 19, 6 }, { 20, 2 }, { 21, 3 },
-        { 22, 6 }, { 24, 6 }, { 25, 27 }, { 26, 16 }, { 27, 20 }, { 28, 2 }, { 30, 18 }, { 31, 10 }, { 32, 6 }, { 33, 5 },
-        { 34, 21 }, { 36, 10 }, { 37, 13 }, { 39, 17 }, { 40, 13 },
+        { 4, 8 }, { 5, 1 }, { 6, 4 }, { 7, 3 }, { 9, 5 }, { 10, 1 }, { 12, 2 }, { 15, 6 }, { 16, 1 }, { 17, 4 },
+        { 19, 12 }, { 20, 3 }, { 21, 11 }, { 22, 6 }, { 23, 10 }, { 24, 6 }, { 25, 16 }, { 26, 4 }, { 27, 20 }, { 28, 10 },
+        { 30, 10 }, { 31, 12 }, { 32, 23 }, { 33, 5 }, { 34, 25 }, { 36, 12 }, { 37, 1 }, { 39, 14 }, { 40, 13 },
     };
 
     /// <summary>The shipped level of this number: its tuned variant.</summary>
@@ -256,7 +256,7 @@ internal static class LevelGenerator
     /// and a tower a little nearer the camera holds its count panel up into the label.
     /// </summary>
     private static bool HidesBehind(Vec3 gate, Vec3 tower) =>
-        MathF.Abs(tower.X - gate.X) < 2.5f && tower.Z - gate.Z > -5.5f && tower.Z - gate.Z < 4.5f;
+        MathF.Abs(tower.X - gate.X) < 3f && tower.Z - gate.Z > -5.5f && tower.Z - gate.Z < 4.5f;
 
     /// <summary>A turn about the vertical axis, built so that a negative angle leaves no "-0" in the level file.</summary>
     private static Quat Yaw(float radians) => new(0f, MathF.Sin(radians / 2) + 0f, 0f, MathF.Cos(radians / 2));

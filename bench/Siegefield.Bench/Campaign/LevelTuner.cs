@@ -6,22 +6,28 @@ namespace Siegefield.Bench.Campaign;
 
 /// <summary>
 /// Picks, for each generated level, a variant that the reference bot wins at upgrade level 0 and at the planned
-/// upgrades on every trial seed. From the middle of the campaign on it prefers, among those, one that the naive
-/// bot fails, so that planning pays, and then one that the reference bot blind to gates fails on most of the
-/// campaign's seeds, so that reading the gates pays; the first variant of the best kind wins, and one with fewer
-/// than two gates only where no other is won. A level with no variant the reference bot always wins keeps
-/// variant 0 and is reported.
+/// upgrades on every trial seed. Among those it prefers, in this order: from the middle of the campaign on, one
+/// that the naive bot fails, so that planning pays; one with two gates or more; from the middle on, one that the
+/// reference bot blind to gates fails on the campaign's seeds, so that reading the gates pays; and one whose
+/// gates offer both a trap and a bonus. The first variant of the best kind wins. A level with no variant the
+/// reference bot always wins keeps variant 0 and is reported.
 /// </summary>
 internal static class LevelTuner
 {
     public const int Variants = 32;
 
+    // Weights of what a variant offers, each worth more than all below it together.
+    private const int NaiveFails = 16;
+    private const int TwoGates = 8;
+    private const int BlindFails = 2;
+    private const int TrapAndBonus = 1;
+
     /// <summary>
-    /// Level n is tried at seed S+n: these are the campaign seeds 1 to 30 and two far off. The enemy picks its
-    /// targets at random, so a variant won on a handful of seeds may still fall on the next one; thirty seeds
+    /// Level n is tried at seed S+n: these are the campaign seeds 1 to 48 and two far off. The enemy picks its
+    /// targets at random, so a variant won on a handful of seeds may still fall on the next one; fifty seeds
     /// leave few such lucky variants.
     /// </summary>
-    private static readonly ulong[] TrialSeeds = [.. Enumerable.Range(0, 30).Select(s => (ulong)s), 1000, 2000];
+    private static readonly ulong[] TrialSeeds = [.. Enumerable.Range(0, 48).Select(s => (ulong)s), 1000, 2000];
 
     /// <summary>The campaign verb's default seeds, where the gate-blind bot is watched.</summary>
     private static readonly ulong[] CampaignSeeds = [0, 1, 2];
@@ -36,7 +42,8 @@ internal static class LevelTuner
         Parallel.ForEach(numbers, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, number =>
         {
             var index = number - 1;
-            const int best = 1 + 4 + 3;
+            var late = index >= middle;
+            var best = late ? NaiveFails + TwoGates + BlindFails * CampaignSeeds.Length + TrapAndBonus : TwoGates + TrapAndBonus;
             (int Variant, int Score)? pick = null;
             for (var variant = 0; variant < Variants && pick?.Score != best; variant++)
             {
@@ -47,16 +54,13 @@ internal static class LevelTuner
                     Won(trial, index, default, ReferenceBot.Create(), seed + (ulong)number, maxSeconds)
                     && Won(trial, index, plan[index], ReferenceBot.Create(), seed + (ulong)number, maxSeconds));
                 if (!wins) continue;
-                // Two gates give a choice of ways; a layout too crowded for a second one is taken only for want of another.
-                var score = levels[index].CharactersModifiers.Length >= 2 ? 1 : 0;
-                if (index >= middle)
+                var gates = levels[index].CharactersModifiers;
+                var score = (gates.Length >= 2 ? TwoGates : 0)
+                    + (gates.Any(g => g.Type == ModifierType.Decrease) && gates.Any(g => g.Type != ModifierType.Decrease) ? TrapAndBonus : 0);
+                if (late)
                 {
-                    if (!Won(trial, index, plan[index], new NaiveBot(), 1 + (ulong)index, maxSeconds)) score += 4;
-                    score += CampaignSeeds.Count(seed => !Won(trial, index, plan[index], ReferenceBot.BlindToGates(), seed + (ulong)number, maxSeconds));
-                }
-                else if (score == 1)
-                {
-                    score = best;
+                    if (!Won(trial, index, plan[index], new NaiveBot(), 1 + (ulong)index, maxSeconds)) score += NaiveFails;
+                    score += BlindFails * CampaignSeeds.Count(seed => !Won(trial, index, plan[index], ReferenceBot.BlindToGates(), seed + (ulong)number, maxSeconds));
                 }
 
                 if (pick is null || score > pick.Value.Score) pick = (variant, score);
@@ -65,7 +69,7 @@ internal static class LevelTuner
             chosen[number] = pick?.Variant ?? 0;
             if (pick is null)
                 report($"level {number}: no variant won by the reference bot on every trial; keeping variant 0");
-            else if (pick.Value.Score < 5)
+            else if (late && pick.Value.Score < NaiveFails)
                 report($"level {number}: every variant the reference bot wins is won by the naive bot too; variant {pick.Value.Variant}");
         });
         return chosen;
