@@ -152,10 +152,8 @@ public sealed class CharacterView : ViewComponent
         _towerRangeSubscriptions = Disposable.Combine(
             _onReachTowerAttackRange.Subscribe(OnReachTowerAttackRange),
             _onReachTowerEnterRange.Subscribe(OnReachTowerEnterRange));
-        _enablePhysicsTimer = Scene.Clock.CreateTimer(
-            static view => ((CharacterView)view!).EnablePhysics(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-        _findEnemyTimer = Scene.Clock.CreateTimer(
-            static view => ((CharacterView)view!).FindEnemyCharacter(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _enablePhysicsTimer = Timers.Stopped(Scene.Clock, this, static view => view.EnablePhysics());
+        _findEnemyTimer = Timers.Stopped(Scene.Clock, this, static view => view.FindEnemyCharacter());
     }
 
     private void StopLifeTimers()

@@ -34,8 +34,7 @@ public sealed class CharacterViewMovement : ViewComponent
         _ctx = ctx;
         _hasCtx = true;
         // Made at the first life and set again at each one after: a life allocates nothing.
-        _targetReached ??= Scene.Clock.CreateTimer(
-            static movement => ((CharacterViewMovement)movement!).UpdateTargetReached(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _targetReached ??= Timers.Stopped(Scene.Clock, this, static movement => movement.UpdateTargetReached());
         _targetReached.Change(CheckPeriod, CheckPeriod);
         UpdateRotation();
     }

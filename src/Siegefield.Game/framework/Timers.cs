@@ -20,9 +20,45 @@ public static class Timers
         return Observable.Interval(period, clock);
     }
 
+    /// <summary>
+    /// A timer made stopped, to be set with <see cref="ITimer.Change"/> as often as wanted: one made once and set
+    /// again allocates nothing, where a new observable timer per use would. It calls <paramref name="tick"/> with
+    /// <paramref name="owner"/>; an error inside it goes where errors inside reactive callbacks go, as with the
+    /// observable timers, instead of breaking off the clock's round.
+    /// </summary>
+    public static ITimer Stopped<TOwner>(TimeProvider clock, TOwner owner, Action<TOwner> tick)
+        where TOwner : class
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        var target = new TickTarget<TOwner>(owner, tick);
+        return clock.CreateTimer(TickTarget<TOwner>.Callback, target, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    }
+
     /// <summary>Ticks once, <paramref name="due"/> after subscribing.</summary>
     public static Observable<Unit> Delay(TimeSpan due) => Delay(due, GameClock.Current);
 
     /// <inheritdoc cref="Delay(TimeSpan)"/>
     public static Observable<Unit> Delay(TimeSpan due, TimeProvider clock) => Observable.Timer(due, clock);
+
+    private sealed class TickTarget<TOwner>(TOwner owner, Action<TOwner> tick)
+        where TOwner : class
+    {
+        public static readonly TimerCallback Callback = Run;
+
+        private readonly TOwner _owner = owner;
+        private readonly Action<TOwner> _tick = tick;
+
+        private static void Run(object? state)
+        {
+            var target = (TickTarget<TOwner>)state!;
+            try
+            {
+                target._tick(target._owner);
+            }
+            catch (Exception e)
+            {
+                ObservableSystem.GetUnhandledExceptionHandler()(e);
+            }
+        }
+    }
 }

@@ -48,6 +48,26 @@ public class TimersTests
     }
 
     [Fact]
+    public void A_stopped_timer_ticks_once_set_and_an_error_inside_it_is_reported_as_a_reactive_callbacks_would_be()
+    {
+        var times = new List<double>();
+        using var timer = Timers.Stopped(_scene.Clock, _scene, scene =>
+        {
+            times.Add(Math.Round(scene.Time, 6));
+            throw new InvalidOperationException("tick");
+        });
+        Run(1);
+        Assert.Empty(times);
+
+        timer.Change(TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(0.5));
+        Run(1.25);
+
+        Assert.Equal([1.5, 2.0], times);
+        Assert.Equal(2, _scene.UnhandledErrors.Count);
+        Assert.All(_scene.UnhandledErrors, e => Assert.Equal("tick", e.Message));
+    }
+
+    [Fact]
     public void A_period_of_nothing_is_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Timers.Every(TimeSpan.Zero));
