@@ -45,6 +45,13 @@ internal static class StressVerb
             host.Step();
         }
 
+        // The minute measures steady combat from a settled heap. Without this, the heap built during the
+        // warm-up (content, scene, a pool grown to thousands of views) is aged once inside the window, and
+        // that single promotion, not the fighting, shows up as one gen-2 collection some 40 s in.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
         var frames = (int)(seconds * 60);
         var times = new double[frames];
         var spawnFrameBytes = 0L;
