@@ -42,12 +42,12 @@ internal static class CampaignVerb
         wall.Stop();
 
         List<LevelRun> Of(string config, int level) => seeds.Select(s => runs[(s, level, config)]).ToList();
-        Console.WriteLine($"seeds {string.Join(", ", seeds)}; each cell: wins/seeds, mean seconds, mean units lost, towers lost in all");
-        Console.WriteLine(Row("level", "upgrades", Configs.Select(c => c + " won/s/lost/towers")));
+        Console.WriteLine($"seeds {string.Join(", ", seeds)}; each cell: wins/seeds, mean game seconds, mean units sent, mean units lost, mean peak live units, towers lost in all");
+        Console.WriteLine(Row("level", "upgrades", Configs.Select(c => c + " won/s/sent/lost/peak/towers")));
         for (var level = 0; level < count; level++)
         {
             var cells = Configs.Select(c => Of(c, level)).Select(r =>
-                FormattableString.Invariant($"{r.Count(x => x.Result == RunResult.Won)}/{r.Count} {Mean(r, x => x.Seconds),6:0.0} {Mean(r, x => x.UnitsLost),5:0} {r.Sum(x => x.TowersLost),3}"));
+                FormattableString.Invariant($"{r.Count(x => x.Result == RunResult.Won)}/{r.Count} {Mean(r, x => x.Seconds),6:0.0} {Mean(r, x => x.UnitsSent),6:0} {Mean(r, x => x.UnitsLost),5:0} {Mean(r, x => x.PeakLiveUnits),5:0} {r.Sum(x => x.TowersLost),3}"));
             Console.WriteLine(Row((level + 1).ToString(CultureInfo.InvariantCulture), plan[level].ToString(), cells));
         }
 
@@ -117,5 +117,5 @@ internal static class CampaignVerb
     private static double Mean(List<LevelRun> runs, Func<LevelRun, double> value) => runs.Count == 0 ? 0 : runs.Average(value);
 
     private static string Row(string level, string upgrades, IEnumerable<string> cells) =>
-        $"{level,5} {upgrades,-8} | " + string.Join(" | ", cells.Select(c => $"{c,-26}"));
+        $"{level,5} {upgrades,-8} | " + string.Join(" | ", cells.Select(c => $"{c,-38}"));
 }
