@@ -9,13 +9,7 @@ public static class GameOverScreenUIViewTemplate
     public static Template<GameOverScreenUIView> Create(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var look = new ResultScreenTemplate.Look("DEFEAT", "SO CLOSE!", UiTheme.InkSoft, UiTheme.Danger, "TRY AGAIN", UiTheme.Retry);
-        return new Template<GameOverScreenUIView>("GameOverScreen", (scene, parent) =>
-        {
-            var root = UiKit.Fill(scene, "GameOverScreen", parent ?? scene.Ui.Root);
-            var view = root.AddComponent<GameOverScreenUIView>();
-            view.Configure(ResultScreenTemplate.Build(scene, root.Transform, look));
-            return view;
-        });
+        return ResultScreenTemplate.Create<GameOverScreenUIView>("GameOverScreen",
+            new ResultScreenTemplate.Look("DEFEAT", "SO CLOSE!", UiTheme.InkSoft, UiTheme.Danger, "TRY AGAIN", UiTheme.Retry));
     }
 }

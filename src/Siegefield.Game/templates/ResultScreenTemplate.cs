@@ -11,6 +11,16 @@ internal static class ResultScreenTemplate
 {
     public readonly record struct Look(string Title, string Subtitle, Color SubtitleColor, Color Ribbon, string Button, Color ButtonColor);
 
+    /// <summary>A result screen of the given view, filling the UI root, in the given look.</summary>
+    public static Template<TView> Create<TView>(string name, Look look) where TView : ResultScreenUIView, new() =>
+        new(name, (scene, parent) =>
+        {
+            var root = Fill(scene, name, parent ?? scene.Ui.Root);
+            var view = root.AddComponent<TView>();
+            view.Configure(Build(scene, root.Transform, look));
+            return view;
+        });
+
     public static ResultScreenParts Build(Scene scene, Transform root, Look look)
     {
         var viewRoot = Fill(scene, "ViewRoot", root);
