@@ -36,6 +36,13 @@ internal sealed class EditorApp : IDisposable
         _editorScene = scene;
         _session = session;
         _session.Screen.PlayRequested += () => _playRequested = true;
+        if (File.Exists(_session.Editor.UnsavedPath))
+        {
+            // The last session closed with changes it did not save; they are waiting beside the level.
+            var note = $"unsaved changes from an earlier session are in {Path.GetFileName(_session.Editor.UnsavedPath)}";
+            _log.Warning($"[Editor] {note}");
+            _session.Screen.ShowMessage(note);
+        }
     }
 
     public static int Run(DesktopOptions options, string levelPath)
@@ -91,7 +98,11 @@ internal sealed class EditorApp : IDisposable
         var editorPointer = new PointerFeed();
         for (var frame = 1; ; frame++)
         {
-            if (window.CloseRequested) return ExitCodes.Ok;
+            if (window.CloseRequested)
+            {
+                KeepUnsaved();
+                return ExitCodes.Ok;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var size = window.Size;
             var dt = _options.IsScripted ? DesktopApp.ScriptedFrameTime : Math.Min(window.FrameTime, DesktopApp.MaxFrameTime);
@@ -180,6 +191,19 @@ internal sealed class EditorApp : IDisposable
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
             _session.Screen.ShowMessage($"cannot play: {e.Message}");
+        }
+    }
+
+    private void KeepUnsaved()
+    {
+        try
+        {
+            if (_session.Editor.KeepUnsaved() is { } kept)
+                Console.Error.WriteLine($"unsaved changes to {_session.Editor.FileName} were kept in {kept}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"unsaved changes to {_session.Editor.FileName} could not be kept: {e.Message}");
         }
     }
 

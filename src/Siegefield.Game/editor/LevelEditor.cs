@@ -296,6 +296,22 @@ public sealed class LevelEditor
         return Problems.Count == 0;
     }
 
+    /// <summary>Where <see cref="KeepUnsaved"/> puts changes the designer did not save. Not a ".json" file, so the
+    /// game never loads it as a level when the level lies among the shipped ones.</summary>
+    public string UnsavedPath => Path + ".unsaved";
+
+    /// <summary>
+    /// Called as the editor closes: changes not yet saved are written beside the level rather than lost, and
+    /// the level itself is left as the designer last saved it. Returns the file written, or null when there
+    /// was nothing to keep.
+    /// </summary>
+    public string? KeepUnsaved()
+    {
+        if (!IsDirty) return null;
+        LevelWriter.WriteFile(Export(), UnsavedPath);
+        return UnsavedPath;
+    }
+
     /// <summary>The guides of the selected tower, as the editor draws them each frame.</summary>
     public void DrawGuides(IGuideDrawer guides)
     {

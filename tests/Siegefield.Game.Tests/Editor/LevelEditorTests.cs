@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Editor;
+using Siegefield.Engine;
 
 namespace Siegefield.Game.Tests.Editor;
 
@@ -23,6 +24,24 @@ public sealed class LevelEditorTests
         var (reread, problems) = LevelFile.Read(f.LevelPath);
         Assert.Empty(problems);
         Assert.Equal(original, LevelWriter.Write(reread!));
+    }
+
+    [Fact]
+    public void ClosingKeepsUnsavedChangesBesideTheLevelAndLeavesTheLevelAsSaved()
+    {
+        using var f = new EditorFixture();
+        var saved = File.ReadAllText(f.LevelPath);
+        Assert.Null(f.Editor.KeepUnsaved());
+        Assert.False(File.Exists(f.Editor.UnsavedPath));
+
+        f.Editor.AddTower(new Vec3(4, 0, 4));
+        var kept = f.Editor.KeepUnsaved();
+
+        Assert.Equal(f.Editor.UnsavedPath, kept);
+        Assert.Equal(saved, File.ReadAllText(f.LevelPath));
+        var (level, problems) = LevelFile.Read(kept!);
+        Assert.Empty(problems);
+        Assert.Equal(f.Text(), LevelWriter.Write(level!));
     }
 
     [Fact]
