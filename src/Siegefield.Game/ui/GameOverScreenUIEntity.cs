@@ -5,10 +5,9 @@ using Siegefield.Game;
 
 namespace Siegefield.UI;
 
-public sealed class GameOverScreenUIEntity : BaseDisposable
+public sealed class GameOverScreenUIEntity : ScreenUIEntity<GameOverScreenUIView>
 {
     private readonly Ctx _ctx;
-    private GameOverScreenUIView? _view;
 
     public GameOverScreenUIEntity(Ctx ctx)
     {
@@ -27,12 +26,10 @@ public sealed class GameOverScreenUIEntity : BaseDisposable
         public ContentProvider contentProvider;
     }
 
-    public GameOverScreenUIView? View => _view;
-
     private void CreateView()
     {
-        _view = _ctx.uiRoot.Object.Scene.InstantiateTemplate(_ctx.contentProvider.UI.GameOverScreenUIView, _ctx.uiRoot);
-        _view.SetCtx(new GameOverScreenUIView.Ctx
+        var view = Show(_ctx.contentProvider.UI.GameOverScreenUIView, _ctx.uiRoot);
+        view.SetCtx(new GameOverScreenUIView.Ctx
         {
             gameState = _ctx.gameState,
             levelIndex = _ctx.levelIndex,
@@ -41,11 +38,5 @@ public sealed class GameOverScreenUIEntity : BaseDisposable
             onRestartCalled = _ctx.onRestartCalled,
             contentProvider = _ctx.contentProvider,
         });
-    }
-
-    protected override void OnDispose()
-    {
-        base.OnDispose();
-        if (_view is { IsAlive: true }) _view.Scene.Destroy(_view.Object);
     }
 }

@@ -5,10 +5,9 @@ using Siegefield.Game;
 
 namespace Siegefield.UI;
 
-public sealed class LevelInfoScreenUIEntity : BaseDisposable
+public sealed class LevelInfoScreenUIEntity : ScreenUIEntity<LevelInfoScreenUIView>
 {
     private readonly Ctx _ctx;
-    private LevelInfoScreenUIView? _view;
 
     public LevelInfoScreenUIEntity(Ctx ctx)
     {
@@ -26,23 +25,15 @@ public sealed class LevelInfoScreenUIEntity : BaseDisposable
         public ContentProvider contentProvider;
     }
 
-    public LevelInfoScreenUIView? View => _view;
-
     private void CreateView()
     {
-        _view = _ctx.uiRoot.Object.Scene.InstantiateTemplate(_ctx.contentProvider.UI.LevelInfoScreenUIView, _ctx.uiRoot);
-        _view.SetCtx(new LevelInfoScreenUIView.Ctx
+        var view = Show(_ctx.contentProvider.UI.LevelInfoScreenUIView, _ctx.uiRoot);
+        view.SetCtx(new LevelInfoScreenUIView.Ctx
         {
             gameState = _ctx.gameState,
             levelIndex = _ctx.levelIndex,
             onContinueCalled = _ctx.onContinueCalled,
             onRestartCalled = _ctx.onRestartCalled,
         });
-    }
-
-    protected override void OnDispose()
-    {
-        base.OnDispose();
-        if (_view is { IsAlive: true }) _view.Scene.Destroy(_view.Object);
     }
 }

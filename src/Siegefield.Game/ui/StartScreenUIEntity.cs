@@ -5,10 +5,9 @@ using Siegefield.Game;
 
 namespace Siegefield.UI;
 
-public sealed class StartScreenUIEntity : BaseDisposable
+public sealed class StartScreenUIEntity : ScreenUIEntity<StartScreenUIView>
 {
     private readonly Ctx _ctx;
-    private StartScreenUIView? _view;
 
     public StartScreenUIEntity(Ctx ctx)
     {
@@ -29,12 +28,10 @@ public sealed class StartScreenUIEntity : BaseDisposable
         public Transform uiRoot;
     }
 
-    public StartScreenUIView? View => _view;
-
     private void CreateStartScreenUIVew()
     {
-        _view = _ctx.uiRoot.Object.Scene.InstantiateTemplate(_ctx.contentProvider.UI.StartScreenUIView, _ctx.uiRoot);
-        _view.SetCtx(new StartScreenUIView.Ctx
+        var view = Show(_ctx.contentProvider.UI.StartScreenUIView, _ctx.uiRoot);
+        view.SetCtx(new StartScreenUIView.Ctx
         {
             gameState = _ctx.gameState,
             levelIndex = _ctx.levelIndex,
@@ -45,11 +42,5 @@ public sealed class StartScreenUIEntity : BaseDisposable
             upgradeMoney = _ctx.upgradeMoneyReward,
             contentProvider = _ctx.contentProvider,
         });
-    }
-
-    protected override void OnDispose()
-    {
-        base.OnDispose();
-        if (_view is { IsAlive: true }) _view.Scene.Destroy(_view.Object);
     }
 }

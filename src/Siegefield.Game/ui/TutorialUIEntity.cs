@@ -6,10 +6,9 @@ using Siegefield.Game;
 namespace Siegefield.UI;
 
 /// <summary>The first level's hint: how to order an attack. Built with level index 0 and disposed with it.</summary>
-public sealed class TutorialUIEntity : BaseDisposable
+public sealed class TutorialUIEntity : ScreenUIEntity<TutorialUIView>
 {
     private readonly Ctx _ctx;
-    private TutorialUIView? _view;
 
     public TutorialUIEntity(Ctx ctx)
     {
@@ -25,22 +24,14 @@ public sealed class TutorialUIEntity : BaseDisposable
         public Transform uiRoot;
     }
 
-    public TutorialUIView? View => _view;
-
     private void CreateView()
     {
-        _view = _ctx.uiRoot.Object.Scene.InstantiateTemplate(_ctx.contentProvider.UI.TutorialUIView, _ctx.uiRoot);
-        if (TutorialHint.Pick(_ctx.contentProvider.Levels[0]) is var (from, to)) _view.SetGesture(from, to);
-        _view.SetCtx(new TutorialUIView.Ctx
+        var view = Show(_ctx.contentProvider.UI.TutorialUIView, _ctx.uiRoot);
+        if (TutorialHint.Pick(_ctx.contentProvider.Levels[0]) is var (from, to)) view.SetGesture(from, to);
+        view.SetCtx(new TutorialUIView.Ctx
         {
             gameState = _ctx.gameState,
             onTowerAttackOtherTower = _ctx.onTowerAttackOtherTower,
         });
-    }
-
-    protected override void OnDispose()
-    {
-        base.OnDispose();
-        if (_view is { IsAlive: true }) _view.Scene.Destroy(_view.Object);
     }
 }

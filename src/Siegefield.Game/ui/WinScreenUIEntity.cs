@@ -5,10 +5,9 @@ using Siegefield.Game;
 
 namespace Siegefield.UI;
 
-public sealed class WinScreenUIEntity : BaseDisposable
+public sealed class WinScreenUIEntity : ScreenUIEntity<WinScreenUIView>
 {
     private readonly Ctx _ctx;
-    private WinScreenUIView? _view;
 
     public WinScreenUIEntity(Ctx ctx)
     {
@@ -27,12 +26,10 @@ public sealed class WinScreenUIEntity : BaseDisposable
         public ContentProvider contentProvider;
     }
 
-    public WinScreenUIView? View => _view;
-
     private void CreateView()
     {
-        _view = _ctx.uiRoot.Object.Scene.InstantiateTemplate(_ctx.contentProvider.UI.WinScreenUIView, _ctx.uiRoot);
-        _view.SetCtx(new WinScreenUIView.Ctx
+        var view = Show(_ctx.contentProvider.UI.WinScreenUIView, _ctx.uiRoot);
+        view.SetCtx(new WinScreenUIView.Ctx
         {
             gameState = _ctx.gameState,
             levelIndex = _ctx.levelIndex,
@@ -41,11 +38,5 @@ public sealed class WinScreenUIEntity : BaseDisposable
             onContinueCalled = _ctx.onContinueCalled,
             contentProvider = _ctx.contentProvider,
         });
-    }
-
-    protected override void OnDispose()
-    {
-        base.OnDispose();
-        if (_view is { IsAlive: true }) _view.Scene.Destroy(_view.Object);
     }
 }

@@ -1,0 +1,28 @@
+using Siegefield.Engine;
+using Siegefield.Framework;
+
+namespace Siegefield.UI;
+
+/// <summary>
+/// An entity that puts one view of its own under the UI root and takes it away again when it is disposed,
+/// as every screen and the tutorial overlay do.
+/// </summary>
+public abstract class ScreenUIEntity<TView> : BaseDisposable where TView : ViewComponent
+{
+    private TView? _view;
+
+    public TView? View => _view;
+
+    /// <summary>Builds the view from its template under <paramref name="uiRoot"/>.</summary>
+    protected TView Show(Template<TView> template, Transform uiRoot)
+    {
+        _view = uiRoot.Object.Scene.InstantiateTemplate(template, uiRoot);
+        return _view;
+    }
+
+    protected override void OnDispose()
+    {
+        base.OnDispose();
+        if (_view is { IsAlive: true }) _view.Scene.Destroy(_view.Object);
+    }
+}
