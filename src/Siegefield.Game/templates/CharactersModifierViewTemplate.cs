@@ -8,7 +8,7 @@ namespace Siegefield.Templates;
 /// <summary>
 /// A gate: a translucent panel in its kind's colour (multiplier green, increase blue, decrease red) between
 /// two posts, a large label above it, and a trigger volume on the "Gate" layer that notices passing units.
-/// Once used, the panel and label go and a faint ring on the ground stays.
+/// Once used, the panel and label go; the posts and a faint ring on the ground stay until the level ends.
 /// </summary>
 public static class CharactersModifierViewTemplate
 {
@@ -44,8 +44,9 @@ public static class CharactersModifierViewTemplate
             Part(scene, "PostLeft", root.Transform, MeshShape.RoundedBox, post, new Vec3(-w * 0.5f - 0.15f, h * 0.55f, 0f), new Vec3(0.3f, h * 1.1f, 0.3f));
             Part(scene, "PostRight", root.Transform, MeshShape.RoundedBox, post, new Vec3(w * 0.5f + 0.15f, h * 0.55f, 0f), new Vec3(0.3f, h * 1.1f, 0.3f));
 
+            // The label sits one level below its container: hiding the container on use must leave the gate itself standing.
             var container = Group(scene, "LabelContainer", root.Transform, new Vec3(0f, h + look.GateLabelSize * 0.6f, 0f));
-            var label = container.AddComponent<TextLabel>();
+            var label = Group(scene, "Label", container.Transform, Vec3.Zero).AddComponent<TextLabel>();
             label.Size = look.GateLabelSize;
             label.Color = Color.White;
             label.OutlineColor = new Color(0f, 0f, 0f, 0.75f);

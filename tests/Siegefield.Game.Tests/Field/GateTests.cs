@@ -69,12 +69,50 @@ public sealed class GateTests
             var offset = added.Transform.Position - touching.Transform.Position;
             Assert.True(MathF.Abs(offset.X) <= 2.001f && MathF.Abs(offset.Z) <= 2.5f);
         });
-        Assert.False(field.Gates[0].View!.Renderer.Enabled);
-        Assert.True(field.Gates[0].View!.Fx.ActiveSelf);
+        AssertShowsUsed(field.Gates[0].View!);
 
         field.Run(1.5);
         Assert.Equal(19, group.groupCount.Value);
     }
+
+    [Fact]
+    public void A_used_gate_stays_on_the_field_with_its_posts_and_effect_and_a_later_group_passes_it_unchanged()
+    {
+        using var field = Runway(ModifierType.Increase, 5);
+        var gate = field.Gates[0].View!;
+        Assert.All(Drawn(gate, "PostLeft", "PostRight", "Panel"), Assert.True);
+        Assert.True(Label(gate).IsVisible);
+        Assert.False(Drawn(gate, "Ring").Single());
+
+        var first = FieldFixture.Group(PlayerType.Player);
+        field.Spawn(first, 0, 1, new Vec3(0, 0, -6));
+        Assert.True(field.Scene.RunUntilTrue(() => !gate.IsReady, 2.0));
+        Assert.Equal(6, first.groupCount.Value);
+        AssertShowsUsed(gate);
+
+        // The trigger is still there: only the gate's own once-only rule keeps a second group from growing.
+        var second = FieldFixture.Group(PlayerType.Player);
+        var late = field.Spawn(second, 0, 1, new Vec3(0, 0, -6));
+        Assert.True(field.Scene.RunUntilTrue(() => late.Transform.Position.Z > 3f, 3.0));
+        Assert.Equal(1, second.groupCount.Value);
+        Assert.True(gate.Object.ActiveInHierarchy && gate.Object.GetComponent<BoxCollider>()!.Enabled);
+        AssertShowsUsed(gate);
+    }
+
+    /// <summary>What a player sees of a used gate: its two posts and the faint ring, no panel and no label.</summary>
+    private static void AssertShowsUsed(CharactersModifierView gate)
+    {
+        Assert.Equal([true, true, false, true], Drawn(gate, "PostLeft", "PostRight", "Panel", "Ring"));
+        Assert.False(Label(gate).IsVisible);
+    }
+
+    private static bool[] Drawn(CharactersModifierView gate, params string[] parts)
+    {
+        var renderers = gate.Object.GetComponentsInChildren<MeshRenderer>();
+        return [.. parts.Select(name => renderers.Single(r => r.Object.Name == name).IsVisible)];
+    }
+
+    private static TextLabel Label(CharactersModifierView gate) => gate.Object.GetComponentsInChildren<TextLabel>().Single();
 
     [Fact]
     public void A_decrease_larger_than_the_group_removes_the_whole_group_and_stops()
