@@ -1,4 +1,4 @@
-using Siegefield.Bench.Campaign;
+using Siegefield.Levels.Campaign;
 
 namespace Siegefield.Bench;
 
@@ -17,7 +17,6 @@ internal static class BenchCommand
           micro [BenchmarkDotNet args] micro-benchmarks of the hot paths
           soak --levels N             N levels in a row; nothing may be left over after each
           fuzz --events N             random pointer events on live levels
-          levels [--out DIR] [--tune]  writes the generated campaign levels; --tune picks variants the bots agree on
         """;
 
     public static int Run(string[] args)
@@ -34,7 +33,6 @@ internal static class BenchCommand
             return args[0] switch
             {
                 "micro" => MicroVerb.Run(args.AsSpan(1).ToArray()),
-                "levels" => LevelsVerb.Run(options),
                 "soak" => SoakVerb.Run(options),
                 "fuzz" => FuzzVerb.Run(options),
                 "stress" => StressVerb.Run(options),

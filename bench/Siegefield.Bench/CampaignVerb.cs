@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Siegefield.Bench.Campaign;
+using Siegefield.Levels.Campaign;
 using Siegefield.Content;
 
 namespace Siegefield.Bench;

@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using Siegefield.Content;
+using Siegefield.Levels.Campaign;
+using Siegefield.Levels.Generation;
 using Siegefield.Templates;
 
-namespace Siegefield.Bench.Campaign;
+namespace Siegefield.Levels.Tuning;
 
 /// <summary>
 /// Picks, for each generated level, a variant that the reference bot wins at upgrade level 0 and at the planned
@@ -38,7 +40,7 @@ internal static class LevelTuner
         var plan = UpgradePlan.Before(shipped);
         var middle = content.Levels.Length / 2;
         var chosen = new ConcurrentDictionary<int, int>();
-        var numbers = Enumerable.Range(LevelGenerator.FirstNumber, LevelGenerator.LastNumber - LevelGenerator.FirstNumber + 1);
+        var numbers = LevelGenerator.Numbers;
         Parallel.ForEach(numbers, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, number =>
         {
             var index = number - 1;

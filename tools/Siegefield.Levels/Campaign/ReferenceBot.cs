@@ -1,7 +1,7 @@
 using Siegefield.Autoplay;
 using Siegefield.Hosting;
 
-namespace Siegefield.Bench.Campaign;
+namespace Siegefield.Levels.Campaign;
 
 /// <summary>The game's own autoplay bot: it sees the frame before each tick, as in the window's demo mode.</summary>
 internal sealed class ReferenceBot : ICampaignBot

@@ -1,6 +1,6 @@
 using Siegefield.Hosting;
 
-namespace Siegefield.Bench.Campaign;
+namespace Siegefield.Levels.Campaign;
 
 /// <summary>A player for headless runs: looks at the field and gives orders through the host's pointer.</summary>
 internal interface ICampaignBot

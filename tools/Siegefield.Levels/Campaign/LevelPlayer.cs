@@ -3,7 +3,7 @@ using Siegefield.Content;
 using Siegefield.Game;
 using Siegefield.Hosting;
 
-namespace Siegefield.Bench.Campaign;
+namespace Siegefield.Levels.Campaign;
 
 /// <summary>Plays one level headless from a stored profile, played by a bot.</summary>
 internal static class LevelPlayer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Bench.Campaign;
+namespace Siegefield.Levels.Generation;
 
 /// <summary>Distances on the ground plane (x, z) between a gate's span, towers and other gates.</summary>
 internal static class GateGeometry

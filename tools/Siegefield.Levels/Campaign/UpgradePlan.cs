@@ -1,6 +1,6 @@
 using Siegefield.Content;
 
-namespace Siegefield.Bench.Campaign;
+namespace Siegefield.Levels.Campaign;
 
 /// <summary>
 /// What a player who wins every level once has bought by each level: after each win the reward is paid

@@ -1,4 +1,4 @@
-namespace Siegefield.Bench.Campaign;
+namespace Siegefield.Levels.Campaign;
 
 /// <summary>Bought levels of the three upgrades.</summary>
 internal readonly record struct Upgrades(int StartUnits, int IncomeSpeed, int Money)

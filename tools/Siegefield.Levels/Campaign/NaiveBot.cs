@@ -2,7 +2,7 @@ using System.Numerics;
 using Siegefield.Content;
 using Siegefield.Hosting;
 
-namespace Siegefield.Bench.Campaign;
+namespace Siegefield.Levels.Campaign;
 
 /// <summary>The player who never plans: every own tower with units sends them all to the nearest tower it
 /// does not own, at every look. It keeps no defence and walks into whatever stands nearest.</summary>

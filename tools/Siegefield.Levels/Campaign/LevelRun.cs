@@ -1,4 +1,4 @@
-namespace Siegefield.Bench.Campaign;
+namespace Siegefield.Levels.Campaign;
 
 internal enum RunResult
 {

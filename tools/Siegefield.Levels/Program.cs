@@ -1,0 +1,3 @@
+using Siegefield.Levels;
+
+return LevelsCommand.Run(args);
