@@ -36,7 +36,7 @@ internal static class StressVerb
         using var host = GameHost.Create(new GameHostOptions { Content = content, Seed = 4000 });
         host.PressPlay();
         var driver = new StressDriver(host, units);
-        var random = new Siegefield.Engine.RandomSource(17);
+        var random = new RandomSource(17);
 
         // Warm-up: the pool grows to the live count once, and the JIT settles.
         for (var f = 0; f < WarmUpSeconds * 60; f++)

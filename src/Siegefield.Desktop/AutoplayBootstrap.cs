@@ -1,5 +1,4 @@
 using Siegefield.Autoplay;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop;
 

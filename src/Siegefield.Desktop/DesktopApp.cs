@@ -3,7 +3,6 @@ using Raylib_cs;
 using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Rendering;
 using Siegefield.Desktop.Window;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop;
 

@@ -1,6 +1,5 @@
 using Siegefield.Analytics;
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Game;
 using Siegefield.Templates;
 

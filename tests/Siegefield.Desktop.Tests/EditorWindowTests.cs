@@ -1,5 +1,4 @@
 using Siegefield.Desktop.Tests.Support;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Tests;
 

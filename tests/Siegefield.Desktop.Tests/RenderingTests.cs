@@ -1,13 +1,12 @@
 using System.Numerics;
 using Siegefield.Desktop.Rendering;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Tests;
 
 /// <summary>What the renderer prepares on the CPU: the batches it draws instanced and the shapes raylib lacks.</summary>
 public sealed class RenderingTests
 {
-    private static MeshRenderer Add(Scene scene, MeshShape shape, Engine.Material material, Vector3 at)
+    private static MeshRenderer Add(Scene scene, MeshShape shape, Engine.Rendering.Material material, Vector3 at)
     {
         var obj = scene.CreateObject("Part");
         obj.Transform.Position = at;
@@ -21,9 +20,9 @@ public sealed class RenderingTests
     public void Opaque_renderers_batch_by_shape_and_material_and_translucent_ones_go_back_to_front()
     {
         var scene = new Scene();
-        var blue = new Engine.Material("blue", Color.FromHex(0x3366FF));
-        var red = new Engine.Material("red", Color.FromHex(0xFF3333));
-        var glass = new Engine.Material("glass", Color.FromHex(0x66FF66, 0.5f));
+        var blue = new Engine.Rendering.Material("blue", Color.FromHex(0x3366FF));
+        var red = new Engine.Rendering.Material("red", Color.FromHex(0xFF3333));
+        var glass = new Engine.Rendering.Material("glass", Color.FromHex(0x66FF66, 0.5f));
         for (var i = 0; i < 300; i++) Add(scene, MeshShape.Capsule, blue, new Vector3(i, 0, 0));
         for (var i = 0; i < 5; i++) Add(scene, MeshShape.Capsule, red, new Vector3(0, 0, i));
         Add(scene, MeshShape.Cube, blue, Vector3.Zero);
@@ -54,8 +53,8 @@ public sealed class RenderingTests
     public void Collecting_a_frame_allocates_nothing_once_the_arrays_have_grown()
     {
         var scene = new Scene();
-        var materials = Enumerable.Range(0, 4).Select(i => new Engine.Material("side" + i, Color.FromHex(0x101010u * (uint)(i + 1)))).ToArray();
-        var glass = new Engine.Material("glass", Color.White.WithAlpha(0.4f));
+        var materials = Enumerable.Range(0, 4).Select(i => new Engine.Rendering.Material("side" + i, Color.FromHex(0x101010u * (uint)(i + 1)))).ToArray();
+        var glass = new Engine.Rendering.Material("glass", Color.White.WithAlpha(0.4f));
         for (var i = 0; i < 2000; i++) Add(scene, MeshShape.Capsule, materials[i % materials.Length], new Vector3(i % 50, 0, i / 50));
         for (var i = 0; i < 20; i++) Add(scene, MeshShape.Cube, glass, new Vector3(i, 1, i));
         var batches = new MeshBatches();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Siegefield.Autoplay;
 using Siegefield.Desktop.Tests.Support;
-using Siegefield.Engine;
 using Siegefield.Game;
 using Siegefield.Hosting;
 

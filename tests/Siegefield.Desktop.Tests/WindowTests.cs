@@ -1,6 +1,5 @@
 using System.Numerics;
 using Siegefield.Desktop.Window;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Tests;
 

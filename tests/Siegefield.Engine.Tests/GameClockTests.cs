@@ -1,5 +1,4 @@
 using R3;
-using Siegefield.Engine;
 
 namespace Siegefield.Engine.Tests;
 

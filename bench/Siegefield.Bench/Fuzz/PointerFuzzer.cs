@@ -1,5 +1,4 @@
 using System.Numerics;
-using Siegefield.Engine;
 using Siegefield.Hosting;
 
 namespace Siegefield.Bench.Fuzz;

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using R3;
-using Siegefield.Engine;
 using Siegefield.Framework;
 
 namespace Siegefield.Bench.Micro;

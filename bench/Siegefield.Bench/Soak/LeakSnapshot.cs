@@ -1,5 +1,4 @@
 using Siegefield.Characters;
-using Siegefield.Engine;
 using Siegefield.Framework;
 using Siegefield.Hosting;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Demo;
 
@@ -8,12 +7,12 @@ namespace Siegefield.Desktop.Demo;
 /// a button that pauses the march.</summary>
 internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IGameBootstrap
 {
-    public static readonly Engine.Color Sky = Engine.Color.FromHex(0xBFE1EE);
-    public static readonly Engine.Color Ground = Engine.Color.FromHex(0xA9D49B);
-    public static readonly Engine.Color Player = Engine.Color.FromHex(0x4A8FE2);
-    public static readonly Engine.Color Enemy = Engine.Color.FromHex(0xE0574C);
-    public static readonly Engine.Color Neutral = Engine.Color.FromHex(0xA9B1BA);
-    public static readonly Engine.Color ButtonColor = Engine.Color.FromHex(0x2FB36B);
+    public static readonly Engine.Core.Color Sky = Engine.Core.Color.FromHex(0xBFE1EE);
+    public static readonly Engine.Core.Color Ground = Engine.Core.Color.FromHex(0xA9D49B);
+    public static readonly Engine.Core.Color Player = Engine.Core.Color.FromHex(0x4A8FE2);
+    public static readonly Engine.Core.Color Enemy = Engine.Core.Color.FromHex(0xE0574C);
+    public static readonly Engine.Core.Color Neutral = Engine.Core.Color.FromHex(0xA9B1BA);
+    public static readonly Engine.Core.Color ButtonColor = Engine.Core.Color.FromHex(0x2FB36B);
 
     public const string ButtonName = "PauseButton";
     public const string TopBarName = "TopBar";
@@ -33,9 +32,9 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
         CreateCamera(scene);
         CreateGround(scene);
 
-        var player = new Engine.Material("player", Player);
-        var enemy = new Engine.Material("enemy", Enemy);
-        var neutral = new Engine.Material("neutral", Neutral);
+        var player = new Engine.Rendering.Material("player", Player);
+        var enemy = new Engine.Rendering.Material("enemy", Enemy);
+        var neutral = new Engine.Rendering.Material("neutral", Neutral);
 
         var home = CreateTower(scene, PlayerTowerName, PlayerTowerPosition, player, Mark.Flag, 24);
         var outpost = CreateTower(scene, "PlayerOutpost", new Vector3(3.5f, 0f, -3f), player, Mark.Flag, 9);
@@ -43,8 +42,8 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
         CreateTower(scene, "NeutralEast", new Vector3(3.8f, 0f, 4.5f), neutral, Mark.None, 6);
         var fort = CreateTower(scene, "EnemyFort", new Vector3(-0.5f, 0f, 8.2f), enemy, Mark.Spikes, 18);
 
-        var playerUnits = new Engine.Material("player units", Player.Shade(0.1f));
-        var enemyUnits = new Engine.Material("enemy units", Enemy.Shade(0.1f));
+        var playerUnits = new Engine.Rendering.Material("player units", Player.Shade(0.1f));
+        var enemyUnits = new Engine.Rendering.Material("enemy units", Enemy.Shade(0.1f));
         CreateRoute(scene, home, west, playerUnits, RouteShare(0));
         CreateRoute(scene, outpost, fort, playerUnits, RouteShare(1));
         CreateRoute(scene, fort, west, enemyUnits, RouteShare(2));
@@ -69,19 +68,19 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
 
     private static void CreateGround(Scene scene)
     {
-        var ground = Part(scene, "Ground", null, MeshShape.Plane, new Engine.Material("ground", Ground), Vector3.Zero, new Vector3(60f, 1f, 80f));
+        var ground = Part(scene, "Ground", null, MeshShape.Plane, new Engine.Rendering.Material("ground", Ground), Vector3.Zero, new Vector3(60f, 1f, 80f));
         ground.Object.Layer = Layers.NameToLayer("Terrain");
     }
 
     private enum Mark { None, Flag, Spikes }
 
-    private static Vector3 CreateTower(Scene scene, string name, Vector3 position, Engine.Material owner, Mark mark, int count)
+    private static Vector3 CreateTower(Scene scene, string name, Vector3 position, Engine.Rendering.Material owner, Mark mark, int count)
     {
         var root = scene.CreateObject(name);
         root.Layer = Layers.NameToLayer("Tower");
         root.Transform.Position = position;
-        var stone = new Engine.Material(name + " base", owner.Color.Shade(-0.25f));
-        var roof = new Engine.Material(name + " roof", owner.Color.Shade(-0.15f));
+        var stone = new Engine.Rendering.Material(name + " base", owner.Color.Shade(-0.25f));
+        var roof = new Engine.Rendering.Material(name + " roof", owner.Color.Shade(-0.15f));
         Part(scene, "Base", root.Transform, MeshShape.Cylinder, stone, new Vector3(0f, 0.15f, 0f), new Vector3(2.6f, 0.3f, 2.6f));
         Part(scene, "Body", root.Transform, MeshShape.Cylinder, owner, new Vector3(0f, 1.3f, 0f), new Vector3(1.8f, 2.2f, 1.8f));
         Part(scene, "Roof", root.Transform, MeshShape.Cone, roof, new Vector3(0f, 3.1f, 0f), new Vector3(2.3f, 1.4f, 2.3f));
@@ -89,7 +88,7 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
         {
             case Mark.Flag:
                 Part(scene, "Pole", root.Transform, MeshShape.Cylinder, stone, new Vector3(0f, 4.2f, 0f), new Vector3(0.1f, 1.4f, 0.1f));
-                Part(scene, "Flag", root.Transform, MeshShape.Cube, new Engine.Material(name + " flag", Engine.Color.FromHex(0xFFD35C)),
+                Part(scene, "Flag", root.Transform, MeshShape.Cube, new Engine.Rendering.Material(name + " flag", Engine.Core.Color.FromHex(0xFFD35C)),
                     new Vector3(0.38f, 4.65f, 0f), new Vector3(0.7f, 0.42f, 0.06f));
                 break;
             case Mark.Spikes:
@@ -107,13 +106,13 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
         label.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         label.Size = 1.1f;
         label.Background = owner.Color.Shade(-0.35f).WithAlpha(0.92f);
-        label.OutlineColor = Engine.Color.Clear;
+        label.OutlineColor = Engine.Core.Color.Clear;
         return position;
     }
 
     private int RouteShare(int route) => Units / Routes + (route < Units % Routes ? 1 : 0);
 
-    private static void CreateRoute(Scene scene, Vector3 from, Vector3 to, Engine.Material material, int count)
+    private static void CreateRoute(Scene scene, Vector3 from, Vector3 to, Engine.Rendering.Material material, int count)
     {
         var along = Vector3.Normalize(to - from);
         var across = Vector3.Cross(Vector3.UnitY, along);
@@ -138,8 +137,8 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
         root.Layer = Layers.NameToLayer("Gate");
         root.Transform.Position = position;
         root.Transform.Rotation = Transform.LookRotation(new Vector3(facing.X, 0f, facing.Z), Vector3.UnitY);
-        var glass = new Engine.Material("gate", Engine.Color.FromHex(0x54D06A, 0.45f));
-        var frame = new Engine.Material("gate frame", Engine.Color.FromHex(0x2E8F45));
+        var glass = new Engine.Rendering.Material("gate", Engine.Core.Color.FromHex(0x54D06A, 0.45f));
+        var frame = new Engine.Rendering.Material("gate frame", Engine.Core.Color.FromHex(0x2E8F45));
         Part(scene, "Panel", root.Transform, MeshShape.Cube, glass, new Vector3(0f, 0.8f, 0f), new Vector3(3.2f, 1.6f, 0.12f));
         Part(scene, "PostLeft", root.Transform, MeshShape.RoundedBox, frame, new Vector3(-1.7f, 0.9f, 0f), new Vector3(0.25f, 1.8f, 0.25f));
         Part(scene, "PostRight", root.Transform, MeshShape.RoundedBox, frame, new Vector3(1.7f, 0.9f, 0f), new Vector3(0.25f, 1.8f, 0.25f));
@@ -148,15 +147,15 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
         var label = labelObject.AddComponent<TextLabel>();
         label.Text = "×2";
         label.Size = 1.3f;
-        label.Color = Engine.Color.FromHex(0xEFFFF0);
-        label.OutlineColor = Engine.Color.FromHex(0x1F6B33, 0.9f);
+        label.Color = Engine.Core.Color.FromHex(0xEFFFF0);
+        label.OutlineColor = Engine.Core.Color.FromHex(0x1F6B33, 0.9f);
     }
 
     private static void CreateTrees(Scene scene)
     {
-        var trunk = new Engine.Material("trunk", Engine.Color.FromHex(0x9A7452));
-        var leaves = new Engine.Material("leaves", Engine.Color.FromHex(0x5FA35A));
-        var stone = new Engine.Material("rock", Engine.Color.FromHex(0xB9B4AA));
+        var trunk = new Engine.Rendering.Material("trunk", Engine.Core.Color.FromHex(0x9A7452));
+        var leaves = new Engine.Rendering.Material("leaves", Engine.Core.Color.FromHex(0x5FA35A));
+        var stone = new Engine.Rendering.Material("rock", Engine.Core.Color.FromHex(0xB9B4AA));
         ReadOnlySpan<Vector3> trees = [new(-7f, 0f, -2f), new(7f, 0f, -8f), new(-6.5f, 0f, 7f), new(6.8f, 0f, 10f), new(0.5f, 0f, -11f), new(-7.5f, 0f, 12f)];
         foreach (var at in trees)
         {
@@ -176,12 +175,12 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
         barRect.OffsetMin = new Vector2(48f, 48f);
         barRect.OffsetMax = new Vector2(-48f, 188f);
         var barPanel = bar.AddComponent<UiPanel>();
-        barPanel.Color = Engine.Color.White.WithAlpha(0.88f);
+        barPanel.Color = Engine.Core.Color.White.WithAlpha(0.88f);
         barPanel.CornerRadius = 40f;
         var title = bar.AddComponent<UiText>();
         title.Text = "LEVEL 1";
         title.FontSize = 68f;
-        title.Color = Engine.Color.FromHex(0x2D3A4A);
+        title.Color = Engine.Core.Color.FromHex(0x2D3A4A);
 
         var button = scene.CreateObject(ButtonName, scene.Ui.Root);
         button.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(600f, 180f), new Vector2(0f, -250f));
@@ -202,7 +201,7 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
         });
     }
 
-    private static Transform Part(Scene scene, string name, Transform? parent, MeshShape shape, Engine.Material material, Vector3 localPosition, Vector3 scale)
+    private static Transform Part(Scene scene, string name, Transform? parent, MeshShape shape, Engine.Rendering.Material material, Vector3 localPosition, Vector3 scale)
     {
         var obj = scene.CreateObject(name, parent);
         obj.Transform.LocalPosition = localPosition;

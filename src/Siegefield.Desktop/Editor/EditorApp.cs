@@ -6,7 +6,6 @@ using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Rendering;
 using Siegefield.Desktop.Window;
 using Siegefield.Editor;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Editor;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Siegefield.Editor;
 using Siegefield.Content;
 using Siegefield.Desktop.Window;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Editor;
 

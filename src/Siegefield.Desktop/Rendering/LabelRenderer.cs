@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Rendering;
 
@@ -53,7 +52,7 @@ internal sealed class LabelRenderer(UiFont font)
     }
 
     /// <summary>A pill as wide as the widest line plus padding, centred on the label.</summary>
-    private void DrawPanel(string text, int lines, Vector2 anchor, float size, float total, Engine.Color color)
+    private void DrawPanel(string text, int lines, Vector2 anchor, float size, float total, Engine.Core.Color color)
     {
         var width = 0f;
         for (var line = 0; line < lines; line++) width = MathF.Max(width, font.MeasureLine(text, line, size).X);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Rendering;
 
@@ -13,14 +12,14 @@ public sealed class MeshBatches
 
     public sealed class Batch
     {
-        internal Batch(MeshShape shape, Engine.Material material)
+        internal Batch(MeshShape shape, Engine.Rendering.Material material)
         {
             Shape = shape;
             Material = material;
         }
 
         public MeshShape Shape { get; }
-        public Engine.Material Material { get; }
+        public Engine.Rendering.Material Material { get; }
 
         /// <summary>World matrices in raylib's column layout; the first <see cref="Count"/> are this frame's.</summary>
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
@@ -42,11 +41,11 @@ public sealed class MeshBatches
         }
     }
 
-    public readonly record struct TranslucentItem(MeshShape Shape, Engine.Material Material, Matrix4x4 Transform, float Depth);
+    public readonly record struct TranslucentItem(MeshShape Shape, Engine.Rendering.Material Material, Matrix4x4 Transform, float Depth);
 
-    private readonly Dictionary<(MeshShape, Engine.Material), Batch> _batches = [];
+    private readonly Dictionary<(MeshShape, Engine.Rendering.Material), Batch> _batches = [];
     private readonly List<Batch> _opaque = [];
-    private readonly List<(MeshShape, Engine.Material)> _idle = [];
+    private readonly List<(MeshShape, Engine.Rendering.Material)> _idle = [];
     private TranslucentItem[] _translucent = new TranslucentItem[16];
     private long _frame;
 

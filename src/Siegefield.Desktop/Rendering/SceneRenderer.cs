@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Rendering;
 
@@ -9,7 +8,7 @@ namespace Siegefield.Desktop.Rendering;
 /// and the UI on top. Nothing here allocates once the arrays have grown to the scene's size.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Engine.Color NoCameraBackground = Engine.Color.FromHex(0x2B3A4A);
+    private static readonly Engine.Core.Color NoCameraBackground = Engine.Core.Color.FromHex(0x2B3A4A);
 
     /// <summary>Towards the sun: high, a little to the left and in front of the usual camera.</summary>
     private static readonly Vector3 TowardsLight = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.55f));

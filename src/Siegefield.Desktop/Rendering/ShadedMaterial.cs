@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Rendering;
 
@@ -41,7 +40,7 @@ internal sealed unsafe class ShadedMaterial : IDisposable
     }
 
     /// <summary>Draws <paramref name="count"/> copies of the mesh, one per matrix (raylib's column layout).</summary>
-    public void Draw(Mesh mesh, Engine.Material material, Matrix4x4* transforms, int count)
+    public void Draw(Mesh mesh, Engine.Rendering.Material material, Matrix4x4* transforms, int count)
     {
         if (count <= 0 || !IsValid) return;
         var unlit = material.Unlit ? 1f : 0f;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Rendering;
 

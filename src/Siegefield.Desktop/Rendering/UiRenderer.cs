@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Rendering;
 
@@ -80,7 +79,7 @@ internal sealed class UiRenderer(UiFont font)
         var color = RaylibColor.From(text.Color);
         var c = text.Color;
         var light = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.6f;
-        var shadow = light ? RaylibColor.WithAlpha(Engine.Color.Black, 0.22f * c.A) : default;
+        var shadow = light ? RaylibColor.WithAlpha(Engine.Core.Color.Black, 0.22f * c.A) : default;
         var shadowOffset = new Vector2(0, MathF.Max(1f, MathF.Round(size * 0.05f)));
         for (var line = 0; line < lines; line++)
         {

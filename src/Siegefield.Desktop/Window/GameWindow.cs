@@ -36,7 +36,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Seconds since the last frame, as raylib measured it.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
-    public void HandleKeys(Engine.AppServices app)
+    public void HandleKeys(Engine.Services.AppServices app)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) app.RequestBack();

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Core;
 
 /// <summary>Anything attached to a scene object. Plain components (renderers, colliders) have no hooks.</summary>
 public abstract class Component

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Core;
 
 /// <summary>The scene's named layers. The table is fixed so that layer numbers never depend on load order.</summary>
 public static class Layers

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Core;
 
 /// <summary>An axis-aligned rectangle in UI space: origin top-left, y grows downwards.</summary>
 public readonly record struct RectF(float X, float Y, float Width, float Height)

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using R3;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Core;
 
 /// <summary>The world: objects, game clock, physics, input, tweens and UI, advanced frame by frame.
 /// Nothing reads the wall clock, so a headless run with a fixed step replays exactly.</summary>

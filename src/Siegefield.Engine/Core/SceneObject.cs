@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Core;
 
 /// <summary>A node of the scene: a transform, components, a layer and an active flag.</summary>
 public sealed class SceneObject

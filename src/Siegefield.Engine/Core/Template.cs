@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Core;
 
 /// <summary>Code that builds one scene-object tree and returns the view on its root. The build
 /// receives the scene and the parent the copy goes under (null for a root object).</summary>

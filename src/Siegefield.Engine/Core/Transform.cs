@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Core;
 
 /// <summary>Placement of a scene object: local position, rotation and scale relative to its parent,
 /// with the world values derived (and cached until something above changes).</summary>

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Core;
 
 /// <summary>A component that the scene drives: Awake when made, Start before its first frame,
 /// FixedStep each physics step while active, OnDestroyed when its object leaves the scene.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Input;
 
 /// <summary>Mouse and touch input. Events are queued as they arrive and routed at the start of the
 /// next frame: the UI gets a press first and, if it is under the pointer, the scene never sees it;

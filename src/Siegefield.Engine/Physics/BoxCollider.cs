@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Physics;
 
 /// <summary>An oriented box: <see cref="Size"/> in the object's local axes, turned and scaled with it.</summary>
 public sealed class BoxCollider : Collider

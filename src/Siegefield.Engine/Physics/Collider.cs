@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Physics;
 
 /// <summary>A collision shape on a scene object. Switched-off colliders and colliders of inactive
 /// objects are invisible to ray casts and triggers.</summary>

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Physics;
 
 /// <summary>Told when another collider starts to overlap a trigger collider of the same object
 /// (or when this object's collider starts to overlap someone's trigger).</summary>

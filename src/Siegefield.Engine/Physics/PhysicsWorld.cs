@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Physics;
 
 /// <summary>Moves rigid bodies, reports trigger enters and answers ray casts.
 /// Triggers are few (gates) and colliders many (units), so each step puts the triggers into a

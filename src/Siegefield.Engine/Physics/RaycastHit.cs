@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Physics;
 
 public readonly record struct RaycastHit(Collider Collider, Vector3 Point, float Distance)
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Physics;
 
 /// <summary>A body the physics step moves by its velocity. There is no collision response:
 /// units pass through each other and only triggers report contacts.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Rendering;
 
 /// <summary>An orthographic camera looking along its object's forward axis.</summary>
 public sealed class Camera : Component

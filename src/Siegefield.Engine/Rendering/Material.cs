@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Rendering;
 
 /// <summary>How a mesh is coloured. Materials are shared: renderers with the same shape and
 /// material are drawn together in one instanced call.</summary>

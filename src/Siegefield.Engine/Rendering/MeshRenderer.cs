@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Rendering;
 
 /// <summary>Draws one built-in mesh with the object's world transform.</summary>
 public sealed class MeshRenderer : Component

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Rendering;
 
 /// <summary>The built-in meshes. All are unit-sized around the object's origin: the cube and rounded
 /// box span -0.5..0.5, the cylinder, cone and capsule are 1 high and 1 wide (base at y = -0.5),

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Rendering;
 
 /// <summary>Text placed in the world at the object's position, always facing the camera.</summary>
 public sealed class TextLabel : Component

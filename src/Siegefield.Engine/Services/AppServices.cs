@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Services;
 
 /// <summary>What the application offers the game: a target frame rate, pause and resume when the
 /// window loses or regains focus, and whether the device is online.</summary>

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Services;
 
 /// <summary>The game's log: plain lines to the console and to a file in the data folder, and kept in
 /// memory so that tests can read what was said.</summary>

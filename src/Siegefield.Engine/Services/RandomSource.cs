@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Services;
 
 /// <summary>A seeded uniform random source (xoshiro256**), the same sequence on every machine and runtime.</summary>
 public sealed class RandomSource

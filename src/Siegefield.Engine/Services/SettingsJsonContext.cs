@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Services;
 
 [JsonSourceGenerationOptions(WriteIndented = true)]
 [JsonSerializable(typeof(Dictionary<string, string>))]

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Services;
 
 /// <summary>Strings by key, kept in one JSON file in the data folder. <see cref="Save"/> writes a
 /// temporary file next to it, flushes it to disk and renames it over the old one, so a crash leaves

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Time;
 
 /// <summary>A time provider that forwards to the game clock of the scene current on the calling thread.
 /// It is installed as the reactive library's default so that no timer ever falls back to pool threads.</summary>

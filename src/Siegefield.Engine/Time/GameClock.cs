@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Time;
 
 /// <summary>Game time for timers. Nothing here reads the wall clock: time moves only when the scene
 /// advances it, and due timers fire on the calling thread in due-time order, ties in the order they were

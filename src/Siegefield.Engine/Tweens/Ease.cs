@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Tweens;
 
 public enum Ease
 {

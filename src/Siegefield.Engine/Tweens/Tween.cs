@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Tweens;
 
 /// <summary>A running tween. Handles are recycled when a tween ends, so a stale handle is
 /// recognised by its version and does nothing.</summary>

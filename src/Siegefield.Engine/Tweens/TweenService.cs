@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Tweens;
 
 /// <summary>Moves transforms and animates floats over game time. A tween whose transform's object
 /// is destroyed ends silently, without its completion callback.</summary>

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Ui;
 
 /// <summary>A rounded button: drawn in its normal, hover or pressed colour, and clicked when a press
 /// that began on it is released on it.</summary>

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Ui;
 
 /// <summary>A filled rounded rectangle. A panel catches the pointer unless told not to, so a screen's
 /// backdrop keeps taps from reaching the field below it.</summary>

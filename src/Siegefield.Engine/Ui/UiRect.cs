@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Ui;
 
 /// <summary>A rectangle laid out inside its parent's: anchors are fractions of the parent rectangle
 /// (0,0 top-left, 1,1 bottom-right), offsets are reference pixels added to the anchored corners.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Ui;
 
 /// <summary>The screen container. Its canvas has a 1080x1920 portrait reference size scaled to fit the
 /// window, and grows along the window's longer side so that stretched elements fill it.

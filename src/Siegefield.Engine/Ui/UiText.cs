@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Ui;
 
 /// <summary>A line (or lines, split at '\n') of text inside the object's rectangle, centred vertically.</summary>
 public sealed class UiText : Component

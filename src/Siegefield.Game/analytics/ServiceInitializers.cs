@@ -1,5 +1,4 @@
 using Siegefield.Analytics.Clients;
-using Siegefield.Engine;
 
 namespace Siegefield.Analytics;
 

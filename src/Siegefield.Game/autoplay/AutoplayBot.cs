@@ -1,7 +1,6 @@
 using System.Numerics;
 using Siegefield.Characters;
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Game;
 using Siegefield.Level;
 

@@ -1,6 +1,5 @@
 using R3;
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Framework;
 using Siegefield.Game;
 using Siegefield.Towers;

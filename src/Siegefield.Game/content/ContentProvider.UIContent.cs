@@ -1,9 +1,24 @@
+using Siegefield.Templates;
+using Siegefield.UI;
+
 namespace Siegefield.Content;
 
 public sealed partial class ContentProvider
 {
-    /// <summary>Templates of the screens; the template code adds one member per screen in its own file.</summary>
+    /// <summary>Templates of the screens, built by <c>GameTemplates</c> from the catalogue's values.</summary>
     public sealed partial class UIContent
     {
+        public required Template<StartScreenUIView> StartScreenUIView { get; init; }
+
+        public required Template<LevelInfoScreenUIView> LevelInfoScreenUIView { get; init; }
+
+        public required Template<WinScreenUIView> WinScreenUIView { get; init; }
+
+        public required Template<GameOverScreenUIView> GameOverScreenUIView { get; init; }
+
+        public required Template<TutorialUIView> TutorialUIView { get; init; }
+
+        /// <summary>The Esc overlay. It has no editor-set values, so the composition need not name it.</summary>
+        public Template<PauseOverlayView> PauseOverlayView { get; init; } = PauseOverlayViewTemplate.Create();
     }
 }

@@ -1,9 +1,22 @@
+using Siegefield.Characters;
+using Siegefield.Level;
+using Siegefield.Towers;
+
 namespace Siegefield.Content;
 
 public sealed partial class ContentProvider
 {
-    /// <summary>Templates of the scene views; the template code adds one member per view in its own file.</summary>
+    /// <summary>Templates of the scene views, built by <c>GameTemplates</c> from the catalogue's values.</summary>
     public sealed partial class UnitsData
     {
+        public required Template<TowerView> TowerView { get; init; }
+
+        public required Template<ArrowPointerView> ArrowPointerView { get; init; }
+
+        public required Template<CharacterView> CharacterView { get; init; }
+
+        public required Template<CharactersModifierView> CharactersModifierView { get; init; }
+
+        public required Template<LevelCameraView> LevelCameraView { get; init; }
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Siegefield.Content;
-using Siegefield.Engine;
 
 namespace Siegefield.Editor;
 

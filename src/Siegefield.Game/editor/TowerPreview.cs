@@ -1,6 +1,5 @@
 using System.Globalization;
 using Siegefield.Content;
-using Siegefield.Engine;
 
 namespace Siegefield.Editor;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Siegefield.Engine;
 
 namespace Siegefield.Framework;
 

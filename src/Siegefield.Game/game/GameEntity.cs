@@ -1,6 +1,5 @@
 using Siegefield.Analytics;
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Framework;
 using Siegefield.Level;
 using Siegefield.UI;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Siegefield.Engine;
 using Siegefield.Framework;
 
 namespace Siegefield.Game;

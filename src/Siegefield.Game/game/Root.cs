@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Framework;
 
 namespace Siegefield.Game;

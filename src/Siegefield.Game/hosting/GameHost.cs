@@ -3,7 +3,6 @@ using System.Numerics;
 using Siegefield.Analytics;
 using Siegefield.Analytics.Clients;
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Game;
 using Siegefield.Level;
 using Siegefield.Templates;

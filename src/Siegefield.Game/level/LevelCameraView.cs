@@ -1,4 +1,3 @@
-using Siegefield.Engine;
 using Siegefield.Framework;
 using Siegefield.Game;
 

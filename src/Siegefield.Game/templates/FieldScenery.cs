@@ -1,6 +1,5 @@
 using Siegefield.Characters;
 using Siegefield.Content;
-using Siegefield.Engine;
 
 namespace Siegefield.Templates;
 

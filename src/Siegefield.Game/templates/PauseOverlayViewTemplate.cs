@@ -1,5 +1,4 @@
 using System.Numerics;
-using Siegefield.Engine;
 using Siegefield.UI;
 using static Siegefield.Templates.UiKit;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.UI;
 using static Siegefield.Templates.UiKit;
 

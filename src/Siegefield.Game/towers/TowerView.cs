@@ -1,7 +1,6 @@
 using System.Globalization;
 using Siegefield.Characters;
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Framework;
 using Siegefield.Game;
 

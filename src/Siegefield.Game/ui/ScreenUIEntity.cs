@@ -1,4 +1,3 @@
-using Siegefield.Engine;
 using Siegefield.Framework;
 
 namespace Siegefield.UI;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Siegefield.Desktop.Demo;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Tests.Support;
 

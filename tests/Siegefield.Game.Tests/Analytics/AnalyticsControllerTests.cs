@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Siegefield.Analytics;
-using Siegefield.Engine;
 
 namespace Siegefield.Game.Tests.Analytics;
 

@@ -1,6 +1,5 @@
 using Siegefield.Analytics;
 using Siegefield.Analytics.Clients;
-using Siegefield.Engine;
 using Siegefield.Framework;
 
 namespace Siegefield.Game.Tests.Analytics;

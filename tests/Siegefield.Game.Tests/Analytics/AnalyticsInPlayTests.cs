@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Siegefield.Analytics.Clients;
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Game.Tests.UI;
 using Siegefield.Hosting;
 

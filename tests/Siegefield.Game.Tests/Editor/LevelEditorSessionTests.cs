@@ -1,7 +1,6 @@
 using System.Numerics;
 using Siegefield.Content;
 using Siegefield.Editor;
-using Siegefield.Engine;
 
 namespace Siegefield.Game.Tests.Editor;
 

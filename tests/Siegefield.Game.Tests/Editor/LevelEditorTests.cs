@@ -1,6 +1,5 @@
 using Siegefield.Content;
 using Siegefield.Editor;
-using Siegefield.Engine;
 
 namespace Siegefield.Game.Tests.Editor;
 

@@ -1,6 +1,5 @@
 using Siegefield.Characters;
 using Siegefield.Content;
-using Siegefield.Engine;
 using static Siegefield.Game.Tests.Field.Levels;
 
 namespace Siegefield.Game.Tests.Field;

@@ -1,7 +1,6 @@
 using Siegefield.Autoplay;
 using Siegefield.Characters;
 using Siegefield.Content;
-using Siegefield.Engine;
 using static Siegefield.Game.Tests.Field.Levels;
 
 namespace Siegefield.Game.Tests.Field;

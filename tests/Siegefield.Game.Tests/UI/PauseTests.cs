@@ -1,4 +1,3 @@
-using Siegefield.Engine;
 using Siegefield.UI;
 
 namespace Siegefield.Game.Tests.UI;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Siegefield.Content;
-using Siegefield.Engine;
 
 namespace Siegefield.Levels.Generation;
 
