@@ -29,6 +29,25 @@ public class PhysicsTests
         return unit;
     }
 
+    [Theory]
+    [InlineData(1e30f, 0.5f)]
+    [InlineData(4f, 1e30f)]
+    [InlineData(1e30f, 1e30f)]
+    [InlineData(float.PositiveInfinity, 0.5f)]
+    public void A_collider_wider_than_the_grid_holds_still_reports_its_enters(float gateWidth, float unitRadius)
+    {
+        // The grid would need a cell for every 4 units of the collider's width: far more memory than there is.
+        var (scene, gate) = SceneWithGate();
+        gate.GetComponent<BoxCollider>()!.Size = new Vector3(gateWidth, 2, 0.5f);
+        var unit = Unit(scene, new Vector3(0, 0, -3), new Vector3(0, 0, 10));
+        unit.GetComponent<SphereCollider>()!.Radius = unitRadius;
+
+        for (var i = 0; i < 60; i++) scene.Tick(1.0 / 60);
+
+        Assert.Single(gate.Entered);
+        Assert.True(PhysicsWorld.IsWide(new Vector3(-gateWidth), new Vector3(gateWidth)) || PhysicsWorld.IsWide(new Vector3(-unitRadius), new Vector3(unitRadius)));
+    }
+
     [Fact]
     public void A_trigger_reports_each_entry_once_and_again_after_leaving_and_returning()
     {

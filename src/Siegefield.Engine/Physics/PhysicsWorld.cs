@@ -10,11 +10,16 @@ public sealed class PhysicsWorld
     public const float FixedStep = 0.02f;
     private const float CellSize = 4f;
 
+    /// <summary>A collider wider than this many cells is not put into the grid: it is tested against every
+    /// collider instead, which costs a little time where a grid over its bounds could cost all the memory there is.</summary>
+    internal const int MaxCellsPerCollider = 1024;
+
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly Dictionary<long, List<Collider>> _triggerCells = [];
     private readonly Stack<List<Collider>> _spareCellLists = new();
     private readonly List<Collider> _liveTriggers = [];
+    private readonly List<Collider> _wideTriggers = [];
     private HashSet<long> _contacts = [];
     private HashSet<long> _previousContacts = [];
     private readonly List<(Collider Trigger, Collider Other)> _enters = [];
@@ -70,6 +75,7 @@ public sealed class PhysicsWorld
         }
         _triggerCells.Clear();
         _liveTriggers.Clear();
+        _wideTriggers.Clear();
         (_previousContacts, _contacts) = (_contacts, _previousContacts);
         _contacts.Clear();
         _enters.Clear();
@@ -79,6 +85,12 @@ public sealed class PhysicsWorld
             if (!collider.IsTrigger || !collider.IsLive) continue;
             _liveTriggers.Add(collider);
             var (min, max) = collider.WorldBounds();
+            if (IsWide(min, max))
+            {
+                _wideTriggers.Add(collider);
+                continue;
+            }
+
             ForEachCell(min, max, collider, static (world, key, trigger) =>
             {
                 if (!world._triggerCells.TryGetValue(key, out var list))
@@ -95,17 +107,16 @@ public sealed class PhysicsWorld
         {
             if (collider.IsTrigger || !collider.IsLive) continue;
             var (min, max) = collider.WorldBounds();
+            if (IsWide(min, max))
+            {
+                foreach (var trigger in _liveTriggers) Touch(trigger, collider);
+                continue;
+            }
+            foreach (var trigger in _wideTriggers) Touch(trigger, collider);
             ForEachCell(min, max, collider, static (world, key, other) =>
             {
                 if (!world._triggerCells.TryGetValue(key, out var triggers)) return;
-                foreach (var trigger in triggers)
-                {
-                    if (trigger.Object == other.Object) continue;
-                    var pair = ((long)trigger.Id << 32) | (uint)other.Id;
-                    if (world._contacts.Contains(pair) || !trigger.Overlaps(other)) continue;
-                    world._contacts.Add(pair);
-                    if (!world._previousContacts.Contains(pair)) world._enters.Add((trigger, other));
-                }
+                foreach (var trigger in triggers) world.Touch(trigger, other);
             });
         }
 
@@ -116,6 +127,24 @@ public sealed class PhysicsWorld
             Notify(trigger.Object, other);
             if (other.IsLive && trigger.IsLive) Notify(other.Object, trigger);
         }
+    }
+
+    private void Touch(Collider trigger, Collider other)
+    {
+        if (trigger.Object == other.Object) return;
+        var pair = ((long)trigger.Id << 32) | (uint)other.Id;
+        if (_contacts.Contains(pair) || !trigger.Overlaps(other)) return;
+        _contacts.Add(pair);
+        if (!_previousContacts.Contains(pair)) _enters.Add((trigger, other));
+    }
+
+    /// <summary>Bounds over more cells than a grid should hold, or not finite at all.</summary>
+    internal static bool IsWide(Vector3 min, Vector3 max)
+    {
+        var columns = Math.Floor(max.X / CellSize) - Math.Floor(min.X / CellSize) + 1;
+        var rows = Math.Floor(max.Z / CellSize) - Math.Floor(min.Z / CellSize) + 1;
+        var cells = columns * rows;
+        return !double.IsFinite(cells) || cells > MaxCellsPerCollider || columns < 1 || rows < 1;
     }
 
     private static void Notify(SceneObject obj, Collider other)

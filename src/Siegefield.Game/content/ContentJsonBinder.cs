@@ -9,7 +9,8 @@ namespace Siegefield.Content;
 /// Binds parsed JSON to the content records, strictly: every member of a record must be present unless its
 /// type is nullable, members the record does not have are refused, and values must have exactly the expected
 /// form. Unlike a serializer it does not stop at the first fault: every problem is collected with its JSON path,
-/// so one run of the content check lists everything that is wrong.
+/// and a record with a broken member is still filled with its sound ones, so the checks can go on with the rest
+/// of the file and one run of the content check lists everything that is wrong.
 /// Records are bound through their public settable properties, so a new member (or a new template section)
 /// needs no reading code of its own.
 /// </summary>
@@ -17,8 +18,14 @@ internal sealed class ContentJsonBinder
 {
     private static readonly ConcurrentDictionary<Type, MemberSlot[]> Members = new();
 
+    /// <summary>Longer arrays are refused unread: no record needs that many, and binding them costs time and memory.</summary>
+    public const int MaxArrayLength = 10_000;
+
     private readonly string _file;
     private readonly List<ContentProblem> _problems;
+
+    /// <summary>Paths of the values that could not be read, with every path that holds one of them.</summary>
+    private readonly HashSet<string> _unsound = new(StringComparer.Ordinal);
 
     public ContentJsonBinder(string file, List<ContentProblem> problems)
     {
@@ -32,18 +39,33 @@ internal sealed class ContentJsonBinder
         TryRead(element, typeof(T), allowNull: false, path, out var value) ? (T?)value : null;
 
     /// <summary>
-    /// The root record with each member that bound cleanly; the names of those members are returned, so that
-    /// the checks can go on with the sound parts of a file. Null when the root is not an object at all.
+    /// The root record with every member that could be read, at any depth; <see cref="IsSound"/> tells which
+    /// values are whole, so that the checks can go on with the sound parts of a file. Null when the root is not
+    /// an object at all.
     /// </summary>
-    public T? BindPartly<T>(JsonElement element, out IReadOnlySet<string> boundMembers)
+    public T? BindPartly<T>(JsonElement element)
         where T : class
     {
-        var bound = new HashSet<string>(StringComparer.Ordinal);
-        boundMembers = bound;
-        return (T?)ReadObject(element, typeof(T), "$", bound);
+        TryRead(element, typeof(T), allowNull: false, "$", out var value);
+        return value as T;
     }
 
+    /// <summary>
+    /// Whether the value at a JSON path ("$.ControlPoints[2].Owner") was read without a problem, all of it.
+    /// A value the file does not have at all counts as sound only where it may be left out.
+    /// </summary>
+    public bool IsSound(string path) => !_unsound.Contains(path);
+
     private bool TryRead(JsonElement e, Type type, bool allowNull, string path, out object? value)
+    {
+        var ok = TryReadValue(e, type, allowNull, path, out value);
+        if (!ok)
+            _unsound.Add(path);
+        return ok;
+    }
+
+    /// <summary>False when the value is broken; an object or array is still handed back with its readable parts.</summary>
+    private bool TryReadValue(JsonElement e, Type type, bool allowNull, string path, out object? value)
     {
         value = null;
         var underlying = Nullable.GetUnderlyingType(type);
@@ -83,10 +105,7 @@ internal sealed class ContentJsonBinder
         if (ListElementType(type) is { } elementType)
             return ReadList(e, elementType, path, out value);
         if (type.IsClass || (type.IsValueType && !type.IsPrimitive))
-        {
-            value = ReadObject(e, type, path, boundMembers: null);
-            return value is not null;
-        }
+            return ReadObject(e, type, path, out value);
 
         throw new NotSupportedException($"Content cannot hold values of type {type}.");
     }
@@ -152,15 +171,15 @@ internal sealed class ContentJsonBinder
         value = null;
         if (e.ValueKind != JsonValueKind.String)
             return Fail(path, $"expected a text, found {Describe(e)}");
-        value = e.GetString();
-        return true;
+        value = Text(e);
+        return value is not null || Fail(path, $"{e.GetRawText()} is not valid Unicode text");
     }
 
     private bool ReadEnum(JsonElement e, Type type, string path, out object? value)
     {
         value = null;
         var names = Enum.GetNames(type);
-        if (e.ValueKind == JsonValueKind.String && Array.IndexOf(names, e.GetString()) is var index && index >= 0)
+        if (e.ValueKind == JsonValueKind.String && Array.IndexOf(names, Text(e)) is var index && index >= 0)
         {
             value = Enum.Parse(type, names[index]);
             return true;
@@ -210,7 +229,7 @@ internal sealed class ContentJsonBinder
     private bool ReadColor(JsonElement e, string path, out object? value)
     {
         value = null;
-        if (e.ValueKind == JsonValueKind.String && HexColor.TryParse(e.GetString()!, out var color))
+        if (e.ValueKind == JsonValueKind.String && Text(e) is { } text && HexColor.TryParse(text, out var color))
         {
             value = color;
             return true;
@@ -222,32 +241,46 @@ internal sealed class ContentJsonBinder
     private bool ReadArray(JsonElement e, Type elementType, string path, out object? value)
     {
         value = null;
-        if (!ReadItems(e, elementType, path, out var items))
+        if (ReadItems(e, elementType, path, out var items) is not { } ok)
             return false;
         var array = Array.CreateInstance(elementType, items.Count);
         for (var i = 0; i < items.Count; i++)
             array.SetValue(items[i], i);
         value = array;
-        return true;
+        return ok;
     }
 
     private bool ReadList(JsonElement e, Type elementType, string path, out object? value)
     {
         value = null;
-        if (!ReadItems(e, elementType, path, out var items))
+        if (ReadItems(e, elementType, path, out var items) is not { } ok)
             return false;
         var list = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType), items.Count)!;
+        // A list of values refuses null where an item was broken: its default stands in, and its path is unsound.
+        var placeholder = elementType.IsValueType ? Activator.CreateInstance(elementType) : null;
         foreach (var item in items)
-            list.Add(item);
+            list.Add(item ?? placeholder);
         value = list;
-        return true;
+        return ok;
     }
 
-    private bool ReadItems(JsonElement e, Type elementType, string path, out List<object?> items)
+    /// <summary>Every item, broken ones as null or partly read; null when the value is not an array at all.</summary>
+    private bool? ReadItems(JsonElement e, Type elementType, string path, out List<object?> items)
     {
         items = [];
         if (e.ValueKind != JsonValueKind.Array)
-            return Fail(path, $"expected an array, found {Describe(e)}");
+        {
+            Fail(path, $"expected an array, found {Describe(e)}");
+            return null;
+        }
+
+        var length = e.GetArrayLength();
+        if (length > MaxArrayLength)
+        {
+            Fail(path, FormattableString.Invariant($"{length} items; at most {MaxArrayLength} are allowed"));
+            return null;
+        }
+
         var ok = true;
         var i = 0;
         foreach (var item in e.EnumerateArray())
@@ -260,17 +293,12 @@ internal sealed class ContentJsonBinder
         return ok;
     }
 
-    /// <summary>
-    /// With <paramref name="boundMembers"/> the partly bound record is returned and the clean members are named
-    /// there; without it the record is returned only when all of it is sound.
-    /// </summary>
-    private object? ReadObject(JsonElement e, Type type, string path, HashSet<string>? boundMembers)
+    /// <summary>The record with every member that could be read; false when any member is broken or missing.</summary>
+    private bool ReadObject(JsonElement e, Type type, string path, out object? value)
     {
+        value = null;
         if (e.ValueKind != JsonValueKind.Object)
-        {
-            Fail(path, $"expected an object, found {Describe(e)}");
-            return null;
-        }
+            return Fail(path, $"expected an object, found {Describe(e)}");
 
         var slots = Members.GetOrAdd(type, MemberSlot.Of);
         var instance = Activator.CreateInstance(type)!;
@@ -278,45 +306,74 @@ internal sealed class ContentJsonBinder
         var ok = true;
         foreach (var member in e.EnumerateObject())
         {
-            var memberPath = MemberPath(path, member.Name);
-            if (!seen.Add(member.Name))
+            if (Name(member) is not { } name)
+            {
+                ok = Fail(path, "a member name is not valid Unicode text");
+                continue;
+            }
+
+            var memberPath = MemberPath(path, name);
+            if (!seen.Add(name))
             {
                 ok = Fail(memberPath, "the member appears twice");
                 continue;
             }
 
-            var slot = Array.Find(slots, s => s.Name == member.Name);
+            var slot = Array.Find(slots, s => s.Name == name);
             if (slot is null)
             {
-                var near = Array.Find(slots, s => string.Equals(s.Name, member.Name, StringComparison.OrdinalIgnoreCase));
+                var near = Array.Find(slots, s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
                 ok = Fail(memberPath, near is null ? "unknown member" : $"unknown member; did you mean \"{near.Name}\"?");
                 continue;
             }
 
-            if (TryRead(member.Value, slot.Property.PropertyType, slot.Optional, memberPath, out var value))
-            {
-                slot.Property.SetValue(instance, value);
-                boundMembers?.Add(slot.Name);
-            }
-            else
-            {
-                ok = false;
-            }
+            ok &= TryRead(member.Value, slot.Property.PropertyType, slot.Optional, memberPath, out var memberValue);
+            if (memberValue is not null)
+                slot.Property.SetValue(instance, memberValue);
         }
 
         foreach (var slot in slots)
         {
             if (!slot.Optional && !seen.Contains(slot.Name))
+            {
+                _unsound.Add(MemberPath(path, slot.Name));
                 ok = Fail(path, $"missing member \"{slot.Name}\"");
+            }
         }
 
-        return ok || boundMembers is not null ? instance : null;
+        value = instance;
+        return ok;
     }
 
     private bool Fail(string path, string message)
     {
         _problems.Add(new ContentProblem(_file, path, message));
         return false;
+    }
+
+    /// <summary>The text, or null where an escape makes it invalid Unicode (a lone half of a surrogate pair).</summary>
+    private static string? Text(JsonElement e)
+    {
+        try
+        {
+            return e.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string? Name(JsonProperty member)
+    {
+        try
+        {
+            return member.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static Type? ListElementType(Type type)

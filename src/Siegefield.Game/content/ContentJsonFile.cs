@@ -39,6 +39,12 @@ internal static class ContentJsonFile
     {
         if (bytes.Span.StartsWith("\uFEFF"u8))
             bytes = bytes[3..];
+        if (InvalidUtf8At(bytes.Span) is { } bad)
+        {
+            problems.Add(new ContentProblem(file, Where(bytes.Span, bad), FormattableString.Invariant($"invalid UTF-8 text (byte 0x{bytes.Span[bad]:X2}); save the file as UTF-8")));
+            return null;
+        }
+
         try
         {
             return JsonDocument.Parse(bytes, Strict);
@@ -49,6 +55,34 @@ internal static class ContentJsonFile
             problems.Add(new ContentProblem(file, where, PlainMessage(e.Message)));
             return null;
         }
+    }
+
+    /// <summary>
+    /// The offset of the first byte that does not belong to UTF-8 text. The reader accepts such bytes inside a
+    /// string and fails only when the text is taken out, deep in the binding; here it is a problem with a place.
+    /// </summary>
+    private static int? InvalidUtf8At(ReadOnlySpan<byte> bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes))
+            return null;
+        var offset = 0;
+        while (offset < bytes.Length)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(bytes[offset..], out _, out var used) != System.Buffers.OperationStatus.Done)
+                return offset;
+            offset += used;
+        }
+
+        return null;
+    }
+
+    /// <summary>"line L, position P" as the reader counts them: lines from 1, bytes within the line from 1.</summary>
+    private static string Where(ReadOnlySpan<byte> bytes, int offset)
+    {
+        var before = bytes[..offset];
+        var line = before.Count((byte)'\n') + 1;
+        var position = offset - (before.LastIndexOf((byte)'\n') + 1) + 1;
+        return FormattableString.Invariant($"line {line}, position {position}");
     }
 
     /// <summary>The reader's message without the place it appends, which the problem already carries.</summary>

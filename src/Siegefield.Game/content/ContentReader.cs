@@ -20,12 +20,12 @@ internal static class ContentReader
             return (null, problems);
 
         var binder = new ContentJsonBinder(CatalogueFile.FileName, problems);
-        var catalogue = binder.BindPartly<CatalogueFile>(catalogueDocument.RootElement, out var bound);
+        var catalogue = binder.BindPartly<CatalogueFile>(catalogueDocument.RootElement);
         if (catalogue is null)
             return (null, problems);
-        CatalogueChecks.Check(catalogue, bound, problems);
+        CatalogueChecks.Check(catalogue, binder.IsSound, problems);
 
-        var levels = bound.Contains(nameof(CatalogueFile.Levels)) ? ReadLevels(assetsDir, catalogue.Levels, problems) : null;
+        var levels = catalogue.Levels is { } files ? ReadLevels(assetsDir, files, binder.IsSound, problems) : null;
         if (problems.Count > 0 || levels is null)
             return (null, problems);
 
@@ -39,7 +39,7 @@ internal static class ContentReader
         return (content, problems);
     }
 
-    private static LevelInfo[] ReadLevels(string assetsDir, string[] files, List<ContentProblem> problems)
+    private static LevelInfo[] ReadLevels(string assetsDir, string[] files, Func<string, bool> sound, List<ContentProblem> problems)
     {
         // A level may be listed more than once; it is read, checked and reported once, and the record is shared.
         var read = new Dictionary<string, LevelInfo?>(StringComparer.Ordinal);
@@ -47,6 +47,8 @@ internal static class ContentReader
         for (var i = 0; i < files.Length; i++)
         {
             var file = files[i];
+            if (!sound($"$.Levels[{i}]"))
+                continue;
             if (FileNameFault(file) is { } fault)
             {
                 problems.Add(new ContentProblem(CatalogueFile.FileName, $"$.Levels[{i}]", fault));
@@ -71,10 +73,11 @@ internal static class ContentReader
         if (document is null)
             return null;
         var before = problems.Count;
-        var level = new ContentJsonBinder(file, problems).BindPartly<LevelInfo>(document.RootElement, out var bound);
+        var binder = new ContentJsonBinder(file, problems);
+        var level = binder.BindPartly<LevelInfo>(document.RootElement);
         if (level is null)
             return null;
-        LevelChecks.Check(level, bound, file, problems);
+        LevelChecks.Check(level, binder.IsSound, file, problems);
         return problems.Count == before ? level : null;
     }
 

@@ -1,46 +1,71 @@
 namespace Siegefield.Content;
 
-/// <summary>What the level code relies on: ids that are indices, targets that exist, a target for every enemy tower.</summary>
+/// <summary>
+/// What the level code relies on: ids that are indices, targets that exist, a target for every enemy tower, and
+/// numbers and counts within <see cref="ContentBounds"/>. A value the binder could not read is not checked again
+/// (<c>sound</c> says which are whole), so a broken member hides nothing else in the file.
+/// </summary>
 internal static class LevelChecks
 {
-    public static void Check(LevelInfo level, IReadOnlySet<string> bound, string file, List<ContentProblem> problems)
+    public static void Check(LevelInfo level, Func<string, bool> sound, string file, List<ContentProblem> problems)
     {
         void Problem(string path, FormattableString message) =>
             problems.Add(new ContentProblem(file, path, FormattableString.Invariant(message)));
 
-        if (bound.Contains(nameof(LevelInfo.ControlPoints)))
-            CheckTowers(level.ControlPoints, Problem);
-        if (bound.Contains(nameof(LevelInfo.CharactersModifiers)))
-            CheckGates(level.CharactersModifiers, Problem);
+        if (level.ControlPoints is { } towers)
+            CheckTowers(towers, sound, Problem);
+        if (level.CharactersModifiers is { } gates)
+            CheckGates(gates, sound, Problem);
     }
 
-    private static void CheckTowers(TowerInfo[] towers, Action<string, FormattableString> problem)
+    private static void CheckTowers(TowerInfo[] towers, Func<string, bool> sound, Action<string, FormattableString> problem)
     {
+        if (ContentBounds.ListFault(towers.Length, ContentBounds.MaxTowers, "towers") is { } tooMany)
+            problem("$.ControlPoints", $"{tooMany}");
         for (var i = 0; i < towers.Length; i++)
         {
             var tower = towers[i];
             var path = $"$.ControlPoints[{i}]";
-            if (tower.Id != i)
+            if (tower is null)
+                continue;
+            if (sound($"{path}.Id") && tower.Id != i)
                 problem($"{path}.Id", $"id {tower.Id} must equal the tower's index {i}");
-            if (tower.StartUnitsCount < 0)
-                problem($"{path}.StartUnitsCount", $"cannot be negative ({tower.StartUnitsCount})");
-            if (tower.MaxUnitsCount < 0)
-                problem($"{path}.MaxUnitsCount", $"cannot be negative ({tower.MaxUnitsCount})");
-
-            for (var j = 0; j < tower.AttackTargets.Count; j++)
-            {
-                var target = tower.AttackTargets[j];
-                var targetPath = $"{path}.AttackTargets[{j}]";
-                if (target.Id < 0 || target.Id >= towers.Length)
-                    problem($"{targetPath}.Id", $"tower {target.Id} does not exist");
-                else if (target.Id == i)
-                    problem($"{targetPath}.Id", $"a tower cannot attack itself");
-                if (target.NeededUnits < 0)
-                    problem($"{targetPath}.NeededUnits", $"cannot be negative ({target.NeededUnits})");
-            }
+            if (sound($"{path}.StartUnitsCount") && ContentBounds.CountFault(tower.StartUnitsCount, ContentBounds.MaxUnits) is { } start)
+                problem($"{path}.StartUnitsCount", $"{start}");
+            if (sound($"{path}.MaxUnitsCount") && ContentBounds.CountFault(tower.MaxUnitsCount, ContentBounds.MaxUnits) is { } max)
+                problem($"{path}.MaxUnitsCount", $"{max}");
+            if (sound($"{path}.Position") && ContentBounds.PositionFault(tower.Position) is { } position)
+                problem($"{path}.Position", $"{position}");
+            if (tower.AttackTargets is { } targets)
+                CheckTargets(targets, i, towers.Length, path, sound, problem);
         }
 
-        CheckEnemyTargets(towers, problem);
+        // Reachability follows every tower's owner and targets; with one of them unreadable it would only guess.
+        if (towers.All(t => t?.AttackTargets is not null) && Enumerable.Range(0, towers.Length).All(i => sound($"$.ControlPoints[{i}].Owner")))
+            CheckEnemyTargets(towers, problem);
+    }
+
+    private static void CheckTargets(IReadOnlyList<AttackTargetInfo> targets, int tower, int towerCount, string path, Func<string, bool> sound, Action<string, FormattableString> problem)
+    {
+        if (ContentBounds.ListFault(targets.Count, ContentBounds.MaxTowers, "attack targets") is { } tooMany)
+            problem($"{path}.AttackTargets", $"{tooMany}");
+        for (var j = 0; j < targets.Count; j++)
+        {
+            var target = targets[j];
+            var targetPath = $"{path}.AttackTargets[{j}]";
+            if (target is null)
+                continue;
+            if (sound($"{targetPath}.Id"))
+            {
+                if (target.Id < 0 || target.Id >= towerCount)
+                    problem($"{targetPath}.Id", $"tower {target.Id} does not exist");
+                else if (target.Id == tower)
+                    problem($"{targetPath}.Id", $"a tower cannot attack itself");
+            }
+
+            if (sound($"{targetPath}.NeededUnits") && ContentBounds.CountFault(target.NeededUnits, ContentBounds.MaxUnits) is { } needed)
+                problem($"{targetPath}.NeededUnits", $"{needed}");
+        }
     }
 
     /// <summary>
@@ -66,7 +91,7 @@ internal static class LevelChecks
         {
             foreach (var target in towers[from].AttackTargets)
             {
-                if (target.Id >= 0 && target.Id < towers.Length && !reachable[target.Id])
+                if (target is not null && target.Id >= 0 && target.Id < towers.Length && !reachable[target.Id])
                 {
                     reachable[target.Id] = true;
                     capturedVia[target.Id] = from;
@@ -87,16 +112,24 @@ internal static class LevelChecks
         }
     }
 
-    private static void CheckGates(CharactersModifierInfo[] gates, Action<string, FormattableString> problem)
+    private static void CheckGates(CharactersModifierInfo[] gates, Func<string, bool> sound, Action<string, FormattableString> problem)
     {
+        if (ContentBounds.ListFault(gates.Length, ContentBounds.MaxGates, "gates") is { } tooMany)
+            problem("$.CharactersModifiers", $"{tooMany}");
         for (var i = 0; i < gates.Length; i++)
         {
             var gate = gates[i];
             var path = $"$.CharactersModifiers[{i}]";
-            if (Geometry.RotationFault(gate.Rotation) is { } fault)
+            if (gate is null)
+                continue;
+            if (sound($"{path}.Value") && (gate.Value < 0 || gate.Value > ContentBounds.MaxGateValue))
+                problem($"{path}.Value", $"a gate's value must lie between 0 and {ContentBounds.MaxGateValue} (found {gate.Value})");
+            if (sound($"{path}.Position") && ContentBounds.PositionFault(gate.Position) is { } position)
+                problem($"{path}.Position", $"{position}");
+            if (sound($"{path}.Rotation") && Geometry.RotationFault(gate.Rotation) is { } fault)
                 problem($"{path}.Rotation", $"{fault}");
-            if (gate.Scale.X <= 0 || gate.Scale.Y <= 0 || gate.Scale.Z <= 0)
-                problem($"{path}.Scale", $"every part of a scale must be above 0 (found [{gate.Scale.X}, {gate.Scale.Y}, {gate.Scale.Z}])");
+            if (sound($"{path}.Scale") && ContentBounds.ScaleFault(gate.Scale) is { } scale)
+                problem($"{path}.Scale", $"{scale}");
         }
     }
 }

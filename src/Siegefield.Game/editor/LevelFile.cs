@@ -9,11 +9,8 @@ public static class LevelFile
 {
     public const string PlayLevelFile = "levels/edited.json";
 
-    private static readonly IReadOnlySet<string> WholeLevel = new HashSet<string>(StringComparer.Ordinal)
-    {
-        nameof(LevelInfo.ControlPoints),
-        nameof(LevelInfo.CharactersModifiers),
-    };
+    /// <summary>A level the editor holds was bound whole: every value in it is sound.</summary>
+    private static readonly Func<string, bool> WholeLevel = _ => true;
 
     /// <summary>The level in the file, or null with the reasons when it cannot be opened. A level that
     /// opens may still break the rules: those problems come back too, so the designer can mend them.</summary>

@@ -7,6 +7,12 @@ public static class TowerIncome
     /// <summary>The opponent's towers (and neutral ones) grow at this share of the player's rate.</summary>
     public const float OpponentRateShare = 0.8f;
 
+    /// <summary>No tower gains faster than once a frame: a shorter period would fire over and over within one frame.</summary>
+    public static readonly TimeSpan ShortestPeriod = TimeSpan.FromMilliseconds(17);
+
+    /// <summary>A rate of nothing (or one that is not a number) waits this long instead of for ever.</summary>
+    public static readonly TimeSpan LongestPeriod = TimeSpan.FromHours(1);
+
     public static TimeSpan PlayerPeriod(float unitsPerSecond) => ToWholeMilliseconds(1f / unitsPerSecond);
 
     public static TimeSpan OpponentPeriod(float unitsPerSecond) =>
@@ -15,6 +21,8 @@ public static class TowerIncome
     private static TimeSpan ToWholeMilliseconds(float seconds)
     {
         var milliseconds = (float)(seconds * 1000f);
-        return TimeSpan.FromMilliseconds(Math.Floor(milliseconds + 0.5));
+        if (!(milliseconds > 0 && milliseconds < LongestPeriod.TotalMilliseconds)) return LongestPeriod;
+        var period = TimeSpan.FromMilliseconds(Math.Floor(milliseconds + 0.5));
+        return period < ShortestPeriod ? ShortestPeriod : period;
     }
 }

@@ -34,15 +34,15 @@ public sealed class CatalogueChecksTests
         },
         {
             Catalogue(income: Table(("1.5", 0), ("0", 10))),
-            "catalogue.json: $.Progress.UpgradeUnitsIncomeSpeed.LevelData[1].Value: income must be above 0 units per second (found 0)"
+            "catalogue.json: $.Progress.UpgradeUnitsIncomeSpeed.LevelData[1].Value: income must lie between 0.01 and 100 units per second (found 0)"
         },
         {
             Catalogue(income: Table(("-0.5", 0))),
-            "catalogue.json: $.Progress.UpgradeUnitsIncomeSpeed.LevelData[0].Value: income must be above 0 units per second (found -0.5)"
+            "catalogue.json: $.Progress.UpgradeUnitsIncomeSpeed.LevelData[0].Value: income must lie between 0.01 and 100 units per second (found -0.5)"
         },
         {
             Catalogue(startUnits: Table(("10", 0), ("-2", 10))),
-            "catalogue.json: $.Progress.UpgradeUnitsStartCount.LevelData[1].Value: a start count must lie between 0 and the largest whole number (found -2)"
+            "catalogue.json: $.Progress.UpgradeUnitsStartCount.LevelData[1].Value: a start count must lie between 0 and 10000 (found -2)"
         },
         {
             Catalogue(money: Table(("100", 0), ("110", -20))),
@@ -74,7 +74,57 @@ public sealed class CatalogueChecksTests
         },
         { Catalogue(levels: """["levels\\001.json"]"""), "catalogue.json: $.Levels[0]: \"levels\\001.json\": use '/' between folders" },
         { Catalogue(levels: """["levels/001.txt"]"""), "catalogue.json: $.Levels[0]: \"levels/001.txt\" is not a .json file" },
+        // Values a file can hold but no game needs: each would exhaust memory or time once played.
+        {
+            Catalogue(templates: TemplatesWith("\"StartSize\": 4", "\"StartSize\": 100000000")),
+            "catalogue.json: $.Templates.CharactersPool.StartSize: at most 20000 (found 100000000)"
+        },
+        {
+            Catalogue(income: Table(("1e30", 0))),
+            "catalogue.json: $.Progress.UpgradeUnitsIncomeSpeed.LevelData[0].Value: income must lie between 0.01 and 100 units per second (found 1E+30)"
+        },
+        {
+            Catalogue(startUnits: Table(("1e9", 0))),
+            "catalogue.json: $.Progress.UpgradeUnitsStartCount.LevelData[0].Value: a start count must lie between 0 and 10000 (found 1E+09)"
+        },
+        {
+            Catalogue(money: Table(("1001", 0))),
+            "catalogue.json: $.Progress.UpgradeMoney.LevelData[0].Value: a share of the reward must lie between 0 and 1000 percent (found 1001)"
+        },
+        {
+            Catalogue(money: Table(("100", 0), ("110", 2_000_000_000))),
+            "catalogue.json: $.Progress.UpgradeMoney.LevelData[1].Cost: a price is at most 1000000000 (found 2000000000)"
+        },
+        { Catalogue(rewards: "[1000001]"), "catalogue.json: $.Progress.LevelReward.Data[0]: a reward is at most 1000000 (found 1000001)" },
+        {
+            Catalogue(levels: "[" + string.Join(", ", Enumerable.Repeat("\"levels/001.json\"", 1001)) + "]", rewards: "[" + string.Join(", ", Enumerable.Repeat("1", 1001)) + "]"),
+            "catalogue.json: $.Levels: 1001 levels; at most 1000 are allowed"
+        },
+        {
+            Catalogue(income: "{ \"LevelData\": [" + string.Join(", ", Enumerable.Repeat("{ \"Value\": 1, \"Cost\": 0 }", 1001)) + "] }"),
+            "catalogue.json: $.Progress.UpgradeUnitsIncomeSpeed.LevelData: 1001 entries; at most 1000 are allowed"
+        },
+        {
+            Catalogue(templates: TemplatesWith("\"NormalSize\": 18", "\"NormalSize\": 1e6")),
+            "catalogue.json: $.Templates.LevelCamera.NormalSize: at most 1000 (found 1000000)"
+        },
+        {
+            Catalogue(templates: TemplatesWith("\"Offset\": [0, 40, -28]", "\"Offset\": [0, 4000, -28]")),
+            "catalogue.json: $.Templates.LevelCamera.Offset: a position must lie within 200 of the centre on every axis (found [0, 4000, -28])"
+        },
+        {
+            Catalogue(templates: TemplatesWith("\"CharactersPool\"", UnitsLook.Replace("\"UnitColliderRadius\": 0.45", "\"UnitColliderRadius\": 1e30", StringComparison.Ordinal) + ", \"CharactersPool\"")),
+            "catalogue.json: $.Templates.UnitsLook.UnitColliderRadius: a size must lie between 0.01 and 20 (found 1E+30)"
+        },
     };
+
+    private const string UnitsLook = """
+        "UnitsLook": {
+          "TowerRadius": 1.6, "TowerHeight": 2.6, "TowerPickHeight": 5.5, "CountPanelHeight": 7.6, "CountLabelSize": 1.5,
+          "UnitRadius": 0.4, "UnitHeight": 1.1, "UnitColliderRadius": 0.45, "ShellSize": 0.45, "GateWidth": 4,
+          "GateHeight": 2.2, "GateLabelSize": 2.4, "ArrowWidth": 0.55, "ArrowHeadSize": 1.8
+        }
+        """;
 
     [Theory]
     [MemberData(nameof(BrokenCatalogues))]

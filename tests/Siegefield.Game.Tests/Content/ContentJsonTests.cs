@@ -101,9 +101,13 @@ public sealed class ContentJsonTests
         Assert.Equal(
             [
                 "catalogue.json: $.Progress.LevelReward.Data: 1 rewards for 3 levels; every level needs one",
-                "catalogue.json: $.Progress.UpgradeUnitsIncomeSpeed.LevelData[0].Value: income must be above 0 units per second (found 0)",
+                "catalogue.json: $.Progress.UpgradeUnitsIncomeSpeed.LevelData[0].Value: income must lie between 0.01 and 100 units per second (found 0)",
+                "levels/001.json: $.ControlPoints[0].AttackTargets: an enemy tower needs at least one attack target",
+                "levels/001.json: $.ControlPoints[0].Id: id 1 must equal the tower's index 0",
+                "levels/001.json: $.ControlPoints[1].AttackTargets[0].Id: tower 9 does not exist",
+                "levels/001.json: $.ControlPoints[2].Id: id 0 must equal the tower's index 2",
                 "levels/001.json: $.ControlPoints[2].Position: expected [x, y, z], found an array of 1",
-                "levels/002.json: $.CharactersModifiers[0].Scale: every part of a scale must be above 0 (found [0, 0, 0])",
+                "levels/002.json: $.CharactersModifiers[0].Scale: every part of a scale must lie between 0.05 and 20 (found [0, 0, 0])",
                 "levels/002.json: $.CharactersModifiers[1].Rotation: a rotation must have length 1 (found 0); identity is [0, 0, 0, 1]",
                 "levels/002.json: $.ControlPoints[0].AttackTargets: an enemy tower needs at least one attack target",
                 "levels/003.json: file not found",
@@ -120,5 +124,78 @@ public sealed class ContentJsonTests
         var problems = ContentChecker.Check(folder.Dir).Select(p => p.Location).ToList();
 
         Assert.Equal(["$.CharactersModifiers[0].Type", "$.ControlPoints[0].AttackTargets"], problems.Order(StringComparer.Ordinal));
+    }
+
+    public static TheoryData<string, string[]> TypeErrorsBesideOtherFaults => new()
+    {
+        // One broken member of a tower hides neither the tower's other faults nor other towers'.
+        {
+            LevelJson([GoodTower.Replace("\"Owner\": \"None\"", "\"Owner\": 3", StringComparison.Ordinal).Replace("\"StartUnitsCount\": 5", "\"StartUnitsCount\": -5", StringComparison.Ordinal)]),
+            ["$.ControlPoints[0].Owner", "$.ControlPoints[0].StartUnitsCount"]
+        },
+        {
+            LevelJson([GoodTower.Replace("\"Owner\": \"None\"", "\"Owner\": 3", StringComparison.Ordinal), Tower(1, "None", start: -5)]),
+            ["$.ControlPoints[0].Owner", "$.ControlPoints[1].StartUnitsCount"]
+        },
+        {
+            LevelJson([Tower(0, "None", Targets((0, 1)).Replace("\"NeededUnits\": 1", "\"NeededUnits\": \"many\"", StringComparison.Ordinal))], [Gate(scale: "[0, 1, 1]"), "7"]),
+            ["$.CharactersModifiers[0].Scale", "$.CharactersModifiers[1]", "$.ControlPoints[0].AttackTargets[0].Id", "$.ControlPoints[0].AttackTargets[0].NeededUnits"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(TypeErrorsBesideOtherFaults))]
+    public void A_type_error_hides_no_other_problem_of_the_file(string level, string[] expected)
+    {
+        using var folder = new ContentFolder(level: level);
+
+        var problems = ContentChecker.Check(folder.Dir).Select(p => p.Location).ToList();
+
+        Assert.Equal(expected, problems.Order(StringComparer.Ordinal));
+    }
+
+    public static TheoryData<byte[], string> BrokenText => new()
+    {
+        // A lone continuation byte in a tower's owner, an unfinished sequence in a member name, an overlong slash.
+        { [.. "{ \"ControlPoints\": [{ \"Owner\": \"P"u8, 0x80, .. "\" }] }"u8], "line 1, position 34: invalid UTF-8 text (byte 0x80)" },
+        { [.. "{\n  \"Contr"u8, 0xC3, .. "\": [] }"u8], "line 2, position 9: invalid UTF-8 text (byte 0xC3)" },
+        { [.. "{ \"x\": \""u8, 0xC0, 0xAF, .. "\" }"u8], "line 1, position 9: invalid UTF-8 text (byte 0xC0)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenText))]
+    public void Invalid_utf8_is_a_problem_with_file_and_position(byte[] level, string expected)
+    {
+        using var folder = new ContentFolder();
+        File.WriteAllBytes(Path.Combine(folder.Dir, "levels/001.json"), level);
+
+        var problem = Assert.Single(ContentChecker.Check(folder.Dir));
+
+        Assert.Equal("levels/001.json: " + expected + "; save the file as UTF-8", problem.ToString());
+        Assert.Throws<ContentException>(() => ContentLoader.Load(folder.Dir));
+        Assert.Null(Siegefield.Editor.LevelFile.Read(Path.Combine(folder.Dir, "levels/001.json")).Level);
+    }
+
+    [Theory]
+    [InlineData("\"Owner\": \"\\ud800\"", "$.ControlPoints[0].Owner: expected one of None, Player, Enemy, found the text \"\\ud800\"")]
+    [InlineData("\"\\udc00\": 1", "$.ControlPoints[0]: a member name is not valid Unicode text")]
+    public void An_escaped_half_of_a_surrogate_pair_is_a_problem(string member, string expected)
+    {
+        using var folder = new ContentFolder(level: WithTower("\"Owner\": \"None\"", member + (member.StartsWith("\"Owner", StringComparison.Ordinal) ? "" : ", \"Owner\": \"None\"")));
+
+        var problems = ContentChecker.Check(folder.Dir).Select(p => p.ToString()).ToList();
+
+        Assert.Contains("levels/001.json: " + expected, problems);
+    }
+
+    [Fact]
+    public void An_array_longer_than_any_record_needs_is_refused_unread()
+    {
+        var gates = Enumerable.Repeat(Gate(), 400_000).ToArray();
+        using var folder = new ContentFolder(level: LevelJson([], gates));
+
+        var problem = Assert.Single(ContentChecker.Check(folder.Dir));
+
+        Assert.Equal("levels/001.json: $.CharactersModifiers: 400000 items; at most 10000 are allowed", problem.ToString());
     }
 }

@@ -55,7 +55,38 @@ public sealed class LevelChecksTests
         },
         {
             LevelJson([], [Gate(), Gate(scale: "[4, 0, 0.3]")]),
-            "levels/001.json: $.CharactersModifiers[1].Scale: every part of a scale must be above 0 (found [4, 0, 0.3])"
+            "levels/001.json: $.CharactersModifiers[1].Scale: every part of a scale must lie between 0.05 and 20 (found [4, 0, 0.3])"
+        },
+        // Values a file can hold but no level needs: each would exhaust memory or time once played.
+        {
+            LevelJson([], [Gate(scale: "[1e30, 1, 1]")]),
+            "levels/001.json: $.CharactersModifiers[0].Scale: every part of a scale must lie between 0.05 and 20 (found [1E+30, 1, 1])"
+        },
+        {
+            LevelJson([], [Gate(scale: "[1, 20.5, 1]")]),
+            "levels/001.json: $.CharactersModifiers[0].Scale: every part of a scale must lie between 0.05 and 20 (found [1, 20.5, 1])"
+        },
+        { LevelJson([], [Gate(value: 101)]), "levels/001.json: $.CharactersModifiers[0].Value: a gate's value must lie between 0 and 100 (found 101)" },
+        { LevelJson([], [Gate(value: -1)]), "levels/001.json: $.CharactersModifiers[0].Value: a gate's value must lie between 0 and 100 (found -1)" },
+        { LevelJson([Tower(0, "None", start: 1_000_000_000)]), "levels/001.json: $.ControlPoints[0].StartUnitsCount: at most 10000 (found 1000000000)" },
+        { LevelJson([Tower(0, "None", max: 10_001)]), "levels/001.json: $.ControlPoints[0].MaxUnitsCount: at most 10000 (found 10001)" },
+        {
+            LevelJson([Tower(0, "Player", Targets((1, 5))), Tower(1, "Enemy", Targets((0, 10_001)))]),
+            "levels/001.json: $.ControlPoints[1].AttackTargets[0].NeededUnits: at most 10000 (found 10001)"
+        },
+        {
+            LevelJson([Tower(0, "None", position: "[0, 0, -200.5]")]),
+            "levels/001.json: $.ControlPoints[0].Position: a position must lie within 200 of the centre on every axis (found [0, 0, -200.5])"
+        },
+        {
+            LevelJson([], [Gate().Replace("\"Position\": [0, 0, 0]", "\"Position\": [3e7, 0, 0]", StringComparison.Ordinal)]),
+            "levels/001.json: $.CharactersModifiers[0].Position: a position must lie within 200 of the centre on every axis (found [30000000, 0, 0])"
+        },
+        { LevelJson([.. Enumerable.Range(0, 101).Select(i => Tower(i, "None"))]), "levels/001.json: $.ControlPoints: 101 towers; at most 100 are allowed" },
+        { LevelJson([], [.. Enumerable.Repeat(Gate(), 201)]), "levels/001.json: $.CharactersModifiers: 201 gates; at most 200 are allowed" },
+        {
+            LevelJson([Tower(0, "None", Targets([.. Enumerable.Repeat((1, 5), 101)])), Tower(1, "None")]),
+            "levels/001.json: $.ControlPoints[0].AttackTargets: 101 attack targets; at most 100 are allowed"
         },
     };
 
@@ -84,6 +115,10 @@ public sealed class LevelChecksTests
         LevelJson([Tower(0, "Enemy", Targets((1, 5), (1, 9))), Tower(1, "Enemy", Targets((0, 5)))]),
         // Gates of value 0 do nothing, which is allowed; slightly rounded rotations are fine.
         LevelJson([], [Gate("Decrease", 0, rotation: "[0, 0.7071, 0, 0.7071]")]),
+        // Every bound is itself allowed.
+        LevelJson(
+            [Tower(0, "None", start: 10_000, max: 10_000, position: "[-200, 200, 200]"), .. Enumerable.Range(1, 99).Select(i => Tower(i, "None", start: 0, max: 0))],
+            [Gate(value: 100, scale: "[0.05, 20, 1]"), .. Enumerable.Repeat(Gate("Increase", 0), 199)]),
     };
 
     [Theory]

@@ -45,9 +45,11 @@ public sealed class LevelWriterTests
     {
         using var folder = new ContentFolder();
         var level = AwkwardLevel();
-        LevelWriter.WriteFile(level, Path.Combine(folder.Dir, "levels/001.json"));
+        var file = Path.Combine(folder.Dir, "levels/001.json");
+        LevelWriter.WriteFile(level, file);
 
-        var read = ContentLoader.Load(folder.Dir).Levels[0];
+        // Read as the editor reads a level: the game's loader refuses these values as out of bounds.
+        var read = Siegefield.Editor.LevelFile.Read(file).Level!;
 
         AssertSame(level, read);
         Assert.Equal(LevelWriter.Write(level), LevelWriter.Write(read));

@@ -14,6 +14,11 @@ public sealed class TowerRulesTests
     [InlineData(3.0f, 333, 417)]
     [InlineData(1.0f, 1000, 1250)]
     [InlineData(1.3f, 769, 962)]
+    // Rates no table should hold never make a timer of no time, nor one that cannot be made at all.
+    [InlineData(1e30f, 17, 17)]
+    [InlineData(0f, 3_600_000, 3_600_000)]
+    [InlineData(-2f, 3_600_000, 3_600_000)]
+    [InlineData(float.NaN, 3_600_000, 3_600_000)]
     public void Income_periods_are_whole_milliseconds(float rate, int playerMs, int opponentMs)
     {
         Assert.Equal(TimeSpan.FromMilliseconds(playerMs), TowerIncome.PlayerPeriod(rate));
