@@ -7,3 +7,6 @@ global using Siegefield.Engine.Services;
 global using Siegefield.Engine.Time;
 global using Siegefield.Engine.Tweens;
 global using Siegefield.Engine.Ui;
+
+// The field fixture and the level builders serve the tests of every folder.
+global using Siegefield.Game.Tests.Support;

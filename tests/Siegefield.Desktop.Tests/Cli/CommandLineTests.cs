@@ -1,0 +1,51 @@
+using Siegefield.Desktop.Cli;
+
+namespace Siegefield.Desktop.Tests.Cli;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var spaced = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed", "42", "--screenshot", "out.png", "--frames", "5", "--windowed", "540x960", "--demo"]);
+        var joined = CommandLine.Parse(["--data-dir=/tmp/x", "--seed=42", "--screenshot=out.png", "--frames=5", "--windowed=540X960", "--demo"]);
+
+        foreach (var parsed in (ParseResult[])[spaced, joined])
+        {
+            Assert.Null(parsed.Error);
+            var o = parsed.Options!;
+            Assert.Equal(("/tmp/x", 42ul, "out.png", 5, (540, 960), true), (o.DataDir, o.Seed, o.ScreenshotFile, o.Frames, o.Windowed, o.Demo));
+            Assert.True(o.IsScripted);
+        }
+    }
+
+    [Fact]
+    public void Optional_values_take_their_defaults()
+    {
+        Assert.Equal(CommandLine.DefaultScreenshotFrames, CommandLine.Parse(["--screenshot", "a.png"]).Options!.Frames);
+        // The demo's unit count is optional: a following option is not taken for it.
+        var demo = CommandLine.Parse(["--demo", "--seed", "1"]).Options!;
+        Assert.Equal((true, null, 1ul), (demo.Demo, demo.DemoUnits, demo.Seed));
+        Assert.Equal(2000, CommandLine.Parse(["--demo", "2000"]).Options!.DemoUnits);
+        var plain = CommandLine.Parse([]).Options!;
+        Assert.False(plain.IsScripted);
+        Assert.Null(plain.Windowed);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("--seed needs N", "--seed")]
+    [InlineData("--seed needs a whole number of 0 or more, not '-1'", "--seed", "-1")]
+    [InlineData("--frames needs a whole number of 1 or more, not '0'", "--frames", "0")]
+    [InlineData("--screenshot needs a file name ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
+    [InlineData("--windowed needs a size like 720x1280, not '720'", "--windowed", "720")]
+    [InlineData("--windowed needs a size like 720x1280, not '10x10'", "--windowed", "10x10")]
+    [InlineData("--demo needs a number of units from 0 to 50000, not '-5'", "--demo=-5")]
+    public void A_wrong_command_line_says_what_is_wrong(string message, params string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+
+        Assert.Null(parsed.Options);
+        Assert.Equal(message, parsed.Error);
+    }
+}

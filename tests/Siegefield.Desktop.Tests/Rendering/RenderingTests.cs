@@ -1,0 +1,117 @@
+using System.Numerics;
+using Siegefield.Desktop.Rendering;
+
+namespace Siegefield.Desktop.Tests.Rendering;
+
+/// <summary>What the renderer prepares on the CPU: the batches it draws instanced and the shapes raylib lacks.</summary>
+public sealed class RenderingTests
+{
+    private static MeshRenderer Add(Scene scene, MeshShape shape, Engine.Rendering.Material material, Vector3 at)
+    {
+        var obj = scene.CreateObject("Part");
+        obj.Transform.Position = at;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Material = material;
+        return renderer;
+    }
+
+    [Fact]
+    public void Opaque_renderers_batch_by_shape_and_material_and_translucent_ones_go_back_to_front()
+    {
+        var scene = new Scene();
+        var blue = new Engine.Rendering.Material("blue", Color.FromHex(0x3366FF));
+        var red = new Engine.Rendering.Material("red", Color.FromHex(0xFF3333));
+        var glass = new Engine.Rendering.Material("glass", Color.FromHex(0x66FF66, 0.5f));
+        for (var i = 0; i < 300; i++) Add(scene, MeshShape.Capsule, blue, new Vector3(i, 0, 0));
+        for (var i = 0; i < 5; i++) Add(scene, MeshShape.Capsule, red, new Vector3(0, 0, i));
+        Add(scene, MeshShape.Cube, blue, Vector3.Zero);
+        Add(scene, MeshShape.Cube, red, Vector3.Zero).Enabled = false;
+        Add(scene, MeshShape.Capsule, blue, Vector3.Zero).Object.SetActive(false);
+        Add(scene, MeshShape.Cube, glass, new Vector3(0, 0, 2));
+        Add(scene, MeshShape.Cube, glass, new Vector3(0, 0, 9));
+        Add(scene, MeshShape.Cube, glass, new Vector3(0, 0, 5));
+        var batches = new MeshBatches();
+
+        batches.Collect(scene.Renderers, cameraPosition: new Vector3(0, 0, -10), cameraForward: Vector3.UnitZ);
+
+        var counts = batches.Opaque.ToDictionary(b => (b.Shape, b.Material.Name), b => b.Count);
+        Assert.Equal(new Dictionary<(MeshShape, string), int>
+        {
+            [(MeshShape.Capsule, "blue")] = 300,
+            [(MeshShape.Capsule, "red")] = 5,
+            [(MeshShape.Cube, "blue")] = 1,
+        }, counts);
+        // Raylib's column layout: the translation sits in the last column.
+        var capsules = batches.Opaque.Single(b => b.Shape == MeshShape.Capsule && b.Material == blue);
+        Assert.Equal(299f, capsules.Transforms[299].M14);
+        Assert.Equal([9f, 5f, 2f], batches.Translucent.ToArray().Select(t => t.Transform.M34));
+        scene.Shutdown();
+    }
+
+    [Fact]
+    public void Collecting_a_frame_allocates_nothing_once_the_arrays_have_grown()
+    {
+        var scene = new Scene();
+        var materials = Enumerable.Range(0, 4).Select(i => new Engine.Rendering.Material("side" + i, Color.FromHex(0x101010u * (uint)(i + 1)))).ToArray();
+        var glass = new Engine.Rendering.Material("glass", Color.White.WithAlpha(0.4f));
+        for (var i = 0; i < 2000; i++) Add(scene, MeshShape.Capsule, materials[i % materials.Length], new Vector3(i % 50, 0, i / 50));
+        for (var i = 0; i < 20; i++) Add(scene, MeshShape.Cube, glass, new Vector3(i, 1, i));
+        var batches = new MeshBatches();
+        for (var frame = 0; frame < 3; frame++) batches.Collect(scene.Renderers, new Vector3(0, 20, -20), Vector3.Normalize(new Vector3(0, -1, 1)));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 120; frame++) batches.Collect(scene.Renderers, new Vector3(0, 20, -20), Vector3.Normalize(new Vector3(0, -1, 1)));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        scene.Shutdown();
+    }
+
+    [Fact]
+    public void Laying_out_and_hit_testing_the_UI_every_frame_allocates_nothing()
+    {
+        var scene = new Scene(new SceneOptions { ScreenSize = new Vector2(720, 1280) });
+        new Demo.DemoBootstrap(units: 15).Build(scene, new LaunchContext(Path.GetTempPath(), 1, AppContext.BaseDirectory));
+        for (var frame = 0; frame < 3; frame++) scene.Ui.Layout();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            scene.Ui.Layout();
+            scene.Ui.HitTest(new Vector2(540, 1600));
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        scene.Shutdown();
+    }
+
+    public static TheoryData<string> OwnShapes => ["capsule", "rounded box"];
+
+    [Theory]
+    [MemberData(nameof(OwnShapes))]
+    public void Own_shapes_fill_the_unit_box_and_face_outwards(string name)
+    {
+        var mesh = name == "capsule" ? ShapeBuilder.Capsule() : ShapeBuilder.RoundedBox();
+
+        var min = mesh.Positions.Aggregate(Vector3.Min);
+        var max = mesh.Positions.Aggregate(Vector3.Max);
+        Assert.True(Vector3.Distance(min, new Vector3(-0.5f)) < 1e-4f && Vector3.Distance(max, new Vector3(0.5f)) < 1e-4f, $"{name} spans {min}..{max}");
+        Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
+        Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Count - 1));
+        // Counter-clockwise seen from outside, like raylib's own meshes, so that culling treats them alike.
+        var drawn = 0;
+        for (var t = 0; t < mesh.TriangleCount; t++)
+        {
+            var a = mesh.Positions[mesh.Indices[t * 3]];
+            var b = mesh.Positions[mesh.Indices[t * 3 + 1]];
+            var c = mesh.Positions[mesh.Indices[t * 3 + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            Assert.True(face.Length() > 1e-6f, $"{name} triangle {t} has no area");
+            drawn++;
+            Assert.True(Vector3.Dot(face, (a + b + c) / 3) > 0, $"{name} triangle {t} faces inwards");
+        }
+        Assert.True(drawn >= 32);
+    }
+}
