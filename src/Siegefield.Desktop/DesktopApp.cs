@@ -76,11 +76,12 @@ internal static class DesktopApp
             window.SetTargetFps(options.IsScripted ? 0 : scene.App.TargetFrameRate);
 
             Raylib.BeginDrawing();
+            renderer.Recorder = ScreenCapture.RecorderFor(frame, options);
             renderer.Draw(scene, size);
             if (frame == options.Frames)
             {
                 if (times.Summary() is { } summary) log.Info(summary);
-                var saved = options.ScreenshotFile is not { } file || ScreenCapture.SavePng(file);
+                var saved = options.ScreenshotFile is not { } file || ScreenCapture.Save(file, renderer.Recorder!, size, scene, log);
                 Raylib.EndDrawing();
                 if (frame == 1) log.Info(StartupClock.Line(StartupClock.SinceProcessStart()));
                 if (saved) return ExitCodes.Ok;

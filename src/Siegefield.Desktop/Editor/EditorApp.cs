@@ -130,11 +130,12 @@ internal sealed class EditorApp : IDisposable
             window.SetTargetFps(_options.IsScripted ? 0 : 60);
 
             Raylib.BeginDrawing();
+            renderer.Recorder = ScreenCapture.RecorderFor(frame, _options);
             renderer.Draw(shown, size);
             if (shown == _editorScene) DrawGuides(size);
             if (frame == _options.Frames)
             {
-                var saved = _options.ScreenshotFile is not { } file || ScreenCapture.SavePng(file);
+                var saved = _options.ScreenshotFile is not { } file || ScreenCapture.Save(file, renderer.Recorder!, size, shown, _log);
                 Raylib.EndDrawing();
                 if (saved) return ExitCodes.Ok;
                 _log.Error($"screenshot {_options.ScreenshotFile} could not be written");

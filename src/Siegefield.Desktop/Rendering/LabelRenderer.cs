@@ -19,6 +19,8 @@ internal sealed class LabelRenderer(UiFont font)
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    public LayoutRecorder? Recorder { get; set; }
+
     private (TextLabel Label, float Depth, int Order)[] _visible = new (TextLabel, float, int)[32];
 
     /// <summary>Farther labels first, so that a near badge covers a far one and not the other way round;
@@ -52,7 +54,7 @@ internal sealed class LabelRenderer(UiFont font)
     }
 
     /// <summary>A pill as wide as the widest line plus padding, centred on the label.</summary>
-    private void DrawPanel(string text, int lines, Vector2 anchor, float size, float total, Engine.Core.Color color)
+    private Rectangle DrawPanel(string text, int lines, Vector2 anchor, float size, float total, Engine.Core.Color color)
     {
         var width = 0f;
         for (var line = 0; line < lines; line++) width = MathF.Max(width, font.MeasureLine(text, line, size).X);
@@ -63,6 +65,7 @@ internal sealed class LabelRenderer(UiFont font)
         var roundness = MathF.Min(1f, height / MathF.Min(width, height));
         Raylib.DrawRectangleRounded(shadow, roundness, 0, PanelShadow);
         Raylib.DrawRectangleRounded(rect, roundness, 0, RaylibColor.From(color));
+        return rect;
     }
 
     private void DrawCentred(TextLabel label, Vector2 anchor, float size, Vector2 screen)
@@ -72,18 +75,24 @@ internal sealed class LabelRenderer(UiFont font)
         var total = lines * size + (lines - 1) * size * LineGap;
         if (anchor.Y + total < 0 || anchor.Y - total > screen.Y) return;
         var top = anchor.Y - total / 2;
-        if (label.Background.A > 0) DrawPanel(text, lines, anchor, size, total, label.Background);
+        var panel = label.Background.A > 0 ? DrawPanel(text, lines, anchor, size, total, label.Background) : default;
+        var widest = 0f;
         var outline = label.OutlineColor.A > 0 ? RaylibColor.From(label.OutlineColor) : default;
         var thickness = MathF.Max(1f, size * OutlineShare);
         var color = RaylibColor.From(label.Color);
         for (var line = 0; line < lines; line++)
         {
             var width = font.MeasureLine(text, line, size).X;
+            widest = MathF.Max(widest, width);
             var position = new Vector2(MathF.Round(anchor.X - width / 2), MathF.Round(top + line * size * (1 + LineGap)));
             if (position.X > screen.X || position.X + width < 0) continue;
             if (outline.A > 0)
                 foreach (var direction in OutlineDirections) font.DrawLine(text, line, position + direction * thickness, size, outline);
             font.DrawLine(text, line, position, size, color);
         }
+        if (Recorder is null) return;
+        var box = new RectF(anchor.X - widest / 2, top, widest, total);
+        if (panel.Width > 0) box = ScreenRects.Union(box, new RectF(panel.X, panel.Y, panel.Width, panel.Height));
+        Recorder.Label(label, box, size);
     }
 }

@@ -32,6 +32,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public MeshBatches Batches => _batches;
 
+    /// <summary>Set for a frame that is saved: it is told the screen box of everything drawn.</summary>
+    public LayoutRecorder? Recorder
+    {
+        get => _labels.Recorder;
+        set => _labels.Recorder = _ui.Recorder = value;
+    }
+
     public void Draw(Scene scene, Vector2 screen)
     {
         var camera = scene.MainCamera is { IsAlive: true } c && c.Object.ActiveInHierarchy ? c : null;
@@ -50,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cameraPosition = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         _batches.Collect(scene.Renderers, cameraPosition, forward);
+        Recorder?.Meshes(scene.Renderers, camera, screen);
 
         // BeginMode3D sets up the 3D state; the camera's own matrices then replace raylib's.
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 1f, Projection = CameraProjection.Orthographic });

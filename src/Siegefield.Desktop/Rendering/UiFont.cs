@@ -15,26 +15,21 @@ internal sealed unsafe class UiFont : IDisposable
     private readonly Utf8Cache _utf8 = new();
     private byte[] _line = new byte[256];
 
-    private UiFont(Font font, bool owned)
+    private readonly FontMetrics? _metrics;
+
+    private UiFont(Font font, bool owned, FontMetrics? metrics = null)
     {
         Font = font;
         _owned = owned;
+        _metrics = metrics;
     }
 
     public Font Font { get; }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FileName);
 
-    /// <summary>Letters, digits and punctuation, Latin-1 (×, accented names) and the few symbols the
-    /// screens use: arrows, the pointing hand, a tick and a star. Glyphs the font lacks draw as nothing.</summary>
-    public static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 0x20; c <= 0x7E; c++) list.Add(c);
-        for (var c = 0xA0; c <= 0xFF; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x261D, 0x270B, 0x2713, 0x2605]);
-        return [.. list];
-    }
+    /// <summary>The characters loaded; glyphs the font lacks draw as nothing.</summary>
+    public static int[] Codepoints() => FontMetrics.GlyphSet();
 
     /// <summary>Starts rasterising the shipped font at once (see <see cref="FontAtlas"/>); the window's
     /// <see cref="Load"/> of the same file takes it.</summary>
@@ -63,7 +58,7 @@ internal sealed unsafe class UiFont : IDisposable
                     font.Texture = texture;
                 }
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new UiFont(font, owned: true);
+                return new UiFont(font, owned: true, FontMetrics.Load(path, Codepoints()));
             }
             Raylib.UnloadFont(font);
             log.Warning($"font {path} could not be read: using the built-in font");
@@ -83,9 +78,11 @@ internal sealed unsafe class UiFont : IDisposable
         return count;
     }
 
-    /// <summary>Size in pixels of one line of the text.</summary>
+    /// <summary>Size in pixels of one line of the text: from the font file's metrics, which the headless
+    /// layout checks read too, or from raylib for its built-in font.</summary>
     public Vector2 MeasureLine(string text, int line, float size)
     {
+        if (_metrics is not null) return _metrics.MeasureLine(Line(text, line), size);
         fixed (byte* bytes = LineBytes(text, line)) return Raylib.MeasureTextEx(Font, (sbyte*)bytes, size, Spacing(size));
     }
 
@@ -93,6 +90,19 @@ internal sealed unsafe class UiFont : IDisposable
     public void DrawLine(string text, int line, Vector2 position, float size, Raylib_cs.Color color)
     {
         fixed (byte* bytes = LineBytes(text, line)) Raylib.DrawTextEx(Font, (sbyte*)bytes, position, size, Spacing(size), color);
+    }
+
+    private static ReadOnlySpan<char> Line(string text, int line)
+    {
+        var span = text.AsSpan();
+        for (var i = 0; i < line; i++)
+        {
+            var end = span.IndexOf('\n');
+            if (end < 0) return [];
+            span = span[(end + 1)..];
+        }
+        var next = span.IndexOf('\n');
+        return next < 0 ? span : span[..next];
     }
 
     /// <summary>Zero-terminated UTF-8 of one line: the cached text itself when it has a single line,

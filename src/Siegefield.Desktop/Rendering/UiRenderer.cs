@@ -12,6 +12,8 @@ internal sealed class UiRenderer(UiFont font)
     private const float PressedShadow = 2f;
     private static readonly Raylib_cs.Color ShadowColor = new(20, 30, 45, 60);
 
+    public LayoutRecorder? Recorder { get; set; }
+
     public void Draw(UiRoot ui)
     {
         var scale = ui.Scale;
@@ -26,7 +28,9 @@ internal sealed class UiRenderer(UiFont font)
             var button = obj.GetComponent<UiButton>();
             if (button is not null) DrawButton(rect, button, panel, scale);
             else if (panel is not null) DrawPanel(rect, panel, scale);
-            if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0) DrawText(rect, text, scale);
+            var text = obj.GetComponent<UiText>() is { Enabled: true } t && t.Text.Length > 0 ? t : null;
+            var drawnText = text is not null ? DrawText(rect, text, scale) : default;
+            Recorder?.Ui(obj, new RectF(rect.X, rect.Y, rect.Width, rect.Height), button is not null || panel is { Color.A: > 0 }, text?.Text, (text?.FontSize ?? 0) * scale, drawnText);
         }
     }
 
@@ -68,10 +72,11 @@ internal sealed class UiRenderer(UiFont font)
     private static float Roundness(Rectangle rect, float radius) =>
         Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
 
-    private void DrawText(Rectangle rect, UiText text, float scale)
+    /// <summary>Draws the text and gives the box its lines cover.</summary>
+    private RectF DrawText(Rectangle rect, UiText text, float scale)
     {
         var size = text.FontSize * scale;
-        if (size < 1f) return;
+        if (size < 1f) return default;
         var value = text.Text;
         var lines = font.LineCount(value);
         var total = lines * size + (lines - 1) * size * LineGap;
@@ -81,6 +86,7 @@ internal sealed class UiRenderer(UiFont font)
         var light = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.6f;
         var shadow = light ? RaylibColor.WithAlpha(Engine.Core.Color.Black, 0.22f * c.A) : default;
         var shadowOffset = new Vector2(0, MathF.Max(1f, MathF.Round(size * 0.05f)));
+        var (left, right) = (float.MaxValue, float.MinValue);
         for (var line = 0; line < lines; line++)
         {
             var width = font.MeasureLine(value, line, size).X;
@@ -93,6 +99,8 @@ internal sealed class UiRenderer(UiFont font)
             var position = new Vector2(MathF.Round(x), MathF.Round(top + line * size * (1 + LineGap)));
             if (light) font.DrawLine(value, line, position + shadowOffset, size, shadow);
             font.DrawLine(value, line, position, size, color);
+            (left, right) = (MathF.Min(left, x), MathF.Max(right, x + width));
         }
+        return new RectF(left, top, right - left, total);
     }
 }

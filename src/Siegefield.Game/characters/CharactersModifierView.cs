@@ -32,6 +32,9 @@ public sealed class CharactersModifierView : ViewComponent, ITriggerEnterHandler
 
     internal SceneObject Fx => _fx!;
 
+    /// <summary>The label's container, hidden once the gate is used.</summary>
+    internal SceneObject? LabelContainer => _data?.Object.Parent;
+
     /// <summary>Editor-set parts, filled in by the gate's template.</summary>
     internal void Configure(TextLabel data, MeshRenderer meshRenderer, Material[] materials, SceneObject fx)
     {

@@ -118,14 +118,16 @@ public sealed class LevelEntity : BaseDisposable
                 contentProvider = _ctx.contentProvider,
             }));
             _towers.Add(tower);
+            FieldLayoutNames.Tag(_levelTowerViews[towerInfo.Id]);
         }
     }
 
     private void CreateLevelModifiers()
     {
+        var index = 0;
         foreach (var modifierInfo in _ctx.levelInfo.CharactersModifiers)
         {
-            AddUnsafe(new CharactersModifierEntity(new CharactersModifierEntity.Ctx
+            var gate = AddUnsafe(new CharactersModifierEntity(new CharactersModifierEntity.Ctx
             {
                 gameState = _ctx.gameState,
                 onSpawnCharacterCalled = _onSpawnCharacterCalled,
@@ -136,6 +138,7 @@ public sealed class LevelEntity : BaseDisposable
                 scale = modifierInfo.Scale,
                 contentProvider = _ctx.contentProvider,
             }));
+            FieldLayoutNames.Tag(gate.View!, index++);
         }
     }
 

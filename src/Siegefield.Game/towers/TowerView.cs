@@ -33,6 +33,9 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
     /// <summary>Own towers collected by the drag under way.</summary>
     internal IReadOnlyList<TowerView> AlliedTowers => _alliedTowers;
 
+    /// <summary>The common parent of the count panels, shown only in play.</summary>
+    internal SceneObject? CountPanels => _towerUnitsPanels.Length > 0 ? _towerUnitsPanels[0].Parent : null;
+
     /// <summary>Editor-set parts, filled in by the tower's template.</summary>
     internal void Configure(SceneObject[] towerModels, SceneObject[] towerUnitsPanels, TextLabel[] towerUnitsText, Template<MeshRenderer> shellTemplate)
     {

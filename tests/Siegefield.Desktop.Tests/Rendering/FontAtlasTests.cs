@@ -33,6 +33,31 @@ public sealed unsafe class FontAtlasTests
     }
 
     [Fact]
+    public void The_font_files_own_metrics_give_every_glyph_the_advance_the_window_draws_it_with()
+    {
+        var metrics = Engine.FontMetrics.Load(UiFont.DefaultPath, UiFont.Codepoints());
+        var atlas = FontAtlas.Take(UiFont.DefaultPath, Engine.FontMetrics.BaseSize);
+        Assert.NotNull(atlas);
+        try
+        {
+            var differ = new List<string>();
+            for (var i = 0; i < atlas.GlyphCount; i++)
+            {
+                var glyph = atlas.Glyphs[i];
+                if (metrics.Advances[glyph.Value] != glyph.AdvanceX) differ.Add($"U+{glyph.Value:X4}: {metrics.Advances[glyph.Value]} against {glyph.AdvanceX}");
+            }
+            Assert.Empty(differ);
+            Assert.Equal(atlas.GlyphCount, metrics.Advances.Count);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(atlas.Glyphs, atlas.GlyphCount);
+            Raylib.UnloadImage(atlas.Image);
+            Raylib.MemFree(atlas.Recs);
+        }
+    }
+
+    [Fact]
     public void A_missing_font_file_gives_no_atlas()
     {
         using var temp = new Support.TempFolder();

@@ -66,6 +66,23 @@ internal static class Pixels
         return (counts.Count, (float)counts.Values.Max() / (image.Width * image.Height));
     }
 
+    /// <summary>The colour most pixels have: the ground, on a field.</summary>
+    public static Color Commonest(PngImage image)
+    {
+        var counts = new Dictionary<int, int>();
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                var key = (r << 16) | (g << 8) | b;
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        }
+        var top = counts.MaxBy(c => c.Value).Key;
+        return new Color((top >> 16) / 255f, ((top >> 8) & 0xFF) / 255f, (top & 0xFF) / 255f);
+    }
+
     private static (int X0, int Y0, int X1, int Y1) Clip(PngImage image, RectF rect) =>
         (Math.Clamp((int)MathF.Ceiling(rect.X), 0, image.Width),
          Math.Clamp((int)MathF.Ceiling(rect.Y), 0, image.Height),

@@ -1,0 +1,38 @@
+using Siegefield.Characters;
+using Siegefield.Engine;
+using Siegefield.Towers;
+
+namespace Siegefield.Level;
+
+/// <summary>
+/// What a player reads on the field, by name: a tower and its count panel by the tower's id, a gate and its
+/// label by the gate's place in the level file, counting from 0. The window's layout report and the content
+/// checks use the same names.
+/// </summary>
+public static class FieldLayoutNames
+{
+    public const string TowerKind = "tower";
+    public const string PanelKind = "panel";
+    public const string GateKind = "gate";
+    public const string GateLabelKind = "gate-label";
+
+    public static string Tower(int id) => $"tower {id}";
+    public static string Panel(int id) => $"panel {id}";
+    public static string Gate(int index) => $"gate {index}";
+    public static string GateLabel(int index) => $"label {Gate(index)}";
+
+    /// <summary>Tags a tower's body and its count panels, which the panel's tag keeps apart from the body.</summary>
+    public static void Tag(TowerView tower)
+    {
+        ArgumentNullException.ThrowIfNull(tower);
+        LayoutTag.On(tower.Object, TowerKind, Tower(tower.Id));
+        if (tower.CountPanels is { } panels) LayoutTag.On(panels, PanelKind, Panel(tower.Id));
+    }
+
+    public static void Tag(CharactersModifierView gate, int index)
+    {
+        ArgumentNullException.ThrowIfNull(gate);
+        LayoutTag.On(gate.Object, GateKind, Gate(index));
+        if (gate.LabelContainer is { } container) LayoutTag.On(container, GateLabelKind, GateLabel(index));
+    }
+}
