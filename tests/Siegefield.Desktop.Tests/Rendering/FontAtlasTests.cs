@@ -35,8 +35,8 @@ public sealed unsafe class FontAtlasTests
     [Fact]
     public void The_font_files_own_metrics_give_every_glyph_the_advance_the_window_draws_it_with()
     {
-        var metrics = Engine.FontMetrics.Load(UiFont.DefaultPath, UiFont.Codepoints());
-        var atlas = FontAtlas.Take(UiFont.DefaultPath, Engine.FontMetrics.BaseSize);
+        var metrics = Engine.Rendering.FontMetrics.Load(UiFont.DefaultPath, UiFont.Codepoints());
+        var atlas = FontAtlas.Take(UiFont.DefaultPath, Engine.Rendering.FontMetrics.BaseSize);
         Assert.NotNull(atlas);
         try
         {

@@ -2,7 +2,7 @@ using Siegefield.Content;
 using Siegefield.Desktop.Tests.Support;
 using Siegefield.Engine;
 
-namespace Siegefield.Desktop.Tests;
+namespace Siegefield.Desktop.Tests.Rendering;
 
 /// <summary>Every screenshot comes with the layout of what was drawn: the named rectangles must be in it and
 /// must fit the picture, the thing drawn inside and the ground just around it.</summary>
