@@ -45,12 +45,7 @@ public static class AutoplayRoute
         foreach (var gate in crossed)
         {
             if (units <= 0) return 0;
-            units = gate.Type switch
-            {
-                ModifierType.Multiplier => units + GateArithmetic.MultiplierAdds(units, gate.Value),
-                ModifierType.Increase => units + GateArithmetic.IncreaseAdds(units, gate.Value),
-                _ => Math.Max(0, units - gate.Value),
-            };
+            units = GateKinds.Of(gate.Type).Arriving(units, gate.Value);
         }
 
         return units;
@@ -63,12 +58,7 @@ public static class AutoplayRoute
         for (var i = crossed.Count - 1; i >= 0; i--)
         {
             var gate = crossed[i];
-            need = gate.Type switch
-            {
-                ModifierType.Multiplier => MathF.Max(1f, (need + 1f) / gate.Value),
-                ModifierType.Increase => MathF.Max(1f, need - gate.Value),
-                _ => need + gate.Value,
-            };
+            need = GateKinds.Of(gate.Type).Sending(need, gate.Value);
         }
 
         return need;

@@ -69,19 +69,9 @@ public sealed class CharactersModifierView : ViewComponent, ITriggerEnterHandler
     /// <summary>What a touching unit does to the gate; also the way tests touch it without physics.</summary>
     internal void Use(CharacterView unit)
     {
-        switch (_ctx.type)
-        {
-            case ModifierType.Decrease:
-                HandleDecreaseModifier(unit);
-                break;
-            case ModifierType.Increase:
-                HandleIncreaseModifier(unit);
-                break;
-            case ModifierType.Multiplier:
-                HandleMultiplierModifier(unit);
-                break;
-        }
-
+        var kind = GateKinds.Of(_ctx.type);
+        AddUnits(unit, kind.Adds(unit.GroupCount, _ctx.value));
+        RemoveUnits(unit, kind.Removes(_ctx.value));
         Hide();
     }
 
@@ -98,28 +88,19 @@ public sealed class CharactersModifierView : ViewComponent, ITriggerEnterHandler
         _fx!.SetActive(true);
     }
 
-    private void HandleMultiplierModifier(CharacterView characterView)
+    private void AddUnits(CharacterView characterView, int count)
     {
-        var adds = GateArithmetic.MultiplierAdds(characterView.GroupCount, _ctx.value);
-        for (var i = 0; i < adds; i++)
+        for (var i = 0; i < count; i++)
         {
             AddUnit(characterView);
         }
     }
 
-    private void HandleIncreaseModifier(CharacterView characterView)
-    {
-        var adds = GateArithmetic.IncreaseAdds(characterView.GroupCount, _ctx.value);
-        for (var i = 0; i < adds; i++)
-        {
-            AddUnit(characterView);
-        }
-    }
-
-    private void HandleDecreaseModifier(CharacterView characterView)
+    /// <summary>Takes units of the group at random, one at a time, until the count is met or the group is gone.</summary>
+    private void RemoveUnits(CharacterView characterView, int count)
     {
         var random = Scene.Random;
-        for (var i = 0; i < _ctx.value; i++)
+        for (var i = 0; i < count; i++)
         {
             var group = characterView.GroupCharacters;
             if (group.Count == 0)

@@ -10,12 +10,7 @@ public static class EnemySearch
     public const float ReachSquared = Reach * Reach;
 
     /// <summary>The side whose units a unit of <paramref name="owner"/> fights; None fights nobody.</summary>
-    public static PlayerType OpposingSide(PlayerType owner) => owner switch
-    {
-        PlayerType.Player => PlayerType.Enemy,
-        PlayerType.Enemy => PlayerType.Player,
-        _ => PlayerType.None,
-    };
+    public static PlayerType OpposingSide(PlayerType owner) => OwnerKinds.Of(owner).Opponent;
 
     /// <summary>Searches through each side's grid; off, every search scans the list (the bench compares the two).</summary>
     public static bool UseGrid { get; set; } = true;

@@ -22,10 +22,5 @@ public static class GateArithmetic
     }
 
     /// <summary>The label of a gate: its kind's sign and its value ("x2", "+10", "-5").</summary>
-    public static string Label(ModifierType type, int value) => type switch
-    {
-        ModifierType.Multiplier => "x",
-        ModifierType.Increase => "+",
-        _ => "-",
-    } + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Label(ModifierType type, int value) => GateKinds.Of(type).Label(value);
 }

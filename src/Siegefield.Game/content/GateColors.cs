@@ -1,6 +1,7 @@
 
 namespace Siegefield.Content;
 
+/// <summary>Gate panels' colours, one member per kind as the catalogue names them.</summary>
 public sealed class GateColors
 {
     public required Color Multiplier { get; init; }
@@ -9,11 +10,5 @@ public sealed class GateColors
 
     public required Color Decrease { get; init; }
 
-    public Color this[ModifierType type] => type switch
-    {
-        ModifierType.Multiplier => Multiplier,
-        ModifierType.Increase => Increase,
-        ModifierType.Decrease => Decrease,
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
-    };
+    public Color this[ModifierType type] => GateKinds.Of(type).ColorIn(this);
 }

@@ -1,6 +1,7 @@
 
 namespace Siegefield.Content;
 
+/// <summary>Towers' and units' colours, one member per owner as the catalogue names them.</summary>
 public sealed class OwnerColors
 {
     public required Color None { get; init; }
@@ -9,11 +10,5 @@ public sealed class OwnerColors
 
     public required Color Enemy { get; init; }
 
-    public Color this[PlayerType owner] => owner switch
-    {
-        PlayerType.None => None,
-        PlayerType.Player => Player,
-        PlayerType.Enemy => Enemy,
-        _ => throw new ArgumentOutOfRangeException(nameof(owner), owner, null),
-    };
+    public Color this[PlayerType owner] => OwnerKinds.Of(owner).ColorIn(this);
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Siegefield.Characters;
 using Siegefield.Content;
 
 namespace Siegefield.Editor;
@@ -37,19 +37,10 @@ public sealed class CharacterModifierPreview : ViewComponent
         OnValidate();
     }
 
-    /// <summary>The gate's label as the game shows it: "x2", "+3", "-3".</summary>
-    public static string LabelText(ModifierType type, int value) =>
-        type switch
-        {
-            ModifierType.Multiplier => "x",
-            ModifierType.Increase => "+",
-            _ => "-",
-        } + value.ToString(CultureInfo.InvariantCulture);
-
     public void OnValidate()
     {
         if (_label is null) return;
-        _label.Text = LabelText(_modifierType, _value);
+        _label.Text = GateArithmetic.Label(_modifierType, _value);
         // A half-made preview (no body yet, or too few materials) keeps its look rather than failing the editor.
         var index = (int)_modifierType;
         if (_meshRenderer is not null && index >= 0 && index < _materials.Length) _meshRenderer.Material = _materials[index];

@@ -174,7 +174,7 @@ public sealed class LevelEditor
     public void SetOwner(TowerPreview tower, PlayerType owner) => Edit(() => tower.SetStartOwner(owner));
 
     public void CycleOwner(TowerPreview tower, int step) =>
-        SetOwner(tower, (PlayerType)((((int)tower.StartOwner + step) % 3 + 3) % 3));
+        SetOwner(tower, OwnerKinds.Step(tower.StartOwner, step));
 
     public void SetStartUnits(TowerPreview tower, int count) => Edit(() => tower.SetStartUnitsCount(Math.Max(0, count)));
 
@@ -243,7 +243,7 @@ public sealed class LevelEditor
     public void SetGateType(CharacterModifierPreview gate, ModifierType type) => Edit(() => gate.SetModifierType(type));
 
     public void CycleGateType(CharacterModifierPreview gate, int step) =>
-        SetGateType(gate, (ModifierType)((((int)gate.ModifierType + step) % 3 + 3) % 3));
+        SetGateType(gate, GateKinds.Step(gate.ModifierType, step));
 
     public void SetGateValue(CharacterModifierPreview gate, int value) => Edit(() => gate.SetValue(value));
 

@@ -169,7 +169,7 @@ public sealed class LevelEditorScreen
 
     private void GateRows(SceneObject panel, CharacterModifierPreview gate, ref float y)
     {
-        Heading(panel, $"Gate {CharacterModifierPreview.LabelText(gate.ModifierType, gate.Value)}", ref y);
+        Heading(panel, $"Gate {GateKinds.Of(gate.ModifierType).Label(gate.Value)}", ref y);
         Stepper(panel, "Type", "kind", gate.ModifierType.ToString(), ref y,
             () => _editor.CycleGateType(gate, -1), () => _editor.CycleGateType(gate, 1));
         Stepper(panel, "Value", "value", Int(gate.Value), ref y,

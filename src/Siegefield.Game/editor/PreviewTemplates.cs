@@ -15,7 +15,7 @@ public static class PreviewTemplates
         ArgumentNullException.ThrowIfNull(settings);
         var colors = settings.Colors;
         var look = settings.UnitsLookOrDefault;
-        var owners = Enum.GetValues<PlayerType>();
+        var owners = OwnerKinds.All.Select(k => k.Type).ToArray();
         var bodies = owners.Select(o => new Material($"preview tower {o}", colors.Owners[o])).ToArray();
         var stones = owners.Select(o => new Material($"preview stone {o}", colors.Owners[o].Shade(-0.25f))).ToArray();
         var roofs = owners.Select(o => new Material($"preview roof {o}", colors.Owners[o].Shade(-0.15f))).ToArray();
@@ -75,7 +75,7 @@ public static class PreviewTemplates
     {
         ArgumentNullException.ThrowIfNull(settings);
         var look = settings.UnitsLookOrDefault;
-        var materials = Enum.GetValues<ModifierType>().Select(t => (Material?)new Material($"preview gate {t}", settings.Colors.Gates[t])).ToArray();
+        var materials = GateKinds.All.Select(k => (Material?)new Material($"preview gate {k.Type}", k.ColorIn(settings.Colors.Gates))).ToArray();
         var post = new Material("preview gate post", Color.FromHex(0xE8E2D0));
         var w = look.GateWidth;
         var h = look.GateHeight;

@@ -104,7 +104,7 @@ public sealed class TowerPreview : ViewComponent
 
     private void ShowOwnersEntry(SceneObject?[] perOwner)
     {
-        if (perOwner.Length != 3) return;
+        if (perOwner.Length != OwnerKinds.All.Count) return;
         foreach (var entry in perOwner) entry?.SetActive(false);
         perOwner[(int)_startOwner]?.SetActive(true);
     }

@@ -18,12 +18,7 @@ public static class CharactersModifierViewTemplate
         ArgumentNullException.ThrowIfNull(settings);
         var look = settings.UnitsLookOrDefault;
         var gates = settings.Colors.Gates;
-        Material[] materials =
-        [
-            new Material("gate Multiplier", gates.Multiplier),
-            new Material("gate Increase", gates.Increase),
-            new Material("gate Decrease", gates.Decrease),
-        ];
+        var materials = GateKinds.All.Select(k => new Material($"gate {k.Type}", k.ColorIn(gates))).ToArray();
         var post = new Material("gate post", PostColor);
         var fx = new Material("gate used", Color.White.WithAlpha(0.35f), unlit: true);
         var gateLayer = Layers.NameToLayer("Gate");

@@ -19,10 +19,12 @@ public static class TowerViewTemplate
         var look = settings.UnitsLookOrDefault;
         var owners = settings.Colors.Owners;
         var shell = ShellTemplate.Create(settings);
-        var skins = new OwnerSkin[3];
-        foreach (var owner in new[] { PlayerType.None, PlayerType.Player, PlayerType.Enemy })
+        var owned = OwnerKinds.All.Count;
+        var skins = new OwnerSkin[owned];
+        foreach (var kind in OwnerKinds.All)
         {
-            var color = owners[owner];
+            var owner = kind.Type;
+            var color = kind.ColorIn(owners);
             skins[(int)owner] = new OwnerSkin(
                 new Material($"tower {owner}", color),
                 new Material($"tower {owner} stone", color.Shade(-0.25f)),
@@ -42,16 +44,16 @@ public static class TowerViewTemplate
             pick.Size = new Vec3(width, look.TowerPickHeight, width);
             pick.Center = new Vec3(0f, look.TowerPickHeight * 0.5f, 0f);
 
-            var models = new SceneObject[3];
-            for (var owner = 0; owner < 3; owner++)
+            var models = new SceneObject[owned];
+            for (var owner = 0; owner < owned; owner++)
             {
                 models[owner] = CreateModel(scene, root.Transform, (PlayerType)owner, skins[owner], flag, look);
             }
 
             var panels = Group(scene, "CountPanels", root.Transform, new Vec3(0f, look.CountPanelHeight, 0f));
-            var panelObjects = new SceneObject[3];
-            var labels = new TextLabel[3];
-            for (var owner = 0; owner < 3; owner++)
+            var panelObjects = new SceneObject[owned];
+            var labels = new TextLabel[owned];
+            for (var owner = 0; owner < owned; owner++)
             {
                 var panel = Group(scene, $"Panel{(PlayerType)owner}", panels.Transform, Vec3.Zero);
                 var backdrop = Part(scene, "Backdrop", panel.Transform, MeshShape.RoundedBox, skins[owner].Panel, Vec3.Zero,
