@@ -1,13 +1,17 @@
+using System.Diagnostics;
 using System.Text.Json;
 
 namespace Siegefield.Engine.Services;
 
 /// <summary>Strings by key, kept in one JSON file in the data folder. <see cref="Save"/> writes a
 /// temporary file next to it, flushes it to disk and renames it over the old one, so a crash leaves
-/// either the old file or the new one, never half of either.</summary>
+/// either the old file or the new one, never half of either. A save that cannot be written (a full disk,
+/// a folder without write access) leaves the old file as it was and says why in <see cref="SaveProblem"/>.</summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+
+    private const string TempSuffix = ".tmp";
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Log? _log;
@@ -16,14 +20,25 @@ public sealed class SettingsStore
     {
         Folder = folder;
         _log = log;
+        RemoveLeftoverTempFiles();
         Load();
     }
 
     public string Folder { get; }
     public string FilePath => Path.Combine(Folder, FileName);
 
+    /// <summary>Why the last save could not be written; null once a save works (and before the first).</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised when <see cref="SaveProblem"/> changes: a save failed for a new reason, or works again.</summary>
+    public event Action<string?>? SaveProblemChanged;
+
     /// <summary>Test seam: runs after the temporary file is written and before it replaces the real one.</summary>
     internal Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>Test seam: opens the temporary file for writing (a stream that fails as a full disk does, say).</summary>
+    internal Func<string, Stream> OpenTempFile { get; set; } =
+        path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     /// <summary>The folder the game keeps its data in: the user's local application data (XDG on Linux).</summary>
     public static string DefaultFolder() =>
@@ -34,21 +49,114 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every key stored, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
     public void SetString(string key, string value) => _values[key] = value ?? "";
 
     public void DeleteKey(string key) => _values.Remove(key);
 
-    public void Save()
+    /// <summary>Writes every value; false when they cannot be written, with the reason in <see cref="SaveProblem"/>
+    /// and one log line. The values stay in memory, and the next save tries again.</summary>
+    public bool Save()
     {
-        Directory.CreateDirectory(Folder);
-        var temp = Path.Combine(Folder, $"{FileName}.{Environment.ProcessId}.tmp");
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var temp = Path.Combine(Folder, $"{FileName}.{Environment.ProcessId}{TempSuffix}");
+        try
         {
-            JsonSerializer.Serialize(stream, _values, SettingsJsonContext.Default.DictionaryStringString);
-            stream.Flush(flushToDisk: true);
+            Directory.CreateDirectory(Folder);
+            using (var stream = OpenTempFile(temp))
+            {
+                JsonSerializer.Serialize(stream, _values, SettingsJsonContext.Default.DictionaryStringString);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
+            }
+            BeforeReplace?.Invoke(temp);
+            File.Move(temp, FilePath, overwrite: true);
         }
-        BeforeReplace?.Invoke(temp);
-        File.Move(temp, FilePath, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            SetSaveProblem(Reason(e));
+            return false;
+        }
+        SetSaveProblem(null);
+        return true;
+    }
+
+    private void SetSaveProblem(string? problem)
+    {
+        if (problem == SaveProblem) return;
+        var hadProblem = SaveProblem is not null;
+        SaveProblem = problem;
+        if (problem is not null) _log?.Error($"settings cannot be saved to {FilePath}: {problem}");
+        else if (hadProblem) _log?.Info($"settings are saved to {FilePath} again");
+        SaveProblemChanged?.Invoke(problem);
+    }
+
+    /// <summary>What the player can act on, in a few words; the system's own message where nothing plainer fits.</summary>
+    private string Reason(Exception e)
+    {
+        const int noSpace = 28, readOnlyDisk = 30;
+        if (Directory.Exists(FilePath)) return $"{FileName} is a folder";
+        return e switch
+        {
+            IOException when (e.HResult & 0xFFFF) == noSpace => "the disk is full",
+            IOException when (e.HResult & 0xFFFF) == readOnlyDisk => "the disk is read-only",
+            UnauthorizedAccessException => $"no permission to write in {Folder}",
+            _ => e.Message,
+        };
+    }
+
+    /// <summary>A save killed between writing and renaming leaves its temporary file; no live process owns one
+    /// that names a process which is gone.</summary>
+    private void RemoveLeftoverTempFiles()
+    {
+        string[] temps;
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            temps = Directory.GetFiles(Folder, $"{FileName}.*{TempSuffix}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        var removed = 0;
+        foreach (var temp in temps)
+        {
+            var name = Path.GetFileName(temp);
+            var pid = name[(FileName.Length + 1)..^TempSuffix.Length];
+            if (!int.TryParse(pid, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)) continue;
+            if (id != Environment.ProcessId && IsRunning(id)) continue;
+            if (TryDelete(temp)) removed++;
+        }
+        if (removed > 0) _log?.Info($"removed {removed} temporary {(removed == 1 ? "file" : "files")} left by saves that were cut off");
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private void Load()
@@ -64,9 +172,35 @@ public sealed class SettingsStore
         catch (JsonException e)
         {
             // Keep the unreadable file for the player instead of overwriting it with the next save.
-            var kept = FilePath + $".unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            File.Copy(FilePath, kept, overwrite: true);
-            _log?.Warning($"settings file {FilePath} is not valid JSON ({e.Message}); kept as {kept}, starting empty");
+            try
+            {
+                var kept = KeepUnreadable();
+                _log?.Warning($"settings file {FilePath} is not valid JSON ({e.Message}); kept as {kept}, starting empty");
+            }
+            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
+            {
+                _log?.Warning($"settings file {FilePath} is not valid JSON ({e.Message}) and cannot be kept aside ({copy.Message}); starting empty");
+            }
+        }
+    }
+
+    /// <summary>Copies the file to a name no earlier copy has, so that two unreadable files in one second both stay.</summary>
+    private string KeepUnreadable()
+    {
+        var stem = FilePath + $".unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        for (var n = 1; ; n++)
+        {
+            var kept = n == 1 ? stem : $"{stem}-{n}";
+            if (File.Exists(kept)) continue;
+            try
+            {
+                File.Copy(FilePath, kept, overwrite: false);
+                return kept;
+            }
+            catch (IOException) when (File.Exists(kept))
+            {
+                // Another copy took the name between the test and the copy: try the next one.
+            }
         }
     }
 }

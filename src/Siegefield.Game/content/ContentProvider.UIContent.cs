@@ -20,5 +20,8 @@ public sealed partial class ContentProvider
 
         /// <summary>The Esc overlay. It has no editor-set values, so the composition need not name it.</summary>
         public Template<PauseOverlayView> PauseOverlayView { get; init; } = PauseOverlayViewTemplate.Create();
+
+        /// <summary>The notice shown while progress cannot be saved; no editor-set values either.</summary>
+        public Template<SaveNoticeView> SaveNoticeView { get; init; } = SaveNoticeViewTemplate.Create();
     }
 }

@@ -50,6 +50,7 @@ public sealed class GameEntity : BaseDisposable
         CreateGameProfileEntity();
         CreatePm();
         CreateMainScreenUIEntity();
+        CreateSaveNoticeEntity();
         CreateAnalyticsEntity();
         LoadLevel();
 
@@ -124,6 +125,16 @@ public sealed class GameEntity : BaseDisposable
             upgradeUnitsStartCount = _upgradeUnitsStartCount,
             upgradeUnitsIncomeSpeed = _upgradeUnitsIncomeSpeed,
             upgradeMoneyReward = _upgradeMoneyReward,
+            uiRoot = _ctx.uiRoot,
+            contentProvider = _ctx.contentProvider,
+        }));
+    }
+
+    private void CreateSaveNoticeEntity()
+    {
+        AddUnsafe(new SaveNoticeEntity(new SaveNoticeEntity.Ctx
+        {
+            settingsStore = _ctx.settingsStore,
             uiRoot = _ctx.uiRoot,
             contentProvider = _ctx.contentProvider,
         }));

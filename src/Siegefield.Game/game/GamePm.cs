@@ -30,7 +30,7 @@ public sealed class GamePm : BaseDisposable
         AddUnsafe(_ctx.onContinueCalled.Subscribe(() =>
         {
             GivePlayerWinReward();
-            _ctx.levelIndex.Value = _ctx.levelIndex.Value + 1;
+            _ctx.levelIndex.Value = SaturatingAdd(_ctx.levelIndex.Value, 1);
             _ctx.gameState.Value = GameState.Start;
         }));
 
@@ -76,8 +76,11 @@ public sealed class GamePm : BaseDisposable
         var content = _ctx.contentProvider;
         var reward = content.GetLevelReward(_ctx.levelIndex.Value);
         var percentage = content.Progress.UpgradeMoney.GetLevel(_ctx.upgradeMoneyReward.Value).Value;
-        _ctx.playerMoney.Value = _ctx.playerMoney.Value + ComputeReward(reward, percentage, isLoss);
+        _ctx.playerMoney.Value = SaturatingAdd(_ctx.playerMoney.Value, ComputeReward(reward, percentage, isLoss));
     }
+
+    /// <summary>Money and the level count stop at the largest whole number instead of wrapping to negative.</summary>
+    public static int SaturatingAdd(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
 
     public record struct Ctx
     {

@@ -144,4 +144,34 @@ public sealed class GameProfileEntityTests : IDisposable
 
         Assert.Equal(0, Saves);
     }
+
+    [Fact]
+    public void Each_corrupt_profile_is_kept_a_few_at_most_and_the_oldest_goes_first()
+    {
+        var corrupt = Enumerable.Range(1, GameProfileEntity.MaxKeptCorruptProfiles + 2).Select(i => $"{{\"levelIndex\":{i},").ToList();
+        foreach (var text in corrupt)
+        {
+            using var profile = Load(text);
+        }
+
+        var keys = new[] { "GameProfile.corrupt", "GameProfile.corrupt.2", "GameProfile.corrupt.3", "GameProfile.corrupt.4", "GameProfile.corrupt.5", "GameProfile.corrupt.6", "GameProfile.corrupt.7" };
+        Assert.Equal(["", "", .. corrupt[2..]], keys.Select(k => OnDisk(k)));
+        Assert.Contains("[GameProfileEntity] Dropped the oldest kept corrupt profile \"GameProfile.corrupt\" (5 are kept)", _scene.Log.Lines);
+        Assert.Contains("[GameProfileEntity] Dropped the oldest kept corrupt profile \"GameProfile.corrupt.2\" (5 are kept)", _scene.Log.Lines);
+        Assert.EndsWith("kept under \"GameProfile.corrupt.7\", starting from zero", _scene.Log.Lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_same_corrupt_profile_found_again_is_kept_once()
+    {
+        using (Load("not json"))
+        {
+        }
+
+        using var again = Load();
+
+        Assert.Equal("not json", OnDisk(GameProfileEntity.CorruptProfileKey));
+        Assert.Equal("", OnDisk(GameProfileEntity.CorruptProfileKey + ".2"));
+        Assert.EndsWith("already kept under \"GameProfile.corrupt\", starting from zero", _scene.Log.Lines[^1], StringComparison.Ordinal);
+    }
 }
