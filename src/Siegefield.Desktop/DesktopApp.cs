@@ -2,7 +2,9 @@ using System.Security.Cryptography;
 using Raylib_cs;
 using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Rendering;
+using Siegefield.Desktop.Replay;
 using Siegefield.Desktop.Window;
+using Siegefield.Replay;
 
 namespace Siegefield.Desktop;
 
@@ -19,39 +21,97 @@ internal static class DesktopApp
     /// <summary>Game time per frame in scripted runs.</summary>
     public const double ScriptedFrameTime = 1.0 / 60;
 
-    public static int Run(DesktopOptions options, IGameBootstrap bootstrap)
+    public static int Run(DesktopOptions options, IGameBootstrap bootstrap, ReplayFile? replay = null)
     {
-        var dataFolder = Path.GetFullPath(options.DataDir ?? SettingsStore.DefaultFolder());
+        string dataFolder;
         try
         {
+            // A replay plays in a folder of its own, from the recording's stored settings: it never writes
+            // the player's profile, records or analytics.
+            dataFolder = replay is null
+                ? Path.GetFullPath(options.DataDir ?? SettingsStore.DefaultFolder())
+                : Directory.CreateTempSubdirectory("siegefield-replay-").FullName;
             Directory.CreateDirectory(dataFolder);
+            if (replay is { Header.StoredSettings: { Length: > 0 } stored })
+                File.WriteAllText(Path.Combine(dataFolder, SettingsStore.FileName), stored);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"the data folder {dataFolder} cannot be used: {e.Message}");
+            Console.Error.WriteLine($"the data folder {options.DataDir ?? SettingsStore.DefaultFolder()} cannot be used: {e.Message}");
             return ExitCodes.Failed;
         }
+        try
+        {
+            return Run(options, bootstrap, replay, dataFolder);
+        }
+        finally
+        {
+            if (replay is not null) TryDelete(dataFolder);
+        }
+    }
+
+    private static int Run(DesktopOptions options, IGameBootstrap bootstrap, ReplayFile? replay, string dataFolder)
+    {
         using var log = new Log(Path.Combine(dataFolder, "siegefield.log"), console: true, capture: false);
-        var seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
+        var seed = replay?.Header.Seed ?? options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 
         using var window = new GameWindow(options);
         using var renderer = new SceneRenderer(log);
-        var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = window.Size, DataFolder = dataFolder });
+        var screen = replay?.Header.ScreenSize ?? window.Size;
+        var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = screen, DataFolder = dataFolder });
+        (ReplayRecorder Recorder, string Path)? recording = null;
+        string? stateLine = null;
+        var failed = false;
         try
         {
+            if (replay is null && !options.Demo)
+            {
+                try
+                {
+                    recording = SessionRecording.Start(scene, options, dataFolder, seed);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Error($"--record: {options.RecordFile} cannot be written: {e.Message}");
+                    return ExitCodes.Usage;
+                }
+            }
             bootstrap.Build(scene, new LaunchContext(dataFolder, seed, assets));
-            return Loop(scene, window, renderer, options, log);
+            var exit = replay is null
+                ? Loop(scene, window, renderer, options, log)
+                : PlaybackLoop.Run(scene, new ReplayPlayer(scene, replay), window, renderer, options, log);
+            if (exit == ExitCodes.Ok && options.IsScripted) stateLine = StateHash.Line(scene.Frame, StateHash.Of(scene));
+            return exit;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The log file keeps what went wrong; the player still gets an orderly shutdown.
             log.Error("the game stopped: " + e);
+            failed = true;
             return ExitCodes.Failed;
         }
         finally
         {
+            // A game that failed keeps its recording open-ended, so that a replay runs into the same frame.
+            if (failed) recording?.Recorder.Abandon();
+            else recording?.Recorder.Dispose();
             scene.Shutdown();
+            // These are the last lines the game logs: a script reads the state, a fault report finds the replay.
+            if (stateLine is not null) log.Info(stateLine);
+            if (failed && recording is { Path: var path }) log.Info($"the replay of this session is kept at {path}");
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A temporary folder left behind is harmless.
         }
     }
 

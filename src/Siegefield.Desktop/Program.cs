@@ -3,6 +3,7 @@ using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Demo;
 using Siegefield.Desktop.Editor;
 using Siegefield.Desktop.Rendering;
+using Siegefield.Replay;
 
 namespace Siegefield.Desktop;
 
@@ -31,9 +32,17 @@ public static class Program
         // Every other launch opens a window with the UI font: its glyphs are drawn meanwhile.
         UiFont.StartLoading();
         if (options.EditLevel is { } level) return EditorApp.Run(options, level);
+        ReplayFile? replay = null;
         IGameBootstrap bootstrap;
         try
         {
+            if (options.ReplayFile is { } file)
+            {
+                replay = ReplayFile.Read(file);
+                replay.CheckContent(ContentHash.Of(ContentPaths.DefaultAssetsDir()));
+                // The recording fixes the window the game saw.
+                options.Windowed = (Math.Clamp((int)replay.Header.ScreenSize.X, 64, 16384), Math.Clamp((int)replay.Header.ScreenSize.Y, 64, 16384));
+            }
             bootstrap = options.Demo ? new DemoBootstrap(options.DemoUnits ?? DemoBootstrap.DefaultUnits) : CreateGameBootstrap();
             if (options.Autoplay) bootstrap = new AutoplayBootstrap(bootstrap);
         }
@@ -43,12 +52,17 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return ExitCodes.Usage;
         }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.Usage;
+        }
         // Raylib must not be touched before this: window creation crashes the process without a display.
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitCodes.Usage;
         }
-        return DesktopApp.Run(options, bootstrap);
+        return DesktopApp.Run(options, bootstrap, replay);
     }
 }

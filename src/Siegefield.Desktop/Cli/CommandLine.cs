@@ -52,6 +52,10 @@ public static class CommandLine
             (o, v) => v is null || !v.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || v.Length <= 5
                 ? $"--edit needs a level file ending in .json, not '{v}'"
                 : Set(() => o.EditLevel = v)),
+        new("--record", Argument.Required, "FILE", "record the game into the replay FILE as it runs (every game is also recorded to last-session.replay in the data folder)",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? "--record needs a file name" : Set(() => o.RecordFile = v)),
+        new("--replay", Argument.Required, "FILE", "play the replay FILE back in the window (keys 1-4: 1x, 1.5x, 2x, 4x; 5: as fast as it can; Space or P: pause)",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? "--replay needs a file name" : Set(() => o.ReplayFile = v)),
         new("--check-content", Argument.Optional, "DIR", "check the content in DIR (the shipped assets if not given), print every problem and exit",
             (o, v) => { o.CheckContent = true; o.CheckContentDir = v; return null; }),
     ];
@@ -91,6 +95,8 @@ public static class CommandLine
             if (error is not null) return ParseResult.Fail(error);
         }
         if (options.ScreenshotFile is not null) options.Frames ??= DefaultScreenshotFrames;
+        if (options.ReplayFile is not null && ReplayConflict(options) is { } conflict)
+            return ParseResult.Fail($"--replay plays a recorded game and cannot be used with {conflict}");
         return ParseResult.Ok(options);
     }
 
@@ -110,6 +116,16 @@ public static class CommandLine
         text.AppendLine("Ctrl+S saves (and checks), Ctrl+Z undoes, P plays the level and Esc comes back.");
         return text.ToString();
     }
+
+    /// <summary>What a recording already fixes (seed, window, who plays), or another mode of the executable.</summary>
+    private static string? ReplayConflict(DesktopOptions options) =>
+        options.RecordFile is not null ? "--record"
+        : options.Autoplay ? "--autoplay"
+        : options.Demo ? "--demo"
+        : options.EditLevel is not null ? "--edit"
+        : options.Seed is not null ? "--seed"
+        : options.Windowed is not null ? "--windowed"
+        : null;
 
     private static string Usage(Option option) => option.Kind switch
     {

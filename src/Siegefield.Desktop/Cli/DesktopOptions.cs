@@ -38,6 +38,12 @@ public sealed class DesktopOptions
     /// <summary>The level file to open in the level editor instead of starting the game.</summary>
     public string? EditLevel { get; set; }
 
+    /// <summary>Replay file to record the game into, instead of the data folder's last-session.replay.</summary>
+    public string? RecordFile { get; set; }
+
+    /// <summary>Replay file to play back instead of playing.</summary>
+    public string? ReplayFile { get; set; }
+
     /// <summary>True when the run ends by itself after a fixed number of frames; such runs step game
     /// time by a fixed amount per frame, so the same command line draws the same picture.</summary>
     public bool IsScripted => Frames is not null;

@@ -76,6 +76,16 @@ public sealed class Scene
     public double Time => Clock.Now.TotalSeconds;
     public long Frame { get; private set; }
 
+    /// <summary>Raised at the start of each fixed physics step, before any component's FixedStep. A driver that
+    /// listens here (a bot) stands outside the scene's objects, so the game runs the same objects without it.</summary>
+    public event Action? FixedStepping;
+
+    /// <summary>Raised as each frame begins, with its step, before anything in it happens.</summary>
+    public event Action<double>? Ticking;
+
+    /// <summary>Raised at the end of each frame, once everything in it has happened.</summary>
+    public event Action? Ticked;
+
     public IReadOnlyList<SceneObject> Roots => _roots;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<TextLabel> Labels => _labels;
@@ -147,6 +157,7 @@ public sealed class Scene
         if (dt < 0) throw new ArgumentOutOfRangeException(nameof(dt));
         MakeCurrent();
         Frame++;
+        Ticking?.Invoke(dt);
         Ui.Layout();
         Pointer.Process();
         RunPendingStarts();
@@ -159,12 +170,14 @@ public sealed class Scene
             while (_physicsTicks + stepTicks <= Clock.NowTicks)
             {
                 _physicsTicks += stepTicks;
+                FixedStepping?.Invoke();
                 RunFixedStep();
                 Physics.Step(PhysicsWorld.FixedStep);
             }
             Tweens.Advance(dt);
         }
         FlushDestroyed();
+        Ticked?.Invoke();
     }
 
     /// <summary>Destroys every object now, running every OnDestroyed hook (closing the window, ending a test).</summary>

@@ -8,10 +8,8 @@ namespace Siegefield.Engine.Input;
 /// wherever the pointer moves afterwards.</summary>
 public sealed class PointerInput
 {
-    private enum Kind { Down, Move, Up }
-
     private readonly Scene _scene;
-    private readonly Queue<(Kind Kind, Vector2 Position)> _queue = new();
+    private readonly Queue<(PointerAction Kind, Vector2 Position)> _queue = new();
     private SceneObject? _scenePressed;
     private bool _uiPressed;
 
@@ -26,9 +24,20 @@ public sealed class PointerInput
     /// <summary>The main camera's ray through the pointer's current position.</summary>
     public Ray CurrentRay => RayAt(Position);
 
-    public void Down(Vector2 screen) => _queue.Enqueue((Kind.Down, screen));
-    public void Move(Vector2 screen) => _queue.Enqueue((Kind.Move, screen));
-    public void Up(Vector2 screen) => _queue.Enqueue((Kind.Up, screen));
+    /// <summary>Raised for each event as it is queued, whoever queues it (the mouse, a bot, a test): the queue is
+    /// routed whole at the start of the next frame, so what was queued since the last frame is that frame's input.</summary>
+    public event Action<PointerAction, Vector2>? Queued;
+
+    public void Down(Vector2 screen) => Enqueue(PointerAction.Down, screen);
+    public void Move(Vector2 screen) => Enqueue(PointerAction.Move, screen);
+    public void Up(Vector2 screen) => Enqueue(PointerAction.Up, screen);
+
+    public void Enqueue(PointerAction action, Vector2 screen)
+    {
+        if (!Enum.IsDefined(action)) throw new ArgumentOutOfRangeException(nameof(action));
+        _queue.Enqueue((action, screen));
+        Queued?.Invoke(action, screen);
+    }
 
     public Ray RayAt(Vector2 screen) =>
         _scene.MainCamera is { } camera ? camera.ScreenPointToRay(screen, _scene.ScreenSize) : new Ray(new Vector3(screen.X, 100, screen.Y), -Vector3.UnitY);
@@ -41,9 +50,9 @@ public sealed class PointerInput
             Position = position;
             switch (kind)
             {
-                case Kind.Down: OnDown(position); break;
-                case Kind.Move: OnMove(position); break;
-                case Kind.Up: OnUp(position); break;
+                case PointerAction.Down: OnDown(position); break;
+                case PointerAction.Move: OnMove(position); break;
+                case PointerAction.Up: OnUp(position); break;
             }
         }
         _scene.Ui.UpdateHover(Position);

@@ -56,6 +56,9 @@ public sealed class SettingsStore
 
     public void DeleteKey(string key) => _values.Remove(key);
 
+    /// <summary>Every stored value as the JSON text <see cref="Save"/> writes.</summary>
+    public string ToJson() => JsonSerializer.Serialize(_values, SettingsJsonContext.Default.DictionaryStringString);
+
     /// <summary>Writes every value; false when they cannot be written, with the reason in <see cref="SaveProblem"/>
     /// and one log line. The values stay in memory, and the next save tries again.</summary>
     public bool Save()

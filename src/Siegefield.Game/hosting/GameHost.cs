@@ -5,6 +5,7 @@ using Siegefield.Analytics.Clients;
 using Siegefield.Content;
 using Siegefield.Game;
 using Siegefield.Level;
+using Siegefield.Replay;
 using Siegefield.Templates;
 
 namespace Siegefield.Hosting;
@@ -26,18 +27,28 @@ public sealed class GameHost : IDisposable
 
     private readonly bool _ownsDataFolder;
     private readonly EnterPoint _enterPoint;
+    private readonly ReplayRecorder? _recorder;
     private int _seenErrors;
     private bool _isDisposed;
 
-    private GameHost(GameHostOptions options)
+    private GameHost(GameHostOptions options, ReplayFile? replay = null)
     {
         _ownsDataFolder = options.DataFolder is null;
         DataFolder = Path.GetFullPath(options.DataFolder
             ?? Path.Combine(Path.GetTempPath(), "siegefield-host-" + Guid.NewGuid().ToString("N")));
         Directory.CreateDirectory(DataFolder);
 
-        var content = options.Content ?? ContentLoader.Load(options.AssetsDir ?? ContentPaths.DefaultAssetsDir());
+        var assetsDir = options.Content is null ? options.AssetsDir ?? ContentPaths.DefaultAssetsDir() : null;
+        var contentHash = assetsDir is null ? GivenContentHash : ContentHash.Of(assetsDir);
+        replay?.CheckContent(contentHash);
+        var content = options.Content ?? ContentLoader.Load(assetsDir!);
         Content = content.HasTemplates ? content : GameTemplates.Attach(content);
+        if (replay is not null)
+        {
+            // A replay starts from the recording's stored settings, never from what the data folder holds.
+            File.WriteAllText(Path.Combine(DataFolder, SettingsStore.FileName), replay.Header.StoredSettings);
+            options = options with { Seed = replay.Header.Seed, ScreenSize = replay.Header.ScreenSize, PrepareStore = null, RecordFile = null };
+        }
 
         Log = new Log(Path.Combine(DataFolder, "siegefield.log"), console: options.EchoLog, capture: options.CaptureLog);
         Scene = new Scene(new SceneOptions
@@ -57,12 +68,37 @@ public sealed class GameHost : IDisposable
         _enterPoint.SettingsStore = Store;
         ServiceInitializers.Create(Scene);
 
+        if (replay is not null)
+        {
+            // The recording's own first frame builds the game.
+            Replay = new ReplayPlayer(Scene, replay, Tick);
+            return;
+        }
+        if (options.RecordFile is { } record)
+            _recorder = ReplayRecorder.Start(Scene, record, ReplayRecorder.HeaderFor(Scene, options.Seed, contentHash, Store.ToJson()));
         // The entry point builds the game in its Start, which runs on the first frame.
-        Scene.Tick(0);
-        ThrowOnNewErrors();
+        Tick(0);
     }
 
+    /// <summary>The content hash a recording of content handed over in memory carries: no folder to hash.</summary>
+    public const string GivenContentHash = "given-content";
+
     public static GameHost Create(GameHostOptions? options = null) => new(options ?? new GameHostOptions());
+
+    /// <summary>A host that plays <paramref name="file"/> back: the recording's seed, window size and stored
+    /// settings, in a data folder of its own. <see cref="Replay"/> plays its frames; nothing else ticks it.</summary>
+    /// <exception cref="ReplayFileException">The file was recorded with other content.</exception>
+    public static GameHost ForReplay(ReplayFile file, GameHostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        return new GameHost(options ?? new GameHostOptions(), file);
+    }
+
+    /// <summary>The playback of a host made by <see cref="ForReplay"/>; null otherwise.</summary>
+    public ReplayPlayer? Replay { get; }
+
+    /// <summary>The state hash of the game now.</summary>
+    public ulong HashState() => Siegefield.Replay.StateHash.Of(Scene);
 
     public Scene Scene { get; }
     public ContentProvider Content { get; }
@@ -123,11 +159,13 @@ public sealed class GameHost : IDisposable
     public void Step(int frames = 1)
     {
         ObjectDisposedException.ThrowIf(_isDisposed, this);
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.Tick(FrameTime);
-            ThrowOnNewErrors();
-        }
+        for (var i = 0; i < frames; i++) Tick(FrameTime);
+    }
+
+    private void Tick(double step)
+    {
+        Scene.Tick(step);
+        ThrowOnNewErrors();
     }
 
     /// <summary>Advances the game by at least <paramref name="seconds"/> of game time, in whole frames.</summary>
@@ -224,6 +262,7 @@ public sealed class GameHost : IDisposable
         _isDisposed = true;
         try
         {
+            _recorder?.Dispose();
             Scene.Shutdown();
         }
         finally

@@ -31,4 +31,7 @@ public sealed record GameHostOptions
 
     /// <summary>Runs on the store before the game starts, to lay down a stored profile.</summary>
     public Action<SettingsStore>? PrepareStore { get; init; }
+
+    /// <summary>Record the game into this replay file from its first frame; the file is closed with the host.</summary>
+    public string? RecordFile { get; init; }
 }

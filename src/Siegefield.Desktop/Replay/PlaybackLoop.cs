@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Siegefield.Desktop.Cli;
+using Siegefield.Desktop.Rendering;
+using Siegefield.Desktop.Window;
+using Siegefield.Engine;
+using Siegefield.Replay;
+
+namespace Siegefield.Desktop.Replay;
+
+/// <summary>Plays a replay in the window: the recorded frames with their own steps and inputs, at the speed
+/// the keys pick. Neither the mouse nor a bot reaches the game. At the end the last screen stays until the
+/// window closes; a scripted run (--frames N) plays as fast as it can and stops at frame N.</summary>
+internal static class PlaybackLoop
+{
+    /// <summary>Wall time a drawn frame may spend playing recorded frames, so the window keeps answering.</summary>
+    private const double MaxPlayPerDraw = 1.0 / 30;
+
+    public static int Run(Scene scene, ReplayPlayer player, GameWindow window, SceneRenderer renderer, DesktopOptions options, Log log)
+    {
+        var clock = new PlaybackClock();
+        if (options.IsScripted) clock.SelectSpeed(5);
+        var target = options.Frames ?? long.MaxValue;
+        string? ending = null;
+        var exit = ExitCodes.Ok;
+        var recordedSize = scene.ScreenSize;
+        while (true)
+        {
+            if (window.CloseRequested) return exit;
+            if (!options.IsScripted) HandleKeys(clock);
+            clock.Elapse(window.FrameTime);
+            var started = Stopwatch.GetTimestamp();
+            while (ending is null && player.FramesPlayed < target && player.NextStep is { } step && clock.TryTake(step))
+            {
+                if (!player.StepFrame() && player.Divergence is { } divergence)
+                {
+                    log.Error(divergence);
+                    ending = "diverged";
+                    exit = ExitCodes.Failed;
+                }
+                if (Stopwatch.GetElapsedTime(started).TotalSeconds > MaxPlayPerDraw) break;
+            }
+            if (ending is null && player.AtEnd && player.FramesPlayed < target)
+            {
+                (ending, exit) = End(player, log);
+                if (options.IsScripted)
+                {
+                    log.Error(string.Create(CultureInfo.InvariantCulture, $"the replay ends at frame {player.FramesPlayed}, before frame {target}"));
+                    return ExitCodes.Usage;
+                }
+            }
+            if (ending is not null && options.IsScripted) return exit;
+            if (scene.ScreenSize != recordedSize)
+            {
+                // The recording's window was resized; so is this one, so the picture matches the game's view.
+                recordedSize = scene.ScreenSize;
+                Raylib.SetWindowSize((int)recordedSize.X, (int)recordedSize.Y);
+            }
+
+            Raylib.BeginDrawing();
+            renderer.Draw(scene, window.Size);
+            ReplayMark.Draw(ReplayMark.Text(clock.Label, player.FramesPlayed, ending));
+            if (player.FramesPlayed == target)
+            {
+                var saved = options.ScreenshotFile is not { } file || ScreenCapture.SavePng(file);
+                Raylib.EndDrawing();
+                if (saved) return ExitCodes.Ok;
+                log.Error($"screenshot {options.ScreenshotFile} could not be written");
+                return ExitCodes.Failed;
+            }
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>What the end of the file says: closed in order, stopped short by a kill, or broken off.</summary>
+    private static (string Ending, int Exit) End(ReplayPlayer player, Log log)
+    {
+        var frame = player.FramesPlayed;
+        switch (player.File.Ending)
+        {
+            case ReplayEnding.Broken:
+                log.Error(string.Create(CultureInfo.InvariantCulture, $"{player.File.Problem}: played to frame {frame}"));
+                return ("cut off", ExitCodes.Usage);
+            case ReplayEnding.Stopped:
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"the replay stops after frame {frame}: the recorded game did not close in order"));
+                return ("stopped", ExitCodes.Ok);
+            default:
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"the replay ended at frame {frame}"));
+                return ("end", ExitCodes.Ok);
+        }
+    }
+
+    private static void HandleKeys(PlaybackClock clock)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.P)) clock.TogglePause();
+        for (var key = 1; key <= 5; key++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.One + key - 1)) clock.SelectSpeed(key);
+        }
+    }
+}

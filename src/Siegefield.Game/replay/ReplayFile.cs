@@ -1,0 +1,175 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Siegefield.Engine;
+
+namespace Siegefield.Replay;
+
+/// <summary>A replay file read whole: its header, its complete frames, and how it ends. A file that is not a
+/// replay, or one of another format, is refused; one that breaks off is kept up to its last whole frame.</summary>
+public sealed class ReplayFile
+{
+    /// <summary>The longest frame step a file may hold, in seconds; longer ones are damage, not play.</summary>
+    public const double MaxStep = 1.0;
+
+    private ReplayFile(string name, ReplayHeader header, IReadOnlyList<ReplayFrame> frames, ReplayEnding ending, ulong? endHash, string? problem)
+    {
+        Name = name;
+        Header = header;
+        Frames = frames;
+        Ending = ending;
+        EndHash = endHash;
+        Problem = problem;
+    }
+
+    /// <summary>The file as the player named it, for messages.</summary>
+    public string Name { get; }
+    public ReplayHeader Header { get; }
+    public IReadOnlyList<ReplayFrame> Frames { get; }
+    public ReplayEnding Ending { get; }
+
+    /// <summary>The state hash after the last frame, when the recording closed in order.</summary>
+    public ulong? EndHash { get; }
+
+    /// <summary>What is wrong with a <see cref="ReplayEnding.Broken"/> file, for the player.</summary>
+    public string? Problem { get; }
+
+    /// <exception cref="ReplayFileException">The file cannot be read, is not a replay, or is of another format.</exception>
+    public static ReplayFile Read(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFileException($"the replay file {path} cannot be read: {e.Message}", e);
+        }
+        return Parse(path, bytes);
+    }
+
+    /// <exception cref="ReplayFileException">The bytes are not a replay, or one of another format.</exception>
+    public static ReplayFile Parse(string name, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var magic = ReplayFormat.Magic;
+        if (bytes.Length < magic.Length + 2 || !bytes[..magic.Length].SequenceEqual(magic))
+            throw new ReplayFileException($"{name} is not a replay file");
+        var version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[magic.Length..]);
+        if (version != ReplayFormat.Version)
+            throw new ReplayFileException(string.Create(CultureInfo.InvariantCulture,
+                $"{name} is a replay of format version {version}; this game plays version {ReplayFormat.Version}"));
+
+        var (header, bodyStart) = ReadHeader(name, bytes[(magic.Length + 2)..].ToArray());
+        return ReadBody(name, header, bytes[(magic.Length + 2 + bodyStart)..]);
+    }
+
+    /// <summary>Refuses a replay recorded with other content than the game's, naming both hashes.</summary>
+    /// <exception cref="ReplayFileException">The content hashes differ.</exception>
+    public void CheckContent(string contentHash)
+    {
+        if (!string.Equals(Header.ContentHash, contentHash, StringComparison.Ordinal))
+            throw new ReplayFileException(
+                $"{Name} was recorded with other content (content hash {Header.ContentHash}); this game's content hash is {contentHash}");
+    }
+
+    private static (ReplayHeader Header, int Length) ReadHeader(string name, byte[] bytes)
+    {
+        using var stream = new MemoryStream(bytes, writable: false);
+        using var reader = new BinaryReader(stream, Encoding.UTF8);
+        try
+        {
+            var header = new ReplayHeader(
+                GameVersion: reader.ReadString(),
+                Seed: reader.ReadUInt64(),
+                ContentHash: reader.ReadString(),
+                ScreenSize: new Vector2(reader.ReadSingle(), reader.ReadSingle()),
+                StoredSettings: reader.ReadString());
+            if (!(header.ScreenSize.X > 0 && header.ScreenSize.Y > 0 && float.IsFinite(header.ScreenSize.X) && float.IsFinite(header.ScreenSize.Y)))
+                throw new ReplayFileException($"{name} has a broken header: a window of {header.ScreenSize.X} by {header.ScreenSize.Y}");
+            return (header, (int)stream.Position);
+        }
+        catch (Exception e) when (e is EndOfStreamException or FormatException or DecoderFallbackException)
+        {
+            throw new ReplayFileException($"{name} is cut off or broken inside its header", e);
+        }
+    }
+
+    private static ReplayFile ReadBody(string name, ReplayHeader header, ReadOnlySpan<byte> body)
+    {
+        var frames = new List<ReplayFrame>();
+        var inputs = new List<ReplayInput>();
+        var lastStep = 0.0;
+        var at = 0;
+        while (at < body.Length)
+        {
+            var kind = (ReplayRecordKind)body[at];
+            var length = ReplayFormat.PayloadLength(kind);
+            if (length < 0)
+                return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds an unreadable record (kind {body[at]}) after frame {frames.Count}"));
+            if (at + 1 + length > body.Length)
+                return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} is cut off in the middle of a record after frame {frames.Count}"));
+            var payload = body.Slice(at + 1, length);
+            at += 1 + length;
+            switch (kind)
+            {
+                case ReplayRecordKind.Step or ReplayRecordKind.FloatStep or ReplayRecordKind.SameStep:
+                    var step = kind switch
+                    {
+                        ReplayRecordKind.Step => BitConverter.Int64BitsToDouble(BinaryPrimitives.ReadInt64LittleEndian(payload)),
+                        ReplayRecordKind.FloatStep => BitConverter.Int32BitsToSingle(BinaryPrimitives.ReadInt32LittleEndian(payload)),
+                        _ => lastStep,
+                    };
+                    // A frame's step is never negative, and the window never lets one run past a tenth of a second.
+                    if (!(step >= 0 && step <= MaxStep))
+                        return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a frame step of {step} s after frame {frames.Count}"));
+                    lastStep = step;
+                    frames.Add(new ReplayFrame(frames.Count + 1, inputs.ToArray(), step, null));
+                    inputs.Clear();
+                    break;
+                case ReplayRecordKind.PointerDown or ReplayRecordKind.PointerMove or ReplayRecordKind.PointerUp:
+                    var point = Pair(payload);
+                    if (!float.IsFinite(point.X) || !float.IsFinite(point.Y))
+                        return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a pointer event off the screen after frame {frames.Count}"));
+                    var action = kind == ReplayRecordKind.PointerDown ? PointerAction.Down
+                        : kind == ReplayRecordKind.PointerMove ? PointerAction.Move : PointerAction.Up;
+                    inputs.Add(ReplayInput.Pointer(action, point));
+                    break;
+                case ReplayRecordKind.Back:
+                    inputs.Add(ReplayInput.Back());
+                    break;
+                case ReplayRecordKind.Pause:
+                    inputs.Add(ReplayInput.Pause(payload[0] != 0));
+                    break;
+                case ReplayRecordKind.Screen:
+                    var size = Pair(payload);
+                    if (!(size.X > 0 && size.Y > 0 && float.IsFinite(size.X) && float.IsFinite(size.Y)))
+                        return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a window of {size.X} by {size.Y} after frame {frames.Count}"));
+                    inputs.Add(ReplayInput.Screen(size));
+                    break;
+                case ReplayRecordKind.Hash:
+                    if (frames.Count == 0 || frames[^1].Hash is not null || inputs.Count > 0)
+                        return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a state hash out of place after frame {frames.Count}"));
+                    frames[^1] = frames[^1] with { Hash = BinaryPrimitives.ReadUInt64LittleEndian(payload) };
+                    break;
+                case ReplayRecordKind.End:
+                    var count = BinaryPrimitives.ReadInt64LittleEndian(payload);
+                    if (count != frames.Count || inputs.Count > 0)
+                        return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} ends with a mark for {count} frames after {frames.Count}"));
+                    return new ReplayFile(name, header, frames, ReplayEnding.Closed, BinaryPrimitives.ReadUInt64LittleEndian(payload[8..]), null);
+            }
+        }
+        if (inputs.Count > 0)
+            return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} is cut off in the middle of a record after frame {frames.Count}"));
+        return new ReplayFile(name, header, frames, ReplayEnding.Stopped, null, null);
+
+        ReplayFile Broken(string problem) => new(name, header, frames, ReplayEnding.Broken, null, problem);
+    }
+
+    private static Vector2 Pair(ReadOnlySpan<byte> payload) => new(
+        BitConverter.Int32BitsToSingle(BinaryPrimitives.ReadInt32LittleEndian(payload)),
+        BitConverter.Int32BitsToSingle(BinaryPrimitives.ReadInt32LittleEndian(payload[4..])));
+}

@@ -1,0 +1,29 @@
+namespace Siegefield.Replay;
+
+/// <summary>The replay file's layout. A file opens with <see cref="Magic"/>, the format version (two bytes,
+/// little-endian) and the header's fields; then come records, each a <see cref="ReplayRecordKind"/> byte and
+/// a payload of fixed length. A frame is its inputs followed by one step record.</summary>
+internal static class ReplayFormat
+{
+    public const ushort Version = 1;
+
+    /// <summary>A state hash is kept after every frame whose number is a multiple of this.</summary>
+    public const int HashInterval = 600;
+
+    public static ReadOnlySpan<byte> Magic => "SIEGEFIELD-REPLAY\n"u8;
+
+    /// <summary>Payload bytes after the kind byte.</summary>
+    public static int PayloadLength(ReplayRecordKind kind) => kind switch
+    {
+        ReplayRecordKind.Step => 8,
+        ReplayRecordKind.SameStep => 0,
+        ReplayRecordKind.FloatStep => 4,
+        ReplayRecordKind.PointerDown or ReplayRecordKind.PointerMove or ReplayRecordKind.PointerUp => 8,
+        ReplayRecordKind.Back => 0,
+        ReplayRecordKind.Pause => 1,
+        ReplayRecordKind.Screen => 8,
+        ReplayRecordKind.Hash => 8,
+        ReplayRecordKind.End => 16,
+        _ => -1,
+    };
+}

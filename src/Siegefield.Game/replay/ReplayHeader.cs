@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Siegefield.Replay;
+
+/// <summary>What a replay starts from: the game and content it was made with, the seed, the window's size and
+/// the stored settings (profile, records, player settings) as they were when the game started.</summary>
+public sealed record ReplayHeader(string GameVersion, ulong Seed, string ContentHash, Vector2 ScreenSize, string StoredSettings)
+{
+    /// <summary>The version of the game assembly that wrote the file.</summary>
+    public static string CurrentGameVersion =>
+        typeof(ReplayHeader).Assembly.GetName().Version?.ToString() ?? "0.0.0.0";
+}

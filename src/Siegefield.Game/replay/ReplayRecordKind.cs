@@ -1,0 +1,33 @@
+namespace Siegefield.Replay;
+
+/// <summary>The first byte of each record in a replay file; the bytes after it are fixed by the kind.</summary>
+internal enum ReplayRecordKind : byte
+{
+    /// <summary>Closes a frame: its step as a double.</summary>
+    Step = 1,
+
+    /// <summary>Closes a frame whose step equals the previous frame's.</summary>
+    SameStep = 2,
+
+    /// <summary>Closes a frame whose step is exactly a float (the window's measured frame times are).</summary>
+    FloatStep = 3,
+
+    PointerDown = 10,
+    PointerMove = 11,
+    PointerUp = 12,
+
+    /// <summary>Esc, or a phone's back button.</summary>
+    Back = 20,
+
+    /// <summary>The window lost or regained its focus, or was minimised: one byte, 1 for paused.</summary>
+    Pause = 21,
+
+    /// <summary>The window's new size: two floats.</summary>
+    Screen = 22,
+
+    /// <summary>The state hash after the frame just closed.</summary>
+    Hash = 30,
+
+    /// <summary>The recording closed in order: its frame count and its last state hash.</summary>
+    End = 40,
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Siegefield.Content;
+using Siegefield.Hosting;
+using Siegefield.Replay;
+
+namespace Siegefield.Game.Tests.Replay;
+
+public sealed class ReplayFileTests
+{
+    private static readonly ReplayHeader Header = new("1.0.0.0", 7, "0123456789abcdef", new Vector2(720, 1280), "{}");
+
+    /// <summary>A small recording: a press, a drag and a release over three frames, a kept hash, an end mark.</summary>
+    private static byte[] Small()
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new ReplayWriter(stream, Header))
+        {
+            writer.WriteFrame([ReplayInput.Pointer(PointerAction.Down, new Vector2(10, 20))], 1 / 60.0);
+            writer.WriteFrame([ReplayInput.Pointer(PointerAction.Move, new Vector2(15, 25)), ReplayInput.Back()], 1 / 60.0);
+            writer.WriteHash(42);
+            writer.WriteFrame([ReplayInput.Pause(true), ReplayInput.Screen(new Vector2(800, 600))], 0.0125f);
+            writer.WriteEnd(3, 43);
+        }
+        return stream.ToArray();
+    }
+
+    [Fact]
+    public void What_is_written_reads_back_frame_by_frame()
+    {
+        var file = ReplayFile.Parse("small", Small());
+        Assert.Equal(Header, file.Header);
+        Assert.Equal((ReplayEnding.Closed, (ulong?)43), (file.Ending, file.EndHash));
+        Assert.Equal([1 / 60.0, 1 / 60.0, 0.0125f], file.Frames.Select(f => f.Step));
+        Assert.Equal([null, 42UL, null], file.Frames.Select(f => f.Hash));
+        Assert.Equal(
+            [ReplayInput.Pointer(PointerAction.Move, new Vector2(15, 25)), ReplayInput.Back()],
+            file.Frames[1].Inputs);
+        Assert.Equal([ReplayInput.Pause(true), ReplayInput.Screen(new Vector2(800, 600))], file.Frames[2].Inputs);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Refused => new()
+    {
+        { "text", _ => "{\"GameProfile\": \"\"}"u8.ToArray(), "bad is not a replay file" },
+        { "empty", _ => [], "bad is not a replay file" },
+        { "another format", b => With(b, ReplayFormat.Magic.Length, 2), "bad is a replay of format version 2; this game plays version 1" },
+        { "cut in the header", b => b[..(ReplayFormat.Magic.Length + 6)], "bad is cut off or broken inside its header" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_file_that_is_not_a_replay_of_this_format_is_refused_with_the_reason(string why, Func<byte[], byte[]> damage, string message)
+    {
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse("bad", damage(Small())));
+        Assert.True(e.Message == message, $"{why}: {e.Message}");
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, int, string> Damaged => new()
+    {
+        { "cut inside the last step", b => b[..^18], 2, "bad is cut off in the middle of a record after frame 2" },
+        { "cut after the inputs of a frame", b => b[..^22], 2, "bad is cut off in the middle of a record after frame 2" },
+        { "a record no game writes", b => With(b, b.Length - 17, 99), 3, "bad holds an unreadable record (kind 99) after frame 3" },
+        { "an end mark that miscounts", b => With(b, b.Length - 16, 9), 3, "bad ends with a mark for 9 frames after 3" },
+        { "a step past a second", b => WithStep(b, 5.0), 0, "bad holds a frame step of 5 s after frame 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_file_keeps_its_whole_frames_and_says_where_it_breaks(string why, Func<byte[], byte[]> damage, int frames, string problem)
+    {
+        var file = ReplayFile.Parse("bad", damage(Small()));
+        Assert.True(file.Ending == ReplayEnding.Broken && file.Problem == problem, $"{why}: {file.Ending}, {file.Problem}");
+        Assert.Equal(frames, file.Frames.Count);
+    }
+
+    [Fact]
+    public void A_recording_of_other_content_is_refused_naming_both_hashes()
+    {
+        var shipped = ContentHash.Of(ContentPaths.DefaultAssetsDir());
+        var file = ReplayFile.Parse("other.replay", Small());
+        var e = Assert.Throws<ReplayFileException>(() => GameHost.ForReplay(file));
+        Assert.Equal($"other.replay was recorded with other content (content hash 0123456789abcdef); this game's content hash is {shipped}", e.Message);
+    }
+
+    [Fact]
+    public void The_content_hash_follows_every_byte_and_name_under_the_assets_folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("siegefield-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "levels"));
+            File.WriteAllText(Path.Combine(folder, "levels", "001.json"), "{}");
+            var first = ContentHash.Of(folder);
+            File.WriteAllText(Path.Combine(folder, "levels", "001.json"), "{ }");
+            var edited = ContentHash.Of(folder);
+            File.Move(Path.Combine(folder, "levels", "001.json"), Path.Combine(folder, "levels", "002.json"));
+            var renamed = ContentHash.Of(folder);
+            Assert.Equal(16, first.Length);
+            Assert.Equal(3, new[] { first, edited, renamed }.Distinct().Count());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static byte[] With(byte[] bytes, int at, byte value)
+    {
+        var copy = bytes.ToArray();
+        copy[at] = value;
+        return copy;
+    }
+
+    /// <summary>The first frame's step (the record right after the first press) set to another double.</summary>
+    private static byte[] WithStep(byte[] bytes, double step)
+    {
+        var copy = bytes.ToArray();
+        byte[] pressRecord = [10, .. BitConverter.GetBytes(10f), .. BitConverter.GetBytes(20f)];
+        var press = copy.AsSpan().IndexOf(pressRecord);
+        Assert.Equal(1, copy[press + 9]);
+        BitConverter.TryWriteBytes(copy.AsSpan(press + 10), step);
+        return copy;
+    }
+}
