@@ -48,6 +48,7 @@ public sealed class Scene
         Physics = new PhysicsWorld();
         Tweens = new TweenService();
         App = new AppServices();
+        Audio = new AudioService();
         MakeCurrent();
         Pointer = new PointerInput(this);
         Ui = new UiRoot(this);
@@ -64,6 +65,9 @@ public sealed class Scene
     public Log Log { get; }
     public RandomSource Random { get; }
     public AppServices App { get; }
+
+    /// <summary>Cues, music and volumes; its clock runs on frame time, through pauses too.</summary>
+    public AudioService Audio { get; }
     public Camera? MainCamera { get; set; }
 
     /// <summary>The folder of the game's own files, or null when the scene writes nothing to disk.</summary>
@@ -150,13 +154,14 @@ public sealed class Scene
         if (_shutDown) FlushDestroyed();
     }
 
-    /// <summary>One frame, in a fixed order: pointer events (UI first); Start of new components; the
+    /// <summary>One frame, in a fixed order (the audio clock moves first, so sounds asked for in the frame carry its time): pointer events (UI first); Start of new components; the
     /// clock advances and due timers fire; fixed physics steps; tweens; destroyed objects leave.</summary>
     public void Tick(double dt)
     {
         if (dt < 0) throw new ArgumentOutOfRangeException(nameof(dt));
         MakeCurrent();
         Frame++;
+        Audio.Advance(dt, paused: TimePaused, focusLost: App.IsPaused);
         Ticking?.Invoke(dt);
         Ui.Layout();
         Pointer.Process();

@@ -28,7 +28,9 @@ public sealed class UiButton : Component
 
     internal void Click()
     {
-        if (Interactable) Clicked?.Invoke();
+        if (!Interactable) return;
+        Scene.Ui.AnnounceButtonClick(this);
+        Clicked?.Invoke();
     }
 
     private sealed class Listener(UiButton button, Action listener) : IDisposable

@@ -118,6 +118,11 @@ public sealed class UiRoot
         return true;
     }
 
+    /// <summary>Raised before any button's own click listeners, for what every press shares (its sound).</summary>
+    public event Action<UiButton>? ButtonClicked;
+
+    internal void AnnounceButtonClick(UiButton button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Ends a press that the UI took; clicks when it ends on the object it began on.</summary>
     internal void Release(Vector2 screen, PointerEvent e)
     {

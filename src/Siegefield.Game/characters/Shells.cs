@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Siegefield.Game;
 
 namespace Siegefield.Characters;
 
@@ -46,6 +47,8 @@ public static class Shells
         public int Kept { get; private set; }
 
         public SceneObject? Root => _root is { IsAlive: true } ? _root : null;
+
+        public GameEvents Events { get; } = GameEvents.Of(scene);
 
         public Shell Take(Template<MeshRenderer> template)
         {
@@ -115,7 +118,13 @@ public static class Shells
             var target = _target;
             _target = null;
             _stock.Return(this, _idle);
-            target?.Die();
+            if (target is not { IsCurrent: true } life)
+            {
+                return;
+            }
+
+            _stock.Events.AnnounceDuelHit();
+            life.Die();
         }
     }
 }

@@ -2,6 +2,7 @@ using Siegefield.Analytics;
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Level;
+using Siegefield.Sound;
 using Siegefield.UI;
 
 namespace Siegefield.Game;
@@ -48,10 +49,12 @@ public sealed class GameEntity : BaseDisposable
         _upgradeMoneyReward = new ObservableValue<int>(0);
 
         CreateGameProfileEntity();
+        CreatePlayerSettingsEntity();
         CreatePm();
         CreateMainScreenUIEntity();
         CreateSaveNoticeEntity();
         CreateAnalyticsEntity();
+        CreateGameSounds();
         LoadLevel();
 
         if (Scene.Current is { } scene)
@@ -92,6 +95,27 @@ public sealed class GameEntity : BaseDisposable
             upgradeUnitsIncomeSpeed = _upgradeUnitsIncomeSpeed,
             upgradeMoneyReward = _upgradeMoneyReward,
             settingsStore = _ctx.settingsStore,
+        }));
+    }
+
+    private void CreatePlayerSettingsEntity()
+    {
+        AddUnsafe(new PlayerSettingsEntity(new PlayerSettingsEntity.Ctx
+        {
+            settingsStore = _ctx.settingsStore,
+        }));
+    }
+
+    private void CreateGameSounds()
+    {
+        AddUnsafe(new GameSounds(new GameSounds.Ctx
+        {
+            gameState = _gameState,
+            onLevelWin = _onLevelWin,
+            onLevelLoss = _onLevelLoss,
+            upgradeUnitsStartCount = _upgradeUnitsStartCount,
+            upgradeUnitsIncomeSpeed = _upgradeUnitsIncomeSpeed,
+            upgradeMoneyReward = _upgradeMoneyReward,
         }));
     }
 

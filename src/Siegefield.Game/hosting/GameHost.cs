@@ -211,6 +211,21 @@ public sealed class GameHost : IDisposable
         Step();
     }
 
+    /// <summary>Taps the centre of a shown UI object by its name (an upgrade card, say), whatever it does with the tap.</summary>
+    /// <exception cref="InvalidOperationException">No such object is shown.</exception>
+    public void TapShown(string objectName)
+    {
+        Scene.Ui.Layout();
+        var shown = Scene.Ui.Nodes.Where(n => n.Object.Name == objectName).ToList();
+        if (shown.Count == 0) throw new InvalidOperationException($"No \"{objectName}\" is shown");
+        var node = shown[^1];
+        var point = Scene.Ui.CanvasToScreen(new Vector2(node.Rect.X + node.Rect.Width / 2f, node.Rect.Y + node.Rect.Height / 2f));
+        Scene.Pointer.Down(point);
+        Step();
+        Scene.Pointer.Up(point);
+        Step();
+    }
+
     /// <summary>Whether a UI object of this name is active and laid out on the screen.</summary>
     public bool IsShown(string objectName)
     {

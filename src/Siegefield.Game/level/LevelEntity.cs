@@ -2,6 +2,7 @@ using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Sound;
 using Siegefield.Towers;
 using Siegefield.UI;
 
@@ -96,6 +97,19 @@ public sealed class LevelEntity : BaseDisposable
         {
             CreateTutorialEntity();
         }
+
+        CreateLevelSounds();
+    }
+
+    private void CreateLevelSounds()
+    {
+        AddUnsafe(new LevelSounds(new LevelSounds.Ctx
+        {
+            gameState = _ctx.gameState,
+            towers = _towers,
+            onTowerAttackOtherTower = _onTowerAttackOtherTower,
+            onSpawnCharacterCalled = _onSpawnCharacterCalled,
+        }));
     }
 
     private void CreateLevelTowers()

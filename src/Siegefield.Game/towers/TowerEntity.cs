@@ -49,6 +49,9 @@ public sealed class TowerEntity : BaseDisposable
 
     internal ArrowPointerEntity? ArrowPointer { get; private set; }
 
+    /// <summary>A press began on the tower (or a drag from another of the player's towers collected it).</summary>
+    internal IReadOnlyReactiveTrigger OnPointerDown => _onTowerViewPointerDown;
+
     /// <summary>A unit of this side reached the tower (reinforcing, wearing down or capturing), for readers outside the level.</summary>
     public IReadOnlyReactiveEvent<PlayerType> OnUnitArrived => _onTowerViewAddUnit;
 

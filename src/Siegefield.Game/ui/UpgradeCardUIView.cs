@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
+using Siegefield.Game;
 
 namespace Siegefield.UI;
 
@@ -67,7 +68,12 @@ public sealed class UpgradeCardUIView : ViewComponent, IPointerClickHandler
     {
         if (NextCost() is not { } cost) return;
         var money = _ctx.playerMoney.Value;
-        if (money < cost) return;
+        if (money < cost)
+        {
+            GameEvents.Of(Scene).AnnounceNotEnoughMoney();
+            return;
+        }
+
         var level = _ctx.upgradeLevel.Value;
         _ctx.playerMoney.Value = money - cost;
         _ctx.upgradeLevel.Value = level + 1;

@@ -1,0 +1,139 @@
+namespace Siegefield.Engine;
+
+/// <summary>
+/// Renders what the audio service says is sounding into mono samples: each voice from its cue's samples at
+/// its gain and pitch, the music with its cross-fade, both buses at their gains, and a soft limit on the
+/// sum. Gains move in a ramp over each buffer, so a mute or a duck never clicks. Made once; mixing a buffer
+/// allocates nothing.
+/// </summary>
+public sealed class AudioMixer
+{
+    /// <summary>Where the soft limit begins; a sum of loud voices bends toward 1 instead of clipping.</summary>
+    private const float LimitKnee = 0.85f;
+
+    private readonly AudioService _service;
+    private readonly SoundBank _bank;
+    private readonly int[] _generations = new int[AudioService.MaxVoices];
+    private readonly double[] _positions = new double[AudioService.MaxVoices];
+    private readonly float[] _voiceGains = new float[AudioService.MaxVoices];
+    private float[]? _music;
+    private float[]? _previousMusic;
+    private double _musicPosition;
+    private double _previousPosition;
+    private int _musicGeneration;
+    private float _effectsGain;
+    private float _musicGain;
+    private float _fadeIn;
+
+    public AudioMixer(AudioService service, SoundBank bank)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        ArgumentNullException.ThrowIfNull(bank);
+        _service = service;
+        _bank = bank;
+        for (var i = 0; i < _generations.Length; i++) _generations[i] = service.VoiceAt(i).Generation;
+    }
+
+    public int SampleRate => _bank.SampleRate;
+
+    /// <summary>Fills <paramref name="output"/> with the next samples.</summary>
+    public void Mix(Span<float> output)
+    {
+        output.Clear();
+        if (output.IsEmpty) return;
+        var effectsFrom = _effectsGain;
+        _effectsGain = _service.EffectsGain;
+        for (var slot = 0; slot < AudioService.MaxVoices; slot++) MixVoice(slot, output, effectsFrom, _effectsGain);
+        MixMusic(output);
+        Limit(output);
+    }
+
+    /// <summary>Mixes and writes 16-bit samples (what a sound device takes).</summary>
+    public void Mix(Span<float> scratch, Span<short> output)
+    {
+        var samples = scratch[..output.Length];
+        Mix(samples);
+        for (var i = 0; i < output.Length; i++) output[i] = (short)Math.Clamp(samples[i] * 32767f, -32768f, 32767f);
+    }
+
+    private void MixVoice(int slot, Span<float> output, float busFrom, float busTo)
+    {
+        ref readonly var voice = ref _service.VoiceAt(slot);
+        if (voice.Cue is null) return;
+        if (voice.Generation != _generations[slot])
+        {
+            _generations[slot] = voice.Generation;
+            _positions[slot] = 0;
+            _voiceGains[slot] = voice.Gain;
+        }
+        if (_bank.SamplesOf(voice.Cue) is not { } samples) return;
+        var position = _positions[slot];
+        if (position >= samples.Length - 1) return;
+        var gainFrom = _voiceGains[slot] * busFrom;
+        var gainTo = voice.Gain * busTo;
+        _voiceGains[slot] = voice.Gain;
+        var step = (gainTo - gainFrom) / output.Length;
+        var pitch = voice.Pitch;
+        var last = samples.Length - 1;
+        for (var i = 0; i < output.Length && position < last; i++)
+        {
+            var index = (int)position;
+            var frac = (float)(position - index);
+            var s = samples[index] + (samples[index + 1] - samples[index]) * frac;
+            output[i] += s * (gainFrom + step * i);
+            position += pitch;
+        }
+        _positions[slot] = position;
+    }
+
+    private void MixMusic(Span<float> output)
+    {
+        if (_service.MusicGeneration != _musicGeneration)
+        {
+            _musicGeneration = _service.MusicGeneration;
+            _previousMusic = _service.PreviousMusic is { } previous ? _bank.SamplesOf(previous) : null;
+            // The piece fading out carries on from where it was, if it is the one that was playing.
+            _previousPosition = _previousMusic == _music ? _musicPosition : 0;
+            _music = _service.Music is { } track ? _bank.SamplesOf(track) : null;
+            _musicPosition = 0;
+            _fadeIn = 0;
+        }
+        if (_service.PreviousMusic is null) _previousMusic = null;
+        var gainFrom = _musicGain;
+        var gainTo = _service.MusicGain;
+        _musicGain = gainTo;
+        var fadeFrom = _fadeIn;
+        var fadeTo = _service.MusicFade;
+        _fadeIn = fadeTo;
+        if (_music is { Length: > 0 } music)
+            _musicPosition = AddLoop(output, music, _musicPosition, gainFrom * EqualPower(fadeFrom), gainTo * EqualPower(fadeTo));
+        if (_previousMusic is { Length: > 0 } old)
+            _previousPosition = AddLoop(output, old, _previousPosition, gainFrom * EqualPower(1 - fadeFrom), gainTo * EqualPower(1 - fadeTo));
+    }
+
+    private static double AddLoop(Span<float> output, float[] loop, double position, float from, float to)
+    {
+        var step = (to - from) / output.Length;
+        var index = (int)position % loop.Length;
+        for (var i = 0; i < output.Length; i++)
+        {
+            output[i] += loop[index] * (from + step * i);
+            if (++index == loop.Length) index = 0;
+        }
+        return index;
+    }
+
+    private static float EqualPower(float fade) => MathF.Sin(Math.Clamp(fade, 0f, 1f) * MathF.PI / 2);
+
+    private static void Limit(Span<float> output)
+    {
+        const float room = 1f - LimitKnee;
+        for (var i = 0; i < output.Length; i++)
+        {
+            var s = output[i];
+            var a = MathF.Abs(s);
+            if (a <= LimitKnee) continue;
+            output[i] = MathF.CopySign(LimitKnee + room * MathF.Tanh((a - LimitKnee) / room), s);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Siegefield.Engine;
+
+public enum Wave
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

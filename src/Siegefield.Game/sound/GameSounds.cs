@@ -1,0 +1,106 @@
+using R3;
+using Siegefield.Content;
+using Siegefield.Engine;
+using Siegefield.Framework;
+using Siegefield.Game;
+
+namespace Siegefield.Sound;
+
+/// <summary>
+/// What the game as a whole sounds like: a press of any button, the music of each phase, the win and
+/// game-over stings, upgrades bought or refused, and the field's moments that its views announce (shots,
+/// hits, gates). The level's own moments are <see cref="LevelSounds"/>'.
+/// </summary>
+public sealed class GameSounds : BaseDisposable
+{
+    private readonly Ctx _ctx;
+    private readonly AudioService _audio;
+    private readonly Action _onShot;
+    private readonly Action _onHit;
+    private readonly Action<ModifierType> _onGate;
+
+    public GameSounds(Ctx ctx)
+    {
+        _ctx = ctx;
+        var scene = Scene.Current ?? throw new InvalidOperationException("The sounds are built inside a scene.");
+        _audio = scene.Audio;
+        // Made once, so a shot announced in a big fight allocates nothing on its way to a cue.
+        _onShot = () => Play(GameCues.Shot);
+        _onHit = () => Play(GameCues.Hit);
+        _onGate = type => Play(GameCues.ForGate(type));
+
+        var ui = scene.Ui;
+        Action<UiButton> onButton = _ => Play(GameCues.Button);
+        ui.ButtonClicked += onButton;
+        AddUnsafe(Disposable.Create(() => ui.ButtonClicked -= onButton));
+
+        var events = GameEvents.Of(scene);
+        Action onNoMoney = () => Play(GameCues.NotEnoughMoney);
+        events.DuelShot += _onShot;
+        events.DuelHit += _onHit;
+        events.GateUsed += _onGate;
+        events.NotEnoughMoney += onNoMoney;
+        AddUnsafe(Disposable.Create(() =>
+        {
+            events.DuelShot -= _onShot;
+            events.DuelHit -= _onHit;
+            events.GateUsed -= _onGate;
+            events.NotEnoughMoney -= onNoMoney;
+        }));
+
+        AddUnsafe(_ctx.onLevelWin.Subscribe(() => Play(GameCues.Win)));
+        AddUnsafe(_ctx.onLevelLoss.Subscribe(() => Play(GameCues.GameOver)));
+        ListenForUpgrade(_ctx.upgradeUnitsStartCount);
+        ListenForUpgrade(_ctx.upgradeUnitsIncomeSpeed);
+        ListenForUpgrade(_ctx.upgradeMoneyReward);
+        AddUnsafe(_ctx.gameState.Subscribe(OnGameStateChange));
+    }
+
+    private void ListenForUpgrade(IReadOnlyObservableValue<int> level)
+    {
+        var last = level.Value;
+        AddUnsafe(level.Subscribe(value =>
+        {
+            // Only a step up by one is a purchase; the profile loading its stored levels is not.
+            if (value == last + 1 && _ctx.gameState.Value == GameState.Start)
+            {
+                Play(GameCues.Upgrade);
+            }
+
+            last = value;
+        }));
+    }
+
+    private void OnGameStateChange(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Start:
+                _audio.PlayMusic(GameMusic.StartTheme);
+                break;
+            case GameState.Action:
+                _audio.PlayMusic(GameMusic.PlayTheme);
+                break;
+        }
+    }
+
+    private void Play(SoundCue cue)
+    {
+        if (!IsDisposed)
+        {
+            _audio.Play(cue);
+        }
+    }
+
+    protected override void OnDispose() => _audio.PlayMusic(null);
+
+    public record struct Ctx
+    {
+        public IReadOnlyObservableValue<GameState> gameState;
+        public IReadOnlyReactiveTrigger onLevelWin;
+        public IReadOnlyReactiveTrigger onLevelLoss;
+        public IReadOnlyObservableValue<int> upgradeUnitsStartCount;
+        public IReadOnlyObservableValue<int> upgradeUnitsIncomeSpeed;
+        public IReadOnlyObservableValue<int> upgradeMoneyReward;
+    }
+}

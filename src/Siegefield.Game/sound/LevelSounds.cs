@@ -1,0 +1,107 @@
+using Siegefield.Characters;
+using Siegefield.Content;
+using Siegefield.Engine;
+using Siegefield.Framework;
+using Siegefield.Game;
+using Siegefield.Towers;
+
+namespace Siegefield.Sound;
+
+/// <summary>
+/// What a level sounds like: a drag begun on one of the player's towers, an order given, a group leaving a
+/// tower, a player's unit walking into a friendly tower or wearing down a hostile one, a tower taken by the
+/// player and one of the player's lost.
+/// </summary>
+public sealed class LevelSounds : BaseDisposable
+{
+    private readonly Ctx _ctx;
+    private readonly AudioService _audio;
+    private readonly PlayerType[] _owners;
+    private object? _lastGroup;
+
+    public LevelSounds(Ctx ctx)
+    {
+        _ctx = ctx;
+        _audio = (Scene.Current ?? throw new InvalidOperationException("The sounds are built inside a scene.")).Audio;
+        _owners = new PlayerType[_ctx.towers.Count];
+        for (var i = 0; i < _ctx.towers.Count; i++)
+        {
+            var tower = _ctx.towers[i];
+            var id = i;
+            _owners[i] = tower.TowerOwner.Value;
+            AddUnsafe(tower.OnPointerDown.Subscribe(() => OnPointerDown(tower)));
+            AddUnsafe(tower.OnUnitArrived.SubscribeWithSkip(side => OnUnitArrived(id, side)));
+        }
+
+        AddUnsafe(_ctx.onTowerAttackOtherTower.SubscribeWithSkip(OnAttack));
+        AddUnsafe(_ctx.onSpawnCharacterCalled.SubscribeWithSkip(OnSpawn));
+    }
+
+    private void OnPointerDown(TowerEntity tower)
+    {
+        if (_ctx.gameState.Value == GameState.Action && tower.TowerOwner.Value == PlayerType.Player)
+        {
+            _audio.Play(GameCues.DragStart);
+        }
+    }
+
+    private void OnAttack(int from, int to)
+    {
+        // Only the player's towers obey a drag; the opponent's orders come from its own rules.
+        if (from != to && from >= 0 && from < _ctx.towers.Count && _ctx.towers[from].TowerOwner.Value == PlayerType.Player)
+        {
+            _audio.Play(GameCues.Order);
+        }
+    }
+
+    private void OnSpawn(SpawnData spawn)
+    {
+        // Each order makes a group of its own; the units a gate adds join the group that passed it.
+        if (ReferenceEquals(spawn.groupId, _lastGroup))
+        {
+            return;
+        }
+
+        _lastGroup = spawn.groupId;
+        _audio.Play(GameCues.UnitsLeave);
+    }
+
+    private void OnUnitArrived(int id, PlayerType side)
+    {
+        var before = _owners[id];
+        var owner = _ctx.towers[id].TowerOwner.Value;
+        _owners[id] = owner;
+        if (before != owner)
+        {
+            PlayOwnerChange(before, owner);
+            return;
+        }
+
+        if (side != PlayerType.Player)
+        {
+            return;
+        }
+
+        _audio.Play(owner == PlayerType.Player ? GameCues.UnitEnter : GameCues.TowerTick);
+    }
+
+    private void PlayOwnerChange(PlayerType before, PlayerType owner)
+    {
+        if (owner == PlayerType.Player)
+        {
+            _audio.Play(GameCues.TowerCaptured);
+        }
+        else if (before == PlayerType.Player)
+        {
+            _audio.Play(GameCues.TowerLost);
+        }
+    }
+
+    public record struct Ctx
+    {
+        public IReadOnlyObservableValue<GameState> gameState;
+        public IReadOnlyList<TowerEntity> towers;
+        public IReadOnlyReactiveEvent<int, int> onTowerAttackOtherTower;
+        public IReadOnlyReactiveEvent<SpawnData> onSpawnCharacterCalled;
+    }
+}

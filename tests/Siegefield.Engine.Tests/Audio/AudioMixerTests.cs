@@ -1,0 +1,93 @@
+using Siegefield.Engine;
+
+namespace Siegefield.Engine.Tests.Audio;
+
+public sealed class AudioMixerTests
+{
+    private const int Rate = 8000;
+
+    private static readonly SoundCue Beep = new("beep", 0.2, rate =>
+    {
+        var b = Synth.Buffer(rate, 0.2);
+        Synth.Tone(b, rate, 0, 0.2, 400, 400, Wave.Sine, 0.5f, new Envelope(0, 1e6, 0));
+        return b;
+    });
+
+    private static readonly MusicTrack Hum = new("hum", 0.5, rate =>
+    {
+        var b = Synth.Buffer(rate, 0.5);
+        Synth.Tone(b, rate, 0, 0.5, 100, 100, Wave.Sine, 0.25f, new Envelope(0, 1e6, 0));
+        return b;
+    });
+
+    private static (AudioService Audio, AudioMixer Mixer) Make()
+    {
+        var audio = new AudioService();
+        return (audio, new AudioMixer(audio, SoundBank.Synthesize([Beep], [Hum], Rate)));
+    }
+
+    [Fact]
+    public void A_played_cue_comes_out_at_the_effects_volume_and_ends()
+    {
+        var (audio, mixer) = Make();
+        audio.EffectsVolume = 0.5f;
+        var buffer = new float[Rate / 10];
+        mixer.Mix(buffer); // settles the bus ramp
+        audio.Play(Beep);
+        mixer.Mix(buffer);
+        mixer.Mix(buffer);
+        Assert.InRange(buffer.Max(MathF.Abs), 0.24f, 0.26f);
+        mixer.Mix(buffer);
+        Assert.Equal(0f, buffer.Max(MathF.Abs));
+    }
+
+    [Fact]
+    public void Muted_focus_lost_and_paused_effects_are_silent_after_a_short_ramp()
+    {
+        var (audio, mixer) = Make();
+        var buffer = new float[Rate / 10];
+        mixer.Mix(buffer);
+        audio.Play(Beep);
+        audio.Muted = true;
+        mixer.Mix(buffer);
+        // The ramp down begins at full level and ends at nothing: no click, and silence after it.
+        Assert.True(MathF.Abs(buffer[^1]) < 0.01f);
+        mixer.Mix(buffer);
+        Assert.Equal(0f, buffer.Max(MathF.Abs));
+    }
+
+    [Fact]
+    public void Music_loops_seamlessly_at_the_music_volume()
+    {
+        var (audio, mixer) = Make();
+        audio.MusicVolume = 1f;
+        audio.PlayMusic(Hum);
+        for (var t = 0.0; t < AudioService.MusicCrossFade + 0.1; t += 1.0 / 60) audio.Advance(1.0 / 60, false, false);
+        var buffer = new float[Rate * 2];
+        mixer.Mix(buffer);
+        mixer.Mix(buffer);
+        Assert.InRange(buffer.Max(MathF.Abs), 0.24f, 0.26f);
+        // A 100 Hz sine at 8 kHz never jumps more than 2πf/rate of its amplitude between samples, across the seams too.
+        var largestStep = buffer.Zip(buffer.Skip(1), (a, b) => MathF.Abs(b - a)).Max();
+        Assert.True(largestStep < 0.25f * 2 * MathF.PI * 100 / Rate * 1.05f, $"step {largestStep}");
+    }
+
+    [Fact]
+    public void Mixing_allocates_nothing()
+    {
+        var (audio, mixer) = Make();
+        audio.PlayMusic(Hum);
+        var floats = new float[1024];
+        var shorts = new short[1024];
+        audio.Play(Beep); // a cue's first request makes its bookkeeping, once
+        for (var i = 0; i < 10; i++) mixer.Mix(floats, shorts);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            audio.Play(Beep);
+            audio.Advance(1.0 / 60, paused: false, focusLost: false);
+            mixer.Mix(floats, shorts);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

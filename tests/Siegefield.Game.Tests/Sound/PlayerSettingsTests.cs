@@ -1,0 +1,71 @@
+using Siegefield.Engine;
+using Siegefield.Hosting;
+
+namespace Siegefield.Game.Tests.Sound;
+
+public sealed class PlayerSettingsTests
+{
+    [Theory]
+    [InlineData("", 1f, 0.6f, false)]
+    [InlineData("{\"EffectsVolume\":0.25,\"MusicVolume\":0,\"Muted\":true}", 0.25f, 0f, true)]
+    [InlineData("{\"Muted\":false,\"MusicVolume\":7}", 1f, 1f, false)]
+    [InlineData("{\"EffectsVolume\":-2}", 0f, 0.6f, false)]
+    public void Stored_settings_reach_the_sound(string stored, float effects, float music, bool muted)
+    {
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            PrepareStore = store => { if (stored.Length > 0) store.SetString(PlayerSettingsEntity.SettingsKey, stored); },
+        });
+        var audio = host.Scene.Audio;
+        Assert.Equal(effects, audio.EffectsVolume, 4);
+        Assert.Equal(music, audio.MusicVolume, 4);
+        Assert.Equal(muted, audio.Muted);
+    }
+
+    [Fact]
+    public void A_change_is_saved_in_its_own_key_keeping_members_it_does_not_know_and_leaving_the_profile_alone()
+    {
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            PrepareStore = store => store.SetString(PlayerSettingsEntity.SettingsKey, "{\"Palette\":\"deuteranopia\",\"Window\":{\"W\":720}}"),
+        });
+        var profile = host.ReadStoredOnDisk(GameProfileEntity.ProfileKey);
+
+        host.Scene.Audio.Muted = true;
+        host.Scene.Audio.MusicVolume = 0.3f;
+
+        var saved = PlayerSettings.FromJson(host.ReadStoredOnDisk(PlayerSettingsEntity.SettingsKey));
+        Assert.True(saved.Muted);
+        Assert.Equal(0.3f, saved.MusicVolume, 4);
+        Assert.Contains("\"Palette\":\"deuteranopia\"", saved.ToJson(), StringComparison.Ordinal);
+        Assert.Contains("\"Window\":{\"W\":720}", saved.ToJson(), StringComparison.Ordinal);
+        Assert.Equal(profile, host.ReadStoredOnDisk(GameProfileEntity.ProfileKey));
+    }
+
+    [Fact]
+    public void A_session_mute_silences_without_being_saved()
+    {
+        using var host = GameHost.Create();
+        host.Scene.Audio.SessionMuted = true;
+        host.Advance(0.1);
+        Assert.Equal(0f, host.Scene.Audio.EffectsGain);
+        Assert.Equal("", host.ReadStoredOnDisk(PlayerSettingsEntity.SettingsKey));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"Muted\":\"yes\"}")]
+    [InlineData("{\"EffectsVolume\":\"loud\"}")]
+    public void Unreadable_settings_are_kept_aside_and_the_defaults_used(string stored)
+    {
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            PrepareStore = store => store.SetString(PlayerSettingsEntity.SettingsKey, stored),
+        });
+        Assert.Equal(PlayerSettings.DefaultEffectsVolume, host.Scene.Audio.EffectsVolume);
+        Assert.False(host.Scene.Audio.Muted);
+        Assert.Equal(stored, host.ReadStoredOnDisk(PlayerSettingsEntity.CorruptSettingsKey));
+        Assert.Contains(host.LogLines, l => l.Contains("player settings are unreadable", StringComparison.Ordinal));
+    }
+}
