@@ -48,39 +48,22 @@ public sealed class GameProfile : BaseDisposable
             return null;
         }
 
-        JsonDocument document;
-        try
+        using var document = StoredJson.ParseObject(text);
+        var root = document.RootElement;
+        var profile = new GameProfile();
+        foreach (var member in root.EnumerateObject())
         {
-            document = JsonDocument.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException("not valid JSON: " + e.Message, e);
-        }
-
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            switch (member.Name)
             {
-                throw new FormatException($"not a JSON object but {root.ValueKind}");
+                case nameof(levelIndex): profile.levelIndex = ReadInt(member); break;
+                case nameof(playerMoney): profile.playerMoney = ReadInt(member); break;
+                case nameof(improvementUnitsStartCount): profile.improvementUnitsStartCount = ReadInt(member); break;
+                case nameof(improvementUnitsIncomeSpeed): profile.improvementUnitsIncomeSpeed = ReadInt(member); break;
+                case nameof(improvementMoney): profile.improvementMoney = ReadInt(member); break;
             }
-
-            var profile = new GameProfile();
-            foreach (var member in root.EnumerateObject())
-            {
-                switch (member.Name)
-                {
-                    case nameof(levelIndex): profile.levelIndex = ReadInt(member); break;
-                    case nameof(playerMoney): profile.playerMoney = ReadInt(member); break;
-                    case nameof(improvementUnitsStartCount): profile.improvementUnitsStartCount = ReadInt(member); break;
-                    case nameof(improvementUnitsIncomeSpeed): profile.improvementUnitsIncomeSpeed = ReadInt(member); break;
-                    case nameof(improvementMoney): profile.improvementMoney = ReadInt(member); break;
-                }
-            }
-
-            return profile;
         }
+
+        return profile;
     }
 
     private static int ReadInt(JsonProperty member)

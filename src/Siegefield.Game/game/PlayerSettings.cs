@@ -56,33 +56,16 @@ public sealed class PlayerSettings
             return settings;
         }
 
-        JsonDocument document;
-        try
+        using var document = StoredJson.ParseObject(text);
+        var root = document.RootElement;
+        foreach (var member in root.EnumerateObject())
         {
-            document = JsonDocument.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException("not valid JSON: " + e.Message, e);
-        }
-
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            switch (member.Name)
             {
-                throw new FormatException($"not a JSON object but {root.ValueKind}");
-            }
-
-            foreach (var member in root.EnumerateObject())
-            {
-                switch (member.Name)
-                {
-                    case nameof(EffectsVolume): settings.EffectsVolume = ReadVolume(member); break;
-                    case nameof(MusicVolume): settings.MusicVolume = ReadVolume(member); break;
-                    case nameof(Muted): settings.Muted = ReadBool(member); break;
-                    default: settings._unknown.Add(new(member.Name, member.Value.GetRawText())); break;
-                }
+                case nameof(EffectsVolume): settings.EffectsVolume = ReadVolume(member); break;
+                case nameof(MusicVolume): settings.MusicVolume = ReadVolume(member); break;
+                case nameof(Muted): settings.Muted = ReadBool(member); break;
+                default: settings._unknown.Add(new(member.Name, member.Value.GetRawText())); break;
             }
         }
 
