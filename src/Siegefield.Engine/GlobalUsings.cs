@@ -1,4 +1,5 @@
 // The engine's folders each have their own namespace; its parts see one another as they did under one.
+global using Siegefield.Engine.Audio;
 global using Siegefield.Engine.Core;
 global using Siegefield.Engine.Input;
 global using Siegefield.Engine.Physics;

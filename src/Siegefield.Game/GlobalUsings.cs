@@ -1,4 +1,5 @@
 // The engine's namespaces follow its folders; every part of the game sees all of them, as it did the one.
+global using Siegefield.Engine.Audio;
 global using Siegefield.Engine.Core;
 global using Siegefield.Engine.Input;
 global using Siegefield.Engine.Physics;

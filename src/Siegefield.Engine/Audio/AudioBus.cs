@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>The two mixes the player sets a volume for.</summary>
 public enum AudioBus

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>
 /// Renders what the audio service says is sounding into mono samples: each voice from its cue's samples at

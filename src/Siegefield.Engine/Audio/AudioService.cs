@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>
 /// The game's sound, on the scene's audio clock (frame time, running on through pauses, never the wall

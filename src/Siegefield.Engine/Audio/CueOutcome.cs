@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>What became of a request to play a cue.</summary>
 public enum CueOutcome

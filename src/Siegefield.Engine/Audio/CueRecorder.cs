@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>
 /// What the audio service was asked to play, on its clock: the latest requests in a ring that is made

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>How loud a cue is meant to sit in the mix: cues of one weight are synthesized to the same
 /// loudness, so a soft tick never drowns out a capture.</summary>

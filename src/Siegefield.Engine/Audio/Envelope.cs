@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>A note's loudness over its length: a linear rise over <see cref="Attack"/>, a hold, then an
 /// exponential fall with time constant <see cref="Decay"/>, closed by a linear fade of <see cref="Release"/>

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>A piece of music that loops: its recipe makes one whole loop, whose end runs into its start.</summary>
 public sealed class MusicTrack

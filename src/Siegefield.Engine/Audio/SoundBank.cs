@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>The samples of every cue and piece of music, made once from their recipes at one sample rate.</summary>
 public sealed class SoundBank

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>
 /// A short sound tied to a game event: how it is made (a recipe run once per sample rate), how long it

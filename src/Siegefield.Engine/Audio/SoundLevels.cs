@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>
 /// How loud a sound is: its peak, and its loudness, the RMS of its loudest <see cref="Window"/> (the whole

@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>
 /// The few tools the game's sounds are made with: oscillators with a pitch glide, filtered noise,

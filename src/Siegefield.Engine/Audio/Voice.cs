@@ -1,4 +1,4 @@
-namespace Siegefield.Engine;
+namespace Siegefield.Engine.Audio;
 
 /// <summary>One sounding cue in the service's fixed set of voices; the mixer reads the same slot.</summary>
 internal struct Voice

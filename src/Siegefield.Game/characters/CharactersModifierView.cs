@@ -73,7 +73,7 @@ public sealed class CharactersModifierView : ViewComponent, ITriggerEnterHandler
         AddUnits(unit, kind.Adds(unit.GroupCount, _ctx.value));
         RemoveUnits(unit, kind.Removes(_ctx.value));
         Hide();
-        GameEvents.Of(Scene).AnnounceGateUsed(_ctx.type);
+        GameEvents.Of(Scene).AnnounceGateUsed(kind);
     }
 
     private void SetData()

@@ -1,3 +1,5 @@
+using Siegefield.Engine.Audio;
+
 namespace Siegefield.Content;
 
 /// <summary>
@@ -25,6 +27,9 @@ public sealed class GateKind
     /// (needed past the gate, gate value) → units to send. It undoes <see cref="Adds"/> and <see cref="Removes"/>.
     /// </summary>
     public required Func<float, int, float> Sending { get; init; }
+
+    /// <summary>What a unit passing through the gate sounds like; each kind has its own.</summary>
+    public required SoundCue Sound { get; init; }
 
     /// <summary>The label the gate shows with this value.</summary>
     public string Label(int value) => Sign + value.ToString(System.Globalization.CultureInfo.InvariantCulture);

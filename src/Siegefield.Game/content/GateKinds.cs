@@ -1,10 +1,11 @@
 using Siegefield.Characters;
+using Siegefield.Sound;
 
 namespace Siegefield.Content;
 
 /// <summary>
 /// Every kind of gate, in <see cref="ModifierType"/> order (the order of the gate's materials). A new kind is a
-/// member of <see cref="ModifierType"/>, an entry here and its colour in <see cref="GateColors"/> and the catalogue.
+/// member of <see cref="ModifierType"/>, an entry here (with its sound in <see cref="GameCues"/>) and its colour in <see cref="GateColors"/> and the catalogue.
 /// </summary>
 public static class GateKinds
 {
@@ -16,6 +17,7 @@ public static class GateKinds
             Sign = "x",
             ColorIn = colors => colors.Multiplier,
             Adds = GateArithmetic.MultiplierAdds,
+            Sound = GameCues.GateMultiply,
             Removes = _ => 0,
             // A group of N leaves as N × value − 1.
             Sending = (need, value) => MathF.Max(1f, (need + 1f) / value),
@@ -26,6 +28,7 @@ public static class GateKinds
             Sign = "+",
             ColorIn = colors => colors.Increase,
             Adds = GateArithmetic.IncreaseAdds,
+            Sound = GameCues.GateAdd,
             Removes = _ => 0,
             Sending = (need, value) => MathF.Max(1f, need - value),
         },
@@ -35,6 +38,7 @@ public static class GateKinds
             Sign = "-",
             ColorIn = colors => colors.Decrease,
             Adds = (_, _) => 0,
+            Sound = GameCues.GateSubtract,
             Removes = value => value,
             Sending = (need, value) => need + value,
         },

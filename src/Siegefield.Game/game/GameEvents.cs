@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Siegefield.Content;
-using Siegefield.Engine;
 
 namespace Siegefield.Game;
 
@@ -27,7 +26,7 @@ public sealed class GameEvents
     public event Action? DuelHit;
 
     /// <summary>A unit passed through a gate of this kind, which is now spent.</summary>
-    public event Action<ModifierType>? GateUsed;
+    public event Action<GateKind>? GateUsed;
 
     /// <summary>The player tapped an upgrade they cannot pay for.</summary>
     public event Action? NotEnoughMoney;
@@ -36,7 +35,7 @@ public sealed class GameEvents
 
     public void AnnounceDuelHit() => DuelHit?.Invoke();
 
-    public void AnnounceGateUsed(ModifierType type) => GateUsed?.Invoke(type);
+    public void AnnounceGateUsed(GateKind kind) => GateUsed?.Invoke(kind);
 
     public void AnnounceNotEnoughMoney() => NotEnoughMoney?.Invoke();
 }

@@ -1,5 +1,4 @@
 using R3;
-using Siegefield.Engine;
 using Siegefield.Framework;
 
 namespace Siegefield.Game;

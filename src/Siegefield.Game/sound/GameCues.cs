@@ -1,12 +1,10 @@
-using Siegefield.Content;
-using Siegefield.Engine;
 
 namespace Siegefield.Sound;
 
 /// <summary>
 /// Every sound cue of the game, with its length, weight, voice cap and recipe: a new sound is a line here,
 /// a recipe in <see cref="CueRecipes"/> and the event that plays it in <see cref="GameSounds"/> or
-/// <see cref="LevelSounds"/>.
+/// <see cref="LevelSounds"/> (a gate kind names its own sound in its descriptor).
 /// </summary>
 public static class GameCues
 {
@@ -43,13 +41,6 @@ public static class GameCues
         CueWeight.Soft => -22,
         CueWeight.Medium => -18,
         _ => -15,
-    };
-
-    public static SoundCue ForGate(ModifierType type) => type switch
-    {
-        ModifierType.Multiplier => GateMultiply,
-        ModifierType.Increase => GateAdd,
-        _ => GateSubtract,
     };
 
     private static SoundCue Make(string name, double length, CueWeight weight, Func<int, double, float[]> recipe,

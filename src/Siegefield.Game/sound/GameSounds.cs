@@ -1,6 +1,5 @@
 using R3;
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Framework;
 using Siegefield.Game;
 
@@ -17,7 +16,7 @@ public sealed class GameSounds : BaseDisposable
     private readonly AudioService _audio;
     private readonly Action _onShot;
     private readonly Action _onHit;
-    private readonly Action<ModifierType> _onGate;
+    private readonly Action<GateKind> _onGate;
 
     public GameSounds(Ctx ctx)
     {
@@ -27,7 +26,7 @@ public sealed class GameSounds : BaseDisposable
         // Made once, so a shot announced in a big fight allocates nothing on its way to a cue.
         _onShot = () => Play(GameCues.Shot);
         _onHit = () => Play(GameCues.Hit);
-        _onGate = type => Play(GameCues.ForGate(type));
+        _onGate = kind => Play(kind.Sound);
 
         var ui = scene.Ui;
         Action<UiButton> onButton = _ => Play(GameCues.Button);

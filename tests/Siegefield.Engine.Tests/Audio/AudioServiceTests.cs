@@ -1,4 +1,3 @@
-using Siegefield.Engine;
 
 namespace Siegefield.Engine.Tests.Audio;
 

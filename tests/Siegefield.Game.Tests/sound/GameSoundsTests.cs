@@ -1,9 +1,8 @@
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Game.Tests.UI;
 using Siegefield.Hosting;
 using Siegefield.Sound;
-using static Siegefield.Game.Tests.Field.Levels;
+using static Siegefield.Game.Tests.Support.Levels;
 using static Siegefield.Game.Tests.Sound.SoundFixtures;
 
 namespace Siegefield.Game.Tests.Sound;

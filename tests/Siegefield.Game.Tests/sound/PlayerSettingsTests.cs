@@ -1,4 +1,3 @@
-using Siegefield.Engine;
 using Siegefield.Hosting;
 
 namespace Siegefield.Game.Tests.Sound;

@@ -1,4 +1,4 @@
-using Siegefield.Engine;
+using Siegefield.Content;
 using Siegefield.Sound;
 
 namespace Siegefield.Game.Tests.Sound;
@@ -49,10 +49,10 @@ public sealed class CueLevelsTests
     }
 
     [Fact]
-    public void The_three_gate_kinds_sound_different()
+    public void Every_gate_kind_sounds_different()
     {
-        var gates = new[] { GameCues.GateMultiply, GameCues.GateAdd, GameCues.GateSubtract };
-        Assert.Equal(3, gates.Distinct().Count());
+        var gates = GateKinds.All.Select(k => k.Sound).ToArray();
+        Assert.Equal(gates.Length, gates.Distinct().Count());
         for (var a = 0; a < gates.Length; a++)
         for (var b = a + 1; b < gates.Length; b++)
         {
