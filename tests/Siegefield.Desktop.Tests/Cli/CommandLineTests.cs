@@ -41,6 +41,9 @@ public sealed class CommandLineTests
     [InlineData("--windowed needs a size like 720x1280, not '720'", "--windowed", "720")]
     [InlineData("--windowed needs a size like 720x1280, not '10x10'", "--windowed", "10x10")]
     [InlineData("--demo needs a number of units from 0 to 50000, not '-5'", "--demo=-5")]
+    [InlineData("--replay plays a recorded game and cannot be used with --autoplay", "--replay", "a.replay", "--autoplay")]
+    [InlineData("--replay plays a recorded game and cannot be used with --seed", "--seed", "4", "--replay", "a.replay")]
+    [InlineData("--replay plays a recorded game and cannot be used with --record", "--replay", "a.replay", "--record", "b.replay")]
     public void A_wrong_command_line_says_what_is_wrong(string message, params string[] args)
     {
         var parsed = CommandLine.Parse(args);
