@@ -1,4 +1,3 @@
-using Siegefield.Templates;
 using Siegefield.UI;
 
 namespace Siegefield.Content;
@@ -18,10 +17,10 @@ public sealed partial class ContentProvider
 
         public required Template<TutorialUIView> TutorialUIView { get; init; }
 
-        /// <summary>The Esc overlay. It has no editor-set values, so the composition need not name it.</summary>
-        public Template<PauseOverlayView> PauseOverlayView { get; init; } = PauseOverlayViewTemplate.Create();
+        /// <summary>The Esc overlay; it has no editor-set values, so the catalogue does not name it.</summary>
+        public required Template<PauseOverlayView> PauseOverlayView { get; init; }
 
         /// <summary>The notice shown while progress cannot be saved; no editor-set values either.</summary>
-        public Template<SaveNoticeView> SaveNoticeView { get; init; } = SaveNoticeViewTemplate.Create();
+        public required Template<SaveNoticeView> SaveNoticeView { get; init; }
     }
 }

@@ -4,7 +4,7 @@ namespace Siegefield.Templates;
 
 /// <summary>
 /// Builds every view template from the catalogue's editor-set values and attaches them to the loaded content,
-/// so a game is always composed from one place.
+/// so a game is always composed from one place: every scene view's and every screen's template is named here.
 /// </summary>
 public static class GameTemplates
 {
@@ -33,6 +33,8 @@ public static class GameTemplates
             WinScreenUIView = WinScreenUIViewTemplate.Create(settings),
             GameOverScreenUIView = GameOverScreenUIViewTemplate.Create(settings),
             TutorialUIView = TutorialUIViewTemplate.Create(settings),
+            PauseOverlayView = PauseOverlayViewTemplate.Create(),
+            SaveNoticeView = SaveNoticeViewTemplate.Create(),
         };
         return (units, ui);
     }

@@ -4,15 +4,13 @@ using Siegefield.Game;
 
 namespace Siegefield.UI;
 
-public sealed class GameOverScreenUIEntity : ScreenUIEntity<GameOverScreenUIView>
+/// <summary>Shows the game-over screen; its button plays the level again.</summary>
+public sealed class GameOverScreenUIEntity(GameOverScreenUIEntity.Ctx ctx) : ResultScreenUIEntity<GameOverScreenUIView>(
+    ctx.contentProvider.UI.GameOverScreenUIView,
+    ctx.uiRoot,
+    new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onRestartCalled, ctx.contentProvider))
 {
-    private readonly Ctx _ctx;
-
-    public GameOverScreenUIEntity(Ctx ctx)
-    {
-        _ctx = ctx;
-        CreateView();
-    }
+    private readonly Ctx _ctx = ctx;
 
     public record struct Ctx
     {
@@ -23,19 +21,5 @@ public sealed class GameOverScreenUIEntity : ScreenUIEntity<GameOverScreenUIView
         public ReactiveTrigger onRestartCalled;
         public Transform uiRoot;
         public ContentProvider contentProvider;
-    }
-
-    private void CreateView()
-    {
-        var view = Show(_ctx.contentProvider.UI.GameOverScreenUIView, _ctx.uiRoot);
-        view.SetCtx(new GameOverScreenUIView.Ctx
-        {
-            gameState = _ctx.gameState,
-            levelIndex = _ctx.levelIndex,
-            upgradeMoneyReward = _ctx.upgradeMoneyReward,
-            playerMoney = _ctx.playerMoney,
-            onRestartCalled = _ctx.onRestartCalled,
-            contentProvider = _ctx.contentProvider,
-        });
     }
 }

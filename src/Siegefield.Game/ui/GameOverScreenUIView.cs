@@ -7,8 +7,6 @@ namespace Siegefield.UI;
 /// <summary>The game-over screen: the smaller reward a loss pays, the money the player will then have, and the way back into the level.</summary>
 public sealed class GameOverScreenUIView : ResultScreenUIView
 {
-    private Ctx _ctx;
-
     public record struct Ctx
     {
         public IReadOnlyObservableValue<GameState> gameState;
@@ -21,11 +19,9 @@ public sealed class GameOverScreenUIView : ResultScreenUIView
 
     protected override GameState ShownIn => GameState.GameOver;
 
-    public void SetCtx(Ctx ctx)
-    {
-        _ctx = ctx;
-        Bind(_ctx.gameState, _ctx.playerMoney, _ctx.onRestartCalled);
-    }
+    public void SetCtx(Ctx ctx) =>
+        Bind(new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onRestartCalled, ctx.contentProvider));
 
-    protected override int Reward() => ResultReward.Loss(_ctx.contentProvider, _ctx.levelIndex.Value, _ctx.upgradeMoneyReward.Value);
+    protected override int Reward(ResultScreenValues values) =>
+        ResultReward.Loss(values.ContentProvider, values.LevelIndex.Value, values.UpgradeMoneyReward.Value);
 }

@@ -1,5 +1,4 @@
 using Siegefield.Content;
-using Siegefield.Framework;
 
 namespace Siegefield.UI;
 
@@ -8,11 +7,10 @@ namespace Siegefield.UI;
 /// is no game phase, so no rule sees it. The overlay is built at the first Esc, which keeps the UI root
 /// down to the four screens until the player wants it.
 /// </summary>
-public sealed class PauseOverlayEntity : BaseDisposable
+public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
 {
     private readonly Ctx _ctx;
     private readonly AppServices _app;
-    private PauseOverlayView? _view;
 
     public PauseOverlayEntity(Ctx ctx)
     {
@@ -27,27 +25,19 @@ public sealed class PauseOverlayEntity : BaseDisposable
         public ContentProvider contentProvider;
     }
 
-    public PauseOverlayView? View => _view is { IsAlive: true } ? _view : null;
-
     public bool IsOpen => View is { IsOpen: true };
 
     private void OnBackRequested()
     {
-        if (View is null) CreateView();
-        _view!.Toggle();
-    }
-
-    private void CreateView()
-    {
-        _view = _ctx.uiRoot.Object.Scene.InstantiateTemplate(_ctx.contentProvider.UI.PauseOverlayView, _ctx.uiRoot);
+        var view = View ?? Show(_ctx.contentProvider.UI.PauseOverlayView, _ctx.uiRoot);
+        view.Toggle();
     }
 
     protected override void OnDispose()
     {
-        base.OnDispose();
         _app.BackRequested -= OnBackRequested;
-        if (_view is not { IsAlive: true }) return;
-        _view.Close();
-        _view.Scene.Destroy(_view.Object);
+        // Taken away while open, it would leave game time standing still.
+        View?.Close();
+        base.OnDispose();
     }
 }

@@ -14,7 +14,7 @@ public abstract class ResultScreenUIView : ViewComponent
     private UiText _playerMoneyText = null!;
     private UiText _rewardText = null!;
     private UiButton _continueButton = null!;
-    private IReadOnlyObservableValue<int> _playerMoney = null!;
+    private ResultScreenValues _values;
 
     public SceneObject ViewRoot => _viewRoot;
     public UiText PlayerMoneyText => _playerMoneyText;
@@ -25,7 +25,7 @@ public abstract class ResultScreenUIView : ViewComponent
     protected abstract GameState ShownIn { get; }
 
     /// <summary>What leaving this screen will pay.</summary>
-    protected abstract int Reward();
+    protected abstract int Reward(ResultScreenValues values);
 
     /// <summary>What the screen's template sets.</summary>
     public void Configure(ResultScreenParts parts)
@@ -36,11 +36,12 @@ public abstract class ResultScreenUIView : ViewComponent
         _continueButton = parts.ContinueButton;
     }
 
-    protected void Bind(IReadOnlyObservableValue<GameState> gameState, IReadOnlyObservableValue<int> playerMoney, ReactiveTrigger onButton)
+    /// <summary>What each screen's <c>SetCtx</c> does with its Ctx: subscribe to the phase and wire the button.</summary>
+    internal void Bind(ResultScreenValues values)
     {
-        _playerMoney = playerMoney;
-        gameState.Subscribe(OnGameStateChange).BindToView(this);
-        _continueButton.OnClick(onButton.Notify).BindToView(this);
+        _values = values;
+        values.GameState.Subscribe(OnGameStateChange).BindToView(this);
+        _continueButton.OnClick(values.OnButton.Notify).BindToView(this);
     }
 
     private void OnGameStateChange(GameState gameState)
@@ -53,7 +54,7 @@ public abstract class ResultScreenUIView : ViewComponent
     }
 
     private void OnPlayerMoneyChange() =>
-        _playerMoneyText.Text = NumberText.General(Reward() + (float)_playerMoney.Value);
+        _playerMoneyText.Text = NumberText.General(Reward(_values) + (float)_values.PlayerMoney.Value);
 
-    private void OnRewardChange() => _rewardText.Text = "+" + NumberText.General(Reward());
+    private void OnRewardChange() => _rewardText.Text = "+" + NumberText.General(Reward(_values));
 }

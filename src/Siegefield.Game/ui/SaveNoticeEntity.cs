@@ -1,5 +1,4 @@
 using Siegefield.Content;
-using Siegefield.Framework;
 
 namespace Siegefield.UI;
 
@@ -7,12 +6,11 @@ namespace Siegefield.UI;
 /// While progress cannot be saved the player sees so, with the reason, until a later save works; the store
 /// tries again at every save. The view is built at the first failure, so a game that saves never has one.
 /// </summary>
-public sealed class SaveNoticeEntity : BaseDisposable
+public sealed class SaveNoticeEntity : ScreenUIEntity<SaveNoticeView>
 {
     public const string MessageStart = "Progress can't be saved: ";
 
     private readonly Ctx _ctx;
-    private SaveNoticeView? _view;
 
     public SaveNoticeEntity(Ctx ctx)
     {
@@ -20,8 +18,6 @@ public sealed class SaveNoticeEntity : BaseDisposable
         _ctx.settingsStore.SaveProblemChanged += OnSaveProblemChanged;
         OnSaveProblemChanged(_ctx.settingsStore.SaveProblem);
     }
-
-    public SaveNoticeView? View => _view is { IsAlive: true } ? _view : null;
 
     private void OnSaveProblemChanged(string? problem)
     {
@@ -31,15 +27,14 @@ public sealed class SaveNoticeEntity : BaseDisposable
             return;
         }
 
-        _view = View ?? _ctx.uiRoot.Object.Scene.InstantiateTemplate(_ctx.contentProvider.UI.SaveNoticeView, _ctx.uiRoot);
-        _view.Show(MessageStart + problem);
+        var view = View ?? Show(_ctx.contentProvider.UI.SaveNoticeView, _ctx.uiRoot);
+        view.Show(MessageStart + problem);
     }
 
     protected override void OnDispose()
     {
-        base.OnDispose();
         _ctx.settingsStore.SaveProblemChanged -= OnSaveProblemChanged;
-        if (View is { } view) view.Scene.Destroy(view.Object);
+        base.OnDispose();
     }
 
     public record struct Ctx

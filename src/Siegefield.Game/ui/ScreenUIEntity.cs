@@ -4,13 +4,14 @@ namespace Siegefield.UI;
 
 /// <summary>
 /// An entity that puts one view of its own under the UI root and takes it away again when it is disposed,
-/// as every screen and the tutorial overlay do.
+/// as every screen, the tutorial overlay and the pause overlay do.
 /// </summary>
 public abstract class ScreenUIEntity<TView> : BaseDisposable where TView : ViewComponent
 {
     private TView? _view;
 
-    public TView? View => _view;
+    /// <summary>The view, while it exists: none before it is shown or once the scene has destroyed it.</summary>
+    public TView? View => _view is { IsAlive: true } ? _view : null;
 
     /// <summary>Builds the view from its template under <paramref name="uiRoot"/>.</summary>
     protected TView Show(Template<TView> template, Transform uiRoot)
@@ -22,6 +23,6 @@ public abstract class ScreenUIEntity<TView> : BaseDisposable where TView : ViewC
     protected override void OnDispose()
     {
         base.OnDispose();
-        if (_view is { IsAlive: true }) _view.Scene.Destroy(_view.Object);
+        if (View is { } view) view.Scene.Destroy(view.Object);
     }
 }

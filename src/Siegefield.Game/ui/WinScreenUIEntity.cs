@@ -4,15 +4,13 @@ using Siegefield.Game;
 
 namespace Siegefield.UI;
 
-public sealed class WinScreenUIEntity : ScreenUIEntity<WinScreenUIView>
+/// <summary>Shows the win screen; its button goes on to the next level.</summary>
+public sealed class WinScreenUIEntity(WinScreenUIEntity.Ctx ctx) : ResultScreenUIEntity<WinScreenUIView>(
+    ctx.contentProvider.UI.WinScreenUIView,
+    ctx.uiRoot,
+    new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onContinueCalled, ctx.contentProvider))
 {
-    private readonly Ctx _ctx;
-
-    public WinScreenUIEntity(Ctx ctx)
-    {
-        _ctx = ctx;
-        CreateView();
-    }
+    private readonly Ctx _ctx = ctx;
 
     public record struct Ctx
     {
@@ -23,19 +21,5 @@ public sealed class WinScreenUIEntity : ScreenUIEntity<WinScreenUIView>
         public ReactiveTrigger onContinueCalled;
         public Transform uiRoot;
         public ContentProvider contentProvider;
-    }
-
-    private void CreateView()
-    {
-        var view = Show(_ctx.contentProvider.UI.WinScreenUIView, _ctx.uiRoot);
-        view.SetCtx(new WinScreenUIView.Ctx
-        {
-            gameState = _ctx.gameState,
-            levelIndex = _ctx.levelIndex,
-            upgradeMoneyReward = _ctx.upgradeMoneyReward,
-            playerMoney = _ctx.playerMoney,
-            onContinueCalled = _ctx.onContinueCalled,
-            contentProvider = _ctx.contentProvider,
-        });
     }
 }

@@ -7,8 +7,6 @@ namespace Siegefield.UI;
 /// <summary>The win screen: the reward the win pays, the money the player will then have, and the way on to the next level.</summary>
 public sealed class WinScreenUIView : ResultScreenUIView
 {
-    private Ctx _ctx;
-
     public record struct Ctx
     {
         public IReadOnlyObservableValue<GameState> gameState;
@@ -21,11 +19,9 @@ public sealed class WinScreenUIView : ResultScreenUIView
 
     protected override GameState ShownIn => GameState.Win;
 
-    public void SetCtx(Ctx ctx)
-    {
-        _ctx = ctx;
-        Bind(_ctx.gameState, _ctx.playerMoney, _ctx.onContinueCalled);
-    }
+    public void SetCtx(Ctx ctx) =>
+        Bind(new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onContinueCalled, ctx.contentProvider));
 
-    protected override int Reward() => ResultReward.Win(_ctx.contentProvider, _ctx.levelIndex.Value, _ctx.upgradeMoneyReward.Value);
+    protected override int Reward(ResultScreenValues values) =>
+        ResultReward.Win(values.ContentProvider, values.LevelIndex.Value, values.UpgradeMoneyReward.Value);
 }

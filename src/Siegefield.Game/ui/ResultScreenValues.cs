@@ -1,0 +1,14 @@
+using Siegefield.Content;
+using Siegefield.Framework;
+using Siegefield.Game;
+
+namespace Siegefield.UI;
+
+/// <summary>What the win and game-over screens are handed, whatever their own Ctx calls the button's trigger.</summary>
+public readonly record struct ResultScreenValues(
+    IReadOnlyObservableValue<GameState> GameState,
+    IReadOnlyObservableValue<int> LevelIndex,
+    IReadOnlyObservableValue<int> UpgradeMoneyReward,
+    IReadOnlyObservableValue<int> PlayerMoney,
+    ReactiveTrigger OnButton,
+    ContentProvider ContentProvider);
