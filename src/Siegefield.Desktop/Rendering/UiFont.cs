@@ -8,7 +8,6 @@ namespace Siegefield.Desktop.Rendering;
 /// window size.</summary>
 internal sealed unsafe class UiFont : IDisposable
 {
-    public const string FileName = "DejaVuSans-Bold.ttf";
     private const int BaseSize = 96;
 
     private readonly bool _owned;
@@ -26,7 +25,7 @@ internal sealed unsafe class UiFont : IDisposable
 
     public Font Font { get; }
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FileName);
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", Content.ContentPaths.UiFontFile);
 
     /// <summary>The characters loaded; glyphs the font lacks draw as nothing.</summary>
     public static int[] Codepoints() => FontMetrics.GlyphSet();

@@ -9,9 +9,11 @@ public static class ContentLoader
     /// <see cref="ContentProvider.WithTemplates"/>.
     /// </summary>
     /// <exception cref="ContentException">The content is broken; the message names each file and JSON path.</exception>
-    public static ContentProvider Load(string assetsDir)
+    /// <param name="checkLayout">Also hold every level to the layout rule (<see cref="LayoutChecks"/>). Off until the
+    /// shipped levels are laid out anew under it; the level tools keep it off as they rewrite levels.</param>
+    public static ContentProvider Load(string assetsDir, bool checkLayout = false)
     {
-        var (content, problems) = ContentReader.Read(assetsDir);
+        var (content, problems) = ContentReader.Read(assetsDir, checkLayout);
         if (content is null || problems.Count > 0)
             throw new ContentException(problems);
         return content;

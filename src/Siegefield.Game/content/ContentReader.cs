@@ -6,7 +6,7 @@ namespace Siegefield.Content;
 /// </summary>
 internal static class ContentReader
 {
-    public static (ContentProvider? Content, List<ContentProblem> Problems) Read(string assetsDir)
+    public static (ContentProvider? Content, List<ContentProblem> Problems) Read(string assetsDir, bool checkLayout = false)
     {
         var problems = new List<ContentProblem>();
         if (!Directory.Exists(assetsDir))
@@ -36,6 +36,8 @@ internal static class ContentReader
             Settings = catalogue.Settings ?? new ContentProvider.SettingsContent { GameSettings = new GameSettings() },
             TemplateSettings = catalogue.Templates,
         };
+        // Only content that is otherwise whole can be laid out.
+        if (checkLayout) LayoutChecks.Check(content, catalogue.Levels!, assetsDir, problems);
         return (content, problems);
     }
 

@@ -26,6 +26,10 @@ public sealed class LevelCameraView : ViewComponent
 
     public Camera Camera => _camera;
 
+    public float NormalSize => _normalSize;
+    public float StartSize => _startSize;
+    public Vec3 StartPosition => _startPosition;
+
     /// <summary>What the rig's template sets.</summary>
     public void Configure(Camera camera, float normalSize, float startSize, Vec3 startPosition)
     {
