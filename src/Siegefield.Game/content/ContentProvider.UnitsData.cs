@@ -18,5 +18,7 @@ public sealed partial class ContentProvider
         public required Template<CharactersModifierView> CharactersModifierView { get; init; }
 
         public required Template<LevelCameraView> LevelCameraView { get; init; }
+
+        public required Template<FieldFeedbackView> FieldFeedbackView { get; init; }
     }
 }

@@ -15,11 +15,19 @@ public static class FieldLayoutNames
     public const string PanelKind = "panel";
     public const string GateKind = "gate";
     public const string GateLabelKind = "gate-label";
+    public const string TargetRingKind = "target-ring";
+    public const string WarningKind = "warning";
+    public const string AlertKind = "alert";
+    public const string SendCountKind = "send-count";
+    public const string SendCount = "send count";
 
     public static string Tower(int id) => $"tower {id}";
     public static string Panel(int id) => $"panel {id}";
     public static string Gate(int index) => $"gate {index}";
     public static string GateLabel(int index) => $"label {Gate(index)}";
+    public static string TargetRing(int id) => $"ring {id}";
+    public static string Warning(int id) => $"warning {id}";
+    public static string Alert(int id) => $"alert {id}";
 
     /// <summary>Tags a tower's body and its count panels, which the panel's tag keeps apart from the body.</summary>
     public static void Tag(TowerView tower)
@@ -27,6 +35,11 @@ public static class FieldLayoutNames
         ArgumentNullException.ThrowIfNull(tower);
         LayoutTag.On(tower.Object, TowerKind, Tower(tower.Id));
         if (tower.CountPanels is { } panels) LayoutTag.On(panels, PanelKind, Panel(tower.Id));
+        // The feedback marks are reported on their own, so that they never widen the tower's own box.
+        if (tower.Marks is not { } marks) return;
+        LayoutTag.On(marks.TargetRing.Object, TargetRingKind, TargetRing(tower.Id));
+        LayoutTag.On(marks.Warning, WarningKind, Warning(tower.Id));
+        LayoutTag.On(marks.AlertText.Object, AlertKind, Alert(tower.Id));
     }
 
     public static void Tag(CharactersModifierView gate, int index)

@@ -90,6 +90,7 @@ public sealed class LevelEntity : BaseDisposable
     private void BuildLevel()
     {
         CreateLevelTowers();
+        CreateFieldFeedback();
         CreateLevelModifiers();
         CreateLevelCamera();
         CreateCharacterSpawnerEntity();
@@ -134,6 +135,18 @@ public sealed class LevelEntity : BaseDisposable
             _towers.Add(tower);
             FieldLayoutNames.Tag(_levelTowerViews[towerInfo.Id]);
         }
+    }
+
+    private void CreateFieldFeedback()
+    {
+        AddUnsafe(new FieldFeedbackEntity(new FieldFeedbackEntity.Ctx
+        {
+            gameState = _ctx.gameState,
+            lockPlayerCharactersSpawn = _lockPlayerCharactersSpawn,
+            levelTowerViews = _levelTowerViews,
+            enemyCharacters = _playersCharactersViews[PlayerType.Enemy],
+            contentProvider = _ctx.contentProvider,
+        }));
     }
 
     private void CreateLevelModifiers()

@@ -25,6 +25,7 @@ public static class GameTemplates
             CharacterView = CharacterViewTemplate.Create(settings),
             CharactersModifierView = CharactersModifierViewTemplate.Create(settings),
             LevelCameraView = LevelCameraViewTemplate.Create(settings),
+            FieldFeedbackView = FieldFeedbackViewTemplate.Create(settings),
         };
         var ui = new ContentProvider.UIContent
         {

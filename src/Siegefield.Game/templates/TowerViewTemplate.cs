@@ -33,6 +33,9 @@ public static class TowerViewTemplate
         }
 
         var flag = new Material("tower flag", FlagColor);
+        var reinforce = new Material("target ring reinforce", owners[PlayerType.Player].Shade(0.1f), unlit: true);
+        var attack = new Material("target ring attack", Color.White, unlit: true);
+        var warning = new Material("warning ring", owners[PlayerType.Enemy].Shade(0.05f), unlit: true);
         var towerLayer = Layers.NameToLayer("Tower");
 
         return new Template<TowerView>("Tower", (scene, parent) =>
@@ -68,10 +71,41 @@ public static class TowerViewTemplate
                 panelObjects[owner] = panel;
             }
 
+            var marks = CreateMarks(scene, root.Transform, look, reinforce, attack, warning, owners[PlayerType.Enemy]);
             var view = root.AddComponent<TowerView>();
-            view.Configure(models, panelObjects, labels, shell);
+            view.Configure(models, panelObjects, labels, shell, marks);
             return view;
         });
+    }
+
+    /// <summary>The feedback parts: rings flat on the ground round the base, and two lines of text above the count.</summary>
+    private static TowerMarks CreateMarks(Scene scene, Transform parent, UnitsLookSettings look, Material reinforce, Material attack,
+        Material warning, Color enemy)
+    {
+        var r = look.TowerRadius;
+        var ring = Part(scene, "TargetRing", parent, MeshShape.Cylinder, attack, new Vec3(0f, 0.04f, 0f), new Vec3(r * 2.3f, 0.06f, r * 2.3f));
+        ring.Object.SetActive(false);
+
+        var mark = Group(scene, "Warning", parent, Vec3.Zero);
+        var pulse = Group(scene, "Pulse", mark.Transform, Vec3.Zero);
+        Part(scene, "WarningRing", pulse.Transform, MeshShape.Cylinder, warning, new Vec3(0f, 0.02f, 0f), new Vec3(r * 2.5f, 0.04f, r * 2.5f));
+        var warningText = Label(scene, "WarningText", mark.Transform, new Vec3(0f, look.CountPanelHeight + look.CountLabelSize * 1.95f, 0f),
+            look.CountLabelSize * 0.9f, Color.White, enemy.Shade(-0.05f));
+        mark.SetActive(false);
+
+        var alert = Label(scene, "AlertText", parent, new Vec3(0f, look.CountPanelHeight + look.CountLabelSize * 3.5f, 0f),
+            look.CountLabelSize * 0.8f, Color.White, Color.FromHex(0x1E2A3A));
+        alert.Object.SetActive(false);
+        return new TowerMarks(ring, reinforce, attack, mark, pulse.Transform, warningText, alert);
+    }
+
+    private static TextLabel Label(Scene scene, string name, Transform parent, Vec3 at, float size, Color color, Color background)
+    {
+        var label = Group(scene, name, parent, at).AddComponent<TextLabel>();
+        label.Size = size;
+        label.Color = color;
+        label.Background = background;
+        return label;
     }
 
     private static SceneObject CreateModel(Scene scene, Transform parent, PlayerType owner, OwnerSkin skin, Material flag, UnitsLookSettings look)

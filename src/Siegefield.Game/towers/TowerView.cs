@@ -25,6 +25,9 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
     private Template<MeshRenderer>? _shellTemplate;
     private Ctx _ctx;
     private readonly List<TowerView> _alliedTowers = [];
+    private TowerMarks? _marks;
+    private TowerView? _dragTarget;
+    private PlayerType? _lastOwner;
 
     public int Id => _ctx.towerInfo.Id;
 
@@ -33,12 +36,32 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
     /// <summary>Own towers collected by the drag under way.</summary>
     internal IReadOnlyList<TowerView> AlliedTowers => _alliedTowers;
 
+    /// <summary>The tower the pointer is over during the drag under way: the one a release now would order at.</summary>
+    internal TowerView? DragTarget => _dragTarget;
+
+    /// <summary>The drag's point on the ground.</summary>
+    internal Vec3 PointerPoint => _ctx.pointerCurrentPosition.Value;
+
+    internal int Units => _ctx.towerUnits.Value;
+
+    /// <summary>The feedback parts around the tower (target ring, warning, alert line), if its template has them.</summary>
+    internal TowerMarks? Marks => _marks;
+
+    /// <summary>Game time of the last press on this tower while it was not the player's, in play.</summary>
+    internal double RefusedAt { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>The owner before the last change in play, and when that change came.</summary>
+    internal PlayerType OwnerBefore { get; private set; } = PlayerType.None;
+    internal double OwnerChangedAt { get; private set; } = double.NegativeInfinity;
+
     /// <summary>The common parent of the count panels, shown only in play.</summary>
     internal SceneObject? CountPanels => _towerUnitsPanels.Length > 0 ? _towerUnitsPanels[0].Parent : null;
 
     /// <summary>Editor-set parts, filled in by the tower's template.</summary>
-    internal void Configure(SceneObject[] towerModels, SceneObject[] towerUnitsPanels, TextLabel[] towerUnitsText, Template<MeshRenderer> shellTemplate)
+    internal void Configure(SceneObject[] towerModels, SceneObject[] towerUnitsPanels, TextLabel[] towerUnitsText, Template<MeshRenderer> shellTemplate,
+        TowerMarks? marks = null)
     {
+        _marks = marks;
         _towerModels = towerModels;
         _towerUnitsPanels = towerUnitsPanels;
         _towerUnitsText = towerUnitsText;
@@ -63,6 +86,13 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
 
     public void ChangeOwner(PlayerType playerType)
     {
+        if (_lastOwner is { } before && before != playerType && _ctx.gameState.Value == GameState.Action)
+        {
+            OwnerBefore = before;
+            OwnerChangedAt = Scene.Time;
+        }
+
+        _lastOwner = playerType;
         foreach (var model in _towerModels)
         {
             model.SetActive(false);
@@ -108,13 +138,34 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
 
     public void UpdatePointerPosition(Vec3 pointerPosition) => _ctx.pointerCurrentPosition.Value = pointerPosition;
 
-    public void OnPointerDown(PointerEvent e) => PrepareForAttackOtherTower();
+    public void OnPointerDown(PointerEvent e)
+    {
+        PrepareForAttackOtherTower();
+        // Nothing is ordered from here; the feedback tells the player so instead of staying silent.
+        if (Owner != PlayerType.Player && _ctx.gameState.Value == GameState.Action) RefusedAt = Scene.Time;
+    }
+
+    /// <summary>Moves the tower's models sideways (a shake); the pick box stays where it is.</summary>
+    internal void ShiftModels(float x)
+    {
+        foreach (var model in _towerModels)
+        {
+            model.Transform.LocalPosition = new Vec3(x, 0f, 0f);
+        }
+    }
 
     public void OnDrag(PointerEvent e)
     {
+        _dragTarget = null;
         foreach (var hit in Scene.Physics.RaycastAll(e.Ray, layerMask: PointerMask))
         {
             var layer = hit.Object.Layer;
+            // The same pick as a release's: the first tower under the pointer other than the pressed one.
+            if (_dragTarget is null && hit.Object.GetComponentInParent<TowerView>() is { } under && under != this)
+            {
+                _dragTarget = under;
+            }
+
             if (layer == TerrainLayer)
             {
                 UpdatePointerPosition(hit.Point);
@@ -152,6 +203,7 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
         }
 
         _alliedTowers.Clear();
+        _dragTarget = null;
     }
 
     /// <summary>The tower's shell: it flies in a straight line to where the unit stood when it was fired.</summary>

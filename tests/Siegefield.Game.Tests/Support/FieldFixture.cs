@@ -50,6 +50,16 @@ internal sealed class FieldFixture : IDisposable
             _children.Add(tower);
         }
 
+        Feedback = new FieldFeedbackEntity(new FieldFeedbackEntity.Ctx
+        {
+            gameState = GameState,
+            lockPlayerCharactersSpawn = LockPlayer,
+            levelTowerViews = TowerViews,
+            enemyCharacters = Units[PlayerType.Enemy],
+            contentProvider = Content,
+        });
+        _children.Add(Feedback);
+
         foreach (var gate in level.CharactersModifiers)
         {
             var entity = new CharactersModifierEntity(new CharactersModifierEntity.Ctx
@@ -101,6 +111,7 @@ internal sealed class FieldFixture : IDisposable
     public List<TowerEntity> Towers { get; } = [];
     public List<CharactersModifierEntity> Gates { get; } = [];
     public CharacterSpawnerEntity? Spawner { get; }
+    public FieldFeedbackEntity Feedback { get; }
     public Camera Camera { get; private set; } = null!;
 
     public TowerEntity Tower(int id) => Towers[id];

@@ -1,0 +1,41 @@
+using Siegefield.Characters;
+using Siegefield.Content;
+using Siegefield.Framework;
+using Siegefield.Game;
+
+namespace Siegefield.Towers;
+
+/// <summary>The level's field feedback (drag preview, warnings, moments of loss and capture): built after the towers, gone with the level.</summary>
+public sealed class FieldFeedbackEntity : BaseDisposable
+{
+    private readonly FieldFeedbackView _view;
+
+    public FieldFeedbackEntity(Ctx ctx)
+    {
+        var scene = Scene.Current ?? throw new InvalidOperationException("The field feedback is built inside a scene.");
+        _view = scene.InstantiateTemplate(ctx.contentProvider.Units.FieldFeedbackView);
+        _view.SetCtx(new FieldFeedbackView.Ctx
+        {
+            gameState = ctx.gameState,
+            lockPlayerCharactersSpawn = ctx.lockPlayerCharactersSpawn,
+            levelTowerViews = ctx.levelTowerViews,
+            enemyCharacters = ctx.enemyCharacters,
+        });
+    }
+
+    internal FieldFeedbackView View => _view;
+
+    protected override void OnDispose()
+    {
+        if (_view.IsAlive) _view.Object.Destroy();
+    }
+
+    public record struct Ctx
+    {
+        public IReadOnlyObservableValue<GameState> gameState;
+        public IReadOnlyObservableValue<bool> lockPlayerCharactersSpawn;
+        public IReadOnlyDictionary<int, TowerView> levelTowerViews;
+        public List<CharacterView> enemyCharacters;
+        public ContentProvider contentProvider;
+    }
+}

@@ -1,0 +1,214 @@
+using Siegefield.Characters;
+using Siegefield.Content;
+using Siegefield.Framework;
+using Siegefield.Game;
+using Siegefield.UI;
+
+namespace Siegefield.Towers;
+
+/// <summary>
+/// What the field tells the player beyond the counts: during a drag, a ring on the tower a release would
+/// order at and the units the order would send at the arrow's head; a shake and a line on a tower pressed that
+/// is not the player's; a pulsing warning with the incoming count on a player tower that enemy units run at;
+/// and a moment's line on a tower just lost or taken. It only shows; no rule reads it.
+/// </summary>
+public sealed class FieldFeedbackView : ViewComponent
+{
+    public const string NotYourTowerText = "NOT YOUR TOWER";
+    public const string LostText = "LOST!";
+    public const string TakenText = "TAKEN!";
+
+    /// <summary>How long the shake of a refused press lasts, and its line.</summary>
+    public const double ShakeSeconds = 0.45;
+    public const double RefusalSeconds = 1.0;
+
+    /// <summary>How long a tower just lost or taken shows it.</summary>
+    public const double OwnerChangeSeconds = 1.6;
+
+    /// <summary>The send count shows once the pointer is as far from the tower as the arrow needs.</summary>
+    private const float ArrowShowDistance = 5f;
+
+    private const float ShakeAmplitude = 0.35f;
+    private const float ShakeHz = 11f;
+    private const float PulseHz = 1.6f;
+    private const float PulseDepth = 0.14f;
+    private const float BlinkHz = 5f;
+    private static readonly Vec3 CountLift = new(0f, 1.6f, 0f);
+
+    private static readonly Color RefusalBack = Color.FromHex(0x5B6878);
+    private static readonly Color LostBack = Color.FromHex(0xDC2626);
+    private static readonly Color TakenBack = Color.FromHex(0x2563EB);
+
+    private TextLabel _sendCount = null!;
+    private Ctx _ctx;
+    private TowerView[] _towers = [];
+    private int[] _incoming = [];
+    private int[] _shownIncoming = [];
+    private int _shownSendCount = -1;
+
+    public record struct Ctx
+    {
+        public IReadOnlyObservableValue<GameState> gameState;
+        public IReadOnlyObservableValue<bool> lockPlayerCharactersSpawn;
+        public IReadOnlyDictionary<int, TowerView> levelTowerViews;
+        public List<CharacterView> enemyCharacters;
+    }
+
+    /// <summary>The label at the arrow's head: how many units the drag under way would send.</summary>
+    public TextLabel SendCount => _sendCount;
+
+    /// <summary>What the template sets.</summary>
+    internal void Configure(TextLabel sendCount)
+    {
+        _sendCount = sendCount;
+        _sendCount.Object.SetActive(false);
+    }
+
+    public void SetCtx(Ctx ctx)
+    {
+        _ctx = ctx;
+        var size = 0;
+        foreach (var id in ctx.levelTowerViews.Keys) size = Math.Max(size, id + 1);
+        _towers = new TowerView[size];
+        foreach (var (id, view) in ctx.levelTowerViews) _towers[id] = view;
+        _incoming = new int[size];
+        _shownIncoming = new int[size];
+        Refresh();
+    }
+
+    protected override void FixedStep() => Refresh();
+
+    /// <summary>Brings every mark up to date with the field as it is now.</summary>
+    public void Refresh()
+    {
+        var playing = _ctx.gameState.Value == GameState.Action;
+        ShowDrag(playing);
+        CountIncoming(playing);
+        var now = Scene.Time;
+        for (var id = 0; id < _towers.Length; id++)
+        {
+            if (_towers[id] is not { IsAlive: true, Marks: { } marks } tower) continue;
+            ShowWarning(id, tower, marks, playing, now);
+            ShowAlert(tower, marks, playing, now);
+        }
+    }
+
+    private void ShowDrag(bool playing)
+    {
+        var pressed = playing && !_ctx.lockPlayerCharactersSpawn.Value
+            ? Scene.Pointer.PressedObject?.GetComponent<TowerView>()
+            : null;
+        var target = pressed?.DragTarget;
+        var sent = 0;
+        var senders = 0;
+        TowerView? firstSender = null;
+        if (pressed is not null)
+        {
+            if (pressed.Owner == PlayerType.Player && pressed != target)
+            {
+                sent += pressed.Units;
+                senders++;
+                firstSender = pressed;
+            }
+
+            var allied = pressed.AlliedTowers;
+            for (var i = 0; i < allied.Count; i++)
+            {
+                var tower = allied[i];
+                // A collected tower lost since, or the target itself, orders nothing.
+                if (tower == pressed || tower == target || tower.Owner != PlayerType.Player) continue;
+                sent += tower.Units;
+                senders++;
+                firstSender ??= tower;
+            }
+        }
+
+        var ordering = senders > 0;
+        for (var id = 0; id < _towers.Length; id++)
+        {
+            if (_towers[id] is not { IsAlive: true, Marks: { } marks } tower) continue;
+            var isTarget = ordering && tower == target;
+            marks.TargetRing.Object.SetActive(isTarget);
+            if (isTarget) marks.TargetRing.Material = tower.Owner == PlayerType.Player ? marks.ReinforceLook : marks.AttackLook;
+        }
+
+        var point = pressed?.PointerPoint ?? Vec3.Zero;
+        var showCount = ordering && Vec3.Distance(firstSender!.Transform.Position, point) > ArrowShowDistance;
+        _sendCount.Object.SetActive(showCount);
+        if (!showCount) return;
+        _sendCount.Transform.Position = point + CountLift;
+        if (sent == _shownSendCount) return;
+        _shownSendCount = sent;
+        _sendCount.Text = NumberText.Whole(sent);
+    }
+
+    private void CountIncoming(bool playing)
+    {
+        Array.Clear(_incoming);
+        if (!playing) return;
+        var enemies = _ctx.enemyCharacters;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var id = enemies[i].TargetTowerInfo.Id;
+            if ((uint)id < (uint)_incoming.Length) _incoming[id]++;
+        }
+    }
+
+    private void ShowWarning(int id, TowerView tower, TowerMarks marks, bool playing, double now)
+    {
+        var count = tower.Owner == PlayerType.Player ? _incoming[id] : 0;
+        var shown = playing && count > 0;
+        marks.Warning.SetActive(shown);
+        if (!shown) return;
+        var pulse = 1f + PulseDepth * MathF.Sin((float)(now * PulseHz * 2 * Math.PI));
+        marks.WarningPulse.LocalScale = new Vec3(pulse, 1f, pulse);
+        if (_shownIncoming[id] == count) return;
+        _shownIncoming[id] = count;
+        marks.WarningText.Text = "! " + NumberText.Whole(count);
+    }
+
+    private static void ShowAlert(TowerView tower, TowerMarks marks, bool playing, double now)
+    {
+        var sinceRefusal = now - tower.RefusedAt;
+        var sinceChange = now - tower.OwnerChangedAt;
+        var shake = playing && sinceRefusal < ShakeSeconds
+            ? ShakeAmplitude * MathF.Sin((float)(sinceRefusal * ShakeHz * 2 * Math.PI)) * (float)(1 - sinceRefusal / ShakeSeconds)
+            : 0f;
+        tower.ShiftModels(shake);
+
+        var label = marks.AlertText;
+        var changeShown = playing && sinceChange < OwnerChangeSeconds && ChangeText(tower) is not null;
+        var refusalShown = playing && sinceRefusal < RefusalSeconds;
+        if (changeShown && (!refusalShown || sinceChange <= sinceRefusal))
+        {
+            var lost = tower.OwnerBefore == PlayerType.Player;
+            SetText(label, ChangeText(tower)!, lost ? LostBack : TakenBack);
+            // A loss blinks, so that the eye finds it among the towers.
+            label.Enabled = !lost || ((int)(sinceChange * BlinkHz * 2) & 1) == 0;
+            label.Object.SetActive(true);
+        }
+        else if (refusalShown)
+        {
+            SetText(label, NotYourTowerText, RefusalBack);
+            label.Enabled = true;
+            label.Object.SetActive(true);
+        }
+        else
+        {
+            label.Object.SetActive(false);
+        }
+    }
+
+    /// <summary>"LOST!" for a tower the player held, "TAKEN!" for one the player now holds, else nothing.</summary>
+    private static string? ChangeText(TowerView tower) =>
+        tower.OwnerBefore == PlayerType.Player ? LostText
+        : tower.Owner == PlayerType.Player ? TakenText
+        : null;
+
+    private static void SetText(TextLabel label, string text, Color background)
+    {
+        // Constant texts: no string is made per step.
+        if (!ReferenceEquals(label.Text, text)) label.Text = text;
+        label.Background = background;
+    }
+}

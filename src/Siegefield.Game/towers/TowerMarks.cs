@@ -1,0 +1,15 @@
+namespace Siegefield.Towers;
+
+/// <summary>
+/// The feedback parts a tower's template puts around it, all hidden until the field's feedback shows them:
+/// the ring on the ground that marks the drag's target (in the reinforcing or the attacking look), the pulsing
+/// warning with the count of enemy units on their way, and one line of text above the count panel.
+/// </summary>
+internal sealed record TowerMarks(
+    MeshRenderer TargetRing,
+    Material ReinforceLook,
+    Material AttackLook,
+    SceneObject Warning,
+    Transform WarningPulse,
+    TextLabel WarningText,
+    TextLabel AlertText);
