@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Raylib_cs;
+using Siegefield.Content;
 using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Rendering;
 using Siegefield.Desktop.Replay;
@@ -21,7 +22,8 @@ internal static class DesktopApp
     /// <summary>Game time per frame in scripted runs.</summary>
     public const double ScriptedFrameTime = 1.0 / 60;
 
-    public static int Run(DesktopOptions options, IGameBootstrap bootstrap, ReplayFile? replay = null)
+    /// <param name="content">The content the bootstrap was made from; null for a field that needs none.</param>
+    public static int Run(DesktopOptions options, IGameBootstrap bootstrap, ContentLocation? content, ReplayFile? replay = null)
     {
         string dataFolder;
         try
@@ -42,7 +44,7 @@ internal static class DesktopApp
         }
         try
         {
-            return Run(options, bootstrap, replay, dataFolder);
+            return Run(options, bootstrap, content, replay, dataFolder);
         }
         finally
         {
@@ -50,11 +52,11 @@ internal static class DesktopApp
         }
     }
 
-    private static int Run(DesktopOptions options, IGameBootstrap bootstrap, ReplayFile? replay, string dataFolder)
+    private static int Run(DesktopOptions options, IGameBootstrap bootstrap, ContentLocation? content, ReplayFile? replay, string dataFolder)
     {
-        using var log = new Log(Path.Combine(dataFolder, "siegefield.log"), console: true, capture: false);
+        using var log = LaunchLog.Open(dataFolder, content);
         var seed = replay?.Header.Seed ?? options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var assets = content?.Path ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
         using var window = new GameWindow(options);
         using var renderer = new SceneRenderer(log);

@@ -10,8 +10,8 @@ namespace Siegefield.Desktop;
 public static class Program
 {
     /// <summary>What a plain launch shows: the game, from the content shipped next to the executable.</summary>
-    /// <exception cref="ContentException">The shipped content is broken.</exception>
-    internal static IGameBootstrap CreateGameBootstrap() => GameBootstrap.Load(ContentPaths.DefaultAssetsDir());
+    /// <exception cref="ContentException">The shipped content is missing or broken.</exception>
+    internal static IGameBootstrap CreateGameBootstrap(ContentLocation content) => GameBootstrap.Load(content.Path);
 
     public static int Main(string[] args)
     {
@@ -28,22 +28,29 @@ public static class Program
             Console.Out.Write(CommandLine.HelpText());
             return ExitCodes.Ok;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine(BuildVersion.Line);
+            return ExitCodes.Ok;
+        }
         if (options.CheckContent) return ContentCheckCommand.Run(options.CheckContentDir, Console.Out);
         // Every other launch opens a window with the UI font: its glyphs are drawn meanwhile.
         UiFont.StartLoading();
         if (options.EditLevel is { } level) return EditorApp.Run(options, level);
         ReplayFile? replay = null;
         IGameBootstrap bootstrap;
+        ContentLocation? content = null;
         try
         {
+            if (!options.Demo) content = ContentPaths.Locate();
             if (options.ReplayFile is { } file)
             {
                 replay = ReplayFile.Read(file);
-                replay.CheckContent(ContentHash.Of(ContentPaths.DefaultAssetsDir()));
+                replay.CheckContent(ContentHash.Of((content ?? ContentPaths.Locate()).Path));
                 // The recording fixes the window the game saw.
                 options.Windowed = (Math.Clamp((int)replay.Header.ScreenSize.X, 64, 16384), Math.Clamp((int)replay.Header.ScreenSize.Y, 64, 16384));
             }
-            bootstrap = options.Demo ? new DemoBootstrap(options.DemoUnits ?? DemoBootstrap.DefaultUnits) : CreateGameBootstrap();
+            bootstrap = content is null ? new DemoBootstrap(options.DemoUnits ?? DemoBootstrap.DefaultUnits) : CreateGameBootstrap(content);
             if (options.Autoplay) bootstrap = new AutoplayBootstrap(bootstrap);
         }
         catch (ContentException e)
@@ -63,6 +70,6 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitCodes.Usage;
         }
-        return DesktopApp.Run(options, bootstrap, replay);
+        return DesktopApp.Run(options, bootstrap, content, replay);
     }
 }

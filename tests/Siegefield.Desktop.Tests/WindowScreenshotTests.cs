@@ -64,6 +64,10 @@ public sealed class WindowScreenshotTests(VirtualScreen screen)
         else Assert.InRange(image.Width * 16f / 9f / image.Height, 0.98f, 1.02f);
         // A plain launch starts the game itself: it loads the (empty) profile and saves it as the first level is built.
         var log = File.ReadAllLines(Path.Combine(temp.Path, "siegefield.log"));
+        // The log opens with the build and the content it ran on: the shipped copy beside the executable.
+        Assert.Equal(BuildVersion.Line, log[0]);
+        Assert.Equal($"content: {Path.Combine(AppContext.BaseDirectory, "assets")} (next to the executable)", log[1]);
+        Assert.StartsWith(BuildVersion.Line + Environment.NewLine, run.Output, StringComparison.Ordinal);
         Assert.Contains("[GameProfileEntity] Game profile is empty", log);
         Assert.Contains("Save profile", log);
         Assert.Contains("levelIndex", File.ReadAllText(Path.Combine(temp.Path, SettingsStore.FileName)), StringComparison.Ordinal);

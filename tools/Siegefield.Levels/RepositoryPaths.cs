@@ -1,17 +1,12 @@
+using Siegefield.Content;
+
 namespace Siegefield.Levels;
 
 /// <summary>Where the tool reads and writes in the source tree, found by walking up from the build folder.</summary>
 internal static class RepositoryPaths
 {
-    public static string Root()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Siegefield.slnx"))) return dir.FullName;
-        }
-
-        throw new LevelsToolException("run from inside the repository, or pass --out DIR and --record FILE");
-    }
+    public static string Root() => ContentPaths.FindSourceTree(AppContext.BaseDirectory)
+        ?? throw new LevelsToolException("run from inside the repository, or pass --out DIR and --record FILE");
 
     public static string LevelsDir() => Path.Combine(Root(), "assets", "levels");
 

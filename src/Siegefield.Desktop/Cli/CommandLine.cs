@@ -22,6 +22,8 @@ public static class CommandLine
     [
         new("--help", Argument.None, null, "show this help and exit",
             (o, _) => { o.ShowHelp = true; return null; }),
+        new("--version", Argument.None, null, "print the version and the commit it was built from, and exit",
+            (o, _) => { o.ShowVersion = true; return null; }),
         new("--data-dir", Argument.Required, "DIR", "keep the profile, settings and log in DIR",
             (o, v) => { o.DataDir = v; return null; }),
         new("--seed", Argument.Required, "N", "seed the game's random numbers with N (0 or more)",

@@ -5,6 +5,8 @@ public sealed class DesktopOptions
 {
     public bool ShowHelp { get; set; }
 
+    public bool ShowVersion { get; set; }
+
     /// <summary>Folder for the profile, settings and log; the user's data folder when not given.</summary>
     public string? DataDir { get; set; }
 

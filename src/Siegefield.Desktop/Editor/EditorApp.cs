@@ -46,11 +46,12 @@ internal sealed class EditorApp : IDisposable
 
     public static int Run(DesktopOptions options, string levelPath)
     {
-        var assets = ContentPaths.DefaultAssetsDir();
+        ContentLocation folder;
         ContentProvider content;
         try
         {
-            content = ContentLoader.Load(assets);
+            folder = ContentPaths.Locate();
+            content = ContentLoader.Load(folder.Path);
         }
         catch (ContentException e)
         {
@@ -60,7 +61,7 @@ internal sealed class EditorApp : IDisposable
 
         var dataFolder = Path.GetFullPath(options.DataDir ?? SettingsStore.DefaultFolder());
         Directory.CreateDirectory(dataFolder);
-        using var log = new Log(Path.Combine(dataFolder, "siegefield.log"), console: true, capture: false);
+        using var log = LaunchLog.Open(dataFolder, folder);
         var seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed });
         var (session, problems) = LevelEditorSession.Open(scene, content, Path.GetFullPath(levelPath));
@@ -81,7 +82,7 @@ internal sealed class EditorApp : IDisposable
 
         using var window = new GameWindow(options);
         using var renderer = new SceneRenderer(log);
-        using var app = new EditorApp(options, log, seed, assets, scene, session);
+        using var app = new EditorApp(options, log, seed, folder.Path, scene, session);
         try
         {
             return app.Loop(window, renderer);
