@@ -59,6 +59,7 @@ internal static class DesktopApp
         var assets = content?.Path ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
         using var window = new GameWindow(options);
+        WindowIcon.Set(log);
         using var renderer = new SceneRenderer(log);
         var screen = replay?.Header.ScreenSize ?? window.Size;
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = screen, DataFolder = dataFolder });

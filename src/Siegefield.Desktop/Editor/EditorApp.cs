@@ -81,6 +81,7 @@ internal sealed class EditorApp : IDisposable
         }
 
         using var window = new GameWindow(options);
+        WindowIcon.Set(log);
         using var renderer = new SceneRenderer(log);
         using var app = new EditorApp(options, log, seed, folder.Path, scene, session);
         try
