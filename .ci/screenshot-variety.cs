@@ -6,6 +6,7 @@ using System.IO.Compression;
 using System.Text;
 
 if (args.Length != 1) { Console.Error.WriteLine("usage: dotnet run screenshot-variety.cs -- FILE.png"); return 2; }
+if (!File.Exists(args[0])) { Console.Error.WriteLine($"no screenshot at {args[0]}"); return 1; }
 var bytes = File.ReadAllBytes(args[0]);
 int width = 0, height = 0, channels = 0;
 using var idat = new MemoryStream();
