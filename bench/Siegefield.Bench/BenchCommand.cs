@@ -17,6 +17,8 @@ internal static class BenchCommand
           micro [BenchmarkDotNet args] micro-benchmarks of the hot paths
           soak --levels N             N levels in a row; nothing may be left over after each
           fuzz --events N             random pointer events on live levels
+          replay [--levels N] [--seed S]
+                                      the bot's campaign recorded as one game, played back, every frame's state checked
         """;
 
     public static int Run(string[] args)
@@ -34,6 +36,7 @@ internal static class BenchCommand
             {
                 "micro" => MicroVerb.Run(args.AsSpan(1).ToArray()),
                 "soak" => SoakVerb.Run(options),
+                "replay" => ReplayVerb.Run(options),
                 "fuzz" => FuzzVerb.Run(options),
                 "stress" => StressVerb.Run(options),
                 "campaign" => CampaignVerb.Run(options, ReferenceBot.Create),
