@@ -23,7 +23,8 @@ internal static class DesktopApp
     public const double ScriptedFrameTime = 1.0 / 60;
 
     /// <param name="content">The content the bootstrap was made from; null for a field that needs none.</param>
-    public static int Run(DesktopOptions options, IGameBootstrap bootstrap, ContentLocation? content, ReplayFile? replay = null)
+    /// <param name="playerDataFolder">The player's data folder, made ready (and held) by the caller; unused by a replay.</param>
+    public static int Run(DesktopOptions options, IGameBootstrap bootstrap, ContentLocation? content, ReplayFile? replay, string? playerDataFolder)
     {
         string dataFolder;
         try
@@ -31,20 +32,19 @@ internal static class DesktopApp
             // A replay plays in a folder of its own, from the recording's stored settings: it never writes
             // the player's profile, records or analytics.
             dataFolder = replay is null
-                ? Path.GetFullPath(options.DataDir ?? SettingsStore.DefaultFolder())
+                ? playerDataFolder ?? throw new ArgumentNullException(nameof(playerDataFolder))
                 : Directory.CreateTempSubdirectory("siegefield-replay-").FullName;
-            Directory.CreateDirectory(dataFolder);
             if (replay is { Header.StoredSettings: { Length: > 0 } stored })
                 File.WriteAllText(Path.Combine(dataFolder, SettingsStore.FileName), stored);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"the data folder {options.DataDir ?? SettingsStore.DefaultFolder()} cannot be used: {e.Message}");
+            Console.Error.WriteLine($"the replay's data folder cannot be made: {e.Message}");
             return ExitCodes.Failed;
         }
         try
         {
-            return Run(options, bootstrap, content, replay, dataFolder);
+            return RunIn(options, bootstrap, content, replay, dataFolder);
         }
         finally
         {
@@ -52,13 +52,14 @@ internal static class DesktopApp
         }
     }
 
-    private static int Run(DesktopOptions options, IGameBootstrap bootstrap, ContentLocation? content, ReplayFile? replay, string dataFolder)
+    private static int RunIn(DesktopOptions options, IGameBootstrap bootstrap, ContentLocation? content, ReplayFile? replay, string dataFolder)
     {
         using var log = LaunchLog.Open(dataFolder, content);
         var seed = replay?.Header.Seed ?? options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var assets = content?.Path ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
-        using var window = new GameWindow(options);
+        using var window = GameWindow.Open(options);
+        if (window is null) return ExitCodes.Usage;
         WindowIcon.Set(log);
         using var renderer = new SceneRenderer(log);
         var screen = replay?.Header.ScreenSize ?? window.Size;

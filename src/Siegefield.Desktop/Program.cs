@@ -64,12 +64,22 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return ExitCodes.Usage;
         }
-        // Raylib must not be touched before this: window creation crashes the process without a display.
-        if (!DisplayCheck.HasDisplay())
+        // Held until the process ends: a second game on the same folder would save over this one's progress.
+        // A replay plays in a folder of its own and leaves the player's alone.
+        string? dataError = null;
+        using var data = replay is null ? DataFolder.Open(options.DataDir, hold: true, out dataError) : null;
+        if (replay is null && data is null)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(dataError);
             return ExitCodes.Usage;
         }
-        return DesktopApp.Run(options, bootstrap, content, replay);
+        // Raylib must not be touched before this: window creation crashes the process without a display,
+        // and without the OpenGL it asks for.
+        if (DisplayCheck.WhyNoWindow() is { } noWindow)
+        {
+            Console.Error.WriteLine(noWindow);
+            return ExitCodes.Usage;
+        }
+        return DesktopApp.Run(options, bootstrap, content, replay, data?.Path);
     }
 }

@@ -25,7 +25,7 @@ public static class CommandLine
         new("--version", Argument.None, null, "print the version and the commit it was built from, and exit",
             (o, _) => { o.ShowVersion = true; return null; }),
         new("--data-dir", Argument.Required, "DIR", "keep the profile, settings and log in DIR",
-            (o, v) => { o.DataDir = v; return null; }),
+            (o, v) => string.IsNullOrWhiteSpace(v) ? "--data-dir needs a folder, not an empty name" : Set(() => o.DataDir = v)),
         new("--seed", Argument.Required, "N", "seed the game's random numbers with N (0 or more)",
             (o, v) => ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
                 ? Set(() => o.Seed = seed)

@@ -59,9 +59,14 @@ internal sealed class EditorApp : IDisposable
             return ExitCodes.Usage;
         }
 
-        var dataFolder = Path.GetFullPath(options.DataDir ?? SettingsStore.DefaultFolder());
-        Directory.CreateDirectory(dataFolder);
-        using var log = LaunchLog.Open(dataFolder, folder);
+        // The editor keeps only its log there, and plays on a throw-away profile: it need not hold the folder.
+        using var data = DataFolder.Open(options.DataDir, hold: false, out var dataError);
+        if (data is null)
+        {
+            Console.Error.WriteLine(dataError);
+            return ExitCodes.Usage;
+        }
+        using var log = LaunchLog.Open(data.Path, folder);
         var seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed });
         var (session, problems) = LevelEditorSession.Open(scene, content, Path.GetFullPath(levelPath));
@@ -73,14 +78,16 @@ internal sealed class EditorApp : IDisposable
         }
         foreach (var problem in problems) log.Warning(problem.ToString());
 
-        // Raylib must not be touched before this: window creation crashes the process without a display.
-        if (!DisplayCheck.HasDisplay())
+        // Raylib must not be touched before this: window creation crashes the process without a display,
+        // and without the OpenGL it asks for.
+        if (DisplayCheck.WhyNoWindow() is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noWindow);
             return ExitCodes.Usage;
         }
 
-        using var window = new GameWindow(options);
+        using var window = GameWindow.Open(options);
+        if (window is null) return ExitCodes.Usage;
         WindowIcon.Set(log);
         using var renderer = new SceneRenderer(log);
         using var app = new EditorApp(options, log, seed, folder.Path, scene, session);

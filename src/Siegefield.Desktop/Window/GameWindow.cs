@@ -11,7 +11,16 @@ internal sealed class GameWindow : IDisposable
 
     private int _targetFps = int.MinValue;
 
-    public GameWindow(DesktopOptions options)
+    /// <summary>The window, or null (having said why on stderr) when raylib could not make it and its context.</summary>
+    public static GameWindow? Open(DesktopOptions options)
+    {
+        var window = new GameWindow(options);
+        if (Raylib.IsWindowReady()) return window;
+        Console.Error.WriteLine($"the window could not be opened: it needs OpenGL {OpenGlCheck.NeededMajor}.{OpenGlCheck.NeededMinor} and a display (see the messages above)");
+        return null;
+    }
+
+    private GameWindow(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -20,7 +29,8 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         var (width, height) = options.Windowed ?? (WindowSizing.PreferredWidth, WindowSizing.PreferredHeight);
         Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // Nothing may draw, or even ask for the monitor, without the window and its context.
+        if (!Raylib.IsWindowReady()) return;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (options.Windowed is null) FitToMonitor();

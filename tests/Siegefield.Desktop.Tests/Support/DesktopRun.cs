@@ -24,10 +24,13 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
     }
 
     /// <summary>Runs the executable with <paramref name="args"/>. <paramref name="display"/> null removes
-    /// every display variable; otherwise DISPLAY is set to it (empty: leave the environment alone).</summary>
-    public static async Task<DesktopRun> Start(IEnumerable<string> args, string? display, string? folder = null)
+    /// every display variable; otherwise DISPLAY is set to it (empty: leave the environment alone).
+    /// <paramref name="environment"/> sets further variables.</summary>
+    public static async Task<DesktopRun> Start(IEnumerable<string> args, string? display, string? folder = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = StartInfo(folder);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         foreach (var arg in args) info.ArgumentList.Add(arg);
         info.UseShellExecute = false;
         info.RedirectStandardOutput = true;
