@@ -29,6 +29,25 @@ public sealed class ReplayPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_game_the_in_scene_bot_plays_plays_back_without_it_to_the_same_state()
+    {
+        var file = Path.Combine(_folder, "bot.replay");
+        ulong hash;
+        using (var host = GameHost.Create(new GameHostOptions { Seed = 4, RecordFile = file }))
+        {
+            // The window's demo mode: the bot runs inside the scene's frames, not between them.
+            Siegefield.Autoplay.AutoplayDriver.AddTo(host.Scene);
+            host.RunUntil(() => host.LevelIndex == 1, 120);
+            host.Step(100);
+            hash = host.HashState();
+        }
+        using var replay = GameHost.ForReplay(ReplayFile.Read(file));
+        replay.Replay!.PlayTo();
+        Assert.Null(replay.Replay.Divergence);
+        Assert.Equal((1, hash), (replay.LevelIndex, replay.HashState()));
+    }
+
+    [Fact]
     public void A_moved_pointer_event_makes_the_playback_stop_at_the_first_kept_hash_after_it()
     {
         var file = Path.Combine(_folder, "game.replay");
