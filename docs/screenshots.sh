@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Remakes the README's screenshots in docs/ with the game's own --screenshot, under a virtual screen
+# (xvfb-run, from the xvfb package). Each shot is a scripted run: a fixed seed and a fixed number of frames
+# of game time, from a saved profile where it needs one, so the same build draws the same pictures.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+dotnet build src/Siegefield.Desktop -c Release -nologo -v q
+game=src/Siegefield.Desktop/bin/Release/net10.0/Siegefield.Desktop
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+# shot NAME LEVEL-INDEX FRAMES [OPTION...]: level LEVEL-INDEX+1 of a fresh profile, after FRAMES frames.
+shot() {
+  local name=$1 level=$2 frames=$3
+  shift 3
+  mkdir -p "$work/$name"
+  printf '{"GameProfile":"{\\"levelIndex\\":%d,\\"playerMoney\\":120,\\"improvementUnitsStartCount\\":1,\\"improvementUnitsIncomeSpeed\\":1,\\"improvementMoney\\":0}"}\n' \
+    "$level" > "$work/$name/settings.json"
+  xvfb-run -a -s "-screen 0 720x1280x24 -nolisten tcp" "$game" --windowed 540x960 --seed 3 --frames "$frames" \
+    --screenshot "$work/$name.png" --data-dir "$work/$name" "$@" > "$work/$name.log"
+  cp "$work/$name.png" "docs/$name.png"
+  echo "docs/$name.png"
+}
+
+shot start 0 20
+shot play 0 200 --autoplay
+shot gates 4 60 --autoplay
