@@ -1,3 +1,5 @@
+using Siegefield.Game;
+
 namespace Siegefield.Desktop;
 
 /// <summary>
@@ -29,7 +31,7 @@ internal sealed class DataFolder : IDisposable
         string? path = null;
         try
         {
-            path = System.IO.Path.GetFullPath(dataDir ?? SettingsStore.DefaultFolder());
+            path = System.IO.Path.GetFullPath(dataDir ?? SettingsStore.DefaultFolder(GameFiles.AppName));
             Directory.CreateDirectory(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

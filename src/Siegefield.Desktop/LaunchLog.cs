@@ -1,5 +1,5 @@
 using Siegefield.Content;
-using Siegefield.Engine;
+using Siegefield.Game;
 
 namespace Siegefield.Desktop;
 
@@ -7,7 +7,7 @@ namespace Siegefield.Desktop;
 /// content, so a player's log file answers that before anything else.</summary>
 internal static class LaunchLog
 {
-    public const string FileName = "siegefield.log";
+    public const string FileName = GameFiles.LogFileName;
 
     public static Log Open(string dataFolder, ContentLocation? content)
     {

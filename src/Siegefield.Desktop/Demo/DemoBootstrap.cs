@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siegefield.Framework;
 
 namespace Siegefield.Desktop.Demo;
 
@@ -69,7 +70,7 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
     private static void CreateGround(Scene scene)
     {
         var ground = Part(scene, "Ground", null, MeshShape.Plane, new Engine.Rendering.Material("ground", Ground), Vector3.Zero, new Vector3(60f, 1f, 80f));
-        ground.Object.Layer = Layers.NameToLayer("Terrain");
+        ground.Object.Layer = GameLayers.Terrain;
     }
 
     private enum Mark { None, Flag, Spikes }
@@ -77,7 +78,7 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
     private static Vector3 CreateTower(Scene scene, string name, Vector3 position, Engine.Rendering.Material owner, Mark mark, int count)
     {
         var root = scene.CreateObject(name);
-        root.Layer = Layers.NameToLayer("Tower");
+        root.Layer = GameLayers.Tower;
         root.Transform.Position = position;
         var stone = new Engine.Rendering.Material(name + " base", owner.Color.Shade(-0.25f));
         var roof = new Engine.Rendering.Material(name + " roof", owner.Color.Shade(-0.15f));
@@ -122,7 +123,7 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
         {
             var lane = across * scene.Random.Range(-0.8f, 0.8f) + new Vector3(0f, 0.4f, 0f);
             var unit = Part(scene, "Unit", null, MeshShape.Capsule, material, start + lane, new Vector3(0.4f, 0.8f, 0.4f));
-            unit.Object.Layer = Layers.NameToLayer("Unit");
+            unit.Object.Layer = GameLayers.Unit;
             var marcher = unit.Object.AddComponent<DemoMarcher>();
             marcher.From = start + lane;
             marcher.To = end + lane;
@@ -134,7 +135,7 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
     private static void CreateGate(Scene scene, Vector3 position, Vector3 facing)
     {
         var root = scene.CreateObject("Gate");
-        root.Layer = Layers.NameToLayer("Gate");
+        root.Layer = GameLayers.Gate;
         root.Transform.Position = position;
         root.Transform.Rotation = Transform.LookRotation(new Vector3(facing.X, 0f, facing.Z), Vector3.UnitY);
         var glass = new Engine.Rendering.Material("gate", Engine.Core.Color.FromHex(0x54D06A, 0.45f));

@@ -12,11 +12,11 @@ public sealed class Scene
 
     private readonly List<SceneObject> _roots = [];
     private readonly List<ViewComponent> _pendingStart = [];
-    private readonly List<ViewComponent> _fixedSteppers = [];
+    private readonly SwapRemoveList<ViewComponent> _fixedSteppers = new(static v => ref v.FixedStepIndex);
     private readonly List<Component> _pendingAwake = [];
     private readonly List<SceneObject> _pendingDestroy = [];
-    private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<TextLabel> _labels = [];
+    private readonly SwapRemoveList<MeshRenderer> _renderers = new(static r => ref r.RegistryIndex);
+    private readonly SwapRemoveList<TextLabel> _labels = new(static l => ref l.RegistryIndex);
     private readonly List<Exception> _unhandled = [];
     // Shared by every scene in the process; headless runs build scenes on several threads at once.
     private static readonly ConcurrentDictionary<Type, bool> FixedStepOverrides = new();
@@ -201,11 +201,7 @@ public sealed class Scene
         if (component is not ViewComponent view) return;
         var type = view.GetType();
         var overrides = FixedStepOverrides.GetOrAdd(type, static (_, v) => v.OverridesFixedStep(), view);
-        if (overrides)
-        {
-            view.FixedStepIndex = _fixedSteppers.Count;
-            _fixedSteppers.Add(view);
-        }
+        if (overrides) _fixedSteppers.Add(view);
         _pendingStart.Add(view);
         if (_buildDepth > 0) _pendingAwake.Add(view);
         else Awaken(view);
@@ -278,44 +274,16 @@ public sealed class Scene
         foreach (var component in obj.Components)
         {
             component.OnDetached();
-            if (component is ViewComponent { FixedStepIndex: >= 0 } stepper) RemoveFixedStepper(stepper);
+            if (component is ViewComponent stepper) _fixedSteppers.Remove(stepper);
         }
         if (obj.Transform.Parent is null) _roots.Remove(obj);
         else if (obj.Transform.Parent.Object.IsAlive) obj.Transform.DetachFromParent();
     }
 
-    private void RemoveFixedStepper(ViewComponent view)
-    {
-        var last = _fixedSteppers.Count - 1;
-        var moved = _fixedSteppers[last];
-        _fixedSteppers[view.FixedStepIndex] = moved;
-        moved.FixedStepIndex = view.FixedStepIndex;
-        _fixedSteppers.RemoveAt(last);
-        view.FixedStepIndex = -1;
-    }
-
-    internal void RegisterRenderer(MeshRenderer r) => AddIndexed(_renderers, r, ref r.RegistryIndex);
-    internal void UnregisterRenderer(MeshRenderer r) => RemoveIndexed(_renderers, ref r.RegistryIndex, static (x, i) => x.RegistryIndex = i);
-    internal void RegisterLabel(TextLabel l) => AddIndexed(_labels, l, ref l.RegistryIndex);
-    internal void UnregisterLabel(TextLabel l) => RemoveIndexed(_labels, ref l.RegistryIndex, static (x, i) => x.RegistryIndex = i);
-
-    private static void AddIndexed<T>(List<T> list, T item, ref int index)
-    {
-        if (index >= 0) return;
-        index = list.Count;
-        list.Add(item);
-    }
-
-    private static void RemoveIndexed<T>(List<T> list, ref int index, Action<T, int> setIndex)
-    {
-        if (index < 0) return;
-        var last = list.Count - 1;
-        var moved = list[last];
-        list[index] = moved;
-        setIndex(moved, index);
-        list.RemoveAt(last);
-        index = -1;
-    }
+    internal void RegisterRenderer(MeshRenderer r) => _renderers.Add(r);
+    internal void UnregisterRenderer(MeshRenderer r) => _renderers.Remove(r);
+    internal void RegisterLabel(TextLabel l) => _labels.Add(l);
+    internal void UnregisterLabel(TextLabel l) => _labels.Remove(l);
 
     /// <summary>Every live object in the scene, depth first (diagnostics and leak checks).</summary>
     public IEnumerable<SceneObject> AllObjects()

@@ -14,8 +14,8 @@ public sealed class PhysicsWorld
     /// collider instead, which costs a little time where a grid over its bounds could cost all the memory there is.</summary>
     internal const int MaxCellsPerCollider = 1024;
 
-    private readonly List<RigidBody> _bodies = [];
-    private readonly List<Collider> _colliders = [];
+    private readonly SwapRemoveList<RigidBody> _bodies = new(static b => ref b.RegistryIndex);
+    private readonly SwapRemoveList<Collider> _colliders = new(static c => ref c.RegistryIndex);
     private readonly Dictionary<long, List<Collider>> _triggerCells = [];
     private readonly Stack<List<Collider>> _spareCellLists = new();
     private readonly List<Collider> _liveTriggers = [];
@@ -30,28 +30,10 @@ public sealed class PhysicsWorld
     /// <summary>Steps run so far: bodies move only in them.</summary>
     public long Steps { get; private set; }
 
-    internal void Register(RigidBody body) => Add(_bodies, body, ref body.RegistryIndex);
-    internal void Unregister(RigidBody body) => Remove(_bodies, body, ref body.RegistryIndex, static (b, i) => b.RegistryIndex = i);
-    internal void Register(Collider collider) => Add(_colliders, collider, ref collider.RegistryIndex);
-    internal void Unregister(Collider collider) => Remove(_colliders, collider, ref collider.RegistryIndex, static (c, i) => c.RegistryIndex = i);
-
-    private static void Add<T>(List<T> list, T item, ref int index)
-    {
-        if (index >= 0) return;
-        index = list.Count;
-        list.Add(item);
-    }
-
-    private static void Remove<T>(List<T> list, T item, ref int index, Action<T, int> setIndex)
-    {
-        if (index < 0) return;
-        var last = list.Count - 1;
-        var moved = list[last];
-        list[index] = moved;
-        setIndex(moved, index);
-        list.RemoveAt(last);
-        index = -1;
-    }
+    internal void Register(RigidBody body) => _bodies.Add(body);
+    internal void Unregister(RigidBody body) => _bodies.Remove(body);
+    internal void Register(Collider collider) => _colliders.Add(collider);
+    internal void Unregister(Collider collider) => _colliders.Remove(collider);
 
     /// <summary>One physics step: integrate velocities, then report the trigger overlaps that began.</summary>
     internal void Step(float dt)

@@ -40,9 +40,12 @@ public sealed class SettingsStore
     internal Func<string, Stream> OpenTempFile { get; set; } =
         path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
-    /// <summary>The folder the game keeps its data in: the user's local application data (XDG on Linux).</summary>
-    public static string DefaultFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "siegefield");
+    /// <summary>The folder an application named <paramref name="appName"/> keeps its data in: under the user's local application data (XDG on Linux).</summary>
+    public static string DefaultFolder(string appName)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appName);
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), appName);
+    }
 
     /// <summary>The stored text, or an empty text for a key that was never written.</summary>
     public string GetString(string key) => _values.TryGetValue(key, out var value) ? value : "";

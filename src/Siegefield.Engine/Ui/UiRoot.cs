@@ -18,7 +18,7 @@ public sealed class UiRoot
     {
         _scene = scene;
         RootObject = scene.CreateObject("UI");
-        RootObject.Layer = Layers.NameToLayer("UI");
+        RootObject.Layer = Layers.UI;
     }
 
     public SceneObject RootObject { get; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefield.Content;
+using Siegefield.Framework;
 
 namespace Siegefield.Editor;
 
@@ -97,7 +98,7 @@ public sealed class LevelEditorSession
     private static void CreateGround(Scene scene, ColorSettings colors, LevelEditor editor)
     {
         var ground = scene.CreateObject("EditorGround");
-        ground.Layer = Layers.NameToLayer("Terrain");
+        ground.Layer = GameLayers.Terrain;
         ground.Transform.LocalScale = new Vec3(80f, 1f, 100f);
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Shape = MeshShape.Plane;

@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Framework;
 using Siegefield.Templates;
 
 namespace Siegefield.Editor;
@@ -7,9 +8,6 @@ namespace Siegefield.Editor;
 /// player, spikes for the enemy) with its count panel, and a translucent gate panel with its label.</summary>
 public static class PreviewTemplates
 {
-    public const string TowerLayer = "Tower";
-    public const string GateLayer = "Gate";
-
     public static Template<TowerPreview> Tower(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
@@ -25,7 +23,7 @@ public static class PreviewTemplates
         return new Template<TowerPreview>("TowerPreview", (scene, parent) =>
         {
             var root = scene.CreateObject("TowerPreview", parent);
-            root.Layer = Layers.NameToLayer(TowerLayer);
+            root.Layer = GameLayers.Tower;
             var collider = root.AddComponent<SphereCollider>();
             collider.Radius = 1.6f;
             collider.Center = new Vec3(0f, 1.4f, 0f);
@@ -83,7 +81,7 @@ public static class PreviewTemplates
         return new Template<CharacterModifierPreview>("CharacterModifierPreview", (scene, parent) =>
         {
             var root = scene.CreateObject("CharacterModifierPreview", parent);
-            root.Layer = Layers.NameToLayer(GateLayer);
+            root.Layer = GameLayers.Gate;
             var collider = root.AddComponent<BoxCollider>();
             // Deeper than the panel, so a thin gate is still easy to grab.
             collider.Center = new Vec3(0f, h * 0.5f, 0f);

@@ -50,7 +50,7 @@ public sealed class GameHost : IDisposable
             options = options with { Seed = replay.Header.Seed, ScreenSize = replay.Header.ScreenSize, PrepareStore = null, RecordFile = null };
         }
 
-        Log = new Log(Path.Combine(DataFolder, "siegefield.log"), console: options.EchoLog, capture: options.CaptureLog);
+        Log = new Log(Path.Combine(DataFolder, GameFiles.LogFileName), console: options.EchoLog, capture: options.CaptureLog);
         Scene = new Scene(new SceneOptions
         {
             Log = Log,

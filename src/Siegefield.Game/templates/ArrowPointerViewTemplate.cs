@@ -18,7 +18,7 @@ public static class ArrowPointerViewTemplate
         var look = settings.UnitsLookOrDefault;
         var material = new Material("arrow", settings.Colors.Arrow, unlit: true);
         var pointAlongForward = Quat.CreateFromAxisAngle(Vec3.UnitX, MathF.PI / 2f);
-        var effect = Layers.NameToLayer("Effect");
+        var effect = Layers.Effect;
 
         return new Template<ArrowPointerView>("ArrowPointer", (scene, parent) =>
         {

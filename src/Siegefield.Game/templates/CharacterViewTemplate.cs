@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Characters;
+using Siegefield.Framework;
 using static Siegefield.Templates.TemplateParts;
 
 namespace Siegefield.Templates;
@@ -24,7 +25,7 @@ public static class CharacterViewTemplate
             new Material("unit Enemy", owners.Enemy.Shade(0.1f)),
         ];
         MeshShape[] shapes = [MeshShape.Capsule, MeshShape.Capsule, MeshShape.RoundedBox];
-        var unitLayer = Layers.NameToLayer("Unit");
+        var unitLayer = GameLayers.Unit;
 
         return new Template<CharacterView>("Character", (scene, parent) =>
         {

@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Characters;
+using Siegefield.Framework;
 using static Siegefield.Templates.TemplateParts;
 
 namespace Siegefield.Templates;
@@ -21,7 +22,7 @@ public static class CharactersModifierViewTemplate
         var materials = GateKinds.All.Select(k => new Material($"gate {k.Type}", k.ColorIn(gates))).ToArray();
         var post = new Material("gate post", PostColor);
         var fx = new Material("gate used", Color.White.WithAlpha(0.35f), unlit: true);
-        var gateLayer = Layers.NameToLayer("Gate");
+        var gateLayer = GameLayers.Gate;
 
         return new Template<CharactersModifierView>("CharactersModifier", (scene, parent) =>
         {

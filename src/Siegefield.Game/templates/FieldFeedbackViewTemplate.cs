@@ -13,7 +13,7 @@ public static class FieldFeedbackViewTemplate
         ArgumentNullException.ThrowIfNull(settings);
         var look = settings.UnitsLookOrDefault;
         var background = settings.Colors.Owners[PlayerType.Player].Shade(-0.2f);
-        var effect = Layers.NameToLayer("Effect");
+        var effect = Layers.Effect;
         return new Template<FieldFeedbackView>("FieldFeedback", (scene, parent) =>
         {
             var root = scene.CreateObject("FieldFeedback", parent);

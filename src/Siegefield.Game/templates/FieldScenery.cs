@@ -1,5 +1,6 @@
 using Siegefield.Characters;
 using Siegefield.Content;
+using Siegefield.Framework;
 
 namespace Siegefield.Templates;
 
@@ -29,7 +30,7 @@ public static class FieldScenery
     private static void CreateGround(Scene scene, TemplateSettings settings)
     {
         var ground = scene.CreateObject(GroundName);
-        ground.Layer = Layers.NameToLayer("Terrain");
+        ground.Layer = GameLayers.Terrain;
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vec3(GroundSize, 1f, GroundSize);
         box.Center = new Vec3(0f, -0.5f, 0f);

@@ -10,7 +10,7 @@ public static class ShellTemplate
         ArgumentNullException.ThrowIfNull(settings);
         var look = settings.UnitsLookOrDefault;
         var material = new Material("shell", settings.Colors.Shell, unlit: true);
-        var effect = Layers.NameToLayer("Effect");
+        var effect = Layers.Effect;
         return new Template<MeshRenderer>("Shell", (scene, parent) =>
         {
             var obj = scene.CreateObject("Shell", parent);

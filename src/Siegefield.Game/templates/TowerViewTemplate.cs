@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Framework;
 using Siegefield.Towers;
 using static Siegefield.Templates.TemplateParts;
 
@@ -36,7 +37,7 @@ public static class TowerViewTemplate
         var reinforce = new Material("target ring reinforce", owners[PlayerType.Player].Shade(0.1f), unlit: true);
         var attack = new Material("target ring attack", Color.White, unlit: true);
         var warning = new Material("warning ring", owners[PlayerType.Enemy].Shade(0.05f), unlit: true);
-        var towerLayer = Layers.NameToLayer("Tower");
+        var towerLayer = GameLayers.Tower;
 
         return new Template<TowerView>("Tower", (scene, parent) =>
         {

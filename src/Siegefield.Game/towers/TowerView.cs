@@ -15,9 +15,7 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
     private static readonly Vec3 ShellMuzzle = new(0f, 4f, 0f);
     private static readonly Vec3 ShellAim = new(0f, 1f, 0f);
 
-    private static readonly int TowerLayer = Layers.NameToLayer("Tower");
-    private static readonly int TerrainLayer = Layers.NameToLayer("Terrain");
-    private static readonly int PointerMask = Layers.Mask("Tower", "Terrain");
+    private static readonly int PointerMask = Layers.Mask(GameLayers.Tower, GameLayers.Terrain);
 
     private SceneObject[] _towerModels = [];
     private SceneObject[] _towerUnitsPanels = [];
@@ -166,7 +164,7 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
                 _dragTarget = under;
             }
 
-            if (layer == TerrainLayer)
+            if (layer == GameLayers.Terrain)
             {
                 UpdatePointerPosition(hit.Point);
                 foreach (var allied in _alliedTowers)
@@ -175,7 +173,7 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
                 }
             }
 
-            if (layer == TowerLayer && hit.Object.GetComponentInParent<TowerView>() is { } tower
+            if (layer == GameLayers.Tower && hit.Object.GetComponentInParent<TowerView>() is { } tower
                 && tower.Owner == PlayerType.Player && !_alliedTowers.Contains(tower))
             {
                 _alliedTowers.Add(tower);

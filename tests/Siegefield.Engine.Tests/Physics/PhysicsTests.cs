@@ -88,11 +88,11 @@ public class PhysicsTests
     {
         var scene = new Scene();
         var ground = scene.CreateObject("ground");
-        ground.Layer = Layers.NameToLayer("Terrain");
+        ground.Layer = Layers.Register("Terrain");
         ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         var tower = scene.CreateObject("tower");
-        tower.Layer = Layers.NameToLayer("Tower");
+        tower.Layer = Layers.Register("Tower");
         tower.AddComponent<SphereCollider>().Radius = 1.5f;
         tower.Transform.Position = new Vector3(0, 1, 0);
 
