@@ -73,7 +73,7 @@ internal static class DesktopApp
             {
                 try
                 {
-                    recording = SessionRecording.Start(scene, options, dataFolder, seed);
+                    recording = SessionRecording.Start(scene, options, dataFolder, assets, seed);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

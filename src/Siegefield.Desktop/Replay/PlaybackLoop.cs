@@ -17,14 +17,20 @@ internal static class PlaybackLoop
     /// <summary>Wall time a drawn frame may spend playing recorded frames, so the window keeps answering.</summary>
     private const double MaxPlayPerDraw = 1.0 / 30;
 
+    private const int PlaybackFrameRate = 60;
+
     public static int Run(Scene scene, ReplayPlayer player, GameWindow window, SceneRenderer renderer, DesktopOptions options, Log log)
     {
+        if (player.File.Header.GameVersion != ReplayHeader.CurrentGameVersion)
+            log.Warning($"the replay was recorded by game version {player.File.Header.GameVersion}; this is {ReplayHeader.CurrentGameVersion}");
         var clock = new PlaybackClock();
         if (options.IsScripted) clock.SelectSpeed(5);
         var target = options.Frames ?? long.MaxValue;
         string? ending = null;
         var exit = ExitCodes.Ok;
         var recordedSize = scene.ScreenSize;
+        // The player's window waits for the screen; a scripted run goes as fast as it can.
+        window.SetTargetFps(options.IsScripted ? 0 : PlaybackFrameRate);
         while (true)
         {
             if (window.CloseRequested) return exit;

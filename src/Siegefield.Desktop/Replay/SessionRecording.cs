@@ -1,4 +1,3 @@
-using Siegefield.Content;
 using Siegefield.Desktop.Cli;
 using Siegefield.Engine;
 using Siegefield.Replay;
@@ -11,17 +10,17 @@ internal static class SessionRecording
     public const string LastSessionFileName = "last-session.replay";
 
     /// <summary>Starts recording the scene before its first frame, from the settings stored in the data
-    /// folder now. A last session that cannot be written is only a warning; a file the player named is an error.</summary>
+    /// folder now and the content the game loads from <paramref name="assetsFolder"/>. A last session that cannot be written is only a warning; a file the player named is an error.</summary>
     /// <exception cref="IOException">The file named by --record cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The file named by --record cannot be written.</exception>
-    public static (ReplayRecorder Recorder, string Path)? Start(Scene scene, DesktopOptions options, string dataFolder, ulong seed)
+    public static (ReplayRecorder Recorder, string Path)? Start(Scene scene, DesktopOptions options, string dataFolder, string assetsFolder, ulong seed)
     {
         var path = Path.GetFullPath(options.RecordFile ?? Path.Combine(dataFolder, LastSessionFileName));
         var settings = Path.Combine(dataFolder, SettingsStore.FileName);
         try
         {
             var stored = File.Exists(settings) ? File.ReadAllText(settings) : "";
-            var header = ReplayRecorder.HeaderFor(scene, seed, ContentHash.Of(ContentPaths.DefaultAssetsDir()), stored);
+            var header = ReplayRecorder.HeaderFor(scene, seed, ContentHash.Of(assetsFolder), stored);
             return (ReplayRecorder.Start(scene, path, header), path);
         }
         catch (Exception e) when (options.RecordFile is null && e is IOException or UnauthorizedAccessException)

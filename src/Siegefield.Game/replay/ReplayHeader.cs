@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Siegefield.Replay;
 
@@ -6,7 +7,8 @@ namespace Siegefield.Replay;
 /// the stored settings (profile, records, player settings) as they were when the game started.</summary>
 public sealed record ReplayHeader(string GameVersion, ulong Seed, string ContentHash, Vector2 ScreenSize, string StoredSettings)
 {
-    /// <summary>The version of the game assembly that wrote the file.</summary>
+    /// <summary>The version of this game, with the commit it was built from when the build knows it.</summary>
     public static string CurrentGameVersion =>
-        typeof(ReplayHeader).Assembly.GetName().Version?.ToString() ?? "0.0.0.0";
+        typeof(ReplayHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(ReplayHeader).Assembly.GetName().Version?.ToString() ?? "unknown";
 }
