@@ -14,6 +14,8 @@ internal static class BenchCommand
           render --units N [--frames F] [--runs R]
                                       the window under the virtual screen with N moving units
           startup [--runs R]          process start to the first drawn frame
+          probe [--list FILE] [--frames F] [--warmup W] [--size WxH] [--screenshot PNG]
+                                      a bare window replaying a draw list written by the game's --draw-list
           micro [BenchmarkDotNet args] micro-benchmarks of the hot paths
           soak --levels N             N levels in a row; nothing may be left over after each
           fuzz --events N             random pointer events on live levels
@@ -42,6 +44,7 @@ internal static class BenchCommand
                 "campaign" => CampaignVerb.Run(options, ReferenceBot.Create),
                 "render" => RenderVerb.Run(options),
                 "startup" => StartupVerb.Run(options),
+                "probe" => ProbeVerb.Run(options),
                 _ => Unknown(args[0]),
             };
         }

@@ -123,7 +123,7 @@ internal static class DesktopApp
     {
         var pointer = new PointerFeed();
         var focus = new FocusPause();
-        var times = new FrameTimes(options.Frames ?? 0);
+        var times = new FrameTimes(options.Frames ?? 0, options.WarmupFrames);
         for (var frame = 1; ; frame++)
         {
             times.FrameStarted(frame);
@@ -141,8 +141,10 @@ internal static class DesktopApp
 
             Raylib.BeginDrawing();
             renderer.Recorder = ScreenCapture.RecorderFor(frame, options);
-            renderer.Draw(scene, size);
-            if (frame == options.Frames)
+            var last = frame == options.Frames;
+            if (last && options.DrawListFile is { } listFile) renderer.DrawAndRecord(scene, size).Write(listFile);
+            else renderer.Draw(scene, size);
+            if (last)
             {
                 if (times.Summary() is { } summary) log.Info(summary);
                 var saved = options.ScreenshotFile is not { } file || ScreenCapture.Save(file, renderer.Recorder!, size, scene, log);

@@ -11,7 +11,7 @@ internal sealed class GameBootstrap : IGameBootstrap
 {
     private readonly ContentProvider _content;
 
-    private GameBootstrap(ContentProvider content) => _content = content;
+    internal GameBootstrap(ContentProvider content) => _content = content;
 
     /// <summary>Loads and checks the content before any window opens, so broken content is reported, not crashed on.</summary>
     /// <exception cref="ContentException">The content is broken.</exception>

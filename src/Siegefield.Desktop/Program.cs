@@ -50,7 +50,12 @@ public static class Program
                 // The recording fixes the window the game saw.
                 options.Windowed = (Math.Clamp((int)replay.Header.ScreenSize.X, 64, 16384), Math.Clamp((int)replay.Header.ScreenSize.Y, 64, 16384));
             }
-            bootstrap = content is null ? new DemoBootstrap(options.DemoUnits ?? DemoBootstrap.DefaultUnits) : CreateGameBootstrap(content);
+            bootstrap = content switch
+            {
+                null => new DemoBootstrap(options.DemoUnits ?? DemoBootstrap.DefaultUnits),
+                _ when options.BattleUnits is { } units => new BattleBootstrap(content.Path, options.BattleLevel ?? CommandLine.DefaultBattleLevel, units),
+                _ => CreateGameBootstrap(content),
+            };
             if (options.Autoplay) bootstrap = new AutoplayBootstrap(bootstrap);
         }
         catch (ContentException e)

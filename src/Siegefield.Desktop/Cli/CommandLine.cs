@@ -9,6 +9,7 @@ public static class CommandLine
 {
     public const int DefaultScreenshotFrames = 60;
     public const int MaxDemoUnits = 50_000;
+    public const int DefaultBattleLevel = 13;
     private const int DemoUnitsDefault = Demo.DemoBootstrap.DefaultUnits;
 
     private enum Argument { None, Required, Optional }
@@ -48,6 +49,20 @@ public static class CommandLine
                     ? Set(() => { o.Demo = true; o.DemoUnits = units; })
                     : $"--demo needs a number of units from 0 to {MaxDemoUnits}, not '{v}'";
             }),
+        new("--battle", Argument.Required, "N", "play a level held in a steady battle of N live units, both sides topped up (for measuring)",
+            (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var units) && units <= MaxDemoUnits
+                ? Set(() => o.BattleUnits = units)
+                : $"--battle needs a number of units from 0 to {MaxDemoUnits}, not '{v}'"),
+        new("--level", Argument.Required, "N", $"the level --battle plays ({DefaultBattleLevel} if not given)",
+            (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level >= 1
+                ? Set(() => o.BattleLevel = level)
+                : $"--level needs a level number of 1 or more, not '{v}'"),
+        new("--warmup", Argument.Required, "N", "leave the first N frames out of the frame times logged at the end (with --frames)",
+            (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames)
+                ? Set(() => o.WarmupFrames = frames)
+                : $"--warmup needs a whole number of 0 or more, not '{v}'"),
+        new("--draw-list", Argument.Required, "FILE", "write what the last frame drew (meshes, materials, instances, labels) to FILE (with --frames)",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? "--draw-list needs a file name" : Set(() => o.DrawListFile = v)),
         new("--autoplay", Argument.None, null, "let a bot play the game through the pointer (a demo mode)",
             (o, _) => { o.Autoplay = true; return null; }),
         new("--edit", Argument.Required, "LEVEL.json", "open LEVEL.json in the level editor (a new level if the file does not exist)",
@@ -99,6 +114,9 @@ public static class CommandLine
         if (options.ScreenshotFile is not null) options.Frames ??= DefaultScreenshotFrames;
         if (options.ReplayFile is not null && ReplayConflict(options) is { } conflict)
             return ParseResult.Fail($"--replay plays a recorded game and cannot be used with {conflict}");
+        // The battle starts from a saved game of its own, which must not replace the player's.
+        if (options.BattleUnits is not null && options.DataDir is null) return ParseResult.Fail("--battle needs a --data-dir of its own: it replaces the saved game there");
+        if (options.BattleLevel is not null && options.BattleUnits is null) return ParseResult.Fail("--level goes with --battle");
         return ParseResult.Ok(options);
     }
 

@@ -31,6 +31,18 @@ public sealed class DesktopOptions
     /// <summary>Marching units in the demo field; its default when not given.</summary>
     public int? DemoUnits { get; set; }
 
+    /// <summary>Live units of a held battle on a real level instead of the game's start screen.</summary>
+    public int? BattleUnits { get; set; }
+
+    /// <summary>The level number (from 1) that the battle plays; the command line's default when not given.</summary>
+    public int? BattleLevel { get; set; }
+
+    /// <summary>Frames left out of the frame times a scripted run logs, besides the first.</summary>
+    public int WarmupFrames { get; set; }
+
+    /// <summary>Where a scripted run writes what its last frame drew.</summary>
+    public string? DrawListFile { get; set; }
+
     /// <summary>Check the content and exit instead of opening the window.</summary>
     public bool CheckContent { get; set; }
 

@@ -65,6 +65,8 @@ internal sealed class LabelRenderer(UiFont font)
         var roundness = MathF.Min(1f, height / MathF.Min(width, height));
         Raylib.DrawRectangleRounded(shadow, roundness, 0, PanelShadow);
         Raylib.DrawRectangleRounded(rect, roundness, 0, RaylibColor.From(color));
+        font.RecordPanel(shadow, roundness, PanelShadow);
+        font.RecordPanel(rect, roundness, RaylibColor.From(color));
         return rect;
     }
 

@@ -22,6 +22,17 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public Mesh this[MeshShape shape] => _meshes[(int)shape];
 
+    /// <summary>The shape's triangles as they were uploaded, for a draw list.</summary>
+    public DrawList.MeshEntry Entry(MeshShape shape)
+    {
+        var mesh = _meshes[(int)shape];
+        var positions = new float[mesh.VertexCount * 3];
+        for (var i = 0; i < positions.Length; i++) positions[i] = mesh.Vertices[i];
+        var indices = new ushort[mesh.Indices is null ? 0 : mesh.TriangleCount * 3];
+        for (var i = 0; i < indices.Length; i++) indices[i] = mesh.Indices[i];
+        return new DrawList.MeshEntry(shape.ToString(), positions, indices);
+    }
+
     /// <summary>Moves a mesh generated standing on y = 0 down by half its unit height.</summary>
     private static Mesh Lowered(Mesh mesh)
     {

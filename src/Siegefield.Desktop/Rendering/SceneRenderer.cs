@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LabelRenderer _labels;
     private readonly UiRenderer _ui;
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
+    private DrawList? _recording;
 
     public SceneRenderer(Log log, string? fontPath = null)
     {
@@ -39,9 +40,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         set => _labels.Recorder = _ui.Recorder = value;
     }
 
+    /// <summary>Draws the frame as <see cref="Draw"/> does and returns what it drew.</summary>
+    public DrawList DrawAndRecord(Scene scene, Vector2 screen)
+    {
+        var camera = FieldCamera(scene);
+        _recording = new DrawList
+        {
+            Width = (int)screen.X,
+            Height = (int)screen.Y,
+            Background = DrawList.Pack(RaylibColor.From(camera?.Background ?? NoCameraBackground)),
+            View = camera is null ? Matrix4x4.Identity : Matrix4x4.Transpose(camera.ViewMatrix()),
+            Projection = camera is null ? Matrix4x4.Identity : Matrix4x4.Transpose(camera.ProjectionMatrix(screen)),
+        };
+        _font.Recording = _recording;
+        try
+        {
+            Draw(scene, screen);
+            return _recording;
+        }
+        finally
+        {
+            _font.Recording = null;
+            _recording = null;
+        }
+    }
+
+    private static Camera? FieldCamera(Scene scene) => scene.MainCamera is { IsAlive: true } c && c.Object.ActiveInHierarchy ? c : null;
+
     public void Draw(Scene scene, Vector2 screen)
     {
-        var camera = scene.MainCamera is { IsAlive: true } c && c.Object.ActiveInHierarchy ? c : null;
+        var camera = FieldCamera(scene);
         Raylib.ClearBackground(RaylibColor.From(camera?.Background ?? NoCameraBackground));
         if (camera is not null)
         {
@@ -58,6 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var forward = camera.Transform.Forward;
         _batches.Collect(scene.Renderers, cameraPosition, forward);
         Recorder?.Meshes(scene.Renderers, camera, screen);
+        if (_recording is not null) Record(_recording);
 
         // BeginMode3D sets up the 3D state; the camera's own matrices then replace raylib's.
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 1f, Projection = CameraProjection.Orthographic });
@@ -91,6 +120,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>This frame's batches into the list; translucent items of one shape and material make one batch.</summary>
+    private void Record(DrawList list)
+    {
+        var meshes = new Dictionary<MeshShape, int>();
+        int MeshIndex(MeshShape shape)
+        {
+            if (meshes.TryGetValue(shape, out var index)) return index;
+            list.Meshes.Add(_meshes.Entry(shape));
+            return meshes[shape] = list.Meshes.Count - 1;
+        }
+        foreach (var batch in _batches.Opaque)
+            list.Batches.Add(new DrawList.Batch(MeshIndex(batch.Shape), DrawList.Pack(RaylibColor.From(batch.Material.Color)), false, batch.Transforms[..batch.Count]));
+        foreach (var group in _batches.Translucent.ToArray().GroupBy(t => (t.Shape, t.Material)))
+            list.Batches.Add(new DrawList.Batch(MeshIndex(group.Key.Shape), DrawList.Pack(RaylibColor.From(group.Key.Material.Color)), true, [.. group.Select(t => t.Transform)]));
     }
 
     public void Dispose()

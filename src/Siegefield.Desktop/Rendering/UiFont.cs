@@ -25,6 +25,9 @@ internal sealed unsafe class UiFont : IDisposable
 
     public Font Font { get; }
 
+    /// <summary>While set, every line and panel drawn with this font's renderers is also written here.</summary>
+    public DrawList? Recording { get; set; }
+
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", Content.ContentPaths.UiFontFile);
 
     /// <summary>The characters loaded; glyphs the font lacks draw as nothing.</summary>
@@ -66,6 +69,10 @@ internal sealed unsafe class UiFont : IDisposable
         return new UiFont(Raylib.GetFontDefault(), owned: false);
     }
 
+    /// <summary>Notes a filled panel in the <see cref="Recording"/>, if one is being made.</summary>
+    public void RecordPanel(Rectangle rect, float roundness, Raylib_cs.Color color) =>
+        Recording?.Panels.Add(new DrawList.Panel(rect.X, rect.Y, rect.Width, rect.Height, roundness, DrawList.Pack(color)));
+
     /// <summary>Spacing between letters in pixels for a size, as raylib adds it after each glyph.</summary>
     public float Spacing(float size) => _owned ? 0f : size / 10f;
 
@@ -88,6 +95,7 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>Draws one line of the text with its top-left corner at <paramref name="position"/>.</summary>
     public void DrawLine(string text, int line, Vector2 position, float size, Raylib_cs.Color color)
     {
+        Recording?.Texts.Add(new DrawList.Text(text.Split('\n')[Math.Min(line, LineCount(text) - 1)], position, size, DrawList.Pack(color)));
         fixed (byte* bytes = LineBytes(text, line)) Raylib.DrawTextEx(Font, (sbyte*)bytes, position, size, Spacing(size), color);
     }
 

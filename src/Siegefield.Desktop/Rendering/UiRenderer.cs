@@ -34,13 +34,13 @@ internal sealed class UiRenderer(UiFont font)
         }
     }
 
-    private static void DrawPanel(Rectangle rect, UiPanel panel, float scale)
+    private void DrawPanel(Rectangle rect, UiPanel panel, float scale)
     {
         if (panel.Color.A > 0) FillRounded(rect, panel.CornerRadius * scale, RaylibColor.From(panel.Color));
         DrawOutline(rect, panel, scale);
     }
 
-    private static void DrawButton(Rectangle rect, UiButton button, UiPanel? panel, float scale)
+    private void DrawButton(Rectangle rect, UiButton button, UiPanel? panel, float scale)
     {
         var pressed = button.Interactable && button.IsPressed;
         var radius = button.CornerRadius * scale;
@@ -61,11 +61,13 @@ internal sealed class UiRenderer(UiFont font)
         Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 0, panel.OutlineWidth * scale, RaylibColor.From(panel.OutlineColor));
     }
 
-    private static void FillRounded(Rectangle rect, float radius, Raylib_cs.Color color)
+    private void FillRounded(Rectangle rect, float radius, Raylib_cs.Color color)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        if (radius <= 0.5f) Raylib.DrawRectangleRec(rect, color);
-        else Raylib.DrawRectangleRounded(rect, Roundness(rect, radius), 0, color);
+        var roundness = radius <= 0.5f ? 0f : Roundness(rect, radius);
+        if (roundness == 0f) Raylib.DrawRectangleRec(rect, color);
+        else Raylib.DrawRectangleRounded(rect, roundness, 0, color);
+        font.RecordPanel(rect, roundness, color);
     }
 
     /// <summary>Raylib's roundness is the corner radius as a share of half the shorter side.</summary>

@@ -4,9 +4,9 @@ using System.Globalization;
 namespace Siegefield.Desktop.Window;
 
 /// <summary>Wall-clock length of the window's frames, for the one line a scripted run logs at its end:
-/// that is how the renderer's speed is measured from outside. The first frame (shaders, uploads) and the
+/// that is how the renderer's speed is measured from outside. The first frame (shaders, uploads), any warm-up frames asked for, and the
 /// last (which saves the screenshot) are left out. The game itself never sees these times.</summary>
-internal sealed class FrameTimes(int expectedFrames = 0)
+internal sealed class FrameTimes(int expectedFrames = 0, int warmupFrames = 0)
 {
     private readonly List<double> _lengths = new(Math.Max(0, expectedFrames));
     private long _last = -1;
@@ -15,7 +15,7 @@ internal sealed class FrameTimes(int expectedFrames = 0)
     public void FrameStarted(int frame)
     {
         var now = Stopwatch.GetTimestamp();
-        if (_last >= 0 && frame > 2) Record(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+        if (_last >= 0 && frame > 2 + warmupFrames) Record(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         _last = now;
     }
 

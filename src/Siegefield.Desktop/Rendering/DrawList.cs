@@ -1,0 +1,160 @@
+using System.Numerics;
+using System.Text;
+
+namespace Siegefield.Desktop.Rendering;
+
+/// <summary>
+/// What one frame drew, written to a file so that a bare program can replay exactly the same work: the
+/// camera, every mesh used (positions and indices), one batch per mesh and material with its instance
+/// matrices, and the 2D draws (text lines and filled panels) in the order they were made.
+/// </summary>
+public sealed class DrawList
+{
+    private const string Magic = "SFDRAW2";
+
+    public sealed record MeshEntry(string Name, float[] Positions, ushort[] Indices);
+
+    /// <summary>Instances of one mesh in one colour; matrices in raylib's column layout.</summary>
+    public sealed record Batch(int Mesh, uint Rgba, bool Translucent, Matrix4x4[] Transforms);
+
+    public sealed record Text(string Line, Vector2 Position, float Size, uint Rgba);
+
+    public sealed record Panel(float X, float Y, float Width, float Height, float Roundness, uint Rgba);
+
+    public int Width { get; init; }
+    public int Height { get; init; }
+    public uint Background { get; init; }
+
+    /// <summary>As handed to raylib: column layout, view then projection.</summary>
+    public Matrix4x4 View { get; init; }
+    public Matrix4x4 Projection { get; init; }
+
+    public List<MeshEntry> Meshes { get; } = [];
+    public List<Batch> Batches { get; } = [];
+    public List<Text> Texts { get; } = [];
+    public List<Panel> Panels { get; } = [];
+
+    public int Triangles => Batches.Sum(b => b.Transforms.Length * TrianglesOf(Meshes[b.Mesh]));
+
+    private static int TrianglesOf(MeshEntry mesh) => (mesh.Indices.Length > 0 ? mesh.Indices.Length : mesh.Positions.Length / 3) / 3;
+
+    public static uint Pack(Raylib_cs.Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+
+    public static Raylib_cs.Color Unpack(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+
+    public void Write(string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using var stream = File.Create(file);
+        using var writer = new BinaryWriter(stream, Encoding.UTF8);
+        writer.Write(Magic);
+        writer.Write(Width);
+        writer.Write(Height);
+        writer.Write(Background);
+        WriteMatrix(writer, View);
+        WriteMatrix(writer, Projection);
+        writer.Write(Meshes.Count);
+        foreach (var mesh in Meshes)
+        {
+            writer.Write(mesh.Name);
+            writer.Write(mesh.Positions.Length);
+            foreach (var f in mesh.Positions) writer.Write(f);
+            writer.Write(mesh.Indices.Length);
+            foreach (var i in mesh.Indices) writer.Write(i);
+        }
+        writer.Write(Batches.Count);
+        foreach (var batch in Batches)
+        {
+            writer.Write(batch.Mesh);
+            writer.Write(batch.Rgba);
+            writer.Write(batch.Translucent);
+            writer.Write(batch.Transforms.Length);
+            foreach (var m in batch.Transforms) WriteMatrix(writer, m);
+        }
+        writer.Write(Texts.Count);
+        foreach (var text in Texts)
+        {
+            writer.Write(text.Line);
+            writer.Write(text.Position.X);
+            writer.Write(text.Position.Y);
+            writer.Write(text.Size);
+            writer.Write(text.Rgba);
+        }
+        writer.Write(Panels.Count);
+        foreach (var panel in Panels)
+        {
+            writer.Write(panel.X);
+            writer.Write(panel.Y);
+            writer.Write(panel.Width);
+            writer.Write(panel.Height);
+            writer.Write(panel.Roundness);
+            writer.Write(panel.Rgba);
+        }
+    }
+
+    /// <exception cref="InvalidDataException">The file is not a draw list.</exception>
+    public static DrawList Read(string file)
+    {
+        using var stream = File.OpenRead(file);
+        using var reader = new BinaryReader(stream, Encoding.UTF8);
+        try
+        {
+            if (reader.ReadString() != Magic) throw new InvalidDataException($"{file} is not a draw list");
+            var list = new DrawList
+            {
+                Width = reader.ReadInt32(),
+                Height = reader.ReadInt32(),
+                Background = reader.ReadUInt32(),
+                View = ReadMatrix(reader),
+                Projection = ReadMatrix(reader),
+            };
+            var meshes = reader.ReadInt32();
+            for (var m = 0; m < meshes; m++)
+            {
+                var name = reader.ReadString();
+                var positions = new float[reader.ReadInt32()];
+                for (var i = 0; i < positions.Length; i++) positions[i] = reader.ReadSingle();
+                var indices = new ushort[reader.ReadInt32()];
+                for (var i = 0; i < indices.Length; i++) indices[i] = reader.ReadUInt16();
+                list.Meshes.Add(new MeshEntry(name, positions, indices));
+            }
+            var batches = reader.ReadInt32();
+            for (var b = 0; b < batches; b++)
+            {
+                var mesh = reader.ReadInt32();
+                if (mesh < 0 || mesh >= list.Meshes.Count) throw new InvalidDataException($"{file}: batch {b} names mesh {mesh} of {list.Meshes.Count}");
+                var rgba = reader.ReadUInt32();
+                var translucent = reader.ReadBoolean();
+                var transforms = new Matrix4x4[reader.ReadInt32()];
+                for (var i = 0; i < transforms.Length; i++) transforms[i] = ReadMatrix(reader);
+                list.Batches.Add(new Batch(mesh, rgba, translucent, transforms));
+            }
+            var texts = reader.ReadInt32();
+            for (var t = 0; t < texts; t++)
+                list.Texts.Add(new Text(reader.ReadString(), new Vector2(reader.ReadSingle(), reader.ReadSingle()), reader.ReadSingle(), reader.ReadUInt32()));
+            var panels = reader.ReadInt32();
+            for (var p = 0; p < panels; p++)
+                list.Panels.Add(new Panel(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadUInt32()));
+            return list;
+        }
+        catch (EndOfStreamException)
+        {
+            throw new InvalidDataException($"{file} ends in the middle of a draw list");
+        }
+    }
+
+    private static void WriteMatrix(BinaryWriter writer, in Matrix4x4 m)
+    {
+        for (var r = 0; r < 4; r++)
+            for (var c = 0; c < 4; c++) writer.Write(m[r, c]);
+    }
+
+    private static Matrix4x4 ReadMatrix(BinaryReader reader)
+    {
+        var m = new Matrix4x4();
+        for (var r = 0; r < 4; r++)
+            for (var c = 0; c < 4; c++) m[r, c] = reader.ReadSingle();
+        return m;
+    }
+}
