@@ -11,8 +11,8 @@ internal static class BenchCommand
                                       every level played by the autoplay bot and by a naive bot, at each seed
           stress --units N [--seconds S]
                                       N live units in combat: ms per 60 Hz frame, bytes per frame, GCs
-          render --units N [--frames F] [--runs R]
-                                      the window under the virtual screen with N moving units
+          render [--units 0,1000,...] [--sizes 720x1280,1280x720] [--frames F] [--warmup W] [--runs R] [--level L] [--screenshots DIR]
+                                      a real level in the window with N live units fighting, against the bare probe
           startup [--runs R]          process start to the first drawn frame
           probe [--list FILE] [--frames F] [--warmup W] [--size WxH] [--screenshot PNG]
                                       a bare window replaying a draw list written by the game's --draw-list

@@ -11,25 +11,33 @@ internal static class DesktopProcess
     public const int ScreenHeight = 1280;
     public static readonly string WindowSize = $"{ScreenWidth}x{ScreenHeight}";
 
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(300);
 
-    /// <summary>An Xvfb of the phone-shaped screen the figures are taken on.</summary>
+    /// <summary>An Xvfb of the phone-shaped screen the figures are taken on, or of the size given.</summary>
     /// <exception cref="BenchUsageException">Xvfb is not installed or will not start.</exception>
-    public static XvfbServer StartScreen()
+    public static XvfbServer StartScreen(int width = ScreenWidth, int height = ScreenHeight)
     {
         var executable = XvfbServer.FindExecutable()
             ?? throw new BenchUsageException("the window's figures are taken under Xvfb, which is not installed (apt-get install xvfb xauth)");
-        return XvfbServer.Start(executable, ScreenWidth, ScreenHeight)
+        return XvfbServer.Start(executable, width, height)
             ?? throw new BenchUsageException("Xvfb could not be started on any display from :90 to :189");
     }
 
-    /// <summary>Runs the executable with <paramref name="args"/> on <paramref name="display"/> to its end.</summary>
+    /// <summary>Runs the game's executable with <paramref name="args"/> on <paramref name="display"/> to its end.</summary>
     /// <returns>Its exit code and its output lines, each with the time it arrived.</returns>
-    public static (int ExitCode, List<(TimeSpan At, string Line)> Lines, string Errors) Run(IEnumerable<string> args, string display)
+    public static (int ExitCode, List<(TimeSpan At, string Line)> Lines, string Errors) Run(IEnumerable<string> args, string display) =>
+        Run("Siegefield.Desktop", args, display);
+
+    /// <summary>Runs the bench itself with <paramref name="args"/> (its bare probe) in a process of its own.</summary>
+    public static (int ExitCode, List<(TimeSpan At, string Line)> Lines, string Errors) RunBench(IEnumerable<string> args, string display) =>
+        Run("Siegefield.Bench", args, display);
+
+    /// <summary>Runs <paramref name="program"/> from <paramref name="folder"/> (the bench's own when not given).</summary>
+    public static (int ExitCode, List<(TimeSpan At, string Line)> Lines, string Errors) Run(string program, IEnumerable<string> args, string display, string? folder = null)
     {
-        var folder = AppContext.BaseDirectory;
-        var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "Siegefield.Desktop.exe" : "Siegefield.Desktop");
-        var info = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(folder, "Siegefield.Desktop.dll") } };
+        folder ??= AppContext.BaseDirectory;
+        var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? program + ".exe" : program);
+        var info = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(folder, program + ".dll") } };
         foreach (var arg in args) info.ArgumentList.Add(arg);
         info.UseShellExecute = false;
         info.RedirectStandardOutput = true;
@@ -48,7 +56,7 @@ internal static class DesktopProcess
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Siegefield.Desktop {string.Join(' ', info.ArgumentList)} did not exit within {Timeout.TotalSeconds} s");
+            throw new TimeoutException($"{program} {string.Join(' ', info.ArgumentList)} did not exit within {Timeout.TotalSeconds} s");
         }
         // The exit can be seen before the last redirected lines arrive; this waits for them.
         process.WaitForExit();

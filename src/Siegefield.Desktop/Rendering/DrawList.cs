@@ -10,12 +10,12 @@ namespace Siegefield.Desktop.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    private const string Magic = "SFDRAW2";
+    private const string Magic = "SFDRAW3";
 
     public sealed record MeshEntry(string Name, float[] Positions, ushort[] Indices);
 
     /// <summary>Instances of one mesh in one colour; matrices in raylib's column layout.</summary>
-    public sealed record Batch(int Mesh, uint Rgba, bool Translucent, Matrix4x4[] Transforms);
+    public sealed record Batch(int Mesh, string Material, uint Rgba, bool Translucent, Matrix4x4[] Transforms);
 
     public sealed record Text(string Line, Vector2 Position, float Size, uint Rgba);
 
@@ -33,6 +33,9 @@ public sealed class DrawList
     public List<Batch> Batches { get; } = [];
     public List<Text> Texts { get; } = [];
     public List<Panel> Panels { get; } = [];
+
+    /// <summary>Instances drawn with materials whose name starts with <paramref name="prefix"/>.</summary>
+    public int Instances(string prefix) => Batches.Where(b => b.Material.StartsWith(prefix, StringComparison.Ordinal)).Sum(b => b.Transforms.Length);
 
     public int Triangles => Batches.Sum(b => b.Transforms.Length * TrianglesOf(Meshes[b.Mesh]));
 
@@ -67,6 +70,7 @@ public sealed class DrawList
         foreach (var batch in Batches)
         {
             writer.Write(batch.Mesh);
+            writer.Write(batch.Material);
             writer.Write(batch.Rgba);
             writer.Write(batch.Translucent);
             writer.Write(batch.Transforms.Length);
@@ -124,11 +128,12 @@ public sealed class DrawList
             {
                 var mesh = reader.ReadInt32();
                 if (mesh < 0 || mesh >= list.Meshes.Count) throw new InvalidDataException($"{file}: batch {b} names mesh {mesh} of {list.Meshes.Count}");
+                var material = reader.ReadString();
                 var rgba = reader.ReadUInt32();
                 var translucent = reader.ReadBoolean();
                 var transforms = new Matrix4x4[reader.ReadInt32()];
                 for (var i = 0; i < transforms.Length; i++) transforms[i] = ReadMatrix(reader);
-                list.Batches.Add(new Batch(mesh, rgba, translucent, transforms));
+                list.Batches.Add(new Batch(mesh, material, rgba, translucent, transforms));
             }
             var texts = reader.ReadInt32();
             for (var t = 0; t < texts; t++)

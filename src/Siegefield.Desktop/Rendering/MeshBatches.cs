@@ -12,13 +12,17 @@ public sealed class MeshBatches
 
     public sealed class Batch
     {
-        internal Batch(MeshShape shape, Engine.Rendering.Material material)
+        internal Batch(MeshShape shape, Engine.Rendering.Material material, bool small)
         {
             Shape = shape;
             Material = material;
+            Small = small;
         }
 
         public MeshShape Shape { get; }
+
+        /// <summary>Drawn with the shape's cheaper mesh: every instance is small on the screen.</summary>
+        public bool Small { get; }
         public Engine.Rendering.Material Material { get; }
 
         /// <summary>World matrices in raylib's column layout; the first <see cref="Count"/> are this frame's.</summary>
@@ -43,9 +47,9 @@ public sealed class MeshBatches
 
     public readonly record struct TranslucentItem(MeshShape Shape, Engine.Rendering.Material Material, Matrix4x4 Transform, float Depth);
 
-    private readonly Dictionary<(MeshShape, Engine.Rendering.Material), Batch> _batches = [];
+    private readonly Dictionary<(MeshShape, Engine.Rendering.Material, bool), Batch> _batches = [];
     private readonly List<Batch> _opaque = [];
-    private readonly List<(MeshShape, Engine.Rendering.Material)> _idle = [];
+    private readonly List<(MeshShape, Engine.Rendering.Material, bool)> _idle = [];
     private TranslucentItem[] _translucent = new TranslucentItem[16];
     private long _frame;
 
@@ -57,7 +61,10 @@ public sealed class MeshBatches
 
     public int TranslucentCount { get; private set; }
 
-    public void Collect(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward)
+    /// <summary>Sorts this frame's visible renderers. An opaque renderer of a shape that has a cheaper mesh
+    /// goes to a batch of its own when its largest side is under <paramref name="smallBelow"/> world units
+    /// (0: never).</summary>
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward, float smallBelow = 0f)
     {
         ArgumentNullException.ThrowIfNull(renderers);
         _frame++;
@@ -79,10 +86,11 @@ public sealed class MeshBatches
                 AddTranslucent(new TranslucentItem(renderer.Shape, material, transform, depth));
                 continue;
             }
-            var key = (renderer.Shape, material);
+            var small = smallBelow > 0f && MeshLibrary.HasSmallVariant(renderer.Shape) && LargestSideSquared(world) < smallBelow * smallBelow;
+            var key = (renderer.Shape, material, small);
             if (!_batches.TryGetValue(key, out var target))
             {
-                target = new Batch(renderer.Shape, material);
+                target = new Batch(renderer.Shape, material, small);
                 _batches.Add(key, target);
             }
             if (target.Count == 0) _opaque.Add(target);
@@ -93,6 +101,11 @@ public sealed class MeshBatches
         if (TranslucentCount > 1) _translucent.AsSpan(0, TranslucentCount).Sort(FarthestFirst);
         if (_frame % 60 == 0) DropIdle();
     }
+
+    /// <summary>The squared length of the longest of the unit shape's sides once transformed: the matrix's rows are its axes.</summary>
+    private static float LargestSideSquared(in Matrix4x4 world) => MathF.Max(
+        MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13, world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
+        world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
 
     private void AddTranslucent(in TranslucentItem item)
     {

@@ -2,43 +2,46 @@ using Raylib_cs;
 
 namespace Siegefield.Desktop.Rendering;
 
-/// <summary>One GPU mesh per built-in shape, made once when the window opens. Raylib's generators are
-/// moved to the engine's placement (bases at y = -0.5); the capsule and rounded box are our own.</summary>
+/// <summary>One GPU mesh per built-in shape, made once when the window opens, and a cheaper one for the
+/// shapes whose detail cannot be seen once they are small on the screen (see <see cref="SmallPixels"/>).
+/// In software GL a frame's time grows with its triangles, so each shape has as few as its look allows.</summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     private const int Slices = 14;
-    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<MeshShape>().Length];
+    /// <summary>Below this many pixels across, a shape with a small variant is drawn with it: a unit (about
+    /// 25 px tall in a portrait window) or a shell, but not a tower's panel.</summary>
+    public const float SmallPixels = 48f;
+
+    private static readonly int ShapeCount = Enum.GetValues<MeshShape>().Length;
+    private readonly Mesh[] _meshes = new Mesh[ShapeCount * 2];
 
     public MeshLibrary()
     {
         _meshes[(int)MeshShape.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)MeshShape.Cylinder] = Lowered(Raylib.GenMeshCylinder(0.5f, 1f, Slices));
-        _meshes[(int)MeshShape.Cone] = Lowered(Raylib.GenMeshCone(0.5f, 1f, Slices));
+        _meshes[(int)MeshShape.Cylinder] = Upload(ShapeBuilder.Cylinder(Slices));
+        _meshes[(int)MeshShape.Cone] = Upload(ShapeBuilder.Cone(Slices));
         _meshes[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 6, 10);
         _meshes[(int)MeshShape.Capsule] = Upload(ShapeBuilder.Capsule());
         _meshes[(int)MeshShape.RoundedBox] = Upload(ShapeBuilder.RoundedBox());
         _meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        _meshes[ShapeCount + (int)MeshShape.Sphere] = Upload(ShapeBuilder.Icosahedron());
+        _meshes[ShapeCount + (int)MeshShape.RoundedBox] = Upload(ShapeBuilder.ChamferedBox());
     }
 
-    public Mesh this[MeshShape shape] => _meshes[(int)shape];
+    /// <summary>Whether the shape has a cheaper mesh for when it is small on the screen.</summary>
+    public static bool HasSmallVariant(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.RoundedBox;
+
+    public Mesh this[MeshShape shape, bool small = false] => _meshes[(small && HasSmallVariant(shape) ? ShapeCount : 0) + (int)shape];
 
     /// <summary>The shape's triangles as they were uploaded, for a draw list.</summary>
-    public DrawList.MeshEntry Entry(MeshShape shape)
+    public DrawList.MeshEntry Entry(MeshShape shape, bool small)
     {
-        var mesh = _meshes[(int)shape];
+        var mesh = this[shape, small];
         var positions = new float[mesh.VertexCount * 3];
         for (var i = 0; i < positions.Length; i++) positions[i] = mesh.Vertices[i];
         var indices = new ushort[mesh.Indices is null ? 0 : mesh.TriangleCount * 3];
         for (var i = 0; i < indices.Length; i++) indices[i] = mesh.Indices[i];
-        return new DrawList.MeshEntry(shape.ToString(), positions, indices);
-    }
-
-    /// <summary>Moves a mesh generated standing on y = 0 down by half its unit height.</summary>
-    private static Mesh Lowered(Mesh mesh)
-    {
-        for (var i = 0; i < mesh.VertexCount; i++) mesh.Vertices[i * 3 + 1] -= 0.5f;
-        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
-        return mesh;
+        return new DrawList.MeshEntry(small && HasSmallVariant(shape) ? shape + " (small)" : shape.ToString(), positions, indices);
     }
 
     private static Mesh Upload(MeshData data)
@@ -71,7 +74,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _meshes)
+            if (mesh.VaoId != 0 || mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
         Array.Clear(_meshes);
     }
 }

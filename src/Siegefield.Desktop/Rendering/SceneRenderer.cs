@@ -84,7 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var cameraPosition = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        _batches.Collect(scene.Renderers, cameraPosition, forward);
+        _batches.Collect(scene.Renderers, cameraPosition, forward, MeshLibrary.SmallPixels * camera.WorldUnitsPerPixel(screen));
         Recorder?.Meshes(scene.Renderers, camera, screen);
         if (_recording is not null) Record(_recording);
 
@@ -100,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < opaque.Count; i++)
         {
             var batch = opaque[i];
-            fixed (Matrix4x4* transforms = batch.Transforms) _material.Draw(_meshes[batch.Shape], batch.Material, transforms, batch.Count);
+            fixed (Matrix4x4* transforms = batch.Transforms) _material.Draw(_meshes[batch.Shape, batch.Small], batch.Material, transforms, batch.Count);
         }
 
         var translucent = _batches.Translucent;
@@ -125,17 +125,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>This frame's batches into the list; translucent items of one shape and material make one batch.</summary>
     private void Record(DrawList list)
     {
-        var meshes = new Dictionary<MeshShape, int>();
-        int MeshIndex(MeshShape shape)
+        var meshes = new Dictionary<(MeshShape, bool), int>();
+        int MeshIndex(MeshShape shape, bool small = false)
         {
-            if (meshes.TryGetValue(shape, out var index)) return index;
-            list.Meshes.Add(_meshes.Entry(shape));
-            return meshes[shape] = list.Meshes.Count - 1;
+            if (meshes.TryGetValue((shape, small), out var index)) return index;
+            list.Meshes.Add(_meshes.Entry(shape, small));
+            return meshes[(shape, small)] = list.Meshes.Count - 1;
         }
         foreach (var batch in _batches.Opaque)
-            list.Batches.Add(new DrawList.Batch(MeshIndex(batch.Shape), DrawList.Pack(RaylibColor.From(batch.Material.Color)), false, batch.Transforms[..batch.Count]));
+            list.Batches.Add(new DrawList.Batch(MeshIndex(batch.Shape, batch.Small), batch.Material.Name, DrawList.Pack(RaylibColor.From(batch.Material.Color)), false, batch.Transforms[..batch.Count]));
         foreach (var group in _batches.Translucent.ToArray().GroupBy(t => (t.Shape, t.Material)))
-            list.Batches.Add(new DrawList.Batch(MeshIndex(group.Key.Shape), DrawList.Pack(RaylibColor.From(group.Key.Material.Color)), true, [.. group.Select(t => t.Transform)]));
+            list.Batches.Add(new DrawList.Batch(MeshIndex(group.Key.Shape), group.Key.Material.Name, DrawList.Pack(RaylibColor.From(group.Key.Material.Color)), true, [.. group.Select(t => t.Transform)]));
     }
 
     public void Dispose()

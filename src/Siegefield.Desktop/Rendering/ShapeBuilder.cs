@@ -106,6 +106,134 @@ public static class ShapeBuilder
         return mesh;
     }
 
+    /// <summary>A unit cube with its edges cut off at 45° to <paramref name="bevel"/>: 44 triangles that read as
+    /// the rounded box wherever a shape is a few dozen pixels across, where the rounded box's 300 cost seven
+    /// times as much to draw for nothing one can see.</summary>
+    public static MeshData ChamferedBox(float bevel = 0.12f)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(bevel);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(bevel, 0.5f);
+        var mesh = new MeshData();
+        const float h = 0.5f;
+        var i = h - bevel;
+        // Each corner of the cube becomes three points, one on each of the faces that meet there.
+        Vector3 OnFace(int axis, Vector3 sign) => axis switch
+        {
+            0 => new Vector3(sign.X * h, sign.Y * i, sign.Z * i),
+            1 => new Vector3(sign.X * i, sign.Y * h, sign.Z * i),
+            _ => new Vector3(sign.X * i, sign.Y * i, sign.Z * h),
+        };
+        ReadOnlySpan<float> signs = [1f, -1f];
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var u = (axis + 1) % 3;
+            var v = (axis + 2) % 3;
+            foreach (var s in signs)
+            {
+                // The face itself, and the bevel strip towards the next axis along each of its edges.
+                AddFlatQuad(mesh, [.. Corners(axis, s, u, v).Select(c => OnFace(axis, c))]);
+                foreach (var t in signs)
+                {
+                    var a = Axis(axis, s) + Axis(u, t);
+                    AddFlatQuad(mesh, [OnFace(axis, a + Axis(v, 1)), OnFace(axis, a + Axis(v, -1)), OnFace(u, a + Axis(v, -1)), OnFace(u, a + Axis(v, 1))]);
+                }
+            }
+        }
+        foreach (var x in signs)
+            foreach (var y in signs)
+                foreach (var z in signs)
+                {
+                    var corner = new Vector3(x, y, z);
+                    AddFlatTriangle(mesh, OnFace(0, corner), OnFace(1, corner), OnFace(2, corner));
+                }
+        return mesh;
+
+        static Vector3 Axis(int axis, float sign) => axis switch { 0 => new Vector3(sign, 0, 0), 1 => new Vector3(0, sign, 0), _ => new Vector3(0, 0, sign) };
+
+        static IEnumerable<Vector3> Corners(int axis, float s, int u, int v) =>
+            [Axis(axis, s) + Axis(u, 1) + Axis(v, 1), Axis(axis, s) + Axis(u, -1) + Axis(v, 1), Axis(axis, s) + Axis(u, -1) + Axis(v, -1), Axis(axis, s) + Axis(u, 1) + Axis(v, -1)];
+    }
+
+    /// <summary>A cylinder 1 wide and 1 high, base at y = -0.5: one quad per side facet and a fan for each
+    /// cap. Flat-shaded, it looks exactly like one cut into rings too, with a fifth of the triangles.</summary>
+    public static MeshData Cylinder(int slices = 14) => Prism(slices, topRadius: 0.5f);
+
+    /// <summary>A cone 1 wide and 1 high, base at y = -0.5, apex at y = 0.5: one triangle per side facet and a fan for the base.</summary>
+    public static MeshData Cone(int slices = 14) => Prism(slices, topRadius: 0f);
+
+    /// <summary>A sphere as a twenty-faced solid: shells are a few pixels across, drawn unlit, where only their
+    /// outline shows. Its corners stand a little outside the unit sphere so that its outline covers about as
+    /// much as a round one of diameter 1 does.</summary>
+    public static MeshData Icosahedron()
+    {
+        const float corner = 0.56f;
+        var t = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] points =
+        [
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        ];
+        int[] faces =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        var mesh = new MeshData();
+        for (var f = 0; f < faces.Length; f += 3)
+            AddFlatTriangle(mesh, Vector3.Normalize(points[faces[f]]) * corner, Vector3.Normalize(points[faces[f + 1]]) * corner, Vector3.Normalize(points[faces[f + 2]]) * corner);
+        return mesh;
+    }
+
+    private static MeshData Prism(int slices, float topRadius)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(slices, 3);
+        var mesh = new MeshData();
+        var bottom = new Vector3[slices];
+        var top = new Vector3[slices];
+        for (var j = 0; j < slices; j++)
+        {
+            var (sin, cos) = MathF.SinCos(j * MathF.Tau / slices);
+            bottom[j] = new Vector3(sin * 0.5f, -0.5f, cos * 0.5f);
+            top[j] = new Vector3(sin * topRadius, 0.5f, cos * topRadius);
+        }
+        for (var j = 0; j < slices; j++)
+        {
+            var next = (j + 1) % slices;
+            if (topRadius > 0f) AddFlatQuad(mesh, [bottom[j], bottom[next], top[next], top[j]]);
+            else AddFlatTriangle(mesh, bottom[j], bottom[next], new Vector3(0f, 0.5f, 0f));
+        }
+        AddFlatPolygon(mesh, bottom);
+        if (topRadius > 0f) AddFlatPolygon(mesh, top);
+        return mesh;
+    }
+
+    /// <summary>A convex polygon as a fan with one normal, wound to face away from the shape's centre.</summary>
+    private static void AddFlatPolygon(MeshData mesh, Vector3[] points)
+    {
+        for (var k = 1; k + 1 < points.Length; k++) AddFlatTriangle(mesh, points[0], points[k], points[k + 1]);
+    }
+
+    private static void AddFlatQuad(MeshData mesh, Vector3[] corners)
+    {
+        AddFlatTriangle(mesh, corners[0], corners[1], corners[2]);
+        AddFlatTriangle(mesh, corners[0], corners[2], corners[3]);
+    }
+
+    /// <summary>One triangle with its own face normal, turned if need be so that it winds counter-clockwise
+    /// seen from outside: every shape built here is convex around the origin.</summary>
+    private static void AddFlatTriangle(MeshData mesh, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var normal = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(normal, a + b + c) < 0)
+        {
+            (b, c) = (c, b);
+            normal = -normal;
+        }
+        normal = Vector3.Normalize(normal);
+        mesh.AddTriangle(mesh.AddVertex(a, normal), mesh.AddVertex(b, normal), mesh.AddVertex(c, normal));
+    }
+
     /// <summary>Grid lines across a face: the rounded rim at both ends, spaced so that the arc is cut
     /// into equal angles, and the flat middle as one step.</summary>
     private static float[] EdgeCoordinates(float radius, int arcSteps)

@@ -49,6 +49,26 @@ public sealed class RenderingTests
         scene.Shutdown();
     }
 
+    [Theory]
+    [InlineData(MeshShape.RoundedBox, 1.1f, true)]
+    [InlineData(MeshShape.RoundedBox, 2.5f, false)]
+    [InlineData(MeshShape.Sphere, 0.45f, true)]
+    [InlineData(MeshShape.Capsule, 1.1f, false)]
+    public void A_shape_small_on_the_screen_is_drawn_with_its_cheaper_mesh_when_it_has_one(MeshShape shape, float longestSide, bool small)
+    {
+        var scene = new Scene();
+        var red = new Engine.Rendering.Material("red", Color.FromHex(0xFF3333));
+        Add(scene, shape, red, Vector3.Zero).Transform.LocalScale = new Vector3(0.8f, longestSide, 0.8f);
+        Add(scene, shape, red, new Vector3(5, 0, 0)).Transform.LocalScale = new Vector3(6f);
+        var batches = new MeshBatches();
+
+        batches.Collect(scene.Renderers, new Vector3(0, 0, -10), Vector3.UnitZ, smallBelow: 2f);
+
+        Assert.Equal(small ? [false, true] : [false], batches.Opaque.Select(b => b.Small).Order());
+        Assert.Equal(2, batches.Opaque.Sum(b => b.Count));
+        scene.Shutdown();
+    }
+
     [Fact]
     public void Collecting_a_frame_allocates_nothing_once_the_arrays_have_grown()
     {
@@ -87,17 +107,30 @@ public sealed class RenderingTests
         scene.Shutdown();
     }
 
-    public static TheoryData<string> OwnShapes => ["capsule", "rounded box"];
+    public static TheoryData<string> OwnShapes => ["capsule", "rounded box", "chamfered box", "cylinder", "cone", "icosahedron"];
+
+    /// <summary>The shape, whether it reaches every face of the unit box, and how many triangles it has: in software GL each one costs.</summary>
+    private static (MeshData Mesh, bool FillsBox, int Triangles) Shape(string name) => name switch
+    {
+        "capsule" => (ShapeBuilder.Capsule(), true, 32),
+        "rounded box" => (ShapeBuilder.RoundedBox(), true, 300),
+        "chamfered box" => (ShapeBuilder.ChamferedBox(), true, 44),
+        "cylinder" => (ShapeBuilder.Cylinder(14), false, 52),
+        "cone" => (ShapeBuilder.Cone(14), false, 26),
+        _ => (ShapeBuilder.Icosahedron(), false, 20),
+    };
 
     [Theory]
     [MemberData(nameof(OwnShapes))]
     public void Own_shapes_fill_the_unit_box_and_face_outwards(string name)
     {
-        var mesh = name == "capsule" ? ShapeBuilder.Capsule() : ShapeBuilder.RoundedBox();
+        var (mesh, fillsBox, triangles) = Shape(name);
 
         var min = mesh.Positions.Aggregate(Vector3.Min);
         var max = mesh.Positions.Aggregate(Vector3.Max);
-        Assert.True(Vector3.Distance(min, new Vector3(-0.5f)) < 1e-4f && Vector3.Distance(max, new Vector3(0.5f)) < 1e-4f, $"{name} spans {min}..{max}");
+        if (fillsBox) Assert.True(Vector3.Distance(min, new Vector3(-0.5f)) < 1e-4f && Vector3.Distance(max, new Vector3(0.5f)) < 1e-4f, $"{name} spans {min}..{max}");
+        // The round ones stand on the box's floor and reach its top; the shell's corners stand a little outside the unit sphere.
+        else Assert.True(name == "icosahedron" ? mesh.Positions.All(p => MathF.Abs(p.Length() - 0.56f) < 1e-4f) : MathF.Abs(min.Y + 0.5f) < 1e-4f && MathF.Abs(max.Y - 0.5f) < 1e-4f, $"{name} spans {min}..{max}");
         Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
         Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Count - 1));
         // Counter-clockwise seen from outside, like raylib's own meshes, so that culling treats them alike.
@@ -112,6 +145,6 @@ public sealed class RenderingTests
             drawn++;
             Assert.True(Vector3.Dot(face, (a + b + c) / 3) > 0, $"{name} triangle {t} faces inwards");
         }
-        Assert.True(drawn >= 32);
+        Assert.Equal(triangles, drawn);
     }
 }
