@@ -19,7 +19,15 @@ internal static class ProbeVerb
         var warmup = options.Int("warmup", 0);
         var sizeText = options.String("size") ?? Window.DesktopProcess.WindowSize;
         if (!DesktopCommandLine.TryParseSize(sizeText, out var size)) throw new BenchUsageException($"--size needs a size like 720x1280, not '{sizeText}'");
-        var list = options.String("list") is { } file ? DrawList.Read(file) : new DrawList { Width = size.Width, Height = size.Height };
+        DrawList list;
+        try
+        {
+            list = options.String("list") is { } file ? DrawList.Read(file) : new DrawList { Width = size.Width, Height = size.Height };
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            throw new BenchUsageException($"probe: the draw list cannot be read: {e.Message}");
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(size.Width, size.Height, "probe");

@@ -20,6 +20,31 @@ public sealed class MeshData
         return Positions.Count - 1;
     }
 
+    /// <summary>The same triangles with each corner point made once and shared by every face that meets there,
+    /// its normal the mean of theirs. The lit shader takes the face's normal from the pixels, so the look is the
+    /// same, and software GL shades each shared point once instead of once per face.</summary>
+    public MeshData Welded()
+    {
+        var welded = new MeshData();
+        var index = new Dictionary<Vector3, int>();
+        var sums = new List<Vector3>();
+        foreach (var i in Indices)
+        {
+            var position = Positions[i];
+            if (!index.TryGetValue(position, out var at))
+            {
+                at = welded.AddVertex(position, Vector3.UnitY);
+                index.Add(position, at);
+                sums.Add(Vector3.Zero);
+            }
+            sums[at] += Normals[i];
+            welded.Indices.Add((ushort)at);
+        }
+        for (var v = 0; v < welded.Normals.Count; v++)
+            welded.Normals[v] = sums[v].LengthSquared() > 1e-12f ? Vector3.Normalize(sums[v]) : Vector3.Normalize(welded.Positions[v]);
+        return welded;
+    }
+
     public void AddTriangle(int a, int b, int c)
     {
         Indices.Add((ushort)a);

@@ -18,14 +18,14 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         _meshes[(int)MeshShape.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)MeshShape.Cylinder] = Upload(ShapeBuilder.Cylinder(Slices));
-        _meshes[(int)MeshShape.Cone] = Upload(ShapeBuilder.Cone(Slices));
+        _meshes[(int)MeshShape.Cylinder] = Upload(ShapeBuilder.Cylinder(Slices).Welded());
+        _meshes[(int)MeshShape.Cone] = Upload(ShapeBuilder.Cone(Slices).Welded());
         _meshes[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 6, 10);
         _meshes[(int)MeshShape.Capsule] = Upload(ShapeBuilder.Capsule());
         _meshes[(int)MeshShape.RoundedBox] = Upload(ShapeBuilder.RoundedBox());
         _meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[ShapeCount + (int)MeshShape.Sphere] = Upload(ShapeBuilder.Icosahedron());
-        _meshes[ShapeCount + (int)MeshShape.RoundedBox] = Upload(ShapeBuilder.ChamferedBox());
+        _meshes[ShapeCount + (int)MeshShape.Sphere] = Upload(ShapeBuilder.Icosahedron().Welded());
+        _meshes[ShapeCount + (int)MeshShape.RoundedBox] = Upload(ShapeBuilder.ChamferedBox().Welded());
     }
 
     /// <summary>Whether the shape has a cheaper mesh for when it is small on the screen.</summary>
