@@ -27,6 +27,8 @@ public sealed class CommandLineTests
         var demo = CommandLine.Parse(["--demo", "--seed", "1"]).Options!;
         Assert.Equal((true, null, 1ul), (demo.Demo, demo.DemoUnits, demo.Seed));
         Assert.Equal(2000, CommandLine.Parse(["--demo", "2000"]).Options!.DemoUnits);
+        var battle = CommandLine.Parse(["--battle", "4000", "--data-dir", "/tmp/x", "--frames", "720", "--warmup", "120", "--draw-list", "f.list"]).Options!;
+        Assert.Equal((4000, null, 120, "f.list"), (battle.BattleUnits, battle.BattleLevel, battle.WarmupFrames, battle.DrawListFile));
         var plain = CommandLine.Parse([]).Options!;
         Assert.False(plain.IsScripted);
         Assert.Null(plain.Windowed);
@@ -44,6 +46,9 @@ public sealed class CommandLineTests
     [InlineData("--replay plays a recorded game and cannot be used with --autoplay", "--replay", "a.replay", "--autoplay")]
     [InlineData("--replay plays a recorded game and cannot be used with --seed", "--seed", "4", "--replay", "a.replay")]
     [InlineData("--replay plays a recorded game and cannot be used with --record", "--replay", "a.replay", "--record", "b.replay")]
+    [InlineData("--battle needs a --data-dir of its own: it replaces the saved game there", "--battle", "2000")]
+    [InlineData("--level goes with --battle", "--level", "3", "--data-dir", "/tmp/x")]
+    [InlineData("--battle needs a number of units from 0 to 50000, not 'many'", "--battle", "many")]
     public void A_wrong_command_line_says_what_is_wrong(string message, params string[] args)
     {
         var parsed = CommandLine.Parse(args);

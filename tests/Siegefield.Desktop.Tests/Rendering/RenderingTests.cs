@@ -70,6 +70,39 @@ public sealed class RenderingTests
     }
 
     [Fact]
+    public void A_draw_list_reads_back_as_written_and_a_cut_one_is_refused()
+    {
+        var list = new DrawList { Width = 720, Height = 1280, Background = 0x8FB8DEFF, View = Matrix4x4.CreateTranslation(1, 2, 3), Projection = Matrix4x4.CreateScale(2) };
+        list.Meshes.Add(new DrawList.MeshEntry("Capsule", [0, 0, 0, 1, 0, 0, 0, 1, 0], [0, 1, 2]));
+        list.Batches.Add(new DrawList.Batch(0, "unit Player", 0x3366FFFF, false, [Matrix4x4.Identity, Matrix4x4.CreateTranslation(5, 0, 0)]));
+        list.Texts.Add(new DrawList.Text("99", new Vector2(10, 20), 53f, 0xFFFFFFFF));
+        list.Panels.Add(new DrawList.Panel(1, 2, 30, 40, 0.5f, 0x20304546));
+        var file = Path.Combine(Path.GetTempPath(), $"siegefield-{Guid.NewGuid():N}.drawlist");
+        try
+        {
+            list.Write(file);
+            var read = DrawList.Read(file);
+
+            Assert.Equal((720, 1280, 0x8FB8DEFFu, list.View, list.Projection), (read.Width, read.Height, read.Background, read.View, read.Projection));
+            Assert.Equal("Capsule", read.Meshes[0].Name);
+            Assert.Equal(list.Meshes[0].Positions, read.Meshes[0].Positions);
+            Assert.Equal(list.Meshes[0].Indices, read.Meshes[0].Indices);
+            Assert.Equal((list.Batches[0].Material, list.Batches[0].Rgba), (read.Batches[0].Material, read.Batches[0].Rgba));
+            Assert.Equal(list.Batches[0].Transforms, read.Batches[0].Transforms);
+            Assert.Equal(list.Texts, read.Texts);
+            Assert.Equal(list.Panels, read.Panels);
+            Assert.Equal((2, 2), (read.Instances("unit "), read.Triangles));
+
+            File.WriteAllBytes(file, File.ReadAllBytes(file)[..60]);
+            Assert.Throws<InvalidDataException>(() => DrawList.Read(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void Collecting_a_frame_allocates_nothing_once_the_arrays_have_grown()
     {
         var scene = new Scene();

@@ -22,11 +22,14 @@ public sealed class FrameTimesTests
         Assert.Equal(expected, times.Summary() ?? "");
     }
 
-    [Fact]
-    public void The_first_two_frame_starts_measure_nothing()
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(2, 1)]
+    [InlineData(10, 0)]
+    public void The_first_two_frame_starts_and_the_warm_up_measure_nothing(int warmup, int measured)
     {
-        var times = new FrameTimes();
+        var times = new FrameTimes(warmupFrames: warmup);
         for (var frame = 1; frame <= 5; frame++) times.FrameStarted(frame);
-        Assert.Equal(3, times.Lengths.Count);
+        Assert.Equal(measured, times.Lengths.Count);
     }
 }

@@ -1,0 +1,41 @@
+using Siegefield.Content;
+using Siegefield.Engine.Services;
+using Siegefield.Game;
+using Siegefield.Hosting;
+
+namespace Siegefield.Game.Tests.Hosting;
+
+/// <summary>The held battle the window's speed is measured on: a shipped level that never ends, kept at a
+/// steady number of live units of both sides by the level's own spawning.</summary>
+public sealed class BattleTests
+{
+    [Fact]
+    public void A_held_level_keeps_both_sides_near_half_the_wanted_units_and_never_ends()
+    {
+        const int levelIndex = 12;
+        const int wanted = 400;
+        var shipped = ContentLoader.Load(ContentPaths.DefaultAssetsDir());
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            Content = BattleLevel.Content(shipped, levelIndex),
+            PrepareStore = store => BattleLevel.StoreProfileAt(store, levelIndex),
+        });
+        host.PressPlay();
+        var topUp = new BattleTopUp(host.Level, wanted);
+        var random = new RandomSource(3);
+        var lowest = int.MaxValue;
+
+        for (var frame = 0; frame < 20 * 60; frame++)
+        {
+            if (frame % 5 == 0) topUp.TopUp(random);
+            host.Step();
+            if (frame > 120) lowest = Math.Min(lowest, Math.Min(host.PlayerUnits, host.EnemyUnits));
+        }
+
+        Assert.Equal((GameState.Action, levelIndex), (host.State, host.LevelIndex));
+        // Units die in duels and at towers between top-ups; gates may add more than were sent.
+        Assert.InRange(lowest, wanted / 2 * 3 / 4, wanted);
+        Assert.All(host.Towers, t => Assert.Equal(shipped.Levels[levelIndex].ControlPoints[t.Id].Owner, t.Owner));
+        Assert.All(host.Towers.Where(t => t.Owner != PlayerType.None), t => Assert.InRange(t.Units, BattleLevel.HeldUnits / 2, BattleLevel.HeldUnits));
+    }
+}
