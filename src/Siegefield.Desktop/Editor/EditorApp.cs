@@ -144,6 +144,7 @@ internal sealed class EditorApp : IDisposable
             if (shown == _editorScene) DrawGuides(size);
             if (frame == _options.Frames)
             {
+                KeepUnsaved();
                 var saved = _options.ScreenshotFile is not { } file || ScreenCapture.Save(file, renderer.Recorder!, size, shown, _log);
                 Raylib.EndDrawing();
                 if (saved) return ExitCodes.Ok;
@@ -203,17 +204,12 @@ internal sealed class EditorApp : IDisposable
         }
     }
 
+    /// <summary>However the editor ends (the window closed, or the last of --frames drawn), pending changes stay.</summary>
     private void KeepUnsaved()
     {
-        try
-        {
-            if (_session.Editor.KeepUnsaved() is { } kept)
-                Console.Error.WriteLine($"unsaved changes to {_session.Editor.FileName} were kept in {kept}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"unsaved changes to {_session.Editor.FileName} could not be kept: {e.Message}");
-        }
+        _session.KeepUnsaved();
+        if (_session.Editor.PendingKept)
+            Console.Error.WriteLine($"unsaved changes to {_session.Editor.FileName} were kept in {_session.Editor.UnsavedPath}");
     }
 
     private void StopPlay()

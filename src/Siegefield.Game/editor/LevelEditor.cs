@@ -27,6 +27,9 @@ public sealed class LevelEditor
     private bool _moved;
     private string _savedText;
 
+    /// <summary>What this session last wrote to <see cref="UnsavedPath"/>; null while it has written nothing there.</summary>
+    private string? _keptText;
+
     public LevelEditor(Scene scene, TemplateSettings settings, string path, LevelInfo? level)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -291,6 +294,7 @@ public sealed class LevelEditor
         if (directory is not null) Directory.CreateDirectory(directory);
         LevelWriter.WriteFile(level, Path);
         _savedText = LevelWriter.Write(level);
+        ForgetKept();
         Changed?.Invoke();
         return Problems.Count == 0;
     }
@@ -300,15 +304,48 @@ public sealed class LevelEditor
     public string UnsavedPath => Path + ".unsaved";
 
     /// <summary>
-    /// Called as the editor closes: changes not yet saved are written beside the level rather than lost, and
-    /// the level itself is left as the designer last saved it. Returns the file written, or null when there
-    /// was nothing to keep.
+    /// Called every few seconds and as the editor closes: changes not yet saved are written beside the level
+    /// rather than lost, and the level itself is left as the designer last saved it. Returns the file written, or
+    /// null when there was nothing new to keep. A file an earlier session kept there is moved aside first
+    /// ("LEVEL.json.unsaved-2" and on), never overwritten.
     /// </summary>
     public string? KeepUnsaved()
     {
         if (!IsDirty) return null;
-        LevelWriter.WriteFile(Export(), UnsavedPath);
+        var level = Export();
+        var text = LevelWriter.Write(level);
+        if (text == _keptText) return null;
+        if (_keptText is null && File.Exists(UnsavedPath)) File.Move(UnsavedPath, FreeName(UnsavedPath));
+        LevelWriter.WriteFile(level, UnsavedPath);
+        _keptText = text;
         return UnsavedPath;
+    }
+
+    /// <summary>Whether the pending changes, all of them, are in <see cref="UnsavedPath"/>.</summary>
+    public bool PendingKept => IsDirty && _keptText == LevelWriter.Write(Export());
+
+    /// <summary>Once saved, what this session kept beside the level is in the level itself.</summary>
+    private void ForgetKept()
+    {
+        if (_keptText is null || IsDirty) return;
+        try
+        {
+            File.Delete(UnsavedPath);
+            _keptText = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale copy beside the level is harmless: the next opening names it.
+        }
+    }
+
+    private static string FreeName(string path)
+    {
+        for (var n = 2; ; n++)
+        {
+            var name = FormattableString.Invariant($"{path}-{n}");
+            if (!File.Exists(name)) return name;
+        }
     }
 
     /// <summary>The guides of the selected tower, as the editor draws them each frame.</summary>

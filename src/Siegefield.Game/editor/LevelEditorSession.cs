@@ -1,4 +1,5 @@
 using System.Numerics;
+using R3;
 using Siegefield.Content;
 using Siegefield.Framework;
 
@@ -17,6 +18,11 @@ public sealed class LevelEditorSession
 
     /// <summary>The field's middle sits this far towards the top of the screen, clear of the inspector.</summary>
     public static readonly Vec3 ViewCentre = new(0f, 0f, -7f);
+
+    /// <summary>Pending changes are kept beside the level this often, so a killed editor loses at most these seconds.</summary>
+    public static readonly TimeSpan AutosavePeriod = TimeSpan.FromSeconds(5);
+
+    private string? _keepFault;
 
     private LevelEditorSession(Scene scene, LevelEditor editor, LevelEditorScreen screen, Camera camera)
     {
@@ -54,7 +60,33 @@ public sealed class LevelEditorSession
         var screen = new LevelEditorScreen(scene, editor) { AddPoint = ViewCentre with { Z = 0f } };
         if (problems.Count > 0) screen.ShowMessage($"{problems.Count} {(problems.Count == 1 ? "problem" : "problems")} in the file; the game would refuse it as it is");
         else if (level is null) screen.ShowMessage($"new level {Path.GetFileName(levelPath)}: T adds a tower, G a gate");
-        return (new LevelEditorSession(scene, editor, screen, camera), problems);
+        var session = new LevelEditorSession(scene, editor, screen, camera);
+        Timers.Every(AutosavePeriod, scene.Clock).Subscribe(_ => session.KeepUnsaved());
+        return (session, problems);
+    }
+
+    /// <summary>
+    /// Writes pending changes beside the level (see <see cref="LevelEditor.KeepUnsaved"/>): every few seconds of
+    /// editing, and once more however the editor ends. A file that cannot be written is said once on screen and
+    /// in the log, and tried again next time. Returns the file written, or null.
+    /// </summary>
+    public string? KeepUnsaved()
+    {
+        try
+        {
+            var kept = Editor.KeepUnsaved();
+            _keepFault = null;
+            return kept;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_keepFault == e.Message) return null;
+            _keepFault = e.Message;
+            var note = $"unsaved changes cannot be kept in {Path.GetFileName(Editor.UnsavedPath)}: {e.Message}";
+            Scene.Log.Warning("[Editor] " + note);
+            Screen.ShowMessage(note);
+            return null;
+        }
     }
 
     /// <summary>Where the pointer meets the ground, or the field's middle when it points elsewhere.</summary>

@@ -43,4 +43,20 @@ public sealed class EditorWindowTests(VirtualScreen screen)
         Assert.Contains("cannot be opened as a level", run.Errors, StringComparison.Ordinal);
         Assert.Equal("{ \"ControlPoints\": [", File.ReadAllText(level));
     }
+
+    [Fact]
+    public async Task Ending_on_the_last_of_frames_keeps_pending_changes_as_closing_the_window_does()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        // A new level is a change of its own: nothing of it is on disk yet.
+        var level = temp.File("new.json");
+
+        var run = await DesktopRun.Start(["--edit", level, "--windowed", "540x960", "--frames", "3", "--data-dir", temp.Path], screen.Display);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"unsaved changes to new.json were kept in {level}.unsaved", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("\"ControlPoints\"", File.ReadAllText(level + ".unsaved"), StringComparison.Ordinal);
+        Assert.False(File.Exists(level));
+    }
 }

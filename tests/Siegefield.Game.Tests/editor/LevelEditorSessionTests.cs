@@ -113,4 +113,73 @@ public sealed class LevelEditorSessionTests : IDisposable
         Assert.Null(s.Editor.SelectedTower);
         Assert.False(s.Editor.IsDirty);
     }
+
+    private void Advance(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += 0.1) _scene.Tick(0.1);
+    }
+
+    [Fact]
+    public void Pending_changes_are_kept_beside_the_level_every_few_seconds_and_forgotten_once_saved()
+    {
+        var path = Path.Combine(_folder, "level.json");
+        var (session, _) = LevelEditorSession.Open(_scene, Content, path);
+        var s = session!;
+        var unsaved = s.Editor.UnsavedPath;
+        _scene.Tick(0.02);
+
+        s.OnKey(EditorKey.AddTower);
+        Advance(LevelEditorSession.AutosavePeriod.TotalSeconds - 0.5);
+        Assert.False(File.Exists(unsaved));
+        Advance(1);
+        Assert.Equal(LevelWriter.Write(s.Editor.Export()), File.ReadAllText(unsaved));
+        Assert.True(s.Editor.PendingKept);
+
+        // A kill now loses nothing older than the last few seconds.
+        s.OnKey(EditorKey.AddGate);
+        Assert.False(s.Editor.PendingKept);
+        Advance(LevelEditorSession.AutosavePeriod.TotalSeconds);
+        Assert.Equal(LevelWriter.Write(s.Editor.Export()), File.ReadAllText(unsaved));
+
+        s.OnKey(EditorKey.Save);
+        Assert.False(File.Exists(unsaved));
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void Keeping_this_session_s_changes_moves_an_earlier_session_s_aside_instead_of_overwriting_them()
+    {
+        var path = Path.Combine(_folder, "level.json");
+        File.WriteAllText(path + ".unsaved", "earlier changes");
+        var (session, _) = LevelEditorSession.Open(_scene, Content, path);
+        var s = session!;
+        _scene.Tick(0.02);
+
+        s.OnKey(EditorKey.AddTower);
+        Assert.Equal(s.Editor.UnsavedPath, s.KeepUnsaved());
+        s.OnKey(EditorKey.AddTower);
+        Assert.Equal(s.Editor.UnsavedPath, s.KeepUnsaved());
+        Assert.Null(s.KeepUnsaved());
+
+        Assert.Equal("earlier changes", File.ReadAllText(path + ".unsaved-2"));
+        Assert.Equal(LevelWriter.Write(s.Editor.Export()), File.ReadAllText(path + ".unsaved"));
+        Assert.False(File.Exists(path + ".unsaved-3"));
+    }
+
+    [Fact]
+    public void Changes_that_cannot_be_kept_are_said_once_and_the_editor_goes_on()
+    {
+        var path = Path.Combine(_folder, "level.json");
+        // The kept file's place is a folder: no file can be written there.
+        Directory.CreateDirectory(path + ".unsaved");
+        var (session, _) = LevelEditorSession.Open(_scene, Content, path);
+        var s = session!;
+        _scene.Tick(0.02);
+
+        s.OnKey(EditorKey.AddTower);
+        Advance(LevelEditorSession.AutosavePeriod.TotalSeconds * 3);
+
+        Assert.Single(_scene.Log.Lines, l => l.StartsWith("warning: [Editor] unsaved changes cannot be kept in level.json.unsaved", StringComparison.Ordinal));
+        Assert.True(s.Editor.IsDirty);
+    }
 }
