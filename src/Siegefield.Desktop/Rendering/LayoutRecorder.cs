@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Rendering;
 

@@ -4,7 +4,6 @@ using Raylib_cs;
 using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Rendering;
 using Siegefield.Desktop.Window;
-using Siegefield.Engine;
 using Siegefield.Replay;
 
 namespace Siegefield.Desktop.Replay;

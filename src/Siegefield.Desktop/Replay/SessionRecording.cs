@@ -1,5 +1,4 @@
 using Siegefield.Desktop.Cli;
-using Siegefield.Engine;
 using Siegefield.Replay;
 
 namespace Siegefield.Desktop.Replay;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Rendering;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Window;
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Window;
 

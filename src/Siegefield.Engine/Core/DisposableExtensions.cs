@@ -9,12 +9,4 @@ public static class DisposableExtensions
         view.Object.AddBinding(disposable);
         return disposable;
     }
-
-    /// <summary>Ties a subscription to a scene object's lifetime.</summary>
-    public static T BindTo<T>(this T disposable, SceneObject obj) where T : IDisposable
-    {
-        ArgumentNullException.ThrowIfNull(obj);
-        obj.AddBinding(disposable);
-        return disposable;
-    }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Siegefield.Engine.Core;
 
 /// <summary>Code that builds one scene-object tree and returns the view on its root. The build
@@ -20,6 +18,3 @@ public sealed class Template<TView> where TView : Component
 
     public override string ToString() => $"Template({Name})";
 }
-
-/// <summary>Where a copy of a template goes.</summary>
-internal readonly record struct Placement(Vector3 Position, Quaternion Rotation);

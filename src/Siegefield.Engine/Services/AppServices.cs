@@ -10,9 +10,6 @@ public sealed class AppServices
 
     public int TargetFrameRate { get; set; } = -1;
 
-    /// <summary>Touches arrive as mouse input; the desktop input layer already treats them alike.</summary>
-    public bool SimulateMouseWithTouches { get; set; } = true;
-
     public bool IsPaused { get; private set; }
 
     /// <summary>Raised with true when the application is paused and false when it resumes.</summary>

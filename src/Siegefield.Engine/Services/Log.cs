@@ -60,8 +60,6 @@ public sealed class Log : IDisposable
     public void Warning(string line) => Write("warning: " + line);
     public void Error(string line) => Write("error: " + line);
 
-    public void ClearCaptured() => _lines.Clear();
-
     private void Write(string line)
     {
         if (_capture) _lines.Add(line);

@@ -85,13 +85,6 @@ public sealed class AutoplayBot
         }
     }
 
-    /// <summary>What the bot sees of the current level's towers, or nothing when no level is in play.</summary>
-    public IReadOnlyList<TowerSnapshot> LookAtField(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        return FindGame(scene)?.LevelEntity is { } level ? Snapshot(level) : [];
-    }
-
     /// <summary>
     /// Between two looks the bot keeps an eye on the enemy's waves, as a player does: on a small field a wave
     /// lands within a second of leaving, too soon to wait for the next look.

@@ -204,9 +204,8 @@ public sealed class CharacterView : ViewComponent
             return;
         }
 
-        var enemy = EnemySearch.UseGrid
-            ? UnitGrid.Of(opponents).FindFirst(Transform.Position, Scene.Frame, Scene.Physics.Steps)
-            : EnemySearch.FindFirst(opponents, Transform.Position);
+        // The grid picks what the plain scan of EnemySearch would, faster; the tests and the bench hold it to that.
+        var enemy = UnitGrid.Of(opponents).FindFirst(Transform.Position, Scene.Frame, Scene.Physics.Steps);
         if (enemy is not null)
         {
             OnReachEnemyCharacter(enemy);

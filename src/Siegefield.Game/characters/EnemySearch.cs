@@ -12,9 +12,6 @@ public static class EnemySearch
     /// <summary>The side whose units a unit of <paramref name="owner"/> fights; None fights nobody.</summary>
     public static PlayerType OpposingSide(PlayerType owner) => OwnerKinds.Of(owner).Opponent;
 
-    /// <summary>Searches through each side's grid; off, every search scans the list (the bench compares the two).</summary>
-    public static bool UseGrid { get; set; } = true;
-
     /// <summary>The plain scan: the search as the rules state it.</summary>
     public static CharacterView? FindFirst(List<CharacterView> opponents, Vec3 position)
     {

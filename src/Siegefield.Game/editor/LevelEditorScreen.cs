@@ -252,21 +252,15 @@ public sealed class LevelEditorScreen
         return rect;
     }
 
-    private static void Rect(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.OffsetMin = offsetMin;
-        rect.OffsetMax = offsetMax;
-    }
+    private static void Rect(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax) =>
+        obj.AddComponent<UiRect>().Place(anchorMin, anchorMax, offsetMin, offsetMax);
 
     private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
 
+/// <summary>Anchors and offsets in one call, as the editor's panels are laid out.</summary>
 internal static class UiRectPlacement
 {
-    /// <summary>Anchors and offsets in one call.</summary>
     public static UiRect Place(this UiRect rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {
         rect.AnchorMin = anchorMin;

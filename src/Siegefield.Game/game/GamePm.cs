@@ -59,7 +59,6 @@ public sealed class GamePm : BaseDisposable
             return;
         }
 
-        scene.App.SimulateMouseWithTouches = true;
         scene.App.TargetFrameRate = GameEntity.TargetFrameRate;
     }
 

@@ -1,5 +1,4 @@
 using Siegefield.Characters;
-using Siegefield.Engine;
 using Siegefield.Towers;
 
 namespace Siegefield.Level;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Siegefield.Engine;
 
 namespace Siegefield.Replay;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Siegefield.Engine;
 
 namespace Siegefield.Replay;
 

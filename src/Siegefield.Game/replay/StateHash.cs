@@ -1,6 +1,5 @@
 using System.Globalization;
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Game;
 
 namespace Siegefield.Replay;

@@ -1,6 +1,5 @@
 using Siegefield.Content;
 using Siegefield.Desktop.Tests.Support;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Tests.Rendering;
 

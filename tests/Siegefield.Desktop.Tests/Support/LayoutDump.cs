@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Siegefield.Engine;
 
 namespace Siegefield.Desktop.Tests.Support;
 
