@@ -13,7 +13,8 @@ internal static class BenchCommand
                                       N live units in combat: ms per 60 Hz frame, bytes per frame, GCs
           render [--units 0,1000,...] [--sizes 720x1280,1280x720] [--frames F] [--warmup W] [--runs R] [--level L] [--screenshots DIR]
                                       a real level in the window with N live units fighting, against the bare probe
-          startup [--runs R]          process start to the first drawn frame
+          startup [--runs R] [--exe PATH]
+                                      process start to the first drawn frame (of PATH, a published build)
           probe [--list FILE] [--frames F] [--warmup W] [--size WxH] [--screenshot PNG]
                                       a bare window replaying a draw list written by the game's --draw-list
           micro [BenchmarkDotNet args] micro-benchmarks of the hot paths

@@ -16,6 +16,8 @@ internal static partial class StartupVerb
     public static int Run(BenchOptions options)
     {
         var runs = Math.Max(1, options.Int("runs", 7));
+        var executable = options.String("exe") is { } exe ? Path.GetFullPath(exe) : null;
+        if (executable is not null && !File.Exists(executable)) throw new BenchUsageException($"--exe: no executable at {executable}");
         using var screen = DesktopProcess.StartScreen();
         var outside = new List<double>();
         var inside = new List<double>();
@@ -24,7 +26,10 @@ internal static partial class StartupVerb
             var data = Directory.CreateTempSubdirectory("siegefield-startup-");
             try
             {
-                var (exit, lines, errors) = DesktopProcess.Run(["--frames", "1", "--windowed", DesktopProcess.WindowSize, "--seed", "1", "--data-dir", data.FullName], screen.Display);
+                string[] args = ["--frames", "1", "--windowed", DesktopProcess.WindowSize, "--seed", "1", "--data-dir", data.FullName];
+                var (exit, lines, errors) = executable is null
+                    ? DesktopProcess.Run(args, screen.Display)
+                    : DesktopProcess.Run(Path.GetFileName(executable), args, screen.Display, Path.GetDirectoryName(executable));
                 var first = lines.Select(l => (l.At, Match: FirstFrameLine().Match(l.Line))).FirstOrDefault(l => l.Match.Success);
                 if (exit != 0 || first.Match is null)
                 {
@@ -44,6 +49,7 @@ internal static partial class StartupVerb
         var median = Median(outside);
         var met = median <= TargetMilliseconds;
         Console.WriteLine(Invariant($"startup: process start to the first drawn frame of the game, {runs} runs in a {DesktopProcess.WindowSize} window under Xvfb"));
+        if (executable is not null) Console.WriteLine("  executable: " + executable);
         Console.WriteLine(Invariant($"  median {median:0} ms from outside, {Median(inside):0} ms by the game's own clock (target: <= {TargetMilliseconds:0} ms) {(met ? "OK" : "MISSED")}"));
         Console.WriteLine("  runs: " + string.Join(", ", outside.Select(ms => Invariant($"{ms:0}"))) + " ms");
         return met ? 0 : 1;
