@@ -64,7 +64,7 @@ internal static class LevelsCommand
             && !(double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out maxSeconds) && maxSeconds > 0))
             throw new LevelsToolException($"--max-seconds needs a positive number, not '{text}'");
 
-        var record = new TuningRecord(LevelTuner.Tune(ContentLoader.Load(ContentPaths.DefaultAssetsDir()), maxSeconds, Console.WriteLine));
+        var record = new TuningRecord(LevelTuner.Tune(ContentLoader.Load(ContentPaths.DefaultAssetsDir(), checkLayout: false), maxSeconds, Console.WriteLine));
         record.Save(recordPath);
         Console.WriteLine($"wrote the tuning record {recordPath}");
         return record;

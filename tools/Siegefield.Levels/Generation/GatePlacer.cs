@@ -230,11 +230,11 @@ internal sealed class GatePlacer
             var b = p + across * GateHalfSpan;
             if (_towers.Any(t => GateGeometry.PointToSegment(t.Position, a, b) < TowerClearance || HidesBehind(p, t.Position))) continue;
             if (_spans.Any(g => GateGeometry.SegmentToSegment(a, b, g.A, g.B) < GateClearance)) continue;
+            var gate = new CharactersModifierInfo { Type = type, Value = value, Position = p, Rotation = Yaw(yaw), Scale = GateScale };
+            // Nor the gate nor its label may lie on a tower, a count panel or another gate.
+            if (!LayoutGuard.Clear(_towers, [.. _gates, gate], _number)) continue;
             _spans.Add((a, b));
-            _gates.Add(new CharactersModifierInfo
-            {
-                Type = type, Value = value, Position = p, Rotation = Yaw(yaw), Scale = GateScale,
-            });
+            _gates.Add(gate);
             return true;
         }
 

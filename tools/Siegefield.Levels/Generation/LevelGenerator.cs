@@ -93,6 +93,8 @@ internal static class LevelGenerator
             var p = new Vec3(random.Range(-HalfWidth, HalfWidth), 0, random.Range(BackRow + 3f, FrontRow - 4.5f));
             if (layout == LevelLayout.Fortress && placed == 0) p = new Vec3(random.Range(-1f, 1f), 0, random.Range(-1f, 1f));
             if (towers.Any(t => Vector3.Distance(t.Position, p) < TowerSpacing)) continue;
+            // No count panel may stand on another tower, in either framing.
+            if (!LayoutGuard.Clear([.. towers, TowerDraft.Neutral(p)], [], number)) continue;
             towers.Add(TowerDraft.Neutral(p));
             placed++;
         }

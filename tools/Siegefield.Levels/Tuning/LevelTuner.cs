@@ -51,6 +51,7 @@ internal static class LevelTuner
             {
                 var levels = content.Levels.ToArray();
                 levels[index] = LevelGenerator.Generate(number, variant);
+                if (LayoutGuard.Clashes(levels[index], number).Count > 0) continue;
                 var trial = WithLevels(content, levels);
                 var wins = TrialSeeds.All(seed =>
                     Won(trial, index, default, ReferenceBot.Create(), seed + (ulong)number, maxSeconds)
