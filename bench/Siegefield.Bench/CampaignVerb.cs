@@ -9,11 +9,16 @@ namespace Siegefield.Bench;
 /// Plays the whole campaign headless at several seeds: the reference bot at upgrade level 0 and at the upgrades
 /// a player would own by then, the naive bot at the latter, and the reference bot blind to gates. At every seed,
 /// every level must fall to the reference bot, from the middle of the campaign on the naive bot must fail at
-/// least a quarter of the levels, and on the first level the reference bot must not lose a tower it took.
+/// least a quarter of the levels, and on the first level the reference bot must not lose a tower it took. On
+/// the first level the enemy must not attack before <see cref="FirstAttackNotBefore"/> seconds of play, even a
+/// player who does nothing; and no level may need more unit views than the pool starts with.
 /// </summary>
 internal static class CampaignVerb
 {
     private static readonly string[] Configs = ["ref@0", "ref@plan", "naive@plan", "blind@plan"];
+
+    /// <summary>The first level's hint stays up until the first attack: a new player gets this long to read it.</summary>
+    public const double FirstAttackNotBefore = 30;
 
     public static int Run(BenchOptions options, Func<ICampaignBot> reference)
     {
@@ -33,6 +38,7 @@ internal static class CampaignVerb
                 jobs.Add((seed, level, "naive@plan", () => new NaiveBot(), plan[level]));
                 jobs.Add((seed, level, "blind@plan", ReferenceBot.BlindToGates, plan[level]));
             }
+            if (count > 0) jobs.Add((seed, 0, "idle@0", () => new IdleBot(), default));
         }
 
         var runs = new ConcurrentDictionary<(ulong, int, string), LevelRun>();
@@ -57,6 +63,9 @@ internal static class CampaignVerb
         {
             ok &= Summary(seed, count, (config, level) => runs[(seed, level, config)]);
         }
+
+        if (count > 0) ok &= FirstAttack(seeds, (config, seed) => runs[(seed, 0, config)]);
+        ok &= PoolCovers(content.TemplateSettings.CharactersPool.StartSize, runs);
 
         var missed = runs.Where(r => r.Key.Item3 is "ref@0" or "ref@plan" && r.Value.Result != RunResult.Won)
             .OrderBy(r => r.Key.Item1).ThenBy(r => r.Key.Item2).Select(r => FormattableString.Invariant($"level {r.Key.Item2 + 1} ({r.Key.Item3}, seed {r.Key.Item1})"))
@@ -112,6 +121,31 @@ internal static class CampaignVerb
         Console.WriteLine(FormattableString.Invariant(
             $"  reference bot lost {towersLost} towers to the enemy over the campaign, {firstLevelLosses} of them on level 1"));
         return Wins(ref0) == count && Wins(refPlan) == count && naiveFails * 4 >= naiveLate.Count && firstLevelLosses == 0;
+    }
+
+    /// <summary>When the enemy first sends units on the first level, against a player who waits and against the reference bot.</summary>
+    private static bool FirstAttack(List<ulong> seeds, Func<string, ulong, LevelRun> run)
+    {
+        static string Time(LevelRun r) => double.IsNaN(r.FirstEnemyAttackSeconds) ? "never" : FormattableString.Invariant($"{r.FirstEnemyAttackSeconds:0.0} s");
+        var idle = seeds.Select(s => run("idle@0", s)).ToList();
+        var reference = seeds.Select(s => run("ref@0", s)).ToList();
+        var met = idle.Concat(reference).All(r => !(r.FirstEnemyAttackSeconds < FirstAttackNotBefore));
+        Console.WriteLine(FormattableString.Invariant(
+            $"level 1, the enemy's first attack at upgrade 0, seeds {string.Join(", ", seeds)}: {string.Join(", ", idle.Select(Time))} against a player who does nothing (lost after {string.Join(", ", idle.Select(r => r.Seconds.ToString("0", CultureInfo.InvariantCulture)))} s), {string.Join(", ", reference.Select(Time))} against the reference bot; not before {FirstAttackNotBefore:0} s: {(met ? "met" : "MISSED")}"));
+        return met;
+    }
+
+    /// <summary>The most unit views any level of the campaign needed at once, as the reference bot plays it, against
+    /// the pool's start size. The naive bot's endless stalemates are no campaign anyone plays.</summary>
+    private static bool PoolCovers(int startSize, ConcurrentDictionary<(ulong, int, string), LevelRun> all)
+    {
+        var runs = all.Where(r => r.Key.Item3 is "ref@0" or "ref@plan").ToList();
+        var peak = runs.MaxBy(r => r.Value.PeakLiveUnits);
+        var largest = runs.MaxBy(r => r.Value.PoolSize);
+        var met = largest.Value.PoolSize <= startSize;
+        Console.WriteLine(FormattableString.Invariant(
+            $"unit pool, reference bot: starts with {startSize} views; most units alive at once {peak.Value.PeakLiveUnits} (level {peak.Key.Item2 + 1}, {peak.Key.Item3}, seed {peak.Key.Item1}); largest pool {largest.Value.PoolSize} (level {largest.Key.Item2 + 1}, {largest.Key.Item3}, seed {largest.Key.Item1}); never grew: {(met ? "met" : "MISSED")}"));
+        return met;
     }
 
     private static double Mean(List<LevelRun> runs, Func<LevelRun, double> value) => runs.Count == 0 ? 0 : runs.Average(value);

@@ -3,8 +3,9 @@ namespace Siegefield.Content;
 /// <summary>The content check behind "--check-content": every problem at once, for the level designer to fix in one go.</summary>
 public static class ContentChecker
 {
-    /// <summary>Every problem in the content under <paramref name="assetsDir"/>; empty when it loads.</summary>
-    public static IReadOnlyList<ContentProblem> Check(string assetsDir) => ContentReader.Read(assetsDir).Problems;
+    /// <summary>Every problem in the content under <paramref name="assetsDir"/>; empty when it loads. Without
+    /// <paramref name="checkLayout"/> the levels are held to every rule but where their things land on screen.</summary>
+    public static IReadOnlyList<ContentProblem> Check(string assetsDir, bool checkLayout = true) => ContentReader.Read(assetsDir, checkLayout).Problems;
 
     /// <summary>The check as lines to print: one line on success, otherwise one line per problem and a count.</summary>
     public static ContentCheckReport Report(string assetsDir)

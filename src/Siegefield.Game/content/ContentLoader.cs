@@ -9,9 +9,9 @@ public static class ContentLoader
     /// <see cref="ContentProvider.WithTemplates"/>.
     /// </summary>
     /// <exception cref="ContentException">The content is broken; the message names each file and JSON path.</exception>
-    /// <param name="checkLayout">Also hold every level to the layout rule (<see cref="LayoutChecks"/>). Off until the
-    /// shipped levels are laid out anew under it; the level tools keep it off as they rewrite levels.</param>
-    public static ContentProvider Load(string assetsDir, bool checkLayout = false)
+    /// <param name="checkLayout">Hold every level to the layout rule (<see cref="LayoutChecks"/>); only the level
+    /// tools turn it off, as they rewrite levels that may not yet keep it.</param>
+    public static ContentProvider Load(string assetsDir, bool checkLayout = true)
     {
         var (content, problems) = ContentReader.Read(assetsDir, checkLayout);
         if (content is null || problems.Count > 0)

@@ -6,7 +6,7 @@ namespace Siegefield.Content;
 /// </summary>
 internal static class ContentReader
 {
-    public static (ContentProvider? Content, List<ContentProblem> Problems) Read(string assetsDir, bool checkLayout = false)
+    public static (ContentProvider? Content, List<ContentProblem> Problems) Read(string assetsDir, bool checkLayout = true)
     {
         var problems = new List<ContentProblem>();
         if (!Directory.Exists(assetsDir))

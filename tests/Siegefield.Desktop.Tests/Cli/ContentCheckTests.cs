@@ -14,10 +14,8 @@ public sealed class ContentCheckTests
         Assert.Matches(@"^content OK: \d+ levels$", run.Output.Trim());
     }
 
-    [Fact]
-    public async Task Broken_content_names_each_problem_and_exits_2()
+    private static void CopyShippedContent(TempFolder temp)
     {
-        using var temp = new TempFolder();
         var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
         foreach (var file in Directory.GetFiles(shipped, "*.json", SearchOption.AllDirectories))
         {
@@ -25,6 +23,28 @@ public sealed class ContentCheckTests
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+    }
+
+    [Fact]
+    public async Task A_level_whose_towers_stand_on_each_other_is_refused_with_the_file_and_both_towers()
+    {
+        using var temp = new TempFolder();
+        CopyShippedContent(temp);
+        // Level 1's neutral tower 1 moved to stand just in front of the enemy's tower 3, under its count panel.
+        var level = Path.Combine(temp.Path, "levels", "001.json");
+        File.WriteAllText(level, File.ReadAllText(level).Replace("\"Position\": [-6, 0, 0]", "\"Position\": [0, 0, 7]", StringComparison.Ordinal));
+
+        var run = await DesktopRun.Start(["--check-content", temp.Path], display: null);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("levels/001.json: $.ControlPoints[1]: count panel of tower 1 covers tower 3 in the play look", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Broken_content_names_each_problem_and_exits_2()
+    {
+        using var temp = new TempFolder();
+        CopyShippedContent(temp);
         var level = Path.Combine(temp.Path, "levels", "002.json");
         File.WriteAllText(level, File.ReadAllText(level).Replace("\"ControlPoints\"", "\"ControlPoint\"", StringComparison.Ordinal));
 

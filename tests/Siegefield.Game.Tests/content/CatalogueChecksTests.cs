@@ -61,7 +61,7 @@ public sealed class CatalogueChecksTests
             "catalogue.json: $.Templates.LevelCamera.NormalSize: must be above 0 (found 0)"
         },
         {
-            Catalogue(templates: TemplatesWith("\"Rotation\": [0, 0, 0, 1]", "\"Rotation\": [0, 0, 0, 2]")),
+            Catalogue(templates: TemplatesWith("\"Rotation\": [0.4617486, 0, 0, 0.8870108]", "\"Rotation\": [0, 0, 0, 2]")),
             "catalogue.json: $.Templates.LevelCamera.Rotation: a rotation must have length 1 (found 2); identity is [0, 0, 0, 1]"
         },
         {
@@ -109,7 +109,7 @@ public sealed class CatalogueChecksTests
             "catalogue.json: $.Templates.LevelCamera.NormalSize: at most 1000 (found 1000000)"
         },
         {
-            Catalogue(templates: TemplatesWith("\"Offset\": [0, 40, -28]", "\"Offset\": [0, 4000, -28]")),
+            Catalogue(templates: TemplatesWith("\"Offset\": [0, 40.9576, -25.1788]", "\"Offset\": [0, 4000, -28]")),
             "catalogue.json: $.Templates.LevelCamera.Offset: a position must lie within 200 of the centre on every axis (found [0, 4000, -28])"
         },
         {

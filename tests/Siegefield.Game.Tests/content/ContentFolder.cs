@@ -7,8 +7,8 @@ internal sealed class ContentFolder : IDisposable
         {
           "CharactersPool": { "StartSize": 4 },
           "LevelCamera": {
-            "NormalSize": 18, "StartSize": 21, "StartPosition": [0, 0, -3],
-            "Offset": [0, 40, -28], "Rotation": [0, 0, 0, 1]
+            "NormalSize": 18, "StartSize": 24, "StartPosition": [0, 0, -8.25],
+            "Offset": [0, 40.9576, -25.1788], "Rotation": [0.4617486, 0, 0, 0.8870108]
           },
           "Colors": {
             "Owners": { "None": "#808080", "Player": "#0000FF", "Enemy": "#FF0000" },
@@ -68,8 +68,11 @@ internal sealed class ContentFolder : IDisposable
     public static string LevelJson(string[] towers, string[]? gates = null) =>
         $$"""{ "ControlPoints": [{{string.Join(", ", towers)}}], "CharactersModifiers": [{{string.Join(", ", gates ?? [])}}] }""";
 
-    public static string Tower(int id, string owner, string targets = "[]", int start = 5, int max = 20, string position = "[0, 0, 0]") =>
-        $$"""{ "Id": {{id}}, "StartUnitsCount": {{start}}, "MaxUnitsCount": {{max}}, "Owner": "{{owner}}", "Position": {{position}}, "AttackTargets": {{targets}} }""";
+    /// <summary>A tower; unless told otherwise it stands where the level's first towers stand apart from each other on screen.</summary>
+    public static string Tower(int id, string owner, string targets = "[]", int start = 5, int max = 20, string? position = null) =>
+        $$"""{ "Id": {{id}}, "StartUnitsCount": {{start}}, "MaxUnitsCount": {{max}}, "Owner": "{{owner}}", "Position": {{position ?? SpreadPositions[id % SpreadPositions.Length]}}, "AttackTargets": {{targets}} }""";
+
+    private static readonly string[] SpreadPositions = ["[0, 0, -10]", "[0, 0, 10]", "[-6, 0, 0]", "[6, 0, 2]"];
 
     public static string Targets(params (int Id, int NeededUnits)[] targets) =>
         "[" + string.Join(", ", targets.Select(t => $$"""{ "Id": {{t.Id}}, "NeededUnits": {{t.NeededUnits}} }""")) + "]";

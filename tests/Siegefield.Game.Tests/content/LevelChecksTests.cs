@@ -127,6 +127,8 @@ public sealed class LevelChecksTests
     {
         using var folder = new ContentFolder(level: level);
 
-        Assert.Empty(ContentChecker.Check(folder.Dir));
+        // These levels are about what the level code relies on; where their things land on screen is the
+        // layout rule's, checked on its own.
+        Assert.Empty(ContentChecker.Check(folder.Dir, checkLayout: false));
     }
 }

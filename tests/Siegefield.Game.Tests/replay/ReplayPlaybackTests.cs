@@ -51,7 +51,8 @@ public sealed class ReplayPlaybackTests : IDisposable
     public void A_moved_pointer_event_makes_the_playback_stop_at_the_first_kept_hash_after_it()
     {
         var file = Path.Combine(_folder, "game.replay");
-        RecordedGames.Record(file, levels: 1);
+        // Two levels: the first alone is won before the first kept hash.
+        RecordedGames.Record(file, levels: 2);
         var bytes = File.ReadAllBytes(file);
         var replay = ReplayFile.Parse(file, bytes);
         // Move the first press of the level (after the play button's tap) a long way across the field.

@@ -27,8 +27,12 @@ internal static class LevelPlayer
         var sent = 0;
         var spawned = 0;
         var arrived = 0;
+        var start = double.NaN;
+        var firstEnemyAttack = double.NaN;
         using var spawns = host.Level.OnSpawnCharacterCalled.SubscribeWithSkip(data =>
         {
+            if (data.owner == PlayerType.Enemy && data.startPosition == data.startTowerInfo.Position && double.IsNaN(firstEnemyAttack))
+                firstEnemyAttack = host.Scene.Time - start;
             if (data.owner != PlayerType.Player) return;
             spawned++;
             // Gates add units where the touching unit stands; a tower's units start at the tower.
@@ -43,7 +47,7 @@ internal static class LevelPlayer
         var firstLoss = double.NaN;
 
         host.PressPlay();
-        var start = host.Scene.Time;
+        start = host.Scene.Time;
         var peak = 0;
         while (host.State == GameState.Action && host.Scene.Time - start < maxSeconds)
         {
@@ -70,6 +74,9 @@ internal static class LevelPlayer
             _ => RunResult.Undecided,
         };
         // Units that reached a tower did their work; the rest fell in duels, to tower fire or to gates.
-        return new LevelRun(levelIndex + 1, bot.Name, upgrades, result, host.Scene.Time - start, sent, spawned - arrived - host.PlayerUnits, peak, towersLost, firstLoss);
+        host.Scene.MakeCurrent();
+        var pool = CharactersPool.Instance?.TotalCount ?? 0;
+        return new LevelRun(levelIndex + 1, bot.Name, upgrades, result, host.Scene.Time - start, sent, spawned - arrived - host.PlayerUnits, peak, towersLost, firstLoss,
+            firstEnemyAttack, pool);
     }
 }

@@ -7,7 +7,8 @@ internal enum RunResult
     Undecided,
 }
 
-/// <summary>One level played by one bot.</summary>
+/// <summary>One level played by one bot. <see cref="FirstEnemyAttackSeconds"/> is NaN when the enemy never sent
+/// units from a tower; <see cref="PoolSize"/> is how many unit views the pool held at the end.</summary>
 internal sealed record LevelRun(
     int Level,
     string Bot,
@@ -18,4 +19,6 @@ internal sealed record LevelRun(
     int UnitsLost,
     int PeakLiveUnits,
     int TowersLost,
-    double FirstLossSeconds);
+    double FirstLossSeconds,
+    double FirstEnemyAttackSeconds,
+    int PoolSize);
