@@ -33,8 +33,8 @@ public sealed class BattleTests
         }
 
         Assert.Equal((GameState.Action, levelIndex), (host.State, host.LevelIndex));
-        // Units die in duels and at towers between top-ups; gates may add more than were sent.
-        Assert.InRange(lowest, wanted / 2 * 3 / 4, wanted);
+        // Units die in duels, at towers and in the level's trap between top-ups; gates may add more than were sent.
+        Assert.InRange(lowest, wanted / 2 * 7 / 10, wanted);
         Assert.All(host.Towers, t => Assert.Equal(shipped.Levels[levelIndex].ControlPoints[t.Id].Owner, t.Owner));
         Assert.All(host.Towers.Where(t => t.Owner != PlayerType.None), t => Assert.InRange(t.Units, BattleLevel.HeldUnits / 2, BattleLevel.HeldUnits));
     }
