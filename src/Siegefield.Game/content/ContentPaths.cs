@@ -9,9 +9,10 @@ public static class ContentPaths
 
     /// <summary>The font the window draws with: the one next to the executable, or failing that the one in
     /// <paramref name="assetsDir"/>; null when there is neither.</summary>
-    public static string? UiFontPath(string assetsDir)
+    public static string? UiFontPath(string? assetsDir)
     {
-        foreach (var folder in new[] { Path.Combine(AppContext.BaseDirectory, "assets"), assetsDir })
+        string[] folders = assetsDir is null ? [Path.Combine(AppContext.BaseDirectory, "assets")] : [Path.Combine(AppContext.BaseDirectory, "assets"), assetsDir];
+        foreach (var folder in folders)
         {
             var path = Path.Combine(folder, UiFontFile);
             if (File.Exists(path)) return path;

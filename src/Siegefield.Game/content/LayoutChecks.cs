@@ -24,14 +24,14 @@ public static class LayoutChecks
     private static readonly ConcurrentDictionary<string, FontMetrics> Fonts = new(StringComparer.Ordinal);
 
     /// <summary>The window's font metrics, read once per file.</summary>
-    public static FontMetrics? FontFor(string assetsDir)
+    public static FontMetrics? FontFor(string? assetsDir)
     {
         var path = ContentPaths.UiFontPath(assetsDir);
         return path is null ? null : Fonts.GetOrAdd(path, p => FontMetrics.Load(p, FontMetrics.GlyphSet()));
     }
 
     /// <summary>The layout of the views and screens these settings build, at the reference window.</summary>
-    public static FieldLayout? LayoutFor(TemplateSettings settings, string assetsDir) =>
+    public static FieldLayout? LayoutFor(TemplateSettings settings, string? assetsDir = null) =>
         FontFor(assetsDir) is { } font ? FieldLayout.Create(GameTemplates.Build(settings), font) : null;
 
     /// <summary>Checks every level of the content, each file once, at the place it first has in play.</summary>

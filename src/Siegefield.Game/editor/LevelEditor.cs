@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Level;
 
 namespace Siegefield.Editor;
 
@@ -37,12 +38,13 @@ public sealed class LevelEditor
         _scene = scene;
         Path = path;
         _towerTemplate = PreviewTemplates.Tower(settings);
+        Layout = LayoutChecks.LayoutFor(settings);
         _gateTemplate = PreviewTemplates.Gate(settings);
         _field = scene.CreateObject("Level");
         level ??= new LevelInfo { ControlPoints = [], CharactersModifiers = [] };
         Rebuild(level);
         _savedText = File.Exists(path) ? LevelWriter.Write(level) : "";
-        Problems = LevelFile.Check(level, FileName);
+        Problems = LevelFile.Check(level, FileName, Layout);
     }
 
     /// <summary>Raised after every change of the level, the selection or the problems.</summary>
@@ -51,6 +53,9 @@ public sealed class LevelEditor
     public string Path { get; }
 
     public string FileName => System.IO.Path.GetFileName(Path);
+
+    /// <summary>Where the level's things land on the game's screen, for the check a save runs.</summary>
+    public FieldLayout? Layout { get; }
 
     public IReadOnlyList<TowerPreview> Towers => _towers;
 
@@ -289,7 +294,7 @@ public sealed class LevelEditor
     public bool Save()
     {
         var level = Export();
-        Problems = LevelFile.Check(level, FileName);
+        Problems = LevelFile.Check(level, FileName, Layout);
         var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (directory is not null) Directory.CreateDirectory(directory);
         LevelWriter.WriteFile(level, Path);

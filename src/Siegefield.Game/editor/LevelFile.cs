@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Siegefield.Content;
+using Siegefield.Level;
 
 namespace Siegefield.Editor;
 
@@ -38,14 +39,23 @@ public static class LevelFile
         return (level, problems);
     }
 
-    /// <summary>What the game's loader would refuse in this level.</summary>
-    public static List<ContentProblem> Check(LevelInfo level, string fileName)
+    /// <summary>What the game's loader would refuse in this level; with a <paramref name="layout"/>, also where its
+    /// things would lie on each other on screen, once the level is otherwise whole.</summary>
+    public static List<ContentProblem> Check(LevelInfo level, string fileName, FieldLayout? layout = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         var problems = new List<ContentProblem>();
         LevelChecks.Check(level, WholeLevel, fileName, problems);
+        if (layout is not null && problems.Count == 0) LayoutChecks.CheckLevel(layout, level, PlaceInPlay(fileName), fileName, problems);
         return problems;
     }
+
+    /// <summary>A shipped level's place in play from its number ("001.json" is the first); any other file is
+    /// checked as a later level, whose start screen shows the upgrade cards.</summary>
+    private static int PlaceInPlay(string fileName) =>
+        int.TryParse(System.IO.Path.GetFileNameWithoutExtension(fileName), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number) && number >= 1
+            ? number - 1
+            : 1;
 
     /// <summary>An assets folder whose catalogue plays only this level, with everything else (upgrades,
     /// rewards, the views' settings) taken from <paramref name="assetsDir"/>.</summary>

@@ -17,26 +17,46 @@ public sealed class LayoutAgreementWindowTests(VirtualScreen screen)
     [InlineData(11)]
     [InlineData(24)]
     [InlineData(39)]
-    public async Task The_checkers_rectangles_are_the_ones_drawn_on_the_start_screen(int levelIndex)
+    public async Task The_checkers_rectangles_are_the_ones_drawn_before_and_in_play(int levelIndex)
     {
         screen.Require();
         var assets = ContentPaths.DefaultAssetsDir();
         var content = ContentLoader.Load(assets);
         var layout = LayoutChecks.LayoutFor(content.TemplateSettings, assets)!;
+        var level = content.Levels[levelIndex];
+
+        // Before play, with every tower in its first owner's look.
+        var start = await Shoot(layout, levelIndex, frames: 20, autoplay: false);
+        Compare(levelIndex, start, layout.Lay(level, FieldLook.Start, t => t.Owner));
+
+        // In play, once the camera has glided in: the count panels (and the gates no unit has used yet).
+        var play = await Shoot(layout, levelIndex, frames: 150, autoplay: true);
+        var inPlay = layout.Lay(level, FieldLook.Play).Where(r => r.Kind != FieldLayoutNames.TowerKind).ToList();
+        Assert.Contains(inPlay, r => r.Kind == FieldLayoutNames.PanelKind);
+        // A used gate shows its ring on the ground in place of its label: it is no longer the gate the checker lays out.
+        bool Unused(FieldRect r) => play[r.Kind == FieldLayoutNames.GateKind ? FieldLayoutNames.GateLabel(LayoutChecks.IndexOf(r)) : r.Name].Visible;
+        Compare(levelIndex, play, inPlay.Where(r => r.Kind == FieldLayoutNames.PanelKind || Unused(r)));
+    }
+
+    private async Task<LayoutDump> Shoot(FieldLayout layout, int levelIndex, int frames, bool autoplay)
+    {
         using var temp = new TempFolder();
         var store = new SettingsStore(temp.Path);
         store.SetString(GameProfileEntity.ProfileKey,
             $"{{\"levelIndex\":{levelIndex},\"playerMoney\":0,\"improvementUnitsStartCount\":0,\"improvementUnitsIncomeSpeed\":0,\"improvementMoney\":0}}");
         store.Save();
         var file = temp.File("level.png");
-        var run = await DesktopRun.Start(
-            ["--windowed", $"{(int)layout.Screen.X}x{(int)layout.Screen.Y}", "--seed", "3", "--screenshot", file, "--frames", "20", "--data-dir", temp.Path],
-            screen.Display);
+        List<string> args = ["--windowed", $"{(int)layout.Screen.X}x{(int)layout.Screen.Y}", "--seed", "3", "--screenshot", file, "--frames", $"{frames}", "--data-dir", temp.Path];
+        if (autoplay) args.Add("--autoplay");
+        var run = await DesktopRun.Start(args, screen.Display);
         Assert.True(run.ExitCode == 0, run.ToString());
-        var drawn = LayoutDump.Beside(file);
+        return LayoutDump.Beside(file);
+    }
 
-        var expected = layout.Lay(content.Levels[levelIndex], FieldLook.Start, t => t.Owner);
-        Assert.NotEmpty(expected);
+    /// <summary>Each checked rectangle against the drawn one of the same name. A count panel is checked at three
+    /// digits but drawn with its count: its backdrop is wider than either, so the two still agree.</summary>
+    private static void Compare(int levelIndex, LayoutDump drawn, IEnumerable<FieldRect> expected)
+    {
         foreach (var rect in expected)
         {
             var seen = drawn[rect.Name];

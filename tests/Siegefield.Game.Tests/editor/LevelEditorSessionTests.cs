@@ -55,6 +55,8 @@ public sealed class LevelEditorSessionTests : IDisposable
         Tap("StartPlus");
         Assert.Equal(11, s.Editor.Towers[0].StartUnitsCount);
 
+        // The key drops the tower under the pointer, here off the game's screen: it is dragged into the field.
+        s.Editor.MoveTo(s.Editor.Towers[0], new Vec3(0, 0, -10));
         s.Editor.AddTower(new Vec3(0, 0, 10));
         Tap("OwnerMinus");
         Assert.Equal(PlayerType.Enemy, s.Editor.Towers[1].StartOwner);

@@ -160,7 +160,7 @@ public sealed class LevelEditorTests
         using var f = new EditorFixture(shippedLevel: null);
         var e = f.Editor;
         Assert.False(File.Exists(f.LevelPath));
-        var enemy = e.AddTower(new Vec3(0, 0, 0));
+        var enemy = e.AddTower(new Vec3(0, 0, 10));
         e.SetOwner(enemy, PlayerType.Enemy);
 
         Assert.False(e.Save());
@@ -168,12 +168,31 @@ public sealed class LevelEditorTests
         Assert.True(File.Exists(f.LevelPath));
         Assert.False(e.IsDirty);
 
-        var player = e.AddTower(new Vec3(0, 0, -6));
+        var player = e.AddTower(new Vec3(0, 0, -10));
         e.SetOwner(player, PlayerType.Player);
         e.ToggleTarget(enemy, player);
         e.ToggleTarget(player, enemy);
         Assert.True(e.Save());
         Assert.Empty(e.Problems);
+    }
+
+    [Fact]
+    public void Saving_a_level_whose_towers_stand_on_each_other_names_both_and_where_they_clash()
+    {
+        using var f = new EditorFixture(shippedLevel: null);
+        var e = f.Editor;
+        var player = e.AddTower(new Vec3(0, 0, -10));
+        var enemy = e.AddTower(new Vec3(0, 0, 10));
+        e.SetOwner(player, PlayerType.Player);
+        e.SetOwner(enemy, PlayerType.Enemy);
+        e.ToggleTarget(enemy, player);
+        e.ToggleTarget(player, enemy);
+        Assert.True(e.Save());
+
+        // A neutral tower just behind the player's stands under its count panel once play begins.
+        e.AddTower(new Vec3(0, 0, -7));
+        Assert.False(e.Save());
+        Assert.Contains(e.Problems, p => p.ToString() == $"{e.FileName}: $.ControlPoints[0]: count panel of tower 0 covers tower 2 in the play look");
     }
 
     [Fact]
