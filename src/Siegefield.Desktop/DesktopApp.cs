@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Raylib_cs;
 using Siegefield.Content;
+using Siegefield.Desktop.Audio;
 using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Rendering;
 using Siegefield.Desktop.Replay;
@@ -64,6 +65,9 @@ internal static class DesktopApp
         using var renderer = new SceneRenderer(log);
         var screen = replay?.Header.ScreenSize ?? window.Size;
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = screen, DataFolder = dataFolder });
+        scene.Audio.SessionMuted = options.Mute;
+        // One line per sound begun, with its time: a recording of the output can be checked against them.
+        scene.Audio.CueStarted += play => log.Info(SoundDevice.CueLine(play));
         (ReplayRecorder Recorder, string Path)? recording = null;
         string? stateLine = null;
         var failed = false;
@@ -121,6 +125,21 @@ internal static class DesktopApp
 
     private static int Loop(Scene scene, GameWindow window, SceneRenderer renderer, DesktopOptions options, Log log)
     {
+        SoundDevice? sound = null;
+        try
+        {
+            var exit = Frames(scene, window, renderer, options, log, ref sound);
+            if (exit == ExitCodes.Ok) sound?.Finish();
+            return exit;
+        }
+        finally
+        {
+            sound?.Dispose();
+        }
+    }
+
+    private static int Frames(Scene scene, GameWindow window, SceneRenderer renderer, DesktopOptions options, Log log, ref SoundDevice? sound)
+    {
         var pointer = new PointerFeed();
         var focus = new FocusPause();
         var times = new FrameTimes(options.Frames ?? 0, options.WarmupFrames);
@@ -128,7 +147,8 @@ internal static class DesktopApp
         {
             times.FrameStarted(frame);
             if (window.CloseRequested || scene.App.QuitRequested) return ExitCodes.Ok;
-            window.HandleKeys(scene.App);
+            if (options.QuitAfter is { } limit && Raylib.GetTime() >= limit) return ExitCodes.Ok;
+            window.HandleKeys(scene.App, scene.Audio);
             // A scripted run must draw the same picture whether or not its window has the focus.
             if (!options.IsScripted) focus.Update(scene.App, window.Focused, window.Minimized);
             var size = window.Size;
@@ -156,6 +176,10 @@ internal static class DesktopApp
             }
             Raylib.EndDrawing();
             if (frame == 1) log.Info(StartupClock.Line(StartupClock.SinceProcessStart()));
+            // Only a run paced in real time is heard (a scripted one outruns it); the device opens once the
+            // first frame is up, so the window is not kept waiting for it.
+            if (frame == 1 && !options.IsScripted) sound = SoundDevice.Open(scene.Audio, log);
+            sound?.Pump();
             // A minimised window shows nothing, and vsync may not hold it back: keep the CPU free.
             if (window.Minimized && !options.IsScripted) Raylib.WaitTime(MinimizedFrameWait);
         }

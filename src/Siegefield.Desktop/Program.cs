@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Desktop.Audio;
 using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Demo;
 using Siegefield.Desktop.Editor;
@@ -36,6 +37,8 @@ public static class Program
         if (options.CheckContent) return ContentCheckCommand.Run(options.CheckContentDir, Console.Out);
         // Every other launch opens a window with the UI font: its glyphs are drawn meanwhile.
         UiFont.StartLoading();
+        // A game paced in real time is heard: its sounds are made meanwhile.
+        if (!options.IsScripted) GameSoundBank.StartLoading();
         if (options.EditLevel is { } level) return EditorApp.Run(options, level);
         ReplayFile? replay = null;
         IGameBootstrap bootstrap;

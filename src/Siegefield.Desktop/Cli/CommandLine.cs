@@ -63,6 +63,12 @@ public static class CommandLine
                 : $"--warmup needs a whole number of 0 or more, not '{v}'"),
         new("--draw-list", Argument.Required, "FILE", "write what the last frame drew (meshes, materials, instances, labels) to FILE (with --frames)",
             (o, v) => string.IsNullOrWhiteSpace(v) ? "--draw-list needs a file name" : Set(() => o.DrawListFile = v)),
+        new("--mute", Argument.None, null, "play without sound this time (M mutes and unmutes for good)",
+            (o, _) => { o.Mute = true; return null; }),
+        new("--quit-after", Argument.Required, "SECONDS", "play in real time and close the window after SECONDS",
+            (o, v) => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && seconds <= 86400
+                ? Set(() => o.QuitAfter = seconds)
+                : $"--quit-after needs a number of seconds above 0, not '{v}'"),
         new("--autoplay", Argument.None, null, "let a bot play the game through the pointer (a demo mode)",
             (o, _) => { o.Autoplay = true; return null; }),
         new("--edit", Argument.Required, "LEVEL.json", "open LEVEL.json in the level editor (a new level if the file does not exist)",

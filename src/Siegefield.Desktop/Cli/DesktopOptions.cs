@@ -58,6 +58,12 @@ public sealed class DesktopOptions
     /// <summary>Replay file to play back instead of playing.</summary>
     public string? ReplayFile { get; set; }
 
+    /// <summary>No sound in this run; the player's own mute setting is left as it is.</summary>
+    public bool Mute { get; set; }
+
+    /// <summary>Seconds of real time after which the window closes by itself (a paced run, unlike --frames).</summary>
+    public double? QuitAfter { get; set; }
+
     /// <summary>True when the run ends by itself after a fixed number of frames; such runs step game
     /// time by a fixed amount per frame, so the same command line draws the same picture.</summary>
     public bool IsScripted => Frames is not null;

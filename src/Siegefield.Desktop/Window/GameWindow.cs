@@ -46,10 +46,12 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Seconds since the last frame, as raylib measured it.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
-    public void HandleKeys(Engine.Services.AppServices app)
+    public void HandleKeys(Engine.Services.AppServices app, AudioService audio)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) app.RequestBack();
+        // The player's mute: the game keeps it in the player's settings.
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.Muted = !audio.Muted;
     }
 
     /// <summary>Follows the game's target; 0 or less means as fast as the screen allows.</summary>

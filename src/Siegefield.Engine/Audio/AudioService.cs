@@ -84,6 +84,7 @@ public sealed class AudioService
     public int MusicGeneration { get; private set; }
 
     private double _musicChangedAt = double.NegativeInfinity;
+    private double _musicFadeLength = MusicCrossFade;
 
     /// <summary>The most voices that sounded at once since the start.</summary>
     public int PeakVoices { get; private set; }
@@ -126,7 +127,7 @@ public sealed class AudioService
     }
 
     /// <summary>How far the cross-fade to <see cref="Music"/> has come, 0 to 1.</summary>
-    public float MusicFade => (float)Math.Clamp((Time - _musicChangedAt) / MusicCrossFade, 0, 1);
+    public float MusicFade => (float)Math.Clamp((Time - _musicChangedAt) / _musicFadeLength, 0, 1);
 
     private bool IsSilent => _muted || SessionMuted || FocusLost;
 
@@ -154,10 +155,12 @@ public sealed class AudioService
         return outcome;
     }
 
-    /// <summary>Changes the music, cross-fading from the piece playing; the same piece again changes nothing.</summary>
-    public void PlayMusic(MusicTrack? track)
+    /// <summary>Changes the music, cross-fading from the piece playing over <paramref name="crossFade"/> seconds
+    /// (<see cref="MusicCrossFade"/> when not given); the same piece again changes nothing.</summary>
+    public void PlayMusic(MusicTrack? track, double? crossFade = null)
     {
         if (track == Music) return;
+        _musicFadeLength = Math.Max(1e-3, crossFade ?? MusicCrossFade);
         // A change in the middle of a fade lets the piece that was fading in fade out from where it is.
         PreviousMusic = Music;
         Music = track;

@@ -32,6 +32,10 @@ public sealed class CommandLineTests
         var plain = CommandLine.Parse([]).Options!;
         Assert.False(plain.IsScripted);
         Assert.Null(plain.Windowed);
+        Assert.False(plain.Mute);
+        // A run that closes itself after some seconds is still paced in real time, and heard.
+        var paced = CommandLine.Parse(["--mute", "--quit-after", "2.5"]).Options!;
+        Assert.Equal((true, 2.5, false), (paced.Mute, paced.QuitAfter, paced.IsScripted));
     }
 
     [Theory]
@@ -43,6 +47,9 @@ public sealed class CommandLineTests
     [InlineData("--windowed needs a size like 720x1280, not '720'", "--windowed", "720")]
     [InlineData("--windowed needs a size like 720x1280, not '10x10'", "--windowed", "10x10")]
     [InlineData("--demo needs a number of units from 0 to 50000, not '-5'", "--demo=-5")]
+    [InlineData("--quit-after needs a number of seconds above 0, not '0'", "--quit-after", "0")]
+    [InlineData("--quit-after needs a number of seconds above 0, not 'soon'", "--quit-after=soon")]
+    [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--replay plays a recorded game and cannot be used with --autoplay", "--replay", "a.replay", "--autoplay")]
     [InlineData("--replay plays a recorded game and cannot be used with --seed", "--seed", "4", "--replay", "a.replay")]
     [InlineData("--replay plays a recorded game and cannot be used with --record", "--replay", "a.replay", "--record", "b.replay")]

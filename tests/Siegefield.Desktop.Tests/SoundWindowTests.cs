@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Siegefield.Desktop.Tests.Support;
+
+namespace Siegefield.Desktop.Tests;
+
+/// <summary>The game as it is heard: run in real time under the virtual screen, its sound recorded from a
+/// private sound server's null sink and checked against the cue lines of its log.</summary>
+public sealed partial class SoundWindowTests(VirtualScreen screen)
+{
+    /// <summary>How far an onset may stray from its cue line once the first onset is aligned with the first cue.</summary>
+    private const double Tolerance = 0.15;
+
+    [Fact]
+    public async Task An_autoplay_run_is_heard_and_its_onsets_follow_the_cue_log()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        using var server = SoundServer.Start(temp.Path);
+        // Music off, so every onset in the recording is a cue's.
+        WriteSettings(temp.Path, "{\"MusicVolume\":0}");
+
+        var (run, samples) = await RecordRun(server, temp.Path, "--autoplay", "--seed", "3", "--quit-after", "7");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var cues = CueTimes(temp.Path);
+        Assert.True(cues.Count >= 5, $"only {cues.Count} cues were logged\n{run}");
+        Assert.True(Onsets.PeakDb(samples) > -30, $"the sink's peak is {Onsets.PeakDb(samples):0.0} dBFS: nothing was heard");
+        Assert.True(Onsets.PeakDb(samples) <= 0.01);
+
+        var onsets = Onsets.Find(samples, SoundServer.Rate);
+        Assert.True(onsets.Count >= 4, $"{onsets.Count} onsets in the recording");
+        var shift = onsets[0] - cues[0];
+        var report = $"recording: {samples.Length / (double)SoundServer.Rate:0.00} s\n" + $"cues: {string.Join(", ", cues.Select(c => (c + shift).ToString("0.000", CultureInfo.InvariantCulture)))}\n"
+            + $"onsets: {string.Join(", ", onsets.Select(o => o.ToString("0.000", CultureInfo.InvariantCulture)))}";
+        // Every sound that began in the recording began within the tolerance of a logged cue...
+        Assert.All(onsets, o => Assert.True(cues.Any(c => Math.Abs(c + shift - o) <= Tolerance), $"onset at {o:0.000} s has no cue\n{report}"));
+        // ...and most cues are heard as onsets of their own (some begin under a louder sound and cannot be told apart).
+        var clusters = Clusters(cues);
+        var heard = clusters.Count(c => onsets.Any(o => Math.Abs(c + shift - o) <= Tolerance));
+        var worst = onsets.Max(o => cues.Min(c => Math.Abs(c + shift - o)));
+        TestContext.Current.TestOutputHelper?.WriteLine(
+            $"peak {Onsets.PeakDb(samples):0.0} dBFS; {onsets.Count} onsets, {heard} of {clusters.Count} cue moments heard, worst offset {worst * 1000:0} ms\n{report}");
+        Assert.True(heard >= clusters.Count * 0.6, $"{heard} of {clusters.Count} cue moments heard\n{report}");
+    }
+
+    [Fact]
+    public async Task A_muted_run_is_silent_and_saves_no_mute()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        using var server = SoundServer.Start(temp.Path);
+
+        var (run, samples) = await RecordRun(server, temp.Path, "--autoplay", "--seed", "3", "--mute", "--quit-after", "4");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.NotEmpty(CueTimes(temp.Path));
+        Assert.True(samples.Length > SoundServer.Rate * 2, $"{samples.Length} samples recorded");
+        Assert.True(Onsets.PeakDb(samples) < -80, $"a muted run peaked at {Onsets.PeakDb(samples):0.0} dBFS");
+        Assert.DoesNotContain("Muted\\\":true", File.ReadAllText(Path.Combine(temp.Path, "settings.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Without_a_sound_server_the_game_plays_on_silently()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var nowhere = new Dictionary<string, string>
+        {
+            ["XDG_RUNTIME_DIR"] = temp.Path,
+            ["HOME"] = temp.Path,
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(temp.Path, "no-such-socket"),
+        };
+
+        var run = await DesktopRun.Start(["--autoplay", "--windowed", "540x960", "--seed", "3", "--quit-after", "3", "--data-dir", temp.Path],
+            screen.Display, environment: nowhere);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = File.ReadAllLines(Path.Combine(temp.Path, "siegefield.log"));
+        Assert.Contains(log, l => l.StartsWith("[AutoplayBot] Order 1", StringComparison.Ordinal));
+        // Either the device fell back to playing into nothing, or the game said once that there is none.
+        Assert.InRange(log.Count(l => l.StartsWith("sound: no audio device", StringComparison.Ordinal)), 0, 1);
+    }
+
+    private async Task<(DesktopRun Run, float[] Samples)> RecordRun(SoundServer server, string data, params string[] args)
+    {
+        using var recording = server.Record(Path.Combine(data, "sink.raw"));
+        var run = await DesktopRun.Start([.. args, "--windowed", "540x960", "--data-dir", data], screen.Display, environment: server.Environment);
+        // The game's last sounds have played out before it exits; the recorder gets a moment to pass them on.
+        await Task.Delay(300, TestContext.Current.CancellationToken);
+        return (run, recording.Stop());
+    }
+
+    private static void WriteSettings(string data, string playerSettings) =>
+        File.WriteAllText(Path.Combine(data, "settings.json"),
+            "{\"PlayerSettings\":" + System.Text.Json.JsonSerializer.Serialize(playerSettings) + "}");
+
+    private static List<double> CueTimes(string data) =>
+        File.ReadAllLines(Path.Combine(data, "siegefield.log"))
+            .Select(l => CueLine().Match(l))
+            .Where(m => m.Success)
+            .Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
+            .ToList();
+
+    /// <summary>Cues that begin within 60 ms of each other are one moment to the ear.</summary>
+    private static List<double> Clusters(List<double> cues)
+    {
+        var clusters = new List<double>();
+        foreach (var cue in cues)
+            if (clusters.Count == 0 || cue - clusters[^1] > 0.06) clusters.Add(cue);
+        return clusters;
+    }
+
+    [GeneratedRegex(@"^sound: [a-z-]+ at (\d+\.\d+)$")]
+    private static partial Regex CueLine();
+}
