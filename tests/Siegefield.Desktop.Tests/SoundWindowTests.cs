@@ -1,13 +1,17 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Siegefield.Desktop.Tests.Support;
+using Siegefield.VirtualScreens;
 
 namespace Siegefield.Desktop.Tests;
 
-/// <summary>The game as it is heard: run in real time under the virtual screen, its sound recorded from a
-/// private sound server's null sink and checked against the cue lines of its log.</summary>
-public sealed partial class SoundWindowTests(VirtualScreen screen)
+/// <summary>The game as it is heard: run in real time under a virtual screen, its sound recorded from a
+/// private sound server's null sink and checked against the cue lines of its log. Each run has a screen of its
+/// own: on the shared one, other tests' windows take the focus, and a game out of focus is silent.</summary>
+public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
 {
+    private XvfbServer? _ownScreen;
+
     /// <summary>How far an onset may stray from its cue line once the first onset is aligned with the first cue.</summary>
     private const double Tolerance = 0.15;
 
@@ -29,10 +33,11 @@ public sealed partial class SoundWindowTests(VirtualScreen screen)
         Assert.True(Onsets.PeakDb(samples) <= 0.01);
 
         var onsets = Onsets.Find(samples, SoundServer.Rate);
-        Assert.True(onsets.Count >= 4, $"{onsets.Count} onsets in the recording");
-        var shift = onsets[0] - cues[0];
+        var shift = onsets.Count > 0 ? onsets[0] - cues[0] : 0;
         var report = $"recording: {samples.Length / (double)SoundServer.Rate:0.00} s\n" + $"cues: {string.Join(", ", cues.Select(c => (c + shift).ToString("0.000", CultureInfo.InvariantCulture)))}\n"
-            + $"onsets: {string.Join(", ", onsets.Select(o => o.ToString("0.000", CultureInfo.InvariantCulture)))}";
+            + $"onsets: {string.Join(", ", onsets.Select(o => o.ToString("0.000", CultureInfo.InvariantCulture)))}\n"
+            + $"levels: {Onsets.Levels(samples, SoundServer.Rate)}\n{run}";
+        Assert.True(onsets.Count >= 4, $"{onsets.Count} onsets in the recording\n{report}");
         // Every sound that began in the recording began within the tolerance of a logged cue...
         Assert.All(onsets, o => Assert.True(cues.Any(c => Math.Abs(c + shift - o) <= Tolerance), $"onset at {o:0.000} s has no cue\n{report}"));
         // ...and most cues are heard as onsets of their own (some begin under a louder sound and cannot be told apart).
@@ -73,7 +78,7 @@ public sealed partial class SoundWindowTests(VirtualScreen screen)
         };
 
         var run = await DesktopRun.Start(["--autoplay", "--windowed", "540x960", "--seed", "3", "--quit-after", "3", "--data-dir", temp.Path],
-            screen.Display, environment: nowhere);
+            Display(), environment: nowhere);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = File.ReadAllLines(Path.Combine(temp.Path, "siegefield.log"));
@@ -82,10 +87,21 @@ public sealed partial class SoundWindowTests(VirtualScreen screen)
         Assert.InRange(log.Count(l => l.StartsWith("sound: no audio device", StringComparison.Ordinal)), 0, 1);
     }
 
+    public void Dispose() => _ownScreen?.Dispose();
+
+    /// <summary>A virtual screen for this test alone where Xvfb is installed, the shared one otherwise.</summary>
+    private string Display()
+    {
+        screen.Require();
+        if (XvfbServer.FindExecutable() is { } xvfb) _ownScreen ??= XvfbServer.Start(xvfb, 720, 1280);
+        return _ownScreen?.Display ?? screen.Display;
+    }
+
     private async Task<(DesktopRun Run, float[] Samples)> RecordRun(SoundServer server, string data, params string[] args)
     {
+        var display = Display();
         using var recording = server.Record(Path.Combine(data, "sink.raw"));
-        var run = await DesktopRun.Start([.. args, "--windowed", "540x960", "--data-dir", data], screen.Display, environment: server.Environment);
+        var run = await DesktopRun.Start([.. args, "--windowed", "540x960", "--data-dir", data], display, environment: server.Environment);
         // The game's last sounds have played out before it exits; the recorder gets a moment to pass them on.
         await Task.Delay(300, TestContext.Current.CancellationToken);
         return (run, recording.Stop());

@@ -19,6 +19,9 @@ internal sealed unsafe class SoundDevice : IDisposable
     /// <summary>Seconds the music takes to fade when the window closes.</summary>
     private const double ClosingMusicFade = 0.4;
 
+    /// <summary>Longer than this without the device asking for sound, and it is taken to have stopped.</summary>
+    private static readonly TimeSpan StallLimit = TimeSpan.FromSeconds(0.5);
+
     public const string NoDeviceLine = "sound: no audio device could be opened; playing on without sound";
 
     private readonly AudioService _audio;
@@ -28,46 +31,53 @@ internal sealed unsafe class SoundDevice : IDisposable
     private AudioMixer? _mixer;
     private bool _playing;
 
-    private SoundDevice(AudioService audio) => _audio = audio;
+    private readonly Log _log;
+    private readonly Stopwatch _sinceRefill = new();
+    private bool _closed;
+
+    private SoundDevice(AudioService audio, Log log)
+    {
+        _audio = audio;
+        _log = log;
+    }
 
     /// <summary>Opens the device, or logs why not and returns null.</summary>
     public static SoundDevice? Open(AudioService audio, Log log)
     {
         ArgumentNullException.ThrowIfNull(audio);
         ArgumentNullException.ThrowIfNull(log);
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            log.Info(NoDeviceLine);
-            return null;
-        }
-        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-        var device = new SoundDevice(audio) { _stream = Raylib.LoadAudioStream(SoundBank.DefaultSampleRate, 16, 1) };
-        if (!Raylib.IsAudioStreamValid(device._stream))
-        {
-            Raylib.CloseAudioDevice();
-            log.Info(NoDeviceLine);
-            return null;
-        }
-        return device;
+        var device = new SoundDevice(audio, log);
+        if (device.TryOpenStream()) return device;
+        log.Info(NoDeviceLine);
+        return null;
     }
 
     /// <summary>Tops up the stream with freshly mixed sound; called once a frame.</summary>
     public void Pump()
     {
+        if (_closed) return;
         if (_mixer is null)
         {
             if (GameSoundBank.Ready is not { } bank) return;
             _mixer = new AudioMixer(_audio, bank);
         }
+        var refilled = false;
         while (Raylib.IsAudioStreamProcessed(_stream))
         {
             _mixer.Mix(_mix, _pcm);
             fixed (short* data = _pcm) Raylib.UpdateAudioStream(_stream, data, BufferFrames);
+            refilled = true;
         }
-        if (_playing) return;
-        Raylib.PlayAudioStream(_stream);
-        _playing = true;
+        if (refilled || !_playing) _sinceRefill.Restart();
+        if (!_playing)
+        {
+            Raylib.PlayAudioStream(_stream);
+            _playing = true;
+            return;
+        }
+        // A device that stops asking for sound (a sound server that gave up on the stream after a long
+        // stall of the game) is opened again, once per stall, rather than left silent for the rest of the run.
+        if (_sinceRefill.Elapsed > StallLimit) Reopen();
     }
 
     /// <summary>Lets the sounds that are still playing end, and the music fade, before the device closes.
@@ -96,9 +106,34 @@ internal sealed unsafe class SoundDevice : IDisposable
     public static string CueLine(CuePlay play) =>
         string.Create(CultureInfo.InvariantCulture, $"sound: {play.Cue.Name} at {play.Time:0.000}");
 
-    public void Dispose()
+    private bool TryOpenStream()
     {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) return false;
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib.LoadAudioStream(SoundBank.DefaultSampleRate, 16, 1);
+        if (Raylib.IsAudioStreamValid(_stream)) return true;
+        Raylib.CloseAudioDevice();
+        return false;
+    }
+
+    private void Reopen()
+    {
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"sound: the device took no sound for {_sinceRefill.Elapsed.TotalSeconds:0.0} s; opening it again"));
+        Close();
+        _playing = false;
+        _sinceRefill.Restart();
+        _closed = !TryOpenStream();
+        if (_closed) _log.Info(NoDeviceLine);
+    }
+
+    private void Close()
+    {
+        if (_closed) return;
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+        _closed = true;
     }
+
+    public void Dispose() => Close();
 }

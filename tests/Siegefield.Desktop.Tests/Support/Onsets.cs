@@ -34,5 +34,15 @@ internal static class Onsets
         return onsets;
     }
 
+    /// <summary>The loudest level of each 100 ms, for a failure's report.</summary>
+    public static string Levels(float[] samples, int rate)
+    {
+        var size = rate / 10;
+        var parts = new List<string>();
+        for (var start = 0; start + size <= samples.Length; start += size)
+            parts.Add(ToDb(samples.AsSpan(start, size).ToArray().Max(MathF.Abs)).ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+        return string.Join(" ", parts);
+    }
+
     private static double ToDb(double linear) => linear > 0 ? 20 * Math.Log10(linear) : -200;
 }
