@@ -91,8 +91,8 @@ public sealed class Scene
     public event Action? Ticked;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
-    public IReadOnlyList<TextLabel> Labels => _labels;
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;
+    public IReadOnlyList<TextLabel> Labels => _labels.Items;
 
     /// <summary>Errors raised inside reactive callbacks (which the library would otherwise swallow).</summary>
     public IReadOnlyList<Exception> UnhandledErrors => _unhandled;

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Siegefield.Engine.Core;
 
 /// <summary>Where an item keeps its own place in the one <see cref="SwapRemoveList{T}"/> it may be in (-1: in none).</summary>
@@ -10,13 +8,16 @@ internal delegate ref int ListSlot<in T>(T item);
 /// so adding and taking out cost no search and no allocation. Taking one out moves the last item into the gap,
 /// so the order is not kept.
 /// </summary>
-internal sealed class SwapRemoveList<T>(ListSlot<T> slot) : IReadOnlyList<T> where T : class
+internal sealed class SwapRemoveList<T>(ListSlot<T> slot) where T : class
 {
     private readonly List<T> _items = [];
 
     public int Count => _items.Count;
 
     public T this[int index] => _items[index];
+
+    /// <summary>The items as a plain list, for readers outside the engine (the renderer walks these every frame).</summary>
+    public IReadOnlyList<T> Items => _items;
 
     /// <summary>Adds the item unless it is in already.</summary>
     public void Add(T item)
@@ -42,8 +43,4 @@ internal sealed class SwapRemoveList<T>(ListSlot<T> slot) : IReadOnlyList<T> whe
 
     /// <summary>A struct enumerator, so that a foreach over the registry allocates nothing.</summary>
     public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
-
-    IEnumerator<T> IEnumerable<T>.GetEnumerator() => _items.GetEnumerator();
-
-    IEnumerator IEnumerable.GetEnumerator() => _items.GetEnumerator();
 }

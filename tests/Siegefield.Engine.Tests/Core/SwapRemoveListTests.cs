@@ -24,8 +24,8 @@ public sealed class SwapRemoveListTests
 
         foreach (var name in removed.Split(' ')) list.Remove(items.Single(i => i.Name == name));
 
-        Assert.Equal(left, string.Join(' ', list.Select(i => i.Name)));
+        Assert.Equal(left, string.Join(' ', list.Items.Select(i => i.Name)));
         for (var i = 0; i < list.Count; i++) Assert.Equal(i, list[i].Slot);
-        Assert.All(items.Where(i => !list.Contains(i)), i => Assert.Equal(-1, i.Slot));
+        Assert.All(items.Where(i => !list.Items.Contains(i)), i => Assert.Equal(-1, i.Slot));
     }
 }
