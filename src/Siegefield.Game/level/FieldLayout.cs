@@ -46,29 +46,39 @@ public sealed class FieldLayout
     {
         _screen = screen;
         _font = font;
-        var scene = new Scene(new SceneOptions { ScreenSize = screen });
-
-        var rig = scene.InstantiateTemplate(units.LevelCameraView);
-        var tower = scene.InstantiateTemplate(units.TowerView, Vector3.Zero, Quaternion.Identity);
-        var gate = scene.InstantiateTemplate(units.CharactersModifierView, Vector3.Zero, Quaternion.Identity);
-        foreach (var look in Enum.GetValues<FieldLook>())
+        // A new scene makes itself this thread's current one; measuring must not take that from the scene
+        // being set up meanwhile (content is loaded while a game or a test builds its own).
+        var current = Scene.Current;
+        try
         {
-            rig.Transform.Position = look == FieldLook.Start ? rig.StartPosition : Vector3.Zero;
-            var camera = scene.CreateObject($"Camera {look}").AddComponent<Camera>();
-            camera.Transform.SetPositionAndRotation(rig.Camera.Transform.Position, rig.Camera.Transform.Rotation);
-            camera.OrthographicSize = look == FieldLook.Start ? rig.StartSize : rig.NormalSize;
-            _cameras[look] = camera;
-            MeasureTower(tower, look, camera);
-        }
+            var scene = new Scene(new SceneOptions { ScreenSize = screen });
 
-        var labelObject = gate.LabelContainer!.GetComponentsInChildren<TextLabel>().Single();
-        _gateLabel = labelObject.Transform.Position;
-        _gateLabelSize = labelObject.Size;
-        // A ready gate's panel and posts; the used look's ring is still switched off.
-        _gateParts = [.. gate.Object.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsVisible).Select(r => (r.Shape, r.Transform.WorldMatrix))];
-        var widestDigit = "0123456789".MaxBy(d => font.MeasureLine([d], 1f).X);
-        _widestCount = new string(widestDigit, PanelDigits);
-        MeasureControls(scene, ui);
+            var rig = scene.InstantiateTemplate(units.LevelCameraView);
+            var tower = scene.InstantiateTemplate(units.TowerView, Vector3.Zero, Quaternion.Identity);
+            var gate = scene.InstantiateTemplate(units.CharactersModifierView, Vector3.Zero, Quaternion.Identity);
+            foreach (var look in Enum.GetValues<FieldLook>())
+            {
+                rig.Transform.Position = look == FieldLook.Start ? rig.StartPosition : Vector3.Zero;
+                var camera = scene.CreateObject($"Camera {look}").AddComponent<Camera>();
+                camera.Transform.SetPositionAndRotation(rig.Camera.Transform.Position, rig.Camera.Transform.Rotation);
+                camera.OrthographicSize = look == FieldLook.Start ? rig.StartSize : rig.NormalSize;
+                _cameras[look] = camera;
+                MeasureTower(tower, look, camera);
+            }
+
+            var labelObject = gate.LabelContainer!.GetComponentsInChildren<TextLabel>().Single();
+            _gateLabel = labelObject.Transform.Position;
+            _gateLabelSize = labelObject.Size;
+            // A ready gate's panel and posts; the used look's ring is still switched off.
+            _gateParts = [.. gate.Object.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsVisible).Select(r => (r.Shape, r.Transform.WorldMatrix))];
+            var widestDigit = "0123456789".MaxBy(d => font.MeasureLine([d], 1f).X);
+            _widestCount = new string(widestDigit, PanelDigits);
+            MeasureControls(scene, ui);
+        }
+        finally
+        {
+            current?.MakeCurrent();
+        }
     }
 
     public Vector2 Screen => _screen;

@@ -25,6 +25,19 @@ public sealed class LayoutChecksTests
     /// <summary>A player tower near the foot and an enemy near the head of the field, clear of each other and of the bars.</summary>
     private static readonly TowerInfo[] Pair = [Tower(0, PlayerType.Player, 0, -10), Tower(1, PlayerType.Enemy, 0, 10)];
 
+    [Fact]
+    public void Loading_the_content_leaves_the_scene_being_built_current()
+    {
+        // The layout rule is measured in a scene of its own while the game or a test sets up its scene.
+        var building = new Scene();
+        var assets = ContentPaths.DefaultAssetsDir();
+
+        ContentLoader.Load(assets);
+        Assert.Same(building, Scene.Current);
+        LayoutChecks.LayoutFor(ContentLoader.Load(assets).TemplateSettings, assets);
+        Assert.Same(building, Scene.Current);
+    }
+
     private static List<string> Problems(LevelInfo level, int levelIndex = 0)
     {
         var problems = new List<ContentProblem>();
