@@ -17,6 +17,7 @@ internal static class BenchCommand
                                       process start to the first drawn frame (of PATH, a published build)
           probe [--list FILE] [--frames F] [--warmup W] [--size WxH] [--screenshot PNG]
                                       a bare window replaying a draw list written by the game's --draw-list
+          sounds                      the loudness table of the synthesized sounds (peak, loudness, length per cue)
           micro [BenchmarkDotNet args] micro-benchmarks of the hot paths
           soak --levels N             N levels in a row; nothing may be left over after each
           fuzz --events N             random pointer events on live levels
@@ -45,6 +46,7 @@ internal static class BenchCommand
                 "campaign" => CampaignVerb.Run(options, ReferenceBot.Create),
                 "render" => RenderVerb.Run(options),
                 "startup" => StartupVerb.Run(options),
+                "sounds" => SoundsVerb.Run(options),
                 "probe" => ProbeVerb.Run(options),
                 _ => Unknown(args[0]),
             };

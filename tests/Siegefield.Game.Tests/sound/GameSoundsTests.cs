@@ -78,6 +78,26 @@ public sealed class GameSoundsTests
     }
 
     [Fact]
+    public void Pausing_silences_the_effects_and_lowers_the_music_until_play_resumes()
+    {
+        using var host = Host(Tower(0, PlayerType.Player, Near), Tower(1, PlayerType.Enemy, Far));
+        host.PressPlay();
+        host.Advance(AudioService.MusicCrossFade + 0.1);
+        var audio = host.Scene.Audio;
+        var (effects, music) = (audio.EffectsGain, audio.MusicGain);
+
+        host.Scene.App.RequestBack();
+        host.Step();
+        Assert.Equal(0f, audio.EffectsGain);
+        Assert.Equal(music * AudioService.PausedMusicLevel, audio.MusicGain, 4);
+
+        host.Tap("ResumeButton");
+        host.Step(); // the sound hears of a pause or a resume at the start of the next frame
+        Assert.Equal((effects, music), (audio.EffectsGain, audio.MusicGain));
+        Assert.True(host.Recorder().Requests(Cue("button")) >= 2, "the resume press was not heard");
+    }
+
+    [Fact]
     public void A_fight_of_four_thousand_units_keeps_within_the_voice_caps()
     {
         const int perTower = 400;
