@@ -46,12 +46,29 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Seconds since the last frame, as raylib measured it.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
+    /// <summary>
+    /// Every key press since the last frame, from raylib's queue: polling one key state a frame misses a press
+    /// and release that fall between two frames. Esc reaches the game only as a back request, the one door a
+    /// recording listens at.
+    /// </summary>
     public void HandleKeys(Engine.Services.AppServices app, AudioService audio)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) app.RequestBack();
-        // The player's mute: the game keeps it in the player's settings.
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.Muted = !audio.Muted;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            switch (key)
+            {
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.Escape:
+                    app.RequestBack();
+                    break;
+                case KeyboardKey.M:
+                    // The player's mute: the game keeps it in the player's settings.
+                    audio.Muted = !audio.Muted;
+                    break;
+            }
+        }
     }
 
     /// <summary>Follows the game's target; 0 or less means as fast as the screen allows.</summary>

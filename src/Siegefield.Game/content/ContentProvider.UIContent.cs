@@ -20,6 +20,12 @@ public sealed partial class ContentProvider
         /// <summary>The Esc overlay; it has no editor-set values, so the catalogue does not name it.</summary>
         public required Template<PauseOverlayView> PauseOverlayView { get; init; }
 
+        /// <summary>The question asked before restart, skip and quit.</summary>
+        public required Template<ConfirmDialogView> ConfirmDialogView { get; init; }
+
+        /// <summary>The settings screen, opened from the pause menu.</summary>
+        public required Template<SettingsUIView> SettingsUIView { get; init; }
+
         /// <summary>The notice shown while progress cannot be saved; no editor-set values either.</summary>
         public required Template<SaveNoticeView> SaveNoticeView { get; init; }
     }

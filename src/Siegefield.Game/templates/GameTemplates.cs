@@ -36,6 +36,8 @@ public static class GameTemplates
             TutorialUIView = TutorialUIViewTemplate.Create(settings),
             PauseOverlayView = PauseOverlayViewTemplate.Create(),
             SaveNoticeView = SaveNoticeViewTemplate.Create(),
+            ConfirmDialogView = ConfirmDialogViewTemplate.Create(),
+            SettingsUIView = SettingsUIViewTemplate.Create(),
         };
         return (units, ui);
     }

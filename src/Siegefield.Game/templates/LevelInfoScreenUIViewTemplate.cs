@@ -26,7 +26,10 @@ public static class LevelInfoScreenUIViewTemplate
                 Chip, "RESTART", 36, UiTheme.PillRadius, UiTheme.Ink);
             var next = Button(scene, "ContinueButton", root.Transform, At(new Vector2(1f, 0f), new Vector2(230, 104), new Vector2(-160, 140)),
                 Chip, "SKIP →", 36, UiTheme.PillRadius, UiTheme.Ink);
-            view.Configure(label, restart, next, badge);
+            // Below the bar's right end, clear of skip: a round button with two bars.
+            var pause = Button(scene, "PauseButton", root.Transform, At(new Vector2(1f, 0f), new Vector2(104, 104), new Vector2(-97, 268)),
+                Chip, "II", 44, UiTheme.PillRadius, UiTheme.Ink);
+            view.Configure(label, restart, next, badge, pause);
             return view;
         });
     }

@@ -64,6 +64,9 @@ internal static class UiKit
         return button;
     }
 
+    /// <summary>The caption label that <see cref="Button"/> put on a button.</summary>
+    public static UiText CaptionOf(UiButton button) => button.Object.Transform.Children[0].Object.GetComponent<UiText>()!;
+
     public static Action<UiRect> At(Vector2 anchor, Vector2 size, Vector2 offset = default) => r => r.Place(anchor, size, offset);
 
     public static Action<UiRect> Centre(Vector2 size, Vector2 offset = default) => r => r.Centered(size, offset);

@@ -20,6 +20,8 @@ public sealed class LevelInfoScreenUIEntity : ScreenUIEntity<LevelInfoScreenUIVi
         public IReadOnlyObservableValue<GameState> gameState;
         public ReactiveTrigger onContinueCalled;
         public ReactiveTrigger onRestartCalled;
+        public ReactiveTrigger onPauseCalled;
+        public ConfirmDialogEntity confirm;
         public Transform uiRoot;
         public ContentProvider contentProvider;
     }
@@ -33,6 +35,8 @@ public sealed class LevelInfoScreenUIEntity : ScreenUIEntity<LevelInfoScreenUIVi
             levelIndex = _ctx.levelIndex,
             onContinueCalled = _ctx.onContinueCalled,
             onRestartCalled = _ctx.onRestartCalled,
+            onPauseCalled = _ctx.onPauseCalled,
+            confirm = _ctx.confirm,
         });
     }
 }

@@ -9,8 +9,16 @@ public sealed class LevelInfoScreenUIView : ViewComponent
     private UiText _levelText = null!;
     private UiButton _restartButton = null!;
     private UiButton _continueButton = null!;
+    private UiButton? _pauseButton;
     private SceneObject? _levelBadge;
     private Ctx _ctx;
+    private double _playStartedAt = double.NegativeInfinity;
+
+    /// <summary>Once a level has been played this long, restart and skip ask first: there is play to lose.</summary>
+    public const double AskAfterSeconds = 5;
+
+    public const string RestartQuestion = "Restart this level?\nThis try is lost.";
+    public const string SkipQuestion = "Skip to the next level?";
 
     public record struct Ctx
     {
@@ -18,15 +26,20 @@ public sealed class LevelInfoScreenUIView : ViewComponent
         public IReadOnlyObservableValue<int> levelIndex;
         public ReactiveTrigger onContinueCalled;
         public ReactiveTrigger onRestartCalled;
+        public ReactiveTrigger? onPauseCalled;
+        public ConfirmDialogEntity? confirm;
     }
 
     public UiText LevelText => _levelText;
     public UiButton RestartButton => _restartButton;
     public UiButton ContinueButton => _continueButton;
+    public UiButton? PauseButton => _pauseButton;
 
     /// <summary>What the bar's template sets; the badge is the plate behind the label, shown with it.</summary>
-    public void Configure(UiText levelText, UiButton restartButton, UiButton continueButton, SceneObject? levelBadge = null)
+    public void Configure(UiText levelText, UiButton restartButton, UiButton continueButton, SceneObject? levelBadge = null,
+        UiButton? pauseButton = null)
     {
+        _pauseButton = pauseButton;
         _levelText = levelText;
         _restartButton = restartButton;
         _continueButton = continueButton;
@@ -39,14 +52,29 @@ public sealed class LevelInfoScreenUIView : ViewComponent
         _ctx.gameState.Subscribe(gameState =>
         {
             var playing = gameState == GameState.Action;
+            if (playing) _playStartedAt = Scene.Time;
             _restartButton.Object.SetActive(playing);
             _continueButton.Object.SetActive(playing);
+            _pauseButton?.Object.SetActive(playing);
             var labelled = gameState is GameState.Start or GameState.Action;
             _levelText.Enabled = labelled;
             _levelBadge?.SetActive(labelled);
         }).BindToView(this);
         _ctx.levelIndex.Subscribe(levelIndex => _levelText.Text = "LEVEL " + NumberText.Whole(levelIndex + 1)).BindToView(this);
-        _restartButton.OnClick(() => _ctx.onRestartCalled.Notify()).BindToView(this);
-        _continueButton.OnClick(() => _ctx.onContinueCalled.Notify()).BindToView(this);
+        _restartButton.OnClick(() => AskIfPlayed(RestartQuestion, "RESTART", _ctx.onRestartCalled)).BindToView(this);
+        _continueButton.OnClick(() => AskIfPlayed(SkipQuestion, "SKIP", _ctx.onContinueCalled)).BindToView(this);
+        if (_pauseButton is not null && _ctx.onPauseCalled is { } pause) _pauseButton.OnClick(pause.Notify).BindToView(this);
+    }
+
+    /// <summary>Fires at once early in a level; later, only once the player has said yes.</summary>
+    private void AskIfPlayed(string question, string yes, ReactiveTrigger trigger)
+    {
+        if (_ctx.confirm is { } confirm && Scene.Time - _playStartedAt > AskAfterSeconds)
+        {
+            confirm.Ask(question, yes, trigger.Notify);
+            return;
+        }
+
+        trigger.Notify();
     }
 }

@@ -16,6 +16,9 @@ public sealed class MainScreenEntity : BaseDisposable
     public MainScreenEntity(Ctx ctx)
     {
         _ctx = ctx;
+        // Neither builds a view before it is first wanted, so the UI root still holds the four screens alone.
+        Confirm = AddUnsafe(new ConfirmDialogEntity(new ConfirmDialogEntity.Ctx { uiRoot = ctx.uiRoot, contentProvider = ctx.contentProvider }));
+        Settings = AddUnsafe(new SettingsScreenEntity(new SettingsScreenEntity.Ctx { uiRoot = ctx.uiRoot, contentProvider = ctx.contentProvider }));
         StartScreen = AddUnsafe(CreateStartScreenUIEntity());
         WinScreen = AddUnsafe(CreateWinScreenUIEntity());
         LevelInfoScreen = AddUnsafe(CreateLevelInfoScreenUIEntity());
@@ -43,6 +46,11 @@ public sealed class MainScreenEntity : BaseDisposable
     public LevelInfoScreenUIEntity LevelInfoScreen { get; }
     public GameOverScreenUIEntity GameOverScreen { get; }
     public PauseOverlayEntity PauseOverlay { get; }
+    public ConfirmDialogEntity Confirm { get; }
+    public SettingsScreenEntity Settings { get; }
+
+    /// <summary>The level bar's pause button.</summary>
+    private readonly ReactiveTrigger _onPauseCalled = new();
 
     private StartScreenUIEntity CreateStartScreenUIEntity() => new(new StartScreenUIEntity.Ctx
     {
@@ -74,6 +82,8 @@ public sealed class MainScreenEntity : BaseDisposable
         gameState = _ctx.gameState,
         onContinueCalled = _ctx.onContinueCalled,
         onRestartCalled = _ctx.onRestartCalled,
+        onPauseCalled = _onPauseCalled,
+        confirm = Confirm,
         uiRoot = _ctx.uiRoot,
         contentProvider = _ctx.contentProvider,
     });
@@ -91,6 +101,11 @@ public sealed class MainScreenEntity : BaseDisposable
 
     private PauseOverlayEntity CreatePauseOverlayEntity() => new(new PauseOverlayEntity.Ctx
     {
+        gameState = _ctx.gameState,
+        onRestartCalled = _ctx.onRestartCalled,
+        onPauseCalled = _onPauseCalled,
+        confirm = Confirm,
+        settings = Settings,
         uiRoot = _ctx.uiRoot,
         contentProvider = _ctx.contentProvider,
     });

@@ -1,11 +1,14 @@
 using Siegefield.Content;
+using Siegefield.Framework;
+using Siegefield.Game;
 
 namespace Siegefield.UI;
 
 /// <summary>
-/// Esc (the back key) pauses: game time stands still under a small overlay with resume and quit. Pausing
-/// is no game phase, so no rule sees it. The overlay is built at the first Esc, which keeps the UI root
-/// down to the four screens until the player wants it.
+/// Esc (the back key) and the pause button pause: game time stands still under the pause menu. Pausing is no
+/// game phase, so no rule sees it; the menu does not open over the win and game-over screens. Esc steps back
+/// one thing at a time: a question is answered no, the settings go back to the menu, the menu closes. The
+/// overlay is built the first time it opens, which keeps the UI root down to the four screens until then.
 /// </summary>
 public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
 {
@@ -17,10 +20,16 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
         _ctx = ctx;
         _app = ctx.uiRoot.Object.Scene.App;
         _app.BackRequested += OnBackRequested;
+        AddUnsafe(_ctx.onPauseCalled.Subscribe(Open));
     }
 
     public record struct Ctx
     {
+        public IReadOnlyObservableValue<GameState> gameState;
+        public ReactiveTrigger onRestartCalled;
+        public IReadOnlyReactiveTrigger onPauseCalled;
+        public ConfirmDialogEntity confirm;
+        public SettingsScreenEntity settings;
         public Transform uiRoot;
         public ContentProvider contentProvider;
     }
@@ -29,8 +38,29 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
 
     private void OnBackRequested()
     {
-        var view = View ?? Show(_ctx.contentProvider.UI.PauseOverlayView, _ctx.uiRoot);
-        view.Toggle();
+        if (_ctx.confirm.IsOpen) _ctx.confirm.Cancel();
+        else if (_ctx.settings.IsOpen) _ctx.settings.Close();
+        else if (IsOpen) View!.Close();
+        else Open();
+    }
+
+    private void Open()
+    {
+        if (_ctx.gameState.Value is GameState.Win or GameState.GameOver || _ctx.confirm.IsOpen) return;
+        var view = View;
+        if (view is null)
+        {
+            view = Show(_ctx.contentProvider.UI.PauseOverlayView, _ctx.uiRoot);
+            view.SetCtx(new PauseOverlayView.Ctx
+            {
+                gameState = _ctx.gameState,
+                onRestartCalled = _ctx.onRestartCalled,
+                confirm = _ctx.confirm,
+                settings = _ctx.settings,
+            });
+        }
+
+        view.Open();
     }
 
     protected override void OnDispose()

@@ -1,0 +1,33 @@
+using Siegefield.Content;
+
+namespace Siegefield.UI;
+
+/// <summary>Asks the player before something that throws play away (restart, skip, quit). The dialog is built
+/// the first time a question is asked, so the UI root holds only the four screens until then.</summary>
+public sealed class ConfirmDialogEntity(ConfirmDialogEntity.Ctx ctx) : ScreenUIEntity<ConfirmDialogView>
+{
+    private readonly Ctx _ctx = ctx;
+
+    public record struct Ctx
+    {
+        public Transform uiRoot;
+        public ContentProvider contentProvider;
+    }
+
+    public bool IsOpen => View is { IsOpen: true };
+
+    public void Ask(string question, string yes, Action onYes)
+    {
+        var view = View ?? Show(_ctx.contentProvider.UI.ConfirmDialogView, _ctx.uiRoot);
+        view.Ask(question, yes, onYes);
+    }
+
+    public void Cancel() => View?.Cancel();
+
+    protected override void OnDispose()
+    {
+        // Taken away while open, it would leave game time standing still.
+        View?.Cancel();
+        base.OnDispose();
+    }
+}
