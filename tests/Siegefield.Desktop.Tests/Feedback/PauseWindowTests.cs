@@ -4,16 +4,10 @@ using Siegefield.UI;
 namespace Siegefield.Desktop.Tests.Feedback;
 
 /// <summary>Esc in the real window, typed through the virtual screen's keyboard.</summary>
-public sealed class PauseWindowTests(VirtualScreen screen)
+public sealed class PauseWindowTests(KeyboardScreen screen) : IClassFixture<KeyboardScreen>
 {
     private const int Width = 720;
     private const int Height = 1280;
-
-    private void RequireKeyboard()
-    {
-        screen.Require();
-        if (Xdotool.Unavailable() is { } reason) TestSkip.Because(reason);
-    }
 
     private static int Toggles(IReadOnlyList<string> lines) =>
         lines.Count(l => l.EndsWith(PauseOverlayView.PausedLine, StringComparison.Ordinal) || l.EndsWith(PauseOverlayView.ResumedLine, StringComparison.Ordinal));
@@ -25,7 +19,7 @@ public sealed class PauseWindowTests(VirtualScreen screen)
     [InlineData(0)]
     public async Task Twelve_quick_Esc_presses_toggle_the_pause_twelve_times(int holdMs)
     {
-        RequireKeyboard();
+        screen.Require();
         using var temp = new TempFolder();
         // Not scripted: the window keeps its own 60 Hz pace, so a 12 ms press falls between two frames.
         using var run = LiveRun.Start(["--windowed", $"{Width}x{Height}", "--seed", "7", "--data-dir", temp.Path], screen.Display);
@@ -42,13 +36,14 @@ public sealed class PauseWindowTests(VirtualScreen screen)
     [Fact]
     public async Task Esc_in_the_window_brings_up_the_pause_menu_with_its_four_choices()
     {
-        RequireKeyboard();
+        screen.Require();
         using var temp = new TempFolder();
         var file = temp.File("pause.png");
         // A scripted run long enough for the press to land; the picture is taken at its last frame.
         using var run = LiveRun.Start(
-            ["--windowed", $"{Width}x{Height}", "--seed", "7", "--autoplay", "--screenshot", file, "--frames", "2400", "--data-dir", temp.Path], screen.Display);
-        Assert.True(await run.WaitFor(l => l.Any(x => x.Contains("first frame drawn", StringComparison.Ordinal)), TimeSpan.FromSeconds(30)), run.ToString());
+            ["--windowed", $"{Width}x{Height}", "--seed", "7", "--autoplay", "--screenshot", file, "--frames", "3000", "--data-dir", temp.Path], screen.Display);
+        // Once the bot has given its first order, the level is being played.
+        Assert.True(await run.WaitFor(l => l.Any(x => x.Contains("[AutoplayBot] Order 1", StringComparison.Ordinal)), TimeSpan.FromSeconds(30)), run.ToString());
         await Xdotool.FocusGame(screen.Display);
         await Xdotool.Presses(screen.Display, "Escape", 1, holdMs: 30, gapMs: 0);
         Assert.True(await run.WaitForExit(TimeSpan.FromSeconds(60)), run.ToString());
