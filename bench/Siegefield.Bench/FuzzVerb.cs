@@ -20,6 +20,7 @@ internal static class FuzzVerb
 
     public static int Run(BenchOptions options)
     {
+        if (options.Flag("content")) return ContentFuzz.Run(options);
         var events = options.Int("events", 10_000);
         var seed = options.Int("seed", 1);
         var levelSeconds = options.Double("level-seconds", 60);
