@@ -46,6 +46,7 @@ internal sealed unsafe class SoundDevice : IDisposable
     {
         ArgumentNullException.ThrowIfNull(audio);
         ArgumentNullException.ThrowIfNull(log);
+        GameSoundBank.StartMusic();
         var device = new SoundDevice(audio, log);
         if (device.TryOpenStream()) return device;
         log.Info(NoDeviceLine);
@@ -56,9 +57,10 @@ internal sealed unsafe class SoundDevice : IDisposable
     public void Pump()
     {
         if (_closed) return;
+        var bank = GameSoundBank.Ready;
         if (_mixer is null)
         {
-            if (GameSoundBank.Ready is not { } bank) return;
+            if (bank is null) return;
             _mixer = new AudioMixer(_audio, bank);
         }
         var refilled = false;

@@ -99,6 +99,12 @@ public sealed class AudioMixer
             _fadeIn = 0;
         }
         if (_service.PreviousMusic is null) _previousMusic = null;
+        if (_music is null && _service.Music is { } late && _bank.SamplesOf(late) is { } arrived)
+        {
+            // The piece was still being made when it was asked for: it comes in now, from nothing.
+            _music = arrived;
+            _fadeIn = 0;
+        }
         var gainFrom = _musicGain;
         var gainTo = _service.MusicGain;
         _musicGain = gainTo;

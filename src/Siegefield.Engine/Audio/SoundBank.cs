@@ -22,6 +22,14 @@ public sealed class SoundBank
         return bank;
     }
 
+    /// <summary>Adds a piece made elsewhere (music is long to make, and may come after the cues).</summary>
+    public void Add(MusicTrack track, float[] samples)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        ArgumentNullException.ThrowIfNull(samples);
+        _music[track] = samples;
+    }
+
     public float[]? SamplesOf(SoundCue cue) => _cues.GetValueOrDefault(cue);
 
     public float[]? SamplesOf(MusicTrack track) => _music.GetValueOrDefault(track);

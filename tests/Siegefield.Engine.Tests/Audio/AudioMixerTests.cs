@@ -72,6 +72,25 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void Music_made_after_it_was_asked_for_comes_in_from_nothing()
+    {
+        var audio = new AudioService { MusicVolume = 1f };
+        var bank = SoundBank.Synthesize([Beep], [], Rate);
+        var mixer = new AudioMixer(audio, bank);
+        audio.PlayMusic(Hum);
+        for (var t = 0.0; t < AudioService.MusicCrossFade + 0.1; t += 1.0 / 60) audio.Advance(1.0 / 60, false, false);
+        var buffer = new float[Rate / 10];
+        mixer.Mix(buffer);
+        Assert.Equal(0f, buffer.Max(MathF.Abs));
+
+        bank.Add(Hum, Hum.Synthesize(Rate));
+        mixer.Mix(buffer);
+        Assert.True(MathF.Abs(buffer[0]) < 0.01f, $"the music began at {buffer[0]}");
+        mixer.Mix(buffer);
+        Assert.InRange(buffer.Max(MathF.Abs), 0.24f, 0.26f);
+    }
+
+    [Fact]
     public void Mixing_allocates_nothing()
     {
         var (audio, mixer) = Make();
