@@ -15,6 +15,7 @@ internal static class BenchCommand
                                       a real level in the window with N live units fighting, against the bare probe
           startup [--runs R] [--exe PATH]
                                       process start to the first drawn frame (of PATH, a published build)
+          content [--runs R]          reading the shipped content with and without the layout rule
           probe [--list FILE] [--frames F] [--warmup W] [--size WxH] [--screenshot PNG]
                                       a bare window replaying a draw list written by the game's --draw-list
           sounds                      the loudness table of the synthesized sounds (peak, loudness, length per cue)
@@ -48,6 +49,7 @@ internal static class BenchCommand
                 "render" => RenderVerb.Run(options),
                 "startup" => StartupVerb.Run(options),
                 "sounds" => SoundsVerb.Run(options),
+                "content" => ContentVerb.Run(options),
                 "probe" => ProbeVerb.Run(options),
                 _ => Unknown(args[0]),
             };
