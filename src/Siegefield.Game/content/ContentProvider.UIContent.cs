@@ -20,6 +20,9 @@ public sealed partial class ContentProvider
         /// <summary>The Esc overlay; it has no editor-set values, so the catalogue does not name it.</summary>
         public required Template<PauseOverlayView> PauseOverlayView { get; init; }
 
+        /// <summary>The line that explains the gates on the first level that has them.</summary>
+        public required Template<GateHintUIView> GateHintUIView { get; init; }
+
         /// <summary>The question asked before restart, skip and quit.</summary>
         public required Template<ConfirmDialogView> ConfirmDialogView { get; init; }
 

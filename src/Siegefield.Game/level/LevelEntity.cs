@@ -28,6 +28,7 @@ public sealed class LevelEntity : BaseDisposable
     private readonly List<TowerEntity> _towers = [];
     private LevelPm? _levelPm;
     private TutorialUIEntity? _tutorial;
+    private GateHintUIEntity? _gateHint;
 
     public LevelEntity(Ctx ctx)
     {
@@ -62,6 +63,7 @@ public sealed class LevelEntity : BaseDisposable
     internal ReactiveEvent<int, PlayerType> OnTowerChangeOwner => _onTowerChangeOwner;
     internal ReactiveEvent<SpawnData> OnSpawnCharacterCalled => _onSpawnCharacterCalled;
     internal bool HasTutorial => _tutorial is not null;
+    internal GateHintUIEntity? GateHint => _gateHint;
 
     public override void Dispose()
     {
@@ -97,6 +99,11 @@ public sealed class LevelEntity : BaseDisposable
         if (_ctx.levelIndex.Value == 0)
         {
             CreateTutorialEntity();
+        }
+
+        if (_ctx.levelIndex.Value == GateHintText.FirstLevelWithGates(_ctx.contentProvider))
+        {
+            CreateGateHintEntity();
         }
 
         CreateLevelSounds();
@@ -198,6 +205,19 @@ public sealed class LevelEntity : BaseDisposable
         {
             gameState = _ctx.gameState,
             onTowerAttackOtherTower = _onTowerAttackOtherTower,
+            contentProvider = _ctx.contentProvider,
+            uiRoot = _ctx.uiRoot,
+        }));
+    }
+
+    private void CreateGateHintEntity()
+    {
+        _gateHint = AddUnsafe(new GateHintUIEntity(new GateHintUIEntity.Ctx
+        {
+            gameState = _ctx.gameState,
+            onTowerAttackOtherTower = _onTowerAttackOtherTower,
+            isPlayerTower = id => (uint)id < (uint)_towers.Count && _towers[id].TowerOwner.Value == PlayerType.Player,
+            levelInfo = _ctx.levelInfo,
             contentProvider = _ctx.contentProvider,
             uiRoot = _ctx.uiRoot,
         }));

@@ -37,6 +37,7 @@ public static class GameTemplates
             PauseOverlayView = PauseOverlayViewTemplate.Create(),
             SaveNoticeView = SaveNoticeViewTemplate.Create(),
             ConfirmDialogView = ConfirmDialogViewTemplate.Create(),
+            GateHintUIView = GateHintUIViewTemplate.Create(),
             SettingsUIView = SettingsUIViewTemplate.Create(),
         };
         return (units, ui);
