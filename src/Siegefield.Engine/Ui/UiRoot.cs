@@ -2,9 +2,10 @@ using System.Numerics;
 
 namespace Siegefield.Engine.Ui;
 
-/// <summary>The screen container. Its canvas has a 1080x1920 portrait reference size scaled to fit the
-/// window, and grows along the window's longer side so that stretched elements fill it.
-/// Later children are drawn above earlier ones and get the pointer first.</summary>
+/// <summary>The screen container. Its canvas has a 1080x1920 reference size that turns with the window
+/// (1920x1080 in a landscape one), scaled to fit it, and grows along the side with room to spare so that
+/// stretched elements fill it. A square window counts as portrait. Later children are drawn above earlier
+/// ones and get the pointer first.</summary>
 public sealed class UiRoot
 {
     public static readonly Vector2 DefaultReferenceSize = new(1080, 1920);
@@ -31,6 +32,20 @@ public sealed class UiRoot
     /// <summary>The canvas in reference pixels; at least the reference size along one side.</summary>
     public Vector2 CanvasSize { get; private set; } = DefaultReferenceSize;
 
+    /// <summary>Whether the window is wider than tall, so rectangles take their landscape placements.</summary>
+    public bool IsLandscape { get; private set; }
+
+    /// <summary>Whether a window of this size is laid out in landscape.</summary>
+    public static bool IsLandscapeScreen(Vector2 screen) => screen.X > screen.Y;
+
+    /// <summary>Window pixels per reference pixel for a window of this size, with the portrait reference
+    /// <paramref name="reference"/> turned to the window's orientation.</summary>
+    public static float ScaleFor(Vector2 screen, Vector2 reference)
+    {
+        var turned = IsLandscapeScreen(screen) ? new Vector2(reference.Y, reference.X) : reference;
+        return MathF.Max(1e-3f, MathF.Min(screen.X / turned.X, screen.Y / turned.Y));
+    }
+
     /// <summary>The active UI objects in drawing order with their rectangles, as of the last layout.</summary>
     public IReadOnlyList<UiNode> Nodes => _nodes;
 
@@ -50,7 +65,8 @@ public sealed class UiRoot
     public void Layout()
     {
         var screen = _scene.ScreenSize;
-        Scale = MathF.Max(1e-3f, MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y));
+        IsLandscape = IsLandscapeScreen(screen);
+        Scale = ScaleFor(screen, ReferenceSize);
         CanvasSize = screen / Scale;
         _nodes.Clear();
         var canvas = new RectF(0, 0, CanvasSize.X, CanvasSize.Y);
@@ -62,7 +78,7 @@ public sealed class UiRoot
     private void Visit(SceneObject obj, RectF parentRect, int depth)
     {
         if (!obj.ActiveSelf || !obj.IsAlive) return;
-        var rect = obj.GetComponent<UiRect>() is { } uiRect ? uiRect.Resolve(parentRect) : parentRect;
+        var rect = obj.GetComponent<UiRect>() is { } uiRect ? uiRect.Resolve(parentRect, IsLandscape) : parentRect;
         _nodes.Add(new UiNode(obj, rect, depth));
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++) Visit(children[i].Object, rect, depth + 1);

@@ -56,13 +56,15 @@ public sealed class FieldLayout
             var rig = scene.InstantiateTemplate(units.LevelCameraView);
             var tower = scene.InstantiateTemplate(units.TowerView, Vector3.Zero, Quaternion.Identity);
             var gate = scene.InstantiateTemplate(units.CharactersModifierView, Vector3.Zero, Quaternion.Identity);
+            var facing = tower.Object.GetComponentsInChildren<FacesCamera>();
             foreach (var look in Enum.GetValues<FieldLook>())
             {
-                rig.Transform.Position = look == FieldLook.Start ? rig.StartPosition : Vector3.Zero;
+                rig.Show(look);
                 var camera = scene.CreateObject($"Camera {look}").AddComponent<Camera>();
                 camera.Transform.SetPositionAndRotation(rig.Camera.Transform.Position, rig.Camera.Transform.Rotation);
-                camera.OrthographicSize = look == FieldLook.Start ? rig.StartSize : rig.NormalSize;
+                camera.OrthographicSize = rig.Camera.OrthographicSize;
                 _cameras[look] = camera;
+                foreach (var badge in facing) badge.Face();
                 MeasureTower(tower, look, camera);
             }
 

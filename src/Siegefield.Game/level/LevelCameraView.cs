@@ -5,7 +5,9 @@ namespace Siegefield.Level;
 
 /// <summary>
 /// Frames the level: a wider look from the start placement while the start screen is up, then a glide to
-/// the playing look when play begins, kept through the result screens.
+/// the playing look when play begins, kept through the result screens. The sizes are those of an upright
+/// 9:16 window; every frame the rig fits them to the window's shape (<see cref="FieldFraming"/>), so a
+/// resize relayouts the field at once, glide or no glide, paused or not.
 /// </summary>
 public sealed class LevelCameraView : ViewComponent
 {
@@ -15,9 +17,13 @@ public sealed class LevelCameraView : ViewComponent
     private float _normalSize;
     private float _startSize;
     private Vec3 _startPosition;
+    private Vec3 _cameraOffset;
+    private float _topInset;
+    private float _framedSize;
     private Ctx _ctx;
     private Tween _glide;
     private Tween _zoom;
+    private Action<double>? _refit;
 
     public record struct Ctx
     {
@@ -30,16 +36,51 @@ public sealed class LevelCameraView : ViewComponent
     public float StartSize => _startSize;
     public Vec3 StartPosition => _startPosition;
 
-    /// <summary>What the rig's template sets.</summary>
-    public void Configure(Camera camera, float normalSize, float startSize, Vec3 startPosition)
+    /// <summary>The size the rig frames as an upright 9:16 window would show it, mid-glide or not.</summary>
+    public float FramedSize => _framedSize;
+
+    /// <summary>How the rig stands for the window it last fitted.</summary>
+    public FieldFrame Frame { get; private set; }
+
+    /// <summary>What the rig's template sets. <paramref name="topInset"/> is the height, in the UI's reference
+    /// pixels, of the bar that a landscape window keeps across its top.</summary>
+    public void Configure(Camera camera, float normalSize, float startSize, Vec3 startPosition, float topInset)
     {
         _camera = camera ?? throw new ArgumentNullException(nameof(camera));
         _normalSize = normalSize;
         _startSize = startSize;
         _startPosition = startPosition;
+        _cameraOffset = camera.Transform.LocalPosition;
+        _topInset = topInset;
+        _framedSize = startSize;
         // The previous level's rig leaves only at the end of the frame, so the new camera must claim the
         // screen itself rather than wait to be the first one.
         Scene.MainCamera = camera;
+        Fit();
+    }
+
+    protected override void Awake()
+    {
+        _refit = _ => Fit();
+        Scene.Ticking += _refit;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_refit is not null) Scene.Ticking -= _refit;
+    }
+
+    /// <summary>Stands the rig for the scene's window, at the size being framed.</summary>
+    private void Fit()
+    {
+        if (_camera is not { IsAlive: true } camera) return;
+        var screen = Scene.ScreenSize;
+        var tilt = camera.Transform.LocalRotation;
+        var frame = FieldFraming.For(_framedSize, screen, tilt, _topInset * UiRoot.ScaleFor(screen, Scene.Ui.ReferenceSize));
+        Frame = frame;
+        Transform.LocalRotation = frame.Turn;
+        camera.Transform.LocalPosition = _cameraOffset + Vec3.Transform(Vec3.UnitY, tilt) * frame.Lift;
+        camera.OrthographicSize = frame.Size;
     }
 
     public void SetCtx(Ctx ctx)
@@ -61,22 +102,39 @@ public sealed class LevelCameraView : ViewComponent
         }
     }
 
+    /// <summary>Stands the rig in one look at once, fitted to the scene's window (for measuring a layout).</summary>
+    internal void Show(FieldLook look)
+    {
+        if (look == FieldLook.Start)
+        {
+            SetStartLook();
+            return;
+        }
+        _glide.Kill();
+        _zoom.Kill();
+        Transform.Position = Vec3.Zero;
+        _framedSize = _normalSize;
+        Fit();
+    }
+
     private void SetStartLook()
     {
         // A glide still under way would otherwise pull the rig away from the start look again.
         _glide.Kill();
         _zoom.Kill();
         Transform.Position = _startPosition;
-        _camera.OrthographicSize = _startSize;
+        _framedSize = _startSize;
+        Fit();
     }
 
     private void SetNormalLook()
     {
         _glide = Scene.Tweens.Move(Transform, Vec3.Zero, GlideSeconds);
-        var camera = _camera;
-        _zoom = Scene.Tweens.Float(camera.OrthographicSize, _normalSize, GlideSeconds, size =>
+        _zoom = Scene.Tweens.Float(_framedSize, _normalSize, GlideSeconds, size =>
         {
-            if (camera.IsAlive) camera.OrthographicSize = size;
+            if (!IsAlive) return;
+            _framedSize = size;
+            Fit();
         });
     }
 }

@@ -4,7 +4,7 @@ using Siegefield.Level;
 namespace Siegefield.Templates;
 
 /// <summary>The camera rig: a root that glides between the start and playing placements, with the tilted
-/// orthographic camera fixed under it at the authored offset.</summary>
+/// orthographic camera under it at the authored offset; the rig turns and fits itself to the window.</summary>
 public static class LevelCameraViewTemplate
 {
     public static Template<LevelCameraView> Create(TemplateSettings settings)
@@ -22,7 +22,7 @@ public static class LevelCameraViewTemplate
             var camera = cameraObject.AddComponent<Camera>();
             camera.Background = background;
             camera.OrthographicSize = rig.StartSize;
-            view.Configure(camera, rig.NormalSize, rig.StartSize, rig.StartPosition);
+            view.Configure(camera, rig.NormalSize, rig.StartSize, rig.StartPosition, LevelInfoScreenUIViewTemplate.LandscapeBarHeight);
             return view;
         });
     }

@@ -6,10 +6,21 @@ using static Siegefield.Templates.UiKit;
 namespace Siegefield.Templates;
 
 /// <summary>The bar along the top: the level's name on a glass plate, restart on the left and skip to the next
-/// level on the right. Only the plate and the buttons catch the pointer; the field stays free below.</summary>
+/// level on the right. Only the plate and the buttons catch the pointer; the field stays free below. On a
+/// landscape canvas the bar rises closer to the top, and the field's camera keeps clear of it.</summary>
 public static class LevelInfoScreenUIViewTemplate
 {
+    /// <summary>The band across the top of a landscape canvas, in reference pixels, that the bar takes.</summary>
+    public const float LandscapeBarHeight = 170f;
+
+    /// <summary>Where the bar's middle lies below the top of a landscape canvas.</summary>
+    private const float LandscapeBarY = 84f;
+
     private static readonly Color Chip = Color.FromHex(0xEAF1FB);
+
+    /// <summary>A placement along the top edge, at <paramref name="y"/> on a portrait canvas and higher on a landscape one.</summary>
+    private static Action<UiRect> Top(Vector2 anchor, Vector2 size, float x, float y) => r =>
+        r.Place(anchor, size, new Vector2(x, y)).InLandscape(l => l.Place(anchor, size, new Vector2(x, LandscapeBarY)));
 
     public static Template<LevelInfoScreenUIView> Create(TemplateSettings settings)
     {
@@ -19,12 +30,12 @@ public static class LevelInfoScreenUIViewTemplate
             var root = Fill(scene, "LevelInfoScreen", parent ?? scene.Ui.Root);
             var view = root.AddComponent<LevelInfoScreenUIView>();
             var top = new Vector2(0.5f, 0f);
-            var badge = Node(scene, "LevelBadge", root.Transform, At(top, new Vector2(400, 124), new Vector2(0, 140)));
+            var badge = Node(scene, "LevelBadge", root.Transform, Top(top, new Vector2(400, 124), 0, 140));
             Plate(badge, UiTheme.Glass, UiTheme.PillRadius).Outline(UiTheme.CardEdge, 5);
-            var label = Text(scene, "LevelText", root.Transform, "LEVEL 1", 66, UiTheme.Ink, At(top, new Vector2(400, 124), new Vector2(0, 140)));
-            var restart = Button(scene, "RestartButton", root.Transform, At(new Vector2(0f, 0f), new Vector2(230, 104), new Vector2(160, 140)),
+            var label = Text(scene, "LevelText", root.Transform, "LEVEL 1", 66, UiTheme.Ink, Top(top, new Vector2(400, 124), 0, 140));
+            var restart = Button(scene, "RestartButton", root.Transform, Top(new Vector2(0f, 0f), new Vector2(230, 104), 160, 140),
                 Chip, "RESTART", 36, UiTheme.PillRadius, UiTheme.Ink);
-            var next = Button(scene, "ContinueButton", root.Transform, At(new Vector2(1f, 0f), new Vector2(230, 104), new Vector2(-160, 140)),
+            var next = Button(scene, "ContinueButton", root.Transform, Top(new Vector2(1f, 0f), new Vector2(230, 104), -160, 140),
                 Chip, "SKIP →", 36, UiTheme.PillRadius, UiTheme.Ink);
             // Below the bar's right end, clear of skip: a round button with two bars.
             var pause = Button(scene, "PauseButton", root.Transform, At(new Vector2(1f, 0f), new Vector2(104, 104), new Vector2(-97, 268)),

@@ -63,6 +63,7 @@ public static class TowerViewTemplate
                 var backdrop = Part(scene, "Backdrop", panel.Transform, MeshShape.RoundedBox, skins[owner].Panel, Vec3.Zero,
                     new Vec3(look.CountLabelSize * 2.2f, look.CountLabelSize * 1.2f, 0.2f));
                 backdrop.Transform.LocalRotation = FacingCamera;
+                backdrop.Object.AddComponent<FacesCamera>();
                 var labelObject = Group(scene, "Count", panel.Transform, new Vec3(0f, 0f, -0.3f));
                 var label = labelObject.AddComponent<TextLabel>();
                 label.Size = look.CountLabelSize;

@@ -10,9 +10,11 @@ internal static class UpgradeCardTemplate
 {
     public static readonly Vector2 Size = new(310, 400);
 
-    public static UpgradeCardUIView Build(Scene scene, Transform parent, string name, string title, string unit, Vector2 offset)
+    /// <param name="offset">The card's centre from the middle of the canvas's foot, upright.</param>
+    /// <param name="landscape">The card's centre from the middle of the canvas's left edge, on its side.</param>
+    public static UpgradeCardUIView Build(Scene scene, Transform parent, string name, string title, string unit, Vector2 offset, Vector2 landscape)
     {
-        var root = Node(scene, name, parent, At(new Vector2(0.5f, 1f), Size, offset));
+        var root = Node(scene, name, parent, r => r.Place(new Vector2(0.5f, 1f), Size, offset).InLandscape(l => l.Place(new Vector2(0f, 0.5f), Size, landscape)));
         var shadow = Fill(scene, "Shadow", root.Transform);
         shadow.GetComponent<UiRect>()!.OffsetMin = new Vector2(0, 12);
         shadow.GetComponent<UiRect>()!.OffsetMax = new Vector2(0, 12);
