@@ -30,9 +30,9 @@ public static class LayoutChecks
         return path is null ? null : Fonts.GetOrAdd(path, p => FontMetrics.Load(p, FontMetrics.GlyphSet()));
     }
 
-    /// <summary>The layout of the views and screens these settings build, at the reference window.</summary>
-    public static FieldLayout? LayoutFor(TemplateSettings settings, string? assetsDir = null) =>
-        FontFor(assetsDir) is { } font ? FieldLayout.Create(GameTemplates.Build(settings), font) : null;
+    /// <summary>The layout of the views and screens these settings build, at the reference window unless told.</summary>
+    public static FieldLayout? LayoutFor(TemplateSettings settings, string? assetsDir = null, System.Numerics.Vector2? screen = null) =>
+        FontFor(assetsDir) is { } font ? FieldLayout.Create(GameTemplates.Build(settings), font, screen) : null;
 
     /// <summary>Checks every level of the content, each file once, at the place it first has in play.</summary>
     internal static void Check(ContentProvider content, string[] files, string assetsDir, List<ContentProblem> problems)

@@ -28,6 +28,9 @@ public sealed class FieldLayout
     /// <summary>The window the game opens at: portrait 9:16.</summary>
     public static readonly Vector2 ReferenceScreen = new(720, 1280);
 
+    /// <summary>The landscape window a level is held to as well: 16:9, the field turned across it.</summary>
+    public static readonly Vector2 LandscapeScreen = new(1280, 720);
+
     /// <summary>A count panel is checked at its widest: three digits.</summary>
     private const int PanelDigits = 3;
 

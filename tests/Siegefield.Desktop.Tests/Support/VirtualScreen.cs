@@ -9,8 +9,8 @@ namespace Siegefield.Desktop.Tests.Support;
 /// Nothing is started until a window test asks.</summary>
 public sealed class VirtualScreen : IDisposable
 {
-    public const int Width = 1600;
-    public const int Height = 1600;
+    public const int Width = 2000;
+    public const int Height = 2000;
 
     private readonly Lock _lock = new();
     private bool _probed;

@@ -1,0 +1,100 @@
+using Siegefield.Desktop.Tests.Support;
+using Siegefield.Game;
+
+namespace Siegefield.Desktop.Tests.Layout;
+
+/// <summary>
+/// The game at the window shapes a desktop player uses, upright and on its side: read from the layout the
+/// window saved with each screenshot, every tower and count panel lies inside the window, no control lies on
+/// the field, and no text is drawn smaller than a player reads comfortably.
+/// </summary>
+public sealed class WindowShapeWindowTests(VirtualScreen screen)
+{
+    /// <summary>The smallest text a player should meet, in window pixels, on a window 600 to 720 pixels high.</summary>
+    public const float MinTextPx = 14f;
+
+    private static readonly string[] FieldKinds = ["tower", "panel", "gate", "gate-label"];
+
+    /// <summary>What the screens put over the field: their buttons, the level badge, the money and the cards.</summary>
+    private static bool IsControl(LayoutDump.Entry e) =>
+        e.Kind == "control" || e.Name is "LevelBadge" or "MoneyPanel" or "NormalBackground" or "LockedBackground";
+
+    internal static string Profile(int levelIndex) =>
+        $"{{\"levelIndex\":{levelIndex},\"playerMoney\":120,\"improvementUnitsStartCount\":1,\"improvementUnitsIncomeSpeed\":1,\"improvementMoney\":0}}";
+
+    /// <summary>A scripted run of the game on level <paramref name="levelIndex"/> + 1 in a window of the given size.</summary>
+    internal static async Task<LayoutDump> Shoot(VirtualScreen screen, TempFolder temp, string name, int width, int height, int levelIndex, int frames, params string[] extra)
+    {
+        var store = new SettingsStore(temp.Path);
+        store.SetString(GameProfileEntity.ProfileKey, Profile(levelIndex));
+        store.Save();
+        var file = temp.File(name + ".png");
+        var run = await DesktopRun.Start(
+            ["--windowed", $"{width}x{height}", "--seed", "3", "--frames", $"{frames}", "--screenshot", file, "--data-dir", temp.Path, .. extra],
+            screen.Display);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        ScreenshotKeeper.Keep(file);
+        var layout = LayoutDump.Beside(file);
+        Assert.Equal((width, height), (layout.Width, layout.Height));
+        return layout;
+    }
+
+    [Theory]
+    [InlineData(720, 1280, false)]
+    [InlineData(720, 1280, true)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(800, 600, false)]
+    [InlineData(800, 600, true)]
+    public async Task The_field_fits_the_window_clear_of_the_controls_with_text_large_enough(int width, int height, bool inPlay)
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var layout = await Shoot(screen, temp, $"{(inPlay ? "play" : "start")}-{width}x{height}", width, height, levelIndex: 4,
+            frames: inPlay ? 200 : 20, inPlay ? ["--autoplay"] : []);
+
+        var shown = layout.Items.Where(i => i.Visible).ToList();
+        var towers = shown.Where(i => i.Kind == "tower").ToList();
+        Assert.Equal(7, towers.Count);
+        Assert.Equal(inPlay ? 7 : 0, shown.Count(i => i.Kind == "panel"));
+        var window = new RectF(-1, -1, width + 2, height + 2);
+        Assert.All(shown.Where(i => i.Kind is "tower" or "panel"), i => Assert.True(Contains(window, i.Rect), $"{i.Name} at {i.Rect} leaves the {width}x{height} window"));
+
+        var controls = shown.Where(IsControl).ToList();
+        Assert.Contains(controls, c => c.Name == (inPlay ? "button RESTART" : "button PLAY"));
+        foreach (var thing in shown.Where(i => FieldKinds.Contains(i.Kind)))
+        {
+            foreach (var control in controls)
+                Assert.False(Siegefield.Content.LayoutChecks.Overlap(thing.Rect, control.Rect), $"{thing.Name} at {thing.Rect} lies under {control.Name} at {control.Rect}");
+        }
+
+        var smallest = shown.Where(i => i.Text is { Length: > 0 } && i.TextPx > 0).MinBy(i => i.TextPx)!;
+        Assert.True(smallest.TextPx >= MinTextPx, $"\"{smallest.Text}\" ({smallest.Name}) is {smallest.TextPx} px high");
+    }
+
+    /// <summary>On a 16:9 window the field is turned across it and fills it: the towers of a level span most of
+    /// the window one way and a good part the other, and their counts and the smallest text read easily.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(20)]
+    [InlineData(40)]
+    public async Task In_play_on_a_16_9_window_the_towers_span_the_window(int level)
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var layout = await Shoot(screen, temp, $"span-{level}", 1280, 720, levelIndex: level - 1, frames: 90, "--autoplay");
+
+        var towers = layout.Items.Where(i => i.Visible && i.Kind == "tower").Select(i => i.Rect).ToList();
+        Assert.NotEmpty(towers);
+        var across = (towers.Max(r => r.X + r.Width) - towers.Min(r => r.X)) / layout.Width;
+        var down = (towers.Max(r => r.Y + r.Height) - towers.Min(r => r.Y)) / layout.Height;
+        Assert.True(MathF.Max(across, down) >= 0.55f && MathF.Min(across, down) >= 0.35f, $"level {level}: the towers span {across:P0} across and {down:P0} down");
+        var smallest = layout.Items.Where(i => i.Visible && i.Text is { Length: > 0 } && i.TextPx > 0).Min(i => i.TextPx);
+        Assert.True(smallest >= MinTextPx, $"level {level}: the smallest text is {smallest} px high");
+    }
+
+    private static bool Contains(RectF outer, RectF inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
+}
