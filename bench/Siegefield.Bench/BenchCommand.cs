@@ -9,8 +9,9 @@ internal static class BenchCommand
         usage: Siegefield.Bench VERB [options]
           campaign [--levels N] [--seeds 1,2,3]
                                       every level played by the autoplay bot and by a naive bot, at each seed
-          stress --units N [--seconds S]
-                                      N live units in combat: ms per 60 Hz frame, bytes per frame, GCs
+          stress [--units N] [--seconds S]
+                                      N live units in combat at constant density: ms per 60 Hz frame, bytes, GCs;
+                                      without --units the growth over 1,000 to 20,000 units
           render [--units 0,1000,...] [--sizes 720x1280,1280x720] [--frames F] [--warmup W] [--runs R] [--level L] [--screenshots DIR]
                                       a real level in the window with N live units fighting, against the bare probe
           startup [--runs R] [--exe PATH]

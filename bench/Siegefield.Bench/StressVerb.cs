@@ -1,56 +1,78 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
 using Siegefield.Characters;
 using Siegefield.Framework;
 using Siegefield.Bench.Stress;
+using Siegefield.Bench.Window;
 using Siegefield.Content;
 using Siegefield.Hosting;
-using Siegefield.Templates;
 
 namespace Siegefield.Bench;
 
 /// <summary>
-/// N live units in steady combat on a synthetic level, simulated at 60 Hz as fast as the machine goes:
-/// milliseconds per frame, bytes allocated per frame, collections, and the enemy search against the literal scan.
+/// N live units in steady combat on a held level whose field grows with N (constant density), simulated at
+/// 60 Hz as fast as the machine goes: milliseconds per frame, bytes allocated per frame, collections as they
+/// come, and the enemy search against the literal scan. Without --units it measures the growth: each of
+/// 1,000, 4,000, 10,000 and 20,000 units in a process of its own, then the table.
 /// </summary>
-internal static class StressVerb
+internal static partial class StressVerb
 {
-    private const double WarmUpSeconds = 5;
     private const int TopUpEveryFrames = 6;
     private const int CompareEveryFrames = 60;
+    private const int SettleBlockFrames = 60;
+    private const double MinWarmUpSeconds = 5;
+    private const double MaxWarmUpSeconds = 60;
+    private const double MinWarmUpWallSeconds = 2;
+    private const double TargetUnits = 10_000;
+    private const double TargetMilliseconds = 2.0;
+    private static readonly int[] GrowthUnits = [1000, 4000, 10000, 20000];
 
     public static int Run(BenchOptions options)
     {
-        var units = options.Int("units", 4000);
-        var seconds = options.Double("seconds", 60);
-        var shipped = ContentLoader.Load(ContentPaths.DefaultAssetsDir());
-        var content = GameTemplates.Attach(new ContentProvider
-        {
-            Levels = [StressLevel.Create()],
-            Progress = shipped.Progress,
-            Settings = shipped.Settings,
-            TemplateSettings = shipped.TemplateSettings,
-        });
+        var seconds = options.Double("seconds", 30);
+        return options.String("units") is null ? Growth(seconds) : Single(options.Int("units", 4000), seconds);
+    }
 
-        using var host = GameHost.Create(new GameHostOptions { Content = content, Seed = 4000 });
-        host.PressPlay();
-        var driver = new StressDriver(host, units);
-        var random = new RandomSource(17);
-
-        // Warm-up: the pool grows to the live count once, and the JIT settles.
-        for (var f = 0; f < WarmUpSeconds * 60; f++)
+    private static int Growth(double seconds)
+    {
+        var rows = new List<Match>();
+        var failed = false;
+        foreach (var units in GrowthUnits)
         {
-            if (f % TopUpEveryFrames == 0) driver.TopUp(random);
-            host.Step();
+            var (exit, lines, errors) = DesktopProcess.Run("Siegefield.Bench", ["stress", "--units", Text(units), "--seconds", Invariant($"{seconds}")], display: "");
+            foreach (var (_, line) in lines.Where(l => !l.Line.StartsWith(ResultPrefix, StringComparison.Ordinal))) Console.WriteLine(line);
+            if (lines.Select(l => ResultLine().Match(l.Line)).FirstOrDefault(m => m.Success) is not { } row)
+            {
+                Console.Error.WriteLine($"stress: the run at {units} units exited {exit} without its figures\n{errors}");
+                return 1;
+            }
+            rows.Add(row);
+            failed |= exit != 0;
         }
 
-        // The minute measures steady combat from a settled heap. Without this, the heap built during the
-        // warm-up (content, scene, a pool grown to thousands of views) is aged once inside the window, and
-        // that single promotion, not the fighting, shows up as one gen-2 collection some 40 s in.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        Console.WriteLine();
+        Console.WriteLine("growth at constant density (the field grows with the units):");
+        Console.WriteLine("  units  towers  live   median ms  p99 ms  us per unit  search ratio  gen0 gen1 gen2  load");
+        foreach (var row in rows)
+        {
+            double N(string g) => double.Parse(row.Groups[g].Value, CultureInfo.InvariantCulture);
+            Console.WriteLine(Invariant($"  {N("units"),5:0}  {N("towers"),6:0}  {N("live"),5:0}  {N("median"),9:0.000}  {N("p99"),6:0.000}  {N("median") * 1000 / N("live"),11:0.000}  {N("ratio"),11:0.0}x  {N("gen0"),4:0} {N("gen1"),4:0} {N("gen2"),4:0}  {row.Groups["load"].Value}"));
+        }
+        return failed ? 1 : 0;
+    }
+
+    private static int Single(int units, double seconds)
+    {
+        var shipped = ContentLoader.Load(ContentPaths.DefaultAssetsDir());
+        var level = StressLevel.Create(units);
+        using var host = GameHost.Create(new GameHostOptions { Content = BattleLevel.ContentWith(shipped, [level]), Seed = 4000 });
+        host.PressPlay();
+        var topUp = new BattleTopUp(host.Level, units);
+        var random = new RandomSource(17);
+
+        var warmUp = WarmUp(host, topUp, random);
 
         var frames = (int)(seconds * 60);
         var times = new double[frames];
@@ -60,15 +82,18 @@ internal static class StressVerb
         var spawns = 0L;
         var liveSum = 0L;
         var comparison = new SearchComparison();
+        var collections = new List<string>();
         var gc0 = GC.CollectionCount(0);
         var gc1 = GC.CollectionCount(1);
         var gc2 = GC.CollectionCount(2);
+        var seen = (gc0, gc1, gc2);
+        var load = LoadAverage.Now();
         var wall = Stopwatch.StartNew();
         for (var f = 0; f < frames; f++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            var spawned = f % TopUpEveryFrames == 0 ? driver.TopUp(random) : 0;
+            var spawned = f % TopUpEveryFrames == 0 ? topUp.TopUp(random) : 0;
             host.Step();
             times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -82,33 +107,79 @@ internal static class StressVerb
 
             liveSum += host.PlayerUnits + host.EnemyUnits;
             if (f % CompareEveryFrames == 30) comparison.Sample(host.Level.PlayersCharactersViews);
+            var now = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            if (now != seen)
+            {
+                var gen = now.Item3 != seen.Item3 ? 2 : now.Item2 != seen.Item2 ? 1 : 0;
+                collections.Add(Invariant($"gen{gen} at {f / 60.0:0.0} s"));
+                seen = now;
+            }
         }
 
         wall.Stop();
         var gen0 = GC.CollectionCount(0) - gc0;
         var gen1 = GC.CollectionCount(1) - gc1;
         var gen2 = GC.CollectionCount(2) - gc2;
+        var towersHeld = host.Towers.All(t => t.Owner == level.ControlPoints[t.Id].Owner);
 
         Array.Sort(times);
         var median = times[frames / 2];
         var p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
+        var live = liveSum / (double)frames;
         var allBytes = spawnFrameBytes + quietFrameBytes;
         var perSpawn = spawns == 0 ? 0 : (double)spawnFrameBytes / spawns;
         var quietPerFrame = quietFrames == 0 ? 0 : (double)quietFrameBytes / quietFrames;
-        var fastEnough = median <= 2.0;
+        var fastEnough = units != TargetUnits || median <= TargetMilliseconds;
         var searchFaster = comparison.Ratio >= 5 && comparison.Mismatches == 0;
         var allowance = EntityAllowance();
         var noGarbage = quietPerFrame == 0 && perSpawn <= allowance;
         var noGen2 = gen2 == 0;
 
-        Console.WriteLine(Invariant($"stress: {units} units wanted, {liveSum / (double)frames:0} live on average, {seconds:0} s of game time at 60 Hz ({frames} frames) in {wall.Elapsed.TotalSeconds:0.0} s"));
-        Console.WriteLine(Invariant($"  frame: median {median:0.000} ms, p99 {p99:0.000} ms, max {times[^1]:0.000} ms (target: median <= 2 ms) {Mark(fastEnough)}"));
+        Console.WriteLine(Invariant($"stress: {units} units wanted on a field {StressLevel.Scale(units):0.00}x the base one ({StressLevel.TowersPerSide(units)} towers a side), {live:0} live on average, {seconds:0} s of game time at 60 Hz ({frames} frames) in {wall.Elapsed.TotalSeconds:0.0} s ({load})"));
+        Console.WriteLine(Invariant($"  warm-up: {warmUp.Seconds:0.0} s of game time ({warmUp.Wall:0.0} s of wall time) until three blocks of {SettleBlockFrames} frames agreed within 10%"));
+        Console.WriteLine(Invariant($"  frame: median {median:0.000} ms, p99 {p99:0.000} ms, max {times[^1]:0.000} ms") + (units == TargetUnits ? Invariant($" (target: median <= {TargetMilliseconds:0} ms) {Mark(fastEnough)}") : ""));
         Console.WriteLine(Invariant($"  allocated: {allBytes / (double)frames:0} B per frame on average; {quietPerFrame:0} B per frame without spawns ({quietFrames} frames), {perSpawn:0} B per spawned unit ({spawns} spawns) (target: 0 B apart from one small entity per spawn, its trigger and its subscription: {allowance} B) {Mark(noGarbage)}"));
-        Console.WriteLine(Invariant($"  collections: gen0 {gen0}, gen1 {gen1}, gen2 {gen2} (target: no gen2) {Mark(noGen2)}"));
+        Console.WriteLine(Invariant($"  collections, none forced: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}{(collections.Count > 0 ? " (" + string.Join(", ", collections.Take(12)) + (collections.Count > 12 ? ", ..." : "") + ")" : "")} (target: no gen2) {Mark(noGen2)}"));
         Console.WriteLine(Invariant($"  enemy search: {comparison.GameNanosecondsPerSearch:0} ns per search in the game, {comparison.LiteralNanosecondsPerSearch:0} ns with the literal scan, ratio {comparison.Ratio:0.00}x over {comparison.Searches} searches, {comparison.Mismatches} different picks (target: >= 5x, same picks) {Mark(searchFaster)}"));
         Console.WriteLine(Invariant($"    one frame's searches: {comparison.GameMicrosecondsPerFrame:0.0} us with the grid, its build included; {comparison.LiteralMicrosecondsPerFrame:0.0} us with the literal scan"));
-        return fastEnough && searchFaster && noGarbage && noGen2 ? 0 : 1;
+        if (!towersHeld) Console.WriteLine("  a tower changed hands: the field did not hold, the figures are not of a steady battle MISSED");
+        Console.WriteLine(Invariant($"{ResultPrefix}units={units} towers={StressLevel.TowersPerSide(units) * 2} live={live:0} median={median:0.000} p99={p99:0.000} ratio={comparison.Ratio:0.00} gen0={gen0} gen1={gen1} gen2={gen2} {load}"));
+        return fastEnough && searchFaster && noGarbage && noGen2 && towersHeld ? 0 : 1;
     }
+
+    /// <summary>Plays on, searches compared and thrown away, until three blocks of frames in a row take the same
+    /// time within 10% (and at least a few seconds of game and wall time have passed): the pool has grown to the
+    /// live count and the JIT has finished with the hot paths, the game's and the literal scan's both.</summary>
+    private static (double Seconds, double Wall) WarmUp(GameHost host, BattleTopUp topUp, RandomSource random)
+    {
+        var throwaway = new SearchComparison();
+        var blocks = new List<double>();
+        var block = new double[SettleBlockFrames];
+        var wall = Stopwatch.StartNew();
+        var frame = 0;
+        while (frame < MaxWarmUpSeconds * 60)
+        {
+            for (var i = 0; i < SettleBlockFrames; i++, frame++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                if (frame % TopUpEveryFrames == 0) topUp.TopUp(random);
+                host.Step();
+                block[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (frame % CompareEveryFrames == 30) throwaway.Sample(host.Level.PlayersCharactersViews);
+            }
+            Array.Sort(block);
+            blocks.Add(block[SettleBlockFrames / 2]);
+            if (frame < MinWarmUpSeconds * 60 || wall.Elapsed.TotalSeconds < MinWarmUpWallSeconds || blocks.Count < 3) continue;
+            var last = blocks.TakeLast(3).ToArray();
+            if (last.Max() <= last.Min() * 1.1) break;
+        }
+        return (frame / 60.0, wall.Elapsed.TotalSeconds);
+    }
+
+    private const string ResultPrefix = "stress-result ";
+
+    [GeneratedRegex(@"^stress-result units=(?<units>\d+) towers=(?<towers>\d+) live=(?<live>\d+) median=(?<median>[\d.]+) p99=(?<p99>[\d.]+) ratio=(?<ratio>[\d.]+) gen0=(?<gen0>\d+) gen1=(?<gen1>\d+) gen2=(?<gen2>\d+) (?<load>.*)$")]
+    private static partial Regex ResultLine();
 
     /// <summary>What one spawn may allocate: the unit's entity with its trigger and the entity's subscription to it.</summary>
     private static long EntityAllowance()
@@ -128,6 +199,8 @@ internal static class StressVerb
     }
 
     private static string Mark(bool met) => met ? "OK" : "MISSED";
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

@@ -20,6 +20,13 @@ public static class BattleLevel
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(levelIndex, shipped.Levels.Length);
         var levels = shipped.Levels.ToArray();
         levels[levelIndex] = Hold(levels[levelIndex]);
+        return ContentWith(shipped, levels);
+    }
+
+    /// <summary>The shipped content with other levels, templates attached; the player's towers start with the held count.</summary>
+    public static ContentProvider ContentWith(ContentProvider shipped, LevelInfo[] levels)
+    {
+        ArgumentNullException.ThrowIfNull(shipped);
         var progress = shipped.Progress;
         return Templates.GameTemplates.Attach(new ContentProvider
         {
