@@ -10,7 +10,8 @@ namespace Siegefield.Bench;
 /// <summary>
 /// Plays level after level in one game with the autoplay bot, continuing after a win and restarting after a
 /// loss, and checks each settled start of a level against the first start of the same level: nothing may be
-/// left over, both pools must be whole, and the heap at the start of the first level must not keep rising.
+/// left over, both pools must be whole, and the heap at the start of the first level, less what the pools
+/// weigh (they may grow to a new peak of units or shells in the air), must not keep rising.
 /// </summary>
 internal static class SoakVerb
 {
@@ -28,9 +29,7 @@ internal static class SoakVerb
         int won = 0, lost = 0, undecided = 0;
         var gameSeconds = 0.0;
         var wall = Stopwatch.StartNew();
-        var memoryAtStart = 0L;
-        var memoryAtLastFirst = 0L;
-        var firstLevelVisits = 0;
+        var weighings = new List<(int Level, long Heap, PoolCount Units, PoolCount Shells)>();
         // --trace N,M prints what the game holds before those levels, to find what grows between them.
         var trace = (options.String("trace") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)
             .Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToHashSet();
@@ -56,14 +55,7 @@ internal static class SoakVerb
             // The heap is weighed at the start of the first level, from its second visit on: the same level
             // each time, so a rising figure is something kept from the levels between.
             if (key == 0 && played >= host.Content.Levels.Length)
-            {
-                memoryAtLastFirst = GC.GetTotalMemory(forceFullCollection: true);
-                if (memoryAtStart == 0) memoryAtStart = memoryAtLastFirst;
-                firstLevelVisits++;
-                // The pools may still grow a little; levels kept alive by whatever still holds them weigh megabytes.
-                if (memoryAtLastFirst - memoryAtStart > HeapGrowthAllowed)
-                    leftovers.Add(Invariant($"level {played + 1} (level 1): managed heap {memoryAtStart / 1024.0:0} KB -> {memoryAtLastFirst / 1024.0:0} KB"));
-            }
+                weighings.Add((played + 1, GC.GetTotalMemory(forceFullCollection: true), snapshot.Units, snapshot.Shells));
 
             host.PressPlay();
             var start = host.Scene.Time;
@@ -96,11 +88,31 @@ internal static class SoakVerb
 
         wall.Stop();
         var last = LeakSnapshot.Take(host);
+        var weight = PoolWeight.Measure(host);
+        if (weighings.Count > 0)
+        {
+            var (_, startHeap, startUnits, startShells) = weighings[0];
+            var startNet = startHeap - weight.Of(startUnits, startShells);
+            foreach (var (level, heap, units, shells) in weighings)
+            {
+                // Levels kept alive by whatever still holds them weigh megabytes; the rest is noise of a few KB.
+                var net = heap - weight.Of(units, shells);
+                if (net - startNet > HeapGrowthAllowed)
+                    leftovers.Add(Invariant($"level {level} (level 1): managed heap less the pools {startNet / 1024.0:0} KB -> {net / 1024.0:0} KB"));
+            }
+        }
         Console.WriteLine(Invariant($"soak: {levels} levels in one game ({won} won, {lost} lost, {undecided} restarted after {maxSeconds:0} s), {gameSeconds / 3600:0.0} h of game time in {wall.Elapsed.TotalSeconds:0} s"));
         Console.WriteLine(Invariant($"  after the last: {last.SceneObjects} scene objects, {last.Entities} entities holding {last.Owned} disposables, {last.Subscriptions} subscriptions, {last.Timers} timers"));
         Console.WriteLine(Invariant($"  pools: {last.Units.Idle} of {last.Units.Total} unit views idle ({last.Units.Objects} objects), {last.Shells.Idle} of {last.Shells.Total} shells idle ({last.Shells.Objects} objects)"));
-        if (firstLevelVisits > 1)
-            Console.WriteLine(Invariant($"  managed heap at the start of the first level after a full collection: {memoryAtStart / 1024.0:0} KB on its second visit, {memoryAtLastFirst / 1024.0:0} KB on its last ({firstLevelVisits} weighings)"));
+        Console.WriteLine(Invariant($"  a pooled unit view weighs {weight.BytesPerUnitView / 1024.0:0.0} KB on the heap, a pooled shell {weight.BytesPerShell / 1024.0:0.00} KB"));
+        if (weighings.Count > 1)
+        {
+            var (_, h0, u0, s0) = weighings[0];
+            var (_, h1, u1, s1) = weighings[^1];
+            Console.WriteLine(Invariant($"  managed heap at the start of the first level after a full collection: {h0 / 1024.0:0} KB on its second visit, {h1 / 1024.0:0} KB on its last ({weighings.Count} weighings)"));
+            Console.WriteLine(Invariant($"    pools meanwhile: unit views {u0.Total} -> {u1.Total}, shells {s0.Total} -> {s1.Total}, weighing {weight.Of(u0, s0) / 1024.0:0} KB -> {weight.Of(u1, s1) / 1024.0:0} KB"));
+            Console.WriteLine(Invariant($"    the heap less the pools: {(h0 - weight.Of(u0, s0)) / 1024.0:0} KB -> {(h1 - weight.Of(u1, s1)) / 1024.0:0} KB (allowed growth {HeapGrowthAllowed / 1024} KB)"));
+        }
         foreach (var leftover in leftovers.Take(20)) Console.WriteLine("  left over: " + leftover);
         Console.WriteLine(leftovers.Count == 0 ? "soak: nothing left over" : $"soak: MISSED, {leftovers.Count} levels left something over");
         return leftovers.Count == 0 ? 0 : 1;

@@ -10,6 +10,10 @@ public sealed class AppMetricaClient
 {
     public const string FileName = "analytics-events.jsonl";
 
+    /// <summary>Sent events kept in memory, the latest ones: the file is the record, and a long game sends
+    /// a few events a level for as long as it runs.</summary>
+    public const int SentKept = 1000;
+
     private readonly List<AnalyticsEvent> _buffer = [];
     private readonly List<AnalyticsEvent> _sent = [];
     private readonly Log _log;
@@ -27,7 +31,7 @@ public sealed class AppMetricaClient
 
     public IReadOnlyList<AnalyticsEvent> Buffered => _buffer;
 
-    /// <summary>Every event sent so far, oldest first.</summary>
+    /// <summary>The events sent most recently, at most <see cref="SentKept"/>, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Sent => _sent;
 
     /// <summary>Keeps the event for the next send. The parameters are copied: callers reuse their map.</summary>
@@ -46,6 +50,7 @@ public sealed class AppMetricaClient
         if (FilePath is not null && !TryAppend(FilePath, _buffer)) return;
         _sent.AddRange(_buffer);
         _buffer.Clear();
+        if (_sent.Count > SentKept) _sent.RemoveRange(0, _sent.Count - SentKept);
     }
 
     private bool TryAppend(string path, List<AnalyticsEvent> events)
