@@ -15,7 +15,8 @@ internal static class BenchCommand
           render [--units 0,1000,...] [--sizes 720x1280,1280x720] [--frames F] [--warmup W] [--runs R] [--level L] [--screenshots DIR]
                                       a real level in the window with N live units fighting, against the bare probe
           startup [--runs R] [--exe PATH]
-                                      process start to the first drawn frame (of PATH, a published build)
+                                      process start to the first drawn frame, build output and published (PATH, or
+                                      one published first), against the probe
           content [--runs R]          reading the shipped content with and without the layout rule
           probe [--list FILE] [--frames F] [--warmup W] [--size WxH] [--screenshot PNG]
                                       a bare window replaying a draw list written by the game's --draw-list

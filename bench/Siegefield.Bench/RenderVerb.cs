@@ -111,16 +111,10 @@ internal static class RenderVerb
 
         game.Sort((a, b) => a.Median.CompareTo(b.Median));
         var middle = game[game.Count / 2];
-        return new Result(size, units, middle.Median, middle.P99, Median(probe), Median(ratios));
+        return new Result(size, units, middle.Median, middle.P99, Statistics.Median(probe), Statistics.Median(ratios));
     }
 
     private static string Renderer() => Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" ? "software GL (forced)" : "the machine's GL (llvmpipe here)";
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
 
     private static WindowSize Size(string text, IFormatProvider? _) =>
         DesktopCommandLine.TryParseSize(text, out var size) ? new WindowSize(size.Width, size.Height, text) : throw new BenchUsageException($"--sizes needs sizes like 720x1280, not '{text}'");

@@ -71,6 +71,10 @@ public sealed class MeshBatches
         foreach (var batch in _opaque) batch.Clear();
         _opaque.Clear();
         TranslucentCount = 0;
+        // Renderers of one kind stand together in the list (a pool's units were made one after another),
+        // so the batch of the one before is most often the batch of the next.
+        (MeshShape, Engine.Rendering.Material?, bool) lastKey = default;
+        Batch? last = null;
 
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -87,14 +91,24 @@ public sealed class MeshBatches
                 continue;
             }
             var small = smallBelow > 0f && MeshLibrary.HasSmallVariant(renderer.Shape) && LargestSideSquared(world) < smallBelow * smallBelow;
-            var key = (renderer.Shape, material, small);
-            if (!_batches.TryGetValue(key, out var target))
+            Batch target;
+            if (last is not null && lastKey.Item1 == renderer.Shape && ReferenceEquals(lastKey.Item2, material) && lastKey.Item3 == small)
             {
-                target = new Batch(renderer.Shape, material, small);
-                _batches.Add(key, target);
+                target = last;
             }
-            if (target.Count == 0) _opaque.Add(target);
-            target.LastUsedFrame = _frame;
+            else
+            {
+                var key = (renderer.Shape, material, small);
+                if (!_batches.TryGetValue(key, out target!))
+                {
+                    target = new Batch(renderer.Shape, material, small);
+                    _batches.Add(key, target);
+                }
+                if (target.Count == 0) _opaque.Add(target);
+                target.LastUsedFrame = _frame;
+                last = target;
+                lastKey = key;
+            }
             target.Add(transform);
         }
         // The span sort with a cached delegate: Array.Sort with a comparer makes a new delegate each call.
