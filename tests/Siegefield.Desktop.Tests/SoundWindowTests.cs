@@ -66,6 +66,23 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
     }
 
     [Fact]
+    public async Task The_M_key_mutes_the_game_and_the_mute_is_kept()
+    {
+        if (Xdotool.Unavailable() is { } reason) TestSkip.Because(reason);
+        var display = Display();
+        using var temp = new TempFolder();
+
+        var game = DesktopRun.Start(["--autoplay", "--windowed", "540x960", "--seed", "3", "--quit-after", "3", "--data-dir", temp.Path], display);
+        await Xdotool.FocusGame(display);
+        await Xdotool.Presses(display, "m", times: 1, holdMs: 40, gapMs: 0);
+        var run = await game;
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var stored = new SettingsStore(temp.Path).GetString("PlayerSettings");
+        Assert.Contains("\"Muted\":true", stored, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task Without_a_sound_server_the_game_plays_on_silently()
     {
         screen.Require();

@@ -87,6 +87,28 @@ public sealed class AudioServiceTests
     }
 
     [Fact]
+    public void The_scene_tells_the_sound_of_its_pause_and_of_a_lost_focus_every_frame()
+    {
+        var scene = new Scene();
+        scene.Tick(Frame);
+        Assert.Equal((false, false, 1f), (scene.Audio.Paused, scene.Audio.FocusLost, scene.Audio.EffectsGain));
+
+        scene.TimePaused = true;
+        scene.Tick(Frame);
+        Assert.Equal((true, false, 0f), (scene.Audio.Paused, scene.Audio.FocusLost, scene.Audio.EffectsGain));
+        Assert.Equal(2 * Frame, scene.Audio.Time, 9); // the sound's clock runs on through a pause
+
+        scene.TimePaused = false;
+        scene.App.SetPaused(true);
+        scene.Tick(Frame);
+        Assert.Equal((false, true, 0f, 0f), (scene.Audio.Paused, scene.Audio.FocusLost, scene.Audio.EffectsGain, scene.Audio.MusicGain));
+
+        scene.App.SetPaused(false);
+        scene.Tick(Frame);
+        Assert.Equal(1f, scene.Audio.EffectsGain);
+    }
+
+    [Fact]
     public void Volumes_stay_within_0_and_1_and_a_change_is_told_once()
     {
         var audio = new AudioService();
