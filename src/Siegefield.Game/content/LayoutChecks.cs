@@ -30,6 +30,10 @@ public static class LayoutChecks
         return path is null ? null : Fonts.GetOrAdd(path, p => FontMetrics.Load(p, FontMetrics.GlyphSet()));
     }
 
+    /// <summary>The windows every level is checked at: the reference 9:16 one. A window shape the game learns to
+    /// fill joins this list, and the same rule then holds there too.</summary>
+    public static readonly IReadOnlyList<System.Numerics.Vector2> Windows = [FieldLayout.ReferenceScreen];
+
     /// <summary>The layout of the views and screens these settings build, at the reference window unless told.</summary>
     public static FieldLayout? LayoutFor(TemplateSettings settings, string? assetsDir = null, System.Numerics.Vector2? screen = null) =>
         FontFor(assetsDir) is { } font ? FieldLayout.Create(GameTemplates.Build(settings), font, screen) : null;
@@ -37,24 +41,30 @@ public static class LayoutChecks
     /// <summary>Checks every level of the content, each file once, at the place it first has in play.</summary>
     internal static void Check(ContentProvider content, string[] files, string assetsDir, List<ContentProblem> problems)
     {
-        FieldLayout? layout;
-        try
+        foreach (var window in Windows)
         {
-            layout = LayoutFor(content.TemplateSettings, assetsDir);
+            FieldLayout? layout;
+            try
+            {
+                layout = LayoutFor(content.TemplateSettings, assetsDir, window);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                problems.Add(new ContentProblem(ContentPaths.UiFontFile, "", $"the font cannot be read, so the field's layout cannot be checked: {e.Message}"));
+                return;
+            }
+            if (layout is null)
+            {
+                problems.Add(new ContentProblem(ContentPaths.UiFontFile, "", "the font is missing, so the field's layout cannot be checked"));
+                return;
+            }
+            var found = new List<ContentProblem>();
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            for (var i = 0; i < files.Length; i++)
+                if (seen.Add(files[i])) CheckLevel(layout, content.Levels[i], i, files[i], found);
+            // With more than one window checked, each problem says at which.
+            problems.AddRange(Windows.Count == 1 ? found : found.Select(p => p with { Message = FormattableString.Invariant($"{p.Message} at {window.X}x{window.Y}") }));
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new ContentProblem(ContentPaths.UiFontFile, "", $"the font cannot be read, so the field's layout cannot be checked: {e.Message}"));
-            return;
-        }
-        if (layout is null)
-        {
-            problems.Add(new ContentProblem(ContentPaths.UiFontFile, "", "the font is missing, so the field's layout cannot be checked"));
-            return;
-        }
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < files.Length; i++)
-            if (seen.Add(files[i])) CheckLevel(layout, content.Levels[i], i, files[i], problems);
     }
 
     /// <summary>Every layout problem of one level, played as the <paramref name="levelIndex"/>-th.</summary>
