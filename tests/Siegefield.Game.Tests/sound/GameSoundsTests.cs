@@ -16,19 +16,24 @@ public sealed class GameSoundsTests
         "{\"levelIndex\":1,\"playerMoney\":0,\"improvementUnitsStartCount\":0,\"improvementUnitsIncomeSpeed\":0,\"improvementMoney\":0}";
 
     /// <summary>Each game event, played out on a small level, and the cues it must and must not sound.</summary>
+    public static TheoryData<string, string, string> Events => new()
+    {
+        { "press play", "button", "order" },
+        { "order to a friendly tower", "drag-start order units-leave unit-enter", "tower-tick tower-captured" },
+        { "wear a hostile tower down", "order units-leave tower-tick", "unit-enter tower-captured" },
+        { "take a neutral tower and win", "tower-captured win", "tower-lost game-over" },
+        { "lose the last tower", "units-leave tower-lost game-over", "order drag-start win" },
+        { "two groups meet", "shot hit", "" },
+        { "through a multiplier", "gate-multiply", "gate-add gate-subtract" },
+        { "through an adder", "gate-add", "gate-multiply gate-subtract" },
+        { "through a subtractor", "gate-subtract", "gate-multiply gate-add" },
+        { "buy an upgrade", "upgrade", "not-enough-money" },
+        { "tap an upgrade too dear", "not-enough-money", "upgrade" },
+        { "the opponent takes a neutral tower", "units-leave", "order drag-start unit-enter tower-tick tower-captured tower-lost" },
+    };
+
     [Theory]
-    [InlineData("press play", "button", "order")]
-    [InlineData("order to a friendly tower", "drag-start order units-leave unit-enter", "tower-tick tower-captured")]
-    [InlineData("wear a hostile tower down", "order units-leave tower-tick", "unit-enter tower-captured")]
-    [InlineData("take a neutral tower and win", "tower-captured win", "tower-lost game-over")]
-    [InlineData("lose the last tower", "units-leave tower-lost game-over", "order drag-start win")]
-    [InlineData("two groups meet", "shot hit", "")]
-    [InlineData("through a multiplier", "gate-multiply", "gate-add gate-subtract")]
-    [InlineData("through an adder", "gate-add", "gate-multiply gate-subtract")]
-    [InlineData("through a subtractor", "gate-subtract", "gate-multiply gate-add")]
-    [InlineData("buy an upgrade", "upgrade", "not-enough-money")]
-    [InlineData("tap an upgrade too dear", "not-enough-money", "upgrade")]
-    [InlineData("the opponent takes a neutral tower", "units-leave", "order drag-start unit-enter tower-tick tower-captured tower-lost")]
+    [MemberData(nameof(Events))]
     public void A_game_event_plays_its_cue(string scenario, string played, string silent)
     {
         using var host = Play(scenario);
@@ -36,6 +41,14 @@ public sealed class GameSoundsTests
         var heard = string.Join(", ", GameCues.All.Where(c => host.Recorder().Requests(c) > 0).Select(c => $"{c} {host.Recorder().Requests(c)}"));
         foreach (var name in Names(played)) Assert.True(host.Recorder().Requests(Cue(name)) > 0, $"{scenario}: no \"{name}\" among {heard}");
         foreach (var name in Names(silent)) Assert.True(host.Recorder().Requests(Cue(name)) == 0, $"{scenario}: \"{name}\" played");
+    }
+
+    [Fact]
+    public void Every_cue_of_the_game_has_an_event_in_the_table()
+    {
+        var played = Events.SelectMany(row => Names(row.Data.Item2)).ToHashSet();
+        var missing = GameCues.All.Select(c => c.Name).Except(played).ToList();
+        Assert.True(missing.Count == 0, "no event plays " + string.Join(", ", missing));
     }
 
     [Fact]
