@@ -59,7 +59,8 @@ internal static class DesktopApp
         var seed = replay?.Header.Seed ?? options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var assets = content?.Path ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
-        using var window = GameWindow.Open(options);
+        // A replay's window is the recording's; a player's opens where it was left.
+        using var window = GameWindow.Open(options, replay is null ? RememberedWindow.Read(dataFolder) : null);
         if (window is null) return ExitCodes.Usage;
         WindowIcon.Set(log);
         using var renderer = new SceneRenderer(log);
@@ -126,6 +127,8 @@ internal static class DesktopApp
     private static int Loop(Scene scene, GameWindow window, SceneRenderer renderer, DesktopOptions options, Log log)
     {
         SoundDevice? sound = null;
+        Action<bool> fullscreen = window.SetFullscreen;
+        scene.App.FullscreenRequested += fullscreen;
         try
         {
             var exit = Frames(scene, window, renderer, options, log, ref sound);
@@ -134,6 +137,9 @@ internal static class DesktopApp
         }
         finally
         {
+            scene.App.FullscreenRequested -= fullscreen;
+            // The place the window closes at is the one the next start opens at.
+            window.Report(scene.App, final: true);
             sound?.Dispose();
         }
     }
@@ -149,6 +155,8 @@ internal static class DesktopApp
             if (window.CloseRequested || scene.App.QuitRequested) return ExitCodes.Ok;
             if (options.QuitAfter is { } limit && Raylib.GetTime() >= limit) return ExitCodes.Ok;
             window.HandleKeys(scene.App, scene.Audio);
+            window.KeepMinimum();
+            window.Report(scene.App);
             // A scripted run must draw the same picture whether or not its window has the focus.
             if (!options.IsScripted) focus.Update(scene.App, window.Focused, window.Minimized);
             var size = window.Size;

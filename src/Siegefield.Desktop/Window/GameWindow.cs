@@ -4,36 +4,50 @@ using Siegefield.Desktop.Cli;
 
 namespace Siegefield.Desktop.Window;
 
-/// <summary>The raylib window: opened portrait and fitted to the screen, resizable, F11 for fullscreen.</summary>
+/// <summary>The raylib window: opened where the player last left it (or fitted to the screen), resizable down
+/// to its minimum, F11 for fullscreen; it tells the game where it stands.</summary>
 internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Siegefield";
 
-    private int _targetFps = int.MinValue;
+    /// <summary>Frames a moved or resized window must keep still before its new place is kept.</summary>
+    private const int SettleFrames = 30;
 
-    /// <summary>The window, or null (having said why on stderr) when raylib could not make it and its context.</summary>
-    public static GameWindow? Open(DesktopOptions options)
+    private int _targetFps = int.MinValue;
+    private WindowPlacement _windowed;
+    private WindowPlacement? _pending;
+    private int _stillFrames;
+
+    /// <summary>The window, or null (having said why on stderr) when raylib could not make it and its context.
+    /// <paramref name="remembered"/> is where the player left it last time; --windowed overrides it.</summary>
+    public static GameWindow? Open(DesktopOptions options, WindowPlacement? remembered = null)
     {
-        var window = new GameWindow(options);
+        var window = new GameWindow(options, remembered);
         if (Raylib.IsWindowReady()) return window;
         Console.Error.WriteLine($"the window could not be opened: it needs OpenGL {OpenGlCheck.NeededMajor}.{OpenGlCheck.NeededMinor} and a display (see the messages above)");
         return null;
     }
 
-    private GameWindow(DesktopOptions options)
+    private GameWindow(DesktopOptions options, WindowPlacement? remembered)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Scripted runs go as fast as they can; a player's window waits for the screen.
         if (!options.IsScripted) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        var (width, height) = options.Windowed ?? (WindowSizing.PreferredWidth, WindowSizing.PreferredHeight);
+        var (width, height) = options.Windowed ?? (remembered is { } r ? (r.Width, r.Height) : (WindowSizing.PreferredWidth, WindowSizing.PreferredHeight));
         Raylib.InitWindow(width, height, Title);
         // Nothing may draw, or even ask for the monitor, without the window and its context.
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        if (options.Windowed is null) FitToMonitor();
+        // Either way up; the longer side's own minimum is kept as the player resizes (KeepMinimum).
+        Raylib.SetWindowMinSize(WindowSizing.MinShorterSide, WindowSizing.MinShorterSide);
+        if (options.Windowed is null)
+        {
+            if (remembered is { } place) PlaceAsRemembered(place);
+            else FitToMonitor();
+        }
+        _windowed = Current(fullscreen: false);
     }
 
     public Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -69,6 +83,73 @@ internal sealed class GameWindow : IDisposable
                     break;
             }
         }
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Goes in or out of full screen (a borderless window over the whole monitor).</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>A window the player resized below the minimum along its longer side grows back to it.</summary>
+    public void KeepMinimum()
+    {
+        if (!Raylib.IsWindowResized() || IsFullscreen) return;
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var kept = WindowSizing.AtLeastMinimum(width, height);
+        if (kept != (width, height)) Raylib.SetWindowSize(kept.Width, kept.Height);
+    }
+
+    /// <summary>
+    /// Tells the game where the window stands: at once when it goes in or out of full screen, after it has kept
+    /// still a moment when it was moved or resized (a drag is not saved at every frame), and at once when
+    /// <paramref name="final"/> (the game is closing).
+    /// </summary>
+    public void Report(AppServices app, bool final = false)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var fullscreen = IsFullscreen;
+        if (!fullscreen) _windowed = Current(fullscreen: false);
+        var now = _windowed with { Fullscreen = fullscreen };
+        if (final || app.Window is null || app.Window.Value.Fullscreen != fullscreen)
+        {
+            app.ReportWindow(now);
+            _pending = null;
+            return;
+        }
+        if (now == app.Window) return;
+        if (now != _pending)
+        {
+            _pending = now;
+            _stillFrames = 0;
+            return;
+        }
+        if (++_stillFrames < SettleFrames) return;
+        app.ReportWindow(now);
+        _pending = null;
+    }
+
+    private static WindowPlacement Current(bool fullscreen)
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
+    }
+
+    private static void PlaceAsRemembered(WindowPlacement place)
+    {
+        var monitors = new List<WindowSizing.Monitor>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            var (w, h) = (Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (w > 0 && h > 0) monitors.Add(new WindowSizing.Monitor((int)origin.X, (int)origin.Y, w, h));
+        }
+        var (x, y, width, height) = WindowSizing.Restore(place.X, place.Y, place.Width, place.Height, monitors);
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(x, y);
+        if (place.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Follows the game's target; 0 or less means as fast as the screen allows.</summary>

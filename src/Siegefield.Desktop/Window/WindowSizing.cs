@@ -1,23 +1,57 @@
 namespace Siegefield.Desktop.Window;
 
-/// <summary>The size the window opens at: portrait 9:16, 720x1280 where the screen has room, otherwise
-/// the largest 9:16 window that leaves space for the desktop's panels and the title bar.</summary>
+/// <summary>
+/// The window's size and place: upright 9:16 at 720x1280 on a first start where the screen has room, otherwise
+/// the largest 16:9 window up to 1280x720 that leaves space for the desktop's panels and the title bar; never
+/// smaller than 600 pixels on the shorter side and 800 on the longer, either way up; and a remembered place
+/// brought back onto a monitor that still exists.
+/// </summary>
 public static class WindowSizing
 {
     public const int PreferredWidth = 720;
     public const int PreferredHeight = 1280;
+    public const int LandscapeWidth = 1280;
+    public const int MinShorterSide = 600;
+    public const int MinLongerSide = 800;
 
     /// <summary>Share of the monitor a window may cover.</summary>
     private const float Usable = 0.9f;
 
+    /// <summary>One monitor of the desktop, in the desktop's pixels.</summary>
+    public readonly record struct Monitor(int X, int Y, int Width, int Height);
+
+    /// <summary>The size a first start opens at on a monitor of this size.</summary>
     public static (int Width, int Height) Fit(int monitorWidth, int monitorHeight)
     {
         if (monitorWidth <= 0 || monitorHeight <= 0) return (PreferredWidth, PreferredHeight);
         var maxWidth = (int)(monitorWidth * Usable);
         var maxHeight = (int)(monitorHeight * Usable);
         if (PreferredWidth <= maxWidth && PreferredHeight <= maxHeight) return (PreferredWidth, PreferredHeight);
-        var height = Math.Min(maxHeight, maxWidth * 16 / 9);
-        var width = height * 9 / 16;
-        return (Math.Max(width, 90), Math.Max(height, 160));
+        var width = Math.Min(LandscapeWidth, Math.Min(maxWidth, maxHeight * 16 / 9));
+        return AtLeastMinimum(width, width * 9 / 16);
+    }
+
+    /// <summary>The size brought up to the minimum, keeping the window's orientation (a square one counts as upright).</summary>
+    public static (int Width, int Height) AtLeastMinimum(int width, int height) => width > height
+        ? (Math.Max(width, MinLongerSide), Math.Max(height, MinShorterSide))
+        : (Math.Max(width, MinShorterSide), Math.Max(height, MinLongerSide));
+
+    /// <summary>
+    /// Where a remembered window opens: on the monitor that holds its middle (the first monitor when none still
+    /// does), no larger than that monitor, no smaller than the minimum, and moved so that it lies on the monitor.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) Restore(int x, int y, int width, int height, IReadOnlyList<Monitor> monitors)
+    {
+        ArgumentNullException.ThrowIfNull(monitors);
+        (width, height) = AtLeastMinimum(width, height);
+        if (monitors.Count == 0) return (x, y, width, height);
+        var (middleX, middleY) = (x + width / 2, y + height / 2);
+        var home = monitors.FirstOrDefault(m => middleX >= m.X && middleX < m.X + m.Width && middleY >= m.Y && middleY < m.Y + m.Height);
+        var found = home != default;
+        var monitor = found ? home : monitors[0];
+        width = Math.Min(width, monitor.Width);
+        height = Math.Min(height, monitor.Height);
+        if (!found) return (monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2, width, height);
+        return (Math.Clamp(x, monitor.X, monitor.X + monitor.Width - width), Math.Clamp(y, monitor.Y, monitor.Y + monitor.Height - height), width, height);
     }
 }

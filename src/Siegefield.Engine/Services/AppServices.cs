@@ -27,6 +27,26 @@ public sealed class AppServices
 
     public void RequestBack() => BackRequested?.Invoke();
 
+    /// <summary>The window as it last reported itself; null where there is none (a headless run).</summary>
+    public WindowPlacement? Window { get; private set; }
+
+    /// <summary>Raised when the window reports a new place, size or full-screen state.</summary>
+    public event Action<WindowPlacement>? WindowChanged;
+
+    /// <summary>Raised with the full-screen state the game asks the window to take.</summary>
+    public event Action<bool>? FullscreenRequested;
+
+    /// <summary>The window says where it stands now; the same place again is no change.</summary>
+    public void ReportWindow(WindowPlacement placement)
+    {
+        if (Window == placement) return;
+        Window = placement;
+        WindowChanged?.Invoke(placement);
+    }
+
+    /// <summary>The game asks for full screen (the settings screen); the window answers by reporting its new state.</summary>
+    public void RequestFullscreen(bool fullscreen) => FullscreenRequested?.Invoke(fullscreen);
+
     /// <summary>Set once the game asks to close; the application ends its loop after the frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -25,6 +25,18 @@ public sealed class PlayerSettings
 
     public bool Muted { get; set; }
 
+    /// <summary>Where the window was and how large, while not full screen; null until a window reported it.</summary>
+    public WindowPlacement? Window { get; set; }
+
+    /// <summary>Owners and gates in the colours that stay apart under red-green and blue-yellow colour blindness.</summary>
+    public bool ColourBlindPalette { get; set; }
+
+    /// <summary>How many times game time runs per drawn frame in play: one of <see cref="GameSpeeds"/>.</summary>
+    public float GameSpeed { get; set; } = 1f;
+
+    /// <summary>The speeds a player can pick for play: every step stays 1/60 s, so only their number per frame changes.</summary>
+    public static readonly float[] GameSpeeds = [1f, 1.5f, 2f];
+
     public string ToJson()
     {
         var buffer = new ArrayBufferWriter<byte>(128);
@@ -34,6 +46,16 @@ public sealed class PlayerSettings
             writer.WriteNumber(nameof(EffectsVolume), Math.Round(EffectsVolume, 3));
             writer.WriteNumber(nameof(MusicVolume), Math.Round(MusicVolume, 3));
             writer.WriteBoolean(nameof(Muted), Muted);
+            if (Window is { } window)
+            {
+                writer.WriteNumber(WindowX, window.X);
+                writer.WriteNumber(WindowY, window.Y);
+                writer.WriteNumber(WindowWidth, window.Width);
+                writer.WriteNumber(WindowHeight, window.Height);
+                writer.WriteBoolean(Fullscreen, window.Fullscreen);
+            }
+            writer.WriteBoolean(nameof(ColourBlindPalette), ColourBlindPalette);
+            writer.WriteNumber(nameof(GameSpeed), GameSpeed);
             foreach (var (name, raw) in _unknown)
             {
                 writer.WritePropertyName(name);
@@ -45,8 +67,15 @@ public sealed class PlayerSettings
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
+    private const string WindowX = "WindowX";
+    private const string WindowY = "WindowY";
+    private const string WindowWidth = "WindowWidth";
+    private const string WindowHeight = "WindowHeight";
+    private const string Fullscreen = "Fullscreen";
+
     /// <summary>Reads a stored text; an empty text gives the defaults. Volumes outside 0 to 1 are brought
-    /// inside; members may come in any order and missing ones keep their defaults.</summary>
+    /// inside, a game speed not offered becomes the nearest one; members may come in any order and missing ones
+    /// keep their defaults. The window counts only with all its members.</summary>
     /// <exception cref="FormatException">The text is not a JSON object, or a known member has the wrong type.</exception>
     public static PlayerSettings FromJson(string text)
     {
@@ -58,6 +87,8 @@ public sealed class PlayerSettings
 
         using var document = StoredJson.ParseObject(text);
         var root = document.RootElement;
+        int? x = null, y = null, width = null, height = null;
+        var fullscreen = false;
         foreach (var member in root.EnumerateObject())
         {
             switch (member.Name)
@@ -65,8 +96,20 @@ public sealed class PlayerSettings
                 case nameof(EffectsVolume): settings.EffectsVolume = ReadVolume(member); break;
                 case nameof(MusicVolume): settings.MusicVolume = ReadVolume(member); break;
                 case nameof(Muted): settings.Muted = ReadBool(member); break;
+                case WindowX: x = ReadInt(member); break;
+                case WindowY: y = ReadInt(member); break;
+                case WindowWidth: width = ReadInt(member); break;
+                case WindowHeight: height = ReadInt(member); break;
+                case Fullscreen: fullscreen = ReadBool(member); break;
+                case nameof(ColourBlindPalette): settings.ColourBlindPalette = ReadBool(member); break;
+                case nameof(GameSpeed): settings.GameSpeed = NearestSpeed(ReadNumber(member)); break;
                 default: settings._unknown.Add(new(member.Name, member.Value.GetRawText())); break;
             }
+        }
+
+        if (x is { } left && y is { } top && width is > 0 && height is > 0)
+        {
+            settings.Window = new WindowPlacement(left, top, width.Value, height.Value, fullscreen);
         }
 
         return settings;
@@ -82,6 +125,24 @@ public sealed class PlayerSettings
         throw new FormatException(string.Format(CultureInfo.InvariantCulture,
             "member \"{0}\" is not a number from 0 to 1: {1}", member.Name, member.Value.GetRawText()));
     }
+
+    /// <summary>The offered speed nearest to <paramref name="speed"/>.</summary>
+    public static float NearestSpeed(double speed) => GameSpeeds.MinBy(s => Math.Abs(s - speed));
+
+    private static double ReadNumber(JsonProperty member)
+    {
+        if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetDouble(out var value) && double.IsFinite(value))
+        {
+            return value;
+        }
+
+        throw new FormatException($"member \"{member.Name}\" is not a number: {member.Value.GetRawText()}");
+    }
+
+    private static int ReadInt(JsonProperty member) =>
+        member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value)
+            ? value
+            : throw new FormatException($"member \"{member.Name}\" is not a whole number: {member.Value.GetRawText()}");
 
     private static bool ReadBool(JsonProperty member) => member.Value.ValueKind switch
     {

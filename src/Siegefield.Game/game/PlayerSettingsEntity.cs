@@ -5,8 +5,8 @@ namespace Siegefield.Game;
 
 /// <summary>
 /// Loads the player's settings from the store at start, hands the volumes and mute to the sound, and
-/// writes them back whenever the player changes one (the mute key, a slider). An unreadable stored text
-/// is kept beside it and the defaults are used.
+/// writes them back whenever the player changes one (the mute key, a slider) or the window reports a new
+/// place. An unreadable stored text is kept beside it and the defaults are used.
 /// </summary>
 public sealed class PlayerSettingsEntity : BaseDisposable
 {
@@ -28,6 +28,27 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         Action onChange = OnAudioSettingsChanged;
         _audio.SettingsChanged += onChange;
         AddUnsafe(Disposable.Create(() => _audio.SettingsChanged -= onChange));
+        var app = Scene.Current!.App;
+        Action<WindowPlacement> onWindow = OnWindowChanged;
+        app.WindowChanged += onWindow;
+        AddUnsafe(Disposable.Create(() => app.WindowChanged -= onWindow));
+        // The window may have told where it stands before the game was built.
+        if (app.Window is { } placement)
+        {
+            OnWindowChanged(placement);
+        }
+    }
+
+    /// <summary>The window moved, was resized or went in or out of full screen: kept for the next start.</summary>
+    private void OnWindowChanged(WindowPlacement placement)
+    {
+        if (IsDisposed || Settings.Window == placement)
+        {
+            return;
+        }
+
+        Settings.Window = placement;
+        Save();
     }
 
     /// <summary>The settings as loaded and last saved.</summary>

@@ -7,16 +7,53 @@ namespace Siegefield.Desktop.Tests.Window;
 public sealed class WindowTests
 {
     [Theory]
-    [InlineData(1920, 1080, 546, 972)]
     [InlineData(2560, 1440, 720, 1280)]
     [InlineData(1080, 1920, 720, 1280)]
-    [InlineData(1366, 768, 388, 691)]
+    // Too low for an upright window of the minimum width: 16:9 on its side.
+    [InlineData(1920, 1080, 1280, 720)]
+    [InlineData(1366, 768, 1228, 690)]
+    [InlineData(1280, 1024, 1152, 648)]
+    // Even the minimum does not fit: the minimum.
+    [InlineData(800, 600, 800, 600)]
     // A monitor raylib cannot measure: the preferred size.
     [InlineData(0, 0, 720, 1280)]
-    public void The_window_opens_portrait_and_fits_the_screen(int monitorWidth, int monitorHeight, int width, int height)
+    public void A_first_start_opens_upright_where_it_fits_and_otherwise_16_9(int monitorWidth, int monitorHeight, int width, int height)
     {
         Assert.Equal((width, height), WindowSizing.Fit(monitorWidth, monitorHeight));
-        Assert.InRange(width * 16f / (height * 9f), 0.99f, 1.01f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(700, 650, 800, 650)]
+    [InlineData(650, 700, 650, 800)]
+    [InlineData(500, 500, 600, 800)]
+    [InlineData(900, 400, 900, 600)]
+    [InlineData(400, 900, 600, 900)]
+    public void A_window_is_never_under_600_on_its_shorter_side_or_800_on_its_longer(int width, int height, int keptWidth, int keptHeight)
+    {
+        Assert.Equal((keptWidth, keptHeight), WindowSizing.AtLeastMinimum(width, height));
+    }
+
+    public static TheoryData<int, int, int, int, int, int, int, int> Places => new()
+    {
+        // On the second monitor, as left.
+        { 2100, 100, 1280, 720, 2100, 100, 1280, 720 },
+        // Hanging off the right edge of the first: moved back on.
+        { 1000, 700, 1280, 720, 640, 360, 1280, 720 },
+        // On a monitor that is gone: the middle of the first.
+        { 5000, 3000, 1280, 720, 320, 180, 1280, 720 },
+        // Larger than its monitor: as large as the monitor.
+        { 1920, 0, 3000, 2000, 1920, 0, 1920, 1200 },
+        // Remembered below the minimum: at the minimum.
+        { 100, 100, 300, 200, 100, 100, 800, 600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void A_remembered_window_opens_on_a_monitor_that_still_exists(int x, int y, int width, int height, int openX, int openY, int openWidth, int openHeight)
+    {
+        WindowSizing.Monitor[] monitors = [new(0, 0, 1920, 1080), new(1920, 0, 1920, 1200)];
+        Assert.Equal((openX, openY, openWidth, openHeight), WindowSizing.Restore(x, y, width, height, monitors));
     }
 
     [Theory]

@@ -67,4 +67,34 @@ public sealed class PlayerSettingsTests
         Assert.Equal(stored, host.ReadStoredOnDisk(PlayerSettingsEntity.CorruptSettingsKey));
         Assert.Contains(host.LogLines, l => l.Contains("player settings are unreadable", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("{\"WindowX\":40,\"WindowY\":-20,\"WindowWidth\":1280,\"WindowHeight\":720,\"Fullscreen\":true,\"ColourBlindPalette\":true,\"GameSpeed\":2}", true, true, 2f)]
+    // A window missing a member is no window; a speed not offered becomes the nearest one.
+    [InlineData("{\"WindowX\":40,\"WindowWidth\":1280,\"WindowHeight\":720,\"GameSpeed\":1.4}", false, false, 1.5f)]
+    [InlineData("{\"GameSpeed\":9}", false, false, 2f)]
+    [InlineData("{}", false, false, 1f)]
+    public void The_window_palette_and_game_speed_read_back_as_written(string stored, bool hasWindow, bool palette, float speed)
+    {
+        var settings = PlayerSettings.FromJson(stored);
+        Assert.Equal(hasWindow, settings.Window is not null);
+        Assert.Equal(palette, settings.ColourBlindPalette);
+        Assert.Equal(speed, settings.GameSpeed);
+        var again = PlayerSettings.FromJson(settings.ToJson());
+        Assert.Equal((settings.Window, settings.ColourBlindPalette, settings.GameSpeed), (again.Window, again.ColourBlindPalette, again.GameSpeed));
+        if (hasWindow) Assert.Equal(new WindowPlacement(40, -20, 1280, 720, true), settings.Window);
+    }
+
+    [Fact]
+    public void The_place_the_window_reports_is_kept_with_the_settings_and_not_in_the_profile()
+    {
+        using var host = GameHost.Create();
+        var profile = host.ReadStoredOnDisk(GameProfileEntity.ProfileKey);
+        var placement = new WindowPlacement(120, 80, 1000, 700, Fullscreen: false);
+        host.Scene.App.ReportWindow(placement);
+
+        Assert.Equal(placement, PlayerSettings.FromJson(host.ReadStoredOnDisk(PlayerSettingsEntity.SettingsKey)).Window);
+        Assert.Equal(profile, host.ReadStoredOnDisk(GameProfileEntity.ProfileKey));
+        Assert.DoesNotContain("Window", profile, StringComparison.Ordinal);
+    }
 }
