@@ -28,6 +28,7 @@ public sealed class GameEntity : BaseDisposable
     private readonly ObservableValue<int> _upgradeUnitsStartCount;
     private readonly ObservableValue<int> _upgradeUnitsIncomeSpeed;
     private readonly ObservableValue<int> _upgradeMoneyReward;
+    private readonly LevelReport _levelReport = new();
     private GameProfileEntity? _profileEntity;
     private LevelEntity? _levelEntity;
 
@@ -80,6 +81,9 @@ public sealed class GameEntity : BaseDisposable
     internal ReactiveTrigger OnContinueCalled => _onContinueCalled;
     internal ReactiveTrigger OnRestartCalled => _onRestartCalled;
     internal ContentProvider ContentProvider => _ctx.contentProvider;
+
+    /// <summary>The four screens and the overlays opened from them.</summary>
+    internal MainScreenEntity? MainScreen { get; private set; }
 
     /// <summary>The level being played; replaced on every continue and restart.</summary>
     internal LevelEntity? LevelEntity => _levelEntity;
@@ -138,7 +142,7 @@ public sealed class GameEntity : BaseDisposable
 
     private void CreateMainScreenUIEntity()
     {
-        AddUnsafe(new MainScreenEntity(new MainScreenEntity.Ctx
+        MainScreen = AddUnsafe(new MainScreenEntity(new MainScreenEntity.Ctx
         {
             gameState = _gameState,
             levelIndex = _levelIndex,
@@ -151,6 +155,7 @@ public sealed class GameEntity : BaseDisposable
             upgradeMoneyReward = _upgradeMoneyReward,
             uiRoot = _ctx.uiRoot,
             contentProvider = _ctx.contentProvider,
+            levelReport = _levelReport,
         }));
     }
 
@@ -207,6 +212,7 @@ public sealed class GameEntity : BaseDisposable
             upgradeUnitsIncomeSpeed = _upgradeUnitsIncomeSpeed,
             contentProvider = _ctx.contentProvider,
             uiRoot = _ctx.uiRoot,
+            report = _levelReport,
         }));
     }
 

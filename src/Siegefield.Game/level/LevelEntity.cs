@@ -92,6 +92,7 @@ public sealed class LevelEntity : BaseDisposable
     private void BuildLevel()
     {
         CreateLevelTowers();
+        CreateLevelReport();
         CreateFieldFeedback();
         CreateLevelModifiers();
         CreateLevelCamera();
@@ -142,6 +143,21 @@ public sealed class LevelEntity : BaseDisposable
             _towers.Add(tower);
             FieldLayoutNames.Tag(_levelTowerViews[towerInfo.Id]);
         }
+    }
+
+    private void CreateLevelReport()
+    {
+        if (_ctx.report is not { } report) return;
+        AddUnsafe(new LevelReportEntity(new LevelReportEntity.Ctx
+        {
+            gameState = _ctx.gameState,
+            levelInfo = _ctx.levelInfo,
+            onSpawnCharacterCalled = _onSpawnCharacterCalled,
+            onTowerChangeOwner = _onTowerChangeOwner,
+            towers = _towers,
+            playerActiveCharactersCount = _playerActiveCharactersCount,
+            report = report,
+        }));
     }
 
     private void CreateFieldFeedback()
@@ -235,5 +251,6 @@ public sealed class LevelEntity : BaseDisposable
         public IReadOnlyObservableValue<int> upgradeUnitsIncomeSpeed;
         public ContentProvider contentProvider;
         public Transform uiRoot;
+        public LevelReport? report;
     }
 }

@@ -25,25 +25,32 @@ internal static class ResultScreenTemplate
         var viewRoot = Fill(scene, "ViewRoot", root);
         Plate(viewRoot, UiTheme.Dim, 0f);
 
-        var card = Node(scene, "Card", viewRoot.Transform, Centre(new Vector2(860, 980), new Vector2(0, 40)));
+        var top = new Vector2(0.5f, 0f);
+        var card = Node(scene, "Card", viewRoot.Transform, Centre(new Vector2(860, 1240), new Vector2(0, 50)));
         Plate(card, UiTheme.Card, 60f);
-        var ribbon = Node(scene, "Ribbon", card.Transform, At(new Vector2(0.5f, 0f), new Vector2(680, 160), Vector2.Zero));
+        var ribbon = Node(scene, "Ribbon", card.Transform, At(top, new Vector2(680, 160), Vector2.Zero));
         Plate(ribbon, look.Ribbon, UiTheme.PillRadius);
         Text(scene, "Title", ribbon.Transform, look.Title, 84, Color.White);
-        Text(scene, "Subtitle", card.Transform, look.Subtitle, 96, look.SubtitleColor, At(new Vector2(0.5f, 0f), new Vector2(700, 120), new Vector2(0, 190)));
+        var subtitle = Text(scene, "Subtitle", card.Transform, look.Subtitle, 88, look.SubtitleColor, At(top, new Vector2(760, 110), new Vector2(0, 170)));
 
-        Text(scene, "RewardCaption", card.Transform, "REWARD", 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 310)));
-        var reward = Text(scene, "RewardText", card.Transform, "+0", 150, UiTheme.Money, At(new Vector2(0.5f, 0f), new Vector2(780, 170), new Vector2(0, 420)));
+        // What happened: the rows' names on the left, their values on the right, on a pale plate.
+        var stats = Node(scene, "Stats", card.Transform, At(top, new Vector2(700, 330), new Vector2(0, 410)));
+        Plate(stats, Color.FromHex(0xF1F4F8), 36f);
+        Text(scene, "StatsNames", stats.Transform, ResultScreenUIView.StatsNames, 44, UiTheme.InkSoft, r => r.Stretch(36), TextAlign.Left);
+        var statsValues = Text(scene, "StatsValues", stats.Transform, "", 44, UiTheme.Ink, r => r.Stretch(36), TextAlign.Right);
 
-        var moneyRow = Node(scene, "MoneyPanel", card.Transform, At(new Vector2(0.5f, 0f), new Vector2(560, 120), new Vector2(0, 590)));
+        Text(scene, "RewardCaption", card.Transform, "REWARD", 44, UiTheme.InkSoft, At(top, new Vector2(600, 60), new Vector2(0, 630)));
+        var reward = Text(scene, "RewardText", card.Transform, "+0", 130, UiTheme.Money, At(top, new Vector2(780, 150), new Vector2(0, 725)));
+
+        var moneyRow = Node(scene, "MoneyPanel", card.Transform, At(top, new Vector2(560, 110), new Vector2(0, 875)));
         Plate(moneyRow, Color.FromHex(0xF1F4F8), UiTheme.PillRadius).Outline(UiTheme.CoinEdge, 4);
         Disc(scene, "Coin", moneyRow.Transform, 72, new Vector2(0f, 0.5f), new Vector2(66, 0), UiTheme.Coin)
             .GetComponent<UiPanel>()!.Outline(UiTheme.CoinEdge, 6);
-        var money = Text(scene, "PlayerMoneyText", moneyRow.Transform, "0", 64, UiTheme.Ink,
+        var money = Text(scene, "PlayerMoneyText", moneyRow.Transform, "0", 60, UiTheme.Ink,
             r => { r.Stretch(); r.OffsetMin = new Vector2(116, 0); r.OffsetMax = new Vector2(-34, 0); });
 
-        var button = Button(scene, "ContinueButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(620, 180), new Vector2(0, -130)),
-            look.ButtonColor, look.Button, 80, 90);
-        return new ResultScreenParts(viewRoot, money, reward, button);
+        var button = Button(scene, "ContinueButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(620, 170), new Vector2(0, -125)),
+            look.ButtonColor, look.Button, 80, 85);
+        return new ResultScreenParts(viewRoot, money, reward, button, subtitle, statsValues);
     }
 }

@@ -20,6 +20,15 @@ public static class StartScreenUIViewTemplate
     private const float MiddleRow = 115f;
     private const float FootRow = 420f;
 
+    /// <summary>The money pill beside the level badge: the badge ends 10 px short of it.</summary>
+    public static readonly Vector2 MoneyPanelSize = new(300, 104);
+
+    private const float MoneyTextLeft = 96;
+    private const float MoneyTextRight = 24;
+
+    /// <summary>The width the money's digits have; the view writes long sums smaller to keep them inside.</summary>
+    public static float MoneyTextWidth => MoneyPanelSize.X - MoneyTextLeft - MoneyTextRight;
+
     public static Template<StartScreenUIView> Create(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
@@ -30,25 +39,24 @@ public static class StartScreenUIViewTemplate
             var viewRoot = Fill(scene, "ViewRoot", root.Transform);
             Plate(viewRoot, Color.Clear, 0f);
 
-            var moneySize = new Vector2(290, 104);
-            var moneyPanel = Node(scene, "MoneyPanel", viewRoot.Transform, r => r.Place(new Vector2(1f, 0f), moneySize, new Vector2(-175, 140))
-                .InLandscape(l => l.Place(new Vector2(0f, 0.5f), moneySize, new Vector2(RightColumn, MiddleRow))));
+            var moneyPanel = Node(scene, "MoneyPanel", viewRoot.Transform, r => r.Place(new Vector2(1f, 0f), MoneyPanelSize, new Vector2(-180, 140))
+                .InLandscape(l => l.Place(new Vector2(0f, 0.5f), MoneyPanelSize, new Vector2(RightColumn, MiddleRow))));
             Plate(moneyPanel, UiTheme.Glass, UiTheme.PillRadius).Outline(UiTheme.CoinEdge, 5);
             Disc(scene, "Coin", moneyPanel.Transform, 64, new Vector2(0f, 0.5f), new Vector2(56, 0), UiTheme.Coin)
                 .GetComponent<UiPanel>()!.Outline(UiTheme.CoinEdge, 6);
-            var money = Text(scene, "MoneyText", moneyPanel.Transform, "0", 56, UiTheme.Ink,
-                r => { r.Stretch(); r.OffsetMin = new Vector2(96, 0); r.OffsetMax = new Vector2(-24, 0); });
+            var money = Text(scene, "MoneyText", moneyPanel.Transform, "0", StartScreenUIView.MoneyFontSize, UiTheme.Ink,
+                r => { r.Stretch(); r.OffsetMin = new Vector2(MoneyTextLeft, 0); r.OffsetMax = new Vector2(-MoneyTextRight, 0); });
 
             var play = Button(scene, "PlayButton", viewRoot.Transform,
                 r => r.Place(new Vector2(0.5f, 1f), new Vector2(600, 170), new Vector2(0, -565))
                     .InLandscape(l => l.Place(new Vector2(0f, 0.5f), new Vector2(640, 170), new Vector2((LeftColumn + RightColumn) / 2, FootRow))),
                 UiTheme.Go, "PLAY", 88, 85);
 
-            var startUnits = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "StartUnitsCard", "UNITS", "at start", new Vector2(-345, -250), new Vector2(LeftColumn, TopRow));
-            var income = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "IncomeUnitsCard", "INCOME", "units / s", new Vector2(0, -250), new Vector2(RightColumn, TopRow));
-            var reward = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "MoneyCard", "REWARD", "% of prize", new Vector2(345, -250), new Vector2(LeftColumn, MiddleRow));
+            var startUnits = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "StartUnitsCard", "Start units", "units", new Vector2(-345, -250), new Vector2(LeftColumn, TopRow));
+            var income = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "IncomeUnitsCard", "Income\nper second", "units / s", new Vector2(0, -250), new Vector2(RightColumn, TopRow));
+            var reward = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "MoneyCard", "Reward", "% of prize", new Vector2(345, -250), new Vector2(LeftColumn, MiddleRow));
 
-            view.Configure(viewRoot, play, money, startUnits, income, reward);
+            view.Configure(viewRoot, play, money, startUnits, income, reward, MoneyTextWidth);
             return view;
         });
     }

@@ -5,14 +5,14 @@ using static Siegefield.Templates.UiKit;
 namespace Siegefield.Templates;
 
 /// <summary>One upgrade card: a white card with a blue edge when it can be bought, a grey one when it cannot;
-/// the title, the effect in large digits, the level, a plus in the corner and the price badge at the foot.</summary>
+/// the caption of what it does, the effect in large digits, the level, a plus in the corner and the price badge at the foot.</summary>
 internal static class UpgradeCardTemplate
 {
     public static readonly Vector2 Size = new(310, 400);
 
     /// <param name="offset">The card's centre from the middle of the canvas's foot, upright.</param>
     /// <param name="landscape">The card's centre from the middle of the canvas's left edge, on its side.</param>
-    public static UpgradeCardUIView Build(Scene scene, Transform parent, string name, string title, string unit, Vector2 offset, Vector2 landscape)
+    public static UpgradeCardUIView Build(Scene scene, Transform parent, string name, string caption, string unit, Vector2 offset, Vector2 landscape)
     {
         var root = Node(scene, name, parent, r => r.Place(new Vector2(0.5f, 1f), Size, offset).InLandscape(l => l.Place(new Vector2(0f, 0.5f), Size, landscape)));
         var shadow = Fill(scene, "Shadow", root.Transform);
@@ -28,10 +28,11 @@ internal static class UpgradeCardTemplate
         var lockedBackground = Fill(scene, "LockedBackground", face.Transform);
         Plate(lockedBackground, UiTheme.LockedCard, UiTheme.CardRadius).Outline(UiTheme.LockedEdge, 6);
 
-        Text(scene, "Title", face.Transform, title, 38, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(280, 60), new Vector2(0, 52)));
-        var value = Text(scene, "Value", face.Transform, "", 104, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(290, 120), new Vector2(0, 148)));
-        Text(scene, "Unit", face.Transform, unit, 34, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(280, 44), new Vector2(0, 216)));
-        var level = Text(scene, "Level", face.Transform, "", 34, UiTheme.Player, At(new Vector2(0.5f, 0f), new Vector2(280, 48), new Vector2(0, 264)));
+        // What the card does, in a label of its own above the value; clear of the plus in the corner.
+        Text(scene, "Caption", face.Transform, caption, 32, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(220, 84), new Vector2(-24, 62)));
+        var value = Text(scene, "Value", face.Transform, "", 96, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(290, 110), new Vector2(0, 164)));
+        Text(scene, "Unit", face.Transform, unit, 30, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(280, 40), new Vector2(0, 226)));
+        var level = Text(scene, "Level", face.Transform, "", 32, UiTheme.Player, At(new Vector2(0.5f, 0f), new Vector2(280, 44), new Vector2(0, 268)));
 
         var normalPlus = Disc(scene, "NormalPlus", face.Transform, 78, new Vector2(1f, 0f), new Vector2(-14, 14), UiTheme.Go);
         Text(scene, "Sign", normalPlus.Transform, "+", 64, Color.White);
@@ -48,9 +49,14 @@ internal static class UpgradeCardTemplate
             .GetComponent<UiPanel>()!.Outline(UiTheme.CoinEdge, 4);
         var cost = Text(scene, "Cost", face.Transform, "", 46, Color.White, At(new Vector2(0.5f, 1f), new Vector2(150, 84), badgeAt + new Vector2(26, 0)));
 
-        var view = root.AddComponent<UpgradeCardUIView>();
-        view.Configure(value, level, cost, normalBackground, lockedBackground, normalPlus, lockedPlus, normalCost, lockedCost);
+        // What a tap on the card says while the player cannot pay: over the value, for a moment.
+        var note = Node(scene, "NotEnoughMoney", root.Transform, At(new Vector2(0.5f, 0f), new Vector2(290, 130), new Vector2(0, 170)));
+        Plate(note, UiTheme.Danger, 36f, blocksPointer: false);
+        Text(scene, "Text", note.Transform, UpgradeCardUIView.NotEnoughMoneyText, 40, Color.White);
+
         root.AddComponent<UiPressFeedback>().Configure(face.GetComponent<UiRect>()!, highlight);
+        var view = root.AddComponent<UpgradeCardUIView>();
+        view.Configure(value, level, cost, normalBackground, lockedBackground, normalPlus, lockedPlus, normalCost, lockedCost, note);
         return view;
     }
 }

@@ -1,6 +1,7 @@
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Level;
 
 namespace Siegefield.UI;
 
@@ -8,7 +9,7 @@ namespace Siegefield.UI;
 public sealed class GameOverScreenUIEntity(GameOverScreenUIEntity.Ctx ctx) : ResultScreenUIEntity<GameOverScreenUIView>(
     ctx.contentProvider.UI.GameOverScreenUIView,
     ctx.uiRoot,
-    new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onRestartCalled, ctx.contentProvider))
+    new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onRestartCalled, ctx.contentProvider, ctx.levelReport))
 {
     private readonly Ctx _ctx = ctx;
 
@@ -21,5 +22,6 @@ public sealed class GameOverScreenUIEntity(GameOverScreenUIEntity.Ctx ctx) : Res
         public ReactiveTrigger onRestartCalled;
         public Transform uiRoot;
         public ContentProvider contentProvider;
+        public LevelReport? levelReport;
     }
 }

@@ -1,6 +1,7 @@
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Level;
 
 namespace Siegefield.UI;
 
@@ -22,6 +23,12 @@ public sealed class GameOverScreenUIView : ResultScreenUIView
     public void SetCtx(Ctx ctx) =>
         Bind(new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onRestartCalled, ctx.contentProvider));
 
+    public const string SoCloseText = "SO CLOSE!";
+    public const string PlainText = "LEVEL LOST";
+
     protected override int Reward(ResultScreenValues values) =>
         ResultReward.Loss(values.ContentProvider, values.LevelIndex.Value, values.UpgradeMoneyReward.Value);
+
+    /// <summary>"So close" only for a level the player once held at least half of.</summary>
+    protected override string SubtitleFor(LevelReport report) => report.HeldAtLeastHalf ? SoCloseText : PlainText;
 }

@@ -1,6 +1,7 @@
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Level;
 
 namespace Siegefield.UI;
 
@@ -39,6 +40,7 @@ public sealed class MainScreenEntity : BaseDisposable
         public ObservableValue<int> upgradeMoneyReward;
         public Transform uiRoot;
         public ContentProvider contentProvider;
+        public LevelReport? levelReport;
     }
 
     public StartScreenUIEntity StartScreen { get; }
@@ -74,6 +76,7 @@ public sealed class MainScreenEntity : BaseDisposable
         onContinueCalled = _ctx.onContinueCalled,
         uiRoot = _ctx.uiRoot,
         contentProvider = _ctx.contentProvider,
+        levelReport = _ctx.levelReport,
     });
 
     private LevelInfoScreenUIEntity CreateLevelInfoScreenUIEntity() => new(new LevelInfoScreenUIEntity.Ctx
@@ -97,6 +100,7 @@ public sealed class MainScreenEntity : BaseDisposable
         onRestartCalled = _ctx.onRestartCalled,
         uiRoot = _ctx.uiRoot,
         contentProvider = _ctx.contentProvider,
+        levelReport = _ctx.levelReport,
     });
 
     private PauseOverlayEntity CreatePauseOverlayEntity() => new(new PauseOverlayEntity.Ctx

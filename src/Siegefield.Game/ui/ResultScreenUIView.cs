@@ -1,12 +1,14 @@
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Level;
 
 namespace Siegefield.UI;
 
 /// <summary>
 /// What the win and game-over screens share: they come up in their own phase, show the reward that leaving
 /// will pay and the money the player will then have, and have one button. The texts are written once, as the
-/// screen comes up: the reward is paid only when the button is pressed, so they must not follow it.
+/// screen comes up: the reward is paid only when the button is pressed, so they must not follow it. Under the
+/// title they say what happened in the level: the time played, the units sent and lost, the towers taken and lost.
 /// </summary>
 public abstract class ResultScreenUIView : ViewComponent
 {
@@ -14,18 +16,28 @@ public abstract class ResultScreenUIView : ViewComponent
     private UiText _playerMoneyText = null!;
     private UiText _rewardText = null!;
     private UiButton _continueButton = null!;
+    private UiText? _subtitle;
+    private UiText? _statsValues;
     private ResultScreenValues _values;
+
+    /// <summary>The rows of the level's account, in the order <see cref="StatsText"/> writes their values.</summary>
+    public const string StatsNames = "Time played\nUnits sent\nUnits lost\nTowers taken\nTowers lost";
 
     public SceneObject ViewRoot => _viewRoot;
     public UiText PlayerMoneyText => _playerMoneyText;
     public UiText RewardText => _rewardText;
     public UiButton ContinueButton => _continueButton;
+    public UiText? Subtitle => _subtitle;
+    public UiText? StatsValues => _statsValues;
 
     /// <summary>The phase in which this screen is up.</summary>
     protected abstract GameState ShownIn { get; }
 
     /// <summary>What leaving this screen will pay.</summary>
     protected abstract int Reward(ResultScreenValues values);
+
+    /// <summary>The line under the title, from what happened in the level.</summary>
+    protected abstract string SubtitleFor(LevelReport report);
 
     /// <summary>What the screen's template sets.</summary>
     public void Configure(ResultScreenParts parts)
@@ -34,6 +46,8 @@ public abstract class ResultScreenUIView : ViewComponent
         _playerMoneyText = parts.PlayerMoneyText;
         _rewardText = parts.RewardText;
         _continueButton = parts.ContinueButton;
+        _subtitle = parts.Subtitle;
+        _statsValues = parts.StatsValues;
     }
 
     /// <summary>What each screen's <c>SetCtx</c> does with its Ctx: subscribe to the phase and wire the button.</summary>
@@ -51,6 +65,19 @@ public abstract class ResultScreenUIView : ViewComponent
         if (!shown) return;
         OnPlayerMoneyChange();
         OnRewardChange();
+        if (_values.Report is not { } report) return;
+        if (_subtitle is not null) _subtitle.Text = SubtitleFor(report);
+        if (_statsValues is not null) _statsValues.Text = StatsText(report, Scene.Time);
+    }
+
+    /// <summary>The values of the rows named by <see cref="StatsNames"/>, one a line.</summary>
+    public static string StatsText(LevelReport report, double now)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        var seconds = (int)Math.Floor(report.SecondsPlayed(now));
+        var time = NumberText.Whole(seconds / 60) + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.CurrentCulture);
+        return string.Join('\n', time, NumberText.Whole(report.UnitsSent), NumberText.Whole(report.UnitsLost),
+            NumberText.Whole(report.TowersTaken), NumberText.Whole(report.TowersLost));
     }
 
     private void OnPlayerMoneyChange() =>

@@ -1,6 +1,7 @@
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Level;
 
 namespace Siegefield.UI;
 
@@ -11,4 +12,5 @@ public readonly record struct ResultScreenValues(
     IReadOnlyObservableValue<int> UpgradeMoneyReward,
     IReadOnlyObservableValue<int> PlayerMoney,
     ReactiveTrigger OnButton,
-    ContentProvider ContentProvider);
+    ContentProvider ContentProvider,
+    LevelReport? Report = null);

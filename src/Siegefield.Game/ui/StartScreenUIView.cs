@@ -7,7 +7,14 @@ namespace Siegefield.UI;
 /// <summary>The start screen: the play button and, from the second level on, the money and the three upgrade cards.</summary>
 public sealed class StartScreenUIView : ViewComponent
 {
+    /// <summary>The money's size while it fits; a longer sum is written smaller, down to ten digits.</summary>
+    public const float MoneyFontSize = 56;
+
+    /// <summary>A digit's advance as a share of the font size; the font's digits all have the same one.</summary>
+    public const float DigitAdvance = 0.7f;
+
     private SceneObject _viewRoot = null!;
+    private float _moneyWidth = float.PositiveInfinity;
     private UiButton _playButton = null!;
     private UiText _moneyText = null!;
     private UpgradeCardUIView _startUnitsCard = null!;
@@ -36,8 +43,9 @@ public sealed class StartScreenUIView : ViewComponent
 
     /// <summary>What the screen's template sets.</summary>
     public void Configure(SceneObject viewRoot, UiButton playButton, UiText moneyText,
-        UpgradeCardUIView startUnitsCard, UpgradeCardUIView incomeUnitsCard, UpgradeCardUIView moneyCard)
+        UpgradeCardUIView startUnitsCard, UpgradeCardUIView incomeUnitsCard, UpgradeCardUIView moneyCard, float moneyWidth = float.PositiveInfinity)
     {
+        _moneyWidth = moneyWidth;
         _viewRoot = viewRoot;
         _playButton = playButton;
         _moneyText = moneyText;
@@ -90,5 +98,10 @@ public sealed class StartScreenUIView : ViewComponent
         _moneyText.Object.Parent?.SetActive(shown);
     }
 
-    private void OnPlayerMoneyChange(int money) => _moneyText.Text = NumberText.Whole(money);
+    private void OnPlayerMoneyChange(int money)
+    {
+        var text = NumberText.Whole(money);
+        _moneyText.Text = text;
+        _moneyText.FontSize = MathF.Min(MoneyFontSize, _moneyWidth / (text.Length * DigitAdvance));
+    }
 }

@@ -16,6 +16,7 @@ public sealed class UiPressFeedback : ViewComponent
     private Vector2 _faceMax;
     private SceneObject? _highlight;
     private float _shift;
+    private bool _interactable = true;
 
     /// <summary>The face that moves and the highlight shown on hover; both set by the template.</summary>
     public void Configure(UiRect face, SceneObject? highlight)
@@ -29,14 +30,23 @@ public sealed class UiPressFeedback : ViewComponent
 
     public float Shift => _shift;
 
+    /// <summary>False while a tap would do nothing (a card the player cannot pay for): no lift, no highlight.</summary>
+    public bool Interactable => _interactable;
+
+    public void SetInteractable(bool interactable)
+    {
+        _interactable = interactable;
+        Refresh();
+    }
+
     protected override void FixedStep() => Refresh();
 
     /// <summary>Follows the pointer's hover and press on the feedback's object.</summary>
     public void Refresh()
     {
         if (_face is null) return;
-        var pressed = Scene.Ui.IsPressed(Object);
-        var hovered = Scene.Ui.IsHovered(Object);
+        var pressed = _interactable && Scene.Ui.IsPressed(Object);
+        var hovered = _interactable && Scene.Ui.IsHovered(Object);
         var shift = pressed ? PressSink : hovered ? -HoverLift : 0f;
         _highlight?.SetActive(hovered || pressed);
         if (shift == _shift) return;

@@ -13,6 +13,10 @@ public sealed class UpgradeCardUIView : ViewComponent, IPointerClickHandler
 {
     public const string MaxText = "MAX";
 
+    /// <summary>What a tap on a card the player cannot pay for says, over the card, for a moment.</summary>
+    public const string NotEnoughMoneyText = "Not enough\nmoney";
+    public const float NotEnoughMoneySeconds = 1.2f;
+
     private UiText _txtValue = null!;
     private UiText _txtLevel = null!;
     private UiText _txtCost = null!;
@@ -22,6 +26,9 @@ public sealed class UpgradeCardUIView : ViewComponent, IPointerClickHandler
     private SceneObject _lockedPlus = null!;
     private SceneObject _normalCostImg = null!;
     private SceneObject _lockedCostImg = null!;
+    private UiPressFeedback? _pressFeedback;
+    private SceneObject? _notEnoughMoney;
+    private IDisposable? _hideNote;
     private Ctx _ctx;
 
     public record struct Ctx
@@ -34,6 +41,7 @@ public sealed class UpgradeCardUIView : ViewComponent, IPointerClickHandler
     public UiText ValueText => _txtValue;
     public UiText LevelText => _txtLevel;
     public UiText CostText => _txtCost;
+    public SceneObject? NotEnoughMoney => _notEnoughMoney;
 
     /// <summary>True while the locked look is shown.</summary>
     public bool LooksLocked => _lockedBackground.ActiveSelf && _lockedPlus.ActiveSelf && _lockedCostImg.ActiveSelf
@@ -44,8 +52,10 @@ public sealed class UpgradeCardUIView : ViewComponent, IPointerClickHandler
 
     /// <summary>What the card's template sets.</summary>
     public void Configure(UiText value, UiText level, UiText cost, SceneObject normalBackground, SceneObject lockedBackground,
-        SceneObject normalPlus, SceneObject lockedPlus, SceneObject normalCostImg, SceneObject lockedCostImg)
+        SceneObject normalPlus, SceneObject lockedPlus, SceneObject normalCostImg, SceneObject lockedCostImg, SceneObject? notEnoughMoney = null)
     {
+        _notEnoughMoney = notEnoughMoney;
+        _notEnoughMoney?.SetActive(false);
         _txtValue = value;
         _txtLevel = level;
         _txtCost = cost;
@@ -55,6 +65,7 @@ public sealed class UpgradeCardUIView : ViewComponent, IPointerClickHandler
         _lockedPlus = lockedPlus;
         _normalCostImg = normalCostImg;
         _lockedCostImg = lockedCostImg;
+        _pressFeedback = GetComponent<UiPressFeedback>();
     }
 
     public void SetCtx(Ctx ctx)
@@ -71,12 +82,21 @@ public sealed class UpgradeCardUIView : ViewComponent, IPointerClickHandler
         if (money < cost)
         {
             GameEvents.Of(Scene).AnnounceNotEnoughMoney();
+            ShowNotEnoughMoney();
             return;
         }
 
         var level = _ctx.upgradeLevel.Value;
         _ctx.playerMoney.Value = money - cost;
         _ctx.upgradeLevel.Value = level + 1;
+    }
+
+    private void ShowNotEnoughMoney()
+    {
+        if (_notEnoughMoney is not { } note) return;
+        note.SetActive(true);
+        _hideNote?.Dispose();
+        _hideNote = Invoke(() => note.SetActive(false), NotEnoughMoneySeconds);
     }
 
     private void OnPlayerMoneyChange(int money) => ShowAffordability(money);
@@ -111,5 +131,7 @@ public sealed class UpgradeCardUIView : ViewComponent, IPointerClickHandler
         _lockedPlus.SetActive(!affordable);
         _normalCostImg.SetActive(affordable);
         _lockedCostImg.SetActive(!affordable);
+        // Only a card a tap would buy lifts and lights up under the pointer.
+        _pressFeedback?.SetInteractable(affordable && !maxed);
     }
 }

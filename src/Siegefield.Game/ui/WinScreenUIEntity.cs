@@ -1,6 +1,7 @@
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Level;
 
 namespace Siegefield.UI;
 
@@ -8,7 +9,7 @@ namespace Siegefield.UI;
 public sealed class WinScreenUIEntity(WinScreenUIEntity.Ctx ctx) : ResultScreenUIEntity<WinScreenUIView>(
     ctx.contentProvider.UI.WinScreenUIView,
     ctx.uiRoot,
-    new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onContinueCalled, ctx.contentProvider))
+    new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onContinueCalled, ctx.contentProvider, ctx.levelReport))
 {
     private readonly Ctx _ctx = ctx;
 
@@ -21,5 +22,6 @@ public sealed class WinScreenUIEntity(WinScreenUIEntity.Ctx ctx) : ResultScreenU
         public ReactiveTrigger onContinueCalled;
         public Transform uiRoot;
         public ContentProvider contentProvider;
+        public LevelReport? levelReport;
     }
 }

@@ -1,6 +1,7 @@
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Level;
 
 namespace Siegefield.UI;
 
@@ -24,4 +25,7 @@ public sealed class WinScreenUIView : ResultScreenUIView
 
     protected override int Reward(ResultScreenValues values) =>
         ResultReward.Win(values.ContentProvider, values.LevelIndex.Value, values.UpgradeMoneyReward.Value);
+
+    /// <summary>Stars are earned by a rule of their own; until the game has one it shows none rather than a fixed three.</summary>
+    protected override string SubtitleFor(LevelReport report) => "";
 }

@@ -7,7 +7,7 @@ namespace Siegefield.Game.Tests.UI;
 public class ScreenLayoutTests
 {
     private static readonly string[] StartControls = ["PlayButton", "StartUnitsCard", "IncomeUnitsCard", "MoneyCard", "MoneyPanel", "LevelBadge"];
-    private static readonly string[] PlayControls = ["RestartButton", "ContinueButton", "LevelBadge", "HintPanel"];
+    private static readonly string[] PlayControls = ["RestartButton", "ContinueButton", "PauseButton", "LevelBadge", "HintPanel"];
 
     [Theory]
     [InlineData(GameState.Start)]

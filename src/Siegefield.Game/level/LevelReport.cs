@@ -1,0 +1,74 @@
+using Siegefield.Content;
+
+namespace Siegefield.Level;
+
+/// <summary>
+/// What happened in the level being played, for the result screens: the game time played, the units the
+/// player sent out of towers, those of them that fell (to duels, tower fire or gates), the towers the player
+/// took and lost, and whether the player held at least half of the towers at any moment. One report lives as
+/// long as the game; each level starts it afresh and feeds it while play lasts.
+/// </summary>
+public sealed class LevelReport
+{
+    private double _startedAt = double.NaN;
+    private double _endedAt = double.NaN;
+    private int _spawned;
+    private int _arrived;
+    private Func<int>? _alive;
+
+    public int UnitsSent { get; private set; }
+    public int TowersTaken { get; private set; }
+    public int TowersLost { get; private set; }
+
+    /// <summary>The most towers the player held at once, as a share of all of them.</summary>
+    public float PeakShareHeld { get; private set; }
+
+    public bool HeldAtLeastHalf => PeakShareHeld >= 0.5f;
+
+    /// <summary>Game time from the start of play to its end (or to now, while it lasts); 0 before play.</summary>
+    public double SecondsPlayed(double now) =>
+        double.IsNaN(_startedAt) ? 0 : Math.Max(0, (double.IsNaN(_endedAt) ? now : _endedAt) - _startedAt);
+
+    /// <summary>Player units that left a tower or a gate and neither reached a tower nor are still on the field.</summary>
+    public int UnitsLost => Math.Max(0, _spawned - _arrived - (_alive?.Invoke() ?? 0));
+
+    /// <summary>A new level: nothing has happened yet.</summary>
+    internal void Reset(Func<int> alivePlayerUnits, float shareHeld)
+    {
+        _startedAt = double.NaN;
+        _endedAt = double.NaN;
+        _spawned = 0;
+        _arrived = 0;
+        _alive = alivePlayerUnits;
+        UnitsSent = 0;
+        TowersTaken = 0;
+        TowersLost = 0;
+        PeakShareHeld = shareHeld;
+    }
+
+    internal void PlayStarted(double now)
+    {
+        _startedAt = now;
+        _endedAt = double.NaN;
+    }
+
+    internal void PlayEnded(double now)
+    {
+        if (!double.IsNaN(_startedAt) && double.IsNaN(_endedAt)) _endedAt = now;
+    }
+
+    internal void PlayerUnitAppeared(bool fromTower)
+    {
+        _spawned++;
+        if (fromTower) UnitsSent++;
+    }
+
+    internal void PlayerUnitArrived() => _arrived++;
+
+    internal void OwnerChanged(PlayerType before, PlayerType after, float shareHeld)
+    {
+        if (after == PlayerType.Player && before != PlayerType.Player) TowersTaken++;
+        if (before == PlayerType.Player && after != PlayerType.Player) TowersLost++;
+        PeakShareHeld = MathF.Max(PeakShareHeld, shareHeld);
+    }
+}

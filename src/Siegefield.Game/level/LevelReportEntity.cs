@@ -1,0 +1,76 @@
+using Siegefield.Characters;
+using Siegefield.Content;
+using Siegefield.Framework;
+using Siegefield.Game;
+using Siegefield.Towers;
+
+namespace Siegefield.Level;
+
+/// <summary>Feeds the game's level report from the level's own events while the level is played; it only listens.</summary>
+public sealed class LevelReportEntity : BaseDisposable
+{
+    private readonly Ctx _ctx;
+    private readonly PlayerType[] _owners;
+
+    public LevelReportEntity(Ctx ctx)
+    {
+        _ctx = ctx;
+        _owners = new PlayerType[ctx.levelInfo.ControlPoints.Length];
+        foreach (var tower in ctx.levelInfo.ControlPoints) _owners[tower.Id] = tower.Owner;
+        var alive = ctx.playerActiveCharactersCount;
+        ctx.report.Reset(() => alive.Value, ShareHeld());
+        var scene = Scene.Current ?? throw new InvalidOperationException("A level report is kept inside a scene.");
+
+        AddUnsafe(ctx.gameState.Subscribe(state =>
+        {
+            if (state == GameState.Action) ctx.report.PlayStarted(scene.Time);
+            else ctx.report.PlayEnded(scene.Time);
+        }));
+        AddUnsafe(ctx.onSpawnCharacterCalled.SubscribeWithSkip(OnSpawn));
+        AddUnsafe(ctx.onTowerChangeOwner.SubscribeWithSkip(OnTowerChangeOwner));
+        foreach (var tower in ctx.towers)
+        {
+            AddUnsafe(tower.OnUnitArrived.SubscribeWithSkip(side =>
+            {
+                if (side == PlayerType.Player) _ctx.report.PlayerUnitArrived();
+            }));
+        }
+    }
+
+    public record struct Ctx
+    {
+        public IReadOnlyObservableValue<GameState> gameState;
+        public LevelInfo levelInfo;
+        public IReadOnlyReactiveEvent<SpawnData> onSpawnCharacterCalled;
+        public IReadOnlyReactiveEvent<int, PlayerType> onTowerChangeOwner;
+        public IReadOnlyList<TowerEntity> towers;
+        public IReadOnlyObservableValue<int> playerActiveCharactersCount;
+        public LevelReport report;
+    }
+
+    private void OnSpawn(SpawnData data)
+    {
+        if (data.owner != PlayerType.Player) return;
+        // A gate adds its units where the touching unit stands; a tower's units start at the tower.
+        _ctx.report.PlayerUnitAppeared(fromTower: data.startPosition == data.startTowerInfo.Position);
+    }
+
+    private void OnTowerChangeOwner(int id, PlayerType owner)
+    {
+        if ((uint)id >= (uint)_owners.Length) return;
+        var before = _owners[id];
+        _owners[id] = owner;
+        // As for the level's rules, only a change in play counts.
+        if (_ctx.gameState.Value == GameState.Action) _ctx.report.OwnerChanged(before, owner, ShareHeld());
+    }
+
+    private float ShareHeld()
+    {
+        var held = 0;
+        foreach (var owner in _owners)
+        {
+            if (owner == PlayerType.Player) held++;
+        }
+        return _owners.Length == 0 ? 0f : held / (float)_owners.Length;
+    }
+}
