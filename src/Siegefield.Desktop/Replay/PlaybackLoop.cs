@@ -64,11 +64,14 @@ internal static class PlaybackLoop
             }
 
             Raylib.BeginDrawing();
+            // The frame that is saved reports its layout beside its picture, as a game's saved frame does.
+            var last = player.FramesPlayed == target;
+            renderer.Recorder = last && options.ScreenshotFile is not null ? new LayoutRecorder() : null;
             renderer.Draw(scene, window.Size);
             ReplayMark.Draw(ReplayMark.Text(clock.Label, player.FramesPlayed, ending));
-            if (player.FramesPlayed == target)
+            if (last)
             {
-                var saved = options.ScreenshotFile is not { } file || ScreenCapture.SavePng(file);
+                var saved = options.ScreenshotFile is not { } file || ScreenCapture.Save(file, renderer.Recorder!, window.Size, scene, log);
                 Raylib.EndDrawing();
                 if (saved) return ExitCodes.Ok;
                 log.Error($"screenshot {options.ScreenshotFile} could not be written");

@@ -13,9 +13,9 @@ public static class GateHintUIViewTemplate
             var root = Fill(scene, "GateHint", parent ?? scene.Ui.Root);
             var view = root.AddComponent<GateHintUIView>();
             var viewRoot = Fill(scene, "ViewRoot", root.Transform);
-            var panel = Node(scene, "HintPanel", viewRoot.Transform, At(new Vector2(0.5f, 1f), new Vector2(1000, 210), new Vector2(0, -210)));
+            var panel = Node(scene, "HintPanel", viewRoot.Transform, At(new Vector2(0.5f, 1f), new Vector2(1000, 180), new Vector2(0, -110)));
             Plate(panel, Color.FromHex(0x1E2A3A, 0.82f), 80f, blocksPointer: false);
-            var text = Text(scene, "Text", panel.Transform, "", 40, Color.White, r => r.Stretch(28));
+            var text = Text(scene, "Text", panel.Transform, "", 38, Color.White, r => r.Stretch(20));
             view.Configure(viewRoot, text);
             return view;
         });

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Siegefield.Autoplay;
+using Siegefield.Desktop.Tests.Support;
+using Siegefield.Game;
+using Siegefield.Hosting;
+
+namespace Siegefield.Desktop.Tests.Feedback;
+
+/// <summary>
+/// Moments of play in the real window: each is played headless into a replay file, through the same pointer
+/// events a player makes, and the window plays the file back to the moment's frame and takes its picture.
+/// </summary>
+public sealed class MomentsWindowTests(VirtualScreen screen)
+{
+    private const int Width = 720;
+    private const int Height = 1280;
+
+    private static string Profile(int levelIndex, int money) =>
+        $"{{\"levelIndex\":{levelIndex},\"playerMoney\":{money},\"improvementUnitsStartCount\":0,\"improvementUnitsIncomeSpeed\":0,\"improvementMoney\":0}}";
+
+    /// <summary>Plays <paramref name="play"/> headless into a replay and returns the frame it ended on.</summary>
+    private static long Record(string file, string? profile, Action<GameHost> play)
+    {
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            Seed = 11,
+            ScreenSize = new Vector2(Width, Height),
+            RecordFile = file,
+            PrepareStore = profile is null ? null : store => store.SetString(GameProfileEntity.ProfileKey, profile),
+        });
+        play(host);
+        return host.Scene.Frame;
+    }
+
+    private async Task<LayoutDump> Shoot(TempFolder temp, string name, string? profile, Action<GameHost> play)
+    {
+        var replay = temp.File(name + ".replay");
+        var frames = Record(replay, profile, play);
+        var file = temp.File(name + ".png");
+        var run = await DesktopRun.Start(["--replay", replay, "--frames", $"{frames}", "--screenshot", file], screen.Display);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        ScreenshotKeeper.Keep(file);
+        return LayoutDump.Beside(file);
+    }
+
+    private static void TapAt(GameHost host, string objectName)
+    {
+        host.Scene.Ui.Layout();
+        var node = host.Scene.Ui.Nodes.Last(n => n.Object.Name == objectName);
+        var at = host.Scene.Ui.CanvasToScreen(node.Rect.Center);
+        host.Scene.Pointer.Down(at);
+        host.Step();
+        host.Scene.Pointer.Up(at);
+        host.Step();
+    }
+
+    [Fact]
+    public async Task A_tap_on_a_card_too_dear_says_not_enough_money_over_it_and_the_cards_say_what_they_do()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var layout = await Shoot(temp, "cards", Profile(2, 5), host =>
+        {
+            host.Step(10);
+            TapAt(host, "MoneyCard");
+            host.Step(20);
+        });
+
+        var note = layout.Items.Single(i => i.Visible && i.Text == "Not enough\nmoney");
+        var card = layout.Items.Where(i => i.Visible && i.Text == "Reward").Single();
+        Assert.True(MathF.Abs(note.Rect.Center.X - card.Rect.Center.X) < 40, $"the note {note.Rect} is not on the reward card {card.Rect}");
+        foreach (var caption in new[] { "Start units", "Income\nper second", "Reward" })
+            Assert.Contains(layout.Items, i => i.Visible && i.Text == caption);
+    }
+
+    [Fact]
+    public async Task On_the_first_level_with_gates_the_window_shows_the_line_that_explains_them()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var layout = await Shoot(temp, "gates", Profile(1, 0), host =>
+        {
+            host.PressPlay();
+            host.Advance(1.5);
+        });
+
+        var hint = layout.Items.Single(i => i.Visible && i.Text is { } t && t.StartsWith("Gates change", StringComparison.Ordinal));
+        Assert.Contains("Each works once.", hint.Text);
+        Assert.True(hint.Rect.Y > Height / 2, $"the hint {hint.Rect} is not along the foot of the screen");
+    }
+
+    [Fact]
+    public async Task The_win_screen_in_the_window_gives_the_account_of_the_level()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var layout = await Shoot(temp, "win", null, host =>
+        {
+            var bot = new AutoplayBot();
+            host.PressPlay();
+            while (host.State == GameState.Action && host.Scene.Time < 120)
+            {
+                bot.Update(host.Scene);
+                host.Step();
+            }
+            host.Step(30);
+        });
+
+        AssertAccount(layout, "VICTORY!");
+        Assert.DoesNotContain(layout.Items, i => i.Visible && i.Text is { } t && t.Contains('★'));
+    }
+
+    [Fact]
+    public async Task The_game_over_screen_in_the_window_gives_the_account_and_a_plain_title_for_a_level_never_half_held()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var layout = await Shoot(temp, "gameover", Profile(2, 0), host =>
+        {
+            host.PressPlay();
+            host.RunUntil(() => host.State == GameState.GameOver, 120);
+            host.Step(30);
+        });
+
+        AssertAccount(layout, "DEFEAT");
+        Assert.Contains(layout.Items, i => i.Visible && i.Text == "LEVEL LOST");
+    }
+
+    private static void AssertAccount(LayoutDump layout, string title)
+    {
+        Assert.Contains(layout.Items, i => i.Visible && i.Text == title);
+        var names = layout.Items.Single(i => i.Visible && i.Text is { } t && t.StartsWith("Time played", StringComparison.Ordinal));
+        var values = layout.Items.Single(i => i.Visible && i.Text is { } t && System.Text.RegularExpressions.Regex.IsMatch(t, @"^\d+:\d\d\n"));
+        Assert.Equal(5, values.Text!.Split('\n').Length);
+        // The values stand on the rows of their names, to the right of them.
+        Assert.True(MathF.Abs(values.Rect.Y - names.Rect.Y) < 4 && values.Rect.X > names.Rect.X, $"{values.Rect} beside {names.Rect}");
+    }
+}
