@@ -29,10 +29,10 @@ internal static class UpgradeCardTemplate
         Plate(lockedBackground, UiTheme.LockedCard, UiTheme.CardRadius).Outline(UiTheme.LockedEdge, 6);
 
         // What the card does, in a label of its own above the value; clear of the plus in the corner.
-        Text(scene, "Caption", face.Transform, caption, 32, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(220, 84), new Vector2(-24, 62)));
+        Text(scene, "Caption", face.Transform, caption, 34, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(226, 84), new Vector2(-22, 62)));
         var value = Text(scene, "Value", face.Transform, "", 96, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(290, 110), new Vector2(0, 164)));
-        Text(scene, "Unit", face.Transform, unit, 30, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(280, 40), new Vector2(0, 226)));
-        var level = Text(scene, "Level", face.Transform, "", 32, UiTheme.Player, At(new Vector2(0.5f, 0f), new Vector2(280, 44), new Vector2(0, 268)));
+        Text(scene, "Unit", face.Transform, unit, 34, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(280, 40), new Vector2(0, 226)));
+        var level = Text(scene, "Level", face.Transform, "", 34, UiTheme.Player, At(new Vector2(0.5f, 0f), new Vector2(280, 44), new Vector2(0, 268)));
 
         var normalPlus = Disc(scene, "NormalPlus", face.Transform, 78, new Vector2(1f, 0f), new Vector2(-14, 14), UiTheme.Go);
         Text(scene, "Sign", normalPlus.Transform, "+", 64, Color.White);
