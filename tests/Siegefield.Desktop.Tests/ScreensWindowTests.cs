@@ -104,7 +104,8 @@ public sealed class ScreensWindowTests(VirtualScreen screen)
         foreach (var card in new[] { "StartUnitsCard", "IncomeUnitsCard", "MoneyCard" })
         {
             var face = moment[card];
-            var body = new RectF(face.X + face.Width * 0.15f, face.Y + face.Height * 0.05f, face.Width * 0.3f, face.Height * 0.06f);
+            // A band along the top of the face, above the caption.
+            var body = new RectF(face.X + face.Width * 0.15f, face.Y + face.Height * 0.03f, face.Width * 0.3f, face.Height * 0.025f);
             Assert.True(Pixels.ShareNear(image, body, Card, LockedCard) > 0.8f, $"{card} is not drawn at {body}");
         }
     }
