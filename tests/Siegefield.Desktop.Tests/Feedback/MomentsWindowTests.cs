@@ -126,6 +126,73 @@ public sealed class MomentsWindowTests(VirtualScreen screen)
         Assert.Contains(layout.Items, i => i.Visible && i.Text == "LEVEL LOST");
     }
 
+    [Fact]
+    public async Task A_press_on_the_enemy_tower_says_not_your_tower_and_a_capture_says_taken()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var refused = await Shoot(temp, "refused", null, host =>
+        {
+            host.PressPlay();
+            host.Step(30);
+            var enemy = host.Towers.First(t => t.Owner == Siegefield.Content.PlayerType.Enemy).Id;
+            host.Scene.Pointer.Down(host.TowerScreenPoint(enemy));
+            host.Step(12);
+        });
+        var line = refused.Items.Single(i => i.Visible && i.Kind == "alert");
+        Assert.Equal("NOT YOUR TOWER", line.Text);
+        var tower = refused["tower " + line.Name["alert ".Length..]];
+        Assert.True(line.Rect.Y + line.Rect.Height < tower.Rect.Y && MathF.Abs(line.Rect.Center.X - tower.Rect.Center.X) < 30,
+            $"the line {line.Rect} is not above its tower {tower.Rect}");
+
+        var taken = await Shoot(temp, "taken", null, host =>
+        {
+            var bot = new AutoplayBot();
+            host.PressPlay();
+            var towers = host.Towers.Count(t => t.Owner == Siegefield.Content.PlayerType.Player);
+            while (host.Towers.Count(t => t.Owner == Siegefield.Content.PlayerType.Player) == towers && host.Scene.Time < 60)
+            {
+                bot.Update(host.Scene);
+                host.Step();
+            }
+            host.Step(20);
+        });
+        Assert.Contains(taken.Items, i => i.Visible && i.Kind == "alert" && i.Text == "TAKEN!");
+    }
+
+    [Fact]
+    public async Task Restart_after_some_play_asks_first_in_the_window()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var layout = await Shoot(temp, "confirm", null, host =>
+        {
+            host.PressPlay();
+            host.Advance(6);
+            host.Tap("RestartButton");
+            host.Step(5);
+        });
+
+        Assert.Contains(layout.Items, i => i.Visible && i.Text is { } t && t.StartsWith("Restart this level?", StringComparison.Ordinal));
+        // The yes button says what it does; the safe answer is on the left.
+        var no = layout["button NO"];
+        var yes = layout.Items.Single(i => i.Visible && i.Name == "button RESTART" && MathF.Abs(i.Rect.Center.Y - no.Rect.Center.Y) < 4);
+        Assert.True(no.Visible && no.Rect.X < yes.Rect.X, $"no at {no.Rect}, yes at {yes.Rect}");
+    }
+
+    [Fact]
+    public async Task Ten_digits_of_money_fit_the_pill_in_the_window()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var layout = await Shoot(temp, "money", Profile(3, int.MaxValue), host => host.Step(10));
+
+        var money = layout.Items.Single(i => i.Visible && i.Text == "2147483647");
+        var badge = layout.Items.Single(i => i.Visible && i.Text == "LEVEL 4");
+        Assert.True(money.Rect.X > badge.Rect.X + badge.Rect.Width, $"{money.Rect} runs into {badge.Rect}");
+        Assert.True(money.Rect.X + money.Rect.Width <= Width, $"{money.Rect} leaves the window");
+    }
+
     private static void AssertAccount(LayoutDump layout, string title)
     {
         Assert.Contains(layout.Items, i => i.Visible && i.Text == title);
