@@ -149,6 +149,7 @@ internal static class DesktopApp
         var pointer = new PointerFeed();
         var focus = new FocusPause();
         var times = new FrameTimes(options.Frames ?? 0, options.WarmupFrames);
+        var speed = new StepBudget();
         for (var frame = 1; ; frame++)
         {
             times.FrameStarted(frame);
@@ -164,7 +165,8 @@ internal static class DesktopApp
             // The bot's gestures would be broken up by the mouse's.
             if (!options.Autoplay) pointer.Feed(scene.Pointer, window.MousePosition, window.MouseDown);
             var dt = options.IsScripted ? ScriptedFrameTime : Math.Min(window.FrameTime, MaxFrameTime);
-            scene.Tick(dt);
+            // A faster game plays more steps of the same length in a frame, never longer ones.
+            for (var steps = speed.Next(scene.App.GameSpeed); steps > 0; steps--) scene.Tick(dt);
             window.SetTargetFps(options.IsScripted ? 0 : scene.App.TargetFrameRate);
 
             Raylib.BeginDrawing();

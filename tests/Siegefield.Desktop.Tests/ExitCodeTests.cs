@@ -26,6 +26,9 @@ public sealed class ExitCodeTests
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (var option in (string[])["--help", "--data-dir DIR", "--seed N", "--screenshot FILE", "--frames N", "--windowed WxH"])
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
+        // And every key the game acts on.
+        foreach (var key in (string[])["Space, P: pause", "Esc: back, or pause", "F11: full screen", "M: mute", "1, 2, 3: game speed", "Enter: press"])
+            Assert.Contains(key, run.Output, StringComparison.Ordinal);
         Assert.Equal(CommandLine.HelpText().ReplaceLineEndings(), run.Output.ReplaceLineEndings());
     }
 

@@ -62,8 +62,9 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Every key press since the last frame, from raylib's queue: polling one key state a frame misses a press
-    /// and release that fall between two frames. Esc reaches the game only as a back request, the one door a
-    /// recording listens at.
+    /// and release that fall between two frames. Esc reaches the game only as a back request, and the game's
+    /// other keys as key presses: the one door a recording listens at. F11 and M touch only the window and the
+    /// sound.
     /// </summary>
     public void HandleKeys(Engine.Services.AppServices app, AudioService audio)
     {
@@ -80,6 +81,21 @@ internal sealed class GameWindow : IDisposable
                 case KeyboardKey.M:
                     // The player's mute: the game keeps it in the player's settings.
                     audio.Muted = !audio.Muted;
+                    break;
+                case KeyboardKey.Space or KeyboardKey.P:
+                    app.PressKey(GameKey.Pause);
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    app.PressKey(GameKey.Confirm);
+                    break;
+                case KeyboardKey.One or KeyboardKey.Kp1:
+                    app.PressKey(GameKey.Speed1);
+                    break;
+                case KeyboardKey.Two or KeyboardKey.Kp2:
+                    app.PressKey(GameKey.Speed2);
+                    break;
+                case KeyboardKey.Three or KeyboardKey.Kp3:
+                    app.PressKey(GameKey.Speed3);
                     break;
             }
         }

@@ -52,6 +52,10 @@ public sealed class Scene
         MakeCurrent();
         Pointer = new PointerInput(this);
         Ui = new UiRoot(this);
+        App.KeyPressed += key =>
+        {
+            if (key == GameKey.Confirm) Ui.PressFocused();
+        };
     }
 
     /// <summary>The scene this thread is running or building.</summary>

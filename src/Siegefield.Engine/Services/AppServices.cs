@@ -1,3 +1,4 @@
+using Siegefield.Engine.Input;
 using System.Net.NetworkInformation;
 
 namespace Siegefield.Engine.Services;
@@ -26,6 +27,15 @@ public sealed class AppServices
     public event Action? BackRequested;
 
     public void RequestBack() => BackRequested?.Invoke();
+
+    /// <summary>Raised for each key press the game acts on, as the window hands it in.</summary>
+    public event Action<GameKey>? KeyPressed;
+
+    public void PressKey(GameKey key) => KeyPressed?.Invoke(key);
+
+    /// <summary>How many times over game time runs per drawn frame, set by the game (in play only); the window
+    /// plays that many steps of the frame's own length (<see cref="Time.StepBudget"/>).</summary>
+    public double GameSpeed { get; set; } = 1;
 
     /// <summary>The window as it last reported itself; null where there is none (a headless run).</summary>
     public WindowPlacement? Window { get; private set; }

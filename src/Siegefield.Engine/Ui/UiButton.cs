@@ -11,6 +11,10 @@ public sealed class UiButton : Component
     public float CornerRadius { get; set; } = 24f;
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The button Enter presses while it is the topmost one so marked on the screen: each screen
+    /// marks its own way on (play, continue, resume, back).</summary>
+    public bool IsDefault { get; set; }
+
     public bool IsHovered => IsAlive && Scene.Ui.IsHovered(Object);
     public bool IsPressed => IsAlive && Scene.Ui.IsPressed(Object);
 

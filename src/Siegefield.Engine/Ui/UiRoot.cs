@@ -134,6 +134,24 @@ public sealed class UiRoot
         return true;
     }
 
+    /// <summary>The button Enter presses: the last one drawn (the topmost screen's) that is marked as its screen's
+    /// own way on and can be pressed, as of the last layout.</summary>
+    public UiButton? FocusedButton
+    {
+        get
+        {
+            for (var i = _nodes.Count - 1; i >= 0; i--)
+            {
+                if (_nodes[i].Object.GetComponent<UiButton>() is { IsDefault: true, Interactable: true } button && button.IsAlive && button.Object.ActiveInHierarchy)
+                    return button;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Clicks the focused button, as a press and release on it would.</summary>
+    public void PressFocused() => FocusedButton?.Click();
+
     /// <summary>Raised before any button's own click listeners, for what every press shares (its sound).</summary>
     public event Action<UiButton>? ButtonClicked;
 

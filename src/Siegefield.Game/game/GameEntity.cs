@@ -30,6 +30,7 @@ public sealed class GameEntity : BaseDisposable
     private readonly ObservableValue<int> _upgradeMoneyReward;
     private readonly LevelReport _levelReport = new();
     private GameProfileEntity? _profileEntity;
+    private PlayerSettingsEntity? _playerSettings;
     private LevelEntity? _levelEntity;
 
     public GameEntity(Ctx ctx)
@@ -81,6 +82,7 @@ public sealed class GameEntity : BaseDisposable
     internal ReactiveTrigger OnContinueCalled => _onContinueCalled;
     internal ReactiveTrigger OnRestartCalled => _onRestartCalled;
     internal ContentProvider ContentProvider => _ctx.contentProvider;
+    internal PlayerSettingsEntity? PlayerSettings => _playerSettings;
 
     /// <summary>The four screens and the overlays opened from them.</summary>
     internal MainScreenEntity? MainScreen { get; private set; }
@@ -104,9 +106,10 @@ public sealed class GameEntity : BaseDisposable
 
     private void CreatePlayerSettingsEntity()
     {
-        AddUnsafe(new PlayerSettingsEntity(new PlayerSettingsEntity.Ctx
+        _playerSettings = AddUnsafe(new PlayerSettingsEntity(new PlayerSettingsEntity.Ctx
         {
             settingsStore = _ctx.settingsStore,
+            gameState = _gameState,
         }));
     }
 

@@ -4,9 +4,10 @@ using Siegefield.Framework;
 namespace Siegefield.Game;
 
 /// <summary>
-/// Loads the player's settings from the store at start, hands the volumes and mute to the sound, and
-/// writes them back whenever the player changes one (the mute key, a slider) or the window reports a new
-/// place. An unreadable stored text is kept beside it and the defaults are used.
+/// Loads the player's settings from the store at start, hands the volumes and mute to the sound and the game
+/// speed to the window while a level is played, and writes them back whenever the player changes one (the mute
+/// key, the speed keys, the settings screen) or the window reports a new place. An unreadable stored text is
+/// kept beside it and the defaults are used.
 /// </summary>
 public sealed class PlayerSettingsEntity : BaseDisposable
 {
@@ -17,6 +18,7 @@ public sealed class PlayerSettingsEntity : BaseDisposable
 
     private readonly Ctx _ctx;
     private readonly AudioService _audio;
+    private readonly AppServices _app;
     private bool _isApplying;
 
     public PlayerSettingsEntity(Ctx ctx)
@@ -28,7 +30,19 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         Action onChange = OnAudioSettingsChanged;
         _audio.SettingsChanged += onChange;
         AddUnsafe(Disposable.Create(() => _audio.SettingsChanged -= onChange));
-        var app = Scene.Current!.App;
+        var app = _app = Scene.Current!.App;
+        GameSpeed = new ObservableValue<float>(Settings.GameSpeed);
+        ColourBlindPalette = new ObservableValue<bool>(Settings.ColourBlindPalette);
+        AddUnsafe(GameSpeed.Subscribe(OnGameSpeedChanged));
+        AddUnsafe(ColourBlindPalette.Subscribe(OnPaletteChanged));
+        if (_ctx.gameState is { } state)
+        {
+            AddUnsafe(state.Subscribe(_ => ApplyGameSpeed()));
+        }
+
+        Action<GameKey> onKey = OnKey;
+        app.KeyPressed += onKey;
+        AddUnsafe(Disposable.Create(() => app.KeyPressed -= onKey));
         Action<WindowPlacement> onWindow = OnWindowChanged;
         app.WindowChanged += onWindow;
         AddUnsafe(Disposable.Create(() => app.WindowChanged -= onWindow));
@@ -38,6 +52,67 @@ public sealed class PlayerSettingsEntity : BaseDisposable
             OnWindowChanged(placement);
         }
     }
+
+    /// <summary>The game speed of play, one of <see cref="PlayerSettings.GameSpeeds"/>; kept when changed.</summary>
+    public ObservableValue<float> GameSpeed { get; }
+
+    /// <summary>Whether the field is drawn in the colour-blind palette; kept when changed.</summary>
+    public ObservableValue<bool> ColourBlindPalette { get; }
+
+    /// <summary>The full-screen state the window last reported (false without a window).</summary>
+    public bool Fullscreen => _app.Window?.Fullscreen ?? false;
+
+    /// <summary>Asks the window to go in or out of full screen; the window's report keeps the new state.</summary>
+    public void SetFullscreen(bool fullscreen) => _app.RequestFullscreen(fullscreen);
+
+    private void OnKey(GameKey key)
+    {
+        var index = key switch
+        {
+            GameKey.Speed1 => 0,
+            GameKey.Speed2 => 1,
+            GameKey.Speed3 => 2,
+            _ => -1,
+        };
+        if (index >= 0 && !IsDisposed)
+        {
+            GameSpeed.Value = PlayerSettings.GameSpeeds[index];
+        }
+    }
+
+    private void OnGameSpeedChanged(float speed)
+    {
+        var offered = PlayerSettings.NearestSpeed(speed);
+        if (offered != speed)
+        {
+            GameSpeed.Value = offered;
+            return;
+        }
+
+        ApplyGameSpeed();
+        if (Settings.GameSpeed == speed)
+        {
+            return;
+        }
+
+        Settings.GameSpeed = speed;
+        Save();
+    }
+
+    private void OnPaletteChanged(bool colourBlind)
+    {
+        if (Settings.ColourBlindPalette == colourBlind)
+        {
+            return;
+        }
+
+        Settings.ColourBlindPalette = colourBlind;
+        Save();
+    }
+
+    /// <summary>Only play runs faster: the start screen, the result screens and the menus keep the pace of 1x.</summary>
+    private void ApplyGameSpeed() =>
+        _app.GameSpeed = _ctx.gameState?.Value == Siegefield.Game.GameState.Action ? GameSpeed.Value : 1;
 
     /// <summary>The window moved, was resized or went in or out of full screen: kept for the next start.</summary>
     private void OnWindowChanged(WindowPlacement placement)
@@ -109,5 +184,8 @@ public sealed class PlayerSettingsEntity : BaseDisposable
     public record struct Ctx
     {
         public SettingsStore settingsStore;
+
+        /// <summary>The game's phase: the game speed applies in play only. Without it the speed is never applied.</summary>
+        public IReadOnlyObservableValue<GameState>? gameState;
     }
 }

@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
     private readonly ReplayRecorder? _recorder;
     private int _seenErrors;
     private bool _isDisposed;
+    private readonly StepBudget _speed = new();
 
     private GameHost(GameHostOptions options, ReplayFile? replay = null)
     {
@@ -162,6 +163,23 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < frames; i++) Tick(FrameTime);
     }
 
+    /// <summary>Draws <paramref name="frames"/> frames as the window does: each plays as many fixed steps as the
+    /// game speed asks for (two at 2x, one and two in turn at 1.5x). Returns the steps played.</summary>
+    public int PlayFrames(int frames)
+    {
+        ObjectDisposedException.ThrowIf(_isDisposed, this);
+        var steps = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            for (var n = _speed.Next(Scene.App.GameSpeed); n > 0; n--, steps++) Tick(FrameTime);
+        }
+
+        return steps;
+    }
+
+    /// <summary>The player's settings as the game holds them.</summary>
+    public PlayerSettingsEntity PlayerSettings => Game.PlayerSettings ?? throw new InvalidOperationException("The game has no player settings.");
+
     private void Tick(double step)
     {
         Scene.Tick(step);
@@ -290,7 +308,8 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private static int FramesFor(double seconds) =>
+    /// <summary>The whole frames of fixed game time that cover <paramref name="seconds"/>.</summary>
+    public static int FramesFor(double seconds) =>
         Math.Max(0, (int)Math.Ceiling(Math.Round(seconds / FrameTime, 6)));
 
     /// <summary>The centre of the topmost shown button of that name: the one a player would hit.</summary>

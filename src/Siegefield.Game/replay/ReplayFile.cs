@@ -143,6 +143,11 @@ public sealed class ReplayFile
                 case ReplayRecordKind.Pause:
                     inputs.Add(ReplayInput.Pause(payload[0] != 0));
                     break;
+                case ReplayRecordKind.Key:
+                    if (!Enum.IsDefined((GameKey)payload[0]))
+                        return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a key the game does not know ({payload[0]}) after frame {frames.Count}"));
+                    inputs.Add(ReplayInput.KeyPress((GameKey)payload[0]));
+                    break;
                 case ReplayRecordKind.Screen:
                     var size = Pair(payload);
                     if (!(size.X > 0 && size.Y > 0 && float.IsFinite(size.X) && float.IsFinite(size.Y)))

@@ -22,6 +22,7 @@ internal static class ReplayFormat
         ReplayRecordKind.Back => 0,
         ReplayRecordKind.Pause => 1,
         ReplayRecordKind.Screen => 8,
+        ReplayRecordKind.Key => 1,
         ReplayRecordKind.Hash => 8,
         ReplayRecordKind.End => 16,
         _ => -1,

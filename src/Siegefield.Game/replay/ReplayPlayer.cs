@@ -64,6 +64,7 @@ public sealed class ReplayPlayer
         {
             case ReplayInputKind.Pointer: _scene.Pointer.Enqueue(input.Action, input.Position); break;
             case ReplayInputKind.Back: _scene.App.RequestBack(); break;
+            case ReplayInputKind.Key: _scene.App.PressKey(input.Key); break;
             case ReplayInputKind.Pause: _scene.App.SetPaused(input.Paused); break;
             case ReplayInputKind.Screen: _scene.ScreenSize = input.Position; break;
         }

@@ -24,6 +24,8 @@ internal enum ReplayRecordKind : byte
 
     /// <summary>The window's new size: two floats.</summary>
     Screen = 22,
+    /// <summary>A key the game acts on (Space, Enter, the speed keys): one byte, the key.</summary>
+    Key = 23,
 
     /// <summary>The state hash after the frame just closed.</summary>
     Hash = 30,

@@ -23,6 +23,7 @@ public sealed class ReplayRecorder : IDisposable
         _screenSize = screenSize;
         scene.Pointer.Queued += OnPointer;
         scene.App.BackRequested += OnBack;
+        scene.App.KeyPressed += OnKey;
         scene.App.PauseChanged += OnPause;
         scene.Ticking += OnTicking;
         scene.Ticked += OnTicked;
@@ -53,6 +54,8 @@ public sealed class ReplayRecorder : IDisposable
     private void OnPointer(PointerAction action, Vector2 position) => _inputs.Add(ReplayInput.Pointer(action, position));
 
     private void OnBack() => _inputs.Add(ReplayInput.Back());
+
+    private void OnKey(GameKey key) => _inputs.Add(ReplayInput.KeyPress(key));
 
     private void OnPause(bool paused) => _inputs.Add(ReplayInput.Pause(paused));
 
@@ -88,6 +91,7 @@ public sealed class ReplayRecorder : IDisposable
         _disposed = true;
         _scene.Pointer.Queued -= OnPointer;
         _scene.App.BackRequested -= OnBack;
+        _scene.App.KeyPressed -= OnKey;
         _scene.App.PauseChanged -= OnPause;
         _scene.Ticking -= OnTicking;
         _scene.Ticked -= OnTicked;

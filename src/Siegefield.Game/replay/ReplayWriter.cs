@@ -114,6 +114,9 @@ public sealed class ReplayWriter : IDisposable
             case ReplayInputKind.Screen:
                 RecordPair(ReplayRecordKind.Screen, input.Position.X, input.Position.Y);
                 break;
+            case ReplayInputKind.Key:
+                Record(ReplayRecordKind.Key, (ulong)input.Key, 1);
+                break;
         }
     }
 

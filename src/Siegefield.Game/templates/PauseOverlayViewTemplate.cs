@@ -22,6 +22,7 @@ public static class PauseOverlayViewTemplate
             var top = new Vector2(0.5f, 0f);
             var resume = Button(scene, "ResumeButton", card.Transform, At(top, new Vector2(540, 160), new Vector2(0, 300)),
                 UiTheme.Go, "RESUME", 72, 80);
+            resume.IsDefault = true;
             var restart = Button(scene, "PauseRestartButton", card.Transform, At(top, new Vector2(540, 130), new Vector2(0, 480)),
                 Chip, "RESTART LEVEL", 52, 65, UiTheme.Ink);
             var settings = Button(scene, "SettingsButton", card.Transform, At(top, new Vector2(540, 130), new Vector2(0, 640)),

@@ -51,6 +51,7 @@ internal static class ResultScreenTemplate
 
         var button = Button(scene, "ContinueButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(620, 170), new Vector2(0, -125)),
             look.ButtonColor, look.Button, 80, 85);
+        button.IsDefault = true;
         return new ResultScreenParts(viewRoot, money, reward, button, subtitle, statsValues);
     }
 }

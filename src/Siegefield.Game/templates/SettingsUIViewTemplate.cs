@@ -27,6 +27,7 @@ public static class SettingsUIViewTemplate
                 Chip, "SOUND: ON", 56, 65, UiTheme.Ink);
             var back = Button(scene, "SettingsBackButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(520, 150), new Vector2(0, -110)),
                 UiTheme.Go, "BACK", 68, 75);
+            back.IsDefault = true;
             view.Configure(viewRoot, new SettingsParts(effectsDown, effects, effectsUp, musicDown, music, musicUp, mute, CaptionOf(mute), back));
             return view;
         });

@@ -51,6 +51,7 @@ public static class StartScreenUIViewTemplate
                 r => r.Place(new Vector2(0.5f, 1f), new Vector2(600, 170), new Vector2(0, -565))
                     .InLandscape(l => l.Place(new Vector2(0f, 0.5f), new Vector2(640, 170), new Vector2((LeftColumn + RightColumn) / 2, FootRow))),
                 UiTheme.Go, "PLAY", 88, 85);
+            play.IsDefault = true;
 
             var startUnits = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "StartUnitsCard", "Start units", "units", new Vector2(-345, -250), new Vector2(LeftColumn, TopRow));
             var income = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "IncomeUnitsCard", "Income\nper second", "units / s", new Vector2(0, -250), new Vector2(RightColumn, TopRow));

@@ -5,7 +5,7 @@ using Siegefield.Game;
 namespace Siegefield.UI;
 
 /// <summary>
-/// Esc (the back key) and the pause button pause: game time stands still under the pause menu. Pausing is no
+/// Esc (the back key), Space or P and the pause button pause: game time stands still under the pause menu. Pausing is no
 /// game phase, so no rule sees it; the menu does not open over the win and game-over screens. Esc steps back
 /// one thing at a time: a question is answered no, the settings go back to the menu, the menu closes. The
 /// overlay is built the first time it opens, which keeps the UI root down to the four screens until then.
@@ -20,6 +20,7 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
         _ctx = ctx;
         _app = ctx.uiRoot.Object.Scene.App;
         _app.BackRequested += OnBackRequested;
+        _app.KeyPressed += OnKeyPressed;
         AddUnsafe(_ctx.onPauseCalled.Subscribe(Open));
     }
 
@@ -41,6 +42,14 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
         if (_ctx.confirm.IsOpen) _ctx.confirm.Cancel();
         else if (_ctx.settings.IsOpen) _ctx.settings.Close();
         else if (IsOpen) View!.Close();
+        else Open();
+    }
+
+    /// <summary>Space or P pauses, and resumes from the menu itself; over a question or the settings it waits.</summary>
+    private void OnKeyPressed(GameKey key)
+    {
+        if (key != GameKey.Pause || _ctx.confirm.IsOpen || _ctx.settings.IsOpen) return;
+        if (IsOpen) View!.Close();
         else Open();
     }
 
@@ -66,6 +75,7 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
     protected override void OnDispose()
     {
         _app.BackRequested -= OnBackRequested;
+        _app.KeyPressed -= OnKeyPressed;
         // Taken away while open, it would leave game time standing still.
         View?.Close();
         base.OnDispose();
