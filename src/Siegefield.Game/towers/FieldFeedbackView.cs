@@ -39,6 +39,11 @@ public sealed class FieldFeedbackView : ViewComponent
     private static readonly Color LostBack = Color.FromHex(0xDC2626);
     private static readonly Color TakenBack = Color.FromHex(0x2563EB);
 
+    /// <summary>Counts change every few frames in a big battle: each text is made once and kept, so that
+    /// showing a count again allocates nothing.</summary>
+    private static readonly string?[] WarningTexts = new string?[1024];
+    private static readonly string?[] CountTexts = new string?[1024];
+
     private TextLabel _sendCount = null!;
     private Ctx _ctx;
     private TowerView[] _towers = [];
@@ -139,7 +144,7 @@ public sealed class FieldFeedbackView : ViewComponent
         _sendCount.Transform.Position = point + CountLift;
         if (sent == _shownSendCount) return;
         _shownSendCount = sent;
-        _sendCount.Text = NumberText.Whole(sent);
+        _sendCount.Text = Cached(CountTexts, sent, static n => NumberText.Whole(n));
     }
 
     private void CountIncoming(bool playing)
@@ -164,7 +169,7 @@ public sealed class FieldFeedbackView : ViewComponent
         marks.WarningPulse.LocalScale = new Vec3(pulse, 1f, pulse);
         if (_shownIncoming[id] == count) return;
         _shownIncoming[id] = count;
-        marks.WarningText.Text = "! " + NumberText.Whole(count);
+        marks.WarningText.Text = Cached(WarningTexts, count, static n => "! " + NumberText.Whole(n));
     }
 
     private static void ShowAlert(TowerView tower, TowerMarks marks, bool playing, double now)
@@ -198,6 +203,9 @@ public sealed class FieldFeedbackView : ViewComponent
             label.Object.SetActive(false);
         }
     }
+
+    private static string Cached(string?[] texts, int value, Func<int, string> make) =>
+        (uint)value < (uint)texts.Length ? texts[value] ??= make(value) : make(value);
 
     /// <summary>"LOST!" for a tower the player held, "TAKEN!" for one the player now holds, else nothing.</summary>
     private static string? ChangeText(TowerView tower) =>
