@@ -150,6 +150,7 @@ internal static class DesktopApp
         var focus = new FocusPause();
         var times = new FrameTimes(options.Frames ?? 0, options.WarmupFrames);
         var speed = new StepBudget();
+        var taps = new ScriptedTaps(options.Taps);
         for (var frame = 1; ; frame++)
         {
             times.FrameStarted(frame);
@@ -164,6 +165,7 @@ internal static class DesktopApp
             scene.ScreenSize = size;
             // The bot's gestures would be broken up by the mouse's.
             if (!options.Autoplay) pointer.Feed(scene.Pointer, window.MousePosition, window.MouseDown);
+            taps.Frame(scene, frame);
             var dt = options.IsScripted ? ScriptedFrameTime : Math.Min(window.FrameTime, MaxFrameTime);
             // A faster game plays more steps of the same length in a frame, never longer ones.
             for (var steps = speed.Next(scene.App.GameSpeed); steps > 0; steps--) scene.Tick(dt);

@@ -69,6 +69,8 @@ public static class CommandLine
             (o, v) => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && seconds <= 86400
                 ? Set(() => o.QuitAfter = seconds)
                 : $"--quit-after needs a number of seconds above 0, not '{v}'"),
+        new("--tap", Argument.Required, "NAMES", "press these buttons (object names, comma-separated) one after another from the first frames, as a player would (for screenshots: --tap StartSettingsButton)",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? "--tap needs button names" : Set(() => o.Taps = [.. v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)])),
         new("--autoplay", Argument.None, null, "let a bot play the game through the pointer (a demo mode)",
             (o, _) => { o.Autoplay = true; return null; }),
         new("--edit", Argument.Required, "LEVEL.json", "open LEVEL.json in the level editor (a new level if the file does not exist)",
@@ -149,6 +151,7 @@ public static class CommandLine
     private static string? ReplayConflict(DesktopOptions options) =>
         options.RecordFile is not null ? "--record"
         : options.Autoplay ? "--autoplay"
+        : options.Taps.Count > 0 ? "--tap"
         : options.Demo ? "--demo"
         : options.EditLevel is not null ? "--edit"
         : options.Seed is not null ? "--seed"

@@ -55,6 +55,9 @@ public sealed class DesktopOptions
     /// <summary>Replay file to record the game into, instead of the data folder's last-session.replay.</summary>
     public string? RecordFile { get; set; }
 
+    /// <summary>Buttons to press, by their object's name, one after another from the first frames (for screenshots).</summary>
+    public IReadOnlyList<string> Taps { get; set; } = [];
+
     /// <summary>Replay file to play back instead of playing.</summary>
     public string? ReplayFile { get; set; }
 

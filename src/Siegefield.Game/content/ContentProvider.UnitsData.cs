@@ -20,5 +20,9 @@ public sealed partial class ContentProvider
         public required Template<LevelCameraView> LevelCameraView { get; init; }
 
         public required Template<FieldFeedbackView> FieldFeedbackView { get; init; }
+
+        /// <summary>The owners' and gates' colours of these views, switchable to the colour-blind set; none
+        /// when the views were built without one.</summary>
+        public Templates.FieldPalette? Palette { get; init; }
     }
 }

@@ -24,6 +24,7 @@ public sealed class GameEntity : BaseDisposable
     private readonly ReactiveTrigger _onStartCalled;
     private readonly ReactiveTrigger _onContinueCalled;
     private readonly ReactiveTrigger _onRestartCalled;
+    private readonly ReactiveTrigger _onResetProgressCalled = new();
     private readonly ObservableValue<int> _playerMoney;
     private readonly ObservableValue<int> _upgradeUnitsStartCount;
     private readonly ObservableValue<int> _upgradeUnitsIncomeSpeed;
@@ -67,6 +68,27 @@ public sealed class GameEntity : BaseDisposable
         // The flow presenter subscribed first, so reward, index and phase are settled before the rebuild.
         _onRestartCalled.Subscribe(LoadLevel);
         _onContinueCalled.Subscribe(LoadLevel);
+        _onResetProgressCalled.Subscribe(ResetProgress);
+    }
+
+    /// <summary>The settings screen's reset: the first level, no money, no upgrades, saved at once, and the first
+    /// level built afresh on its start screen. The player's settings stay.</summary>
+    private void ResetProgress()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        _levelIndex.Value = 0;
+        _playerMoney.Value = 0;
+        _upgradeUnitsStartCount.Value = 0;
+        _upgradeUnitsIncomeSpeed.Value = 0;
+        _upgradeMoneyReward.Value = 0;
+        _profileEntity?.Save();
+        _gameState.Value = GameState.Start;
+        LoadLevel();
+        Log.Current.Info("progress reset");
     }
 
     internal IObservableValue<GameState> State => _gameState;
@@ -110,6 +132,7 @@ public sealed class GameEntity : BaseDisposable
         {
             settingsStore = _ctx.settingsStore,
             gameState = _gameState,
+            palette = _ctx.contentProvider.Units.Palette,
         }));
     }
 
@@ -159,6 +182,8 @@ public sealed class GameEntity : BaseDisposable
             uiRoot = _ctx.uiRoot,
             contentProvider = _ctx.contentProvider,
             levelReport = _levelReport,
+            playerSettings = _playerSettings,
+            onResetProgressCalled = _onResetProgressCalled,
         }));
     }
 

@@ -135,6 +135,9 @@ public sealed class GameProfileEntity : BaseDisposable
         Log.Current.Info(LogPrefix + "Game profile is loaded");
     }
 
+    /// <summary>Writes the profile now (the progress was reset).</summary>
+    public void Save() => SaveProfile();
+
     private void SaveProfile()
     {
         if (_isLoading)

@@ -101,6 +101,7 @@ public sealed class PlayerSettingsEntity : BaseDisposable
 
     private void OnPaletteChanged(bool colourBlind)
     {
+        _ctx.palette?.Use(colourBlind);
         if (Settings.ColourBlindPalette == colourBlind)
         {
             return;
@@ -187,5 +188,8 @@ public sealed class PlayerSettingsEntity : BaseDisposable
 
         /// <summary>The game's phase: the game speed applies in play only. Without it the speed is never applied.</summary>
         public IReadOnlyObservableValue<GameState>? gameState;
+
+        /// <summary>The field's colours, which the colour-blind setting switches; none leaves them alone.</summary>
+        public Templates.FieldPalette? palette;
     }
 }

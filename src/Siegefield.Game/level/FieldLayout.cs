@@ -145,7 +145,7 @@ public sealed class FieldLayout
     {
         List<string> names = look == FieldLook.Play
             ? ["LevelBadge", "RestartButton", "ContinueButton"]
-            : levelIndex == 0 ? ["LevelBadge", "PlayButton"] : ["LevelBadge", "PlayButton", "MoneyPanel", "StartUnitsCard", "IncomeUnitsCard", "MoneyCard"];
+            : levelIndex == 0 ? ["LevelBadge", "PlayButton", "StartSettingsButton"] : ["LevelBadge", "PlayButton", "StartSettingsButton", "MoneyPanel", "StartUnitsCard", "IncomeUnitsCard", "MoneyCard"];
         return [.. names.Where(_controls.ContainsKey).Select(n => (ControlName(n), _controls[n]))];
     }
 
@@ -153,6 +153,7 @@ public sealed class FieldLayout
     {
         "LevelBadge" or "RestartButton" or "ContinueButton" => "the level bar",
         "PlayButton" => "the play button",
+        "StartSettingsButton" => "the settings button",
         "MoneyPanel" => "the money panel",
         _ => "the upgrade cards",
     };

@@ -12,18 +12,18 @@ namespace Siegefield.Templates;
 /// </summary>
 public static class CharacterViewTemplate
 {
-    public static Template<CharacterView> Create(TemplateSettings settings)
+    public static Template<CharacterView> Create(TemplateSettings settings, FieldPalette? palette = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var look = settings.UnitsLookOrDefault;
         var owners = settings.Colors.Owners;
         var shell = ShellTemplate.Create(settings);
-        Material[] skins =
-        [
-            new Material("unit None", owners.None.Shade(0.1f)),
-            new Material("unit Player", owners.Player.Shade(0.1f)),
-            new Material("unit Enemy", owners.Enemy.Shade(0.1f)),
-        ];
+        Material[] skins = [.. OwnerKinds.All.Select(kind =>
+        {
+            var skin = new Material($"unit {kind.Type}", kind.ColorIn(owners).Shade(0.1f));
+            palette?.Add(skin, c => kind.ColorIn(c.Owners).Shade(0.1f));
+            return skin;
+        })];
         MeshShape[] shapes = [MeshShape.Capsule, MeshShape.Capsule, MeshShape.RoundedBox];
         var unitLayer = GameLayers.Unit;
 

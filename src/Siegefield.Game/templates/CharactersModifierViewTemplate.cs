@@ -14,12 +14,17 @@ public static class CharactersModifierViewTemplate
 {
     private static readonly Color PostColor = Color.FromHex(0xE8E2D0);
 
-    public static Template<CharactersModifierView> Create(TemplateSettings settings)
+    public static Template<CharactersModifierView> Create(TemplateSettings settings, FieldPalette? palette = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var look = settings.UnitsLookOrDefault;
         var gates = settings.Colors.Gates;
-        var materials = GateKinds.All.Select(k => new Material($"gate {k.Type}", k.ColorIn(gates))).ToArray();
+        var materials = GateKinds.All.Select(k =>
+        {
+            var material = new Material($"gate {k.Type}", k.ColorIn(gates));
+            palette?.Add(material, c => k.ColorIn(c.Gates));
+            return material;
+        }).ToArray();
         var post = new Material("gate post", PostColor);
         var fx = new Material("gate used", Color.White.WithAlpha(0.35f), unlit: true);
         var gateLayer = GameLayers.Gate;

@@ -18,12 +18,14 @@ public static class GameTemplates
     public static (ContentProvider.UnitsData Units, ContentProvider.UIContent UI) Build(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        var palette = new FieldPalette(settings.Colors);
         var units = new ContentProvider.UnitsData
         {
-            TowerView = TowerViewTemplate.Create(settings),
+            TowerView = TowerViewTemplate.Create(settings, palette),
             ArrowPointerView = ArrowPointerViewTemplate.Create(settings),
-            CharacterView = CharacterViewTemplate.Create(settings),
-            CharactersModifierView = CharactersModifierViewTemplate.Create(settings),
+            CharacterView = CharacterViewTemplate.Create(settings, palette),
+            CharactersModifierView = CharactersModifierViewTemplate.Create(settings, palette),
+            Palette = palette,
             LevelCameraView = LevelCameraViewTemplate.Create(settings),
             FieldFeedbackView = FieldFeedbackViewTemplate.Create(settings),
         };

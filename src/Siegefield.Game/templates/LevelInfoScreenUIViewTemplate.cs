@@ -37,8 +37,10 @@ public static class LevelInfoScreenUIViewTemplate
                 Chip, "RESTART", 36, UiTheme.PillRadius, UiTheme.Ink);
             var next = Button(scene, "ContinueButton", root.Transform, Top(new Vector2(1f, 0f), new Vector2(230, 104), -160, 140),
                 Chip, "SKIP →", 36, UiTheme.PillRadius, UiTheme.Ink);
-            // Below the bar's right end, clear of skip: a round button with two bars.
-            var pause = Button(scene, "PauseButton", root.Transform, At(new Vector2(1f, 0f), new Vector2(104, 104), new Vector2(-97, 268)),
+            // Below the bar's right end, clear of skip: a round button with two bars. On its side the bar has room
+            // for it beside skip, clear of the field.
+            var pause = Button(scene, "PauseButton", root.Transform,
+                r => r.Place(new Vector2(1f, 0f), new Vector2(104, 104), new Vector2(-97, 268)).InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(104, 104), new Vector2(-347, LandscapeBarY))),
                 Chip, "II", 44, UiTheme.PillRadius, UiTheme.Ink);
             view.Configure(label, restart, next, badge, pause);
             return view;

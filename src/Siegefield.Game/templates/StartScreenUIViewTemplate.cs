@@ -57,7 +57,14 @@ public static class StartScreenUIViewTemplate
             var income = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "IncomeUnitsCard", "Income\nper second", "units / s", new Vector2(0, -250), new Vector2(RightColumn, TopRow));
             var reward = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "MoneyCard", "Reward", "% of prize", new Vector2(345, -250), new Vector2(LeftColumn, MiddleRow));
 
+            // The way to the settings: the top left corner upright, the top right one on its side (the cards take the left).
+            var settingsButton = Button(scene, "StartSettingsButton", viewRoot.Transform,
+                r => r.Place(Vector2.Zero, new Vector2(230, 104), new Vector2(160, 140))
+                    .InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(230, 104), new Vector2(-160, 84))),
+                UiTheme.Chip, "SETTINGS", 36, UiTheme.PillRadius, UiTheme.Ink);
+
             view.Configure(viewRoot, play, money, startUnits, income, reward, MoneyTextWidth);
+            view.SettingsButton = settingsButton;
             return view;
         });
     }

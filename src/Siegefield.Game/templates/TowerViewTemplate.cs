@@ -14,7 +14,7 @@ public static class TowerViewTemplate
 {
     private static readonly Color FlagColor = Color.FromHex(0xFFD35C);
 
-    public static Template<TowerView> Create(TemplateSettings settings)
+    public static Template<TowerView> Create(TemplateSettings settings, FieldPalette? palette = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var look = settings.UnitsLookOrDefault;
@@ -26,17 +26,25 @@ public static class TowerViewTemplate
         {
             var owner = kind.Type;
             var color = kind.ColorIn(owners);
+            Material Skin(string name, Func<Color, Color> look)
+            {
+                var material = new Material($"tower {owner}{name}", look(color));
+                palette?.Add(material, c => look(kind.ColorIn(c.Owners)));
+                return material;
+            }
             skins[(int)owner] = new OwnerSkin(
-                new Material($"tower {owner}", color),
-                new Material($"tower {owner} stone", color.Shade(-0.25f)),
-                new Material($"tower {owner} roof", color.Shade(-0.12f)),
-                new Material($"tower {owner} panel", color.Shade(-0.3f).WithAlpha(0.92f)));
+                Skin("", c => c),
+                Skin(" stone", c => c.Shade(-0.25f)),
+                Skin(" roof", c => c.Shade(-0.12f)),
+                Skin(" panel", c => c.Shade(-0.3f).WithAlpha(0.92f)));
         }
 
         var flag = new Material("tower flag", FlagColor);
         var reinforce = new Material("target ring reinforce", owners[PlayerType.Player].Shade(0.1f), unlit: true);
+        palette?.Add(reinforce, c => c.Owners[PlayerType.Player].Shade(0.1f));
         var attack = new Material("target ring attack", Color.White, unlit: true);
         var warning = new Material("warning ring", owners[PlayerType.Enemy].Shade(0.05f), unlit: true);
+        palette?.Add(warning, c => c.Owners[PlayerType.Enemy].Shade(0.05f));
         var towerLayer = GameLayers.Tower;
 
         return new Template<TowerView>("Tower", (scene, parent) =>

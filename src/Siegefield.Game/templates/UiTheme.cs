@@ -20,6 +20,7 @@ internal static class UiTheme
     public static readonly Color Money = Color.FromHex(0xF2A900);
     public static readonly Color Glass = Color.FromHex(0xFFFFFF, 0.9f);
     public static readonly Color Dim = Color.FromHex(0x0F1A2A, 0.55f);
+    public static readonly Color Chip = Color.FromHex(0xEAF1FB);
 
     public const float CardRadius = 40f;
     public const float PillRadius = 999f;

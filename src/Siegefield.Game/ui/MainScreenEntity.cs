@@ -19,12 +19,30 @@ public sealed class MainScreenEntity : BaseDisposable
         _ctx = ctx;
         // Neither builds a view before it is first wanted, so the UI root still holds the four screens alone.
         Confirm = AddUnsafe(new ConfirmDialogEntity(new ConfirmDialogEntity.Ctx { uiRoot = ctx.uiRoot, contentProvider = ctx.contentProvider }));
-        Settings = AddUnsafe(new SettingsScreenEntity(new SettingsScreenEntity.Ctx { uiRoot = ctx.uiRoot, contentProvider = ctx.contentProvider }));
+        Settings = AddUnsafe(new SettingsScreenEntity(new SettingsScreenEntity.Ctx
+        {
+            uiRoot = ctx.uiRoot,
+            contentProvider = ctx.contentProvider,
+            settings = ctx.playerSettings is { } playerSettings && ctx.onResetProgressCalled is { } reset
+                ? new SettingsUIView.Ctx { playerSettings = playerSettings, confirm = Confirm, onResetProgressCalled = reset }
+                : null,
+        }));
         StartScreen = AddUnsafe(CreateStartScreenUIEntity());
+        if (StartScreen.View?.SettingsButton is { } settingsButton)
+        {
+            var settings = Settings;
+            settingsButton.OnClick(settings.Open).BindToView(StartScreen.View);
+        }
+
         WinScreen = AddUnsafe(CreateWinScreenUIEntity());
         LevelInfoScreen = AddUnsafe(CreateLevelInfoScreenUIEntity());
         GameOverScreen = AddUnsafe(CreateGameOverScreenUIEntity());
         PauseOverlay = AddUnsafe(CreatePauseOverlayEntity());
+        // Progress reset from the pause menu's settings leaves the menu: the game starts again at the first level.
+        if (ctx.onResetProgressCalled is { } onReset)
+        {
+            AddUnsafe(onReset.Subscribe(() => PauseOverlay.View?.Close()));
+        }
     }
 
     public record struct Ctx
@@ -41,6 +59,10 @@ public sealed class MainScreenEntity : BaseDisposable
         public Transform uiRoot;
         public ContentProvider contentProvider;
         public LevelReport? levelReport;
+
+        /// <summary>The player's settings and the reset of the progress, which the settings screen offers.</summary>
+        public PlayerSettingsEntity? playerSettings;
+        public ReactiveTrigger? onResetProgressCalled;
     }
 
     public StartScreenUIEntity StartScreen { get; }

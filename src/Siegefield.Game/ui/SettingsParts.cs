@@ -10,4 +10,16 @@ public readonly record struct SettingsParts(
     UiButton MusicUp,
     UiButton MuteButton,
     UiText MuteCaption,
-    UiButton BackButton);
+    UiButton BackButton)
+{
+    public UiButton FullscreenButton { get; init; } = null!;
+    public UiText FullscreenCaption { get; init; } = null!;
+    public UiButton PaletteButton { get; init; } = null!;
+    public UiText PaletteCaption { get; init; } = null!;
+
+    /// <summary>One button per game speed, in the order of the offered speeds.</summary>
+    public IReadOnlyList<UiButton> SpeedButtons { get; init; } = [];
+
+    public UiButton ResetButton { get; init; } = null!;
+    public UiText KeysText { get; init; } = null!;
+}

@@ -2,7 +2,7 @@ using Siegefield.Content;
 
 namespace Siegefield.UI;
 
-/// <summary>The settings screen, opened from the pause menu and built the first time it opens.</summary>
+/// <summary>The settings screen, opened from the start screen and the pause menu and built the first time it opens.</summary>
 public sealed class SettingsScreenEntity(SettingsScreenEntity.Ctx ctx) : ScreenUIEntity<SettingsUIView>
 {
     private readonly Ctx _ctx = ctx;
@@ -11,11 +11,19 @@ public sealed class SettingsScreenEntity(SettingsScreenEntity.Ctx ctx) : ScreenU
     {
         public Transform uiRoot;
         public ContentProvider contentProvider;
+
+        /// <summary>What the settings beyond the sound need; without them the screen shows the sound alone.</summary>
+        public SettingsUIView.Ctx? settings;
     }
 
     public bool IsOpen => View is { IsOpen: true };
 
-    public void Open() => (View ?? Show(_ctx.contentProvider.UI.SettingsUIView, _ctx.uiRoot)).Open();
+    public void Open()
+    {
+        var view = View ?? Show(_ctx.contentProvider.UI.SettingsUIView, _ctx.uiRoot);
+        if (_ctx.settings is { } settings) view.SetCtx(settings);
+        view.Open();
+    }
 
     public void Close() => View?.Close();
 }

@@ -1,19 +1,34 @@
 using R3;
 using System.Globalization;
+using Siegefield.Framework;
+using Siegefield.Game;
+using Siegefield.Templates;
 
 namespace Siegefield.UI;
 
 /// <summary>
-/// The player's settings, opened from the pause menu: the effects and music volumes in steps of a tenth, and
-/// mute. It changes the sound service's values; the player's settings keep them from there. The screen is a
-/// plain slot of its own, so that more settings can join it without touching the pause menu.
+/// The player's settings, opened from the start screen and the pause menu: the effects and music volumes in
+/// steps of a tenth, mute, full screen, the colour-blind palette, the game speed of play, and resetting the
+/// progress (asked twice). It changes the sound service's and the player settings' values, which keep them from
+/// there; the keys are listed beside them.
 /// </summary>
 public sealed class SettingsUIView : ViewComponent
 {
     public const float VolumeStep = 0.1f;
+    public const string ResetQuestion = "Reset all progress? Levels, money and upgrades start again.";
+    public const string ResetAgainQuestion = "Really? This cannot be undone.";
 
     private SceneObject _viewRoot = null!;
     private SettingsParts _parts;
+    private Ctx _ctx;
+    private bool _hasCtx;
+
+    public record struct Ctx
+    {
+        public PlayerSettingsEntity playerSettings;
+        public ConfirmDialogEntity confirm;
+        public ReactiveTrigger onResetProgressCalled;
+    }
 
     public bool IsOpen => _viewRoot.ActiveSelf;
     public SettingsParts Parts => _parts;
@@ -31,6 +46,36 @@ public sealed class SettingsUIView : ViewComponent
         parts.MuteButton.OnClick(() => Scene.Audio.Muted = !Scene.Audio.Muted).BindToView(this);
         parts.BackButton.OnClick(Close).BindToView(this);
     }
+
+    /// <summary>What the game hands in: the settings beyond the sound, the question dialog and the reset.</summary>
+    public void SetCtx(Ctx ctx)
+    {
+        if (_hasCtx) return;
+        _ctx = ctx;
+        _hasCtx = true;
+        var settings = ctx.playerSettings;
+        _parts.FullscreenButton.OnClick(() => settings.SetFullscreen(!settings.Fullscreen)).BindToView(this);
+        _parts.PaletteButton.OnClick(() => settings.ColourBlindPalette.Value = !settings.ColourBlindPalette.Value).BindToView(this);
+        for (var i = 0; i < _parts.SpeedButtons.Count; i++)
+        {
+            var speed = PlayerSettings.GameSpeeds[i];
+            _parts.SpeedButtons[i].OnClick(() => settings.GameSpeed.Value = speed).BindToView(this);
+        }
+        _parts.ResetButton.OnClick(AskReset).BindToView(this);
+        settings.GameSpeed.Subscribe(_ => Refresh()).BindToView(this);
+        settings.ColourBlindPalette.Subscribe(_ => Refresh()).BindToView(this);
+        Action<WindowPlacement> onWindow = _ => Refresh();
+        Scene.App.WindowChanged += onWindow;
+        Disposable.Create(() => Scene.App.WindowChanged -= onWindow).BindToView(this);
+    }
+
+    /// <summary>Asked twice, since nothing brings the progress back.</summary>
+    private void AskReset() =>
+        _ctx.confirm.Ask(ResetQuestion, "RESET", () => _ctx.confirm.Ask(ResetAgainQuestion, "RESET", () =>
+        {
+            Close();
+            _ctx.onResetProgressCalled.Notify();
+        }));
 
     protected override void Awake()
     {
@@ -54,7 +99,21 @@ public sealed class SettingsUIView : ViewComponent
         _parts.EffectsValue.Text = Percent(audio.EffectsVolume);
         _parts.MusicValue.Text = Percent(audio.MusicVolume);
         _parts.MuteCaption.Text = audio.Muted ? "SOUND: OFF" : "SOUND: ON";
+        if (!_hasCtx) return;
+        var settings = _ctx.playerSettings;
+        _parts.FullscreenCaption.Text = settings.Fullscreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
+        _parts.PaletteCaption.Text = settings.ColourBlindPalette.Value ? "COLOUR-BLIND: ON" : "COLOUR-BLIND: OFF";
+        for (var i = 0; i < _parts.SpeedButtons.Count; i++)
+        {
+            var chosen = PlayerSettings.GameSpeeds[i] == settings.GameSpeed.Value;
+            var button = _parts.SpeedButtons[i];
+            // The speed in use is lit green; the others stay plain chips.
+            button.Normal = chosen ? UiTheme.Go : UiTheme.Chip;
+            button.Hover = button.Normal.Shade(0.14f);
+            UiKit.CaptionOf(button).Color = chosen ? Color.White : UiTheme.Ink;
+        }
     }
+
 
     /// <summary>One step up or down, landing on whole tenths so that ten steps go from silent to full.</summary>
     private static float Stepped(float volume, int direction) =>

@@ -36,6 +36,9 @@ public sealed class StartScreenUIView : ViewComponent
 
     public SceneObject ViewRoot => _viewRoot;
     public UiButton PlayButton => _playButton;
+
+    /// <summary>Opens the settings; the main screen wires it, since the settings screen is its own.</summary>
+    public UiButton? SettingsButton { get; set; }
     public UiText MoneyText => _moneyText;
     public UpgradeCardUIView StartUnitsCard => _startUnitsCard;
     public UpgradeCardUIView IncomeUnitsCard => _incomeUnitsCard;

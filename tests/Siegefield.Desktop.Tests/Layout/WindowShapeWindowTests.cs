@@ -59,8 +59,7 @@ public sealed class WindowShapeWindowTests(VirtualScreen screen)
         var towers = shown.Where(i => i.Kind == "tower").ToList();
         Assert.Equal(7, towers.Count);
         Assert.Equal(inPlay ? 7 : 0, shown.Count(i => i.Kind == "panel"));
-        var window = new RectF(-1, -1, width + 2, height + 2);
-        Assert.All(shown.Where(i => i.Kind is "tower" or "panel"), i => Assert.True(Contains(window, i.Rect), $"{i.Name} at {i.Rect} leaves the {width}x{height} window"));
+        Assert.All(shown.Where(i => i.Kind is "tower" or "panel"), i => AssertInside(layout, i));
 
         var controls = shown.Where(IsControl).ToList();
         Assert.Contains(controls, c => c.Name == (inPlay ? "button RESTART" : "button PLAY"));
@@ -69,7 +68,50 @@ public sealed class WindowShapeWindowTests(VirtualScreen screen)
             foreach (var control in controls)
                 Assert.False(Siegefield.Content.LayoutChecks.Overlap(thing.Rect, control.Rect), $"{thing.Name} at {thing.Rect} lies under {control.Name} at {control.Rect}");
         }
+        AssertButtonsApart(controls.Where(c => c.Kind == "control").ToList());
+        AssertTextLargeEnough(shown);
+    }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public async Task The_settings_screen_fits_the_window_with_every_setting_and_key_listed(int width, int height)
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var layout = await Shoot(screen, temp, $"settings-{width}x{height}", width, height, levelIndex: 4, frames: 20, "--tap", "StartSettingsButton");
+
+        var shown = layout.Items.Where(i => i.Visible).ToList();
+        var buttons = shown.Where(i => i.Kind == "control").ToList();
+        foreach (var caption in (string[])["SOUND: ON", "FULL SCREEN: OFF", "COLOUR-BLIND: OFF", "1x", "1.5x", "2x", "RESET PROGRESS", "BACK", "+", "-"])
+            Assert.Contains(buttons, b => b.Text == caption);
+        Assert.Contains(shown, i => i.Text is { } t && t.Contains("Space, P: pause", StringComparison.Ordinal) && t.Contains("F11: full screen", StringComparison.Ordinal));
+        // The settings card is drawn over the start screen: what is drawn after it is its own, and must lie inside
+        // the window and apart.
+        var cardAt = shown.FindLastIndex(i => i.Name == "Card");
+        var card = shown[cardAt].Rect;
+        var own = shown.Skip(cardAt).Where(i => i.Kind == "control").ToList();
+        Assert.True(own.Count >= 11, $"only {own.Count} buttons on the settings card");
+        Assert.All(own, b => AssertInside(layout, b));
+        AssertButtonsApart(own);
+        Assert.All(own, b => Assert.True(Contains(card, b.Rect), $"{b.Name} at {b.Rect} leaves the card at {card}"));
+        AssertTextLargeEnough(shown.Skip(cardAt));
+    }
+
+    private static void AssertInside(LayoutDump layout, LayoutDump.Entry item) =>
+        Assert.True(Contains(new RectF(-1, -1, layout.Width + 2, layout.Height + 2), item.Rect), $"{item.Name} at {item.Rect} leaves the {layout.Width}x{layout.Height} window");
+
+    private static void AssertButtonsApart(IReadOnlyList<LayoutDump.Entry> buttons)
+    {
+        for (var a = 0; a < buttons.Count; a++)
+            for (var b = a + 1; b < buttons.Count; b++)
+                Assert.False(Siegefield.Content.LayoutChecks.Overlap(buttons[a].Rect, buttons[b].Rect), $"{buttons[a].Name} at {buttons[a].Rect} lies on {buttons[b].Name} at {buttons[b].Rect}");
+    }
+
+    private static void AssertTextLargeEnough(IEnumerable<LayoutDump.Entry> shown)
+    {
         var smallest = shown.Where(i => i.Text is { Length: > 0 } && i.TextPx > 0).MinBy(i => i.TextPx)!;
         Assert.True(smallest.TextPx >= MinTextPx, $"\"{smallest.Text}\" ({smallest.Name}) is {smallest.TextPx} px high");
     }

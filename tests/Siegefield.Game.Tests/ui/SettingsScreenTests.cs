@@ -1,0 +1,101 @@
+using Siegefield.Content;
+using Siegefield.Hosting;
+using Siegefield.Templates;
+
+namespace Siegefield.Game.Tests.UI;
+
+/// <summary>The settings screen as a player uses it: from the start screen and the pause menu, every setting
+/// kept in the player's settings (never the profile) and there again at the next start; progress reset only
+/// after two yeses.</summary>
+public sealed class SettingsScreenTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("siegefield-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>A game on its own copy of the content, so that repainting its palette touches no other test's.</summary>
+    private GameHost Start(string? profile = null) => GameHost.Create(new GameHostOptions
+    {
+        DataFolder = _folder,
+        Content = GameTemplates.Attach(ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets"))),
+        PrepareStore = profile is null ? null : store => { if (!store.HasKey(GameProfileEntity.ProfileKey)) store.SetString(GameProfileEntity.ProfileKey, profile); },
+    });
+
+    private static Material PlayerTower(GameHost host) =>
+        host.Scene.Renderers.First(r => r.Object.Name == "Body" && r.Object.Parent?.Name == "ModelPlayer").Material!;
+
+    [Fact]
+    public void Settings_set_from_the_start_screen_are_kept_apart_from_the_profile_and_back_after_a_restart()
+    {
+        WindowPlacement? asked = null;
+        string profile;
+        Color normalBlue;
+        using (var host = Start())
+        {
+            host.Step();
+            normalBlue = PlayerTower(host).Color;
+            host.Tap("StartSettingsButton");
+            Assert.True(host.IsShown("SettingsBackButton"));
+            host.Scene.Ui.Layout();
+            Assert.Contains(host.Scene.Ui.Nodes, n => n.Object.GetComponent<UiText>() is { } t && t.Text.Contains("1, 2, 3: game speed", StringComparison.Ordinal));
+            host.Scene.App.FullscreenRequested += on => asked = new WindowPlacement(0, 0, 0, 0, on);
+            host.Tap("PaletteButton");
+            host.Tap("Speed2Button");
+            host.Tap("MusicDownButton");
+            host.Tap("FullscreenButton");
+            Assert.NotEqual(normalBlue, PlayerTower(host).Color);
+            host.Tap("SettingsBackButton");
+            Assert.False(host.IsShown("SettingsBackButton"));
+            profile = host.ReadStoredOnDisk(GameProfileEntity.ProfileKey);
+        }
+
+        Assert.True(asked?.Fullscreen, "the full-screen switch asked the window for full screen");
+        var stored = PlayerSettings.FromJson(new SettingsStore(_folder).GetString(PlayerSettingsEntity.SettingsKey));
+        Assert.Equal((true, 1.5f, 0.5f), (stored.ColourBlindPalette, stored.GameSpeed, stored.MusicVolume));
+        Assert.DoesNotContain("ColourBlind", profile, StringComparison.Ordinal);
+        Assert.DoesNotContain("GameSpeed", profile, StringComparison.Ordinal);
+
+        using var again = Start();
+        again.Step();
+        Assert.Equal((true, 1.5f), (again.PlayerSettings.ColourBlindPalette.Value, again.PlayerSettings.GameSpeed.Value));
+        Assert.Equal(0.5f, again.Scene.Audio.MusicVolume, 4);
+        Assert.NotEqual(normalBlue, PlayerTower(again).Color);
+        again.PlayerSettings.ColourBlindPalette.Value = false;
+        Assert.Equal(normalBlue, PlayerTower(again).Color);
+    }
+
+    [Fact]
+    public void Reset_progress_asks_twice_then_starts_again_at_the_first_level_keeping_the_settings()
+    {
+        using var host = Start("{\"levelIndex\":6,\"playerMoney\":500,\"improvementUnitsStartCount\":2,\"improvementUnitsIncomeSpeed\":1,\"improvementMoney\":1}");
+        host.PlayerSettings.GameSpeed.Value = 2f;
+        host.PressPlay();
+        host.Advance(1);
+        Assert.Equal(6, host.LevelIndex);
+
+        host.Scene.App.RequestBack();
+        host.Tap("SettingsButton");
+        host.Tap("ResetProgressButton");
+        Assert.Equal(Siegefield.UI.SettingsUIView.ResetQuestion, QuestionShown(host));
+        host.Tap("ConfirmNoButton");
+        Assert.Equal(6, host.LevelIndex);
+
+        host.Tap("ResetProgressButton");
+        host.Tap("ConfirmYesButton");
+        Assert.Equal(Siegefield.UI.SettingsUIView.ResetAgainQuestion, QuestionShown(host));
+        Assert.Equal(6, host.LevelIndex);
+        host.Tap("ConfirmYesButton");
+
+        Assert.Equal((0, 0, 0, 0, 0, GameState.Start), (host.LevelIndex, host.Money, host.UpgradeUnitsStartCount, host.UpgradeUnitsIncomeSpeed, host.UpgradeMoneyReward, host.State));
+        Assert.False(host.Scene.TimePaused);
+        Assert.True(host.IsShown(GameHost.PlayButtonName));
+        Assert.Contains("\"levelIndex\":0", host.ReadStoredOnDisk(GameProfileEntity.ProfileKey), StringComparison.Ordinal);
+        Assert.Equal(2f, PlayerSettings.FromJson(host.ReadStoredOnDisk(PlayerSettingsEntity.SettingsKey)).GameSpeed);
+    }
+
+    private static string QuestionShown(GameHost host)
+    {
+        host.Scene.Ui.Layout();
+        return host.Scene.Ui.Nodes.Single(n => n.Object.Name == "Question").Object.GetComponent<UiText>()!.Text;
+    }
+}
