@@ -164,7 +164,11 @@ internal static class DesktopApp
             var size = window.Size;
             scene.ScreenSize = size;
             // The bot's gestures would be broken up by the mouse's.
-            if (!options.Autoplay) pointer.Feed(scene.Pointer, window.MousePosition, window.MouseDown);
+            if (!options.Autoplay)
+            {
+                pointer.Feed(scene.Pointer, window.MousePosition, window.MouseDown);
+                if (window.MouseWheel is var wheel and not 0f) scene.Pointer.Scroll(new System.Numerics.Vector2(0, wheel));
+            }
             taps.Frame(scene, frame);
             var dt = options.IsScripted ? ScriptedFrameTime : Math.Min(window.FrameTime, MaxFrameTime);
             // A faster game plays more steps of the same length in a frame, never longer ones.

@@ -57,6 +57,9 @@ internal sealed class GameWindow : IDisposable
     public Vector2 MousePosition => Raylib.GetMousePosition();
     public bool MouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
 
+    /// <summary>Notches the wheel turned since the last frame, up positive.</summary>
+    public float MouseWheel => Raylib.GetMouseWheelMove();
+
     /// <summary>Seconds since the last frame, as raylib measured it.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 

@@ -1,9 +1,11 @@
 namespace Siegefield.Engine.Input;
 
-/// <summary>What a pointer event does: press, move (a drag while pressed) or release.</summary>
+/// <summary>What a pointer event does: press, move (a drag while pressed) or release; or the wheel turned, where
+/// the event's vector is the turn in notches (up positive) and it acts where the pointer last was.</summary>
 public enum PointerAction : byte
 {
     Down,
     Move,
     Up,
+    Scroll,
 }

@@ -32,6 +32,9 @@ public sealed class PointerInput
     public void Move(Vector2 screen) => Enqueue(PointerAction.Move, screen);
     public void Up(Vector2 screen) => Enqueue(PointerAction.Up, screen);
 
+    /// <summary>The wheel turned by <paramref name="notches"/> (up positive) where the pointer is.</summary>
+    public void Scroll(Vector2 notches) => Enqueue(PointerAction.Scroll, notches);
+
     public void Enqueue(PointerAction action, Vector2 screen)
     {
         if (!Enum.IsDefined(action)) throw new ArgumentOutOfRangeException(nameof(action));
@@ -47,6 +50,12 @@ public sealed class PointerInput
         while (_queue.Count > 0)
         {
             var (kind, position) = _queue.Dequeue();
+            if (kind == PointerAction.Scroll)
+            {
+                _scene.Ui.Layout();
+                _scene.Ui.Scroll(Position, position);
+                continue;
+            }
             Position = position;
             switch (kind)
             {
@@ -78,7 +87,12 @@ public sealed class PointerInput
 
     private void OnMove(Vector2 position)
     {
-        if (!IsPressed || _uiPressed || PressedObject is not { } pressed) return;
+        if (IsPressed && _uiPressed)
+        {
+            _scene.Ui.Drag(position);
+            return;
+        }
+        if (!IsPressed || PressedObject is not { } pressed) return;
         var e = new PointerEvent(position, RayAt(position));
         foreach (var handler in Handlers<IDragHandler>(pressed)) handler.OnDrag(e);
     }

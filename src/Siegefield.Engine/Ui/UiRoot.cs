@@ -14,6 +14,16 @@ public sealed class UiRoot
     private readonly List<UiNode> _nodes = [];
     private SceneObject? _hovered;
     private SceneObject? _pressed;
+    private SceneObject? _pressHit;
+    private Vector2 _pressPoint;
+    private Vector2 _dragPoint;
+    private bool _dragging;
+
+    /// <summary>Canvas pixels a press may wander before it is a drag that scrolls instead of a tap.</summary>
+    public const float DragSlop = 24f;
+
+    /// <summary>Canvas pixels the content of a scrolling list moves per notch of the wheel.</summary>
+    public const float WheelStep = 120f;
 
     internal UiRoot(Scene scene)
     {
@@ -131,6 +141,9 @@ public sealed class UiRoot
         var hit = HitTest(ScreenToCanvas(screen));
         if (hit is null) return false;
         _pressed = ClickTarget(hit);
+        _pressHit = hit;
+        _pressPoint = _dragPoint = ScreenToCanvas(screen);
+        _dragging = false;
         return true;
     }
 
@@ -151,6 +164,40 @@ public sealed class UiRoot
 
     /// <summary>Clicks the focused button, as a press and release on it would.</summary>
     public void PressFocused() => FocusedButton?.Click();
+    /// <summary>The nearest object at or above <paramref name="hit"/> whose content scrolls.</summary>
+    private static IScrollHandler? ScrollTarget(SceneObject? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            if (!t.Object.IsAlive) return null;
+            var components = t.Object.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is IScrollHandler handler) return handler;
+        }
+        return null;
+    }
+
+    /// <summary>The pointer moved during a press the UI took: over a scrolling list, once past the slop, the press
+    /// becomes a drag that moves the list and clicks nothing when it ends.</summary>
+    internal void Drag(Vector2 screen)
+    {
+        if (ScrollTarget(_pressHit) is not { } target) return;
+        var point = ScreenToCanvas(screen);
+        if (!_dragging)
+        {
+            if (Vector2.Distance(point, _pressPoint) < DragSlop) return;
+            _dragging = true;
+            _pressed = null;
+        }
+        target.OnScroll(point - _dragPoint);
+        _dragPoint = point;
+    }
+
+    /// <summary>The wheel turned over the UI: the scrolling list under the pointer, if any, moves.</summary>
+    internal void Scroll(Vector2 screen, Vector2 notches)
+    {
+        if (ScrollTarget(HitTest(ScreenToCanvas(screen))) is { } target) target.OnScroll(notches * WheelStep);
+    }
 
     /// <summary>Raised before any button's own click listeners, for what every press shares (its sound).</summary>
     public event Action<UiButton>? ButtonClicked;
@@ -162,6 +209,8 @@ public sealed class UiRoot
     {
         var pressed = PressedObject;
         _pressed = null;
+        _pressHit = null;
+        _dragging = false;
         if (pressed is null) return;
         var target = ClickTarget(HitTest(ScreenToCanvas(screen)));
         if (target != pressed || !pressed.ActiveInHierarchy) return;

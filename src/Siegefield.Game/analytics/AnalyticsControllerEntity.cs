@@ -2,7 +2,8 @@ using Siegefield.Framework;
 
 namespace Siegefield.Analytics;
 
-/// <summary>Turns the game's notifications into analytics events, one presenter per analytics service.</summary>
+/// <summary>Turns the game's notifications into analytics events, one presenter per analytics service, and one
+/// more for the levels played again from the map, whose events carry "again" = 1 beside the level.</summary>
 public sealed class AnalyticsControllerEntity : BaseDisposable
 {
     private readonly Ctx _ctx;
@@ -29,6 +30,19 @@ public sealed class AnalyticsControllerEntity : BaseDisposable
             levelIndex = _ctx.levelIndex,
         };
         AddUnsafe(new AnalyticsControllerPmAppmetrica(pmCtx));
+
+        if (_ctx.onAgainStart is { } againStart && _ctx.onAgainComplete is { } againComplete && _ctx.onAgainFailed is { } againFailed
+            && _ctx.againLevelIndex is { } againLevelIndex)
+        {
+            AddUnsafe(new AnalyticsControllerPmAppmetrica(new AnalyticsControllerPmBase.Ctx
+            {
+                onLevelStart = againStart,
+                onLevelComplete = againComplete,
+                onLevelFailed = againFailed,
+                levelIndex = againLevelIndex,
+                playedAgain = true,
+            }));
+        }
     }
 
     public record struct Ctx
@@ -43,5 +57,9 @@ public sealed class AnalyticsControllerEntity : BaseDisposable
         public IReadOnlyReactiveEvent<int>? onRatingSet;
         public IReadOnlyReactiveTrigger? onRatingCancel;
         public IReadOnlyReactiveEvent<string, EventParameters> onCustomEventRaised;
+        public IReadOnlyReactiveTrigger? onAgainStart;
+        public IReadOnlyReactiveTrigger? onAgainComplete;
+        public IReadOnlyReactiveTrigger? onAgainFailed;
+        public IReadOnlyObservableValue<int>? againLevelIndex;
     }
 }

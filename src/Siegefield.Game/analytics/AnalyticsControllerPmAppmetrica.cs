@@ -56,6 +56,7 @@ public sealed class AnalyticsControllerPmAppmetrica : AnalyticsControllerPmBase
     {
         appMetricaReportData.Clear();
         appMetricaReportData["level"] = LevelIndex + 1;
+        if (PlayedAgain) appMetricaReportData["again"] = 1;
         var name = eventType switch
         {
             AnalyticsEventType.START => "level_start",

@@ -28,6 +28,9 @@ public abstract class AnalyticsControllerPmBase : BaseDisposable
     /// <summary>The level shown to the player, counted from 0.</summary>
     protected int LevelIndex => _ctx.levelIndex.Value;
 
+    /// <summary>Whether the levels heard are played again from the map rather than by the campaign.</summary>
+    protected bool PlayedAgain => _ctx.playedAgain;
+
     protected abstract void OnLevelStart();
 
     protected abstract void OnLevelComplete();
@@ -51,12 +54,13 @@ public abstract class AnalyticsControllerPmBase : BaseDisposable
         public IReadOnlyReactiveTrigger onLevelStart;
         public IReadOnlyReactiveTrigger onLevelComplete;
         public IReadOnlyReactiveTrigger onLevelFailed;
-        public IReadOnlyReactiveEvent<string, EventParameters> onCustomEventRaised;
+        public IReadOnlyReactiveEvent<string, EventParameters>? onCustomEventRaised;
         public IReadOnlyReactiveEvent<(AdType, string, bool)>? onAdAvailableCheck;
         public IReadOnlyReactiveEvent<(AdType, string, bool)>? onAdStartAttempt;
         public IReadOnlyReactiveEvent<(AdType, string, bool)>? onAdWatch;
         public IReadOnlyReactiveEvent<int>? onRatingSet;
         public IReadOnlyReactiveTrigger? onRatingCancel;
         public IReadOnlyObservableValue<int> levelIndex;
+        public bool playedAgain;
     }
 }

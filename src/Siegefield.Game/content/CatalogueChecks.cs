@@ -42,6 +42,19 @@ internal static class CatalogueChecks
                 problem("$.Progress.LevelReward.Data", $"{rewards.Length} rewards for {levelCount} levels; every level needs one");
         }
 
+        if (progress.ParTimes?.Data is { } pars)
+        {
+            for (var i = 0; i < pars.Length; i++)
+            {
+                var path = $"$.Progress.ParTimes.Data[{i}]";
+                if (sound(path) && ContentBounds.RangeFault("a par time", pars[i], 1, ContentBounds.MaxParSeconds, " seconds") is { } fault)
+                    problem(path, $"{fault}");
+            }
+
+            if (levelCount > pars.Length)
+                problem("$.Progress.ParTimes.Data", $"{pars.Length} par times for {levelCount} levels; every level needs one");
+        }
+
         CheckTable(progress.UpgradeUnitsStartCount, nameof(progress.UpgradeUnitsStartCount), sound, problem,
             v => ContentBounds.RangeFault("a start count", v, 0, ContentBounds.MaxUnits));
         CheckTable(progress.UpgradeUnitsIncomeSpeed, nameof(progress.UpgradeUnitsIncomeSpeed), sound, problem,

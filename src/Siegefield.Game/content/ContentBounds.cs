@@ -33,6 +33,9 @@ internal static class ContentBounds
 
     public const int MaxPoolSize = 20_000;
     public const int MaxReward = 1_000_000;
+
+    /// <summary>A level's par time, in game seconds: an hour.</summary>
+    public const int MaxParSeconds = 3600;
     public const int MaxPrice = 1_000_000_000;
 
     /// <summary>Units per second a tower gains.</summary>

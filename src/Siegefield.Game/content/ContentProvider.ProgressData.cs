@@ -8,6 +8,10 @@ public sealed partial class ContentProvider
         /// <summary>Money per level: entry i belongs to level i of <see cref="Levels"/>.</summary>
         public required ArrayIntData LevelReward { get; init; }
 
+        /// <summary>Game seconds a win may take and still earn a second star: entry i belongs to level i of <see cref="Levels"/>.
+        /// Written by the levels tool from the reference bot's winning times, never by hand.</summary>
+        public required ArrayIntData ParTimes { get; init; }
+
         /// <summary>Value = units a player tower holds at level start.</summary>
         public required UpgradeData UpgradeUnitsStartCount { get; init; }
 

@@ -29,6 +29,9 @@ public sealed partial class ContentProvider
         /// <summary>The settings screen, opened from the pause menu.</summary>
         public required Template<SettingsUIView> SettingsUIView { get; init; }
 
+        /// <summary>The level map, opened from the start screen.</summary>
+        public required Template<LevelMapUIView> LevelMapUIView { get; init; }
+
         /// <summary>The notice shown while progress cannot be saved; no editor-set values either.</summary>
         public required Template<SaveNoticeView> SaveNoticeView { get; init; }
     }

@@ -59,4 +59,7 @@ public sealed partial class ContentProvider
     /// so that a repeated level pays what it paid the first time.
     /// </summary>
     public int GetLevelReward(int levelIndex) => Progress.LevelReward.Data[Wrap.Index(levelIndex, Levels.Length)];
+
+    /// <summary>The level's par time in game seconds.</summary>
+    public int GetParTime(int levelIndex) => Progress.ParTimes.Data[Wrap.Index(levelIndex, Levels.Length)];
 }

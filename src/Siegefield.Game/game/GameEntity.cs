@@ -9,7 +9,10 @@ namespace Siegefield.Game;
 
 /// <summary>
 /// Owns the state of the whole game (phase, level index, money, upgrade levels and the game-wide triggers),
-/// builds the long-lived parts once and the current level again after every continue and restart.
+/// builds the long-lived parts once and the current level again after every continue and restart. A level
+/// tapped on the map is played again beside the campaign: it has start, win and loss triggers of its own, so
+/// nothing of the flow (reward, level index, profile, the main analytics sequence) hears it, and the screens'
+/// continue and restart come here first and go to the flow only while the campaign's level is played.
 /// </summary>
 public sealed class GameEntity : BaseDisposable
 {
@@ -32,6 +35,17 @@ public sealed class GameEntity : BaseDisposable
     private readonly LevelReport _levelReport = new();
     private GameProfileEntity? _profileEntity;
     private PlayerSettingsEntity? _playerSettings;
+    private readonly ObservableValue<int> _againLevelIndex;
+    private readonly ObservableValue<int> _playedLevelIndex;
+    private readonly ReactiveTrigger _onAgainStart;
+    private readonly ReactiveTrigger _onAgainWin;
+    private readonly ReactiveTrigger _onAgainLoss;
+    private readonly ReactiveTrigger _onContinueRequested;
+    private readonly ReactiveTrigger _onRestartRequested;
+    private readonly ReactiveTrigger _onBackToMapCalled;
+    private readonly ReactiveTrigger _onMapCalled;
+    private readonly ReactiveEvent<int> _onPlayAgainCalled;
+    private LevelRecordsEntity? _records;
     private LevelEntity? _levelEntity;
 
     public GameEntity(Ctx ctx)
@@ -50,10 +64,23 @@ public sealed class GameEntity : BaseDisposable
         _upgradeUnitsStartCount = new ObservableValue<int>(0);
         _upgradeUnitsIncomeSpeed = new ObservableValue<int>(0);
         _upgradeMoneyReward = new ObservableValue<int>(0);
+        _againLevelIndex = new ObservableValue<int>(NotPlayingAgain);
+        _playedLevelIndex = new ObservableValue<int>(0);
+        _onAgainStart = new ReactiveTrigger();
+        _onAgainWin = new ReactiveTrigger();
+        _onAgainLoss = new ReactiveTrigger();
+        _onContinueRequested = new ReactiveTrigger();
+        _onRestartRequested = new ReactiveTrigger();
+        _onBackToMapCalled = new ReactiveTrigger();
+        _onMapCalled = new ReactiveTrigger();
+        _onPlayAgainCalled = new ReactiveEvent<int>(NotPlayingAgain);
 
         CreateGameProfileEntity();
         CreatePlayerSettingsEntity();
+        // Before the flow presenter: a level's record and stars are settled before the phase shows them.
+        CreateLevelRecordsEntity();
         CreatePm();
+        CreatePlayAgainPm();
         CreateMainScreenUIEntity();
         CreateSaveNoticeEntity();
         CreateAnalyticsEntity();
@@ -69,10 +96,16 @@ public sealed class GameEntity : BaseDisposable
         _onRestartCalled.Subscribe(LoadLevel);
         _onContinueCalled.Subscribe(LoadLevel);
         _onResetProgressCalled.Subscribe(ResetProgress);
+
+        AddUnsafe(_levelIndex.Subscribe(index => { if (!IsPlayingAgain) _playedLevelIndex.Value = index; }));
+        AddUnsafe(_onContinueRequested.Subscribe(() => { if (IsPlayingAgain) BackToMap(); else _onContinueCalled.Notify(); }));
+        AddUnsafe(_onRestartRequested.Subscribe(() => { if (IsPlayingAgain) PlayAgain(_againLevelIndex.Value); else _onRestartCalled.Notify(); }));
+        AddUnsafe(_onBackToMapCalled.Subscribe(BackToMap));
+        AddUnsafe(_onPlayAgainCalled.SubscribeWithSkip(OnLevelTapped));
     }
 
     /// <summary>The settings screen's reset: the first level, no money, no upgrades, saved at once, and the first
-    /// level built afresh on its start screen. The player's settings stay.</summary>
+    /// level built afresh on its start screen, and no level's stars or bests. The player's settings stay.</summary>
     private void ResetProgress()
     {
         if (IsDisposed)
@@ -86,10 +119,38 @@ public sealed class GameEntity : BaseDisposable
         _upgradeUnitsIncomeSpeed.Value = 0;
         _upgradeMoneyReward.Value = 0;
         _profileEntity?.Save();
+        _records?.Reset();
         _gameState.Value = GameState.Start;
         LoadLevel();
         Log.Current.Info("progress reset");
     }
+
+    /// <summary>What <see cref="AgainLevelIndex"/> holds while the campaign's own level is played.</summary>
+    public const int NotPlayingAgain = -1;
+
+    internal bool IsPlayingAgain => _againLevelIndex.Value != NotPlayingAgain;
+
+    /// <summary>The level played again from the map, or <see cref="NotPlayingAgain"/>.</summary>
+    internal IReadOnlyObservableValue<int> AgainLevelIndex => _againLevelIndex;
+
+    /// <summary>The level on the field: the campaign's, or the one played again.</summary>
+    internal IReadOnlyObservableValue<int> PlayedLevelIndex => _playedLevelIndex;
+
+    internal LevelRecordsEntity Records => _records!;
+
+    internal ReactiveTrigger OnAgainWin => _onAgainWin;
+
+    internal ReactiveTrigger OnAgainLoss => _onAgainLoss;
+
+    /// <summary>A level tapped on the map: an earlier one is played again; the current one is the campaign's.</summary>
+    internal ReactiveEvent<int> OnPlayAgainCalled => _onPlayAgainCalled;
+
+    internal ReactiveTrigger OnBackToMapCalled => _onBackToMapCalled;
+
+    /// <summary>The screens' continue and restart: the flow's while the campaign is played, the replayed level's otherwise.</summary>
+    internal ReactiveTrigger OnContinueRequested => _onContinueRequested;
+
+    internal ReactiveTrigger OnRestartRequested => _onRestartRequested;
 
     internal IObservableValue<GameState> State => _gameState;
     internal IReadOnlyObservableValue<int> LevelIndex => _levelIndex;
@@ -123,6 +184,31 @@ public sealed class GameEntity : BaseDisposable
             upgradeUnitsIncomeSpeed = _upgradeUnitsIncomeSpeed,
             upgradeMoneyReward = _upgradeMoneyReward,
             settingsStore = _ctx.settingsStore,
+        }));
+    }
+
+    private void CreateLevelRecordsEntity()
+    {
+        _records = AddUnsafe(new LevelRecordsEntity(new LevelRecordsEntity.Ctx
+        {
+            gameState = _gameState,
+            onLevelWin = _onLevelWin,
+            onLevelLoss = _onLevelLoss,
+            onAgainWin = _onAgainWin,
+            onAgainLoss = _onAgainLoss,
+            contentProvider = _ctx.contentProvider,
+            settingsStore = _ctx.settingsStore,
+            report = _levelReport,
+        }));
+    }
+
+    private void CreatePlayAgainPm()
+    {
+        AddUnsafe(new PlayAgainPm(new PlayAgainPm.Ctx
+        {
+            gameState = _gameState,
+            onAgainWin = _onAgainWin,
+            onAgainLoss = _onAgainLoss,
         }));
     }
 
@@ -172,9 +258,15 @@ public sealed class GameEntity : BaseDisposable
         {
             gameState = _gameState,
             levelIndex = _levelIndex,
+            playedLevelIndex = _playedLevelIndex,
+            againLevelIndex = _againLevelIndex,
             onStartCalled = _onStartCalled,
-            onContinueCalled = _onContinueCalled,
-            onRestartCalled = _onRestartCalled,
+            onContinueCalled = _onContinueRequested,
+            onRestartCalled = _onRestartRequested,
+            onPlayAgainCalled = _onPlayAgainCalled,
+            onBackToMapCalled = _onBackToMapCalled,
+            onMapCalled = _onMapCalled,
+            records = _records!,
             playerMoney = _playerMoney,
             upgradeUnitsStartCount = _upgradeUnitsStartCount,
             upgradeUnitsIncomeSpeed = _upgradeUnitsIncomeSpeed,
@@ -213,10 +305,18 @@ public sealed class GameEntity : BaseDisposable
             onRatingSet = null,
             onRatingCancel = null,
             onCustomEventRaised = onCustomEventRaised,
+            onAgainStart = _onAgainStart,
+            onAgainComplete = _onAgainWin,
+            onAgainFailed = _onAgainLoss,
+            againLevelIndex = _againLevelIndex,
         }));
     }
 
-    private void LoadLevel()
+    private void LoadLevel() => BuildCampaignLevel(_onLevelStart);
+
+    /// <summary>Builds the campaign's current level. <paramref name="onStart"/> is the flow's level-start trigger,
+    /// or one nobody hears when the level comes back after playing again: nothing of the campaign started anew.</summary>
+    private void BuildCampaignLevel(ReactiveTrigger onStart)
     {
         // The two rebuild subscriptions outlive the game; a torn-down game builds no more levels.
         if (IsDisposed)
@@ -224,24 +324,66 @@ public sealed class GameEntity : BaseDisposable
             return;
         }
 
+        _againLevelIndex.Value = NotPlayingAgain;
+        _playedLevelIndex.Value = _levelIndex.Value;
+        BuildLevel(_levelIndex, onStart, _onLevelWin, _onLevelLoss, playedAgain: false);
+    }
+
+    private void OnLevelTapped(int levelIndex)
+    {
+        var count = _ctx.contentProvider.Levels.Length;
+        if (IsDisposed || levelIndex < 0 || levelIndex >= count || levelIndex > _levelIndex.Value) return;
+        if (levelIndex == Wrap.Index(_levelIndex.Value, count))
+        {
+            // The current level is the campaign's, played from the start screen as ever.
+            if (IsPlayingAgain) BackToMap();
+            return;
+        }
+
+        PlayAgain(levelIndex);
+    }
+
+    /// <summary>Builds an earlier level on its own triggers and starts it at once: it was chosen on the map.</summary>
+    private void PlayAgain(int levelIndex)
+    {
+        if (IsDisposed) return;
+        _gameState.Value = GameState.Start;
+        _againLevelIndex.Value = levelIndex;
+        _playedLevelIndex.Value = levelIndex;
+        BuildLevel(new ObservableValue<int>(levelIndex), _onAgainStart, _onAgainWin, _onAgainLoss, playedAgain: true);
+        _gameState.Value = GameState.Action;
+    }
+
+    /// <summary>Leaves a level played again for the map, with the campaign's level built behind it again.</summary>
+    private void BackToMap()
+    {
+        if (IsDisposed || !IsPlayingAgain) return;
+        _gameState.Value = GameState.Start;
+        BuildCampaignLevel(new ReactiveTrigger());
+        _onMapCalled.Notify();
+    }
+
+    private void BuildLevel(ObservableValue<int> levelIndex, ReactiveTrigger onStart, ReactiveTrigger onWin, ReactiveTrigger onLoss, bool playedAgain)
+    {
         // The old level stays in the child list until the list is next tidied; a second disposal does nothing.
         _levelEntity?.Dispose();
 
-        var levelInfo = _ctx.contentProvider.GetLevel(_levelIndex.Value);
+        var levelInfo = _ctx.contentProvider.GetLevel(levelIndex.Value);
         _levelEntity = AddUnsafe(new LevelEntity(new LevelEntity.Ctx
         {
             levelInfo = levelInfo,
             gameState = _gameState,
-            levelIndex = _levelIndex,
-            onStart = _onLevelStart,
-            onWin = _onLevelWin,
-            onLoss = _onLevelLoss,
+            levelIndex = levelIndex,
+            onStart = onStart,
+            onWin = onWin,
+            onLoss = onLoss,
             upgradeUnitsStartCount = _upgradeUnitsStartCount,
             upgradeUnitsIncomeSpeed = _upgradeUnitsIncomeSpeed,
             contentProvider = _ctx.contentProvider,
             uiRoot = _ctx.uiRoot,
             report = _levelReport,
         }));
+        _records!.Watch(Wrap.Index(levelIndex.Value, _ctx.contentProvider.Levels.Length), playedAgain);
     }
 
     public record struct Ctx

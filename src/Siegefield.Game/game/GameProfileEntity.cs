@@ -1,4 +1,3 @@
-using System.Globalization;
 using Siegefield.Framework;
 
 namespace Siegefield.Game;
@@ -57,7 +56,8 @@ public sealed class GameProfileEntity : BaseDisposable
         }
         catch (FormatException e)
         {
-            KeepCorruptProfile(text, e.Message);
+            new CorruptStoredText(store, CorruptProfileKey, MaxKeptCorruptProfiles, LogPrefix, "corrupt profile")
+                .Keep(text, e.Message, "Game profile is", "starting from zero");
             return;
         }
 
@@ -72,49 +72,6 @@ public sealed class GameProfileEntity : BaseDisposable
             ParseProfile(profile);
         }
     }
-
-    private void KeepCorruptProfile(string text, string reason)
-    {
-        var store = _ctx.settingsStore;
-        var kept = KeptCorruptProfiles(store);
-        if (kept.Find(k => store.GetString(k.Key) == text) is { Key: not null } same)
-        {
-            // Nothing was saved over it since it was kept last time.
-            Log.Current.Warning(Invariant($"{LogPrefix}Game profile is corrupt ({reason}); already kept under \"{same.Key}\", starting from zero"));
-            return;
-        }
-
-        var number = kept.Count == 0 ? 1 : kept[^1].Number + 1;
-        var key = number == 1 ? CorruptProfileKey : Invariant($"{CorruptProfileKey}.{number}");
-        store.SetString(key, text);
-        for (var i = 0; i <= kept.Count - MaxKeptCorruptProfiles; i++)
-        {
-            store.DeleteKey(kept[i].Key);
-            Log.Current.Info(Invariant($"{LogPrefix}Dropped the oldest kept corrupt profile \"{kept[i].Key}\" ({MaxKeptCorruptProfiles} are kept)"));
-        }
-
-        store.Save();
-        Log.Current.Warning(Invariant($"{LogPrefix}Game profile is corrupt ({reason}); kept under \"{key}\", starting from zero"));
-    }
-
-    /// <summary>The kept corrupt profiles, oldest first: the bare key is the first, then ".2", ".3", ...</summary>
-    private static List<(int Number, string Key)> KeptCorruptProfiles(SettingsStore store)
-    {
-        var kept = new List<(int Number, string Key)>();
-        foreach (var key in store.Keys)
-        {
-            if (key == CorruptProfileKey)
-                kept.Add((1, key));
-            else if (key.StartsWith(CorruptProfileKey + ".", StringComparison.Ordinal)
-                && int.TryParse(key.AsSpan(CorruptProfileKey.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 2)
-                kept.Add((number, key));
-        }
-
-        kept.Sort((a, b) => a.Number.CompareTo(b.Number));
-        return kept;
-    }
-
-    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     private void ParseProfile(GameProfile profile)
     {

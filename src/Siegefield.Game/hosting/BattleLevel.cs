@@ -34,6 +34,7 @@ public static class BattleLevel
             Progress = new ContentProvider.ProgressData
             {
                 LevelReward = progress.LevelReward,
+                ParTimes = progress.ParTimes,
                 UpgradeUnitsStartCount = new UpgradeData { LevelData = [new UpgradeData.ImprovementLevelData { Value = HeldUnits, Cost = 0 }] },
                 UpgradeUnitsIncomeSpeed = progress.UpgradeUnitsIncomeSpeed,
                 UpgradeMoney = progress.UpgradeMoney,

@@ -129,12 +129,17 @@ public sealed class ReplayFile
                     frames.Add(new ReplayFrame(frames.Count + 1, inputs.ToArray(), step, null));
                     inputs.Clear();
                     break;
-                case ReplayRecordKind.PointerDown or ReplayRecordKind.PointerMove or ReplayRecordKind.PointerUp:
+                case ReplayRecordKind.PointerDown or ReplayRecordKind.PointerMove or ReplayRecordKind.PointerUp or ReplayRecordKind.PointerScroll:
                     var point = Pair(payload);
                     if (!float.IsFinite(point.X) || !float.IsFinite(point.Y))
                         return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a pointer event off the screen after frame {frames.Count}"));
-                    var action = kind == ReplayRecordKind.PointerDown ? PointerAction.Down
-                        : kind == ReplayRecordKind.PointerMove ? PointerAction.Move : PointerAction.Up;
+                    var action = kind switch
+                    {
+                        ReplayRecordKind.PointerDown => PointerAction.Down,
+                        ReplayRecordKind.PointerMove => PointerAction.Move,
+                        ReplayRecordKind.PointerScroll => PointerAction.Scroll,
+                        _ => PointerAction.Up,
+                    };
                     inputs.Add(ReplayInput.Pointer(action, point));
                     break;
                 case ReplayRecordKind.Back:

@@ -16,6 +16,9 @@ internal enum ReplayRecordKind : byte
     PointerMove = 11,
     PointerUp = 12,
 
+    /// <summary>The wheel turned: two floats, the turn in notches.</summary>
+    PointerScroll = 13,
+
     /// <summary>Esc, or a phone's back button.</summary>
     Back = 20,
 

@@ -41,6 +41,7 @@ public static class GameTemplates
             ConfirmDialogView = ConfirmDialogViewTemplate.Create(),
             GateHintUIView = GateHintUIViewTemplate.Create(),
             SettingsUIView = SettingsUIViewTemplate.Create(),
+            LevelMapUIView = LevelMapUIViewTemplate.Create(),
         };
         return (units, ui);
     }

@@ -8,7 +8,12 @@ namespace Siegefield.Templates;
 /// ribbon title, the reward in large amber digits, the money the player will have, and one wide button.</summary>
 internal static class ResultScreenTemplate
 {
-    public readonly record struct Look(string Title, string Subtitle, Color SubtitleColor, Color Ribbon, string Button, Color ButtonColor);
+    /// <param name="Stars">Three stars, the time against par and a "new best" badge in place of the subtitle.</param>
+    public readonly record struct Look(string Title, string Subtitle, Color SubtitleColor, Color Ribbon, string Button, Color ButtonColor, bool Stars = false);
+
+    /// <summary>A star's gap from the next, and how far the stars and the time under them push the rest down.</summary>
+    private const float StarSpacing = 130f;
+    private const float StarsDrop = 30f;
 
     /// <summary>A result screen of the given view, filling the UI root, in the given look.</summary>
     public static Template<TView> Create<TView>(string name, Look look) where TView : ResultScreenUIView, new() =>
@@ -31,18 +36,21 @@ internal static class ResultScreenTemplate
         var ribbon = Node(scene, "Ribbon", card.Transform, At(top, new Vector2(680, 160), Vector2.Zero));
         Plate(ribbon, look.Ribbon, UiTheme.PillRadius);
         Text(scene, "Title", ribbon.Transform, look.Title, 84, Color.White);
+        var stars = look.Stars ? BuildStars(scene, card.Transform) : null;
+        // The win screen's subtitle stays empty under its stars.
         var subtitle = Text(scene, "Subtitle", card.Transform, look.Subtitle, 88, look.SubtitleColor, At(top, new Vector2(760, 110), new Vector2(0, 170)));
+        var drop = stars is null ? 0f : StarsDrop;
 
         // What happened: the rows' names on the left, their values on the right, on a pale plate.
-        var stats = Node(scene, "Stats", card.Transform, At(top, new Vector2(700, 330), new Vector2(0, 410)));
+        var stats = Node(scene, "Stats", card.Transform, At(top, new Vector2(700, 330), new Vector2(0, 410 + drop)));
         Plate(stats, Color.FromHex(0xF1F4F8), 36f);
         Text(scene, "StatsNames", stats.Transform, ResultScreenUIView.StatsNames, 44, UiTheme.InkSoft, r => r.Stretch(36), TextAlign.Left);
         var statsValues = Text(scene, "StatsValues", stats.Transform, "", 44, UiTheme.Ink, r => r.Stretch(36), TextAlign.Right);
 
-        Text(scene, "RewardCaption", card.Transform, "REWARD", 44, UiTheme.InkSoft, At(top, new Vector2(600, 60), new Vector2(0, 630)));
-        var reward = Text(scene, "RewardText", card.Transform, "+0", 130, UiTheme.Money, At(top, new Vector2(780, 150), new Vector2(0, 725)));
+        Text(scene, "RewardCaption", card.Transform, "REWARD", 44, UiTheme.InkSoft, At(top, new Vector2(600, 60), new Vector2(0, 630 + drop)));
+        var reward = Text(scene, "RewardText", card.Transform, "+0", 130, UiTheme.Money, At(top, new Vector2(780, 150), new Vector2(0, 725 + drop)));
 
-        var moneyRow = Node(scene, "MoneyPanel", card.Transform, At(top, new Vector2(560, 110), new Vector2(0, 875)));
+        var moneyRow = Node(scene, "MoneyPanel", card.Transform, At(top, new Vector2(560, 110), new Vector2(0, 875 + drop)));
         Plate(moneyRow, Color.FromHex(0xF1F4F8), UiTheme.PillRadius).Outline(UiTheme.CoinEdge, 4);
         Disc(scene, "Coin", moneyRow.Transform, 72, new Vector2(0f, 0.5f), new Vector2(66, 0), UiTheme.Coin)
             .GetComponent<UiPanel>()!.Outline(UiTheme.CoinEdge, 6);
@@ -52,6 +60,28 @@ internal static class ResultScreenTemplate
         var button = Button(scene, "ContinueButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(620, 170), new Vector2(0, -125)),
             look.ButtonColor, look.Button, 80, 85);
         button.IsDefault = true;
-        return new ResultScreenParts(viewRoot, money, reward, button, subtitle, statsValues);
+        // After a level played again: back to the map, or the same level once more, side by side where the one button stands.
+        var map = Button(scene, "BackToMapButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(370, 170), new Vector2(-195, -125)),
+            UiTheme.Player, "MAP", 72, 85);
+        var again = Button(scene, "AgainButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(370, 170), new Vector2(195, -125)),
+            look.ButtonColor, "AGAIN", 72, 85);
+        again.IsDefault = true;
+        map.Object.SetActive(false);
+        again.Object.SetActive(false);
+        return new ResultScreenParts(viewRoot, money, reward, button, subtitle, statsValues, map, again, stars);
+    }
+
+    private static ResultStarsParts BuildStars(Scene scene, Transform card)
+    {
+        var top = new Vector2(0.5f, 0f);
+        var stars = new UiText[3];
+        for (var i = 0; i < stars.Length; i++)
+            stars[i] = Text(scene, $"Star{i + 1}", card, "★", 110, WinScreenUIView.UnearnedStar, At(top, new Vector2(130, 130), new Vector2((i - 1) * StarSpacing, 160)));
+        var time = Text(scene, "TimeText", card, "", 36, UiTheme.InkSoft, At(top, new Vector2(760, 44), new Vector2(0, 240)));
+        var newBest = Node(scene, "NewBest", card, At(new Vector2(1f, 0f), new Vector2(200, 64), new Vector2(-120, 165)));
+        Plate(newBest, UiTheme.Danger, UiTheme.PillRadius, blocksPointer: false);
+        Text(scene, "NewBestText", newBest.Transform, "NEW BEST!", 34, Color.White);
+        newBest.SetActive(false);
+        return new ResultStarsParts(stars, time, newBest);
     }
 }

@@ -28,6 +28,19 @@ public static class StartScreenUIViewTemplate
 
     /// <summary>The width the money's digits have; the view writes long sums smaller to keep them inside.</summary>
     public static float MoneyTextWidth => MoneyPanelSize.X - MoneyTextLeft - MoneyTextRight;
+    /// <summary>The stars won over every level and the map button: upright down the left edge under the settings;
+    /// on its side along the top right beside them, above the field.</summary>
+    private static void BuildMap(Scene scene, Transform viewRoot, StartScreenUIView view)
+    {
+        var size = new Vector2(230, 104);
+        var stars = Node(scene, "StarsPanel", viewRoot, r => r.Place(Vector2.Zero, size, new Vector2(160, 268))
+            .InLandscape(l => l.Place(new Vector2(1f, 0f), size, new Vector2(-680, 84))));
+        Plate(stars, UiTheme.Glass, UiTheme.PillRadius).Outline(UiTheme.CoinEdge, 5);
+        var total = Text(scene, "TotalStarsText", stars.Transform, "★ 0", 48, UiTheme.Money);
+        var map = Button(scene, "MapButton", viewRoot, r => r.Place(Vector2.Zero, size, new Vector2(160, 396))
+            .InLandscape(l => l.Place(new Vector2(1f, 0f), size, new Vector2(-420, 84))), UiTheme.Player, "MAP", 48, UiTheme.PillRadius);
+        view.ConfigureMap(map, total);
+    }
 
     public static Template<StartScreenUIView> Create(TemplateSettings settings)
     {
@@ -65,6 +78,7 @@ public static class StartScreenUIViewTemplate
 
             view.Configure(viewRoot, play, money, startUnits, income, reward, MoneyTextWidth);
             view.SettingsButton = settingsButton;
+            BuildMap(scene, viewRoot.Transform, view);
             return view;
         });
     }

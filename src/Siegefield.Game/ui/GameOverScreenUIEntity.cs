@@ -9,7 +9,8 @@ namespace Siegefield.UI;
 public sealed class GameOverScreenUIEntity(GameOverScreenUIEntity.Ctx ctx) : ResultScreenUIEntity<GameOverScreenUIView>(
     ctx.contentProvider.UI.GameOverScreenUIView,
     ctx.uiRoot,
-    new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onRestartCalled, ctx.contentProvider, ctx.levelReport))
+    new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onRestartCalled, ctx.contentProvider, ctx.levelReport),
+    ctx.playAgain)
 {
     private readonly Ctx _ctx = ctx;
 
@@ -23,5 +24,8 @@ public sealed class GameOverScreenUIEntity(GameOverScreenUIEntity.Ctx ctx) : Res
         public Transform uiRoot;
         public ContentProvider contentProvider;
         public LevelReport? levelReport;
+
+        /// <summary>The map and again buttons' wiring; none leaves the screen the campaign's alone.</summary>
+        public ResultScreenPlayAgain? playAgain;
     }
 }

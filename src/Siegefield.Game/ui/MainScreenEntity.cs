@@ -43,15 +43,43 @@ public sealed class MainScreenEntity : BaseDisposable
         {
             AddUnsafe(onReset.Subscribe(() => PauseOverlay.View?.Close()));
         }
+
+        if (ctx is { records: { } records, onMapCalled: { } map, onPlayAgainCalled: { } playAgain })
+        {
+            // Built after the pause overlay and with no view until first opened: the UI root's first screens stay as they were.
+            LevelMap = AddUnsafe(new LevelMapEntity(new LevelMapEntity.Ctx
+            {
+                gameState = ctx.gameState,
+                levelIndex = ctx.levelIndex,
+                onMapCalled = map,
+                onPlayAgainCalled = playAgain,
+                records = records,
+                uiRoot = ctx.uiRoot,
+                contentProvider = ctx.contentProvider,
+            }));
+        }
     }
+
+    /// <summary>The level map; none without the level records.</summary>
+    public LevelMapEntity? LevelMap { get; }
 
     public record struct Ctx
     {
         public IReadOnlyObservableValue<GameState> gameState;
         public IReadOnlyObservableValue<int> levelIndex;
+
+        /// <summary>The level on the field: the campaign's, or one played again from the map.</summary>
+        public IReadOnlyObservableValue<int>? playedLevelIndex;
+        public IReadOnlyObservableValue<int>? againLevelIndex;
         public ReactiveTrigger onStartCalled;
         public ReactiveTrigger onContinueCalled;
         public ReactiveTrigger onRestartCalled;
+        public ReactiveEvent<int>? onPlayAgainCalled;
+        public ReactiveTrigger? onBackToMapCalled;
+        public ReactiveTrigger? onMapCalled;
+
+        /// <summary>The level records; without them the screens are the campaign's alone, with no stars or map.</summary>
+        public LevelRecordsEntity? records;
         public ObservableValue<int> playerMoney;
         public ObservableValue<int> upgradeUnitsStartCount;
         public ObservableValue<int> upgradeUnitsIncomeSpeed;
@@ -87,10 +115,16 @@ public sealed class MainScreenEntity : BaseDisposable
         upgradeMoneyReward = _ctx.upgradeMoneyReward,
         contentProvider = _ctx.contentProvider,
         uiRoot = _ctx.uiRoot,
+        onMapCalled = _ctx.onMapCalled,
+        totalStars = _ctx.records?.TotalStars,
     });
+
+    private ResultScreenPlayAgain? PlayAgain =>
+        _ctx is { againLevelIndex: { } again, onBackToMapCalled: { } map, records: { } records } ? new(again, map, _ctx.onRestartCalled, records.LastResult) : null;
 
     private WinScreenUIEntity CreateWinScreenUIEntity() => new(new WinScreenUIEntity.Ctx
     {
+        playAgain = PlayAgain,
         gameState = _ctx.gameState,
         levelIndex = _ctx.levelIndex,
         upgradeMoneyReward = _ctx.upgradeMoneyReward,
@@ -103,7 +137,7 @@ public sealed class MainScreenEntity : BaseDisposable
 
     private LevelInfoScreenUIEntity CreateLevelInfoScreenUIEntity() => new(new LevelInfoScreenUIEntity.Ctx
     {
-        levelIndex = _ctx.levelIndex,
+        levelIndex = _ctx.playedLevelIndex ?? _ctx.levelIndex,
         gameState = _ctx.gameState,
         onContinueCalled = _ctx.onContinueCalled,
         onRestartCalled = _ctx.onRestartCalled,
@@ -115,6 +149,7 @@ public sealed class MainScreenEntity : BaseDisposable
 
     private GameOverScreenUIEntity CreateGameOverScreenUIEntity() => new(new GameOverScreenUIEntity.Ctx
     {
+        playAgain = PlayAgain,
         gameState = _ctx.gameState,
         levelIndex = _ctx.levelIndex,
         upgradeMoneyReward = _ctx.upgradeMoneyReward,

@@ -1,6 +1,10 @@
 
 namespace Siegefield.UI;
 
-/// <summary>What a result screen's template points its view at.</summary>
+/// <summary>What a result screen's template points its view at. The map and again buttons take the one button's
+/// place after a level played again; <see cref="Stars"/> is the win screen's alone.</summary>
 public readonly record struct ResultScreenParts(SceneObject ViewRoot, UiText PlayerMoneyText, UiText RewardText, UiButton ContinueButton,
-    UiText? Subtitle = null, UiText? StatsValues = null);
+    UiText? Subtitle = null, UiText? StatsValues = null, UiButton? MapButton = null, UiButton? AgainButton = null, ResultStarsParts? Stars = null);
+
+/// <summary>The win screen's three stars, the player's time against par, and the "new best" badge.</summary>
+public sealed record ResultStarsParts(UiText[] Stars, UiText TimeText, SceneObject NewBest);

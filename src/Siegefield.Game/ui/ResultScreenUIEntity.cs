@@ -6,6 +6,10 @@ namespace Siegefield.UI;
 /// </summary>
 public abstract class ResultScreenUIEntity<TView> : ScreenUIEntity<TView> where TView : ResultScreenUIView
 {
-    protected ResultScreenUIEntity(Template<TView> template, Transform uiRoot, ResultScreenValues values) =>
-        Show(template, uiRoot).Bind(values);
+    protected ResultScreenUIEntity(Template<TView> template, Transform uiRoot, ResultScreenValues values, ResultScreenPlayAgain? playAgain)
+    {
+        var view = Show(template, uiRoot);
+        view.Bind(values);
+        if (playAgain is { } again) view.BindPlayAgain(again);
+    }
 }

@@ -9,6 +9,7 @@ namespace Siegefield.UI;
 /// will pay and the money the player will then have, and have one button. The texts are written once, as the
 /// screen comes up: the reward is paid only when the button is pressed, so they must not follow it. Under the
 /// title they say what happened in the level: the time played, the units sent and lost, the towers taken and lost.
+/// After a level played again the screen pays nothing and offers the map and the same level again instead.
 /// </summary>
 public abstract class ResultScreenUIView : ViewComponent
 {
@@ -18,7 +19,10 @@ public abstract class ResultScreenUIView : ViewComponent
     private UiButton _continueButton = null!;
     private UiText? _subtitle;
     private UiText? _statsValues;
+    private UiButton? _mapButton;
+    private UiButton? _againButton;
     private ResultScreenValues _values;
+    private ResultScreenPlayAgain? _playAgain;
 
     /// <summary>The rows of the level's account, in the order <see cref="StatsText"/> writes their values.</summary>
     public const string StatsNames = "Time played\nUnits sent\nUnits lost\nTowers taken\nTowers lost";
@@ -29,6 +33,14 @@ public abstract class ResultScreenUIView : ViewComponent
     public UiButton ContinueButton => _continueButton;
     public UiText? Subtitle => _subtitle;
     public UiText? StatsValues => _statsValues;
+    public UiButton? MapButton => _mapButton;
+    public UiButton? AgainButton => _againButton;
+
+    /// <summary>Whether the level that ended was played again from the map.</summary>
+    protected bool PlayedAgain => _playAgain is { } again && again.AgainLevelIndex.Value != GameEntity.NotPlayingAgain;
+
+    /// <summary>How the level just played went; null before any ended or without the records.</summary>
+    protected LevelResult? LastResult => _playAgain?.LastResult.Value;
 
     /// <summary>The phase in which this screen is up.</summary>
     protected abstract GameState ShownIn { get; }
@@ -48,6 +60,23 @@ public abstract class ResultScreenUIView : ViewComponent
         _continueButton = parts.ContinueButton;
         _subtitle = parts.Subtitle;
         _statsValues = parts.StatsValues;
+        _mapButton = parts.MapButton;
+        _againButton = parts.AgainButton;
+        OnConfigure(parts);
+    }
+
+    /// <summary>What a screen takes from its template beyond the shared parts.</summary>
+    protected virtual void OnConfigure(ResultScreenParts parts)
+    {
+    }
+
+    /// <summary>Wires the map and again buttons; without this call the screen is the campaign's alone.</summary>
+    internal void BindPlayAgain(ResultScreenPlayAgain playAgain)
+    {
+        _playAgain = playAgain;
+        _mapButton?.OnClick(playAgain.OnBackToMap.Notify).BindToView(this);
+        _againButton?.OnClick(playAgain.OnAgain.Notify).BindToView(this);
+        if (_viewRoot.ActiveSelf) OnGameStateChange(_values.GameState.Value);
     }
 
     /// <summary>What each screen's <c>SetCtx</c> does with its Ctx: subscribe to the phase and wire the button.</summary>
@@ -63,12 +92,25 @@ public abstract class ResultScreenUIView : ViewComponent
         var shown = gameState == ShownIn;
         _viewRoot.SetActive(shown);
         if (!shown) return;
+        var again = PlayedAgain;
+        _continueButton.Object.SetActive(!again);
+        _mapButton?.Object.SetActive(again);
+        _againButton?.Object.SetActive(again);
         OnPlayerMoneyChange();
         OnRewardChange();
+        OnShown();
         if (_values.Report is not { } report) return;
         if (_subtitle is not null) _subtitle.Text = SubtitleFor(report);
         if (_statsValues is not null) _statsValues.Text = StatsText(report, Scene.Time);
     }
+
+    /// <summary>Runs each time the screen comes up, after the money texts are written.</summary>
+    protected virtual void OnShown()
+    {
+    }
+
+    /// <summary>What leaving pays: nothing after a level played again.</summary>
+    private int Paid() => PlayedAgain ? 0 : Reward(_values);
 
     /// <summary>The values of the rows named by <see cref="StatsNames"/>, one a line.</summary>
     public static string StatsText(LevelReport report, double now)
@@ -81,7 +123,7 @@ public abstract class ResultScreenUIView : ViewComponent
     }
 
     private void OnPlayerMoneyChange() =>
-        _playerMoneyText.Text = NumberText.General(Reward(_values) + (float)_values.PlayerMoney.Value);
+        _playerMoneyText.Text = NumberText.General(Paid() + (float)_values.PlayerMoney.Value);
 
-    private void OnRewardChange() => _rewardText.Text = "+" + NumberText.General(Reward(_values));
+    private void OnRewardChange() => _rewardText.Text = "+" + NumberText.General(Paid());
 }

@@ -25,6 +25,10 @@ public sealed class StartScreenUIEntity : ScreenUIEntity<StartScreenUIView>
         public ObservableValue<int> upgradeMoneyReward;
         public ContentProvider contentProvider;
         public Transform uiRoot;
+
+        /// <summary>The map button's trigger and the stars it shows; without them the map button does nothing.</summary>
+        public ReactiveTrigger? onMapCalled;
+        public IReadOnlyObservableValue<int>? totalStars;
     }
 
     private void CreateStartScreenUIVew()
@@ -41,5 +45,6 @@ public sealed class StartScreenUIEntity : ScreenUIEntity<StartScreenUIView>
             upgradeMoney = _ctx.upgradeMoneyReward,
             contentProvider = _ctx.contentProvider,
         });
+        if (_ctx is { onMapCalled: { } map, totalStars: { } stars }) view.BindMap(map, stars);
     }
 }

@@ -44,6 +44,25 @@ public sealed class StartScreenUIView : ViewComponent
     public UpgradeCardUIView IncomeUnitsCard => _incomeUnitsCard;
     public UpgradeCardUIView MoneyCard => _moneyCard;
 
+    /// <summary>The map button and the stars won over every level, beside each other.</summary>
+    public UiButton? MapButton { get; private set; }
+    public UiText? TotalStarsText { get; private set; }
+
+    /// <summary>What the screen's template sets for the map.</summary>
+    public void ConfigureMap(UiButton mapButton, UiText totalStarsText)
+    {
+        MapButton = mapButton;
+        TotalStarsText = totalStarsText;
+    }
+
+    /// <summary>Opens the map from its button and keeps the stars up to date.</summary>
+    public void BindMap(ReactiveTrigger onMapCalled, IReadOnlyObservableValue<int> totalStars)
+    {
+        if (MapButton is null || TotalStarsText is null) return;
+        MapButton.OnClick(onMapCalled.Notify).BindToView(this);
+        totalStars.Subscribe(stars => TotalStarsText.Text = "★ " + NumberText.Whole(stars)).BindToView(this);
+    }
+
     /// <summary>What the screen's template sets.</summary>
     public void Configure(SceneObject viewRoot, UiButton playButton, UiText moneyText,
         UpgradeCardUIView startUnitsCard, UpgradeCardUIView incomeUnitsCard, UpgradeCardUIView moneyCard, float moneyWidth = float.PositiveInfinity)

@@ -9,7 +9,8 @@ namespace Siegefield.UI;
 public sealed class WinScreenUIEntity(WinScreenUIEntity.Ctx ctx) : ResultScreenUIEntity<WinScreenUIView>(
     ctx.contentProvider.UI.WinScreenUIView,
     ctx.uiRoot,
-    new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onContinueCalled, ctx.contentProvider, ctx.levelReport))
+    new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onContinueCalled, ctx.contentProvider, ctx.levelReport),
+    ctx.playAgain)
 {
     private readonly Ctx _ctx = ctx;
 
@@ -23,5 +24,8 @@ public sealed class WinScreenUIEntity(WinScreenUIEntity.Ctx ctx) : ResultScreenU
         public Transform uiRoot;
         public ContentProvider contentProvider;
         public LevelReport? levelReport;
+
+        /// <summary>The map and again buttons' wiring; none leaves the screen the campaign's alone.</summary>
+        public ResultScreenPlayAgain? playAgain;
     }
 }

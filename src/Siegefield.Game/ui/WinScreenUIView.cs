@@ -1,3 +1,4 @@
+using System.Globalization;
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
@@ -5,9 +6,20 @@ using Siegefield.Level;
 
 namespace Siegefield.UI;
 
-/// <summary>The win screen: the reward the win pays, the money the player will then have, and the way on to the next level.</summary>
+/// <summary>The win screen: the stars the win earned, coming in one after another, the player's time against the
+/// level's par and "new best" when the win beat the level's record; the reward the win pays, the money the player
+/// will then have, and the way on to the next level.</summary>
 public sealed class WinScreenUIView : ResultScreenUIView
 {
+    /// <summary>Game seconds between one star coming in and the next.</summary>
+    public const float StarInterval = 0.35f;
+
+    public static readonly Color EarnedStar = Color.FromHex(0xFFC83D);
+    public static readonly Color UnearnedStar = Color.FromHex(0xD5DAE1);
+
+    private ResultStarsParts? _stars;
+    private readonly List<IDisposable> _reveals = [];
+
     public record struct Ctx
     {
         public IReadOnlyObservableValue<GameState> gameState;
@@ -20,12 +32,53 @@ public sealed class WinScreenUIView : ResultScreenUIView
 
     protected override GameState ShownIn => GameState.Win;
 
+    /// <summary>The three stars, left to right.</summary>
+    public IReadOnlyList<UiText> Stars => _stars?.Stars ?? [];
+
+    public UiText? TimeText => _stars?.TimeText;
+
+    public SceneObject? NewBest => _stars?.NewBest;
+
     public void SetCtx(Ctx ctx) =>
         Bind(new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onContinueCalled, ctx.contentProvider));
 
     protected override int Reward(ResultScreenValues values) =>
         ResultReward.Win(values.ContentProvider, values.LevelIndex.Value, values.UpgradeMoneyReward.Value);
 
-    /// <summary>Stars are earned by a rule of their own; until the game has one it shows none rather than a fixed three.</summary>
+    /// <summary>The stars stand where a subtitle would.</summary>
     protected override string SubtitleFor(LevelReport report) => "";
+
+    protected override void OnConfigure(ResultScreenParts parts) => _stars = parts.Stars;
+
+    protected override void OnShown()
+    {
+        if (_stars is null) return;
+        foreach (var reveal in _reveals) reveal.Dispose();
+        _reveals.Clear();
+        foreach (var star in _stars.Stars) star.Color = UnearnedStar;
+        _stars.NewBest.SetActive(false);
+        if (LastResult is not { Won: true } result)
+        {
+            _stars.TimeText.Text = "";
+            return;
+        }
+
+        _stars.TimeText.Text = "TIME " + Clock(result.Seconds) + "   PAR " + Clock(result.ParSeconds);
+        for (var i = 0; i < result.Stars && i < _stars.Stars.Length; i++)
+        {
+            var star = _stars.Stars[i];
+            _reveals.Add(Invoke(() => star.Color = EarnedStar, StarInterval * (i + 1)));
+        }
+
+        if (result.NewBest)
+            _reveals.Add(Invoke(() => _stars.NewBest.SetActive(true), StarInterval * (result.Stars + 1)));
+    }
+
+    /// <summary>Game seconds as minutes and seconds, rounded up, so that a time shown equal to par was within it
+    /// and a win a moment over par shows a second over.</summary>
+    public static string Clock(double seconds)
+    {
+        var whole = (int)Math.Ceiling(Math.Round(Math.Max(0, seconds), 6));
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
+    }
 }

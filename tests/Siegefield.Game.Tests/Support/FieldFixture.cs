@@ -201,6 +201,7 @@ internal sealed class FieldFixture : IDisposable
             Progress = new ContentProvider.ProgressData
             {
                 LevelReward = content.Progress.LevelReward,
+                ParTimes = content.Progress.ParTimes,
                 UpgradeUnitsStartCount = Table(startUnits),
                 UpgradeUnitsIncomeSpeed = Table(income),
                 UpgradeMoney = content.Progress.UpgradeMoney,

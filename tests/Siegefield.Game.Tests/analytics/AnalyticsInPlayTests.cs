@@ -1,25 +1,14 @@
-using System.Text.Json;
 using Siegefield.Analytics.Clients;
 using Siegefield.Content;
 using Siegefield.Game.Tests.UI;
 using Siegefield.Hosting;
+using static Siegefield.Game.Tests.Support.QuickGame;
 
 namespace Siegefield.Game.Tests.Analytics;
 
 /// <summary>What a whole game run leaves in the analytics file.</summary>
 public sealed class AnalyticsInPlayTests
 {
-    /// <summary>A level won by one drag: the player's strong tower takes the only other one.</summary>
-    private static readonly LevelInfo QuickWin = new()
-    {
-        ControlPoints =
-        [
-            new TowerInfo { Id = 0, StartUnitsCount = 30, MaxUnitsCount = 60, Owner = PlayerType.Player, Position = new Vec3(0, 0, -5), AttackTargets = [new AttackTargetInfo { Id = 1, NeededUnits = 1 }] },
-            new TowerInfo { Id = 1, StartUnitsCount = 1, MaxUnitsCount = 60, Owner = PlayerType.None, Position = new Vec3(0, 0, 5), AttackTargets = [new AttackTargetInfo { Id = 0, NeededUnits = 1 }] },
-        ],
-        CharactersModifiers = [],
-    };
-
     private static GameHost Host(int levelIndex = 0) => GameHost.Create(new GameHostOptions
     {
         Content = ScreenContent.With(rewards: [10, 10, 10, 10, 10], levels: [QuickWin, QuickWin, QuickWin, QuickWin, QuickWin, QuickWin]),
@@ -29,18 +18,6 @@ public sealed class AnalyticsInPlayTests
                 store.SetString("GameProfile", $$"""{"levelIndex":{{levelIndex}},"playerMoney":0,"improvementUnitsStartCount":0,"improvementUnitsIncomeSpeed":0,"improvementMoney":0}""");
         },
     });
-
-    private static List<string> Events(GameHost host)
-    {
-        var path = Path.Combine(host.DataFolder, AppMetricaClient.FileName);
-        if (!File.Exists(path)) return [];
-        return File.ReadAllLines(path).Select(line =>
-        {
-            using var json = JsonDocument.Parse(line);
-            var parameters = json.RootElement.GetProperty("parameters").EnumerateObject().Select(p => $"{p.Name}={p.Value.GetRawText()}");
-            return string.Join(' ', new[] { json.RootElement.GetProperty("name").GetString()! }.Concat(parameters));
-        }).ToList();
-    }
 
     [Fact]
     public void A_first_launch_reports_the_first_level_and_starts_the_services()

@@ -50,12 +50,14 @@ internal sealed class ContentFolder : IDisposable
         string income = OneEntryTable,
         string money = OneEntryTable,
         string templates = TemplatesJson,
-        string extra = "") =>
+        string extra = "",
+        string? pars = null) =>
         $$"""
         {
           "Levels": {{levels}},
           "Progress": {
             "LevelReward": { "Data": {{rewards}} },
+            "ParTimes": { "Data": {{pars ?? ParsFor(levels)}} },
             "UpgradeUnitsStartCount": {{startUnits}},
             "UpgradeUnitsIncomeSpeed": {{income}},
             "UpgradeMoney": {{money}}
@@ -64,6 +66,21 @@ internal sealed class ContentFolder : IDisposable
           "Templates": {{templates}}
         }
         """;
+
+    /// <summary>A par time of a minute for each level, so that a catalogue's other faults are the only ones.</summary>
+    private static string ParsFor(string levels)
+    {
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(levels);
+            var count = document.RootElement.ValueKind == System.Text.Json.JsonValueKind.Array ? document.RootElement.GetArrayLength() : 1;
+            return "[" + string.Join(", ", Enumerable.Repeat("60", Math.Max(1, count))) + "]";
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return "[60]";
+        }
+    }
 
     public static string LevelJson(string[] towers, string[]? gates = null) =>
         $$"""{ "ControlPoints": [{{string.Join(", ", towers)}}], "CharactersModifiers": [{{string.Join(", ", gates ?? [])}}] }""";

@@ -16,6 +16,7 @@ public sealed class ContentLookupTests
         Progress = new ContentProvider.ProgressData
         {
             LevelReward = new ArrayIntData { Data = rewards },
+            ParTimes = new ArrayIntData { Data = [.. rewards.Select(r => r / 2)] },
             UpgradeUnitsStartCount = Table(10),
             UpgradeUnitsIncomeSpeed = Table(1),
             UpgradeMoney = Table(100),
@@ -37,6 +38,7 @@ public sealed class ContentLookupTests
 
         Assert.Same(content.Levels[expected], content.GetLevel(levelIndex));
         Assert.Equal(100 + expected, content.GetLevelReward(levelIndex));
+        Assert.Equal((100 + expected) / 2, content.GetParTime(levelIndex));
     }
 
     [Theory]

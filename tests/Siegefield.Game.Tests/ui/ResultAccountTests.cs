@@ -19,7 +19,7 @@ public class ResultAccountTests
     private static string[] Rows(ResultScreenUIView view) => view.StatsValues!.Text.Split('\n');
 
     [Fact]
-    public void The_win_screen_tells_the_time_played_the_units_sent_and_lost_and_the_towers_taken_and_shows_no_stars()
+    public void The_win_screen_tells_the_time_played_the_units_sent_and_lost_and_the_towers_taken_and_the_stars_it_earned()
     {
         var (host, from) = Playing(
             Tower(0, PlayerType.Player, new Vec3(-6, 0, -6)),
@@ -39,7 +39,11 @@ public class ResultAccountTests
         Assert.InRange(Seconds(rows[0]), played - 1.1, played + 0.1);
         Assert.Equal([sent.ToString(), "0", "1", "0"], rows[1..]);
         Assert.Equal("", win.Subtitle!.Text);
-        Assert.DoesNotContain(host.Scene.Ui.Nodes, n => n.Object.GetComponent<UiText>() is { } t && t.Text.Contains('★'));
+        // The stars are the win's own, by the star rule, never a fixed three.
+        host.Advance(2);
+        var earned = host.Game.Records.LastResult.Value!.Stars;
+        Assert.Equal(earned, win.Stars.Count(s => s.Color == WinScreenUIView.EarnedStar));
+        Assert.Equal(Siegefield.Game.LevelStars.ForWin(played, host.Content.GetParTime(0), lostATower: false), earned);
     }
 
     public static TheoryData<TowerInfo[], string, string> Losses => new()

@@ -26,6 +26,7 @@ internal static class ScreenContent
             Progress = new ContentProvider.ProgressData
             {
                 LevelReward = rewards is null ? shipped.Progress.LevelReward : new ArrayIntData { Data = rewards },
+                ParTimes = shipped.Progress.ParTimes,
                 UpgradeUnitsStartCount = startUnits ?? shipped.Progress.UpgradeUnitsStartCount,
                 UpgradeUnitsIncomeSpeed = income ?? shipped.Progress.UpgradeUnitsIncomeSpeed,
                 UpgradeMoney = money ?? shipped.Progress.UpgradeMoney,

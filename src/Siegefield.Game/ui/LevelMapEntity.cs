@@ -1,0 +1,51 @@
+using Siegefield.Content;
+using Siegefield.Framework;
+using Siegefield.Game;
+
+namespace Siegefield.UI;
+
+/// <summary>
+/// Opens the level map from the start screen (and after a level played again), built the first time it opens.
+/// A tap on a reached level hands its index on: the game plays an earlier one again and keeps the current one
+/// for the start screen. The map closes when play begins.
+/// </summary>
+public sealed class LevelMapEntity : ScreenUIEntity<LevelMapUIView>
+{
+    private readonly Ctx _ctx;
+
+    public LevelMapEntity(Ctx ctx)
+    {
+        _ctx = ctx;
+        AddUnsafe(_ctx.onMapCalled.Subscribe(Open));
+        AddUnsafe(_ctx.gameState.Subscribe(state => { if (state != GameState.Start) View?.Close(); }));
+    }
+
+    public record struct Ctx
+    {
+        public IReadOnlyObservableValue<GameState> gameState;
+        public IReadOnlyObservableValue<int> levelIndex;
+        public IReadOnlyReactiveTrigger onMapCalled;
+        public ReactiveEvent<int> onPlayAgainCalled;
+        public LevelRecordsEntity records;
+        public Transform uiRoot;
+        public ContentProvider contentProvider;
+    }
+
+    public bool IsOpen => View is { IsOpen: true };
+
+    private void Open()
+    {
+        if (IsDisposed || _ctx.gameState.Value != GameState.Start) return;
+        var view = View;
+        if (view is null)
+        {
+            view = Show(_ctx.contentProvider.UI.LevelMapUIView, _ctx.uiRoot);
+            view.SetCtx(_ctx.onPlayAgainCalled.Notify);
+        }
+
+        // The campaign runs past the last level into the first again: then every level is reached.
+        var count = _ctx.contentProvider.Levels.Length;
+        var index = _ctx.levelIndex.Value;
+        view.Open(count, Wrap.Index(index, count), index >= count ? count - 1 : index, _ctx.records.Records);
+    }
+}
