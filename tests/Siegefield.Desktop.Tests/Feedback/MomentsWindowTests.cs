@@ -107,7 +107,9 @@ public sealed class MomentsWindowTests(VirtualScreen screen)
         });
 
         AssertAccount(layout, "VICTORY!");
-        Assert.DoesNotContain(layout.Items, i => i.Visible && i.Text is { } t && t.Contains('★'));
+        // The three places of the stars, and the time against the level's par under them.
+        Assert.Equal(3, layout.Items.Count(i => i.Visible && i.Text == "★"));
+        Assert.Contains(layout.Items, i => i.Visible && i.Text is { } t && t.StartsWith("TIME ", StringComparison.Ordinal) && t.Contains("PAR 0:11", StringComparison.Ordinal));
     }
 
     [Fact]
