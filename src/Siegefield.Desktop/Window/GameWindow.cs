@@ -184,7 +184,7 @@ internal sealed class GameWindow : IDisposable
         var monitor = Raylib.GetCurrentMonitor();
         var monitorWidth = Raylib.GetMonitorWidth(monitor);
         var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        var (width, height) = WindowSizing.Fit(monitorWidth, monitorHeight);
+        var (width, height) = WindowSizing.Fit(monitorWidth, monitorHeight, Raylib.GetWindowScaleDPI().X);
         if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(width, height);
         if (monitorWidth <= 0 || monitorHeight <= 0) return;
         var origin = Raylib.GetMonitorPosition(monitor);

@@ -20,14 +20,18 @@ public static class WindowSizing
     /// <summary>One monitor of the desktop, in the desktop's pixels.</summary>
     public readonly record struct Monitor(int X, int Y, int Width, int Height);
 
-    /// <summary>The size a first start opens at on a monitor of this size.</summary>
-    public static (int Width, int Height) Fit(int monitorWidth, int monitorHeight)
+    /// <summary>The size a first start opens at on a monitor of this size whose desktop scales by
+    /// <paramref name="dpiScale"/> (2 on a HiDPI screen set to 200 %): the preferred sizes grow with it, so the
+    /// window covers as much of the desk as on a plain screen.</summary>
+    public static (int Width, int Height) Fit(int monitorWidth, int monitorHeight, float dpiScale = 1f)
     {
-        if (monitorWidth <= 0 || monitorHeight <= 0) return (PreferredWidth, PreferredHeight);
+        var scale = float.IsFinite(dpiScale) ? Math.Clamp(dpiScale, 1f, 4f) : 1f;
+        var (preferredWidth, preferredHeight) = ((int)(PreferredWidth * scale), (int)(PreferredHeight * scale));
+        if (monitorWidth <= 0 || monitorHeight <= 0) return (preferredWidth, preferredHeight);
         var maxWidth = (int)(monitorWidth * Usable);
         var maxHeight = (int)(monitorHeight * Usable);
-        if (PreferredWidth <= maxWidth && PreferredHeight <= maxHeight) return (PreferredWidth, PreferredHeight);
-        var width = Math.Min(LandscapeWidth, Math.Min(maxWidth, maxHeight * 16 / 9));
+        if (preferredWidth <= maxWidth && preferredHeight <= maxHeight) return (preferredWidth, preferredHeight);
+        var width = Math.Min((int)(LandscapeWidth * scale), Math.Min(maxWidth, maxHeight * 16 / 9));
         return AtLeastMinimum(width, width * 9 / 16);
     }
 

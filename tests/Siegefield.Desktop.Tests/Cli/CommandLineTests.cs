@@ -36,6 +36,8 @@ public sealed class CommandLineTests
         // A run that closes itself after some seconds is still paced in real time, and heard.
         var paced = CommandLine.Parse(["--mute", "--quit-after", "2.5"]).Options!;
         Assert.Equal((true, 2.5, false), (paced.Mute, paced.QuitAfter, paced.IsScripted));
+        Assert.Equal(["PlayButton", "PauseButton"], CommandLine.Parse(["--tap", "PlayButton, PauseButton"]).Options!.Taps);
+        Assert.Empty(plain.Taps);
     }
 
     [Theory]
@@ -53,6 +55,8 @@ public sealed class CommandLineTests
     [InlineData("--replay plays a recorded game and cannot be used with --autoplay", "--replay", "a.replay", "--autoplay")]
     [InlineData("--replay plays a recorded game and cannot be used with --seed", "--seed", "4", "--replay", "a.replay")]
     [InlineData("--replay plays a recorded game and cannot be used with --record", "--replay", "a.replay", "--record", "b.replay")]
+    [InlineData("--replay plays a recorded game and cannot be used with --tap", "--replay", "a.replay", "--tap", "PlayButton")]
+    [InlineData("--tap needs button names", "--tap", " ")]
     [InlineData("--battle needs a --data-dir of its own: it replaces the saved game there", "--battle", "2000")]
     [InlineData("--level goes with --battle", "--level", "3", "--data-dir", "/tmp/x")]
     [InlineData("--battle needs a number of units from 0 to 50000, not 'many'", "--battle", "many")]

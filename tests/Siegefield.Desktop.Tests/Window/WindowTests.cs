@@ -23,6 +23,16 @@ public sealed class WindowTests
     }
 
     [Theory]
+    // A 4K screen at 200 %: twice the preferred size would be too high, so 16:9 at twice 1280x720.
+    [InlineData(3840, 2160, 2f, 2560, 1440)]
+    [InlineData(3840, 2400, 1.5f, 1080, 1920)]
+    [InlineData(2560, 1440, 1f, 720, 1280)]
+    public void A_first_start_grows_with_the_desktops_scale(int monitorWidth, int monitorHeight, float scale, int width, int height)
+    {
+        Assert.Equal((width, height), WindowSizing.Fit(monitorWidth, monitorHeight, scale));
+    }
+
+    [Theory]
     [InlineData(1280, 720, 1280, 720)]
     [InlineData(700, 650, 800, 650)]
     [InlineData(650, 700, 650, 800)]
