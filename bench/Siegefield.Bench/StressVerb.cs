@@ -165,7 +165,8 @@ internal static partial class StressVerb
                 if (frame % TopUpEveryFrames == 0) topUp.TopUp(random);
                 host.Step();
                 block[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                if (frame % CompareEveryFrames == 30) throwaway.Sample(host.Level.PlayersCharactersViews);
+                // Every frame, so that both searches are compiled as they will run in the window even when few units search.
+                throwaway.Sample(host.Level.PlayersCharactersViews);
             }
             Array.Sort(block);
             blocks.Add(block[SettleBlockFrames / 2]);

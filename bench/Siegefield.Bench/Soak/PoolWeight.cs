@@ -25,7 +25,8 @@ internal readonly record struct PoolWeight(double BytesPerUnitView, double Bytes
         var before = GC.GetTotalMemory(forceFullCollection: true);
         var total = pool.TotalCount;
         var lent = new List<CharacterView>();
-        for (var i = 0; i < pool.IdleCount + Extra; i++) lent.Add(pool.GetCharacterView());
+        var wanted = pool.IdleCount + Extra;
+        for (var i = 0; i < wanted; i++) lent.Add(pool.GetCharacterView());
         foreach (var view in lent) pool.ReturnCharacterView(view);
         lent.Clear();
         host.Step();
