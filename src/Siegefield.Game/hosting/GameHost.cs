@@ -121,6 +121,12 @@ public sealed class GameHost : IDisposable
     public int UpgradeUnitsIncomeSpeed => Game.UpgradeUnitsIncomeSpeed.Value;
     public int UpgradeMoneyReward => Game.UpgradeMoneyReward.Value;
 
+    /// <summary>How the level that ended last went (stars, time, par, new best); null before any ended.</summary>
+    public LevelResult? LastLevelResult => Game.Records.LastResult.Value;
+
+    /// <summary>A level's record: best stars and time, wins and losses.</summary>
+    public LevelRecord LevelRecord(int levelIndex) => Game.Records.Records.Get(levelIndex);
+
     /// <summary>The record of the level being played.</summary>
     public LevelInfo LevelInfo => Level.LevelInfo;
 

@@ -90,7 +90,7 @@ public static class LevelMapUIViewTemplate
         Plate(ring, Color.Clear, 46f, blocksPointer: false).Outline(UiTheme.Coin, 8f);
         var number = Text(scene, "Number", obj.Transform, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 68, Color.White,
             At(new Vector2(0.5f, 0f), new Vector2(150, 90), new Vector2(0, 62)));
-        var stars = Text(scene, "Stars", obj.Transform, "", 40, UiTheme.Coin, At(new Vector2(0.5f, 1f), new Vector2(150, 50), new Vector2(0, -34)));
+        var stars = Text(scene, "Stars", obj.Transform, "", 46, UiTheme.Coin, At(new Vector2(0.5f, 1f), new Vector2(150, 50), new Vector2(0, -34)));
         return new LevelMapNode(button, number, stars, ring);
     }
 }

@@ -28,18 +28,25 @@ public static class StartScreenUIViewTemplate
 
     /// <summary>The width the money's digits have; the view writes long sums smaller to keep them inside.</summary>
     public static float MoneyTextWidth => MoneyPanelSize.X - MoneyTextLeft - MoneyTextRight;
-    /// <summary>The stars won over every level and the map button: upright down the left edge under the settings;
-    /// on its side along the top right beside them, above the field.</summary>
+    /// <summary>The map button with the stars won over every level on it: upright beside the play button, the stars
+    /// over the word; on its side along the top right beside the settings, the stars before the word. Neither place
+    /// lies over the field.</summary>
     private static void BuildMap(Scene scene, Transform viewRoot, StartScreenUIView view)
     {
-        var size = new Vector2(230, 104);
-        var stars = Node(scene, "StarsPanel", viewRoot, r => r.Place(Vector2.Zero, size, new Vector2(160, 268))
-            .InLandscape(l => l.Place(new Vector2(1f, 0f), size, new Vector2(-680, 84))));
-        Plate(stars, UiTheme.Glass, UiTheme.PillRadius).Outline(UiTheme.CoinEdge, 5);
-        var total = Text(scene, "TotalStarsText", stars.Transform, "★ 0", 48, UiTheme.Money);
-        var map = Button(scene, "MapButton", viewRoot, r => r.Place(Vector2.Zero, size, new Vector2(160, 396))
-            .InLandscape(l => l.Place(new Vector2(1f, 0f), size, new Vector2(-420, 84))), UiTheme.Player, "MAP", 48, UiTheme.PillRadius);
-        view.ConfigureMap(map, total);
+        var map = Node(scene, "MapButton", viewRoot, r => r.Place(Vector2.One, new Vector2(200, 150), new Vector2(-120, -565))
+            .InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(300, 104), new Vector2(-440, 84))));
+        var button = map.AddComponent<UiButton>();
+        button.Normal = UiTheme.Player;
+        button.Hover = UiTheme.Player.Shade(0.14f);
+        button.Pressed = UiTheme.Player.Shade(-0.18f);
+        button.CornerRadius = 50f;
+        var total = Text(scene, "TotalStarsText", map.Transform, "★ 0", 44, UiTheme.Coin,
+            r => r.Place(new Vector2(0.5f, 0f), new Vector2(190, 60), new Vector2(0, 45))
+                .InLandscape(l => l.Place(new Vector2(0f, 0.5f), new Vector2(160, 80), new Vector2(90, 0))));
+        Text(scene, "Caption", map.Transform, "MAP", 48, Color.White,
+            r => r.Place(new Vector2(0.5f, 1f), new Vector2(190, 60), new Vector2(0, -42))
+                .InLandscape(l => l.Place(new Vector2(1f, 0.5f), new Vector2(130, 80), new Vector2(-75, 0))));
+        view.ConfigureMap(button, total);
     }
 
     public static Template<StartScreenUIView> Create(TemplateSettings settings)

@@ -112,13 +112,18 @@ public abstract class ResultScreenUIView : ViewComponent
     /// <summary>What leaving pays: nothing after a level played again.</summary>
     private int Paid() => PlayedAgain ? 0 : Reward(_values);
 
+    /// <summary>Game seconds as minutes and whole seconds, the part of a second dropped: the time the stars are judged on.</summary>
+    public static string Clock(double seconds)
+    {
+        var whole = LevelStars.WholeSeconds(seconds);
+        return NumberText.Whole(whole / 60) + ":" + (whole % 60).ToString("00", System.Globalization.CultureInfo.CurrentCulture);
+    }
+
     /// <summary>The values of the rows named by <see cref="StatsNames"/>, one a line.</summary>
     public static string StatsText(LevelReport report, double now)
     {
         ArgumentNullException.ThrowIfNull(report);
-        var seconds = (int)Math.Floor(report.SecondsPlayed(now));
-        var time = NumberText.Whole(seconds / 60) + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.CurrentCulture);
-        return string.Join('\n', time, NumberText.Whole(report.UnitsSent), NumberText.Whole(report.UnitsLost),
+        return string.Join('\n', Clock(report.SecondsPlayed(now)), NumberText.Whole(report.UnitsSent), NumberText.Whole(report.UnitsLost),
             NumberText.Whole(report.TowersTaken), NumberText.Whole(report.TowersLost));
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
@@ -72,13 +71,5 @@ public sealed class WinScreenUIView : ResultScreenUIView
 
         if (result.NewBest)
             _reveals.Add(Invoke(() => _stars.NewBest.SetActive(true), StarInterval * (result.Stars + 1)));
-    }
-
-    /// <summary>Game seconds as minutes and seconds, rounded up, so that a time shown equal to par was within it
-    /// and a win a moment over par shows a second over.</summary>
-    public static string Clock(double seconds)
-    {
-        var whole = (int)Math.Ceiling(Math.Round(Math.Max(0, seconds), 6));
-        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
     }
 }

@@ -8,7 +8,7 @@ public sealed class LevelStarsTests
     [InlineData(30.0, 30, false, 3)] // at par
     [InlineData(12.5, 30, false, 3)]
     [InlineData(31.0, 30, false, 1)] // one second over
-    [InlineData(30.0 + 1.0 / 60, 30, false, 1)] // one frame over
+    [InlineData(30.99, 30, false, 3)] // shown as 0:30, like the par
     [InlineData(20.0, 30, true, 2)] // a tower lost and retaken
     [InlineData(31.0, 30, true, 1)]
     public void A_win_earns_one_star_a_second_within_par_and_a_third_without_losing_a_tower(double seconds, int par, bool lostATower, int stars) =>
