@@ -20,6 +20,11 @@ public readonly record struct FieldFrame(bool Turned, float Size, float Lift)
 /// </summary>
 public static class FieldFraming
 {
+    /// <summary>The share of the look-ahead a window on its side keeps below the field: the authored ground already
+    /// reaches past the towers by more than the rest, so a 16:9 window stays filled across while one much wider
+    /// (21:9) cuts nothing at the foot.</summary>
+    public const float LookAheadBelow = 0.7f;
+
     /// <summary>The shape the authored sizes are made for: 9 wide, 16 high.</summary>
     public const float AuthoredAspect = 9f / 16f;
 
@@ -31,7 +36,11 @@ public static class FieldFraming
     /// <param name="screen">The window in pixels.</param>
     /// <param name="tilt">The camera's rotation under the rig: how steeply it looks down at the ground.</param>
     /// <param name="topInset">Pixels at the top of a landscape window that the field keeps clear of.</param>
-    public static FieldFrame For(float authoredSize, Vector2 screen, Quaternion tilt, float topInset)
+    /// <param name="lookAhead">How far ahead of the rig's root, along the ground, the camera looks: the room an
+    /// upright window keeps above the field for what stands up from it (count panels). On its side the rig turns
+    /// about its root, so that room stays above the field and pushes the field's near edge down: a window wide
+    /// enough to fill its width must still be high enough for that edge (<see cref="LookAheadBelow"/>).</param>
+    public static FieldFrame For(float authoredSize, Vector2 screen, Quaternion tilt, float topInset, float lookAhead = 0f)
     {
         var width = MathF.Max(1f, screen.X);
         var height = MathF.Max(1f, screen.Y);
@@ -50,7 +59,7 @@ public static class FieldFraming
         var safe = height - inset;
         // On its side the ground's depth runs across the window, unshortened; its width runs up the window,
         // shortened by the tilt.
-        var safeSize = MathF.Max(halfDepth / (width / safe), halfWidth * depthShare);
+        var safeSize = MathF.Max(halfDepth / (width / safe), (halfWidth + LookAheadBelow * MathF.Abs(lookAhead)) * depthShare);
         var size = safeSize * height / safe;
         return new FieldFrame(true, size, size * inset / height);
     }

@@ -70,13 +70,22 @@ public sealed class LevelCameraView : ViewComponent
         if (_refit is not null) Scene.Ticking -= _refit;
     }
 
+    /// <summary>How far from the rig's root, along the ground, the camera's axis meets it.</summary>
+    private static float LookAhead(Vec3 offset, Quat tilt)
+    {
+        var forward = Vec3.Transform(Vec3.UnitZ, tilt);
+        if (forward.Y > -1e-3f) return 0f;
+        var ground = offset - forward * (offset.Y / forward.Y);
+        return MathF.Sqrt(ground.X * ground.X + ground.Z * ground.Z);
+    }
+
     /// <summary>Stands the rig for the scene's window, at the size being framed.</summary>
     private void Fit()
     {
         if (_camera is not { IsAlive: true } camera) return;
         var screen = Scene.ScreenSize;
         var tilt = camera.Transform.LocalRotation;
-        var frame = FieldFraming.For(_framedSize, screen, tilt, _topInset * UiRoot.ScaleFor(screen, Scene.Ui.ReferenceSize));
+        var frame = FieldFraming.For(_framedSize, screen, tilt, _topInset * UiRoot.ScaleFor(screen, Scene.Ui.ReferenceSize), LookAhead(_cameraOffset, tilt));
         Frame = frame;
         Transform.LocalRotation = frame.Turn;
         camera.Transform.LocalPosition = _cameraOffset + Vec3.Transform(Vec3.UnitY, tilt) * frame.Lift;
