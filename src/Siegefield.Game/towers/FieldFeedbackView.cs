@@ -8,7 +8,7 @@ namespace Siegefield.Towers;
 
 /// <summary>
 /// What the field tells the player beyond the counts: during a drag, a ring on the tower a release would
-/// order at and the units the order would send at the arrow's head; a shake and a line on a tower pressed that
+/// order at and the units the order would send at the arrow's head; a shake, a red wash and a line on a tower pressed that
 /// is not the player's; a pulsing warning with the incoming count on a player tower that enemy units run at;
 /// and a moment's line on a tower just lost or taken. It only shows; no rule reads it.
 /// </summary>
@@ -21,6 +21,11 @@ public sealed class FieldFeedbackView : ViewComponent
     /// <summary>How long the shake of a refused press lasts, and its line.</summary>
     public const double ShakeSeconds = 0.45;
     public const double RefusalSeconds = 1.0;
+
+    /// <summary>How long a refused tower is washed with <see cref="RefusalTint"/>, and how strongly at first.</summary>
+    public const double TintSeconds = 0.5;
+    public const float TintDepth = 0.55f;
+    public static readonly Color RefusalTint = Color.FromHex(0xF04438);
 
     /// <summary>How long a tower just lost or taken shows it.</summary>
     public const double OwnerChangeSeconds = 1.6;
@@ -50,6 +55,9 @@ public sealed class FieldFeedbackView : ViewComponent
     private int[] _incoming = [];
     private int[] _shownIncoming = [];
     private int _shownSendCount = -1;
+    private Vec3[] _warningHomes = [];
+    private Vec3[] _alertHomes = [];
+    private FieldMarkLayout? _layout;
 
     public record struct Ctx
     {
@@ -78,6 +86,15 @@ public sealed class FieldFeedbackView : ViewComponent
         foreach (var (id, view) in ctx.levelTowerViews) _towers[id] = view;
         _incoming = new int[size];
         _shownIncoming = new int[size];
+        _warningHomes = new Vec3[size];
+        _alertHomes = new Vec3[size];
+        for (var id = 0; id < size; id++)
+        {
+            if (_towers[id]?.Marks is not { } marks) continue;
+            _warningHomes[id] = marks.WarningText.Transform.LocalPosition;
+            _alertHomes[id] = marks.AlertText.Transform.LocalPosition;
+        }
+        _layout = new FieldMarkLayout(_towers, MarkFont());
         Refresh();
     }
 
@@ -95,6 +112,33 @@ public sealed class FieldFeedbackView : ViewComponent
             if (_towers[id] is not { IsAlive: true, Marks: { } marks } tower) continue;
             ShowWarning(id, tower, marks, playing, now);
             ShowAlert(tower, marks, playing, now);
+        }
+        PlaceMarks();
+    }
+
+    /// <summary>Moves every mark shown to where it can be read: the warnings first, as they stay longest.</summary>
+    private void PlaceMarks()
+    {
+        var any = false;
+        for (var id = 0; id < _towers.Length && !any; id++)
+            any = _towers[id] is { IsAlive: true, Marks: { } m } && (m.Warning.ActiveInHierarchy || m.AlertText.Object.ActiveInHierarchy);
+        if (!any || _layout is null || !_layout.Begin(Scene, _towers)) return;
+        for (var id = 0; id < _towers.Length; id++)
+            if (_towers[id] is { IsAlive: true, Marks: { } m } && m.Warning.ActiveInHierarchy) _layout.Place(m.WarningText, _warningHomes[id], id);
+        for (var id = 0; id < _towers.Length; id++)
+            if (_towers[id] is { IsAlive: true, Marks: { } m } && m.AlertText.Object.ActiveInHierarchy) _layout.Place(m.AlertText, _alertHomes[id], id);
+    }
+
+    /// <summary>The window's font, to measure the marks by; without it they are measured by a rule of thumb.</summary>
+    private static FontMetrics? MarkFont()
+    {
+        try
+        {
+            return LayoutChecks.FontFor(null);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 
@@ -180,6 +224,7 @@ public sealed class FieldFeedbackView : ViewComponent
             ? ShakeAmplitude * MathF.Sin((float)(sinceRefusal * ShakeHz * 2 * Math.PI)) * (float)(1 - sinceRefusal / ShakeSeconds)
             : 0f;
         tower.ShiftModels(shake);
+        tower.TintModels(RefusalTint, playing && sinceRefusal < TintSeconds ? TintDepth * (float)(1 - sinceRefusal / TintSeconds) : 0f);
 
         var label = marks.AlertText;
         var changeShown = playing && sinceChange < OwnerChangeSeconds && ChangeText(tower) is not null;

@@ -26,6 +26,10 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
     private TowerMarks? _marks;
     private TowerView? _dragTarget;
     private PlayerType? _lastOwner;
+    private MeshRenderer[]? _tintParts;
+    private Material?[] _ownLooks = [];
+    private Material?[] _tintLooks = [];
+    private bool _tinted;
 
     public int Id => _ctx.towerInfo.Id;
 
@@ -51,6 +55,9 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
     /// <summary>The owner before the last change in play, and when that change came.</summary>
     internal PlayerType OwnerBefore { get; private set; } = PlayerType.None;
     internal double OwnerChangedAt { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>The tower's look for each owner; only the owner's is shown.</summary>
+    internal IReadOnlyList<SceneObject> Models => _towerModels;
 
     /// <summary>The common parent of the count panels, shown only in play.</summary>
     internal SceneObject? CountPanels => _towerUnitsPanels.Length > 0 ? _towerUnitsPanels[0].Parent : null;
@@ -141,6 +148,46 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
         PrepareForAttackOtherTower();
         // Nothing is ordered from here; the feedback tells the player so instead of staying silent.
         if (Owner != PlayerType.Player && _ctx.gameState.Value == GameState.Action) RefusedAt = Scene.Time;
+    }
+
+    /// <summary>
+    /// Washes the tower's models towards <paramref name="tint"/> by <paramref name="amount"/> (0 to 1); 0 gives
+    /// them back their own materials. The owners' materials are shared by every tower, so the tint is drawn
+    /// with copies of this tower's own, made on its first tint and kept.
+    /// </summary>
+    internal void TintModels(Color tint, float amount)
+    {
+        if (amount <= 0f)
+        {
+            if (!_tinted) return;
+            _tinted = false;
+            for (var i = 0; i < _tintParts!.Length; i++)
+                if (_tintParts[i].Material == _tintLooks[i]) _tintParts[i].Material = _ownLooks[i];
+            return;
+        }
+
+        if (_tintParts is null)
+        {
+            _tintParts = [.. _towerModels.SelectMany(m => m.GetComponentsInChildren<MeshRenderer>())];
+            _ownLooks = new Material?[_tintParts.Length];
+            _tintLooks = new Material?[_tintParts.Length];
+        }
+        var t = MathF.Min(1f, amount);
+        for (var i = 0; i < _tintParts.Length; i++)
+        {
+            var part = _tintParts[i];
+            if (!_tinted && part.Material is { } own && own != _tintLooks[i])
+            {
+                // A look changed since the last tint (a palette setting) gets a copy of its own.
+                if (_ownLooks[i] != own || _tintLooks[i] is null) _tintLooks[i] = new Material(own.Name + " tinted", own.Color, own.Unlit);
+                _ownLooks[i] = own;
+            }
+            if (_ownLooks[i] is not { } look || _tintLooks[i] is not { } tinted) continue;
+            var c = look.Color;
+            tinted.Color = new Color(c.R + (tint.R - c.R) * t, c.G + (tint.G - c.G) * t, c.B + (tint.B - c.B) * t, c.A);
+            part.Material = tinted;
+        }
+        _tinted = true;
     }
 
     /// <summary>Moves the tower's models sideways (a shake); the pick box stays where it is.</summary>

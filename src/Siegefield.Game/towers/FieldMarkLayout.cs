@@ -1,0 +1,168 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Siegefield.Content;
+
+namespace Siegefield.Towers;
+
+/// <summary>
+/// Keeps the field's marks readable: each step a mark shows, it learns where the screen's controls and the
+/// field's counts, towers and gate labels lie, as the window draws them, and moves each mark to a place of
+/// its own (above its count panel, else below its tower, else beside it), inside the window's safe area.
+/// A mark placed this step is kept clear of by the next. All its lists are made once, so that a step with
+/// marks allocates nothing.
+/// </summary>
+internal sealed class FieldMarkLayout
+{
+    /// <summary>Room left between a mark and what it keeps clear of, in window pixels.</summary>
+    private const float Gap = 4f;
+
+    /// <summary>The safe area's margin, as a share of the window's shorter side.</summary>
+    private const float SafeMargin = 0.015f;
+
+    /// <summary>A UI node bigger than this share of the window is a backdrop, not a control.</summary>
+    private const float BackdropShare = 0.25f;
+
+    /// <summary>As the window draws a label with a background: a pill padded by these shares of its line.</summary>
+    private const float PillPaddingX = 0.35f;
+    private const float PillPaddingY = 0.12f;
+
+    /// <summary>Without the font's metrics, a character is taken as this share of the line wide.</summary>
+    private const float FallbackAdvance = 0.62f;
+
+    private readonly FontMetrics? _font;
+    private readonly HashSet<TextLabel> _marks = [];
+    private readonly MeshRenderer[][] _bodies;
+    private readonly MeshRenderer[][] _panels;
+    private readonly List<RectF> _controls = new(32);
+    private readonly List<RectF> _readable = new(64);
+    private readonly RectF[] _bodyRects;
+    private readonly RectF[] _panelRects;
+    private readonly Vector2[] _centres = new Vector2[4];
+    private RectF _safe;
+    private Camera? _camera;
+    private Vector2 _screen;
+
+    public FieldMarkLayout(TowerView?[] towers, FontMetrics? font)
+    {
+        _font = font;
+        _bodies = new MeshRenderer[towers.Length][];
+        _panels = new MeshRenderer[towers.Length][];
+        _bodyRects = new RectF[towers.Length];
+        _panelRects = new RectF[towers.Length];
+        for (var id = 0; id < towers.Length; id++)
+        {
+            _bodies[id] = [];
+            _panels[id] = [];
+            if (towers[id] is not { Marks: { } marks } tower) continue;
+            _marks.Add(marks.WarningText);
+            _marks.Add(marks.AlertText);
+            _bodies[id] = [.. tower.Models.SelectMany(m => m.GetComponentsInChildren<MeshRenderer>())];
+            _panels[id] = tower.CountPanels is { } panels ? [.. panels.GetComponentsInChildren<MeshRenderer>()] : [];
+        }
+    }
+
+    /// <summary>The safe area marks are held in, as of the last <see cref="Begin"/>.</summary>
+    public RectF Safe => _safe;
+
+    /// <summary>Learns where everything lies this step; false when there is no camera to place by.</summary>
+    public bool Begin(Scene scene, TowerView?[] towers)
+    {
+        _camera = scene.MainCamera;
+        if (_camera is null) return false;
+        _screen = scene.ScreenSize;
+        var margin = MathF.Round(MathF.Min(_screen.X, _screen.Y) * SafeMargin);
+        _safe = new RectF(margin, margin, _screen.X - 2 * margin, _screen.Y - 2 * margin);
+        GatherControls(scene.Ui);
+        _readable.Clear();
+        for (var id = 0; id < towers.Length; id++)
+        {
+            _bodyRects[id] = Bounds(_bodies[id]);
+            _panelRects[id] = Bounds(_panels[id]);
+            if (towers[id] is not { IsAlive: true }) continue;
+            _readable.Add(_bodyRects[id]);
+            _readable.Add(_panelRects[id]);
+        }
+        var labels = scene.Labels;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            // Marks are kept clear of as they are placed; a count is inside its panel already.
+            if (!label.IsVisible || _marks.Contains(label)) continue;
+            _readable.Add(Grown(Box(label, _camera.WorldToScreen(label.Transform.Position, _screen))));
+        }
+        return true;
+    }
+
+    /// <summary>Puts <paramref name="label"/>, at <paramref name="home"/> in its parent unless that place is taken,
+    /// where <see cref="MarkPlacement"/> finds room, and keeps the next marks clear of it.</summary>
+    public RectF Place(TextLabel label, Vector3 home, int towerId)
+    {
+        var camera = _camera!;
+        label.Transform.LocalPosition = home;
+        var world = label.Transform.Position;
+        var anchor = camera.WorldToScreen(world, _screen);
+        var size = Box(label, anchor).Size;
+        var body = _bodyRects[towerId];
+        var around = ScreenRects.Union(body, _panelRects[towerId]);
+        _centres[0] = anchor;
+        _centres[1] = new Vector2(body.Center.X, body.Y + body.Height + Gap + size.Y / 2);
+        _centres[2] = new Vector2(around.X + around.Width + Gap + size.X / 2, body.Center.Y);
+        _centres[3] = new Vector2(around.X - Gap - size.X / 2, body.Center.Y);
+        var box = MarkPlacement.Place(_centres, size, _safe, CollectionsMarshal.AsSpan(_controls), CollectionsMarshal.AsSpan(_readable));
+        // The camera is orthographic: a screen shift is the same world shift at any depth.
+        var unitsPerPixel = camera.WorldUnitsPerPixel(_screen);
+        var shift = box.Center - anchor;
+        label.Transform.Position = world + (camera.Transform.Right * shift.X - camera.Transform.Up * shift.Y) * unitsPerPixel;
+        _readable.Add(Grown(box));
+        return box;
+    }
+
+    private void GatherControls(UiRoot ui)
+    {
+        _controls.Clear();
+        var nodes = ui.Nodes;
+        var backdrop = _screen.X * _screen.Y * BackdropShare;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            var rect = new RectF(node.Rect.X * ui.Scale, node.Rect.Y * ui.Scale, node.Rect.Width * ui.Scale, node.Rect.Height * ui.Scale);
+            if (rect.Width * rect.Height > backdrop || !Draws(node.Object)) continue;
+            _controls.Add(Grown(rect));
+        }
+    }
+
+    private static bool Draws(SceneObject obj) =>
+        obj.GetComponent<UiButton>() is not null
+        || obj.GetComponent<UiPanel>() is { } panel && panel.Color.A > 0
+        || obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0;
+
+    /// <summary>A label's box as the window draws it: one line, in a pill when it has a background.</summary>
+    private RectF Box(TextLabel label, Vector2 anchor)
+    {
+        var px = label.Size / _camera!.WorldUnitsPerPixel(_screen);
+        var lines = 1;
+        foreach (var c in label.Text) if (c == '\n') lines++;
+        var width = _font?.WidestLine(label.Text, px) ?? label.Text.Length * px * FallbackAdvance;
+        var height = lines * px * 1.1f - px * 0.1f;
+        if (label.Background.A > 0)
+        {
+            height += px * PillPaddingY * 2;
+            width = MathF.Max(width + px * PillPaddingX * 2, height);
+        }
+        return new RectF(anchor.X - width / 2, anchor.Y - height / 2, width, height);
+    }
+
+    private RectF Bounds(MeshRenderer[] parts)
+    {
+        RectF? box = null;
+        foreach (var part in parts)
+        {
+            if (!part.IsVisible) continue;
+            var rect = ScreenRects.OfMesh(part.Shape, part.Transform.WorldMatrix, _camera!, _screen);
+            box = box is { } b ? ScreenRects.Union(b, rect) : rect;
+        }
+        return box ?? default;
+    }
+
+    private static RectF Grown(RectF rect) => new(rect.X - Gap, rect.Y - Gap, rect.Width + 2 * Gap, rect.Height + 2 * Gap);
+}
