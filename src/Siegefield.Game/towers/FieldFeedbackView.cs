@@ -8,7 +8,7 @@ namespace Siegefield.Towers;
 
 /// <summary>
 /// What the field tells the player beyond the counts: during a drag, a ring on the tower a release would
-/// order at and the units the order would send at the arrow's head; a shake, a red wash and a line on a tower pressed that
+/// order at and the units the order would send at the arrow's head; a shake, a pale flash and a line on a tower pressed that
 /// is not the player's; a pulsing warning with the incoming count on a player tower that enemy units run at;
 /// and a moment's line on a tower just lost or taken. It only shows; no rule reads it.
 /// </summary>
@@ -22,10 +22,11 @@ public sealed class FieldFeedbackView : ViewComponent
     public const double ShakeSeconds = 0.45;
     public const double RefusalSeconds = 1.0;
 
-    /// <summary>How long a refused tower is washed with <see cref="RefusalTint"/>, and how strongly at first.</summary>
+    /// <summary>How long a refused tower is washed with <see cref="RefusalTint"/>, and how strongly at first. A pale
+    /// wash, not a red one: it must show on the enemy's red towers as well as on the grey ones.</summary>
     public const double TintSeconds = 0.5;
-    public const float TintDepth = 0.55f;
-    public static readonly Color RefusalTint = Color.FromHex(0xF04438);
+    public const float TintDepth = 0.7f;
+    public static readonly Color RefusalTint = Color.FromHex(0xFFE8E4);
 
     /// <summary>How long a tower just lost or taken shows it.</summary>
     public const double OwnerChangeSeconds = 1.6;

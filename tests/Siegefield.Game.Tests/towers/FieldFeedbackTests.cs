@@ -79,15 +79,24 @@ public sealed class FieldFeedbackTests
     [Theory]
     [InlineData(PlayerType.Enemy)]
     [InlineData(PlayerType.None)]
-    public void A_press_on_a_tower_not_the_players_shakes_it_and_says_so_briefly_with_no_arrow(PlayerType owner)
+    public void A_press_on_a_tower_not_the_players_shakes_it_flashes_it_pale_and_says_so_briefly_with_no_arrow(PlayerType owner)
     {
         using var field = ThreeTowers(owner);
         var tower = field.TowerViews[0];
         var model = tower.Object.Transform.Children.First(c => c.Object.ActiveSelf && c.Object.Name.StartsWith("Model", StringComparison.Ordinal));
+        var drawn = Drawn(model.Object);
+        var others = Drawn(field.TowerViews[1].Object);
         field.Scene.Pointer.Down(field.ScreenOfTower(0));
         field.Run(0.1);
         Step(field, field.ScreenOf(new Vec3(0, 0, 0)));
 
+        // What is drawn of the tower is washed pale; the same owner's looks elsewhere do not change.
+        foreach (var (part, own) in drawn)
+        {
+            var now = part.Material!.Color;
+            Assert.True(now.R + now.G + now.B > own.Color.R + own.Color.G + own.Color.B + 0.3f, $"{part.Object.Name}: {own.Color} drawn as {now}");
+        }
+        Assert.All(others, p => Assert.Equal(p.Look.Color, p.Part.Material!.Color));
         Assert.True(Alert(field, 0).IsVisible);
         Assert.Equal(FieldFeedbackView.NotYourTowerText, Alert(field, 0).Text);
         Assert.NotEqual(0f, model.LocalPosition.X);
@@ -97,7 +106,12 @@ public sealed class FieldFeedbackTests
         field.Run(FieldFeedbackView.RefusalSeconds);
         Assert.False(Alert(field, 0).IsVisible);
         Assert.Equal(0f, model.LocalPosition.X);
+        Assert.All(drawn, p => Assert.Same(p.Look, p.Part.Material));
     }
+
+    private static List<(MeshRenderer Part, Material Look)> Drawn(SceneObject root) =>
+        [.. root.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsVisible && r.Object.GetComponentInParent<TowerView>() is not null && !r.Object.Name.Contains("Ring", StringComparison.Ordinal))
+            .Select(r => (r, r.Material!))];
 
     [Fact]
     public void A_press_on_an_enemy_tower_before_play_says_nothing()
