@@ -37,6 +37,7 @@ internal sealed class FieldMarkLayout
     private readonly List<RectF> _readable = new(64);
     private readonly RectF[] _bodyRects;
     private readonly RectF[] _panelRects;
+    private readonly int[] _ownAt;
     private readonly Vector2[] _centres = new Vector2[4];
     private RectF _safe;
     private Camera? _camera;
@@ -49,6 +50,7 @@ internal sealed class FieldMarkLayout
         _panels = new MeshRenderer[towers.Length][];
         _bodyRects = new RectF[towers.Length];
         _panelRects = new RectF[towers.Length];
+        _ownAt = new int[towers.Length];
         for (var id = 0; id < towers.Length; id++)
         {
             _bodies[id] = [];
@@ -78,9 +80,11 @@ internal sealed class FieldMarkLayout
         {
             _bodyRects[id] = Bounds(_bodies[id]);
             _panelRects[id] = Bounds(_panels[id]);
+            _ownAt[id] = -1;
             if (towers[id] is not { IsAlive: true }) continue;
-            _readable.Add(_bodyRects[id]);
-            _readable.Add(_panelRects[id]);
+            _ownAt[id] = _readable.Count;
+            _readable.Add(Grown(_bodyRects[id]));
+            _readable.Add(Grown(_panelRects[id]));
         }
         var labels = scene.Labels;
         for (var i = 0; i < labels.Count; i++)
@@ -108,7 +112,12 @@ internal sealed class FieldMarkLayout
         _centres[1] = new Vector2(body.Center.X, body.Y + body.Height + Gap + size.Y / 2);
         _centres[2] = new Vector2(around.X + around.Width + Gap + size.X / 2, body.Center.Y);
         _centres[3] = new Vector2(around.X - Gap - size.X / 2, body.Center.Y);
-        var box = MarkPlacement.Place(_centres, size, _safe, CollectionsMarshal.AsSpan(_controls), CollectionsMarshal.AsSpan(_readable));
+        // A mark is made to sit on its own tower's panel; the other places are laid round the tower already.
+        var readable = CollectionsMarshal.AsSpan(_readable);
+        var own = _ownAt[towerId];
+        if (own >= 0) readable[own] = readable[own + 1] = default;
+        var box = MarkPlacement.Place(_centres, size, _safe, CollectionsMarshal.AsSpan(_controls), readable);
+        if (own >= 0) (readable[own], readable[own + 1]) = (Grown(body), Grown(_panelRects[towerId]));
         // The camera is orthographic: a screen shift is the same world shift at any depth.
         var unitsPerPixel = camera.WorldUnitsPerPixel(_screen);
         var shift = box.Center - anchor;

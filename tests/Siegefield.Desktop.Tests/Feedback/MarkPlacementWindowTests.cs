@@ -36,7 +36,9 @@ public sealed class MarkPlacementWindowTests(VirtualScreen screen)
         {
             var r = mark.Rect;
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{mark.Name} \"{mark.Text}\" at {r} leaves the {width}x{height} window");
-            foreach (var other in layout.Items.Where(i => i.Visible && keptClear.Contains(i.Kind)))
+            // A mark and its own tower's panel may touch: it is made to sit on it.
+            var ownPanel = "panel " + mark.Name[(mark.Name.IndexOf(' ') + 1)..];
+            foreach (var other in layout.Items.Where(i => i.Visible && keptClear.Contains(i.Kind) && i.Name != ownPanel))
                 Assert.False(Overlap(r, other.Rect), $"{mark.Name} \"{mark.Text}\" at {r} covers {other.Name} at {other.Rect}");
         }
     }
