@@ -11,7 +11,9 @@ namespace Siegefield.Bench;
 /// every level must fall to the reference bot, from the middle of the campaign on the naive bot must fail at
 /// least a quarter of the levels, and on the first level the reference bot must not lose a tower it took. On
 /// the first level the enemy must not attack before <see cref="FirstAttackNotBefore"/> seconds of play, even a
-/// player who does nothing; and no level may need more unit views than the pool starts with.
+/// player who does nothing; and no level may need more unit views than the pool starts with. The stars column gives
+/// the game's own stars for the reference bot's wins at upgrade 0 and with the planned upgrades, one digit per seed;
+/// three stars must come at one seed or more on every level (play seeds 1-10 to judge it as the par times were measured).
 /// </summary>
 internal static class CampaignVerb
 {
@@ -49,12 +51,13 @@ internal static class CampaignVerb
 
         List<LevelRun> Of(string config, int level) => seeds.Select(s => runs[(s, level, config)]).ToList();
         Console.WriteLine($"seeds {string.Join(", ", seeds)}; each cell: wins/seeds, mean game seconds, mean units sent, mean units lost, mean peak live units, towers lost in all");
-        Console.WriteLine(Row("level", "upgrades", Configs.Select(c => c + " won/s/sent/lost/peak/towers")));
+        Console.WriteLine(Row("level", "upgrades", Configs.Select(c => c + " won/s/sent/lost/peak/towers")) + " | par | stars by seed ref@0 ref@plan");
         for (var level = 0; level < count; level++)
         {
             var cells = Configs.Select(c => Of(c, level)).Select(r =>
                 FormattableString.Invariant($"{r.Count(x => x.Result == RunResult.Won)}/{r.Count} {Mean(r, x => x.Seconds),6:0.0} {Mean(r, x => x.UnitsSent),6:0} {Mean(r, x => x.UnitsLost),5:0} {Mean(r, x => x.PeakLiveUnits),5:0} {r.Sum(x => x.TowersLost),3}"));
-            Console.WriteLine(Row((level + 1).ToString(CultureInfo.InvariantCulture), plan[level].ToString(), cells));
+            Console.WriteLine(Row((level + 1).ToString(CultureInfo.InvariantCulture), plan[level].ToString(), cells)
+                + FormattableString.Invariant($" | {content.GetParTime(level),3} | {StarsBySeed(Of("ref@0", level))} {StarsBySeed(Of("ref@plan", level))}"));
         }
 
         Console.WriteLine();
@@ -66,6 +69,7 @@ internal static class CampaignVerb
 
         if (count > 0) ok &= FirstAttack(seeds, (config, seed) => runs[(seed, 0, config)]);
         ok &= PoolCovers(content.TemplateSettings.CharactersPool.StartSize, runs);
+        ok &= ThreeStarsReachable(seeds, count, level => [.. Of("ref@0", level), .. Of("ref@plan", level)]);
 
         var missed = runs.Where(r => r.Key.Item3 is "ref@0" or "ref@plan" && r.Value.Result != RunResult.Won)
             .OrderBy(r => r.Key.Item1).ThenBy(r => r.Key.Item2).Select(r => FormattableString.Invariant($"level {r.Key.Item2 + 1} ({r.Key.Item3}, seed {r.Key.Item1})"))
@@ -146,6 +150,20 @@ internal static class CampaignVerb
         Console.WriteLine(FormattableString.Invariant(
             $"unit pool, reference bot: starts with {startSize} views; most units alive at once {peak.Value.PeakLiveUnits} (level {peak.Key.Item2 + 1}, {peak.Key.Item3}, seed {peak.Key.Item1}); largest pool {largest.Value.PoolSize} (level {largest.Key.Item2 + 1}, {largest.Key.Item3}, seed {largest.Key.Item1}); never grew: {(met ? "met" : "MISSED")}"));
         return met;
+    }
+
+    /// <summary>The stars of each seed's run, one digit each, 0 for a level not won.</summary>
+    private static string StarsBySeed(List<LevelRun> runs) => string.Concat(runs.Select(r => r.Stars.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>Every level's three stars came at one seed or more; a level where they never do loses a tower to every
+    /// good play, or its par is out of reach, and its design is at fault.</summary>
+    private static bool ThreeStarsReachable(List<ulong> seeds, int count, Func<int, List<LevelRun>> runs)
+    {
+        var never = Enumerable.Range(0, count).Where(level => runs(level).All(r => r.Stars < 3)).Select(level => level + 1).ToList();
+        var perSeed = seeds.Select((s, i) => Enumerable.Range(0, count).Count(level => runs(level)[i].Stars == 3)).ToList();
+        Console.WriteLine(FormattableString.Invariant(
+            $"three stars, reference bot at upgrade 0 on each seed: {string.Join(", ", seeds.Select((s, i) => $"{perSeed[i]}/{count}"))}; at upgrade 0 or with the planned upgrades, reached on every level at some seed: {(never.Count == 0 ? "met" : "MISSED on levels " + string.Join(", ", never))}"));
+        return never.Count == 0;
     }
 
     private static double Mean(List<LevelRun> runs, Func<LevelRun, double> value) => runs.Count == 0 ? 0 : runs.Average(value);

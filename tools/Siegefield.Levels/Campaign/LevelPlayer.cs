@@ -77,6 +77,6 @@ internal static class LevelPlayer
         host.Scene.MakeCurrent();
         var pool = CharactersPool.Instance?.TotalCount ?? 0;
         return new LevelRun(levelIndex + 1, bot.Name, upgrades, result, host.Scene.Time - start, sent, spawned - arrived - host.PlayerUnits, peak, towersLost, firstLoss,
-            firstEnemyAttack, pool);
+            firstEnemyAttack, pool, result == RunResult.Won ? host.LastLevelResult?.Stars ?? 0 : 0);
     }
 }
