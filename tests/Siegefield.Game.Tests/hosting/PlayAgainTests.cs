@@ -170,4 +170,33 @@ public sealed class PlayAgainTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_win_after_a_tower_lost_and_taken_back_earns_two_stars_within_par()
+    {
+        // The enemy takes the weak tower at once; the strong one takes it back, then the enemy's own.
+        var level = Support.Levels.Of(
+            Support.Levels.Tower(0, PlayerType.Player, new Vec3(-6, 0, -6), start: 2, targets: [(2, 5)]),
+            Support.Levels.Tower(1, PlayerType.Player, new Vec3(6, 0, -6), start: 80, max: 200, targets: [(0, 1), (2, 1)]),
+            Support.Levels.Tower(2, PlayerType.Enemy, new Vec3(-6, 0, 8), start: 20, max: 200, targets: [(0, 1)]));
+        using var host = GameHost.Create(new GameHostOptions { Content = ScreenContent.With(levels: [level], pars: [120]) });
+        host.PressPlay();
+
+        Assert.True(host.RunUntil(() => host.Tower(0).Owner == PlayerType.Enemy, 20), "the enemy never took the weak tower");
+        host.Drag(1, 0);
+        Assert.True(host.RunUntil(() => host.Tower(0).Owner == PlayerType.Player, 20), "the tower was not taken back");
+        for (var tries = 0; tries < 20 && host.State == GameState.Action; tries++)
+        {
+            var mine = host.Towers.Where(t => t.Owner == PlayerType.Player).MaxBy(t => t.Units);
+            if (host.Towers.FirstOrDefault(t => t.Owner != PlayerType.Player) is { Owner: not PlayerType.Player } other && mine.Units > other.Units + 2)
+                host.Drag(mine.Id, other.Id);
+            host.RunUntil(() => host.State != GameState.Action, 3);
+        }
+
+        Assert.True(host.State == GameState.Win, string.Join(", ", host.Towers) + $" player {host.PlayerUnits} enemy {host.EnemyUnits}");
+        var result = host.LastLevelResult!;
+        Assert.True(result.Seconds <= 120, $"won in {result.Seconds} s");
+        Assert.Equal(2, result.Stars);
+        Assert.Equal(2, host.LevelRecord(0).BestStars);
+    }
 }

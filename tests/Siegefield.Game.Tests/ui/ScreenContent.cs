@@ -17,7 +17,7 @@ internal static class ScreenContent
     };
 
     public static ContentProvider With(int[]? rewards = null, UpgradeData? startUnits = null, UpgradeData? income = null,
-        UpgradeData? money = null, LevelInfo[]? levels = null)
+        UpgradeData? money = null, LevelInfo[]? levels = null, int[]? pars = null)
     {
         var shipped = Shipped;
         var content = new ContentProvider
@@ -26,7 +26,7 @@ internal static class ScreenContent
             Progress = new ContentProvider.ProgressData
             {
                 LevelReward = rewards is null ? shipped.Progress.LevelReward : new ArrayIntData { Data = rewards },
-                ParTimes = shipped.Progress.ParTimes,
+                ParTimes = pars is null ? shipped.Progress.ParTimes : new ArrayIntData { Data = pars },
                 UpgradeUnitsStartCount = startUnits ?? shipped.Progress.UpgradeUnitsStartCount,
                 UpgradeUnitsIncomeSpeed = income ?? shipped.Progress.UpgradeUnitsIncomeSpeed,
                 UpgradeMoney = money ?? shipped.Progress.UpgradeMoney,
