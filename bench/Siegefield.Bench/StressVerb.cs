@@ -25,6 +25,7 @@ internal static partial class StressVerb
     private const double MinWarmUpSeconds = 5;
     private const double MaxWarmUpSeconds = 60;
     private const double MinWarmUpWallSeconds = 2;
+    private const int WarmUpSamples = 120;
     private const double TargetUnits = 10_000;
     private const double TargetMilliseconds = 2.0;
     private static readonly int[] GrowthUnits = [1000, 4000, 10000, 20000];
@@ -165,8 +166,9 @@ internal static partial class StressVerb
                 if (frame % TopUpEveryFrames == 0) topUp.TopUp(random);
                 host.Step();
                 block[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                // Every frame, so that both searches are compiled as they will run in the window even when few units search.
-                throwaway.Sample(host.Level.PlayersCharactersViews);
+                // Every frame at first, so that both searches are compiled as they will run in the window even
+                // when few units search; then as in the window, since at 20,000 units the literal scan takes 0.1 s.
+                if (frame < WarmUpSamples || frame % CompareEveryFrames == 30) throwaway.Sample(host.Level.PlayersCharactersViews);
             }
             Array.Sort(block);
             blocks.Add(block[SettleBlockFrames / 2]);
