@@ -73,6 +73,35 @@ public sealed class MomentsWindowTests(VirtualScreen screen)
             Assert.Contains(layout.Items, i => i.Visible && i.Text == caption);
     }
 
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(1_000_000, true)]
+    public async Task Under_the_pointer_a_card_the_player_can_pay_for_lifts_and_lights_up_and_a_locked_one_does_neither(int money, bool open)
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var layout = await Shoot(temp, open ? "hover-open" : "hover-locked", Profile(2, money), host =>
+        {
+            host.Step(10);
+            host.Scene.Ui.Layout();
+            var card = host.Scene.Ui.Nodes.Last(n => n.Object.Name == "MoneyCard");
+            host.Scene.Pointer.Move(host.Scene.Ui.CanvasToScreen(card.Rect.Center));
+            host.Step(10);
+        });
+
+        // The hovered card against its neighbour, which the pointer is not on: the same row unless it lifts.
+        var hovered = layout.Items.Single(i => i.Visible && i.Text == "Reward");
+        var other = layout.Items.Single(i => i.Visible && i.Text == "Start units");
+        var lift = other.Rect.Y - hovered.Rect.Y;
+        Assert.True(open ? lift > 4 : MathF.Abs(lift) < 0.5f, $"the hovered card's caption is {lift} px above its neighbour's");
+        // The light is a white ring outside the card's edge, past a gap of ground: looked for in a strip left of the face.
+        var face = layout.Items.Where(i => i.Visible && i.Name.EndsWith("Background", StringComparison.Ordinal)).MinBy(i => MathF.Abs(i.Rect.Center.X - hovered.Rect.Center.X))!;
+        var ring = new RectF(face.Rect.X - 10, face.Rect.Y + face.Rect.Height * 0.3f, 3, face.Rect.Height * 0.4f);
+        var image = PngImage.Load(temp.File((open ? "hover-open" : "hover-locked") + ".png"));
+        var lit = Pixels.ShareNear(image, ring, Color.White);
+        Assert.True(open ? lit > 0.6f : lit < 0.05f, $"{lit:P0} of the strip beside the hovered card is white");
+    }
+
     [Fact]
     public async Task On_the_first_level_with_gates_the_window_shows_the_line_that_explains_them()
     {
