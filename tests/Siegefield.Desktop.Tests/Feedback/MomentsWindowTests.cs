@@ -158,7 +158,7 @@ public sealed class MomentsWindowTests(VirtualScreen screen)
     }
 
     [Fact]
-    public async Task A_press_on_the_enemy_tower_says_not_your_tower_and_a_capture_says_taken()
+    public async Task A_press_on_the_enemy_tower_flashes_it_and_says_not_your_tower_and_a_capture_says_taken()
     {
         screen.Require();
         using var temp = new TempFolder();
@@ -175,6 +175,10 @@ public sealed class MomentsWindowTests(VirtualScreen screen)
         var tower = refused["tower " + line.Name["alert ".Length..]];
         Assert.True(line.Rect.Y + line.Rect.Height < tower.Rect.Y && MathF.Abs(line.Rect.Center.X - tower.Rect.Center.X) < 30,
             $"the line {line.Rect} is not above its tower {tower.Rect}");
+        // The refused tower flashes pale: the middle of its body, dark red as the enemy's, is washed light.
+        var body = new RectF(tower.Rect.X + tower.Rect.Width * 0.3f, tower.Rect.Y + tower.Rect.Height * 0.45f, tower.Rect.Width * 0.4f, tower.Rect.Height * 0.3f);
+        var dark = Pixels.ShareDarkerThan(PngImage.Load(temp.File("refused.png")), body, 110);
+        Assert.True(dark < 0.2f, $"{dark:P0} of the refused tower's body {body} is still dark");
 
         var taken = await Shoot(temp, "taken", null, host =>
         {
