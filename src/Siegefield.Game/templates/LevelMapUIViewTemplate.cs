@@ -45,6 +45,8 @@ public static class LevelMapUIViewTemplate
             Plate(header, UiTheme.Card, 0f);
             var back = Button(scene, "MapBackButton", header.Transform, At(new Vector2(0f, 0.5f), new Vector2(220, 104), new Vector2(150, 0)),
                 Chip, "← BACK", 40, UiTheme.PillRadius, UiTheme.Ink);
+            // Enter on the map closes it, rather than pressing the play button under it.
+            back.IsDefault = true;
             Text(scene, "MapTitle", header.Transform, "LEVELS", 72, UiTheme.Ink, Centre(new Vector2(400, 110)));
             var total = Text(scene, "MapStarsText", header.Transform, "★ 0", 48, UiTheme.Money,
                 At(new Vector2(1f, 0.5f), new Vector2(300, 104), new Vector2(-190, 0)));

@@ -33,6 +33,14 @@ public sealed class LevelMapEntity : ScreenUIEntity<LevelMapUIView>
 
     public bool IsOpen => View is { IsOpen: true };
 
+    /// <summary>Closes the map if it is open (Esc steps back from it); true when it was.</summary>
+    public bool Close()
+    {
+        if (!IsOpen) return false;
+        View!.Close();
+        return true;
+    }
+
     private void Open()
     {
         if (IsDisposed || _ctx.gameState.Value != GameState.Start) return;

@@ -169,5 +169,6 @@ public sealed class MainScreenEntity : BaseDisposable
         settings = Settings,
         uiRoot = _ctx.uiRoot,
         contentProvider = _ctx.contentProvider,
+        closeOverStart = () => LevelMap?.Close() == true,
     });
 }

@@ -33,6 +33,10 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
         public SettingsScreenEntity settings;
         public Transform uiRoot;
         public ContentProvider contentProvider;
+
+        /// <summary>Closes a screen opened over the start screen (the level map) if one is open; true when it did, and
+        /// Esc went to it.</summary>
+        public Func<bool>? closeOverStart;
     }
 
     public bool IsOpen => View is { IsOpen: true };
@@ -42,6 +46,7 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
         if (_ctx.confirm.IsOpen) _ctx.confirm.Cancel();
         else if (_ctx.settings.IsOpen) _ctx.settings.Close();
         else if (IsOpen) View!.Close();
+        else if (_ctx.closeOverStart?.Invoke() == true) return;
         else Open();
     }
 

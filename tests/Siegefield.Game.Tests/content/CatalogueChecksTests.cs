@@ -21,6 +21,11 @@ public sealed class CatalogueChecksTests
         },
         { Catalogue(rewards: "[-5]"), "catalogue.json: $.Progress.LevelReward.Data[0]: a reward cannot be negative (-5)" },
         {
+            Catalogue(levels: TwoLevels, rewards: "[10, 20]", pars: "[30]"),
+            "catalogue.json: $.Progress.ParTimes.Data: 1 par times for 2 levels; every level needs one"
+        },
+        { Catalogue(pars: "[0]"), "catalogue.json: $.Progress.ParTimes.Data[0]: a par time must lie between 1 and 3600 seconds (found 0)" },
+        {
             Catalogue(startUnits: """{ "LevelData": [] }"""),
             "catalogue.json: $.Progress.UpgradeUnitsStartCount.LevelData: the table needs at least one entry"
         },

@@ -119,4 +119,23 @@ public sealed class LevelMapLayoutTests
         Assert.Equal(["★★★", "★☆☆", "☆☆☆", ""], new[] { 0, 1, 2, 12 }.Select(i => map.Nodes[i].Stars.Text));
         Assert.Equal("★ 4 / 120", map.TotalStarsText.Text);
     }
+
+    [Fact]
+    public void Esc_and_enter_step_back_from_the_map_to_the_start_screen_without_pausing_or_playing()
+    {
+        using var host = OpenMap(new Vector2(1280, 720));
+        var map = host.Game.MainScreen!.LevelMap!;
+
+        host.Scene.App.RequestBack();
+        host.Step();
+        Assert.False(map.IsOpen);
+        Assert.False(host.Game.MainScreen.PauseOverlay.IsOpen, "Esc on the map opened the pause menu");
+
+        host.Tap("MapButton");
+        host.Scene.Ui.Layout();
+        host.Scene.Ui.PressFocused();
+        host.Step();
+        Assert.False(map.IsOpen);
+        Assert.Equal(GameState.Start, host.State);
+    }
 }
