@@ -86,4 +86,49 @@ public sealed class StarsWindowTests(VirtualScreen screen)
         Assert.True(Pixels.ShareNear(image, StarRow(1), Color.FromHex(0xFFC83D)) > 0.1, "level 1's three stars are gold");
         Assert.True(Pixels.ShareNear(image, StarRow(13), Color.FromHex(0xFFC83D)) == 0, "a locked level has no stars");
     }
+
+    [Fact]
+    public async Task A_level_won_again_from_the_map_offers_the_map_and_again_and_pays_nothing()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var replay = temp.File("again.replay");
+        long frames;
+        using (var host = GameHost.Create(new GameHostOptions
+        {
+            Seed = 5,
+            ScreenSize = new Vector2(1280, 720),
+            RecordFile = replay,
+            PrepareStore = store =>
+            {
+                store.SetString(GameProfileEntity.ProfileKey, TwelfthLevel);
+                store.SetString(LevelRecordsEntity.RecordsKey, ElevenLevelsWon);
+            },
+        }))
+        {
+            host.Tap("MapButton");
+            host.Tap("MapLevel1");
+            var bot = new AutoplayBot();
+            while (host.State == GameState.Action && host.Scene.Time < 120)
+            {
+                bot.Update(host.Scene);
+                host.Step();
+            }
+            Assert.Equal(GameState.Win, host.State);
+            host.Advance(2);
+            frames = host.Scene.Frame;
+        }
+
+        var file = temp.File("won-again.png");
+        var run = await DesktopRun.Start(["--replay", replay, "--frames", $"{frames}", "--screenshot", file], screen.Display);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        ScreenshotKeeper.Keep(file);
+        var layout = LayoutDump.Beside(file);
+
+        Assert.Contains(layout.Items, i => i.Visible && i.Kind == "control" && i.Text == "MAP");
+        Assert.Contains(layout.Items, i => i.Visible && i.Kind == "control" && i.Text == "AGAIN");
+        Assert.DoesNotContain(layout.Items, i => i.Visible && i.Text == "CONTINUE");
+        Assert.Contains(layout.Items, i => i.Visible && i.Text == "+0");
+        Assert.Contains(layout.Items, i => i.Visible && i.Text == "120");
+    }
 }
