@@ -5,11 +5,26 @@ using static Siegefield.Templates.UiKit;
 namespace Siegefield.Templates;
 
 /// <summary>The shared layout of the win and game-over screens: the field dimmed behind a centred card with a
-/// ribbon title, the reward in large amber digits, the money the player will have, and one wide button.</summary>
+/// ribbon title, the reward in large amber digits, the money the player will have, and one wide button. Upright
+/// the card's parts stand in one column; on a landscape window, too low for that column, the account stands on
+/// the left and the reward, the money and the buttons on the right.</summary>
 internal static class ResultScreenTemplate
 {
     /// <param name="Stars">Three stars, the time against par and a "new best" badge in place of the subtitle.</param>
     public readonly record struct Look(string Title, string Subtitle, Color SubtitleColor, Color Ribbon, string Button, Color ButtonColor, bool Stars = false);
+
+    /// <summary>Where the two columns of a landscape card stand from its middle.</summary>
+    private const float LandscapeColumn = 390f;
+
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Foot = new(0.5f, 1f);
+
+    /// <summary>A part at <paramref name="offset"/> on the upright card and at <paramref name="landscape"/> on the wide one.</summary>
+    private static Action<UiRect> Two(Vector2 anchor, Vector2 size, Vector2 offset, Vector2 landscape) =>
+        r => r.Place(anchor, size, offset).InLandscape(l => l.Place(anchor, size, landscape));
+
+    /// <summary>A part of the account's column: upright as placed, on the wide card in the left column, as high.</summary>
+    private static Action<UiRect> Left(Vector2 size, Vector2 offset) => Two(Top, size, offset, offset - new Vector2(LandscapeColumn, 0));
 
     /// <summary>A star's gap from the next, and how far the stars and the time under them push the rest down.</summary>
     private const float StarSpacing = 130f;
@@ -30,40 +45,40 @@ internal static class ResultScreenTemplate
         var viewRoot = Fill(scene, "ViewRoot", root);
         Plate(viewRoot, UiTheme.Dim, 0f);
 
-        var top = new Vector2(0.5f, 0f);
-        var card = Node(scene, "Card", viewRoot.Transform, Centre(new Vector2(860, 1240), new Vector2(0, 50)));
+        var card = Node(scene, "Card", viewRoot.Transform, r => r.Centered(new Vector2(860, 1240), new Vector2(0, 50))
+            .InLandscape(l => l.Centered(new Vector2(1560, 860), new Vector2(0, 40))));
         Plate(card, UiTheme.Card, 60f);
-        var ribbon = Node(scene, "Ribbon", card.Transform, At(top, new Vector2(680, 160), Vector2.Zero));
+        var ribbon = Node(scene, "Ribbon", card.Transform, At(Top, new Vector2(680, 160), Vector2.Zero));
         Plate(ribbon, look.Ribbon, UiTheme.PillRadius);
         Text(scene, "Title", ribbon.Transform, look.Title, 84, Color.White);
         var stars = look.Stars ? BuildStars(scene, card.Transform) : null;
         // The win screen's subtitle stays empty under its stars.
-        var subtitle = Text(scene, "Subtitle", card.Transform, look.Subtitle, 88, look.SubtitleColor, At(top, new Vector2(760, 110), new Vector2(0, 170)));
+        var subtitle = Text(scene, "Subtitle", card.Transform, look.Subtitle, 88, look.SubtitleColor, Left(new Vector2(760, 110), new Vector2(0, 170)));
         var drop = stars is null ? 0f : StarsDrop;
 
         // What happened: the rows' names on the left, their values on the right, on a pale plate.
-        var stats = Node(scene, "Stats", card.Transform, At(top, new Vector2(700, 330), new Vector2(0, 410 + drop)));
+        var stats = Node(scene, "Stats", card.Transform, Left(new Vector2(700, 330), new Vector2(0, 410 + drop)));
         Plate(stats, Color.FromHex(0xF1F4F8), 36f);
         Text(scene, "StatsNames", stats.Transform, ResultScreenUIView.StatsNames, 44, UiTheme.InkSoft, r => r.Stretch(36), TextAlign.Left);
         var statsValues = Text(scene, "StatsValues", stats.Transform, "", 44, UiTheme.Ink, r => r.Stretch(36), TextAlign.Right);
 
-        Text(scene, "RewardCaption", card.Transform, "REWARD", 44, UiTheme.InkSoft, At(top, new Vector2(600, 60), new Vector2(0, 630 + drop)));
-        var reward = Text(scene, "RewardText", card.Transform, "+0", 130, UiTheme.Money, At(top, new Vector2(780, 150), new Vector2(0, 725 + drop)));
+        Text(scene, "RewardCaption", card.Transform, "REWARD", 44, UiTheme.InkSoft, Two(Top, new Vector2(600, 60), new Vector2(0, 630 + drop), new Vector2(LandscapeColumn, 210)));
+        var reward = Text(scene, "RewardText", card.Transform, "+0", 130, UiTheme.Money, Two(Top, new Vector2(780, 150), new Vector2(0, 725 + drop), new Vector2(LandscapeColumn, 305)));
 
-        var moneyRow = Node(scene, "MoneyPanel", card.Transform, At(top, new Vector2(560, 110), new Vector2(0, 875 + drop)));
+        var moneyRow = Node(scene, "MoneyPanel", card.Transform, Two(Top, new Vector2(560, 110), new Vector2(0, 875 + drop), new Vector2(LandscapeColumn, 455)));
         Plate(moneyRow, Color.FromHex(0xF1F4F8), UiTheme.PillRadius).Outline(UiTheme.CoinEdge, 4);
         Disc(scene, "Coin", moneyRow.Transform, 72, new Vector2(0f, 0.5f), new Vector2(66, 0), UiTheme.Coin)
             .GetComponent<UiPanel>()!.Outline(UiTheme.CoinEdge, 6);
         var money = Text(scene, "PlayerMoneyText", moneyRow.Transform, "0", 60, UiTheme.Ink,
             r => { r.Stretch(); r.OffsetMin = new Vector2(116, 0); r.OffsetMax = new Vector2(-34, 0); });
 
-        var button = Button(scene, "ContinueButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(620, 170), new Vector2(0, -125)),
+        var button = Button(scene, "ContinueButton", card.Transform, Two(Foot, new Vector2(620, 170), new Vector2(0, -125), new Vector2(LandscapeColumn, -125)),
             look.ButtonColor, look.Button, 80, 85);
         button.IsDefault = true;
         // After a level played again: back to the map, or the same level once more, side by side where the one button stands.
-        var map = Button(scene, "BackToMapButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(370, 170), new Vector2(-195, -125)),
+        var map = Button(scene, "BackToMapButton", card.Transform, Two(Foot, new Vector2(370, 170), new Vector2(-195, -125), new Vector2(LandscapeColumn - 180, -125)),
             UiTheme.Player, "MAP", 72, 85);
-        var again = Button(scene, "AgainButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(370, 170), new Vector2(195, -125)),
+        var again = Button(scene, "AgainButton", card.Transform, Two(Foot, new Vector2(370, 170), new Vector2(195, -125), new Vector2(LandscapeColumn + 180, -125)),
             look.ButtonColor, "AGAIN", 72, 85);
         again.IsDefault = true;
         map.Object.SetActive(false);
@@ -73,12 +88,11 @@ internal static class ResultScreenTemplate
 
     private static ResultStarsParts BuildStars(Scene scene, Transform card)
     {
-        var top = new Vector2(0.5f, 0f);
         var stars = new UiText[3];
         for (var i = 0; i < stars.Length; i++)
-            stars[i] = Text(scene, $"Star{i + 1}", card, "★", 110, WinScreenUIView.UnearnedStar, At(top, new Vector2(130, 130), new Vector2((i - 1) * StarSpacing, 160)));
-        var time = Text(scene, "TimeText", card, "", 36, UiTheme.InkSoft, At(top, new Vector2(760, 44), new Vector2(0, 240)));
-        var newBest = Node(scene, "NewBest", card, At(new Vector2(1f, 0f), new Vector2(200, 64), new Vector2(-120, 165)));
+            stars[i] = Text(scene, $"Star{i + 1}", card, "★", 110, WinScreenUIView.UnearnedStar, Left(new Vector2(130, 130), new Vector2((i - 1) * StarSpacing, 160)));
+        var time = Text(scene, "TimeText", card, "", 36, UiTheme.InkSoft, Left(new Vector2(760, 44), new Vector2(0, 240)));
+        var newBest = Node(scene, "NewBest", card, Left(new Vector2(200, 64), new Vector2(310, 165)));
         Plate(newBest, UiTheme.Danger, UiTheme.PillRadius, blocksPointer: false);
         Text(scene, "NewBestText", newBest.Transform, "NEW BEST!", 34, Color.White);
         newBest.SetActive(false);
