@@ -48,6 +48,12 @@ public sealed class LevelRecordsEntityTests : IDisposable
 
         Assert.Equal(4, records.TotalStars.Value);
         Assert.Equal(new LevelRecord(1, 60, 1, 4), records.Records.Get(1));
+
+        // A reset of the progress forgets them, on disk at once; the profile stays for the reset's own save.
+        records.Reset();
+        Assert.Equal(0, records.TotalStars.Value);
+        Assert.Equal("{}", OnDisk(LevelRecordsEntity.RecordsKey));
+        Assert.Equal(Profile, OnDisk(GameProfileEntity.ProfileKey));
     }
 
     [Theory]

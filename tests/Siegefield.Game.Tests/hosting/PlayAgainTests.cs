@@ -82,7 +82,7 @@ public sealed class PlayAgainTests
         host.Tap("BackToMapButton");
         Assert.Equal((GameState.Start, 3, 50), (host.State, host.LevelIndex, host.Money));
         Assert.Equal(1, host.Game.Records.Records.Get(0).Losses);
-        Assert.DoesNotContain(Events(host), e => e.StartsWith("level_fail level=4", StringComparison.Ordinal));
+        Assert.Equal(["level_start level=4", "level_start level=1 again=1", "level_start level=1 again=1", "level_fail level=1 again=1"], Events(host));
     }
 
     [Fact]
