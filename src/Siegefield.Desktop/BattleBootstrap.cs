@@ -1,5 +1,4 @@
 using Siegefield.Content;
-using Siegefield.Engine;
 using Siegefield.Hosting;
 
 namespace Siegefield.Desktop;

@@ -1,4 +1,3 @@
-using Siegefield.Engine;
 using Siegefield.Game;
 
 namespace Siegefield.Hosting;
