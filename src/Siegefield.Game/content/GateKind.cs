@@ -31,6 +31,12 @@ public sealed class GateKind
     /// <summary>What a unit passing through the gate sounds like; each kind has its own.</summary>
     public required SoundCue Sound { get; init; }
 
+    /// <summary>The value the gates' hint shows for the kind on a level that has no gate of it.</summary>
+    public required int HintValue { get; init; }
+
+    /// <summary>What the hint says the gate does at a value ("doubles", "adds", "removes").</summary>
+    public required Func<int, string> HintVerb { get; init; }
+
     /// <summary>The label the gate shows with this value.</summary>
     public string Label(int value) => Sign + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

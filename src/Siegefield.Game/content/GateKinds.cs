@@ -5,7 +5,8 @@ namespace Siegefield.Content;
 
 /// <summary>
 /// Every kind of gate, in <see cref="ModifierType"/> order (the order of the gate's materials). A new kind is a
-/// member of <see cref="ModifierType"/>, an entry here (with its sound in <see cref="GameCues"/>) and its colour in <see cref="GateColors"/> and the catalogue.
+/// member of <see cref="ModifierType"/>, an entry here (with its sound in <see cref="GameCues"/>) and its colour in <see cref="GateColors"/> and the catalogue
+/// (and its colour-blind match in the field's palette, which the compiler asks for).
 /// </summary>
 public static class GateKinds
 {
@@ -18,6 +19,8 @@ public static class GateKinds
             ColorIn = colors => colors.Multiplier,
             Adds = GateArithmetic.MultiplierAdds,
             Sound = GameCues.GateMultiply,
+            HintValue = 2,
+            HintVerb = value => value switch { 2 => "doubles", 3 => "triples", _ => "multiplies" },
             Removes = _ => 0,
             // A group of N leaves as N × value − 1.
             Sending = (need, value) => MathF.Max(1f, (need + 1f) / value),
@@ -29,6 +32,8 @@ public static class GateKinds
             ColorIn = colors => colors.Increase,
             Adds = GateArithmetic.IncreaseAdds,
             Sound = GameCues.GateAdd,
+            HintValue = 5,
+            HintVerb = _ => "adds",
             Removes = _ => 0,
             Sending = (need, value) => MathF.Max(1f, need - value),
         },
@@ -39,6 +44,8 @@ public static class GateKinds
             ColorIn = colors => colors.Decrease,
             Adds = (_, _) => 0,
             Sound = GameCues.GateSubtract,
+            HintValue = 5,
+            HintVerb = _ => "removes",
             Removes = value => value,
             Sending = (need, value) => need + value,
         },

@@ -9,13 +9,6 @@ namespace Siegefield.UI;
 /// </summary>
 public static class GateHintText
 {
-    private static readonly (ModifierType Type, int Usual)[] Kinds =
-    [
-        (ModifierType.Multiplier, 2),
-        (ModifierType.Increase, 5),
-        (ModifierType.Decrease, 5),
-    ];
-
     /// <summary>The first level in play order that has gates, or null when none has.</summary>
     public static int? FirstLevelWithGates(ContentProvider content)
     {
@@ -30,26 +23,19 @@ public static class GateHintText
     public static string For(LevelInfo level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var parts = new List<string>(Kinds.Length);
-        foreach (var (type, usual) in Kinds)
+        var parts = new List<string>(GateKinds.All.Count);
+        foreach (var kind in GateKinds.All)
         {
-            var value = usual;
+            var value = kind.HintValue;
             foreach (var gate in level.CharactersModifiers)
             {
-                if (gate.Type != type) continue;
+                if (gate.Type != kind.Type) continue;
                 value = gate.Value;
                 break;
             }
-            parts.Add(GateKinds.Of(type).Label(value) + " " + Verb(type, value));
+            parts.Add(kind.Label(value) + " " + kind.HintVerb(value));
         }
         // One clause a line, so that the sentence fits the hint's pill.
         return "Gates change the units that pass:\n" + string.Join(", ", parts) + ".\nEach works once.";
     }
-
-    private static string Verb(ModifierType type, int value) => type switch
-    {
-        ModifierType.Multiplier => value switch { 2 => "doubles", 3 => "triples", _ => "multiplies" },
-        ModifierType.Increase => "adds",
-        _ => "removes",
-    };
 }
