@@ -159,11 +159,13 @@ internal static class CampaignVerb
     /// good play, or its par is out of reach, and its design is at fault.</summary>
     private static bool ThreeStarsReachable(List<ulong> seeds, int count, Func<int, List<LevelRun>> runs)
     {
+        // The par times are measured on seeds 1 to 10, and the target is judged on the same seeds, or more.
+        var judged = Enumerable.Range(1, 10).All(s => seeds.Contains((ulong)s));
         var never = Enumerable.Range(0, count).Where(level => runs(level).All(r => r.Stars < 3)).Select(level => level + 1).ToList();
         var perSeed = seeds.Select((s, i) => Enumerable.Range(0, count).Count(level => runs(level)[i].Stars == 3)).ToList();
         Console.WriteLine(FormattableString.Invariant(
-            $"three stars, reference bot at upgrade 0 on each seed: {string.Join(", ", seeds.Select((s, i) => $"{perSeed[i]}/{count}"))}; at upgrade 0 or with the planned upgrades, reached on every level at some seed: {(never.Count == 0 ? "met" : "MISSED on levels " + string.Join(", ", never))}"));
-        return never.Count == 0;
+            $"three stars, reference bot at upgrade 0 on each seed: {string.Join(", ", seeds.Select((s, i) => $"{perSeed[i]}/{count}"))}; at upgrade 0 or with the planned upgrades, reached on every level at some seed: {(never.Count == 0 ? "met" : (judged ? "MISSED" : "not") + " on levels " + string.Join(", ", never))}{(judged ? "" : " (judged with --seeds 1,2,3,4,5,6,7,8,9,10)")}"));
+        return never.Count == 0 || !judged;
     }
 
     private static double Mean(List<LevelRun> runs, Func<LevelRun, double> value) => runs.Count == 0 ? 0 : runs.Average(value);

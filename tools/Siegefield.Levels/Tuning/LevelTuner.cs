@@ -8,7 +8,9 @@ namespace Siegefield.Levels.Tuning;
 
 /// <summary>
 /// Picks, for each generated level, a variant that the reference bot wins at upgrade level 0 and at the planned
-/// upgrades on every trial seed. Among those it prefers, in this order: from the middle of the campaign on, one
+/// upgrades on every trial seed. Among those it prefers, in this order: one where the reference bot earns three stars
+/// at one campaign seed or more (against the par its own wins give the variant), so that three stars are always
+/// within reach; from the middle of the campaign on, one
 /// that the naive bot fails, so that planning pays; one with two gates or more; from the middle on, one that the
 /// reference bot blind to gates fails on the campaign's seeds, so that reading the gates pays; and one whose
 /// gates offer both a trap and a bonus. The first variant of the best kind wins. A level with no variant the
@@ -19,6 +21,7 @@ internal static class LevelTuner
     public const int Variants = 32;
 
     // Weights of what a variant offers, each worth more than all below it together.
+    private const int ThreeStars = 32;
     private const int NaiveFails = 16;
     private const int TwoGates = 8;
     private const int BlindFails = 2;
@@ -45,7 +48,7 @@ internal static class LevelTuner
         {
             var index = number - 1;
             var late = index >= middle;
-            var best = late ? NaiveFails + TwoGates + BlindFails * CampaignSeeds.Length + TrapAndBonus : TwoGates + TrapAndBonus;
+            var best = ThreeStars + (late ? NaiveFails + TwoGates + BlindFails * CampaignSeeds.Length + TrapAndBonus : TwoGates + TrapAndBonus);
             (int Variant, int Score)? pick = null;
             for (var variant = 0; variant < Variants && pick?.Score != best; variant++)
             {
@@ -58,7 +61,8 @@ internal static class LevelTuner
                     && Won(trial, index, plan[index], ReferenceBot.Create(), seed + (ulong)number, maxSeconds));
                 if (!wins) continue;
                 var gates = levels[index].CharactersModifiers;
-                var score = (gates.Length >= 2 ? TwoGates : 0)
+                var score = (ThreeStarsReachable(trial, index, plan[index], maxSeconds) ? ThreeStars : 0)
+                    + (gates.Length >= 2 ? TwoGates : 0)
                     + (gates.Any(g => g.Type == ModifierType.Decrease) && gates.Any(g => g.Type != ModifierType.Decrease) ? TrapAndBonus : 0);
                 if (late)
                 {
@@ -76,6 +80,19 @@ internal static class LevelTuner
                 report($"level {number}: every variant the reference bot wins is won by the naive bot too; variant {pick.Value.Variant}");
         });
         return chosen;
+    }
+
+    /// <summary>Whether the reference bot, at upgrade 0 or at the planned upgrades, wins the level with three stars at
+    /// one of the seeds its par is measured on, against the par those same wins at upgrade 0 give.</summary>
+    private static bool ThreeStarsReachable(ContentProvider content, int index, Upgrades planned, double maxSeconds)
+    {
+        var seeds = Par.ParTimeMeasure.DefaultSeeds.Select(s => s + (ulong)index).ToList();
+        var atZero = seeds.Select(seed => LevelPlayer.Play(content, index, default, ReferenceBot.Create(), seed, maxSeconds)).ToList();
+        var wins = atZero.Where(r => r.Result == RunResult.Won).Select(r => r.Seconds).ToList();
+        if (wins.Count == 0) return false;
+        var par = Par.ParTimeMeasure.ParFor(Par.ParTimeMeasure.Median(wins));
+        bool ThreeStar(LevelRun r) => r.Result == RunResult.Won && Game.LevelStars.ForWin(r.Seconds, par, r.TowersLost > 0) == Game.LevelStars.Max;
+        return atZero.Any(ThreeStar) || seeds.Any(seed => ThreeStar(LevelPlayer.Play(content, index, planned, ReferenceBot.Create(), seed, maxSeconds)));
     }
 
     private static ContentProvider WithLevels(ContentProvider content, LevelInfo[] levels) => new()
