@@ -187,7 +187,7 @@ internal sealed class EditorApp : IDisposable
     {
         _playRequested = false;
         var level = _session.Editor.Export();
-        var problems = LevelFile.Check(level, _session.Editor.FileName, _session.Editor.Layout);
+        var problems = LevelFile.Check(level, _session.Editor.FileName, _session.Editor.Layouts);
         if (problems.Count > 0)
         {
             _session.Screen.ShowMessage($"cannot play: {problems.Count} {(problems.Count == 1 ? "problem" : "problems")}, first {problems[0].Location}: {problems[0].Message}");

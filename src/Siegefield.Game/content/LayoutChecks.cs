@@ -30,49 +30,61 @@ public static class LayoutChecks
         return path is null ? null : Fonts.GetOrAdd(path, p => FontMetrics.Load(p, FontMetrics.GlyphSet()));
     }
 
-    /// <summary>The windows every level is checked at: the reference 9:16 one. A window shape the game learns to
-    /// fill joins this list, and the same rule then holds there too.</summary>
-    public static readonly IReadOnlyList<System.Numerics.Vector2> Windows = [FieldLayout.ReferenceScreen];
+    /// <summary>The windows every level is checked at: the reference 9:16 one and a 16:9 one, where the field is
+    /// turned across the window. A window shape the game learns to fill joins this list, and the same rule then
+    /// holds there too.</summary>
+    public static readonly IReadOnlyList<System.Numerics.Vector2> Windows = [FieldLayout.ReferenceScreen, FieldLayout.LandscapeScreen];
 
     /// <summary>The layout of the views and screens these settings build, at the reference window unless told.</summary>
     public static FieldLayout? LayoutFor(TemplateSettings settings, string? assetsDir = null, System.Numerics.Vector2? screen = null) =>
         FontFor(assetsDir) is { } font ? FieldLayout.Create(GameTemplates.Build(settings), font, screen) : null;
 
+    /// <summary>The layout at every window of <see cref="Windows"/>; null without the font.</summary>
+    public static IReadOnlyList<FieldLayout>? LayoutsFor(TemplateSettings settings, string? assetsDir = null)
+    {
+        var layouts = new List<FieldLayout>();
+        foreach (var window in Windows)
+        {
+            if (LayoutFor(settings, assetsDir, window) is not { } layout) return null;
+            layouts.Add(layout);
+        }
+        return layouts;
+    }
+
     /// <summary>Checks every level of the content, each file once, at the place it first has in play.</summary>
     internal static void Check(ContentProvider content, string[] files, string assetsDir, List<ContentProblem> problems)
     {
-        foreach (var window in Windows)
+        IReadOnlyList<FieldLayout>? layouts;
+        try
         {
-            FieldLayout? layout;
-            try
-            {
-                layout = LayoutFor(content.TemplateSettings, assetsDir, window);
-            }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-            {
-                problems.Add(new ContentProblem(ContentPaths.UiFontFile, "", $"the font cannot be read, so the field's layout cannot be checked: {e.Message}"));
-                return;
-            }
-            if (layout is null)
-            {
-                problems.Add(new ContentProblem(ContentPaths.UiFontFile, "", "the font is missing, so the field's layout cannot be checked"));
-                return;
-            }
-            var found = new List<ContentProblem>();
+            layouts = LayoutsFor(content.TemplateSettings, assetsDir);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new ContentProblem(ContentPaths.UiFontFile, "", $"the font cannot be read, so the field's layout cannot be checked: {e.Message}"));
+            return;
+        }
+        if (layouts is null)
+        {
+            problems.Add(new ContentProblem(ContentPaths.UiFontFile, "", "the font is missing, so the field's layout cannot be checked"));
+            return;
+        }
+        foreach (var layout in layouts)
+        {
             var seen = new HashSet<string>(StringComparer.Ordinal);
             for (var i = 0; i < files.Length; i++)
-                if (seen.Add(files[i])) CheckLevel(layout, content.Levels[i], i, files[i], found);
-            // With more than one window checked, each problem says at which.
-            problems.AddRange(Windows.Count == 1 ? found : found.Select(p => p with { Message = FormattableString.Invariant($"{p.Message} at {window.X}x{window.Y}") }));
+                if (seen.Add(files[i])) CheckLevel(layout, content.Levels[i], i, files[i], problems);
         }
     }
 
-    /// <summary>Every layout problem of one level, played as the <paramref name="levelIndex"/>-th.</summary>
+    /// <summary>Every layout problem of one level, played as the <paramref name="levelIndex"/>-th, at the layout's window.</summary>
     public static void CheckLevel(FieldLayout layout, LevelInfo level, int levelIndex, string file, List<ContentProblem> problems)
     {
         ArgumentNullException.ThrowIfNull(problems);
+        // A problem seen only at another window than the reference one says at which.
+        var at = layout.Screen == FieldLayout.ReferenceScreen ? "" : FormattableString.Invariant($" at {layout.Screen.X}x{layout.Screen.Y}");
         foreach (var clash in Clashes(layout, level, levelIndex))
-            problems.Add(Problem(file, level, clash.First, Message(level, clash)));
+            problems.Add(Problem(file, level, clash.First, Message(level, clash) + at));
     }
 
     /// <summary>

@@ -38,13 +38,13 @@ public sealed class LevelEditor
         _scene = scene;
         Path = path;
         _towerTemplate = PreviewTemplates.Tower(settings);
-        Layout = LayoutChecks.LayoutFor(settings);
+        Layouts = LayoutChecks.LayoutsFor(settings);
         _gateTemplate = PreviewTemplates.Gate(settings);
         _field = scene.CreateObject("Level");
         level ??= new LevelInfo { ControlPoints = [], CharactersModifiers = [] };
         Rebuild(level);
         _savedText = File.Exists(path) ? LevelWriter.Write(level) : "";
-        Problems = LevelFile.Check(level, FileName, Layout);
+        Problems = LevelFile.Check(level, FileName, Layouts);
     }
 
     /// <summary>Raised after every change of the level, the selection or the problems.</summary>
@@ -54,8 +54,8 @@ public sealed class LevelEditor
 
     public string FileName => System.IO.Path.GetFileName(Path);
 
-    /// <summary>Where the level's things land on the game's screen, for the check a save runs.</summary>
-    public FieldLayout? Layout { get; }
+    /// <summary>Where the level's things land on the game's screen at each window checked, for the check a save runs.</summary>
+    public IReadOnlyList<FieldLayout>? Layouts { get; }
 
     public IReadOnlyList<TowerPreview> Towers => _towers;
 
@@ -294,7 +294,7 @@ public sealed class LevelEditor
     public bool Save()
     {
         var level = Export();
-        Problems = LevelFile.Check(level, FileName, Layout);
+        Problems = LevelFile.Check(level, FileName, Layouts);
         var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (directory is not null) Directory.CreateDirectory(directory);
         LevelWriter.WriteFile(level, Path);

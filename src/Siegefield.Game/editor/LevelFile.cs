@@ -39,14 +39,15 @@ public static class LevelFile
         return (level, problems);
     }
 
-    /// <summary>What the game's loader would refuse in this level; with a <paramref name="layout"/>, also where its
-    /// things would lie on each other on screen, once the level is otherwise whole.</summary>
-    public static List<ContentProblem> Check(LevelInfo level, string fileName, FieldLayout? layout = null)
+    /// <summary>What the game's loader would refuse in this level; with <paramref name="layouts"/> (one per window
+    /// checked), also where its things would lie on each other on screen, once the level is otherwise whole.</summary>
+    public static List<ContentProblem> Check(LevelInfo level, string fileName, IReadOnlyList<FieldLayout>? layouts = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         var problems = new List<ContentProblem>();
         LevelChecks.Check(level, WholeLevel, fileName, problems);
-        if (layout is not null && problems.Count == 0) LayoutChecks.CheckLevel(layout, level, PlaceInPlay(fileName), fileName, problems);
+        if (layouts is null || problems.Count > 0) return problems;
+        foreach (var layout in layouts) LayoutChecks.CheckLevel(layout, level, PlaceInPlay(fileName), fileName, problems);
         return problems;
     }
 

@@ -18,6 +18,7 @@ public sealed class LevelCameraView : ViewComponent
     private float _startSize;
     private Vec3 _startPosition;
     private Vec3 _cameraOffset;
+    private Quat _tilt;
     private float _topInset;
     private float _framedSize;
     private Ctx _ctx;
@@ -51,6 +52,7 @@ public sealed class LevelCameraView : ViewComponent
         _startSize = startSize;
         _startPosition = startPosition;
         _cameraOffset = camera.Transform.LocalPosition;
+        _tilt = camera.Transform.LocalRotation;
         _topInset = topInset;
         _framedSize = startSize;
         // The previous level's rig leaves only at the end of the frame, so the new camera must claim the
@@ -70,25 +72,25 @@ public sealed class LevelCameraView : ViewComponent
         if (_refit is not null) Scene.Ticking -= _refit;
     }
 
-    /// <summary>How far from the rig's root, along the ground, the camera's axis meets it.</summary>
-    private static float LookAhead(Vec3 offset, Quat tilt)
-    {
-        var forward = Vec3.Transform(Vec3.UnitZ, tilt);
-        if (forward.Y > -1e-3f) return 0f;
-        var ground = offset - forward * (offset.Y / forward.Y);
-        return MathF.Sqrt(ground.X * ground.X + ground.Z * ground.Z);
-    }
-
     /// <summary>Stands the rig for the scene's window, at the size being framed.</summary>
     private void Fit()
     {
         if (_camera is not { IsAlive: true } camera) return;
         var screen = Scene.ScreenSize;
-        var tilt = camera.Transform.LocalRotation;
-        var frame = FieldFraming.For(_framedSize, screen, tilt, _topInset * UiRoot.ScaleFor(screen, Scene.Ui.ReferenceSize), LookAhead(_cameraOffset, tilt));
+        var frame = FieldFraming.For(_framedSize, screen, _tilt, _topInset * UiRoot.ScaleFor(screen, Scene.Ui.ReferenceSize));
         Frame = frame;
         Transform.LocalRotation = frame.Turn;
-        camera.Transform.LocalPosition = _cameraOffset + Vec3.Transform(Vec3.UnitY, tilt) * frame.Lift;
+        var offset = _cameraOffset;
+        if (frame.Tilt != _tilt)
+        {
+            // The steeper look aims at the rig's root from as far away as the authored camera stands from the
+            // ground it looks at: the room the authored look keeps ahead of the field for the count panels is not
+            // needed when they stand over their towers, and the field sits in the middle of the window.
+            var distance = offset.Y / -Vec3.Transform(Vec3.UnitZ, _tilt).Y;
+            offset = -Vec3.Transform(Vec3.UnitZ, frame.Tilt) * distance;
+        }
+        camera.Transform.LocalRotation = frame.Tilt;
+        camera.Transform.LocalPosition = offset + Vec3.Transform(Vec3.UnitY, frame.Tilt) * frame.Lift;
         camera.OrthographicSize = frame.Size;
     }
 

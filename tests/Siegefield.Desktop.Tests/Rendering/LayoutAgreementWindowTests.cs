@@ -11,18 +11,22 @@ public sealed class LayoutAgreementWindowTests(VirtualScreen screen)
     private const float Tolerance = 3f;
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
-    [InlineData(9)]
-    [InlineData(11)]
-    [InlineData(24)]
-    [InlineData(39)]
-    public async Task The_checkers_rectangles_are_the_ones_drawn_before_and_in_play(int levelIndex)
+    [InlineData(0, 720, 1280)]
+    [InlineData(4, 720, 1280)]
+    [InlineData(9, 720, 1280)]
+    [InlineData(11, 720, 1280)]
+    [InlineData(24, 720, 1280)]
+    [InlineData(39, 720, 1280)]
+    // On its side, where the field is turned across the window and seen more steeply.
+    [InlineData(4, 1280, 720)]
+    [InlineData(19, 1280, 720)]
+    [InlineData(39, 1280, 720)]
+    public async Task The_checkers_rectangles_are_the_ones_drawn_before_and_in_play(int levelIndex, int width, int height)
     {
         screen.Require();
         var assets = ContentPaths.DefaultAssetsDir();
         var content = ContentLoader.Load(assets);
-        var layout = LayoutChecks.LayoutFor(content.TemplateSettings, assets)!;
+        var layout = LayoutChecks.LayoutFor(content.TemplateSettings, assets, new System.Numerics.Vector2(width, height))!;
         var level = content.Levels[levelIndex];
 
         // Before play, with every tower in its first owner's look.

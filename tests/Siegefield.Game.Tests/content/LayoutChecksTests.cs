@@ -3,14 +3,19 @@ using Siegefield.Level;
 
 namespace Siegefield.Game.Tests.Content;
 
-/// <summary>The layout rule on small levels laid out with the shipped templates, camera and font at 720x1280.</summary>
+/// <summary>The layout rule on small levels laid out with the shipped templates, camera and font at 720x1280,
+/// and at 1280x720 where the field is turned across the window.</summary>
 public sealed class LayoutChecksTests
 {
-    private static readonly Lazy<FieldLayout> Layout = new(() =>
+    private static readonly Lazy<FieldLayout> Layout = new(() => LayoutAt(FieldLayout.ReferenceScreen));
+
+    private static readonly Lazy<FieldLayout> Landscape = new(() => LayoutAt(FieldLayout.LandscapeScreen));
+
+    private static FieldLayout LayoutAt(System.Numerics.Vector2 screen)
     {
         var assets = ContentPaths.DefaultAssetsDir();
-        return LayoutChecks.LayoutFor(ContentLoader.Load(assets).TemplateSettings, assets)!;
-    });
+        return LayoutChecks.LayoutFor(ContentLoader.Load(assets).TemplateSettings, assets, screen)!;
+    }
 
     private static TowerInfo Tower(int id, PlayerType owner, float x, float z) => new()
     {
@@ -38,10 +43,10 @@ public sealed class LayoutChecksTests
         Assert.Same(building, Scene.Current);
     }
 
-    private static List<string> Problems(LevelInfo level, int levelIndex = 0)
+    private static List<string> Problems(LevelInfo level, int levelIndex = 0, FieldLayout? layout = null)
     {
         var problems = new List<ContentProblem>();
-        LayoutChecks.CheckLevel(Layout.Value, level, levelIndex, "levels/test.json", problems);
+        LayoutChecks.CheckLevel(layout ?? Layout.Value, level, levelIndex, "levels/test.json", problems);
         return [.. problems.Select(p => p.ToString())];
     }
 
@@ -107,5 +112,39 @@ public sealed class LayoutChecksTests
         var a = new RectF(0, 0, 20, 20);
         var b = new RectF(20 - deepX, 20 - deepY, 40, 40);
         Assert.Equal(counts, LayoutChecks.Overlap(a, b));
+    }
+
+    /// <summary>Turned, the field's width runs up the window: what stands up from the ground points across it, so
+    /// towers abreast must still keep their panels, and a gate seen from its end its posts, off each other.</summary>
+    public static TheoryData<string, TowerInfo[], CharactersModifierInfo[], string?> OnItsSide => new()
+    {
+        {
+            "towers abreast across the field, a gate between two rows",
+            [.. Pair, Tower(2, PlayerType.None, -3.75f, 0), Tower(3, PlayerType.None, 3.75f, 0), Tower(4, PlayerType.None, -7.5f, -5), Tower(5, PlayerType.None, 7.5f, -5)],
+            [Gate(ModifierType.Increase, 5, 0, -2.5f)],
+            null
+        },
+        {
+            "two towers a little apart across the field",
+            [.. Pair, Tower(2, PlayerType.None, 0, 0), Tower(3, PlayerType.None, 2, 0)], [],
+            "levels/test.json: $.ControlPoints[3]: count panel of tower 3 covers tower 2 in the play look at 1280x720"
+        },
+        {
+            "a tower past the field's side, off the window's foot",
+            [.. Pair, Tower(2, PlayerType.None, 12, 0)], [],
+            "levels/test.json: $.ControlPoints[2]: tower 2 is cut by the window's edge in the play look at 1280x720"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnItsSide))]
+    public void On_its_side_the_rule_holds_and_a_fault_says_at_which_window(string what, TowerInfo[] towers, CharactersModifierInfo[] gates, string? problem)
+    {
+        var level = new LevelInfo { ControlPoints = towers, CharactersModifiers = gates };
+        var problems = Problems(level, levelIndex: 5, Landscape.Value);
+        if (problem is null) Assert.True(problems.Count == 0, $"{what}: {string.Join("\n", problems)}");
+        else Assert.True(problems.Contains(problem), $"{what}: {string.Join("\n", problems)}");
+        // The same level at the reference window, where the first case was drawn to pass.
+        if (problem is null) Assert.Empty(Problems(level, levelIndex: 5));
     }
 }

@@ -12,9 +12,6 @@ public class FieldFramingTests
 {
     private static readonly Siegefield.Content.LevelCameraSettings Rig = ScreenContent.Shipped.TemplateSettings.LevelCamera;
 
-    /// <summary>How far ahead of the rig's root the authored camera looks along the ground.</summary>
-    private static readonly float LookAhead = Rig.Offset.Z + Rig.Offset.Y / MathF.Tan(2 * MathF.Asin(Rig.Rotation.X));
-
     private static (Scene Scene, LevelCameraView View, ObservableValue<GameState> State) Build(Vector2 screen)
     {
         var scene = new Scene(new SceneOptions { ScreenSize = screen });
@@ -74,13 +71,12 @@ public class FieldFramingTests
             var corners = AuthoredGround(look).Select(p => view.Camera.WorldToScreen(p, screen)).ToList();
             var span = corners.Aggregate(Vector2.Max) - corners.Aggregate(Vector2.Min);
             var share = new Vector2(span.X / width, span.Y / (height - top));
-            // On its side the window is also kept high enough for the field's near edge, pushed down by the look-ahead.
-            var halfWidth = (look == FieldLook.Start ? Rig.StartSize : Rig.NormalSize) * FieldFraming.AuthoredAspect;
-            var needed = landscape ? share.Y * (halfWidth + FieldFraming.LookAheadBelow * LookAhead) / halfWidth : share.Y;
-            Assert.True(share.X <= 1.001f && needed <= 1.001f && MathF.Max(share.X, needed) > 0.999f,
-                $"{look}: the authored ground takes {share} of the {width}x{height} window's safe area ({needed} with the room below)");
+            Assert.True(share.X <= 1.001f && share.Y <= 1.001f && MathF.Max(share.X, share.Y) > 0.999f,
+                $"{look}: the authored ground takes {share} of the {width}x{height} window's safe area");
             var middle = view.Camera.WorldToScreen(view.Transform.Position, screen);
             Assert.Equal(width / 2f, middle.X, 0.01f);
+            // On its side the camera looks down more steeply, at the rig's root in the middle of the safe area.
+            if (landscape) Assert.Equal(top + (height - top) / 2f, middle.Y, 0.5f);
         }
     }
 
@@ -108,7 +104,7 @@ public class FieldFramingTests
 
         Assert.True(view.Frame.Turned);
         Assert.Equal(framed, view.FramedSize);
-        Assert.Equal(FieldFraming.For(framed, scene.ScreenSize, Rig.Rotation, LevelInfoScreenUIViewTemplate.LandscapeBarHeight * scene.Ui.Scale, LookAhead).Size, view.Camera.OrthographicSize);
+        Assert.Equal(FieldFraming.For(framed, scene.ScreenSize, Rig.Rotation, LevelInfoScreenUIViewTemplate.LandscapeBarHeight * scene.Ui.Scale).Size, view.Camera.OrthographicSize);
         scene.TimePaused = false;
         for (var i = 0; i < 60; i++) scene.Tick(1.0 / 60);
         Assert.Equal(Rig.NormalSize, view.FramedSize);

@@ -7,19 +7,20 @@ namespace Siegefield.Levels.Generation;
 /// where nothing a player reads would lie on another, leave the window or sit under the screens' controls.</summary>
 internal static class LayoutGuard
 {
-    private static readonly Lazy<FieldLayout> Layout = new(() =>
+    private static readonly Lazy<IReadOnlyList<FieldLayout>> Layouts = new(() =>
     {
         var assets = ContentPaths.DefaultAssetsDir();
         // The shipped levels are what is being rewritten, so their own layout is not asked about here.
         var settings = ContentLoader.Load(assets, checkLayout: false).TemplateSettings;
-        return LayoutChecks.LayoutFor(settings, assets) ?? throw new LevelsToolException($"no font under {assets} to lay levels out with");
+        return LayoutChecks.LayoutsFor(settings, assets) ?? throw new LevelsToolException($"no font under {assets} to lay levels out with");
     });
 
     /// <summary>True when the towers and gates break the rule nowhere, for level <paramref name="number"/>.</summary>
     public static bool Clear(IReadOnlyList<TowerDraft> towers, IEnumerable<CharactersModifierInfo> gates, int number) =>
         Clashes(Draft(towers, gates), number).Count == 0;
 
-    public static List<LayoutClash> Clashes(LevelInfo level, int number) => LayoutChecks.Clashes(Layout.Value, level, number - 1);
+    /// <summary>What breaks the rule in the level at every window checked.</summary>
+    public static List<LayoutClash> Clashes(LevelInfo level, int number) => [.. Layouts.Value.SelectMany(layout => LayoutChecks.Clashes(layout, level, number - 1))];
 
     /// <summary>The towers where their file will put them, to the half unit.</summary>
     private static LevelInfo Draft(IReadOnlyList<TowerDraft> towers, IEnumerable<CharactersModifierInfo> gates) => new()
