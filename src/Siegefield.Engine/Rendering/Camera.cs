@@ -31,14 +31,14 @@ public sealed class Camera : Component
     }
 
     /// <summary>Where a world point appears on the screen (pixels, origin top-left, y down).</summary>
-    public Vector2 WorldToScreen(Vector3 world, Vector2 screenSize)
+    public Vector2 WorldToScreen(Vector3 world, Vector2 screenSize) => ProjectionFor(screenSize).Project(world);
+
+    /// <summary>How world points land on a screen of this size as the camera stands now, worked out once for
+    /// projecting many points.</summary>
+    public ScreenProjection ProjectionFor(Vector2 screenSize)
     {
         var (right, up, _) = Axes();
-        var aspect = screenSize.X / MathF.Max(1f, screenSize.Y);
-        var d = world - Transform.Position;
-        var ndcX = Vector3.Dot(d, right) / (OrthographicSize * aspect);
-        var ndcY = Vector3.Dot(d, up) / OrthographicSize;
-        return new Vector2((ndcX + 1f) * 0.5f * screenSize.X, (1f - ndcY) * 0.5f * screenSize.Y);
+        return new ScreenProjection(Transform.Position, right, up, OrthographicSize, screenSize);
     }
 
     /// <summary>World units covered by one screen pixel.</summary>
@@ -73,5 +73,18 @@ public sealed class Camera : Component
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Cross(up, forward);
         return (Vector3.Normalize(right), up, forward);
+    }
+}
+
+/// <summary>An orthographic camera's mapping from world points to screen pixels (origin top-left, y down).</summary>
+public readonly struct ScreenProjection(Vector3 position, Vector3 right, Vector3 up, float orthographicSize, Vector2 screenSize)
+{
+    public Vector2 Project(Vector3 world)
+    {
+        var aspect = screenSize.X / MathF.Max(1f, screenSize.Y);
+        var d = world - position;
+        var ndcX = Vector3.Dot(d, right) / (orthographicSize * aspect);
+        var ndcY = Vector3.Dot(d, up) / orthographicSize;
+        return new Vector2((ndcX + 1f) * 0.5f * screenSize.X, (1f - ndcY) * 0.5f * screenSize.Y);
     }
 }

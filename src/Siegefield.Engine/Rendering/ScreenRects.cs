@@ -24,11 +24,12 @@ public static class ScreenRects
             MeshShape.Plane => PlaneCorners,
             _ => BoxCorners,
         };
+        var projection = camera.ProjectionFor(screen);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var local in points)
         {
-            var p = camera.WorldToScreen(Vector3.Transform(local, world), screen);
+            var p = projection.Project(Vector3.Transform(local, world));
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }

@@ -104,16 +104,16 @@ public static class LayoutChecks
             {
                 var first = rects[a];
                 if (IsCut(first.Rect, layout.Screen)) clashes.Add(new LayoutClash(look, first, null, null));
-                foreach (var (control, rect) in controls)
+                for (var c = 0; c < controls.Count; c++)
                 {
-                    if (!Overlap(first.Rect, rect)) continue;
-                    clashes.Add(new LayoutClash(look, first, null, control));
+                    if (!Overlap(first.Rect, controls[c].Rect)) continue;
+                    clashes.Add(new LayoutClash(look, first, null, controls[c].Name));
                     break;
                 }
                 for (var b = a + 1; b < rects.Count; b++)
                 {
                     var second = rects[b];
-                    if (first.Owner == second.Owner || !Overlap(first.Rect, second.Rect)) continue;
+                    if (!Overlap(first.Rect, second.Rect) || first.Owner == second.Owner) continue;
                     // A panel or label is drawn over the field's meshes: it is the one that covers.
                     clashes.Add(IsText(second) && !IsText(first) ? new LayoutClash(look, second, first, null) : new LayoutClash(look, first, second, null));
                 }
@@ -133,10 +133,14 @@ public static class LayoutChecks
     /// <summary>Deeper than a few pixels both ways and more than a sliver of the smaller rectangle.</summary>
     public static bool Overlap(RectF a, RectF b)
     {
-        var overlap = ScreenRects.Intersection(a, b);
-        if (overlap.Width <= MinOverlapPixels || overlap.Height <= MinOverlapPixels) return false;
+        // The overlap's sides, worked out one at a time: most pairs part on the first, and this runs for every
+        // pair of things of every level at every window at each launch.
+        var width = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        if (width <= MinOverlapPixels) return false;
+        var height = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        if (height <= MinOverlapPixels) return false;
         var smaller = MathF.Min(a.Width * a.Height, b.Width * b.Height);
-        return overlap.Width * overlap.Height > MinOverlapShare * smaller;
+        return width * height > MinOverlapShare * smaller;
     }
 
     private static bool IsCut(RectF rect, System.Numerics.Vector2 screen) =>

@@ -44,6 +44,7 @@ public sealed class FieldLayout
     private readonly float _gateLabelSize;
     private readonly string _widestCount;
     private readonly Dictionary<string, RectF> _controls = [];
+    private readonly Dictionary<(FieldLook, bool), (string Name, RectF Rect)[]> _controlSets = [];
 
     private FieldLayout(ContentProvider.UnitsData units, ContentProvider.UIContent ui, FontMetrics font, Vector2 screen)
     {
@@ -79,6 +80,7 @@ public sealed class FieldLayout
             var widestDigit = "0123456789".MaxBy(d => font.MeasureLine([d], 1f).X);
             _widestCount = new string(widestDigit, PanelDigits);
             MeasureControls(scene, ui);
+            GroupControls();
         }
         finally
         {
@@ -141,12 +143,16 @@ public sealed class FieldLayout
 
     /// <summary>What the screens put over the field in a look, by name: the level bar, and before play the
     /// play button and, from the second level on, the money panel and the upgrade cards.</summary>
-    public List<(string Name, RectF Rect)> Controls(FieldLook look, int levelIndex)
+    public IReadOnlyList<(string Name, RectF Rect)> Controls(FieldLook look, int levelIndex) =>
+        _controlSets[(look, look == FieldLook.Start && levelIndex > 0)];
+
+    /// <summary>The three sets of controls, worked out once: each is asked for once per level and look at every launch.</summary>
+    private void GroupControls()
     {
-        List<string> names = look == FieldLook.Play
-            ? ["LevelBadge", "RestartButton", "ContinueButton"]
-            : levelIndex == 0 ? ["LevelBadge", "PlayButton", "StartSettingsButton"] : ["LevelBadge", "PlayButton", "StartSettingsButton", "MoneyPanel", "StartUnitsCard", "IncomeUnitsCard", "MoneyCard"];
-        return [.. names.Where(_controls.ContainsKey).Select(n => (ControlName(n), _controls[n]))];
+        _controlSets[(FieldLook.Play, false)] = Present(["LevelBadge", "RestartButton", "ContinueButton"]);
+        _controlSets[(FieldLook.Start, false)] = Present(["LevelBadge", "PlayButton", "StartSettingsButton"]);
+        _controlSets[(FieldLook.Start, true)] = Present(["LevelBadge", "PlayButton", "StartSettingsButton", "MoneyPanel", "StartUnitsCard", "IncomeUnitsCard", "MoneyCard"]);
+        (string, RectF)[] Present(string[] names) => [.. names.Where(_controls.ContainsKey).Select(n => (ControlName(n), _controls[n]))];
     }
 
     private static string ControlName(string node) => node switch
