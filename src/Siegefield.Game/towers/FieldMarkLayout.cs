@@ -7,7 +7,7 @@ namespace Siegefield.Towers;
 /// <summary>
 /// Keeps the field's marks readable: each step a mark shows, it learns where the screen's controls and the
 /// field's counts, towers and gate labels lie, as the window draws them, and moves each mark to a place of
-/// its own (above its count panel, else below its tower, else beside it), inside the window's safe area.
+/// its own (above its count panel, else below its tower, else beside it, else at a corner of the two), inside the window's safe area.
 /// A mark placed this step is kept clear of by the next. All its lists are made once, so that a step with
 /// marks allocates nothing.
 /// </summary>
@@ -38,7 +38,7 @@ internal sealed class FieldMarkLayout
     private readonly RectF[] _bodyRects;
     private readonly RectF[] _panelRects;
     private readonly int[] _ownAt;
-    private readonly Vector2[] _centres = new Vector2[4];
+    private readonly Vector2[] _centres = new Vector2[8];
     private RectF _safe;
     private Camera? _camera;
     private Vector2 _screen;
@@ -83,7 +83,8 @@ internal sealed class FieldMarkLayout
             _ownAt[id] = -1;
             if (towers[id] is not { IsAlive: true }) continue;
             _ownAt[id] = _readable.Count;
-            _readable.Add(Grown(_bodyRects[id]));
+            // A mark may brush a tower's body, not cover a count: bodies get no gap.
+            _readable.Add(_bodyRects[id]);
             _readable.Add(Grown(_panelRects[id]));
         }
         var labels = scene.Labels;
@@ -112,12 +113,21 @@ internal sealed class FieldMarkLayout
         _centres[1] = new Vector2(body.Center.X, body.Y + body.Height + Gap + size.Y / 2);
         _centres[2] = new Vector2(around.X + around.Width + Gap + size.X / 2, body.Center.Y);
         _centres[3] = new Vector2(around.X - Gap - size.X / 2, body.Center.Y);
+        // Then the corners round the tower and its panel, for a crowded field.
+        var right = around.X + around.Width + Gap + size.X / 2;
+        var left = around.X - Gap - size.X / 2;
+        var top = around.Y - Gap - size.Y / 2;
+        var bottom = around.Y + around.Height + Gap + size.Y / 2;
+        _centres[4] = new Vector2(right, top);
+        _centres[5] = new Vector2(left, top);
+        _centres[6] = new Vector2(right, bottom);
+        _centres[7] = new Vector2(left, bottom);
         // A mark is made to sit on its own tower's panel; the other places are laid round the tower already.
         var readable = CollectionsMarshal.AsSpan(_readable);
         var own = _ownAt[towerId];
         if (own >= 0) readable[own] = readable[own + 1] = default;
         var box = MarkPlacement.Place(_centres, size, _safe, CollectionsMarshal.AsSpan(_controls), readable);
-        if (own >= 0) (readable[own], readable[own + 1]) = (Grown(body), Grown(_panelRects[towerId]));
+        if (own >= 0) (readable[own], readable[own + 1]) = (body, Grown(_panelRects[towerId]));
         // The camera is orthographic: a screen shift is the same world shift at any depth.
         var unitsPerPixel = camera.WorldUnitsPerPixel(_screen);
         var shift = box.Center - anchor;

@@ -10,6 +10,9 @@ namespace Siegefield.Towers;
 /// </summary>
 internal static class MarkPlacement
 {
+    /// <summary>An overlap shallower than this one way is a brush of the gap kept round things, not a cover.</summary>
+    public const float BrushPixels = 3f;
+
     /// <summary>The box of <paramref name="size"/> the mark takes, centred on one of <paramref name="centres"/> or moved into <paramref name="safe"/>.</summary>
     public static RectF Place(ReadOnlySpan<Vector2> centres, Vector2 size, RectF safe, ReadOnlySpan<RectF> controls, ReadOnlySpan<RectF> readable)
     {
@@ -46,6 +49,7 @@ internal static class MarkPlacement
         foreach (var other in others)
         {
             var overlap = ScreenRects.Intersection(box, other);
+            if (overlap.Width < BrushPixels || overlap.Height < BrushPixels) continue;
             area += overlap.Width * overlap.Height;
         }
         return area;

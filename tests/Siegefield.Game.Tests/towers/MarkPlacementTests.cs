@@ -16,6 +16,7 @@ public sealed class MarkPlacementTests
         { "nothing in the way: the first place", [], [], new(300, 100) },
         { "a button on the first: the second", [new(280, 80, 50, 50)], [], new(300, 400) },
         { "a count on the first: the second", [], [new(240, 60, 20, 30)], new(300, 400) },
+        { "a count that only brushes the first: the first", [], [new(240, 60, 200, 22)], new(300, 100) },
         { "a count on the first two, a button on the third: a count is covered, never a button",
             [new(430, 240, 10, 10)], [new(240, 60, 20, 30), new(260, 390, 200, 20)], new(300, 100) },
         { "counts on all three: the one that covers least", [], [new(250, 80, 100, 40), new(250, 380, 20, 20), new(400, 230, 100, 40)], new(300, 400) },
