@@ -63,8 +63,8 @@ public sealed class MeshBatches
 
     /// <summary>Sorts this frame's visible renderers. An opaque renderer of a shape that has a cheaper mesh
     /// goes to a batch of its own when its largest side is under <paramref name="smallBelow"/> world units
-    /// (0: never).</summary>
-    public void Collect(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward, float smallBelow = 0f)
+    /// (0: never); a small unlit sphere is then a disc turned to the camera, whose up is <paramref name="cameraUp"/>.</summary>
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Vector3 cameraForward, float smallBelow = 0f, Vector3 cameraUp = default)
     {
         ArgumentNullException.ThrowIfNull(renderers);
         _frame++;
@@ -75,6 +75,7 @@ public sealed class MeshBatches
         // so the batch of the one before is most often the batch of the next.
         (MeshShape, Engine.Rendering.Material?, bool) lastKey = default;
         Batch? last = null;
+        var cameraRight = Vector3.Cross(cameraUp, cameraForward);
 
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -91,6 +92,12 @@ public sealed class MeshBatches
                 continue;
             }
             var small = smallBelow > 0f && MeshLibrary.HasSmallVariant(renderer.Shape) && LargestSideSquared(world) < smallBelow * smallBelow;
+            // A sphere's cheaper mesh is a disc, which stands for it only unlit and turned to the camera.
+            if (small && renderer.Shape == MeshShape.Sphere)
+            {
+                small = material.Unlit && cameraUp != default;
+                if (small) transform = Matrix4x4.Transpose(Facing(world, cameraRight, cameraUp, cameraForward));
+            }
             Batch target;
             if (last is not null && lastKey.Item1 == renderer.Shape && ReferenceEquals(lastKey.Item2, material) && lastKey.Item3 == small)
             {
@@ -114,6 +121,16 @@ public sealed class MeshBatches
         // The span sort with a cached delegate: Array.Sort with a comparer makes a new delegate each call.
         if (TranslucentCount > 1) _translucent.AsSpan(0, TranslucentCount).Sort(FarthestFirst);
         if (_frame % 60 == 0) DropIdle();
+    }
+
+    /// <summary>A sphere's matrix turned to the camera: its size, the camera's axes, and its centre brought
+    /// forward to the sphere's nearest point, so that what stands just behind that point does not cut the disc.</summary>
+    private static Matrix4x4 Facing(in Matrix4x4 world, Vector3 right, Vector3 up, Vector3 forward)
+    {
+        var size = MathF.Sqrt(LargestSideSquared(world));
+        var (r, u, f) = (right * size, up * size, forward * size);
+        var centre = world.Translation - f * 0.5f;
+        return new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, centre.X, centre.Y, centre.Z, 1);
     }
 
     /// <summary>The squared length of the longest of the unit shape's sides once transformed: the matrix's rows are its axes.</summary>

@@ -24,7 +24,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _meshes[(int)MeshShape.Capsule] = Upload(ShapeBuilder.Capsule());
         _meshes[(int)MeshShape.RoundedBox] = Upload(ShapeBuilder.RoundedBox());
         _meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[ShapeCount + (int)MeshShape.Sphere] = Upload(ShapeBuilder.Icosahedron().Welded());
+        _meshes[ShapeCount + (int)MeshShape.Sphere] = Upload(ShapeBuilder.Disc());
         _meshes[ShapeCount + (int)MeshShape.RoundedBox] = Upload(ShapeBuilder.ChamferedBox().Welded());
     }
 

@@ -84,7 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var cameraPosition = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        _batches.Collect(scene.Renderers, cameraPosition, forward, MeshLibrary.SmallPixels * camera.WorldUnitsPerPixel(screen));
+        _batches.Collect(scene.Renderers, cameraPosition, forward, MeshLibrary.SmallPixels * camera.WorldUnitsPerPixel(screen), camera.Transform.Up);
         Recorder?.Meshes(scene.Renderers, camera, screen);
         if (_recording is not null) Record(_recording);
 

@@ -161,27 +161,23 @@ public static class ShapeBuilder
     /// <summary>A cone 1 wide and 1 high, base at y = -0.5, apex at y = 0.5: one triangle per side facet and a fan for the base.</summary>
     public static MeshData Cone(int slices = 14) => Prism(slices, topRadius: 0f);
 
-    /// <summary>A sphere as a twenty-faced solid: shells are a few pixels across, drawn unlit, where only their
-    /// outline shows. Its corners stand a little outside the unit sphere so that its outline covers about as
-    /// much as a round one of diameter 1 does.</summary>
-    public static MeshData Icosahedron()
+    /// <summary>A flat polygon in the x-y plane facing -z, as much area as a circle of diameter 1: what an
+    /// unlit sphere looks like from any side in an orthographic view, so a small shell is drawn as this, turned
+    /// to the camera, with a fraction of a sphere's triangles.</summary>
+    public static MeshData Disc(int sides = 10)
     {
-        const float corner = 0.56f;
-        var t = (1f + MathF.Sqrt(5f)) / 2f;
-        Vector3[] points =
-        [
-            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
-            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
-            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
-        ];
-        int[] faces =
-        [
-            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
-            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
-        ];
+        ArgumentOutOfRangeException.ThrowIfLessThan(sides, 3);
+        // The polygon's area n/2 R^2 sin(2 pi / n) equal to the circle's, pi / 4.
+        var radius = MathF.Sqrt(MathF.PI / 2f / (sides * MathF.Sin(MathF.Tau / sides)));
         var mesh = new MeshData();
-        for (var f = 0; f < faces.Length; f += 3)
-            AddFlatTriangle(mesh, Vector3.Normalize(points[faces[f]]) * corner, Vector3.Normalize(points[faces[f + 1]]) * corner, Vector3.Normalize(points[faces[f + 2]]) * corner);
+        var centre = mesh.AddVertex(Vector3.Zero, -Vector3.UnitZ);
+        for (var k = 0; k < sides; k++)
+        {
+            var (sin, cos) = MathF.SinCos(k * MathF.Tau / sides);
+            mesh.AddVertex(new Vector3(cos * radius, sin * radius, 0f), -Vector3.UnitZ);
+        }
+        // Counter-clockwise seen from -z, where the camera is when the disc is turned to it.
+        for (var k = 0; k < sides; k++) mesh.AddTriangle(centre, 1 + (k + 1) % sides, 1 + k);
         return mesh;
     }
 

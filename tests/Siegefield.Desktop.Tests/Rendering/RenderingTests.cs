@@ -52,7 +52,7 @@ public sealed class RenderingTests
     [Theory]
     [InlineData(MeshShape.RoundedBox, 1.1f, true)]
     [InlineData(MeshShape.RoundedBox, 2.5f, false)]
-    [InlineData(MeshShape.Sphere, 0.45f, true)]
+    [InlineData(MeshShape.Sphere, 0.45f, false)] // lit: only an unlit sphere has a cheaper look, a disc
     [InlineData(MeshShape.Capsule, 1.1f, false)]
     public void A_shape_small_on_the_screen_is_drawn_with_its_cheaper_mesh_when_it_has_one(MeshShape shape, float longestSide, bool small)
     {
@@ -103,6 +103,45 @@ public sealed class RenderingTests
     }
 
     [Fact]
+    public void A_small_unlit_sphere_is_a_disc_as_large_as_its_outline_turned_to_the_camera_in_front_of_its_centre()
+    {
+        var disc = ShapeBuilder.Disc();
+        var area = 0f;
+        for (var t = 0; t < disc.TriangleCount; t++)
+        {
+            var (a, b, c) = (disc.Positions[disc.Indices[t * 3]], disc.Positions[disc.Indices[t * 3 + 1]], disc.Positions[disc.Indices[t * 3 + 2]]);
+            var face = Vector3.Cross(b - a, c - a);
+            Assert.True(face.Z < 0, $"triangle {t} does not face -z, where the camera is");
+            area += face.Length() / 2;
+        }
+        Assert.Equal(MathF.PI / 4, area, 3);
+
+        var scene = new Scene();
+        var shell = new Engine.Rendering.Material("shell", Color.FromHex(0xFFDD55), unlit: true);
+        var lit = new Engine.Rendering.Material("lit", Color.FromHex(0xFFDD55));
+        var sphere = Add(scene, MeshShape.Sphere, shell, new Vector3(3, 1, 2));
+        sphere.Transform.LocalScale = new Vector3(0.5f);
+        sphere.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 0f);
+        Add(scene, MeshShape.Sphere, lit, Vector3.Zero).Transform.LocalScale = new Vector3(0.5f);
+        var forward = Vector3.Normalize(new Vector3(0, -1, 1));
+        var up = Vector3.Normalize(new Vector3(0, 1, 1));
+        var batches = new MeshBatches();
+
+        batches.Collect(scene.Renderers, new Vector3(0, 20, -20), forward, smallBelow: 2f, cameraUp: up);
+
+        // Raylib's column layout: the columns are the axes, the last one the centre.
+        var m = batches.Opaque.Single(b => b.Material == shell).Transforms[0];
+        var right = Vector3.Cross(up, forward);
+        Assert.True(Vector3.Distance(new Vector3(m.M11, m.M21, m.M31), right * 0.5f) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(m.M12, m.M22, m.M32), up * 0.5f) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(m.M14, m.M24, m.M34), new Vector3(3, 1, 2) - forward * 0.25f) < 1e-5f);
+        // A lit sphere keeps its shading, so it keeps its own mesh, turn and place.
+        var round = batches.Opaque.Single(b => b.Material == lit);
+        Assert.Equal((false, 0f), (round.Small, round.Transforms[0].M34));
+        scene.Shutdown();
+    }
+
+    [Fact]
     public void Collecting_a_frame_allocates_nothing_once_the_arrays_have_grown()
     {
         var scene = new Scene();
@@ -140,7 +179,7 @@ public sealed class RenderingTests
         scene.Shutdown();
     }
 
-    public static TheoryData<string> OwnShapes => ["capsule", "rounded box", "chamfered box", "cylinder", "cone", "icosahedron"];
+    public static TheoryData<string> OwnShapes => ["capsule", "rounded box", "chamfered box", "cylinder", "cone"];
 
     /// <summary>The shape, whether it reaches every face of the unit box, and how many triangles it has: in software GL each one costs.</summary>
     private static (MeshData Mesh, bool FillsBox, int Triangles) Shape(string name) => name switch
@@ -149,8 +188,7 @@ public sealed class RenderingTests
         "rounded box" => (ShapeBuilder.RoundedBox(), true, 300),
         "chamfered box" => (ShapeBuilder.ChamferedBox(), true, 44),
         "cylinder" => (ShapeBuilder.Cylinder(14), false, 52),
-        "cone" => (ShapeBuilder.Cone(14), false, 26),
-        _ => (ShapeBuilder.Icosahedron(), false, 20),
+        _ => (ShapeBuilder.Cone(14), false, 26),
     };
 
     [Theory]
@@ -162,8 +200,8 @@ public sealed class RenderingTests
         var min = mesh.Positions.Aggregate(Vector3.Min);
         var max = mesh.Positions.Aggregate(Vector3.Max);
         if (fillsBox) Assert.True(Vector3.Distance(min, new Vector3(-0.5f)) < 1e-4f && Vector3.Distance(max, new Vector3(0.5f)) < 1e-4f, $"{name} spans {min}..{max}");
-        // The round ones stand on the box's floor and reach its top; the shell's corners stand a little outside the unit sphere.
-        else Assert.True(name == "icosahedron" ? mesh.Positions.All(p => MathF.Abs(p.Length() - 0.56f) < 1e-4f) : MathF.Abs(min.Y + 0.5f) < 1e-4f && MathF.Abs(max.Y - 0.5f) < 1e-4f, $"{name} spans {min}..{max}");
+        // The round ones stand on the box's floor and reach its top.
+        else Assert.True(MathF.Abs(min.Y + 0.5f) < 1e-4f && MathF.Abs(max.Y - 0.5f) < 1e-4f, $"{name} spans {min}..{max}");
         Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
         Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Count - 1));
         // Counter-clockwise seen from outside, like raylib's own meshes, so that culling treats them alike.
