@@ -50,7 +50,7 @@ internal static class RenderVerb
             met &= fpsMet && ratioMet;
             Console.WriteLine(Invariant($"render at {r.Units} units, {r.Size.Text}: median {r.Median:0.00} ms ({fps:0.0} fps), p99 {r.P99:0.00} ms") +
                 (fpsTarget is { } ft ? Invariant($" (target: >= {ft:0} fps) {Mark(fpsMet)}") : ""));
-            Console.WriteLine(Invariant($"against the bare probe at {r.Units} units, {r.Size.Text}: {r.Ratio:0.00}x (probe median {r.ProbeMedian:0.00} ms)") +
+            Console.WriteLine(Invariant($"against the bare probe at {r.Units} units, {r.Size.Text}: {r.Ratio:0.000}x (probe median {r.ProbeMedian:0.00} ms)") +
                 (ratioTarget is { } rt ? Invariant($" (target: <= {rt:0.0}x) {Mark(ratioMet)}") : ""));
         }
         return met ? 0 : 1;
