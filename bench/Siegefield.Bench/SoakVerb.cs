@@ -11,12 +11,15 @@ namespace Siegefield.Bench;
 /// Plays level after level in one game with the autoplay bot, continuing after a win and restarting after a
 /// loss, and checks each settled start of a level against the first start of the same level: nothing may be
 /// left over, both pools must be whole, and the heap at the start of the first level, less what the pools
-/// weigh (they may grow to a new peak of units or shells in the air), must not keep rising.
+/// weigh (they may grow to a new peak of units or shells in the air), must not keep rising. A level the bot
+/// fails a few times in a row is skipped from the level bar, as a player stuck there may, so that one level
+/// too hard for the bot does not keep the soak from every level after it.
 /// </summary>
 internal static class SoakVerb
 {
     private const double SettleSeconds = 2;
     private const long HeapGrowthAllowed = 1024 * 1024;
+    private const int FailuresBeforeSkip = 3;
 
     public static int Run(BenchOptions options)
     {
@@ -26,7 +29,9 @@ internal static class SoakVerb
         var bot = new AutoplayBot();
         var firsts = new Dictionary<int, LeakSnapshot>();
         var leftovers = new List<string>();
-        int won = 0, lost = 0, undecided = 0;
+        int won = 0, lost = 0, undecided = 0, failuresInARow = 0;
+        var skipped = new Dictionary<int, int>();
+        var levelsWon = new HashSet<int>();
         var gameSeconds = 0.0;
         var wall = Stopwatch.StartNew();
         var weighings = new List<(int Level, long Heap, PoolCount Units, PoolCount Shells)>();
@@ -57,6 +62,14 @@ internal static class SoakVerb
             if (key == 0 && played >= host.Content.Levels.Length)
                 weighings.Add((played + 1, GC.GetTotalMemory(forceFullCollection: true), snapshot.Units, snapshot.Shells));
 
+            if (failuresInARow >= FailuresBeforeSkip)
+            {
+                LevelBarSkip.Skip(host);
+                skipped[key] = skipped.GetValueOrDefault(key) + 1;
+                failuresInARow = 0;
+                continue;
+            }
+
             host.PressPlay();
             var start = host.Scene.Time;
             while (host.State == GameState.Action && host.Scene.Time - start < maxSeconds)
@@ -70,14 +83,18 @@ internal static class SoakVerb
             {
                 case GameState.Win:
                     won++;
+                    levelsWon.Add(key);
+                    failuresInARow = 0;
                     host.Tap("ContinueButton");
                     break;
                 case GameState.GameOver:
                     lost++;
+                    failuresInARow++;
                     host.Tap("ContinueButton");
                     break;
                 default:
                     undecided++;
+                    failuresInARow++;
                     host.Tap("RestartButton");
                     break;
             }
@@ -101,7 +118,10 @@ internal static class SoakVerb
                     leftovers.Add(Invariant($"level {level} (level 1): managed heap less the pools {startNet / 1024.0:0} KB -> {net / 1024.0:0} KB"));
             }
         }
-        Console.WriteLine(Invariant($"soak: {levels} levels in one game ({won} won, {lost} lost, {undecided} restarted after {maxSeconds:0} s), {gameSeconds / 3600:0.0} h of game time in {wall.Elapsed.TotalSeconds:0} s"));
+        Console.WriteLine(Invariant($"soak: {levels} levels in one game ({won} won, {lost} lost, {undecided} restarted after {maxSeconds:0} s, {skipped.Values.Sum()} skipped after {FailuresBeforeSkip} failures in a row), {gameSeconds / 3600:0.0} h of game time in {wall.Elapsed.TotalSeconds:0} s"));
+        Console.WriteLine(Invariant($"  levels visited: {firsts.Count} of {host.Content.Levels.Length}, {levelsWon.Count} of them won at least once"));
+        if (skipped.Count > 0)
+            Console.WriteLine("  skipped: " + string.Join(", ", skipped.OrderBy(p => p.Key).Select(p => Invariant($"level {p.Key + 1} x{p.Value}"))));
         Console.WriteLine(Invariant($"  after the last: {last.SceneObjects} scene objects, {last.Entities} entities holding {last.Owned} disposables, {last.Subscriptions} subscriptions, {last.Timers} timers"));
         Console.WriteLine(Invariant($"  pools: {last.Units.Idle} of {last.Units.Total} unit views idle ({last.Units.Objects} objects), {last.Shells.Idle} of {last.Shells.Total} shells idle ({last.Shells.Objects} objects)"));
         Console.WriteLine(Invariant($"  a pooled unit view weighs {weight.BytesPerUnitView / 1024.0:0.0} KB on the heap, a pooled shell {weight.BytesPerShell / 1024.0:0.00} KB"));
