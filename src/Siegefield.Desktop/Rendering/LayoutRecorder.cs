@@ -83,8 +83,13 @@ internal sealed class LayoutRecorder
         return null;
     }
 
-    private static string? CaptionOf(SceneObject button) =>
-        button.GetComponentsInChildren<UiText>().FirstOrDefault(t => t.Enabled && t.Text.Length > 0)?.Text;
+    // A button whose caption sits beside a changing figure (the map's stars) names the caption, so its name
+    // stays the same whatever the figure says.
+    private static string? CaptionOf(SceneObject button)
+    {
+        var texts = button.GetComponentsInChildren<UiText>().Where(t => t.Enabled && t.Text.Length > 0).ToList();
+        return (texts.FirstOrDefault(t => t.Object.Name == "Caption") ?? texts.FirstOrDefault())?.Text;
+    }
 
     /// <summary>Writes the frame's layout as one JSON object. Tagged things that drew nothing this frame are
     /// listed too, not visible, so that a hidden label can be told from a missing one.</summary>
