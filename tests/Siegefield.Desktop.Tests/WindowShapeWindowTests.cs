@@ -1,7 +1,7 @@
 using Siegefield.Desktop.Tests.Support;
 using Siegefield.Game;
 
-namespace Siegefield.Desktop.Tests.Layout;
+namespace Siegefield.Desktop.Tests;
 
 /// <summary>
 /// The game at the window shapes a desktop player uses, upright and on its side: read from the layout the

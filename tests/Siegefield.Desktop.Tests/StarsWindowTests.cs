@@ -4,7 +4,7 @@ using Siegefield.Desktop.Tests.Support;
 using Siegefield.Game;
 using Siegefield.Hosting;
 
-namespace Siegefield.Desktop.Tests.Feedback;
+namespace Siegefield.Desktop.Tests;
 
 /// <summary>The stars in the real window: a three-star win played headless into a replay and shot from its playback,
 /// and the level map opened from the start screen at both shapes of window.</summary>

@@ -4,7 +4,7 @@ using Siegefield.Desktop.Tests.Support;
 using Siegefield.Game;
 using Siegefield.Hosting;
 
-namespace Siegefield.Desktop.Tests.Feedback;
+namespace Siegefield.Desktop.Tests;
 
 /// <summary>
 /// Moments of play in the real window: each is played headless into a replay file, through the same pointer

@@ -1,7 +1,7 @@
 using Siegefield.Desktop.Tests.Support;
 using Siegefield.UI;
 
-namespace Siegefield.Desktop.Tests.Feedback;
+namespace Siegefield.Desktop.Tests;
 
 /// <summary>Esc in the real window, typed through the virtual screen's keyboard.</summary>
 public sealed class PauseWindowTests(KeyboardScreen screen) : IClassFixture<KeyboardScreen>

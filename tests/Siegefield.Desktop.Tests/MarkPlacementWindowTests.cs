@@ -1,6 +1,6 @@
 using Siegefield.Desktop.Tests.Support;
 
-namespace Siegefield.Desktop.Tests.Feedback;
+namespace Siegefield.Desktop.Tests;
 
 /// <summary>
 /// The marks over the towers ("TAKEN!", "LOST!", "NOT YOUR TOWER", "! N") as the window draws them, in moments

@@ -3,7 +3,7 @@ using Siegefield.Autoplay;
 using Siegefield.Desktop.Tests.Support;
 using Siegefield.Hosting;
 
-namespace Siegefield.Desktop.Tests.Feedback;
+namespace Siegefield.Desktop.Tests;
 
 /// <summary>
 /// The field's feedback in the real window, at moments found by playing the same seed headless with the bot:
