@@ -87,6 +87,34 @@ public sealed class ReplayWindowTests(VirtualScreen screen)
         Assert.Equal(headless, LastStateLine(replay.Output));
     }
 
+    [Fact]
+    public async Task A_game_that_stops_with_an_error_names_its_replay_last_and_the_replay_plays_up_to_the_fault()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        // The frame's draw list cannot be written (its folder is a file): a fault from outside that stops the
+        // game at its last frame.
+        File.WriteAllText(temp.File("blocker"), "");
+        var unwritable = Path.Combine(temp.File("blocker"), "frame.list");
+        var run = await DesktopRun.Start(
+            ["--autoplay", "--windowed", "540x960", "--frames", "120", "--seed", "3", "--data-dir", temp.Path, "--draw-list", unwritable],
+            screen.Display);
+        Assert.True(run.ExitCode == 1, run.ToString());
+
+        var file = temp.File(SessionRecording.LastSessionFileName);
+        var log = File.ReadAllLines(temp.File("siegefield.log"));
+        Assert.Contains(log, l => l.Contains("the game stopped", StringComparison.Ordinal));
+        Assert.EndsWith($"the replay of this session is kept at {file}", log[^1], StringComparison.Ordinal);
+
+        // Left open-ended, as a crash leaves it: it plays back to the frame the game stopped in.
+        var recorded = ReplayFile.Read(file);
+        Assert.NotEqual(ReplayEnding.Closed, recorded.Ending);
+        using var host = GameHost.ForReplay(recorded);
+        host.Replay!.PlayTo();
+        Assert.Null(host.Replay.Divergence);
+        Assert.Equal(120, host.Scene.Frame);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> BadFiles => new()
     {
         { "not a replay", _ => "{}"u8.ToArray(), "{file} is not a replay file" },
