@@ -9,6 +9,9 @@ public sealed class XvfbServer : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
 
+    // Screens started at once in one process would all try the same first free number.
+    private static readonly Lock StartLock = new();
+
     private Process? _process;
 
     private XvfbServer(Process process, int number)
@@ -25,6 +28,11 @@ public sealed class XvfbServer : IDisposable
 
     /// <summary>Starts a server on the first free display from :90 on; null when none would start.</summary>
     public static XvfbServer? Start(string executable, int width, int height)
+    {
+        lock (StartLock) return StartOnFreeNumber(executable, width, height);
+    }
+
+    private static XvfbServer? StartOnFreeNumber(string executable, int width, int height)
     {
         for (var number = 90; number < 190; number++)
         {
@@ -55,8 +63,13 @@ public sealed class XvfbServer : IDisposable
         while (waited.Elapsed < StartTimeout)
         {
             if (process.HasExited) break;
-            // The socket may be another run's server that took the number first; ours then quits at once.
-            if (File.Exists(socket) && !process.WaitForExit(300)) return process;
+            // The socket may be another run's server that took the number first, and ours may be slow to
+            // notice and quit (a busy machine): the number is ours only when its lock names our server.
+            if (File.Exists(socket) && LockOwner(number) is { } owner)
+            {
+                if (owner == process.Id && !process.HasExited) return process;
+                break;
+            }
             Thread.Sleep(50);
         }
         // Another run took the number first, or the server hangs: try the next one.
@@ -67,6 +80,23 @@ public sealed class XvfbServer : IDisposable
         }
         process.Dispose();
         return null;
+    }
+
+    /// <summary>The process id an X server wrote into the display's lock file, or null while it has none.</summary>
+    private static int? LockOwner(int number)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var pid) ? pid : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static void Terminate(int pid)
