@@ -55,7 +55,8 @@ internal static class DesktopApp
 
     private static int RunIn(DesktopOptions options, IGameBootstrap bootstrap, ContentLocation? content, ReplayFile? replay, string dataFolder)
     {
-        using var log = LaunchLog.Open(dataFolder, content);
+        // The caller holds a player's data folder; a replay's folder is its own and new.
+        using var log = LaunchLog.Open(dataFolder, content, rotate: replay is null);
         var seed = replay?.Header.Seed ?? options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var assets = content?.Path ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -67,8 +68,9 @@ internal static class DesktopApp
         var screen = replay?.Header.ScreenSize ?? window.Size;
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = screen, DataFolder = dataFolder });
         scene.Audio.SessionMuted = options.Mute;
-        // One line per sound begun, with its time: a recording of the output can be checked against them.
-        scene.Audio.CueStarted += play => log.Info(SoundDevice.CueLine(play));
+        // One line per sound begun, with its time, when asked for: a recording of the output can be checked
+        // against them, but a player's log would grow by a line for every shot.
+        if (options.LogSounds) scene.Audio.CueStarted += play => log.Info(SoundDevice.CueLine(play));
         (ReplayRecorder Recorder, string Path)? recording = null;
         string? stateLine = null;
         var failed = false;

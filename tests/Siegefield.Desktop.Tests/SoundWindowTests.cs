@@ -102,6 +102,8 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
         Assert.Contains(log, l => l.StartsWith("[AutoplayBot] Order 1", StringComparison.Ordinal));
         // Either the device fell back to playing into nothing, or the game said once that there is none.
         Assert.InRange(log.Count(l => l.StartsWith("sound: no audio device", StringComparison.Ordinal)), 0, 1);
+        // The bot's orders made sounds, but a log not asked for them keeps no line per sound.
+        Assert.DoesNotContain(log, l => CueLine().IsMatch(l));
     }
 
     public void Dispose() => _ownScreen?.Dispose();
@@ -118,7 +120,7 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
     {
         var display = Display();
         using var recording = server.Record(Path.Combine(data, "sink.raw"));
-        var run = await DesktopRun.Start([.. args, "--windowed", "540x960", "--data-dir", data], display, environment: server.Environment);
+        var run = await DesktopRun.Start([.. args, "--log-sounds", "--windowed", "540x960", "--data-dir", data], display, environment: server.Environment);
         // The game's last sounds have played out before it exits; the recorder gets a moment to pass them on.
         await Task.Delay(300, TestContext.Current.CancellationToken);
         return (run, recording.Stop());

@@ -17,12 +17,16 @@ public static class CommandLine
     /// <summary>Sets the option from its argument (null when it has none); returns an error message or null.</summary>
     private delegate string? Apply(DesktopOptions options, string? value);
 
-    private sealed record Option(string Name, Argument Kind, string? ArgumentName, string Help, Apply Apply);
+    private sealed record Option(string Name, Argument Kind, string? ArgumentName, string Help, Apply Apply)
+    {
+        /// <summary>The one-letter form a player types out of habit, if the option has one.</summary>
+        public string? Short { get; init; }
+    }
 
     private static readonly Option[] Options =
     [
         new("--help", Argument.None, null, "show this help and exit",
-            (o, _) => { o.ShowHelp = true; return null; }),
+            (o, _) => { o.ShowHelp = true; return null; }) { Short = "-h" },
         new("--version", Argument.None, null, "print the version and the commit it was built from, and exit",
             (o, _) => { o.ShowVersion = true; return null; }),
         new("--data-dir", Argument.Required, "DIR", "keep the profile, settings and log in DIR",
@@ -65,6 +69,8 @@ public static class CommandLine
             (o, v) => string.IsNullOrWhiteSpace(v) ? "--draw-list needs a file name" : Set(() => o.DrawListFile = v)),
         new("--mute", Argument.None, null, "play without sound this time (M mutes and unmutes for good)",
             (o, _) => { o.Mute = true; return null; }),
+        new("--log-sounds", Argument.None, null, "log a line for every sound that begins, with its time",
+            (o, _) => { o.LogSounds = true; return null; }),
         new("--quit-after", Argument.Required, "SECONDS", "play in real time and close the window after SECONDS",
             (o, v) => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && seconds <= 86400
                 ? Set(() => o.QuitAfter = seconds)
@@ -100,7 +106,7 @@ public static class CommandLine
                 inlineValue = arg[(equals + 1)..];
                 arg = arg[..equals];
             }
-            var option = Array.Find(Options, o => o.Name == arg);
+            var option = Array.Find(Options, o => o.Name == arg || (o.Short is not null && o.Short == arg));
             if (option is null) return ParseResult.Fail($"unknown option '{args[i]}'");
 
             string? value = inlineValue;
@@ -158,12 +164,16 @@ public static class CommandLine
         : options.Windowed is not null ? "--windowed"
         : null;
 
-    private static string Usage(Option option) => option.Kind switch
+    private static string Usage(Option option)
     {
-        Argument.Required => $"{option.Name} {option.ArgumentName}",
-        Argument.Optional => $"{option.Name} [{option.ArgumentName}]",
-        _ => option.Name,
-    };
+        var name = option.Short is null ? option.Name : $"{option.Short}, {option.Name}";
+        return option.Kind switch
+        {
+            Argument.Required => $"{name} {option.ArgumentName}",
+            Argument.Optional => $"{name} [{option.ArgumentName}]",
+            _ => name,
+        };
+    }
 
     private static string? Set(Action set)
     {

@@ -64,6 +64,9 @@ public sealed class DesktopOptions
     /// <summary>No sound in this run; the player's own mute setting is left as it is.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>Log a line for every sound that begins (for checking a recording of the output).</summary>
+    public bool LogSounds { get; set; }
+
     /// <summary>Seconds of real time after which the window closes by itself (a paced run, unlike --frames).</summary>
     public double? QuitAfter { get; set; }
 

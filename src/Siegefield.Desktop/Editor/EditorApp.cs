@@ -66,7 +66,8 @@ internal sealed class EditorApp : IDisposable
             Console.Error.WriteLine(dataError);
             return ExitCodes.Usage;
         }
-        using var log = LaunchLog.Open(data.Path, folder);
+        // Not holding the folder, it must not rotate the log a game there may be writing: it writes on after it.
+        using var log = LaunchLog.Open(data.Path, folder, rotate: false);
         var seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed });
         var (session, problems) = LevelEditorSession.Open(scene, content, Path.GetFullPath(levelPath));

@@ -12,6 +12,8 @@ public static class ServiceInitializers
     {
         ArgumentNullException.ThrowIfNull(scene);
         var services = ServiceClients.For(scene);
+        // The start-ups themselves say nothing: a line per service read as tracking to players.
+        scene.Log.Info(services.AppMetrica.WhereEventsGo);
         var obj = scene.CreateObject(ObjectName);
         obj.AddComponent<GameAnalyticsInitializer>();
         obj.AddComponent<TenjinInitializer>().ApiKey = services.Settings.TenjinApiKey;

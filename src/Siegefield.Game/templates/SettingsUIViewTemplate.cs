@@ -54,6 +54,11 @@ public static class SettingsUIViewTemplate
             var reset = Button(scene, "ResetProgressButton", play.Transform, At(new Vector2(0.5f, 0f), new Vector2(560, 120), new Vector2(0, 560)),
                 UiTheme.Danger, "RESET PROGRESS", 48, 60);
 
+            // Said where every player sees it, since the services' names alone read as tracking.
+            Text(scene, "PrivacyText", card.Transform, SettingsUIView.PrivacyLine, 30, UiTheme.InkSoft,
+                r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 50), new Vector2(0, -210))
+                    .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(800, 50), new Vector2(-440, -90))));
+
             var back = Button(scene, "SettingsBackButton", card.Transform,
                 r => r.Place(new Vector2(0.5f, 1f), new Vector2(520, 140), new Vector2(0, -100))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(520, 140), new Vector2(440, -90))),

@@ -17,6 +17,7 @@ public sealed class SettingsUIView : ViewComponent
     public const float VolumeStep = 0.1f;
     public const string ResetQuestion = "Reset all progress? Levels, money and upgrades start again.";
     public const string ResetAgainQuestion = "Really? This cannot be undone.";
+    public const string PrivacyLine = "Analytics stay on this computer, never sent.";
 
     private SceneObject _viewRoot = null!;
     private SettingsParts _parts;

@@ -33,6 +33,9 @@ public sealed class CommandLineTests
         Assert.False(plain.IsScripted);
         Assert.Null(plain.Windowed);
         Assert.False(plain.Mute);
+        // A player's log has no line per sound unless asked for.
+        Assert.False(plain.LogSounds);
+        Assert.True(CommandLine.Parse(["--log-sounds"]).Options!.LogSounds);
         // A run that closes itself after some seconds is still paced in real time, and heard.
         var paced = CommandLine.Parse(["--mute", "--quit-after", "2.5"]).Options!;
         Assert.Equal((true, 2.5, false), (paced.Mute, paced.QuitAfter, paced.IsScripted));
@@ -41,7 +44,17 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("-h")]
+    [InlineData("--help")]
+    public void Help_is_asked_for_as_h_or_help(string arg)
+    {
+        Assert.True(CommandLine.Parse([arg]).Options!.ShowHelp);
+        Assert.Contains("-h, --help", CommandLine.HelpText(), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("unknown option '-v'", "-v")]
     [InlineData("--seed needs N", "--seed")]
     [InlineData("--seed needs a whole number of 0 or more, not '-1'", "--seed", "-1")]
     [InlineData("--frames needs a whole number of 1 or more, not '0'", "--frames", "0")]

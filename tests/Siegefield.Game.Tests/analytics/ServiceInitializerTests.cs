@@ -35,17 +35,16 @@ public sealed class ServiceInitializerTests
     }
 
     [Fact]
-    public void The_key_is_never_logged_in_the_clear()
+    public void The_key_is_never_shown_in_the_clear()
     {
         var scene = new Scene();
         var tenjin = scene.CreateObject("services").AddComponent<TenjinInitializer>();
         tenjin.ApiKey = Key;
         scene.Tick(0.02);
 
-        var line = Assert.Single(scene.Log.Lines, l => l.StartsWith("[Tenjin]", StringComparison.Ordinal));
-        Assert.DoesNotContain(Key, line, StringComparison.Ordinal);
-        Assert.EndsWith(new string('*', Key.Length - 4) + Key[^4..], line, StringComparison.Ordinal);
-        Assert.DoesNotContain(Key, tenjin.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain(scene.Log.Lines, l => l.Contains(Key, StringComparison.Ordinal));
+        var client = Assert.Single(ServiceClients.For(scene).TenjinClients);
+        Assert.Equal($"TenjinClient({new string('*', Key.Length - 4) + Key[^4..]})", client.ToString());
     }
 
     [Theory]
@@ -98,7 +97,8 @@ public sealed class ServiceInitializerTests
             Assert.Equal(Key, Assert.Single(services.TenjinClients).ApiKey);
             Assert.Equal(1, services.Tenjin(Key).ConnectCount);
             Assert.Equal((1, 1), (services.Facebook.InitCount, services.Facebook.ActivateAppCount));
-            Assert.DoesNotContain(scene.Log.Lines, l => l.Contains(Key, StringComparison.Ordinal));
+            // The services say one thing in the log, and it is where their events go.
+            Assert.Equal(["analytics: events are kept on this computer, in analytics-events.jsonl; nothing is sent"], scene.Log.Lines);
         }
         finally
         {
@@ -114,7 +114,7 @@ public sealed class ServiceInitializerTests
         bool alreadyInitialized, bool initSucceeds, int inits, int activations, bool failureLogged)
     {
         var scene = new Scene();
-        var facebook = new FacebookClient(scene.Log, initSucceeds, alreadyInitialized);
+        var facebook = new FacebookClient(initSucceeds, alreadyInitialized);
         ServiceClients.Install(scene, new ServiceClients(scene, null, facebook));
 
         scene.CreateObject("services").AddComponent<FacebookInitializer>();

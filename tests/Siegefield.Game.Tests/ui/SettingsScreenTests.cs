@@ -38,6 +38,7 @@ public sealed class SettingsScreenTests : IDisposable
             Assert.True(host.IsShown("SettingsBackButton"));
             host.Scene.Ui.Layout();
             Assert.Contains(host.Scene.Ui.Nodes, n => n.Object.GetComponent<UiText>() is { } t && t.Text.Contains("1, 2, 3: game speed", StringComparison.Ordinal));
+            Assert.Contains(host.Scene.Ui.Nodes, n => n.Object.GetComponent<UiText>() is { Text: "Analytics stay on this computer, never sent." });
             host.Scene.App.FullscreenRequested += on => asked = new WindowPlacement(0, 0, 0, 0, on);
             host.Tap("PaletteButton");
             host.Tap("Speed2Button");

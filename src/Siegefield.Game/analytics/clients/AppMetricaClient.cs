@@ -29,6 +29,12 @@ public sealed class AppMetricaClient
     /// <summary>Where sent events go; without a data folder they are only kept in memory.</summary>
     public string? FilePath { get; }
 
+    /// <summary>The one line the game logs about its services, so that a player reading the log sees that
+    /// nothing leaves the machine.</summary>
+    public string WhereEventsGo => FilePath is null
+        ? "analytics: events are kept in memory only; nothing is sent"
+        : $"analytics: events are kept on this computer, in {FileName}; nothing is sent";
+
     public IReadOnlyList<AnalyticsEvent> Buffered => _buffer;
 
     /// <summary>The events sent most recently, at most <see cref="SentKept"/>, oldest first.</summary>

@@ -1,9 +1,9 @@
 
 namespace Siegefield.Analytics.Clients;
 
-/// <summary>Our Facebook client: it records and logs what it is asked to do. Whether a start-up succeeds
-/// is the client's own configuration.</summary>
-public sealed class FacebookClient(Log log, bool initSucceeds = true, bool alreadyInitialized = false)
+/// <summary>Our Facebook client: it records what it is asked to do and sends nothing anywhere. Whether a
+/// start-up succeeds is the client's own configuration.</summary>
+public sealed class FacebookClient(bool initSucceeds = true, bool alreadyInitialized = false)
 {
     public bool IsInitialized { get; private set; } = alreadyInitialized;
 
@@ -15,7 +15,6 @@ public sealed class FacebookClient(Log log, bool initSucceeds = true, bool alrea
     public void Init(Action? onInitComplete)
     {
         InitCount++;
-        log.Info("[Facebook] init");
         if (initSucceeds) IsInitialized = true;
         onInitComplete?.Invoke();
     }
@@ -23,6 +22,5 @@ public sealed class FacebookClient(Log log, bool initSucceeds = true, bool alrea
     public void ActivateApp()
     {
         ActivateAppCount++;
-        log.Info("[Facebook] activate app");
     }
 }

@@ -1,14 +1,13 @@
 
 namespace Siegefield.Analytics.Clients;
 
-/// <summary>Our GameAnalytics client: it records and logs that it was started.</summary>
-public sealed class GameAnalyticsClient(Log log)
+/// <summary>Our GameAnalytics client: it records that it was started and sends nothing anywhere.</summary>
+public sealed class GameAnalyticsClient
 {
     public int InitializeCount { get; private set; }
 
     public void Initialize()
     {
         InitializeCount++;
-        log.Info("[GameAnalytics] initialize");
     }
 }

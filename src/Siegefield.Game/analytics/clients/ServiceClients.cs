@@ -18,8 +18,8 @@ public sealed class ServiceClients
         _scene = scene;
         Settings = ServiceSettings.Load(dataFolder, Environment.GetEnvironmentVariable, Log);
         AppMetrica = new AppMetricaClient(Log, dataFolder, () => _scene?.Time ?? 0);
-        GameAnalytics = new GameAnalyticsClient(Log);
-        Facebook = facebook ?? new FacebookClient(Log);
+        GameAnalytics = new GameAnalyticsClient();
+        Facebook = facebook ?? new FacebookClient();
     }
 
     /// <summary>The clients of the scene this thread runs, or a set that writes nothing outside any scene.</summary>
@@ -54,7 +54,7 @@ public sealed class ServiceClients
         apiKey ??= "";
         if (!_tenjin.TryGetValue(apiKey, out var client))
         {
-            client = new TenjinClient(Log, apiKey);
+            client = new TenjinClient(apiKey);
             _tenjin.Add(apiKey, client);
         }
         return client;

@@ -1,9 +1,9 @@
 
 namespace Siegefield.Analytics.Clients;
 
-/// <summary>Our Tenjin client for one application key: it records and logs each connect, never
-/// showing the key in the clear.</summary>
-public sealed class TenjinClient(Log log, string apiKey)
+/// <summary>Our Tenjin client for one application key: it records each connect and sends nothing anywhere;
+/// it never shows the key in the clear.</summary>
+public sealed class TenjinClient(string apiKey)
 {
     public string ApiKey { get; } = apiKey;
 
@@ -12,7 +12,6 @@ public sealed class TenjinClient(Log log, string apiKey)
     public void Connect()
     {
         ConnectCount++;
-        log.Info($"[Tenjin] connect with key {ServiceSettings.Mask(ApiKey)}");
     }
 
     public override string ToString() => $"TenjinClient({ServiceSettings.Mask(ApiKey)})";
