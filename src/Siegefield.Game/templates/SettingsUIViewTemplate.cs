@@ -55,7 +55,7 @@ public static class SettingsUIViewTemplate
                 UiTheme.Danger, "RESET PROGRESS", 48, 60);
 
             // Said where every player sees it, since the services' names alone read as tracking.
-            Text(scene, "PrivacyText", card.Transform, SettingsUIView.PrivacyLine, 30, UiTheme.InkSoft,
+            Text(scene, "PrivacyText", card.Transform, SettingsUIView.PrivacyLine, 34, UiTheme.InkSoft,
                 r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 50), new Vector2(0, -210))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(800, 50), new Vector2(-440, -90))));
 
