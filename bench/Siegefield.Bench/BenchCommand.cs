@@ -7,8 +7,9 @@ internal static class BenchCommand
 {
     private const string Usage = """
         usage: Siegefield.Bench VERB [options]
-          campaign [--levels N] [--seeds 1,2,3]
-                                      every level played by the autoplay bot and by a naive bot, at each seed
+          campaign [--levels N] [--seeds 1,2,3] [--human-seeds 101,102,103]
+                                      every level played by the autoplay bot and by a naive bot, at each seed, then
+                                      by the human-like model with the upgrades the campaign paid for
           stress [--units N] [--seconds S]
                                       N live units in combat at constant density: ms per 60 Hz frame, bytes, GCs;
                                       without --units the growth over 1,000 to 20,000 units

@@ -76,24 +76,36 @@ internal static class CampaignVerb
             .ToList();
         if (missed.Count > 0) Console.WriteLine($"reference bot missed: {string.Join(", ", missed)}");
         Console.WriteLine(FormattableString.Invariant($"{jobs.Count} runs in {wall.Elapsed.TotalSeconds:0.0} s of wall time"));
+
+        // The human-like player is judged on seeds the par times never saw.
+        var humanSeeds = Seeds(options, "human-seeds", "101,102,103");
+        var humanWall = System.Diagnostics.Stopwatch.StartNew();
+        var human = HumanCampaign.Play(content, humanSeeds, count, maxSeconds);
+        humanWall.Stop();
+        Console.WriteLine();
+        var humanOk = HumanCampaignReport.Print(human, UpgradePlan.Steps(content), content.GetParTime);
+        Console.WriteLine(FormattableString.Invariant($"human-like model: played in {humanWall.Elapsed.TotalSeconds:0.0} s of wall time"));
+        ok &= humanOk;
         Console.WriteLine(ok ? "campaign: OK" : "campaign: MISSED");
         return ok ? 0 : 1;
     }
 
     /// <summary>The seeds to play; campaign seed S plays level n at seed S+n-1.</summary>
-    private static List<ulong> Seeds(BenchOptions options)
+    private static List<ulong> Seeds(BenchOptions options) =>
+        options.String("seed") is not null ? [(ulong)options.Int("seed", 1)] : Seeds(options, "seeds", "1,2,3");
+
+    private static List<ulong> Seeds(BenchOptions options, string name, string fallback)
     {
-        if (options.String("seed") is not null) return [(ulong)options.Int("seed", 1)];
-        var text = options.String("seeds") ?? "1,2,3";
+        var text = options.String(name) ?? fallback;
         var seeds = new List<ulong>();
         foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             seeds.Add(ulong.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
                 ? seed
-                : throw new BenchUsageException($"--seeds needs whole numbers separated by commas, not '{text}'"));
+                : throw new BenchUsageException($"--{name} needs whole numbers separated by commas, not '{text}'"));
         }
 
-        return seeds.Count > 0 ? seeds : throw new BenchUsageException("--seeds names no seed");
+        return seeds.Count > 0 ? seeds : throw new BenchUsageException($"--{name} names no seed");
     }
 
     /// <summary>Prints one seed's figures and says whether that seed meets the campaign's targets.</summary>

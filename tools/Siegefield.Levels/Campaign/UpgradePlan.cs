@@ -10,19 +10,25 @@ namespace Siegefield.Levels.Campaign;
 internal static class UpgradePlan
 {
     /// <summary>Entry i: the upgrades owned when level i (0-based) starts.</summary>
-    public static IReadOnlyList<Upgrades> Before(ContentProvider content)
+    public static IReadOnlyList<Upgrades> Before(ContentProvider content) => [.. Steps(content).Select(s => s.Owned)];
+
+    /// <summary>Entry i: what the campaign has paid before level i (0-based) starts, and what that money bought.</summary>
+    public static IReadOnlyList<(Upgrades Owned, int PaidSoFar)> Steps(ContentProvider content)
     {
         var progress = content.Progress;
         var tables = new[] { progress.UpgradeUnitsStartCount, progress.UpgradeUnitsIncomeSpeed, progress.UpgradeMoney };
         var bought = new int[3];
         var money = 0;
-        var plan = new List<Upgrades>();
+        var paid = 0;
+        var plan = new List<(Upgrades, int)>();
         for (var level = 0; level < content.Levels.Length; level++)
         {
-            plan.Add(new Upgrades(bought[0], bought[1], bought[2]));
+            plan.Add((new Upgrades(bought[0], bought[1], bought[2]), paid));
             var share = progress.UpgradeMoney.LevelData[bought[2] % progress.UpgradeMoney.LevelData.Length].Value;
             var reward = progress.LevelReward.Data[level % content.Levels.Length];
-            money += (int)MathF.Round(share / 100f * reward, MidpointRounding.ToEven);
+            var pay = (int)MathF.Round(share / 100f * reward, MidpointRounding.ToEven);
+            money += pay;
+            paid += pay;
             while (true)
             {
                 var choice = -1;
