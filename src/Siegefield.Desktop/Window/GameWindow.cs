@@ -100,6 +100,9 @@ internal sealed class GameWindow : IDisposable
                 case KeyboardKey.Three or KeyboardKey.Kp3:
                     app.PressKey(GameKey.Speed3);
                     break;
+                case KeyboardKey.Tab:
+                    app.PressKey(GameKey.SendShare);
+                    break;
             }
         }
     }

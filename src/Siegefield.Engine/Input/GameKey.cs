@@ -18,4 +18,7 @@ public enum GameKey : byte
 
     /// <summary>3: play at the third game speed.</summary>
     Speed3,
+
+    /// <summary>Tab: the player's orders send the whole garrison or half of it.</summary>
+    SendShare,
 }

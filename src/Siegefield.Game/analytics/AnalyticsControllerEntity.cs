@@ -28,6 +28,7 @@ public sealed class AnalyticsControllerEntity : BaseDisposable
             onRatingSet = _ctx.onRatingSet,
             onRatingCancel = _ctx.onRatingCancel,
             levelIndex = _ctx.levelIndex,
+            halfOrderPercent = _ctx.halfOrderPercent,
         };
         AddUnsafe(new AnalyticsControllerPmAppmetrica(pmCtx));
 
@@ -41,6 +42,7 @@ public sealed class AnalyticsControllerEntity : BaseDisposable
                 onLevelFailed = againFailed,
                 levelIndex = againLevelIndex,
                 playedAgain = true,
+                halfOrderPercent = _ctx.halfOrderPercent,
             }));
         }
     }
@@ -61,5 +63,8 @@ public sealed class AnalyticsControllerEntity : BaseDisposable
         public IReadOnlyReactiveTrigger? onAgainComplete;
         public IReadOnlyReactiveTrigger? onAgainFailed;
         public IReadOnlyObservableValue<int>? againLevelIndex;
+
+        /// <summary>The share of the level's orders the player sent at half a garrison, in whole percent.</summary>
+        public Func<int>? halfOrderPercent;
     }
 }

@@ -57,6 +57,7 @@ public sealed class AnalyticsControllerPmAppmetrica : AnalyticsControllerPmBase
         appMetricaReportData.Clear();
         appMetricaReportData["level"] = LevelIndex + 1;
         if (PlayedAgain) appMetricaReportData["again"] = 1;
+        if (eventType != AnalyticsEventType.START && HalfOrderPercent is { } half) appMetricaReportData["half_orders"] = half;
         var name = eventType switch
         {
             AnalyticsEventType.START => "level_start",

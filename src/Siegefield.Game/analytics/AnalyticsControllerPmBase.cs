@@ -31,6 +31,8 @@ public abstract class AnalyticsControllerPmBase : BaseDisposable
     /// <summary>Whether the levels heard are played again from the map rather than by the campaign.</summary>
     protected bool PlayedAgain => _ctx.playedAgain;
 
+    protected int? HalfOrderPercent => _ctx.halfOrderPercent?.Invoke();
+
     protected abstract void OnLevelStart();
 
     protected abstract void OnLevelComplete();
@@ -62,5 +64,9 @@ public abstract class AnalyticsControllerPmBase : BaseDisposable
         public IReadOnlyReactiveTrigger? onRatingCancel;
         public IReadOnlyObservableValue<int> levelIndex;
         public bool playedAgain;
+
+        /// <summary>The share of the level's orders sent at half a garrison, in whole percent; ended levels carry it
+        /// as "half_orders" when given.</summary>
+        public Func<int>? halfOrderPercent;
     }
 }

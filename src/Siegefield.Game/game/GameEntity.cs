@@ -3,6 +3,7 @@ using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Level;
 using Siegefield.Sound;
+using Siegefield.Towers;
 using Siegefield.UI;
 
 namespace Siegefield.Game;
@@ -46,6 +47,8 @@ public sealed class GameEntity : BaseDisposable
     private readonly ReactiveTrigger _onMapCalled;
     private readonly ReactiveEvent<int> _onPlayAgainCalled;
     private LevelRecordsEntity? _records;
+    private readonly ObservableValue<SendShare> _sendShare = new(Towers.SendShare.Full);
+    private readonly ReactiveTrigger _onSendShareSwitchCalled = new();
     private LevelEntity? _levelEntity;
 
     public GameEntity(Ctx ctx)
@@ -85,6 +88,13 @@ public sealed class GameEntity : BaseDisposable
         CreateSaveNoticeEntity();
         CreateAnalyticsEntity();
         CreateGameSounds();
+        AddUnsafe(new SendSharePm(new SendSharePm.Ctx
+        {
+            gameState = _gameState,
+            sendShare = _sendShare,
+            onSwitchCalled = _onSendShareSwitchCalled,
+            app = _ctx.uiRoot.Object.Scene.App,
+        }));
         LoadLevel();
 
         if (Scene.Current is { } scene)
@@ -166,6 +176,9 @@ public sealed class GameEntity : BaseDisposable
     internal ReactiveTrigger OnRestartCalled => _onRestartCalled;
     internal ContentProvider ContentProvider => _ctx.contentProvider;
     internal PlayerSettingsEntity? PlayerSettings => _playerSettings;
+
+    /// <summary>The share of a garrison the player's orders send.</summary>
+    internal IReadOnlyObservableValue<SendShare> SendShare => _sendShare;
 
     /// <summary>The four screens and the overlays opened from them.</summary>
     internal MainScreenEntity? MainScreen { get; private set; }
@@ -276,6 +289,8 @@ public sealed class GameEntity : BaseDisposable
             levelReport = _levelReport,
             playerSettings = _playerSettings,
             onResetProgressCalled = _onResetProgressCalled,
+            sendShare = _sendShare,
+            onSendShareSwitchCalled = _onSendShareSwitchCalled,
         }));
     }
 
@@ -309,6 +324,7 @@ public sealed class GameEntity : BaseDisposable
             onAgainComplete = _onAgainWin,
             onAgainFailed = _onAgainLoss,
             againLevelIndex = _againLevelIndex,
+            halfOrderPercent = () => _levelReport.HalfOrderPercent,
         }));
     }
 
@@ -382,6 +398,7 @@ public sealed class GameEntity : BaseDisposable
             contentProvider = _ctx.contentProvider,
             uiRoot = _ctx.uiRoot,
             report = _levelReport,
+            sendShare = _sendShare,
         }));
         _records!.Watch(Wrap.Index(levelIndex.Value, _ctx.contentProvider.Levels.Length), playedAgain);
     }

@@ -139,6 +139,7 @@ public sealed class LevelEntity : BaseDisposable
                 onSpawnCharacterCalled = _onSpawnCharacterCalled,
                 levelTowerViews = _levelTowerViews,
                 contentProvider = _ctx.contentProvider,
+                sendShare = _ctx.sendShare,
             }));
             _towers.Add(tower);
             FieldLayoutNames.Tag(_levelTowerViews[towerInfo.Id]);
@@ -154,6 +155,8 @@ public sealed class LevelEntity : BaseDisposable
             levelInfo = _ctx.levelInfo,
             onSpawnCharacterCalled = _onSpawnCharacterCalled,
             onTowerChangeOwner = _onTowerChangeOwner,
+            onTowerAttackOtherTower = _onTowerAttackOtherTower,
+            sendShare = _ctx.sendShare,
             towers = _towers,
             playerActiveCharactersCount = _playerActiveCharactersCount,
             report = report,
@@ -169,6 +172,7 @@ public sealed class LevelEntity : BaseDisposable
             levelTowerViews = _levelTowerViews,
             enemyCharacters = _playersCharactersViews[PlayerType.Enemy],
             contentProvider = _ctx.contentProvider,
+            sendShare = _ctx.sendShare,
         }));
     }
 
@@ -252,5 +256,8 @@ public sealed class LevelEntity : BaseDisposable
         public ContentProvider contentProvider;
         public Transform uiRoot;
         public LevelReport? report;
+
+        /// <summary>The share of its units each of the player's orders sends; everything when not given.</summary>
+        public IReadOnlyObservableValue<SendShare>? sendShare;
     }
 }

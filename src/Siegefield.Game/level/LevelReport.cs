@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Towers;
 
 namespace Siegefield.Level;
 
@@ -17,6 +18,14 @@ public sealed class LevelReport
     private Func<int>? _alive;
 
     public int UnitsSent { get; private set; }
+
+    /// <summary>The player's orders in this level, and those of them sent at half a garrison.</summary>
+    public int OrdersSent { get; private set; }
+
+    public int HalfOrdersSent { get; private set; }
+
+    /// <summary>The share of the player's orders sent at half, in whole percent; 0 without orders.</summary>
+    public int HalfOrderPercent => OrdersSent == 0 ? 0 : (int)Math.Round(100.0 * HalfOrdersSent / OrdersSent);
     public int TowersTaken { get; private set; }
     public int TowersLost { get; private set; }
 
@@ -41,6 +50,8 @@ public sealed class LevelReport
         _arrived = 0;
         _alive = alivePlayerUnits;
         UnitsSent = 0;
+        OrdersSent = 0;
+        HalfOrdersSent = 0;
         TowersTaken = 0;
         TowersLost = 0;
         PeakShareHeld = shareHeld;
@@ -64,6 +75,12 @@ public sealed class LevelReport
     }
 
     internal void PlayerUnitArrived() => _arrived++;
+
+    internal void PlayerOrdered(SendShare share)
+    {
+        OrdersSent++;
+        if (share == SendShare.Half) HalfOrdersSent++;
+    }
 
     internal void OwnerChanged(PlayerType before, PlayerType after, float shareHeld)
     {

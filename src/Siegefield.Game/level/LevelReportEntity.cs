@@ -28,6 +28,7 @@ public sealed class LevelReportEntity : BaseDisposable
         }));
         AddUnsafe(ctx.onSpawnCharacterCalled.SubscribeWithSkip(OnSpawn));
         AddUnsafe(ctx.onTowerChangeOwner.SubscribeWithSkip(OnTowerChangeOwner));
+        if (ctx.onTowerAttackOtherTower is { } orders) AddUnsafe(orders.SubscribeWithSkip(OnOrder));
         foreach (var tower in ctx.towers)
         {
             AddUnsafe(tower.OnUnitArrived.SubscribeWithSkip(side =>
@@ -43,6 +44,8 @@ public sealed class LevelReportEntity : BaseDisposable
         public LevelInfo levelInfo;
         public IReadOnlyReactiveEvent<SpawnData> onSpawnCharacterCalled;
         public IReadOnlyReactiveEvent<int, PlayerType> onTowerChangeOwner;
+        public IReadOnlyReactiveEvent<int, int>? onTowerAttackOtherTower;
+        public IReadOnlyObservableValue<SendShare>? sendShare;
         public IReadOnlyList<TowerEntity> towers;
         public IReadOnlyObservableValue<int> playerActiveCharactersCount;
         public LevelReport report;
@@ -53,6 +56,18 @@ public sealed class LevelReportEntity : BaseDisposable
         if (data.owner != PlayerType.Player) return;
         // A gate adds its units where the touching unit stands; a tower's units start at the tower.
         _ctx.report.PlayerUnitAppeared(fromTower: data.startPosition == data.startTowerInfo.Position);
+    }
+
+    /// <summary>An order from a tower of the player's, counted with the share it was sent at.</summary>
+    private void OnOrder(int from, int to)
+    {
+        if (from == to || _ctx.gameState.Value != GameState.Action) return;
+        foreach (var tower in _ctx.towers)
+        {
+            if (tower.Id != from) continue;
+            if (tower.TowerOwner.Value == PlayerType.Player) _ctx.report.PlayerOrdered(_ctx.sendShare?.Value ?? SendShare.Full);
+            return;
+        }
     }
 
     private void OnTowerChangeOwner(int id, PlayerType owner)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefield.Content;
+using Siegefield.Towers;
 using Siegefield.UI;
 using static Siegefield.Templates.UiKit;
 
@@ -42,7 +43,11 @@ public static class LevelInfoScreenUIViewTemplate
             var pause = Button(scene, "PauseButton", root.Transform,
                 r => r.Place(new Vector2(1f, 0f), new Vector2(104, 104), new Vector2(-97, 268)).InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(104, 104), new Vector2(-347, LandscapeBarY))),
                 Chip, "II", 44, UiTheme.PillRadius, UiTheme.Ink);
-            view.Configure(label, restart, next, badge, pause);
+            // The share of a garrison an order sends, mirroring pause: below restart upright, beside it on its side.
+            var share = Button(scene, "ShareButton", root.Transform,
+                r => r.Place(new Vector2(0f, 0f), new Vector2(190, 104), new Vector2(140, 268)).InLandscape(l => l.Place(new Vector2(0f, 0f), new Vector2(190, 104), new Vector2(390, LandscapeBarY))),
+                Chip, SendShare.Full.Caption(), 30, UiTheme.PillRadius, UiTheme.Ink);
+            view.Configure(label, restart, next, badge, pause, share);
             return view;
         });
     }

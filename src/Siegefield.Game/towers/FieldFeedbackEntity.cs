@@ -20,6 +20,7 @@ public sealed class FieldFeedbackEntity : BaseDisposable
             lockPlayerCharactersSpawn = ctx.lockPlayerCharactersSpawn,
             levelTowerViews = ctx.levelTowerViews,
             enemyCharacters = ctx.enemyCharacters,
+            sendShare = ctx.sendShare,
         });
     }
 
@@ -37,5 +38,6 @@ public sealed class FieldFeedbackEntity : BaseDisposable
         public IReadOnlyDictionary<int, TowerView> levelTowerViews;
         public List<CharacterView> enemyCharacters;
         public ContentProvider contentProvider;
+        public IReadOnlyObservableValue<SendShare>? sendShare;
     }
 }

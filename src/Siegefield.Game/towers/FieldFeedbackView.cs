@@ -66,6 +66,9 @@ public sealed class FieldFeedbackView : ViewComponent
         public IReadOnlyObservableValue<bool> lockPlayerCharactersSpawn;
         public IReadOnlyDictionary<int, TowerView> levelTowerViews;
         public List<CharacterView> enemyCharacters;
+
+        /// <summary>The share a player's order sends, which the count at the arrow's head shows; everything when not given.</summary>
+        public IReadOnlyObservableValue<SendShare>? sendShare;
     }
 
     /// <summary>The label at the arrow's head: how many units the drag under way would send.</summary>
@@ -151,12 +154,13 @@ public sealed class FieldFeedbackView : ViewComponent
         var target = pressed?.DragTarget;
         var sent = 0;
         var senders = 0;
+        var share = _ctx.sendShare?.Value ?? SendShare.Full;
         TowerView? firstSender = null;
         if (pressed is not null)
         {
             if (pressed.Owner == PlayerType.Player && pressed != target)
             {
-                sent += pressed.Units;
+                sent += share.Of(pressed.Units);
                 senders++;
                 firstSender = pressed;
             }
@@ -167,7 +171,7 @@ public sealed class FieldFeedbackView : ViewComponent
                 var tower = allied[i];
                 // A collected tower lost since, or the target itself, orders nothing.
                 if (tower == pressed || tower == target || tower.Owner != PlayerType.Player) continue;
-                sent += tower.Units;
+                sent += share.Of(tower.Units);
                 senders++;
                 firstSender ??= tower;
             }

@@ -62,8 +62,12 @@ public sealed class TowerEntity : BaseDisposable
             return;
         }
 
-        CreateUnits(_towerUnits.Value, firstTowerId, otherTowerId);
-        _towerUnits.Value = 0;
+        // Only the player chooses a share; the opponent always sends everything.
+        var held = _towerUnits.Value;
+        var share = _towerOwner.Value == PlayerType.Player ? _ctx.sendShare?.Value ?? SendShare.Full : SendShare.Full;
+        var sent = share.Of(held);
+        CreateUnits(sent, firstTowerId, otherTowerId);
+        _towerUnits.Value = held - sent;
     }
 
     public void CreateUnits(int count, int firstTowerId, int secondTowerId)
@@ -182,5 +186,8 @@ public sealed class TowerEntity : BaseDisposable
         public ReactiveEvent<SpawnData> onSpawnCharacterCalled;
         public Dictionary<int, TowerView> levelTowerViews;
         public ContentProvider contentProvider;
+
+        /// <summary>The share of its units a player's order sends; the whole garrison when not given.</summary>
+        public IReadOnlyObservableValue<SendShare>? sendShare;
     }
 }

@@ -220,8 +220,10 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
                 }
             }
 
+            // The pressed tower orders once, on its own; gathered again here it would order a second time,
+            // which sends nothing after a whole-garrison order but half of what is left after a half one.
             if (layer == GameLayers.Tower && hit.Object.GetComponentInParent<TowerView>() is { } tower
-                && tower.Owner == PlayerType.Player && !_alliedTowers.Contains(tower))
+                && tower != this && tower.Owner == PlayerType.Player && !_alliedTowers.Contains(tower))
             {
                 _alliedTowers.Add(tower);
                 tower.PrepareForAttackOtherTower();

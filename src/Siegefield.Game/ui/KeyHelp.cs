@@ -9,6 +9,7 @@ public static class KeyHelp
         ("Esc", "back, or pause"),
         ("Enter", "press the green button"),
         ("1, 2, 3", "game speed 1x, 1.5x, 2x"),
+        ("Tab", "send all or half"),
         ("M", "mute"),
         ("F11", "full screen"),
     ];

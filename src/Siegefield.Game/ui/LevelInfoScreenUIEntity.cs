@@ -1,6 +1,7 @@
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Towers;
 
 namespace Siegefield.UI;
 
@@ -24,6 +25,8 @@ public sealed class LevelInfoScreenUIEntity : ScreenUIEntity<LevelInfoScreenUIVi
         public ConfirmDialogEntity confirm;
         public Transform uiRoot;
         public ContentProvider contentProvider;
+        public IReadOnlyObservableValue<SendShare>? sendShare;
+        public ReactiveTrigger? onSendShareSwitchCalled;
     }
 
     private void CreateView()
@@ -37,6 +40,8 @@ public sealed class LevelInfoScreenUIEntity : ScreenUIEntity<LevelInfoScreenUIVi
             onRestartCalled = _ctx.onRestartCalled,
             onPauseCalled = _ctx.onPauseCalled,
             confirm = _ctx.confirm,
+            sendShare = _ctx.sendShare,
+            onSendShareSwitchCalled = _ctx.onSendShareSwitchCalled,
         });
     }
 }

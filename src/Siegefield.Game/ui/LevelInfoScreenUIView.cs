@@ -1,5 +1,6 @@
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Towers;
 
 namespace Siegefield.UI;
 
@@ -10,6 +11,7 @@ public sealed class LevelInfoScreenUIView : ViewComponent
     private UiButton _restartButton = null!;
     private UiButton _continueButton = null!;
     private UiButton? _pauseButton;
+    private UiButton? _shareButton;
     private SceneObject? _levelBadge;
     private Ctx _ctx;
     private double _playStartedAt = double.NegativeInfinity;
@@ -28,18 +30,24 @@ public sealed class LevelInfoScreenUIView : ViewComponent
         public ReactiveTrigger onRestartCalled;
         public ReactiveTrigger? onPauseCalled;
         public ConfirmDialogEntity? confirm;
+
+        /// <summary>The share the player's orders send, written on the share button, and what the button asks for.</summary>
+        public IReadOnlyObservableValue<SendShare>? sendShare;
+        public ReactiveTrigger? onSendShareSwitchCalled;
     }
 
     public UiText LevelText => _levelText;
     public UiButton RestartButton => _restartButton;
     public UiButton ContinueButton => _continueButton;
     public UiButton? PauseButton => _pauseButton;
+    public UiButton? ShareButton => _shareButton;
 
     /// <summary>What the bar's template sets; the badge is the plate behind the label, shown with it.</summary>
     public void Configure(UiText levelText, UiButton restartButton, UiButton continueButton, SceneObject? levelBadge = null,
-        UiButton? pauseButton = null)
+        UiButton? pauseButton = null, UiButton? shareButton = null)
     {
         _pauseButton = pauseButton;
+        _shareButton = shareButton;
         _levelText = levelText;
         _restartButton = restartButton;
         _continueButton = continueButton;
@@ -56,6 +64,7 @@ public sealed class LevelInfoScreenUIView : ViewComponent
             _restartButton.Object.SetActive(playing);
             _continueButton.Object.SetActive(playing);
             _pauseButton?.Object.SetActive(playing);
+            _shareButton?.Object.SetActive(playing && _ctx.sendShare is not null);
             var labelled = gameState is GameState.Start or GameState.Action;
             _levelText.Enabled = labelled;
             _levelBadge?.SetActive(labelled);
@@ -64,6 +73,12 @@ public sealed class LevelInfoScreenUIView : ViewComponent
         _restartButton.OnClick(() => AskIfPlayed(RestartQuestion, "RESTART", _ctx.onRestartCalled)).BindToView(this);
         _continueButton.OnClick(() => AskIfPlayed(SkipQuestion, "SKIP", _ctx.onContinueCalled)).BindToView(this);
         if (_pauseButton is not null && _ctx.onPauseCalled is { } pause) _pauseButton.OnClick(pause.Notify).BindToView(this);
+        if (_shareButton is not null && _ctx is { sendShare: { } share, onSendShareSwitchCalled: { } switchShare })
+        {
+            var caption = _shareButton.Object.Transform.Children[0].Object.GetComponent<UiText>()!;
+            share.Subscribe(value => caption.Text = value.Caption()).BindToView(this);
+            _shareButton.OnClick(switchShare.Notify).BindToView(this);
+        }
     }
 
     /// <summary>Fires at once early in a level; later, only once the player has said yes.</summary>

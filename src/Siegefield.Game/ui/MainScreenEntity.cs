@@ -2,6 +2,7 @@ using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
 using Siegefield.Level;
+using Siegefield.Towers;
 
 namespace Siegefield.UI;
 
@@ -91,6 +92,10 @@ public sealed class MainScreenEntity : BaseDisposable
         /// <summary>The player's settings and the reset of the progress, which the settings screen offers.</summary>
         public PlayerSettingsEntity? playerSettings;
         public ReactiveTrigger? onResetProgressCalled;
+
+        /// <summary>The share the player's orders send, and the level bar's request to switch it.</summary>
+        public IReadOnlyObservableValue<SendShare>? sendShare;
+        public ReactiveTrigger? onSendShareSwitchCalled;
     }
 
     public StartScreenUIEntity StartScreen { get; }
@@ -145,6 +150,8 @@ public sealed class MainScreenEntity : BaseDisposable
         confirm = Confirm,
         uiRoot = _ctx.uiRoot,
         contentProvider = _ctx.contentProvider,
+        sendShare = _ctx.sendShare,
+        onSendShareSwitchCalled = _ctx.onSendShareSwitchCalled,
     });
 
     private GameOverScreenUIEntity CreateGameOverScreenUIEntity() => new(new GameOverScreenUIEntity.Ctx

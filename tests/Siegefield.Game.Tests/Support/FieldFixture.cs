@@ -21,6 +21,9 @@ internal sealed class FieldFixture : IDisposable
 
     private readonly List<BaseDisposable> _children = [];
 
+    /// <summary>The share of a garrison the player's orders send.</summary>
+    public ObservableValue<SendShare> Share { get; } = new(SendShare.Full);
+
     public FieldFixture(LevelInfo level, float incomePerSecond = 1f, float startUnits = 10f, ulong seed = 1, int poolSize = 64,
         Siegefield.Game.GameState state = Siegefield.Game.GameState.Start, bool buildSpawner = true)
     {
@@ -45,6 +48,7 @@ internal sealed class FieldFixture : IDisposable
                 onSpawnCharacterCalled = OnSpawn,
                 levelTowerViews = TowerViews,
                 contentProvider = Content,
+                sendShare = Share,
             });
             Towers.Add(tower);
             _children.Add(tower);
@@ -57,6 +61,7 @@ internal sealed class FieldFixture : IDisposable
             levelTowerViews = TowerViews,
             enemyCharacters = Units[PlayerType.Enemy],
             contentProvider = Content,
+            sendShare = Share,
         });
         _children.Add(Feedback);
 

@@ -39,10 +39,10 @@ public sealed class AnalyticsInPlayTests
         host.Drag(0, 1);
 
         Assert.True(host.RunUntil(() => host.State == GameState.Win, 60));
-        Assert.Equal(["level_start level=4", "level_complete level=4"], Events(host));
+        Assert.Equal(["level_start level=4", "level_complete level=4 half_orders=0"], Events(host));
 
         host.Tap("ContinueButton");
-        Assert.Equal(["level_start level=4", "level_complete level=4", "level_start level=5"], Events(host));
+        Assert.Equal(["level_start level=4", "level_complete level=4 half_orders=0", "level_start level=5"], Events(host));
     }
 
     [Theory]

@@ -56,7 +56,7 @@ public sealed class PlayAgainTests
         Assert.Equal(profile, host.ReadStoredOnDisk(GameProfileEntity.ProfileKey));
         Assert.Equal(FourthLevelProfile, profile);
         Assert.Equal(
-            ["level_start level=4", "level_start level=2 again=1", "level_complete level=2 again=1", "level_start level=2 again=1", "level_complete level=2 again=1"],
+            ["level_start level=4", "level_start level=2 again=1", "level_complete level=2 again=1 half_orders=0", "level_start level=2 again=1", "level_complete level=2 again=1 half_orders=0"],
             Events(host));
         Assert.Equal(2, host.Game.Records.Records.Get(1).Wins);
         Assert.Equal(3, host.Game.Records.Records.Get(1).BestStars);
@@ -82,7 +82,7 @@ public sealed class PlayAgainTests
         host.Tap("BackToMapButton");
         Assert.Equal((GameState.Start, 3, 50), (host.State, host.LevelIndex, host.Money));
         Assert.Equal(1, host.Game.Records.Records.Get(0).Losses);
-        Assert.Equal(["level_start level=4", "level_start level=1 again=1", "level_start level=1 again=1", "level_fail level=1 again=1"], Events(host));
+        Assert.Equal(["level_start level=4", "level_start level=1 again=1", "level_start level=1 again=1", "level_fail level=1 again=1 half_orders=0"], Events(host));
     }
 
     [Fact]

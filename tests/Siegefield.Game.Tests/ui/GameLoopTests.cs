@@ -37,7 +37,7 @@ public class GameLoopTests
 
         host.PressPlay();
         Assert.Equal(GameState.Action, host.State);
-        Assert.Equal(["RestartButton", "ContinueButton", "PauseButton"], host.ShownButtons());
+        Assert.Equal(["RestartButton", "ContinueButton", "PauseButton", "ShareButton"], host.ShownButtons());
         host.Advance(0.85);
         Assert.True(host.IsShown("Hand"));
 
