@@ -45,8 +45,8 @@ public static class LevelInfoScreenUIViewTemplate
                 Chip, "II", 44, UiTheme.PillRadius, UiTheme.Ink);
             // The share of a garrison an order sends, mirroring pause: below restart upright, beside it on its side.
             var share = Button(scene, "ShareButton", root.Transform,
-                r => r.Place(new Vector2(0f, 0f), new Vector2(190, 104), new Vector2(140, 268)).InLandscape(l => l.Place(new Vector2(0f, 0f), new Vector2(190, 104), new Vector2(390, LandscapeBarY))),
-                Chip, SendShare.Full.Caption(), 30, UiTheme.PillRadius, UiTheme.Ink);
+                r => r.Place(new Vector2(0f, 0f), new Vector2(230, 104), new Vector2(160, 268)).InLandscape(l => l.Place(new Vector2(0f, 0f), new Vector2(230, 104), new Vector2(410, LandscapeBarY))),
+                Chip, SendShare.Full.Caption(), 36, UiTheme.PillRadius, UiTheme.Ink);
             view.Configure(label, restart, next, badge, pause, share);
             return view;
         });
