@@ -43,9 +43,10 @@ public static class LevelInfoScreenUIViewTemplate
             var pause = Button(scene, "PauseButton", root.Transform,
                 r => r.Place(new Vector2(1f, 0f), new Vector2(104, 104), new Vector2(-97, 268)).InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(104, 104), new Vector2(-347, LandscapeBarY))),
                 Chip, "II", 44, UiTheme.PillRadius, UiTheme.Ink);
-            // The share of a garrison an order sends, mirroring pause: below restart upright, beside it on its side.
+            // The share of a garrison an order sends, as small as pause and mirroring it: below restart upright, beside
+            // it on its side, clear of the marks that stand above the towers near the top.
             var share = Button(scene, "ShareButton", root.Transform,
-                r => r.Place(new Vector2(0f, 0f), new Vector2(230, 104), new Vector2(160, 268)).InLandscape(l => l.Place(new Vector2(0f, 0f), new Vector2(230, 104), new Vector2(410, LandscapeBarY))),
+                r => r.Place(new Vector2(0f, 0f), new Vector2(124, 104), new Vector2(107, 268)).InLandscape(l => l.Place(new Vector2(0f, 0f), new Vector2(124, 104), new Vector2(357, LandscapeBarY))),
                 Chip, SendShare.Full.Caption(), 36, UiTheme.PillRadius, UiTheme.Ink);
             view.Configure(label, restart, next, badge, pause, share);
             return view;

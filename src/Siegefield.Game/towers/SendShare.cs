@@ -19,7 +19,7 @@ public static class SendShares
     }
 
     /// <summary>The share as the level bar writes it.</summary>
-    public static string Caption(this SendShare share) => share == SendShare.Half ? "SEND 50%" : "SEND 100%";
+    public static string Caption(this SendShare share) => share == SendShare.Half ? "50%" : "100%";
 
     public static SendShare Other(this SendShare share) => share == SendShare.Half ? SendShare.Full : SendShare.Half;
 }

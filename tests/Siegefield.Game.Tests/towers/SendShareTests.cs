@@ -51,11 +51,11 @@ public sealed class SendShareTests
         host.Scene.App.PressKey(GameKey.SendShare);
         Assert.Equal(SendShare.Full, host.Game.SendShare.Value);
         host.PressPlay();
-        Assert.Equal("SEND 100%", ShareCaption(host));
+        Assert.Equal("100%", ShareCaption(host));
 
         host.Scene.App.PressKey(GameKey.SendShare);
         host.Step();
-        Assert.Equal("SEND 50%", ShareCaption(host));
+        Assert.Equal("50%", ShareCaption(host));
         var held = host.Tower(0).Units;
         host.Drag(0, 1);
         Assert.Equal((held, held - held / 2), (held, host.Tower(0).Units));
