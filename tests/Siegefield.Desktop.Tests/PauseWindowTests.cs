@@ -40,13 +40,15 @@ public sealed class PauseWindowTests(KeyboardScreen screen) : IClassFixture<Keyb
         using var temp = new TempFolder();
         var file = temp.File("pause.png");
         // A scripted run long enough for the press to land; the picture is taken at its last frame.
+        const int frames = 3000;
         using var run = LiveRun.Start(
-            ["--windowed", $"{Width}x{Height}", "--seed", "7", "--autoplay", "--screenshot", file, "--frames", "3000", "--data-dir", temp.Path], screen.Display);
+            ["--windowed", $"{Width}x{Height}", "--seed", "7", "--autoplay", "--screenshot", file, "--frames", $"{frames}", "--data-dir", temp.Path], screen.Display);
         // Once the bot has given its first order, the level is being played.
         Assert.True(await run.WaitFor(l => l.Any(x => x.Contains("[AutoplayBot] Order 1", StringComparison.Ordinal)), TimeSpan.FromSeconds(30)), run.ToString());
         await Xdotool.FocusGame(screen.Display);
         await Xdotool.Presses(screen.Display, "Escape", 1, holdMs: 30, gapMs: 0);
-        Assert.True(await run.WaitForExit(TimeSpan.FromSeconds(60)), run.ToString());
+        // The rest of the scripted frames run as fast as the machine allows: on a loaded one that may be 15 a second.
+        Assert.True(await run.WaitForExit(TimeSpan.FromSeconds(frames / 15.0)), run.ToString());
         ScreenshotKeeper.Keep(file);
 
         Assert.Equal(1, Toggles(run.Lines));
