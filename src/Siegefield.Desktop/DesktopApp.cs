@@ -6,6 +6,7 @@ using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Rendering;
 using Siegefield.Desktop.Replay;
 using Siegefield.Desktop.Window;
+using Siegefield.Desktop.Window.Pointer;
 using Siegefield.Replay;
 
 namespace Siegefield.Desktop;
@@ -148,7 +149,7 @@ internal static class DesktopApp
 
     private static int Frames(Scene scene, GameWindow window, SceneRenderer renderer, DesktopOptions options, Log log, ref SoundDevice? sound)
     {
-        var pointer = new PointerFeed();
+        using var pointer = PointerSources.Open(window, log);
         var focus = new FocusPause();
         var times = new FrameTimes(options.Frames ?? 0, options.WarmupFrames);
         var speed = new StepBudget();

@@ -5,6 +5,7 @@ using Siegefield.Content;
 using Siegefield.Desktop.Cli;
 using Siegefield.Desktop.Rendering;
 using Siegefield.Desktop.Window;
+using Siegefield.Desktop.Window.Pointer;
 using Siegefield.Editor;
 
 namespace Siegefield.Desktop.Editor;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Siegefield.Editor;
 using Siegefield.Content;
 using Siegefield.Desktop.Window;
+using Siegefield.Desktop.Window.Pointer;
 
 namespace Siegefield.Desktop.Editor;
 

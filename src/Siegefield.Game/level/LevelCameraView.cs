@@ -94,6 +94,9 @@ public sealed class LevelCameraView : ViewComponent
         camera.OrthographicSize = frame.Size;
     }
 
+    /// <summary>Said once the camera has come to rest on the field in play: a window test presses towers after it.</summary>
+    public const string FramedForPlayLine = "the field is framed for play";
+
     public void SetCtx(Ctx ctx)
     {
         _ctx = ctx;
@@ -146,6 +149,6 @@ public sealed class LevelCameraView : ViewComponent
             if (!IsAlive) return;
             _framedSize = size;
             Fit();
-        });
+        }, onComplete: () => Scene.Log.Info(FramedForPlayLine));
     }
 }

@@ -89,10 +89,15 @@ public sealed class TowerPm : BaseDisposable
         }
     }
 
+    /// <summary>The log line of each order the player gives, which the window tests count.</summary>
+    public static string OrderLine(int from, int to) => $"[Order] tower {from} to tower {to}";
+
     public void OnSelectTowerForAttack(int towerID)
     {
         if (_ctx.towerOwner.Value == PlayerType.Player && !_ctx.lockPlayerCharactersSpawn.Value)
         {
+            // A drag that ends on one of the towers it gathered sends the others there, not that one to itself.
+            if (towerID != _ctx.towerInfo.Id) (Scene.Current?.Log ?? Log.Current).Info(OrderLine(_ctx.towerInfo.Id, towerID));
             _ctx.onTowerAttackOtherTower.Notify(_ctx.towerInfo.Id, towerID);
         }
     }

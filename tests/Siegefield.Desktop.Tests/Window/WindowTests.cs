@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefield.Desktop.Window;
+using Siegefield.Desktop.Window.Pointer;
 
 namespace Siegefield.Desktop.Tests.Window;
 
