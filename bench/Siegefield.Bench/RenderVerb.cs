@@ -45,18 +45,24 @@ internal static class RenderVerb
             var fps = 1000 / r.Median;
             var fpsTarget = r.Size.Text == PortraitSize ? FpsTarget(r.Units) : null;
             var ratioTarget = r.Size.Text == PortraitSize ? RatioTarget(r.Units) : null;
-            var fpsMet = fpsTarget is not { } f || fps >= f;
-            var ratioMet = ratioTarget is not { } t || r.Ratio <= t;
+            // The units counted are those in the draw list: a battle that draws fewer than it is named for meets nothing.
+            var drewThem = r.Drawn >= r.Units * DrawnShare;
+            var fpsMet = (fpsTarget is not { } f || fps >= f) && drewThem;
+            var ratioMet = (ratioTarget is not { } t || r.Ratio <= t) && drewThem;
             met &= fpsMet && ratioMet;
             Console.WriteLine(Invariant($"render at {r.Units} units, {r.Size.Text}: median {r.Median:0.00} ms ({fps:0.0} fps), p99 {r.P99:0.00} ms") +
-                (fpsTarget is { } ft ? Invariant($" (target: >= {ft:0} fps) {Mark(fpsMet)}") : ""));
+                (fpsTarget is { } ft ? Invariant($" (target: >= {ft:0} fps) {Mark(fpsMet)}") : "") +
+                Invariant($"; {r.Drawn} units in the draw list") + (drewThem ? "" : Invariant($", fewer than {DrawnShare:0%} of {r.Units} MISSED")));
             Console.WriteLine(Invariant($"against the bare probe at {r.Units} units, {r.Size.Text}: {r.Ratio:0.000}x (probe median {r.ProbeMedian:0.00} ms)") +
                 (ratioTarget is { } rt ? Invariant($" (target: <= {rt:0.0}x) {Mark(ratioMet)}") : ""));
         }
         return met ? 0 : 1;
     }
 
-    private sealed record Result(WindowSize Size, int Units, double Median, double P99, double ProbeMedian, double Ratio);
+    private sealed record Result(WindowSize Size, int Units, double Median, double P99, double ProbeMedian, double Ratio, int Drawn);
+
+    /// <summary>The battle is topped up every step, so its last frame draws nearly every unit it is named for.</summary>
+    private const double DrawnShare = 0.98;
 
     private readonly record struct WindowSize(int Width, int Height, string Text);
 
@@ -70,6 +76,7 @@ internal static class RenderVerb
         var game = new List<FrameSummary>();
         var probe = new List<double>();
         var ratios = new List<double>();
+        var drawnUnits = new List<double>();
         for (var run = 0; run < alternations; run++)
         {
             var data = Directory.CreateTempSubdirectory("siegefield-render-");
@@ -101,6 +108,7 @@ internal static class RenderVerb
                 game.Add(ours);
                 probe.Add(bare.Median);
                 ratios.Add(ours.Median / bare.Median);
+                drawnUnits.Add(drawn.Instances("unit "));
                 Console.WriteLine(Invariant($"  {size.Text}, {units} units, run {run + 1}: game median {ours.Median:0.00} ms, p99 {ours.P99:0.00} ms ({load}); probe median {bare.Median:0.00} ms ({probeLoad}); ratio {ours.Median / bare.Median:0.00}x; last frame: {drawn.Instances("unit ")} units, {drawn.Triangles} triangles in {drawn.Batches.Count} instanced draws, {drawn.Texts.Count} text lines, {drawn.Panels.Count} panels"));
             }
             finally
@@ -111,7 +119,7 @@ internal static class RenderVerb
 
         game.Sort((a, b) => a.Median.CompareTo(b.Median));
         var middle = game[game.Count / 2];
-        return new Result(size, units, middle.Median, middle.P99, Statistics.Median(probe), Statistics.Median(ratios));
+        return new Result(size, units, middle.Median, middle.P99, Statistics.Median(probe), Statistics.Median(ratios), (int)Statistics.Median(drawnUnits));
     }
 
     private static string Renderer() => Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" ? "software GL (forced)" : "the machine's GL (llvmpipe here)";

@@ -28,7 +28,11 @@ internal static partial class StressVerb
     private const int WarmUpSamples = 120;
     private const double TargetUnits = 10_000;
     private const double TargetMilliseconds = 2.0;
-    private static readonly int[] GrowthUnits = [1000, 4000, 10000, 20000];
+    private static readonly int[] GrowthUnits = [1000, 4000, 8000, 10000, 16000, 20000];
+
+    /// <summary>The span over which the time must grow no faster than the units (at constant density).</summary>
+    private const int GrowthFrom = 4000, GrowthTo = 16000;
+    private const double MostGrowthExponent = 1.15;
 
     public static int Run(BenchOptions options)
     {
@@ -55,11 +59,21 @@ internal static partial class StressVerb
 
         Console.WriteLine();
         Console.WriteLine("growth at constant density (the field grows with the units):");
-        Console.WriteLine("  units  towers  live   median ms  p99 ms  us per unit  search ratio  gen0 gen1 gen2  load");
+        Console.WriteLine("  units  towers  live   median ms  p99 ms  us per unit  search ratio  quiet B  gen0 gen1 gen2  load");
+        static double N(Match row, string g) => double.Parse(row.Groups[g].Value, CultureInfo.InvariantCulture);
         foreach (var row in rows)
         {
-            double N(string g) => double.Parse(row.Groups[g].Value, CultureInfo.InvariantCulture);
-            Console.WriteLine(Invariant($"  {N("units"),5:0}  {N("towers"),6:0}  {N("live"),5:0}  {N("median"),9:0.000}  {N("p99"),6:0.000}  {N("median") * 1000 / N("live"),11:0.000}  {N("ratio"),11:0.0}x  {N("gen0"),4:0} {N("gen1"),4:0} {N("gen2"),4:0}  {row.Groups["load"].Value}"));
+            Console.WriteLine(Invariant($"  {N(row, "units"),5:0}  {N(row, "towers"),6:0}  {N(row, "live"),5:0}  {N(row, "median"),9:0.000}  {N(row, "p99"),6:0.000}  {N(row, "median") * 1000 / N(row, "live"),11:0.000}  {N(row, "ratio"),11:0.0}x  {N(row, "quiet"),7:0}  {N(row, "gen0"),4:0} {N(row, "gen1"),4:0} {N(row, "gen2"),4:0}  {row.Groups["load"].Value}"));
+        }
+        var from = rows.FirstOrDefault(r => N(r, "units") == GrowthFrom);
+        var to = rows.FirstOrDefault(r => N(r, "units") == GrowthTo);
+        if (from is not null && to is not null)
+        {
+            // Against the units actually alive, which fall a little short of those wanted.
+            var exponent = Math.Log(N(to, "median") / N(from, "median")) / Math.Log(N(to, "live") / N(from, "live"));
+            var linear = exponent <= MostGrowthExponent;
+            failed |= !linear;
+            Console.WriteLine(Invariant($"growth from {GrowthFrom} to {GrowthTo} units: time grows as units^{exponent:0.00} (target: <= {MostGrowthExponent:0.00}) {Mark(linear)}"));
         }
         return failed ? 1 : 0;
     }
@@ -80,6 +94,9 @@ internal static partial class StressVerb
         var spawnFrameBytes = 0L;
         var quietFrameBytes = 0L;
         var quietFrames = 0;
+        var allocatingQuietFrames = 0;
+        var largestQuietBytes = 0L;
+        var largestQuietFrame = -1;
         var spawns = 0L;
         var liveSum = 0L;
         var comparison = new SearchComparison();
@@ -104,6 +121,8 @@ internal static partial class StressVerb
             {
                 quietFrameBytes += bytes;
                 quietFrames++;
+                if (bytes > 0) allocatingQuietFrames++;
+                if (bytes > largestQuietBytes) (largestQuietBytes, largestQuietFrame) = (bytes, f);
             }
 
             liveSum += host.PlayerUnits + host.EnemyUnits;
@@ -133,18 +152,20 @@ internal static partial class StressVerb
         var fastEnough = units != TargetUnits || median <= TargetMilliseconds;
         var searchFaster = comparison.Ratio >= 5 && comparison.Mismatches == 0;
         var allowance = EntityAllowance();
-        var noGarbage = quietPerFrame == 0 && perSpawn <= allowance;
+        var noGarbage = quietFrameBytes == 0 && perSpawn <= allowance;
         var noGen2 = gen2 == 0;
 
         Console.WriteLine(Invariant($"stress: {units} units wanted on a field {StressLevel.Scale(units):0.00}x the base one ({StressLevel.TowersPerSide(units)} towers a side), {live:0} live on average, {seconds:0} s of game time at 60 Hz ({frames} frames) in {wall.Elapsed.TotalSeconds:0.0} s ({load})"));
         Console.WriteLine(Invariant($"  warm-up: {warmUp.Seconds:0.0} s of game time ({warmUp.Wall:0.0} s of wall time) until three blocks of {SettleBlockFrames} frames agreed within 10%"));
         Console.WriteLine(Invariant($"  frame: median {median:0.000} ms, p99 {p99:0.000} ms, max {times[^1]:0.000} ms") + (units == TargetUnits ? Invariant($" (target: median <= {TargetMilliseconds:0} ms) {Mark(fastEnough)}") : ""));
-        Console.WriteLine(Invariant($"  allocated: {allBytes / (double)frames:0} B per frame on average; {quietPerFrame:0} B per frame without spawns ({quietFrames} frames), {perSpawn:0} B per spawned unit ({spawns} spawns) (target: 0 B apart from one small entity per spawn, its trigger and its subscription: {allowance} B) {Mark(noGarbage)}"));
+        // Exact bytes: a rounded average would print "0 B" for a few bytes over many frames and still miss.
+        Console.WriteLine(Invariant($"  allocated: {allBytes} B in {frames} frames ({allBytes / (double)frames:0.###} B a frame); {quietFrameBytes} B in the {quietFrames} frames without spawns ({quietPerFrame:0.###} B a frame), {spawnFrameBytes} B in the frames with {spawns} spawns ({perSpawn:0.###} B a spawned unit) (target: 0 B apart from one small entity per spawn, its trigger and its subscription: {allowance} B) {Mark(noGarbage)}"));
+        if (allocatingQuietFrames > 0) Console.WriteLine(Invariant($"    {allocatingQuietFrames} frames without spawns allocated; the most, {largestQuietBytes} B, at frame {largestQuietFrame} ({largestQuietFrame / 60.0:0.0} s)"));
         Console.WriteLine(Invariant($"  collections, none forced: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}{(collections.Count > 0 ? " (" + string.Join(", ", collections.Take(12)) + (collections.Count > 12 ? ", ..." : "") + ")" : "")} (target: no gen2) {Mark(noGen2)}"));
         Console.WriteLine(Invariant($"  enemy search: {comparison.GameNanosecondsPerSearch:0} ns per search in the game, {comparison.LiteralNanosecondsPerSearch:0} ns with the literal scan, ratio {comparison.Ratio:0.00}x over {comparison.Searches} searches, {comparison.Mismatches} different picks (target: >= 5x, same picks) {Mark(searchFaster)}"));
         Console.WriteLine(Invariant($"    one frame's searches: {comparison.GameMicrosecondsPerFrame:0.0} us with the grid, its build included; {comparison.LiteralMicrosecondsPerFrame:0.0} us with the literal scan"));
         if (!towersHeld) Console.WriteLine("  a tower changed hands: the field did not hold, the figures are not of a steady battle MISSED");
-        Console.WriteLine(Invariant($"{ResultPrefix}units={units} towers={StressLevel.TowersPerSide(units) * 2} live={live:0} median={median:0.000} p99={p99:0.000} ratio={comparison.Ratio:0.00} gen0={gen0} gen1={gen1} gen2={gen2} {load}"));
+        Console.WriteLine(Invariant($"{ResultPrefix}units={units} towers={StressLevel.TowersPerSide(units) * 2} live={live:0} median={median:0.000} p99={p99:0.000} ratio={comparison.Ratio:0.00} quiet={quietFrameBytes} gen0={gen0} gen1={gen1} gen2={gen2} {load}"));
         return fastEnough && searchFaster && noGarbage && noGen2 && towersHeld ? 0 : 1;
     }
 
@@ -181,7 +202,7 @@ internal static partial class StressVerb
 
     private const string ResultPrefix = "stress-result ";
 
-    [GeneratedRegex(@"^stress-result units=(?<units>\d+) towers=(?<towers>\d+) live=(?<live>\d+) median=(?<median>[\d.]+) p99=(?<p99>[\d.]+) ratio=(?<ratio>[\d.]+) gen0=(?<gen0>\d+) gen1=(?<gen1>\d+) gen2=(?<gen2>\d+) (?<load>.*)$")]
+    [GeneratedRegex(@"^stress-result units=(?<units>\d+) towers=(?<towers>\d+) live=(?<live>\d+) median=(?<median>[\d.]+) p99=(?<p99>[\d.]+) ratio=(?<ratio>[\d.]+) quiet=(?<quiet>\d+) gen0=(?<gen0>\d+) gen1=(?<gen1>\d+) gen2=(?<gen2>\d+) (?<load>.*)$")]
     private static partial Regex ResultLine();
 
     /// <summary>What one spawn may allocate: the unit's entity with its trigger and the entity's subscription to it.</summary>

@@ -1,18 +1,18 @@
 using Siegefield.Game;
+using Siegefield.Level;
 
 namespace Siegefield.Hosting;
 
 /// <summary>Starts the first level inside a scene that someone else ticks (the window) and keeps a steady
-/// battle of <see cref="Units"/> live units on it, topped up a few times a second of game time.</summary>
+/// battle of <see cref="Units"/> live units on it. The top-up comes at the end of every frame, after the
+/// frame's shots have landed, so that the field the window then draws holds the units wanted.</summary>
 public sealed class BattleDriver : ViewComponent
 {
-    private const int StepsPerTopUp = 5;
-
     private readonly RandomSource _random = new(17);
     private EnterPoint? _enterPoint;
     private BattleTopUp? _topUp;
-    private object? _level;
-    private int _steps;
+    private LevelEntity? _level;
+    private Scene? _scene;
 
     public int Units { get; set; }
 
@@ -21,26 +21,36 @@ public sealed class BattleDriver : ViewComponent
         ArgumentNullException.ThrowIfNull(scene);
         var driver = scene.CreateObject("Battle").AddComponent<BattleDriver>();
         driver.Units = units;
+        driver._scene = scene;
+        scene.Ticked += driver.TopUp;
         return driver;
     }
 
-    // On the physics step, so that the battle runs the same at any frame rate.
+    // The level starts on a physics step, so that the battle runs the same at any frame rate.
     protected override void FixedStep()
     {
+        if (Game() is { State.Value: GameState.Start } game) game.OnStartCalled.Notify();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_scene is not null) _scene.Ticked -= TopUp;
+    }
+
+    private GameEntity? Game()
+    {
         _enterPoint ??= Scene.Roots.Select(r => r.GetComponent<EnterPoint>()).FirstOrDefault(e => e is not null);
-        if (_enterPoint?.Root?.RootEntity?.GameEntity is not { } game) return;
-        if (game.State.Value == GameState.Start)
-        {
-            game.OnStartCalled.Notify();
-            return;
-        }
-        if (game.State.Value != GameState.Action || game.LevelEntity is not { } level) return;
+        return _enterPoint?.Root?.RootEntity?.GameEntity;
+    }
+
+    private void TopUp()
+    {
+        if (!IsAlive || Game() is not { State.Value: GameState.Action, LevelEntity: { } level }) return;
         if (!ReferenceEquals(level, _level))
         {
             _level = level;
             _topUp = new BattleTopUp(level, Units);
-            _steps = 0;
         }
-        if (_steps++ % StepsPerTopUp == 0) _topUp!.TopUp(_random);
+        _topUp!.TopUp(_random);
     }
 }

@@ -28,12 +28,17 @@ public sealed class BattleTopUp
     }
 
     /// <summary>Spawns what each side lacks; returns how many units were asked for.</summary>
-    public int TopUp(RandomSource random)
+    /// <param name="playerHeadroom">Units the player's side gets above its half, the enemy's <paramref name="enemyHeadroom"/>:
+    /// those expected to die before the field is next looked at.</param>
+    public int TopUp(RandomSource random, int playerHeadroom = 0, int enemyHeadroom = 0)
     {
         ArgumentNullException.ThrowIfNull(random);
-        return TopUpSide(_playerRoutes, _level.PlayerActiveCharactersCount.Value, random)
-            + TopUpSide(_enemyRoutes, _level.EnemyActiveCharactersCount.Value, random);
+        return TopUpSide(_playerRoutes, _level.PlayerActiveCharactersCount.Value - playerHeadroom, random)
+            + TopUpSide(_enemyRoutes, _level.EnemyActiveCharactersCount.Value - enemyHeadroom, random);
     }
+
+    /// <summary>Units each side should have: half the wanted number.</summary>
+    public int PerSide => _perSide;
 
     private int TopUpSide(SpawnData[] routes, int live, RandomSource random)
     {

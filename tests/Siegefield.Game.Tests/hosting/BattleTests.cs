@@ -38,4 +38,30 @@ public sealed class BattleTests
         Assert.All(host.Towers, t => Assert.Equal(shipped.Levels[levelIndex].ControlPoints[t.Id].Owner, t.Owner));
         Assert.All(host.Towers.Where(t => t.Owner != PlayerType.None), t => Assert.InRange(t.Units, BattleLevel.HeldUnits / 2, BattleLevel.HeldUnits));
     }
+
+    [Fact]
+    public void The_window_battle_draws_the_units_it_is_named_for_after_every_frame()
+    {
+        const int levelIndex = 12;
+        const int wanted = 600;
+        var shipped = ContentLoader.Load(ContentPaths.DefaultAssetsDir());
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            Content = BattleLevel.Content(shipped, levelIndex),
+            PrepareStore = store => BattleLevel.StoreProfileAt(store, levelIndex),
+        });
+        BattleDriver.AddTo(host.Scene, wanted);
+        var fewest = int.MaxValue;
+
+        for (var frame = 0; frame < 12 * 60; frame++)
+        {
+            host.Step();
+            // What the window would draw now: every visible unit body.
+            var drawn = host.Scene.Renderers.Count(r => r.IsVisible && r.Material!.Name.StartsWith("unit ", StringComparison.Ordinal));
+            if (frame > 180) fewest = Math.Min(fewest, drawn);
+        }
+
+        Assert.Equal(GameState.Action, host.State);
+        Assert.InRange(fewest, wanted * 98 / 100, wanted);
+    }
 }
