@@ -11,7 +11,9 @@ namespace Siegefield.Bench;
 /// Records the reference bot playing the campaign as one game (level after level, as a player would), then
 /// plays the recording back headless and checks the state hash of every frame against the recorded game's:
 /// all equal, or the first frame that differs. Reports the file's size per minute of play and how fast the
-/// playback runs against the game's own clock.
+/// playback runs against the game's own clock. With <c>--keep FILE</c> the recording is kept there and its last
+/// frame's state line printed, so that a built executable can play it back (<c>--replay FILE --frames N</c>) and
+/// be held to the same line.
 /// </summary>
 internal static class ReplayVerb
 {
@@ -20,7 +22,8 @@ internal static class ReplayVerb
         var levels = options.Int("levels", 40);
         var seed = (ulong)options.Int("seed", 1);
         var maxSeconds = options.Double("max-seconds", 600);
-        var file = Path.Combine(Path.GetTempPath(), $"siegefield-bench-{Environment.ProcessId}.replay");
+        var keep = options.String("keep");
+        var file = keep ?? Path.Combine(Path.GetTempPath(), $"siegefield-bench-{Environment.ProcessId}.replay");
         try
         {
             var wall = Stopwatch.StartNew();
@@ -59,6 +62,8 @@ internal static class ReplayVerb
                     if (firstDiffering is not null) break;
                 }
             }
+            // The hash after the recording's last frame: the game's last frame hash is the state it ended in.
+            if (keep is not null) Console.WriteLine("  kept in " + keep + ": " + StateHash.Line(replay.Frames.Count, recorded.Hashes[^1]));
             Console.WriteLine(firstDiffering is { } first
                 ? Invariant($"replay: MISSED, the playback differs from the recorded game from frame {first}")
                 : Invariant($"replay: all {recorded.Hashes.Count} frames' states equal"));
@@ -66,7 +71,7 @@ internal static class ReplayVerb
         }
         finally
         {
-            File.Delete(file);
+            if (keep is null) File.Delete(file);
         }
     }
 

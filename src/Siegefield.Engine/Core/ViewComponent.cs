@@ -1,7 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Siegefield.Engine.Core;
 
 /// <summary>A component that the scene drives: Awake when made, Start before its first frame,
 /// FixedStep each physics step while active, OnDestroyed when its object leaves the scene.</summary>
+// The scene asks each kind of view whether it steps (below); a trimmed build must keep the methods it looks at.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class ViewComponent : Component
 {
     private List<IDisposable>? _invokes;

@@ -1,7 +1,4 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Siegefield.Content;
 
@@ -11,13 +8,11 @@ namespace Siegefield.Content;
 /// form. Unlike a serializer it does not stop at the first fault: every problem is collected with its JSON path,
 /// and a record with a broken member is still filled with its sound ones, so the checks can go on with the rest
 /// of the file and one run of the content check lists everything that is wrong.
-/// Records are bound through their public settable properties, so a new member (or a new template section)
-/// needs no reading code of its own.
+/// Records are bound through their public settable properties, so a new member needs no reading code of its
+/// own; a new record type (a new template section) is named once in <see cref="ContentRecordTypes"/>.
 /// </summary>
 internal sealed class ContentJsonBinder
 {
-    private static readonly ConcurrentDictionary<Type, MemberSlot[]> Members = new();
-
     /// <summary>Longer arrays are refused unread: no record needs that many, and binding them costs time and memory.</summary>
     public const int MaxArrayLength = 10_000;
 
@@ -255,9 +250,9 @@ internal sealed class ContentJsonBinder
         value = null;
         if (ReadItems(e, elementType, path, out var items) is not { } ok)
             return false;
-        var list = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType), items.Count)!;
+        var list = ContentRecordTypes.Of(elementType).NewList(items.Count);
         // A list of values refuses null where an item was broken: its default stands in, and its path is unsound.
-        var placeholder = elementType.IsValueType ? Activator.CreateInstance(elementType) : null;
+        var placeholder = elementType.IsValueType ? Array.CreateInstance(elementType, 1).GetValue(0) : null;
         foreach (var item in items)
             list.Add(item ?? placeholder);
         value = list;
@@ -300,8 +295,9 @@ internal sealed class ContentJsonBinder
         if (e.ValueKind != JsonValueKind.Object)
             return Fail(path, $"expected an object, found {Describe(e)}");
 
-        var slots = Members.GetOrAdd(type, MemberSlot.Of);
-        var instance = Activator.CreateInstance(type)!;
+        var shape = ContentRecordTypes.Of(type);
+        var slots = shape.Members;
+        var instance = shape.New();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var ok = true;
         foreach (var member in e.EnumerateObject())
@@ -406,22 +402,4 @@ internal sealed class ContentJsonBinder
         JsonValueKind.Null => "null",
         _ => e.ValueKind.ToString(),
     };
-
-    private sealed record MemberSlot(string Name, PropertyInfo Property, bool Optional)
-    {
-        public static MemberSlot[] Of(Type type)
-        {
-            var nullability = new NullabilityInfoContext();
-            return type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
-                .Where(p => p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0
-                    && p.GetCustomAttribute<JsonIgnoreAttribute>() is null)
-                .OrderBy(p => p.MetadataToken)
-                .Select(p => new MemberSlot(
-                    p.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? p.Name,
-                    p,
-                    Nullable.GetUnderlyingType(p.PropertyType) is not null
-                        || (!p.PropertyType.IsValueType && nullability.Create(p).WriteState == NullabilityState.Nullable)))
-                .ToArray();
-        }
-    }
 }

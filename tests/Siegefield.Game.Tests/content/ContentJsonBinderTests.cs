@@ -18,6 +18,7 @@ public sealed class ContentJsonBinderTests
 
     private static (Section? Value, List<ContentProblem> Problems) Bind(string json)
     {
+        ContentRecordTypes.Register<Section>();
         var problems = new List<ContentProblem>();
         using var document = JsonDocument.Parse(json);
         return (new ContentJsonBinder("test.json", problems).Bind<Section>(document.RootElement), problems);
@@ -60,5 +61,31 @@ public sealed class ContentJsonBinderTests
                 "test.json: $.Inner: missing member \"Size\"",
             ],
             problems.Select(p => p.ToString()));
+    }
+
+    /// <summary>The records reached from the two files' roots, through members, arrays and lists.</summary>
+    private static HashSet<Type> Reachable()
+    {
+        var found = new HashSet<Type>();
+        var pending = new Stack<Type>([typeof(CatalogueFile), typeof(LevelInfo)]);
+        while (pending.TryPop(out var type))
+        {
+            type = Nullable.GetUnderlyingType(type) ?? type;
+            if (type.IsArray) { pending.Push(type.GetElementType()!); continue; }
+            if (type.IsGenericType) { pending.Push(type.GetGenericArguments()[0]); continue; }
+            if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vec3) || type == typeof(Quat) || type == typeof(Color)) continue;
+            if (!found.Add(type)) continue;
+            foreach (var property in type.GetProperties().Where(p => p.SetMethod is { IsPublic: true })) pending.Push(property.PropertyType);
+        }
+        return found;
+    }
+
+    [Fact]
+    public void Every_record_a_content_file_can_hold_is_named_for_the_trimmed_build()
+    {
+        var missing = Reachable().Where(t => !ContentRecordTypes.All.Contains(t)).Select(t => t.FullName).ToList();
+
+        Assert.True(missing.Count == 0, "not named in ContentRecordTypes: " + string.Join(", ", missing));
+        Assert.Throws<NotSupportedException>(() => ContentRecordTypes.Of(typeof(Uri)));
     }
 }
