@@ -65,9 +65,9 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Every key press since the last frame, from raylib's queue: polling one key state a frame misses a press
-    /// and release that fall between two frames. Esc reaches the game only as a back request, and the game's
-    /// other keys as key presses: the one door a recording listens at. F11 and M touch only the window and the
-    /// sound.
+    /// and release that fall between two frames. Esc reaches the game only as a back request, and every other
+    /// key as a key press, which the player's key map gives its meaning: the one door a recording listens at.
+    /// F11 and M touch only the window and the sound.
     /// </summary>
     public void HandleKeys(Engine.Services.AppServices app, AudioService audio)
     {
@@ -85,23 +85,8 @@ internal sealed class GameWindow : IDisposable
                     // The player's mute: the game keeps it in the player's settings.
                     audio.Muted = !audio.Muted;
                     break;
-                case KeyboardKey.Space or KeyboardKey.P:
-                    app.PressKey(GameKey.Pause);
-                    break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    app.PressKey(GameKey.Confirm);
-                    break;
-                case KeyboardKey.One or KeyboardKey.Kp1:
-                    app.PressKey(GameKey.Speed1);
-                    break;
-                case KeyboardKey.Two or KeyboardKey.Kp2:
-                    app.PressKey(GameKey.Speed2);
-                    break;
-                case KeyboardKey.Three or KeyboardKey.Kp3:
-                    app.PressKey(GameKey.Speed3);
-                    break;
-                case KeyboardKey.Tab:
-                    app.PressKey(GameKey.SendShare);
+                default:
+                    if (KeyboardKeys.Of(key) is var pressed and not Key.None) app.PressKey(new KeyPress(pressed, KeyboardKeys.ShiftDown));
                     break;
             }
         }

@@ -52,10 +52,8 @@ public sealed class Scene
         MakeCurrent();
         Pointer = new PointerInput(this);
         Ui = new UiRoot(this);
-        App.KeyPressed += key =>
-        {
-            if (key == GameKey.Confirm) Ui.PressFocused();
-        };
+        // The screens see a key's action before the game does: Enter presses a focused button and goes no further.
+        App.KeyFilter = Ui.HandleKey;
     }
 
     /// <summary>The scene this thread is running or building.</summary>

@@ -71,6 +71,7 @@ public sealed class PointerInput
     {
         if (IsPressed) OnUp(position);
         IsPressed = true;
+        _scene.App.UseDevice(InputDevice.Pointer);
         _scene.Ui.Layout();
         if (_scene.Ui.TryPress(position))
         {

@@ -28,10 +28,51 @@ public sealed class AppServices
 
     public void RequestBack() => BackRequested?.Invoke();
 
-    /// <summary>Raised for each key press the game acts on, as the window hands it in.</summary>
+    /// <summary>Which keyboard keys do which action; the game puts the player's own map here.</summary>
+    public KeyMap Keys { get; set; } = KeyMap.Defaults();
+
+    /// <summary>Raised for every key or pad button pressed, before it becomes an action: what a recording hears.</summary>
+    public event Action<KeyPress>? KeyStruck;
+
+    /// <summary>Raised for each action a press does that the screens did not take first (<see cref="KeyFilter"/>).</summary>
     public event Action<GameKey>? KeyPressed;
 
-    public void PressKey(GameKey key) => KeyPressed?.Invoke(key);
+    /// <summary>Looks at a press before it becomes an action; true takes it (the settings waiting for a new key).</summary>
+    public Func<KeyPress, bool>? KeyCapture { get; set; }
+
+    /// <summary>Looks at an action before the game does; true takes it (the screens: Enter on a focused button).</summary>
+    public Func<GameKey, bool>? KeyFilter { get; set; }
+
+    /// <summary>The door every key and pad button comes in by, whoever presses it (the window, a pad, a test).</summary>
+    public void PressKey(KeyPress press)
+    {
+        KeyStruck?.Invoke(press);
+        UseDevice(press.Key.Device());
+        if (KeyCapture?.Invoke(press) == true) return;
+        if (Keys.ActionOf(press) is not { } action) return;
+        if (KeyFilter?.Invoke(action) == true) return;
+        KeyPressed?.Invoke(action);
+    }
+
+    /// <summary>Presses the first key the map gives the action (a test's or a bot's press, recorded like any
+    /// other); an action with no key left does nothing.</summary>
+    public void PressKey(GameKey action)
+    {
+        if (Keys.KeysOf(action) is [var first, ..]) PressKey(first);
+    }
+
+    /// <summary>The hands the player used last: the pointer, the keyboard or a pad.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
+    /// <summary>Raised when the player takes up another device.</summary>
+    public event Action<InputDevice>? DeviceChanged;
+
+    public void UseDevice(InputDevice device)
+    {
+        if (device == LastDevice) return;
+        LastDevice = device;
+        DeviceChanged?.Invoke(device);
+    }
 
     /// <summary>How many times over game time runs per drawn frame, set by the game (in play only); the window
     /// plays that many steps of the frame's own length (<see cref="Time.StepBudget"/>).</summary>

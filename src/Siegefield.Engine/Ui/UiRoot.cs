@@ -164,6 +164,17 @@ public sealed class UiRoot
 
     /// <summary>Clicks the focused button, as a press and release on it would.</summary>
     public void PressFocused() => FocusedButton?.Click();
+
+    /// <summary>An action from the keys or a pad, seen by the screens first; true when a screen took it, so the
+    /// field never sees it (Enter on a screen's button is not a pick on the field behind it).</summary>
+    public bool HandleKey(GameKey action)
+    {
+        if (action != GameKey.Confirm) return false;
+        Layout();
+        if (FocusedButton is not { } button) return false;
+        button.Click();
+        return true;
+    }
     /// <summary>The nearest object at or above <paramref name="hit"/> whose content scrolls.</summary>
     private static IScrollHandler? ScrollTarget(SceneObject? hit)
     {

@@ -34,6 +34,12 @@ public sealed class PlayerSettings
     /// <summary>How many times game time runs per drawn frame in play: one of <see cref="GameSpeeds"/>.</summary>
     public float GameSpeed { get; set; } = 1f;
 
+    /// <summary>Which keys do which action; written only once the player has changed it.</summary>
+    public KeyMap Keys { get; private set; } = KeyMap.Defaults();
+
+    /// <summary>What could not be honoured in the stored key map when it was read, one line each.</summary>
+    public IReadOnlyList<string> KeyProblems { get; private set; } = [];
+
     /// <summary>The speeds a player can pick for play: every step stays 1/60 s, so only their number per frame changes.</summary>
     public static readonly float[] GameSpeeds = [1f, 1.5f, 2f];
 
@@ -56,6 +62,17 @@ public sealed class PlayerSettings
             }
             writer.WriteBoolean(nameof(ColourBlindPalette), ColourBlindPalette);
             writer.WriteNumber(nameof(GameSpeed), GameSpeed);
+            if (!Keys.IsDefault)
+            {
+                writer.WriteStartObject(nameof(Keys));
+                foreach (var (action, keys) in Keys.ToStored())
+                {
+                    writer.WriteStartArray(action);
+                    foreach (var key in keys) writer.WriteStringValue(key);
+                    writer.WriteEndArray();
+                }
+                writer.WriteEndObject();
+            }
             foreach (var (name, raw) in _unknown)
             {
                 writer.WritePropertyName(name);
@@ -103,6 +120,7 @@ public sealed class PlayerSettings
                 case Fullscreen: fullscreen = ReadBool(member); break;
                 case nameof(ColourBlindPalette): settings.ColourBlindPalette = ReadBool(member); break;
                 case nameof(GameSpeed): settings.GameSpeed = NearestSpeed(ReadNumber(member)); break;
+                case nameof(Keys): settings.ReadKeys(member.Value); break;
                 default: settings._unknown.Add(new(member.Name, member.Value.GetRawText())); break;
             }
         }
@@ -113,6 +131,32 @@ public sealed class PlayerSettings
         }
 
         return settings;
+    }
+
+    /// <summary>A key map that cannot be honoured costs only the actions it touches, never the other settings.</summary>
+    private void ReadKeys(JsonElement value)
+    {
+        var problems = new List<string>();
+        var stored = new List<(string, string[])>();
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"the key map is not an object: {value.GetRawText()}; every action keeps its default keys");
+        }
+        else
+        {
+            foreach (var action in value.EnumerateObject())
+            {
+                if (action.Value.ValueKind != JsonValueKind.Array)
+                {
+                    problems.Add($"the key map's \"{action.Name}\" is not a list of keys; it keeps its default keys");
+                    continue;
+                }
+                var keys = action.Value.EnumerateArray().Select(k => k.ValueKind == JsonValueKind.String ? k.GetString()! : k.GetRawText()).ToArray();
+                stored.Add((action.Name, keys));
+            }
+        }
+        Keys = KeyMap.FromStored(stored, problems);
+        KeyProblems = problems;
     }
 
     private static float ReadVolume(JsonProperty member)

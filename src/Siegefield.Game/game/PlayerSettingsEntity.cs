@@ -31,6 +31,12 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         _audio.SettingsChanged += onChange;
         AddUnsafe(Disposable.Create(() => _audio.SettingsChanged -= onChange));
         var app = _app = Scene.Current!.App;
+        // The keys the player chose are the ones the window's presses (and a replay's) are read by.
+        foreach (var problem in Settings.KeyProblems) Log.Current.Warning(problem);
+        app.Keys = Settings.Keys;
+        Action onKeysChanged = OnKeysChanged;
+        Settings.Keys.Changed += onKeysChanged;
+        AddUnsafe(Disposable.Create(() => Settings.Keys.Changed -= onKeysChanged));
         GameSpeed = new ObservableValue<float>(Settings.GameSpeed);
         ColourBlindPalette = new ObservableValue<bool>(Settings.ColourBlindPalette);
         AddUnsafe(GameSpeed.Subscribe(OnGameSpeedChanged));
@@ -78,6 +84,11 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         {
             GameSpeed.Value = PlayerSettings.GameSpeeds[index];
         }
+    }
+
+    private void OnKeysChanged()
+    {
+        if (!IsDisposed) Save();
     }
 
     private void OnGameSpeedChanged(float speed)

@@ -285,6 +285,25 @@ public sealed class GameHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses the first key of an action, as the window hands a key in, and plays the frame.</summary>
+    public void Press(GameKey action)
+    {
+        Scene.App.PressKey(action);
+        Step();
+    }
+
+    /// <summary>A click on a tower as the quickest tap makes it: press and release at one point in one frame.</summary>
+    public void Click(int towerId)
+    {
+        var at = TowerScreenPoint(towerId);
+        Scene.Pointer.Down(at);
+        Scene.Pointer.Up(at);
+        Step();
+    }
+
+    /// <summary>The level's field cursor: where the keys are, and the towers picked.</summary>
+    public Towers.FieldCursor FieldCursor => Level.FieldCursor ?? throw new InvalidOperationException("The level has no field cursor.");
+
     /// <summary>Where a tower appears on the screen now.</summary>
     public Vector2 TowerScreenPoint(int towerId)
     {

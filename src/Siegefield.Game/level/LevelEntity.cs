@@ -29,6 +29,7 @@ public sealed class LevelEntity : BaseDisposable
     private LevelPm? _levelPm;
     private TutorialUIEntity? _tutorial;
     private GateHintUIEntity? _gateHint;
+    private FieldCursor? _fieldCursor;
 
     public LevelEntity(Ctx ctx)
     {
@@ -63,6 +64,7 @@ public sealed class LevelEntity : BaseDisposable
     internal ReactiveEvent<int, PlayerType> OnTowerChangeOwner => _onTowerChangeOwner;
     internal ReactiveEvent<SpawnData> OnSpawnCharacterCalled => _onSpawnCharacterCalled;
     internal bool HasTutorial => _tutorial is not null;
+    internal FieldCursor? FieldCursor => _fieldCursor;
     internal GateHintUIEntity? GateHint => _gateHint;
 
     public override void Dispose()
@@ -92,6 +94,7 @@ public sealed class LevelEntity : BaseDisposable
     private void BuildLevel()
     {
         CreateLevelTowers();
+        CreateFieldCursor();
         CreateLevelReport();
         CreateFieldFeedback();
         CreateLevelModifiers();
@@ -146,6 +149,16 @@ public sealed class LevelEntity : BaseDisposable
         }
     }
 
+    private void CreateFieldCursor()
+    {
+        _fieldCursor = AddUnsafe(new FieldCursor(new FieldCursor.Ctx
+        {
+            scene = _ctx.uiRoot.Object.Scene,
+            gameState = _ctx.gameState,
+            levelTowerViews = _levelTowerViews,
+        }));
+    }
+
     private void CreateLevelReport()
     {
         if (_ctx.report is not { } report) return;
@@ -173,6 +186,7 @@ public sealed class LevelEntity : BaseDisposable
             enemyCharacters = _playersCharactersViews[PlayerType.Enemy],
             contentProvider = _ctx.contentProvider,
             sendShare = _ctx.sendShare,
+            cursor = _fieldCursor,
         }));
     }
 

@@ -149,9 +149,9 @@ public sealed class ReplayFile
                     inputs.Add(ReplayInput.Pause(payload[0] != 0));
                     break;
                 case ReplayRecordKind.Key:
-                    if (!Enum.IsDefined((GameKey)payload[0]))
-                        return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a key the game does not know ({payload[0]}) after frame {frames.Count}"));
-                    inputs.Add(ReplayInput.KeyPress((GameKey)payload[0]));
+                    if (!Enum.IsDefined((Key)payload[0]) || (Key)payload[0] == Key.None || payload[1] > 1)
+                        return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a key the game does not know ({payload[0]}, {payload[1]}) after frame {frames.Count}"));
+                    inputs.Add(ReplayInput.KeyPress(new KeyPress((Key)payload[0], payload[1] == 1)));
                     break;
                 case ReplayRecordKind.Screen:
                     var size = Pair(payload);

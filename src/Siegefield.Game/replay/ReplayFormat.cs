@@ -5,7 +5,7 @@ namespace Siegefield.Replay;
 /// a payload of fixed length. A frame is its inputs followed by one step record.</summary>
 internal static class ReplayFormat
 {
-    public const ushort Version = 1;
+    public const ushort Version = 2;
 
     /// <summary>A state hash is kept after every frame whose number is a multiple of this.</summary>
     public const int HashInterval = 600;
@@ -22,7 +22,7 @@ internal static class ReplayFormat
         ReplayRecordKind.Back => 0,
         ReplayRecordKind.Pause => 1,
         ReplayRecordKind.Screen => 8,
-        ReplayRecordKind.Key => 1,
+        ReplayRecordKind.Key => 2,
         ReplayRecordKind.Hash => 8,
         ReplayRecordKind.End => 16,
         _ => -1,

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Siegefield.Replay;
 
 /// <summary>One input that reached the game in a frame, in the order it arrived.</summary>
-public readonly record struct ReplayInput(ReplayInputKind Kind, PointerAction Action = default, Vector2 Position = default, bool Paused = false, GameKey Key = default)
+public readonly record struct ReplayInput(ReplayInputKind Kind, PointerAction Action = default, Vector2 Position = default, bool Paused = false, KeyPress Key = default)
 {
-    public static ReplayInput KeyPress(GameKey key) => new(ReplayInputKind.Key, Key: key);
+    public static ReplayInput KeyPress(KeyPress key) => new(ReplayInputKind.Key, Key: key);
     public static ReplayInput Pointer(PointerAction action, Vector2 position) => new(ReplayInputKind.Pointer, action, position);
     public static ReplayInput Back() => new(ReplayInputKind.Back);
     public static ReplayInput Pause(bool paused) => new(ReplayInputKind.Pause, Paused: paused);

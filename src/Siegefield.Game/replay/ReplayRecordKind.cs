@@ -27,7 +27,7 @@ internal enum ReplayRecordKind : byte
 
     /// <summary>The window's new size: two floats.</summary>
     Screen = 22,
-    /// <summary>A key the game acts on (Space, Enter, the speed keys): one byte, the key.</summary>
+    /// <summary>A key or pad button pressed: one byte, the key; one byte, 1 when Shift was held.</summary>
     Key = 23,
 
     /// <summary>The state hash after the frame just closed.</summary>

@@ -23,7 +23,7 @@ public sealed class ReplayRecorder : IDisposable
         _screenSize = screenSize;
         scene.Pointer.Queued += OnPointer;
         scene.App.BackRequested += OnBack;
-        scene.App.KeyPressed += OnKey;
+        scene.App.KeyStruck += OnKey;
         scene.App.PauseChanged += OnPause;
         scene.Ticking += OnTicking;
         scene.Ticked += OnTicked;
@@ -55,7 +55,7 @@ public sealed class ReplayRecorder : IDisposable
 
     private void OnBack() => _inputs.Add(ReplayInput.Back());
 
-    private void OnKey(GameKey key) => _inputs.Add(ReplayInput.KeyPress(key));
+    private void OnKey(KeyPress key) => _inputs.Add(ReplayInput.KeyPress(key));
 
     private void OnPause(bool paused) => _inputs.Add(ReplayInput.Pause(paused));
 
@@ -91,7 +91,7 @@ public sealed class ReplayRecorder : IDisposable
         _disposed = true;
         _scene.Pointer.Queued -= OnPointer;
         _scene.App.BackRequested -= OnBack;
-        _scene.App.KeyPressed -= OnKey;
+        _scene.App.KeyStruck -= OnKey;
         _scene.App.PauseChanged -= OnPause;
         _scene.Ticking -= OnTicking;
         _scene.Ticked -= OnTicked;

@@ -116,7 +116,7 @@ public sealed class ReplayWriter : IDisposable
                 RecordPair(ReplayRecordKind.Screen, input.Position.X, input.Position.Y);
                 break;
             case ReplayInputKind.Key:
-                Record(ReplayRecordKind.Key, (ulong)input.Key, 1);
+                Record(ReplayRecordKind.Key, (ulong)input.Key.Key | (input.Key.Shift ? 1UL << 8 : 0UL), 2);
                 break;
         }
     }

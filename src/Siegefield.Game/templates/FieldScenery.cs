@@ -34,6 +34,7 @@ public static class FieldScenery
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vec3(GroundSize, 1f, GroundSize);
         box.Center = new Vec3(0f, -0.5f, 0f);
+        ground.AddComponent<Towers.GroundClicks>();
         var look = scene.CreateObject("GroundPlane", ground.Transform);
         look.Transform.LocalScale = new Vec3(GroundSize, 1f, GroundSize);
         var renderer = look.AddComponent<MeshRenderer>();

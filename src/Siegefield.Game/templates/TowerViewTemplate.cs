@@ -13,6 +13,7 @@ namespace Siegefield.Templates;
 public static class TowerViewTemplate
 {
     private static readonly Color FlagColor = Color.FromHex(0xFFD35C);
+    private static readonly Material PickLook = new("pick ring", FlagColor, unlit: true);
 
     public static Template<TowerView> Create(TemplateSettings settings, FieldPalette? palette = null)
     {
@@ -106,7 +107,10 @@ public static class TowerViewTemplate
         var alert = Label(scene, "AlertText", parent, new Vec3(0f, look.CountPanelHeight + look.CountLabelSize * 3.5f, 0f),
             look.CountLabelSize * 0.8f, Color.White, Color.FromHex(0x1E2A3A));
         alert.Object.SetActive(false);
-        return new TowerMarks(ring, reinforce, attack, mark, pulse.Transform, warningText, alert);
+        // Wider than the warning's pulse at its widest, so that a picked tower under threat shows both.
+        var pick = Part(scene, "PickRing", parent, MeshShape.Cylinder, PickLook, new Vec3(0f, 0.01f, 0f), new Vec3(r * 3f, 0.03f, r * 3f));
+        pick.Object.SetActive(false);
+        return new TowerMarks(ring, reinforce, attack, mark, pulse.Transform, warningText, alert, pick);
     }
 
     private static TextLabel Label(Scene scene, string name, Transform parent, Vec3 at, float size, Color color, Color background)

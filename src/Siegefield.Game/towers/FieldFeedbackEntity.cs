@@ -21,6 +21,7 @@ public sealed class FieldFeedbackEntity : BaseDisposable
             levelTowerViews = ctx.levelTowerViews,
             enemyCharacters = ctx.enemyCharacters,
             sendShare = ctx.sendShare,
+            cursor = ctx.cursor,
         });
     }
 
@@ -39,5 +40,6 @@ public sealed class FieldFeedbackEntity : BaseDisposable
         public List<CharacterView> enemyCharacters;
         public ContentProvider contentProvider;
         public IReadOnlyObservableValue<SendShare>? sendShare;
+        public FieldCursor? cursor;
     }
 }

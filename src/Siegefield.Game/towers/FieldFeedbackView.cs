@@ -69,6 +69,8 @@ public sealed class FieldFeedbackView : ViewComponent
 
         /// <summary>The share a player's order sends, which the count at the arrow's head shows; everything when not given.</summary>
         public IReadOnlyObservableValue<SendShare>? sendShare;
+        /// <summary>The keys' cursor and the picked towers, drawn when there is no drag; none draws neither.</summary>
+        public FieldCursor? cursor;
     }
 
     /// <summary>The label at the arrow's head: how many units the drag under way would send.</summary>
@@ -178,12 +180,16 @@ public sealed class FieldFeedbackView : ViewComponent
         }
 
         var ordering = senders > 0;
+        // Without a drag the ring is the cursor's: on the tower the next press acts on, in the look of what it would do.
+        var cursor = _ctx.cursor;
+        var cursorAt = !ordering && playing && cursor is { CursorShown: true } ? cursor.Cursor : -1;
         for (var id = 0; id < _towers.Length; id++)
         {
             if (_towers[id] is not { IsAlive: true, Marks: { } marks } tower) continue;
-            var isTarget = ordering && tower == target;
+            var isTarget = ordering ? tower == target : id == cursorAt;
             marks.TargetRing.Object.SetActive(isTarget);
             if (isTarget) marks.TargetRing.Material = tower.Owner == PlayerType.Player ? marks.ReinforceLook : marks.AttackLook;
+            marks.PickRing.Object.SetActive(playing && cursor is not null && tower.Owner == PlayerType.Player && cursor.IsPicked(id));
         }
 
         var point = pressed?.PointerPoint ?? Vec3.Zero;

@@ -3,7 +3,8 @@ namespace Siegefield.Towers;
 /// <summary>
 /// The feedback parts a tower's template puts around it, all hidden until the field's feedback shows them:
 /// the ring on the ground that marks the drag's target (in the reinforcing or the attacking look), the pulsing
-/// warning with the count of enemy units on their way, and one line of text above the count panel.
+/// warning with the count of enemy units on their way, one line of text above the count panel, and the wider
+/// gold ring of a tower the player has picked with the keys, a pad or a click.
 /// </summary>
 internal sealed record TowerMarks(
     MeshRenderer TargetRing,
@@ -12,4 +13,5 @@ internal sealed record TowerMarks(
     SceneObject Warning,
     Transform WarningPulse,
     TextLabel WarningText,
-    TextLabel AlertText);
+    TextLabel AlertText,
+    MeshRenderer PickRing);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Framework;
@@ -30,6 +31,16 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
     private Material?[] _ownLooks = [];
     private Material?[] _tintLooks = [];
     private bool _tinted;
+    private Vector2 _pressPoint;
+    private bool _movedSincePress;
+
+    /// <summary>Screen pixels a press may wander and still be a click rather than a drag.</summary>
+    public const float ClickSlop = 6f;
+
+    /// <summary>Raised when the tower is clicked: pressed and released on it without moving past
+    /// <see cref="ClickSlop"/>. What a click does (pick, send) is the field cursor's; true from a listener
+    /// that sent units here, so that the press is not also refused as a press on someone else's tower.</summary>
+    internal Func<TowerView, bool>? Clicked;
 
     public int Id => _ctx.towerInfo.Id;
 
@@ -145,6 +156,8 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
 
     public void OnPointerDown(PointerEvent e)
     {
+        _pressPoint = e.ScreenPosition;
+        _movedSincePress = false;
         PrepareForAttackOtherTower();
         // Nothing is ordered from here; the feedback tells the player so instead of staying silent.
         if (Owner != PlayerType.Player && _ctx.gameState.Value == GameState.Action) RefusedAt = Scene.Time;
@@ -201,6 +214,7 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
 
     public void OnDrag(PointerEvent e)
     {
+        if (Vector2.Distance(e.ScreenPosition, _pressPoint) > ClickSlop) _movedSincePress = true;
         _dragTarget = null;
         foreach (var hit in Scene.Physics.RaycastAll(e.Ray, layerMask: PointerMask))
         {
@@ -251,6 +265,9 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
 
         _alliedTowers.Clear();
         _dragTarget = null;
+        // A press and release in place orders nothing as a drag (it ends on the tower it began on); it is a click.
+        var click = !_movedSincePress && Vector2.Distance(e.ScreenPosition, _pressPoint) <= ClickSlop && targetId == -1;
+        if (click && Clicked?.Invoke(this) == true) RefusedAt = double.NegativeInfinity;
     }
 
     /// <summary>The tower's shell: it flies in a straight line to where the unit stood when it was fired.</summary>

@@ -42,7 +42,7 @@ public sealed class ReplayFileTests
     {
         { "text", _ => "{\"GameProfile\": \"\"}"u8.ToArray(), "bad is not a replay file" },
         { "empty", _ => [], "bad is not a replay file" },
-        { "another format", b => With(b, ReplayFormat.Magic.Length, 2), "bad is a replay of format version 2; this game plays version 1" },
+        { "another format", b => With(b, ReplayFormat.Magic.Length, 9), "bad is a replay of format version 9; this game plays version 2" },
         { "cut in the header", b => b[..(ReplayFormat.Magic.Length + 6)], "bad is cut off or broken inside its header" },
     };
 

@@ -104,7 +104,7 @@ public sealed class KeysAndSpeedTests
         }
 
         var replay = ReplayFile.Read(file);
-        Assert.Contains(replay.Frames, f => f.Inputs.Contains(ReplayInput.KeyPress(GameKey.Pause)));
+        Assert.Contains(replay.Frames, f => f.Inputs.Contains(ReplayInput.KeyPress(Key.Space)));
         using var again = GameHost.ForReplay(replay);
         again.Replay!.PlayTo();
         Assert.Null(again.Replay.Divergence);

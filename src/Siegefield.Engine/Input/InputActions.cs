@@ -1,0 +1,48 @@
+namespace Siegefield.Engine.Input;
+
+/// <summary>Every action the keys can do, one entry each, in the order the settings list them. The keyboard's
+/// keys are the player's to change; the pad's buttons are fixed, since its glyphs on the screen name them.</summary>
+public static class InputActions
+{
+    public static readonly IReadOnlyList<InputAction> All =
+    [
+        new(GameKey.Up, "Cursor up", [Key.Up], [Key.PadUp]),
+        new(GameKey.Down, "Cursor down", [Key.Down], [Key.PadDown]),
+        new(GameKey.Left, "Cursor left", [Key.Left], [Key.PadLeft]),
+        new(GameKey.Right, "Cursor right", [Key.Right], [Key.PadRight]),
+        new(GameKey.Confirm, "Pick / send", [Key.Enter, Key.KeypadEnter], [Key.PadA]),
+        new(GameKey.Reinforce, "Send to own tower", [new KeyPress(Key.Enter, Shift: true)], [Key.PadX]),
+        new(GameKey.Cancel, "Let go / back", [Key.Backspace], [Key.PadB]),
+        new(GameKey.Pause, "Pause", [Key.Space, Key.P], [Key.PadStart]),
+        new(GameKey.Speed1, "Speed 1x", [Key.Digit1, Key.Keypad1], []),
+        new(GameKey.Speed2, "Speed 1.5x", [Key.Digit2, Key.Keypad2], []),
+        new(GameKey.Speed3, "Speed 2x", [Key.Digit3, Key.Keypad3], []),
+        new(GameKey.SendShare, "Send all or half", [Key.Tab], [Key.PadY]),
+    ];
+
+    /// <summary>Keys the window keeps for itself (mute and full screen), which no action may take.</summary>
+    public static readonly IReadOnlySet<Key> Reserved = new HashSet<Key> { Key.M, Key.F11 };
+
+    private static readonly Dictionary<GameKey, InputAction> ByAction = All.ToDictionary(a => a.Action);
+    private static readonly Dictionary<Key, GameKey> ByPadButton = All.SelectMany(a => a.PadButtons.Select(b => (b, a.Action))).ToDictionary(p => p.b, p => p.Action);
+
+    public static InputAction Of(GameKey action) => ByAction[action];
+
+    /// <summary>The action a pad button does, if any.</summary>
+    public static GameKey? OfPadButton(Key button) => ByPadButton.TryGetValue(button, out var action) ? action : null;
+
+    /// <summary>An action by the name the stored key map writes (its enum name, in any case).</summary>
+    public static bool TryParse(string name, out GameKey action)
+    {
+        foreach (var entry in All)
+        {
+            if (string.Equals(entry.Action.ToString(), name, StringComparison.OrdinalIgnoreCase))
+            {
+                action = entry.Action;
+                return true;
+            }
+        }
+        action = default;
+        return false;
+    }
+}
