@@ -41,9 +41,9 @@ public static class SettingsUIViewTemplate
 
             var (effectsDown, effects, effectsUp) = VolumeRow(scene, sound.Transform, "Effects", "EFFECTS", 60);
             var (musicDown, music, musicUp) = VolumeRow(scene, sound.Transform, "Music", "MUSIC", 220);
-            var mute = Toggle(scene, sound.Transform, "MuteButton", "SOUND: ON", 380);
+            var mute = Toggle(scene, sound.Transform, "MuteButton", "SOUND: ON", 390);
             var keys = Text(scene, "KeysText", sound.Transform, string.Join('\n', KeyHelp.Lines), 34, UiTheme.InkSoft,
-                At(new Vector2(0.5f, 0f), new Vector2(760, 290), new Vector2(0, 595)));
+                At(new Vector2(0.5f, 0f), new Vector2(760, 284), new Vector2(0, 597)));
 
             var fullscreen = Toggle(scene, play.Transform, "FullscreenButton", "FULL SCREEN: OFF", 60);
             var palette = Toggle(scene, play.Transform, "PaletteButton", "COLOUR-BLIND: OFF", 210);
