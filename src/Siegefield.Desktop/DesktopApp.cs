@@ -65,7 +65,7 @@ internal static class DesktopApp
         using var window = GameWindow.Open(options, replay is null ? RememberedWindow.Read(dataFolder) : null);
         if (window is null) return ExitCodes.Usage;
         WindowIcon.Set(log);
-        using var renderer = new SceneRenderer(log);
+        using var renderer = new SceneRenderer(log, sprites: !options.UnitMeshes);
         var screen = replay?.Header.ScreenSize ?? window.Size;
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = screen, DataFolder = dataFolder });
         scene.Audio.SessionMuted = options.Mute;

@@ -43,6 +43,9 @@ public sealed class DesktopOptions
     /// <summary>Where a scripted run writes what its last frame drew.</summary>
     public string? DrawListFile { get; set; }
 
+    /// <summary>Units and shells are drawn as meshes at every size (--unit-meshes).</summary>
+    public bool UnitMeshes { get; set; }
+
     /// <summary>Check the content and exit instead of opening the window.</summary>
     public bool CheckContent { get; set; }
 

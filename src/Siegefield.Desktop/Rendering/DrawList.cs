@@ -10,12 +10,25 @@ namespace Siegefield.Desktop.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    private const string Magic = "SFDRAW3";
+    private const string Magic = "SFDRAW4";
 
     public sealed record MeshEntry(string Name, float[] Positions, ushort[] Indices);
 
     /// <summary>Instances of one mesh in one colour; matrices in raylib's column layout.</summary>
-    public sealed record Batch(int Mesh, string Material, uint Rgba, bool Translucent, Matrix4x4[] Transforms);
+    /// <param name="Atlas">The sprite atlas page the instances take their pictures from, or -1 for a mesh in one colour.</param>
+    public sealed record Batch(int Mesh, string Material, uint Rgba, bool Translucent, Matrix4x4[] Transforms, int Atlas = -1);
+
+    /// <summary>One page of the sprite atlas: RGBA pixels, rows from the bottom as GL keeps them.</summary>
+    public sealed record AtlasPage(int Width, int Height, byte[] Rgba);
+
+    /// <summary>The sprite atlas's pages; a sprite batch's instances carry their picture's corner in their matrix's spare row.</summary>
+    public List<AtlasPage> Atlases { get; } = [];
+
+    /// <summary>A picture's side in texture coordinates.</summary>
+    public float AtlasCellUv { get; set; }
+
+    /// <summary>Instances drawn as sprites, by the material they stand for (a sprite batch mixes them).</summary>
+    public Dictionary<string, int> SpriteCounts { get; } = [];
 
     public sealed record Text(string Line, Vector2 Position, float Size, uint Rgba);
 
@@ -35,7 +48,9 @@ public sealed class DrawList
     public List<Panel> Panels { get; } = [];
 
     /// <summary>Instances drawn with materials whose name starts with <paramref name="prefix"/>.</summary>
-    public int Instances(string prefix) => Batches.Where(b => b.Material.StartsWith(prefix, StringComparison.Ordinal)).Sum(b => b.Transforms.Length);
+    public int Instances(string prefix) =>
+        Batches.Where(b => b.Atlas < 0 && b.Material.StartsWith(prefix, StringComparison.Ordinal)).Sum(b => b.Transforms.Length)
+        + SpriteCounts.Where(s => s.Key.StartsWith(prefix, StringComparison.Ordinal)).Sum(s => s.Value);
 
     public int Triangles => Batches.Sum(b => b.Transforms.Length * TrianglesOf(Meshes[b.Mesh]));
 
@@ -73,6 +88,7 @@ public sealed class DrawList
             writer.Write(batch.Material);
             writer.Write(batch.Rgba);
             writer.Write(batch.Translucent);
+            writer.Write(batch.Atlas);
             writer.Write(batch.Transforms.Length);
             foreach (var m in batch.Transforms) WriteMatrix(writer, m);
         }
@@ -94,6 +110,21 @@ public sealed class DrawList
             writer.Write(panel.Height);
             writer.Write(panel.Roundness);
             writer.Write(panel.Rgba);
+        }
+        writer.Write(Atlases.Count);
+        foreach (var page in Atlases)
+        {
+            writer.Write(page.Width);
+            writer.Write(page.Height);
+            writer.Write(page.Rgba.Length);
+            writer.Write(page.Rgba);
+        }
+        writer.Write(AtlasCellUv);
+        writer.Write(SpriteCounts.Count);
+        foreach (var (material, count) in SpriteCounts)
+        {
+            writer.Write(material);
+            writer.Write(count);
         }
     }
 
@@ -131,9 +162,10 @@ public sealed class DrawList
                 var material = reader.ReadString();
                 var rgba = reader.ReadUInt32();
                 var translucent = reader.ReadBoolean();
+                var atlas = reader.ReadInt32();
                 var transforms = new Matrix4x4[reader.ReadInt32()];
                 for (var i = 0; i < transforms.Length; i++) transforms[i] = ReadMatrix(reader);
-                list.Batches.Add(new Batch(mesh, material, rgba, translucent, transforms));
+                list.Batches.Add(new Batch(mesh, material, rgba, translucent, transforms, atlas));
             }
             var texts = reader.ReadInt32();
             for (var t = 0; t < texts; t++)
@@ -141,6 +173,21 @@ public sealed class DrawList
             var panels = reader.ReadInt32();
             for (var p = 0; p < panels; p++)
                 list.Panels.Add(new Panel(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadUInt32()));
+            var pages = reader.ReadInt32();
+            for (var p = 0; p < pages; p++)
+            {
+                var (width, height) = (reader.ReadInt32(), reader.ReadInt32());
+                var length = reader.ReadInt32();
+                if (width <= 0 || height <= 0 || length != width * height * 4) throw new InvalidDataException($"{file}: atlas page {p} is {width}x{height} with {length} bytes");
+                var rgba = reader.ReadBytes(length);
+                if (rgba.Length != length) throw new EndOfStreamException();
+                list.Atlases.Add(new AtlasPage(width, height, rgba));
+            }
+            list.AtlasCellUv = reader.ReadSingle();
+            var kinds = reader.ReadInt32();
+            for (var k = 0; k < kinds; k++) list.SpriteCounts.Add(reader.ReadString(), reader.ReadInt32());
+            if (list.Batches.Find(b => b.Atlas >= list.Atlases.Count) is { } orphan)
+                throw new InvalidDataException($"{file}: a sprite batch names atlas page {orphan.Atlas} of {list.Atlases.Count}");
             return list;
         }
         catch (EndOfStreamException)

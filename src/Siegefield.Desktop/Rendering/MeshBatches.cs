@@ -53,6 +53,12 @@ public sealed class MeshBatches
     private TranslucentItem[] _translucent = new TranslucentItem[16];
     private long _frame;
 
+    /// <summary>This frame's renderers drawn as pictures of themselves (when <see cref="DrawsSprites"/>).</summary>
+    public SpriteBatches Sprites { get; } = new();
+
+    /// <summary>Whether small renderers that allow it go to <see cref="Sprites"/> instead of a mesh batch.</summary>
+    public bool DrawsSprites { get; set; }
+
     /// <summary>This frame's opaque batches that have at least one instance.</summary>
     public IReadOnlyList<Batch> Opaque => _opaque;
 
@@ -70,6 +76,7 @@ public sealed class MeshBatches
         _frame++;
         foreach (var batch in _opaque) batch.Clear();
         _opaque.Clear();
+        Sprites.Clear();
         TranslucentCount = 0;
         // Renderers of one kind stand together in the list (a pool's units were made one after another),
         // so the batch of the one before is most often the batch of the next.
@@ -91,7 +98,13 @@ public sealed class MeshBatches
                 AddTranslucent(new TranslucentItem(renderer.Shape, material, transform, depth));
                 continue;
             }
-            var small = smallBelow > 0f && MeshLibrary.HasSmallVariant(renderer.Shape) && LargestSideSquared(world) < smallBelow * smallBelow;
+            var smallOnScreen = smallBelow > 0f && LargestSideSquared(world) < smallBelow * smallBelow;
+            if (smallOnScreen && DrawsSprites && renderer.SpriteWhenSmall)
+            {
+                Sprites.Add(renderer.Shape, material, world);
+                continue;
+            }
+            var small = smallOnScreen && MeshLibrary.HasSmallVariant(renderer.Shape);
             // A sphere's cheaper mesh is a disc, which stands for it only unlit and turned to the camera.
             if (small && renderer.Shape == MeshShape.Sphere)
             {

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Siegefield.Desktop.Rendering;
 
 /// <summary>Draws a scene into the current raylib frame: the field through the main camera (opaque
-/// meshes instanced by shape and material, then translucent ones back to front), the world labels,
-/// and the UI on top. Nothing here allocates once the arrays have grown to the scene's size.</summary>
+/// meshes instanced by shape and material, small units and shells as pictures from the sprite atlas, one
+/// instanced draw a page, then translucent meshes back to front), the world labels, and the UI on top.
+/// Nothing here allocates once the arrays have grown to the scene's size.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Engine.Core.Color NoCameraBackground = Engine.Core.Color.FromHex(0x2B3A4A);
@@ -15,6 +16,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshLibrary _meshes;
     private readonly ShadedMaterial _material;
+    private readonly SpriteMaterial _sprites;
+    private readonly SpriteAtlas _atlas = new();
     private readonly UiFont _font;
     private readonly MeshBatches _batches = new();
     private readonly LabelRenderer _labels;
@@ -22,10 +25,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
     private DrawList? _recording;
 
-    public SceneRenderer(Log log, string? fontPath = null)
+    /// <param name="sprites">Whether small units and shells may be drawn as baked pictures (false: always as meshes).</param>
+    public SceneRenderer(Log log, string? fontPath = null, bool sprites = true)
     {
         _meshes = new MeshLibrary();
         _material = new ShadedMaterial(log);
+        _sprites = new SpriteMaterial(log);
+        _batches.DrawsSprites = sprites && _sprites.IsValid;
         _font = UiFont.Load(fontPath ?? UiFont.DefaultPath, log);
         _labels = new LabelRenderer(_font);
         _ui = new UiRenderer(_font);
@@ -86,6 +92,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var forward = camera.Transform.Forward;
         _batches.Collect(scene.Renderers, cameraPosition, forward, MeshLibrary.SmallPixels * camera.WorldUnitsPerPixel(screen), camera.Transform.Up);
         Recorder?.Meshes(scene.Renderers, camera, screen);
+        if (_batches.Sprites.Count > 0)
+        {
+            // Baked before the 3D pass: the atlas draws into its own pages.
+            _atlas.Prepare(_batches.Sprites, camera.Transform.Up, forward, 1f / camera.WorldUnitsPerPixel(screen), _meshes, _material, TowardsLight);
+            _batches.Sprites.Build(_atlas.Layout, Vector3.Cross(camera.Transform.Up, forward), camera.Transform.Up, forward);
+        }
         if (_recording is not null) Record(_recording);
 
         // BeginMode3D sets up the 3D state; the camera's own matrices then replace raylib's.
@@ -101,6 +113,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var batch = opaque[i];
             fixed (Matrix4x4* transforms = batch.Transforms) _material.Draw(_meshes[batch.Shape, batch.Small], batch.Material, transforms, batch.Count);
+        }
+
+        if (_batches.Sprites.Count > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            var pages = _batches.Sprites.Pages;
+            for (var p = 0; p < pages.Count && p < _atlas.PageCount; p++)
+                fixed (Matrix4x4* transforms = pages[p].Transforms) _sprites.Draw(_atlas.Page(p), _atlas.Layout.CellUv, transforms, pages[p].Count);
+            Rlgl.EnableBackfaceCulling();
         }
 
         var translucent = _batches.Translucent;
@@ -134,6 +155,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var batch in _batches.Opaque)
             list.Batches.Add(new DrawList.Batch(MeshIndex(batch.Shape, batch.Small), batch.Material.Name, DrawList.Pack(RaylibColor.From(batch.Material.Color)), false, batch.Transforms[..batch.Count]));
+        if (_batches.Sprites.Count > 0)
+        {
+            var (positions, indices) = SpriteMaterial.QuadShape();
+            list.Meshes.Add(new DrawList.MeshEntry("sprite quad", positions, indices));
+            var quad = list.Meshes.Count - 1;
+            list.Atlases.AddRange(_atlas.Pixels());
+            list.AtlasCellUv = _atlas.Layout.CellUv;
+            // One batch per kind, so the list still counts units by their material; the probe draws them all the same.
+            var pages = _batches.Sprites.Pages;
+            for (var p = 0; p < pages.Count; p++)
+            {
+                if (pages[p].Count == 0) continue;
+                list.Batches.Add(new DrawList.Batch(quad, "sprites", 0xFFFFFFFF, false, pages[p].Transforms[..pages[p].Count], p));
+            }
+            foreach (var kind in _batches.Sprites.Kinds)
+                if (kind.Count > 0) list.SpriteCounts.Add(kind.Material.Name, kind.Count);
+        }
         foreach (var group in _batches.Translucent.ToArray().GroupBy(t => (t.Shape, t.Material)))
             list.Batches.Add(new DrawList.Batch(MeshIndex(group.Key.Shape), group.Key.Material.Name, DrawList.Pack(RaylibColor.From(group.Key.Material.Color)), true, [.. group.Select(t => t.Transform)]));
     }
@@ -141,6 +179,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _font.Dispose();
+        _sprites.Dispose();
+        _atlas.Dispose();
         _material.Dispose();
         _meshes.Dispose();
     }

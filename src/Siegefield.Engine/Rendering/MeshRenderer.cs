@@ -9,6 +9,11 @@ public sealed class MeshRenderer : Component
     public Material? Material { get; set; }
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Whether the window may draw this shape, when it is small on the screen, as a picture of itself
+    /// turned to the camera: set on shapes that only ever turn about the vertical and stand apart from their
+    /// neighbours (units, shells), never on a shape read for its exact outline.</summary>
+    public bool SpriteWhenSmall { get; set; }
+
     public bool IsVisible => Enabled && Material is not null && IsAlive && Object.ActiveInHierarchy;
 
     internal override void OnAttached() => Scene.RegisterRenderer(this);

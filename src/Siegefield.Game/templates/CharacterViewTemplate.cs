@@ -40,6 +40,8 @@ public static class CharacterViewTemplate
             var mesh = Part(scene, "Body", root.Transform, MeshShape.Capsule, skins[1],
                 new Vec3(0f, look.UnitHeight * 0.5f, 0f), new Vec3(look.UnitRadius * 2f, look.UnitHeight, look.UnitRadius * 2f));
 
+            // A unit only turns about the vertical: the window may draw it as a baked picture when it is small.
+            mesh.SpriteWhenSmall = true;
             var view = root.AddComponent<CharacterView>();
             var movement = root.AddComponent<CharacterViewMovement>();
             var skinsPart = root.AddComponent<CharacterViewSkins>();

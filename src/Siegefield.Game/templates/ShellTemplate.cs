@@ -19,6 +19,7 @@ public static class ShellTemplate
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.Shape = MeshShape.Sphere;
             renderer.Material = material;
+            renderer.SpriteWhenSmall = true;
             return renderer;
         });
     }

@@ -77,6 +77,13 @@ public sealed class RenderingTests
         list.Batches.Add(new DrawList.Batch(0, "unit Player", 0x3366FFFF, false, [Matrix4x4.Identity, Matrix4x4.CreateTranslation(5, 0, 0)]));
         list.Texts.Add(new DrawList.Text("99", new Vector2(10, 20), 53f, 0xFFFFFFFF));
         list.Panels.Add(new DrawList.Panel(1, 2, 30, 40, 0.5f, 0x20304546));
+        // Sprites: one batch a page of the atlas, counted by the materials they stand for.
+        list.Meshes.Add(new DrawList.MeshEntry("sprite quad", [-0.5f, -0.5f, 0, 0.5f, -0.5f, 0, 0.5f, 0.5f, 0, -0.5f, 0.5f, 0], [0, 1, 2, 0, 2, 3]));
+        list.Batches.Add(new DrawList.Batch(1, "sprites", 0xFFFFFFFF, false, [Matrix4x4.Identity, Matrix4x4.Identity, Matrix4x4.Identity], Atlas: 0));
+        list.Atlases.Add(new DrawList.AtlasPage(2, 1, [1, 2, 3, 4, 5, 6, 7, 8]));
+        list.AtlasCellUv = 0.125f;
+        list.SpriteCounts.Add("unit Enemy", 2);
+        list.SpriteCounts.Add("shell", 1);
         var file = Path.Combine(Path.GetTempPath(), $"siegefield-{Guid.NewGuid():N}.drawlist");
         try
         {
@@ -91,7 +98,8 @@ public sealed class RenderingTests
             Assert.Equal(list.Batches[0].Transforms, read.Batches[0].Transforms);
             Assert.Equal(list.Texts, read.Texts);
             Assert.Equal(list.Panels, read.Panels);
-            Assert.Equal((2, 2), (read.Instances("unit "), read.Triangles));
+            Assert.Equal((0, 0.125f, (byte)8), (read.Batches[1].Atlas, read.AtlasCellUv, read.Atlases[0].Rgba[7]));
+            Assert.Equal((4, 2 + 3 * 2), (read.Instances("unit "), read.Triangles));
 
             File.WriteAllBytes(file, File.ReadAllBytes(file)[..60]);
             Assert.Throws<InvalidDataException>(() => DrawList.Read(file));
