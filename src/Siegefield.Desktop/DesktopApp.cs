@@ -26,7 +26,9 @@ internal static class DesktopApp
 
     /// <param name="content">The content the bootstrap was made from; null for a field that needs none.</param>
     /// <param name="playerDataFolder">The player's data folder, made ready (and held) by the caller; unused by a replay.</param>
-    public static int Run(DesktopOptions options, IGameBootstrap bootstrap, ContentLocation? content, ReplayFile? replay, string? playerDataFolder)
+    /// <param name="notes">Lines about the data folder for the log, once it is open.</param>
+    public static int Run(DesktopOptions options, IGameBootstrap bootstrap, ContentLocation? content, ReplayFile? replay, string? playerDataFolder,
+        IReadOnlyList<string>? notes = null)
     {
         string dataFolder;
         try
@@ -46,7 +48,7 @@ internal static class DesktopApp
         }
         try
         {
-            return RunIn(options, bootstrap, content, replay, dataFolder);
+            return RunIn(options, bootstrap, content, replay, dataFolder, notes ?? []);
         }
         finally
         {
@@ -54,10 +56,12 @@ internal static class DesktopApp
         }
     }
 
-    private static int RunIn(DesktopOptions options, IGameBootstrap bootstrap, ContentLocation? content, ReplayFile? replay, string dataFolder)
+    private static int RunIn(DesktopOptions options, IGameBootstrap bootstrap, ContentLocation? content, ReplayFile? replay, string dataFolder,
+        IReadOnlyList<string> notes)
     {
         // The caller holds a player's data folder; a replay's folder is its own and new.
         using var log = LaunchLog.Open(dataFolder, content, rotate: replay is null);
+        foreach (var note in notes) log.Warning(note);
         var seed = replay?.Header.Seed ?? options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var assets = content?.Path ?? Path.Combine(AppContext.BaseDirectory, "assets");
 

@@ -35,7 +35,13 @@ public static class Program
             return ExitCodes.Ok;
         }
         if (options.CheckContent) return ContentCheckCommand.Run(options.CheckContentDir, Console.Out);
-        // Every other launch opens a window with the UI font: its glyphs are drawn meanwhile.
+        // Every other launch opens a window with the UI font, and its glyphs are drawn on a worker meanwhile:
+        // the rasteriser trusts the file, so a damaged font is refused here, before anything reads it.
+        if (File.Exists(UiFont.DefaultPath) && FontCheck.Problem(UiFont.DefaultPath) is { } fontProblem)
+        {
+            Console.Error.WriteLine($"{UiFont.DefaultPath}: {fontProblem}");
+            return ExitCodes.Usage;
+        }
         UiFont.StartLoading();
         // A game paced in real time is heard: its sounds are made meanwhile.
         if (!options.IsScripted) GameSoundBank.StartLoading();
@@ -51,7 +57,7 @@ public static class Program
                 replay = ReplayFile.Read(file);
                 replay.CheckContent(ContentHash.Of((content ?? ContentPaths.Locate()).Path));
                 // The recording fixes the window the game saw.
-                options.Windowed = (Math.Clamp((int)replay.Header.ScreenSize.X, 64, 16384), Math.Clamp((int)replay.Header.ScreenSize.Y, 64, 16384));
+                options.Windowed = Window.WindowSizing.Replayed(replay.Header.ScreenSize);
             }
             bootstrap = content switch
             {
@@ -81,6 +87,12 @@ public static class Program
             Console.Error.WriteLine(dataError);
             return ExitCodes.Usage;
         }
+        var ownFolder = data?.Path ?? Path.GetFullPath(options.DataDir ?? SettingsStore.DefaultFolder(Game.GameFiles.AppName));
+        if (OutputPaths.WhyRefused(options, ownFolder, [Path.Combine(AppContext.BaseDirectory, "assets"), .. content is null ? Array.Empty<string>() : [content.Path]]) is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return ExitCodes.Usage;
+        }
         // Raylib must not be touched before this: window creation crashes the process without a display,
         // and without the OpenGL it asks for.
         if (DisplayCheck.WhyNoWindow() is { } noWindow)
@@ -88,6 +100,6 @@ public static class Program
             Console.Error.WriteLine(noWindow);
             return ExitCodes.Usage;
         }
-        return DesktopApp.Run(options, bootstrap, content, replay, data?.Path);
+        return DesktopApp.Run(options, bootstrap, content, replay, data?.Path, data?.Notes);
     }
 }

@@ -97,20 +97,7 @@ public sealed class WindowScreenshotTests(VirtualScreen screen)
     /// <summary>The executable and everything it loads, but not the shipped font.</summary>
     private static void CopyExecutableWithoutFont(string target)
     {
-        var source = AppContext.BaseDirectory;
-        foreach (var path in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(source, path);
-            var top = relative.Split(Path.DirectorySeparatorChar)[0];
-            var isFolder = relative.Contains(Path.DirectorySeparatorChar, StringComparison.Ordinal);
-            // Top-level files, the native libraries and the content; satellite folders of the test tools are not needed.
-            if (isFolder && top is not ("runtimes" or "assets")) continue;
-            if (relative.StartsWith(Path.Combine("assets", "fonts"), StringComparison.Ordinal)) continue;
-            var destination = Path.Combine(target, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
-            File.Copy(path, destination);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(destination, File.GetUnixFileMode(path));
-        }
+        ExecutableCopy.Make(target, relative => relative.StartsWith(Path.Combine("assets", "fonts"), StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(target, "assets", "fonts", "DejaVuSans-Bold.ttf")));
     }
 }

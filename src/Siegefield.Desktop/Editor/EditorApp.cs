@@ -69,6 +69,7 @@ internal sealed class EditorApp : IDisposable
         }
         // Not holding the folder, it must not rotate the log a game there may be writing: it writes on after it.
         using var log = LaunchLog.Open(data.Path, folder, rotate: false);
+        foreach (var note in data.Notes) log.Warning(note);
         var seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed });
         var (session, problems) = LevelEditorSession.Open(scene, content, Path.GetFullPath(levelPath));

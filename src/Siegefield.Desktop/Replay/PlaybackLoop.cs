@@ -60,7 +60,8 @@ internal static class PlaybackLoop
             {
                 // The recording's window was resized; so is this one, so the picture matches the game's view.
                 recordedSize = scene.ScreenSize;
-                Raylib.SetWindowSize((int)recordedSize.X, (int)recordedSize.Y);
+                var (width, height) = WindowSizing.BeforeOpen(WindowSizing.Replayed(recordedSize).Width, WindowSizing.Replayed(recordedSize).Height, X11.ScreenSize());
+                Raylib.SetWindowSize(width, height);
             }
 
             Raylib.BeginDrawing();

@@ -1,3 +1,4 @@
+using Siegefield.Game;
 using Siegefield.Desktop.Cli;
 using Siegefield.Replay;
 
@@ -6,7 +7,7 @@ namespace Siegefield.Desktop.Replay;
 /// <summary>Where a launch records itself: the file named by --record, or the data folder's last session.</summary>
 internal static class SessionRecording
 {
-    public const string LastSessionFileName = "last-session.replay";
+    public const string LastSessionFileName = GameFiles.LastSessionFileName;
 
     /// <summary>Starts recording the scene before its first frame, from the settings stored in the data
     /// folder now and the content the game loads from <paramref name="assetsFolder"/>. A last session that cannot be written is only a warning; a file the player named is an error.</summary>

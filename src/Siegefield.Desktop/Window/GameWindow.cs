@@ -36,7 +36,10 @@ internal sealed class GameWindow : IDisposable
         if (!options.IsScripted) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (width, height) = options.Windowed ?? (remembered is { } r ? (r.Width, r.Height) : (WindowSizing.PreferredWidth, WindowSizing.PreferredHeight));
-        Raylib.InitWindow(width, height, Title);
+        // The window system refuses (or crashes on) a window larger than it can make: whatever the settings
+        // file or the recording says, the window opens no larger than the screen.
+        (width, height) = WindowSizing.BeforeOpen(width, height, X11.ScreenSize());
+        WindowGuard.InitWindow(width, height, Title);
         // Nothing may draw, or even ask for the monitor, without the window and its context.
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetExitKey(KeyboardKey.Null);

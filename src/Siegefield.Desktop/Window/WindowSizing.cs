@@ -14,6 +14,14 @@ public static class WindowSizing
     public const int MinShorterSide = 600;
     public const int MinLongerSide = 800;
 
+    /// <summary>The longest side any window is opened at where the screen's size is not known.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>The smallest side a replayed window is opened at (a recording may come from a test's tiny window).</summary>
+    public const int MinReplayedSide = 64;
+
+    private const int MaxCoordinate = 1 << 20;
+
     /// <summary>Share of the monitor a window may cover.</summary>
     private const float Usable = 0.9f;
 
@@ -35,6 +43,19 @@ public static class WindowSizing
         return AtLeastMinimum(width, width * 9 / 16);
     }
 
+    /// <summary>The size a window may be asked for before it opens: each side at least 64 pixels and no more than the
+    /// screen (or <see cref="MaxSide"/> where the screen is not known). A stored or recorded size can be anything.</summary>
+    public static (int Width, int Height) BeforeOpen(int width, int height, (int Width, int Height)? screen)
+    {
+        var (maxWidth, maxHeight) = screen is { Width: > 0, Height: > 0 } s ? (Math.Min(s.Width, MaxSide), Math.Min(s.Height, MaxSide)) : (MaxSide, MaxSide);
+        return (Math.Clamp(width, MinReplayedSide, Math.Max(MinReplayedSide, maxWidth)), Math.Clamp(height, MinReplayedSide, Math.Max(MinReplayedSide, maxHeight)));
+    }
+
+    /// <summary>A recorded window size as whole pixels a window can have (NaN, huge and tiny sizes included).</summary>
+    public static (int Width, int Height) Replayed(System.Numerics.Vector2 size) => (Side(size.X), Side(size.Y));
+
+    private static int Side(float value) => float.IsNaN(value) ? MinReplayedSide : (int)Math.Clamp(value, MinReplayedSide, MaxSide);
+
     /// <summary>The size brought up to the minimum, keeping the window's orientation (a square one counts as upright).</summary>
     public static (int Width, int Height) AtLeastMinimum(int width, int height) => width > height
         ? (Math.Max(width, MinLongerSide), Math.Max(height, MinShorterSide))
@@ -47,7 +68,9 @@ public static class WindowSizing
     public static (int X, int Y, int Width, int Height) Restore(int x, int y, int width, int height, IReadOnlyList<Monitor> monitors)
     {
         ArgumentNullException.ThrowIfNull(monitors);
-        (width, height) = AtLeastMinimum(width, height);
+        // A stored place can hold any number: keep the sums below from wrapping.
+        (x, y) = (Math.Clamp(x, -MaxCoordinate, MaxCoordinate), Math.Clamp(y, -MaxCoordinate, MaxCoordinate));
+        (width, height) = AtLeastMinimum(Math.Min(width, MaxSide), Math.Min(height, MaxSide));
         if (monitors.Count == 0) return (x, y, width, height);
         var (middleX, middleY) = (x + width / 2, y + height / 2);
         var home = monitors.FirstOrDefault(m => middleX >= m.X && middleX < m.X + m.Width && middleY >= m.Y && middleY < m.Y + m.Height);

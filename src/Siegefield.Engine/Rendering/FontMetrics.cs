@@ -75,7 +75,7 @@ public sealed class FontMetrics
     private int Advance(int codepoint) =>
         _advances.TryGetValue(codepoint, out var advance) ? advance : _advances.GetValueOrDefault(Fallback);
 
-    private static FontMetrics Read(byte[] data, IEnumerable<int> codepoints)
+    internal static FontMetrics Read(byte[] data, IEnumerable<int> codepoints)
     {
         var font = data.AsSpan();
         var tables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
@@ -124,7 +124,7 @@ public sealed class FontMetrics
         : BinaryPrimitives.ReadUInt16BigEndian(font[(loca + glyph * 2)..]) == BinaryPrimitives.ReadUInt16BigEndian(font[(loca + glyph * 2 + 2)..]);
 
     /// <summary>The font's map from characters to glyphs: the Unicode subtable in format 4 or 12.</summary>
-    private sealed class CharacterMap
+    internal sealed class CharacterMap
     {
         private readonly byte[] _data;
         private readonly int _subtable;

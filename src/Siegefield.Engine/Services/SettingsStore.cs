@@ -66,7 +66,10 @@ public sealed class SettingsStore
     /// and one log line. The values stay in memory, and the next save tries again.</summary>
     public bool Save()
     {
-        var temp = Path.Combine(Folder, $"{FileName}.{Environment.ProcessId}{TempSuffix}");
+        // A settings file that is a link (into a synced folder, say) stays one: the new file replaces what it
+        // points at, from a temporary file beside that, so the rename stays on one disk and atomic.
+        var target = FileKinds.Of(FilePath) == FileKind.Link ? FileKinds.FinalTarget(FilePath) : FilePath;
+        var temp = Path.Combine(Path.GetDirectoryName(target)!, $"{Path.GetFileName(target)}.{Environment.ProcessId}{TempSuffix}");
         try
         {
             Directory.CreateDirectory(Folder);
@@ -77,7 +80,7 @@ public sealed class SettingsStore
                 else stream.Flush();
             }
             BeforeReplace?.Invoke(temp);
-            File.Move(temp, FilePath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -12,6 +12,18 @@ public sealed class ReplayFile
     /// <summary>The longest frame step a file may hold, in seconds; longer ones are damage, not play.</summary>
     public const double MaxStep = 1.0;
 
+    /// <summary>Longer than any game: over 18 hours at 60 frames a second. A file of more is damage or a trap.</summary>
+    public const int MaxFrames = 4_000_000;
+
+    /// <summary>More inputs than a person or a bot gives in one frame.</summary>
+    public const int MaxInputsPerFrame = 10_000;
+
+    /// <summary>A recording of <see cref="MaxFrames"/> frames is far smaller; a file this large is not read.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    /// <summary>The largest window side a recording may name; no screen is larger.</summary>
+    public const float MaxScreenSide = 65536;
+
     private ReplayFile(string name, ReplayHeader header, IReadOnlyList<ReplayFrame> frames, ReplayEnding ending, ulong? endHash, string? problem)
     {
         Name = name;
@@ -41,6 +53,11 @@ public sealed class ReplayFile
         byte[] bytes;
         try
         {
+            // A pipe or device would be read forever.
+            if (FileKinds.OfTarget(path) == FileKind.Special) throw new ReplayFileException($"the replay file {path} is not a regular file");
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+                throw new ReplayFileException(string.Create(CultureInfo.InvariantCulture, $"the replay file {path} is {length} bytes, larger than any recorded game"));
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -87,11 +104,12 @@ public sealed class ReplayFile
                 ContentHash: reader.ReadString(),
                 ScreenSize: new Vector2(reader.ReadSingle(), reader.ReadSingle()),
                 StoredSettings: reader.ReadString());
-            if (!(header.ScreenSize.X > 0 && header.ScreenSize.Y > 0 && float.IsFinite(header.ScreenSize.X) && float.IsFinite(header.ScreenSize.Y)))
+            if (!IsWindowSize(header.ScreenSize))
                 throw new ReplayFileException($"{name} has a broken header: a window of {header.ScreenSize.X} by {header.ScreenSize.Y}");
             return (header, (int)stream.Position);
         }
-        catch (Exception e) when (e is EndOfStreamException or FormatException or DecoderFallbackException)
+        // A string's length that is negative or runs past the end is an IOException of the reader's.
+        catch (Exception e) when (e is IOException or FormatException or DecoderFallbackException)
         {
             throw new ReplayFileException($"{name} is cut off or broken inside its header", e);
         }
@@ -113,6 +131,8 @@ public sealed class ReplayFile
                 return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} is cut off in the middle of a record after frame {frames.Count}"));
             var payload = body.Slice(at + 1, length);
             at += 1 + length;
+            if (inputs.Count >= MaxInputsPerFrame && !IsStep(kind))
+                return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds more than {MaxInputsPerFrame} inputs in frame {frames.Count + 1}"));
             switch (kind)
             {
                 case ReplayRecordKind.Step or ReplayRecordKind.FloatStep or ReplayRecordKind.SameStep:
@@ -126,6 +146,8 @@ public sealed class ReplayFile
                     if (!(step >= 0 && step <= MaxStep))
                         return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a frame step of {step} s after frame {frames.Count}"));
                     lastStep = step;
+                    if (frames.Count >= MaxFrames)
+                        throw new ReplayFileException(string.Create(CultureInfo.InvariantCulture, $"{name} holds more than {MaxFrames} frames, more than any recorded game"));
                     frames.Add(new ReplayFrame(frames.Count + 1, inputs.ToArray(), step, null));
                     inputs.Clear();
                     break;
@@ -155,7 +177,7 @@ public sealed class ReplayFile
                     break;
                 case ReplayRecordKind.Screen:
                     var size = Pair(payload);
-                    if (!(size.X > 0 && size.Y > 0 && float.IsFinite(size.X) && float.IsFinite(size.Y)))
+                    if (!IsWindowSize(size))
                         return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a window of {size.X} by {size.Y} after frame {frames.Count}"));
                     inputs.Add(ReplayInput.Screen(size));
                     break;
@@ -177,6 +199,11 @@ public sealed class ReplayFile
 
         ReplayFile Broken(string problem) => new(name, header, frames, ReplayEnding.Broken, null, problem);
     }
+
+    private static bool IsStep(ReplayRecordKind kind) => kind is ReplayRecordKind.Step or ReplayRecordKind.FloatStep or ReplayRecordKind.SameStep;
+
+    /// <summary>A window is at least a pixel each way and no larger than any screen.</summary>
+    private static bool IsWindowSize(Vector2 size) => size.X >= 1 && size.Y >= 1 && size.X <= MaxScreenSide && size.Y <= MaxScreenSide;
 
     private static Vector2 Pair(ReadOnlySpan<byte> payload) => new(
         BitConverter.Int32BitsToSingle(BinaryPrimitives.ReadInt32LittleEndian(payload)),

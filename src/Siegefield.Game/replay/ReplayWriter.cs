@@ -36,7 +36,9 @@ public sealed class ReplayWriter : IDisposable
     /// <summary>Creates (or replaces) the file and writes its header.</summary>
     public static ReplayWriter Create(string path, ReplayHeader header)
     {
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        // Unbuffered: each frame is already written whole from memory, and a buffer would hold bytes back for
+        // the close, where a full disk could only fail them again.
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
         try
         {
             return new ReplayWriter(stream, header);
@@ -133,10 +135,18 @@ public sealed class ReplayWriter : IDisposable
         for (var i = 0; i < length; i++) _frame.WriteByte((byte)(payload >> (i * 8)));
     }
 
+    /// <summary>Closes the file. Closing never throws: what could not be written was said when it failed.</summary>
     public void Dispose()
     {
         if (_closed) return;
         _closed = true;
-        _stream.Dispose();
+        try
+        {
+            _stream.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The frames written before stay readable; the bytes the disk refused are the recording's end.
+        }
     }
 }

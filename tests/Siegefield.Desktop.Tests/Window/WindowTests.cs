@@ -71,9 +71,9 @@ public sealed class WindowTests
     [InlineData(true, null, null, false)]
     [InlineData(true, "", "", false)]
     [InlineData(true, ":0", null, true)]
-    [InlineData(true, null, "wayland-0", true)]
+    [InlineData(true, null, "wayland-0", false)]
     [InlineData(false, null, null, true)]
-    public void Linux_needs_an_X_or_Wayland_display(bool isLinux, string? display, string? wayland, bool expected)
+    public void Linux_needs_an_X_display_and_Wayland_alone_is_none(bool isLinux, string? display, string? wayland, bool expected)
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
         Assert.Equal(expected, DisplayCheck.HasDisplay(isLinux, name => environment.GetValueOrDefault(name)));

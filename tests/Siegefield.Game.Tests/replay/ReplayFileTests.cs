@@ -10,15 +10,15 @@ public sealed class ReplayFileTests
     private static readonly ReplayHeader Header = new("1.0.0.0", 7, "0123456789abcdef", new Vector2(720, 1280), "{}");
 
     /// <summary>A small recording: a press, a drag and a release over three frames, a kept hash, an end mark.</summary>
-    private static byte[] Small()
+    private static byte[] Small(Vector2? headerScreen = null, Vector2? resizedTo = null)
     {
         using var stream = new MemoryStream();
-        using (var writer = new ReplayWriter(stream, Header))
+        using (var writer = new ReplayWriter(stream, Header with { ScreenSize = headerScreen ?? Header.ScreenSize }))
         {
             writer.WriteFrame([ReplayInput.Pointer(PointerAction.Down, new Vector2(10, 20))], 1 / 60.0);
             writer.WriteFrame([ReplayInput.Pointer(PointerAction.Move, new Vector2(15, 25)), ReplayInput.Back()], 1 / 60.0);
             writer.WriteHash(42);
-            writer.WriteFrame([ReplayInput.Pause(true), ReplayInput.Screen(new Vector2(800, 600))], 0.0125f);
+            writer.WriteFrame([ReplayInput.Pause(true), ReplayInput.Screen(resizedTo ?? new Vector2(800, 600))], 0.0125f);
             writer.WriteEnd(3, 43);
         }
         return stream.ToArray();
@@ -44,6 +44,12 @@ public sealed class ReplayFileTests
         { "empty", _ => [], "bad is not a replay file" },
         { "another format", b => With(b, ReplayFormat.Magic.Length, 9), "bad is a replay of format version 9; this game plays version 2" },
         { "cut in the header", b => b[..(ReplayFormat.Magic.Length + 6)], "bad is cut off or broken inside its header" },
+        { "a negative string length", b => [.. b[..(ReplayFormat.Magic.Length + 2)], 0xff, 0xff, 0xff, 0xff, 0x08, .. b[(ReplayFormat.Magic.Length + 2)..]], "bad is cut off or broken inside its header" },
+        { "a string longer than the file", b => [.. b[..(ReplayFormat.Magic.Length + 2)], 0xff, 0xff, 0xff, 0xff, 0x07, .. b[(ReplayFormat.Magic.Length + 2)..]], "bad is cut off or broken inside its header" },
+        { "a window wider than any screen", _ => Small(headerScreen: new Vector2(100000, 100000)), "bad has a broken header: a window of 100000 by 100000" },
+        { "a window of 3e38", _ => Small(headerScreen: new Vector2(3e38f, 720)), "bad has a broken header: a window of 3E+38 by 720" },
+        { "a window thinner than a pixel", _ => Small(headerScreen: new Vector2(1e-38f, 720)), "bad has a broken header: a window of 1E-38 by 720" },
+        { "more frames than any game", b => [.. b[..^17], .. Enumerable.Repeat((byte)ReplayRecordKind.SameStep, ReplayFile.MaxFrames)], $"bad holds more than {ReplayFile.MaxFrames} frames, more than any recorded game" },
     };
 
     [Theory]
@@ -61,6 +67,11 @@ public sealed class ReplayFileTests
         { "a record no game writes", b => With(b, b.Length - 17, 99), 3, "bad holds an unreadable record (kind 99) after frame 3" },
         { "an end mark that miscounts", b => With(b, b.Length - 16, 9), 3, "bad ends with a mark for 9 frames after 3" },
         { "a step past a second", b => WithStep(b, 5.0), 0, "bad holds a frame step of 5 s after frame 0" },
+        { "a resize wider than any screen", _ => Small(resizedTo: new Vector2(100000, 100000)), 2, "bad holds a window of 100000 by 100000 after frame 2" },
+        { "a resize to 3e38", _ => Small(resizedTo: new Vector2(3e38f, 3e38f)), 2, "bad holds a window of 3E+38 by 3E+38 after frame 2" },
+        { "a resize thinner than a pixel", _ => Small(resizedTo: new Vector2(1e-38f, 600)), 2, "bad holds a window of 1E-38 by 600 after frame 2" },
+        { "a resize to no number", _ => Small(resizedTo: new Vector2(float.NaN, 600)), 2, "bad holds a window of NaN by 600 after frame 2" },
+        { "more inputs in a frame than anyone gives", b => [.. b[..^17], .. Enumerable.Repeat((byte)ReplayRecordKind.Back, ReplayFile.MaxInputsPerFrame + 1)], 3, $"bad holds more than {ReplayFile.MaxInputsPerFrame} inputs in frame 4" },
     };
 
     [Theory]
