@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Siegefield.Desktop.Tests.Support;
+using Siegefield.Desktop.Window;
+using Siegefield.Game;
 
 namespace Siegefield.Desktop.Tests;
 
@@ -76,6 +78,91 @@ public sealed class HostileLaunchTests(VirtualScreen screen)
         Assert.True(run.ExitCode == 2, run.ToString());
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"OpenGL 3.3 is needed, but the graphics driver offers only OpenGL {version} ", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Wayland_alone_is_no_display_for_the_game_s_X_window()
+    {
+        if (!OperatingSystem.IsLinux()) TestSkip.Because("only Linux has both");
+        using var temp = new TempFolder();
+
+        var run = await DesktopRun.Start(["--demo", "--data-dir", temp.Path], display: "",
+            environment: new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "wayland-0", ["DISPLAY"] = "" });
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal(DisplayCheck.WaylandOnlyMessage, run.Errors.Trim());
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public async Task A_display_that_passes_the_checks_and_then_refuses_the_window_is_one_line_and_exit_2(int accepted)
+    {
+        screen.Require();
+        if (!OperatingSystem.IsLinux() || !screen.IsVirtual) TestSkip.Because("the refusing display stands in front of the virtual screen's X socket");
+        using var temp = new TempFolder();
+
+        foreach (var args in (string[][])[["--demo", "--frames", "2", "--data-dir", temp.Path], ["--edit", temp.File("level.json"), "--frames", "2", "--data-dir", temp.Path]])
+        {
+            // Each launch's own checks take the first connections; the window library's is refused.
+            using var refusing = new RefusingDisplay(screen.Display, accepted);
+            var run = await DesktopRun.Start(args, refusing.Display);
+
+            Assert.True(run.ExitCode == 2, run.ToString());
+            var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("the window could not be opened: ", line, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData(5 * 1024)]
+    [InlineData(100 * 1024)]
+    [InlineData(400 * 1024)]
+    [InlineData(-1)]
+    public async Task A_damaged_font_in_the_install_stops_the_game_and_the_editor_naming_the_file(int keptBytes)
+    {
+        using var copy = new TempFolder();
+        ExecutableCopy.Make(copy.Path);
+        var font = ExecutableCopy.FontIn(copy.Path);
+        var bytes = File.ReadAllBytes(font);
+        // Cut short, or whole in length with its glyph index zeroed out.
+        File.WriteAllBytes(font, keptBytes > 0 ? bytes[..keptBytes] : [.. bytes[..12], .. new byte[bytes.Length - 12]]);
+        using var temp = new TempFolder();
+
+        foreach (var args in (string[][])[["--frames", "2", "--data-dir", temp.Path], ["--edit", temp.File("level.json"), "--frames", "2", "--data-dir", temp.Path]])
+        {
+            var run = await DesktopRun.Start(args, screen.Display.Length > 0 ? screen.Display : null, copy.Path);
+
+            Assert.True(run.ExitCode == 2, run.ToString());
+            var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith(font + ": the font ", line, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData(100000, 100000, 0, 0)]
+    [InlineData(2147483647, 2147483647, 2147483647, -2147483648)]
+    [InlineData(-5, 0, 0, 0)]
+    public async Task A_stored_window_of_any_size_opens_on_the_screen_and_the_file_is_repaired(int width, int height, int x, int y)
+    {
+        screen.Require();
+        if (!screen.IsVirtual) TestSkip.Because("the screen's size is known only on the virtual screen");
+        using var temp = new TempFolder();
+        var stored = $$$"""{"WindowX":{{{x}}},"WindowY":{{{y}}},"WindowWidth":{{{width}}},"WindowHeight":{{{height}}},"Fullscreen":false}""";
+        File.WriteAllText(temp.File("settings.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["PlayerSettings"] = stored }));
+
+        var run = await DesktopRun.Start(["--frames", "3", "--data-dir", temp.Path], screen.Display);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var window = PlayerSettings.FromJson(SavedSettings(temp.Path)).Window!.Value;
+        Assert.InRange(window.Width, WindowSizing.MinShorterSide, VirtualScreen.Width);
+        Assert.InRange(window.Height, WindowSizing.MinShorterSide, VirtualScreen.Height);
+    }
+
+    private static string SavedSettings(string folder)
+    {
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "settings.json")));
+        return file.RootElement.GetProperty("PlayerSettings").GetString()!;
     }
 
     [Fact]

@@ -68,6 +68,25 @@ public sealed class WindowTests
     }
 
     [Theory]
+    [InlineData(100000, 100000, 1280, 1024, 1280, 1024)]
+    [InlineData(2147483647, -2147483648, 1280, 1024, 1280, 64)]
+    [InlineData(0, 0, 1280, 1024, 64, 64)]
+    [InlineData(720, 1280, 1280, 1024, 720, 1024)]
+    [InlineData(100000, 500, 0, 0, WindowSizing.MaxSide, 500)]
+    public void A_window_is_asked_for_no_larger_than_the_screen_whatever_was_stored(int width, int height, int screenWidth, int screenHeight, int openWidth, int openHeight)
+    {
+        (int, int)? screen = screenWidth > 0 ? (screenWidth, screenHeight) : null;
+        Assert.Equal((openWidth, openHeight), WindowSizing.BeforeOpen(width, height, screen));
+    }
+
+    [Theory]
+    [InlineData(3e38f, 720f, WindowSizing.MaxSide, 720)]
+    [InlineData(1e-38f, float.NaN, WindowSizing.MinReplayedSide, WindowSizing.MinReplayedSide)]
+    [InlineData(540.5f, 960f, 540, 960)]
+    public void A_recorded_window_size_becomes_whole_pixels_a_window_can_have(float width, float height, int openWidth, int openHeight) =>
+        Assert.Equal((openWidth, openHeight), WindowSizing.Replayed(new System.Numerics.Vector2(width, height)));
+
+    [Theory]
     [InlineData(true, null, null, false)]
     [InlineData(true, "", "", false)]
     [InlineData(true, ":0", null, true)]
