@@ -96,7 +96,7 @@ public sealed class DataFolderFilesTests(VirtualScreen screen)
         { ["--record", "{data}/settings.json"], "--record {data}/settings.json: that is one of the game's own files in its data folder" },
         { ["--record", "{data}/settings.json.unreadable-20260101000000"], "--record {data}/settings.json.unreadable-20260101000000: that is one of the game's own files in its data folder" },
         { ["--draw-list", "{data}/siegefield.lock"], "--draw-list {data}/siegefield.lock: that is one of the game's own files in its data folder" },
-        { ["--record", "{data}/siegefield.log.1"], "--record {data}/siegefield.log.1: that is one of the game's own files in its data folder" },
+        { ["--record", "{data}/siegefield.1.log"], "--record {data}/siegefield.1.log: that is one of the game's own files in its data folder" },
         { ["--draw-list", "{data}/analytics-events.jsonl"], "--draw-list {data}/analytics-events.jsonl: that is one of the game's own files in its data folder" },
         { ["--screenshot", "{assets}/fonts/shot.png"], "--screenshot {assets}/fonts/shot.png: that is one of the game's shipped assets" },
         { ["--draw-list", "{data}/levels/mine.json"], "--draw-list {data}/levels/mine.json: that is in the player's own levels" },
