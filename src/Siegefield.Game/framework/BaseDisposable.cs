@@ -125,6 +125,17 @@ public abstract class BaseDisposable : IDisposable
         return child;
     }
 
+    /// <summary>
+    /// Disposes a child now and lets go of it. A child replaced again and again (the level on the field) would
+    /// otherwise stay in the list until the list next fills up, and with it everything it built.
+    /// </summary>
+    protected void DisposeChild(IDisposable? child)
+    {
+        if (child is null) return;
+        child.Dispose();
+        _mainThreadDisposables?.Remove(child);
+    }
+
     /// <summary>Registers a scene object to be destroyed when this object is disposed.</summary>
     protected SceneObject? AttachComponent(SceneObject? obj)
     {

@@ -112,6 +112,17 @@ public sealed class GameEntity : BaseDisposable
         AddUnsafe(_onRestartRequested.Subscribe(() => { if (IsPlayingAgain) PlayAgain(_againLevelIndex.Value); else _onRestartCalled.Notify(); }));
         AddUnsafe(_onBackToMapCalled.Subscribe(BackToMap));
         AddUnsafe(_onPlayAgainCalled.SubscribeWithSkip(OnLevelTapped));
+        if (_playerSettings is { } settings)
+        {
+            // A difficulty chosen on the start screen holds for the level waiting there; one chosen in play, from the next.
+            var chosen = settings.Difficulty.Value;
+            AddUnsafe(settings.Difficulty.Subscribe(difficulty =>
+            {
+                if (difficulty == chosen) return;
+                chosen = difficulty;
+                if (_gameState.Value == GameState.Start && !IsPlayingAgain) BuildCampaignLevel(new ReactiveTrigger());
+            }));
+        }
     }
 
     /// <summary>The settings screen's reset: the first level, no money, no upgrades, saved at once, and the first
@@ -177,6 +188,9 @@ public sealed class GameEntity : BaseDisposable
     internal ContentProvider ContentProvider => _ctx.contentProvider;
     internal PlayerSettingsEntity? PlayerSettings => _playerSettings;
 
+    /// <summary>How hard the opponent plays the levels built from now on.</summary>
+    private Difficulty Difficulty => _playerSettings?.Difficulty.Value ?? Difficulty.Normal;
+
     /// <summary>The share of a garrison the player's orders send.</summary>
     internal IReadOnlyObservableValue<SendShare> SendShare => _sendShare;
 
@@ -212,6 +226,7 @@ public sealed class GameEntity : BaseDisposable
             contentProvider = _ctx.contentProvider,
             settingsStore = _ctx.settingsStore,
             report = _levelReport,
+            difficulty = _playerSettings?.Difficulty,
         }));
     }
 
@@ -381,8 +396,7 @@ public sealed class GameEntity : BaseDisposable
 
     private void BuildLevel(ObservableValue<int> levelIndex, ReactiveTrigger onStart, ReactiveTrigger onWin, ReactiveTrigger onLoss, bool playedAgain)
     {
-        // The old level stays in the child list until the list is next tidied; a second disposal does nothing.
-        _levelEntity?.Dispose();
+        DisposeChild(_levelEntity);
 
         var levelInfo = _ctx.contentProvider.GetLevel(levelIndex.Value);
         _levelEntity = AddUnsafe(new LevelEntity(new LevelEntity.Ctx
@@ -399,6 +413,7 @@ public sealed class GameEntity : BaseDisposable
             uiRoot = _ctx.uiRoot,
             report = _levelReport,
             sendShare = _sendShare,
+            difficulty = Difficulty,
         }));
         _records!.Watch(Wrap.Index(levelIndex.Value, _ctx.contentProvider.Levels.Length), playedAgain);
     }

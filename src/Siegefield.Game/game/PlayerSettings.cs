@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Siegefield.Content;
 
 namespace Siegefield.Game;
 
@@ -34,6 +35,9 @@ public sealed class PlayerSettings
     /// <summary>How many times game time runs per drawn frame in play: one of <see cref="GameSpeeds"/>.</summary>
     public float GameSpeed { get; set; } = 1f;
 
+    /// <summary>How hard the opponent plays; written only when not Normal, so older settings read the same.</summary>
+    public Difficulty Difficulty { get; set; }
+
     /// <summary>Which keys do which action; written only once the player has changed it.</summary>
     public KeyMap Keys { get; private set; } = KeyMap.Defaults();
 
@@ -62,6 +66,7 @@ public sealed class PlayerSettings
             }
             writer.WriteBoolean(nameof(ColourBlindPalette), ColourBlindPalette);
             writer.WriteNumber(nameof(GameSpeed), GameSpeed);
+            if (Difficulty != Difficulty.Normal) writer.WriteString(nameof(Difficulty), Difficulty.ToString());
             if (!Keys.IsDefault)
             {
                 writer.WriteStartObject(nameof(Keys));
@@ -121,6 +126,7 @@ public sealed class PlayerSettings
                 case nameof(ColourBlindPalette): settings.ColourBlindPalette = ReadBool(member); break;
                 case nameof(GameSpeed): settings.GameSpeed = NearestSpeed(ReadNumber(member)); break;
                 case nameof(Keys): settings.ReadKeys(member.Value); break;
+                case nameof(Difficulty): settings.Difficulty = ReadDifficulty(member); break;
                 default: settings._unknown.Add(new(member.Name, member.Value.GetRawText())); break;
             }
         }
@@ -158,6 +164,15 @@ public sealed class PlayerSettings
         Keys = KeyMap.FromStored(stored, problems);
         KeyProblems = problems;
     }
+
+    /// <summary>A difficulty this version does not offer (a newer one's, say) plays at Normal.</summary>
+    private static Difficulty ReadDifficulty(JsonProperty member) =>
+        member.Value.ValueKind == JsonValueKind.String && Enum.TryParse<Difficulty>(member.Value.GetString(), ignoreCase: false, out var named)
+            && Enum.IsDefined(named) && !int.TryParse(member.Value.GetString(), out _)
+            ? named
+            : member.Value.ValueKind == JsonValueKind.String
+                ? Difficulty.Normal
+                : throw new FormatException($"member \"{member.Name}\" is not a difficulty's name: {member.Value.GetRawText()}");
 
     private static float ReadVolume(JsonProperty member)
     {

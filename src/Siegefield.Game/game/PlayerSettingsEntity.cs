@@ -1,4 +1,5 @@
 using R3;
+using Siegefield.Content;
 using Siegefield.Framework;
 
 namespace Siegefield.Game;
@@ -39,7 +40,9 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         AddUnsafe(Disposable.Create(() => Settings.Keys.Changed -= onKeysChanged));
         GameSpeed = new ObservableValue<float>(Settings.GameSpeed);
         ColourBlindPalette = new ObservableValue<bool>(Settings.ColourBlindPalette);
+        Difficulty = new ObservableValue<Difficulty>(Settings.Difficulty);
         AddUnsafe(GameSpeed.Subscribe(OnGameSpeedChanged));
+        AddUnsafe(Difficulty.Subscribe(OnDifficultyChanged));
         AddUnsafe(ColourBlindPalette.Subscribe(OnPaletteChanged));
         if (_ctx.gameState is { } state)
         {
@@ -64,6 +67,9 @@ public sealed class PlayerSettingsEntity : BaseDisposable
 
     /// <summary>Whether the field is drawn in the colour-blind palette; kept when changed.</summary>
     public ObservableValue<bool> ColourBlindPalette { get; }
+
+    /// <summary>How hard the opponent plays, from the next level built on; kept when changed.</summary>
+    public ObservableValue<Difficulty> Difficulty { get; }
 
     /// <summary>The full-screen state the window last reported (false without a window).</summary>
     public bool Fullscreen => _app.Window?.Fullscreen ?? false;
@@ -107,6 +113,13 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         }
 
         Settings.GameSpeed = speed;
+        Save();
+    }
+
+    private void OnDifficultyChanged(Difficulty difficulty)
+    {
+        if (Settings.Difficulty == difficulty) return;
+        Settings.Difficulty = difficulty;
         Save();
     }
 

@@ -143,6 +143,7 @@ public sealed class LevelEntity : BaseDisposable
                 levelTowerViews = _levelTowerViews,
                 contentProvider = _ctx.contentProvider,
                 sendShare = _ctx.sendShare,
+                difficulty = _ctx.difficulty,
             }));
             _towers.Add(tower);
             FieldLayoutNames.Tag(_levelTowerViews[towerInfo.Id]);
@@ -273,5 +274,8 @@ public sealed class LevelEntity : BaseDisposable
 
         /// <summary>The share of its units each of the player's orders sends; everything when not given.</summary>
         public IReadOnlyObservableValue<SendShare>? sendShare;
+
+        /// <summary>How hard the opponent plays; Normal when not given.</summary>
+        public Difficulty difficulty;
     }
 }

@@ -39,6 +39,9 @@ public sealed class TowerEntity : BaseDisposable
 
     public int Id => _ctx.towerInfo.Id;
 
+    /// <summary>How hard the opponent plays in the level this tower belongs to.</summary>
+    internal Difficulty Difficulty => _ctx.difficulty;
+
     /// <summary>The tower's current owner, for readers outside the level (the headless host, the bench).</summary>
     public IReadOnlyObservableValue<PlayerType> TowerOwner => _towerOwner;
 
@@ -116,6 +119,7 @@ public sealed class TowerEntity : BaseDisposable
             lockPlayerCharactersSpawn = _ctx.lockPlayerCharactersSpawn,
             lockEnemyCharactersSpawn = _ctx.lockEnemyCharactersSpawn,
             contentProvider = _ctx.contentProvider,
+            difficulty = _ctx.difficulty,
         }));
     }
 
@@ -189,5 +193,8 @@ public sealed class TowerEntity : BaseDisposable
 
         /// <summary>The share of its units a player's order sends; the whole garrison when not given.</summary>
         public IReadOnlyObservableValue<SendShare>? sendShare;
+
+        /// <summary>How hard the opponent plays this level.</summary>
+        public Difficulty difficulty;
     }
 }

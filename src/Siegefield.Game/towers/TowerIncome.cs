@@ -15,8 +15,10 @@ public static class TowerIncome
 
     public static TimeSpan PlayerPeriod(float unitsPerSecond) => ToWholeMilliseconds(1f / unitsPerSecond);
 
-    public static TimeSpan OpponentPeriod(float unitsPerSecond) =>
-        ToWholeMilliseconds(1f / (unitsPerSecond * OpponentRateShare));
+    /// <summary>The period of a tower of the opponent's, or a neutral one; <paramref name="factor"/> speeds the
+    /// opponent up or slows it down at a difficulty (1 leaves the rate exactly as it is).</summary>
+    public static TimeSpan OpponentPeriod(float unitsPerSecond, float factor = 1f) =>
+        ToWholeMilliseconds(1f / (unitsPerSecond * OpponentRateShare * factor));
 
     private static TimeSpan ToWholeMilliseconds(float seconds)
     {

@@ -11,8 +11,6 @@ namespace Siegefield.Towers;
 /// </summary>
 public sealed class TowerPm : BaseDisposable
 {
-    private static readonly TimeSpan DecisionPeriod = TimeSpan.FromSeconds(1.0);
-
     private readonly Ctx _ctx;
     private readonly RandomSource _random;
     private IDisposable? _spawnUnitsBehaviour;
@@ -42,7 +40,7 @@ public sealed class TowerPm : BaseDisposable
 
         AddUnsafe(_ctx.upgradeUnitsStartCount.Subscribe(OnImprovementUnitsStartCountChange));
         AddUnsafe(_ctx.upgradeUnitsIncomeSpeed.Subscribe(OnImprovementUnitsIncomeSpeedChange));
-        AddUnsafe(Timers.Every(DecisionPeriod).Subscribe(_ => UpdateEnemyBehaviour()));
+        AddUnsafe(Timers.Every(TimeSpan.FromSeconds(_ctx.difficulty.Of().DecisionSeconds)).Subscribe(_ => UpdateEnemyBehaviour()));
     }
 
     /// <summary>True while the next income tick that passes the caps is spent on an arrival instead.</summary>
@@ -157,7 +155,9 @@ public sealed class TowerPm : BaseDisposable
     {
         _spawnUnitsBehaviour?.Dispose();
         var rate = _ctx.contentProvider.Progress.UpgradeUnitsIncomeSpeed.GetLevel(_ctx.upgradeUnitsIncomeSpeed.Value).Value;
-        var period = owner == PlayerType.Player ? TowerIncome.PlayerPeriod(rate) : TowerIncome.OpponentPeriod(rate);
+        // Only the opponent's own towers feel the difficulty; neutral ones regrow as they always did.
+        var factor = _ctx.towerOwner.Value == PlayerType.Enemy ? _ctx.difficulty.Of().OpponentIncomeFactor : 1f;
+        var period = owner == PlayerType.Player ? TowerIncome.PlayerPeriod(rate) : TowerIncome.OpponentPeriod(rate, factor);
         _spawnUnitsBehaviour = AddUnsafe(Timers.Every(period).Subscribe(_ => SpawnNewUnit()));
     }
 
@@ -176,5 +176,6 @@ public sealed class TowerPm : BaseDisposable
         public IReadOnlyObservableValue<bool> lockPlayerCharactersSpawn;
         public IReadOnlyObservableValue<bool> lockEnemyCharactersSpawn;
         public ContentProvider contentProvider;
+        public Difficulty difficulty;
     }
 }

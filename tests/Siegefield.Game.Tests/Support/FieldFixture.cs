@@ -25,7 +25,7 @@ internal sealed class FieldFixture : IDisposable
     public ObservableValue<SendShare> Share { get; } = new(SendShare.Full);
 
     public FieldFixture(LevelInfo level, float incomePerSecond = 1f, float startUnits = 10f, ulong seed = 1, int poolSize = 64,
-        Siegefield.Game.GameState state = Siegefield.Game.GameState.Start, bool buildSpawner = true)
+        Siegefield.Game.GameState state = Siegefield.Game.GameState.Start, bool buildSpawner = true, Difficulty difficulty = Difficulty.Normal)
     {
         Level = level;
         Scene = new Scene(new SceneOptions { Seed = seed });
@@ -49,6 +49,7 @@ internal sealed class FieldFixture : IDisposable
                 levelTowerViews = TowerViews,
                 contentProvider = Content,
                 sendShare = Share,
+                difficulty = difficulty,
             });
             Towers.Add(tower);
             _children.Add(tower);

@@ -1,0 +1,23 @@
+namespace Siegefield.Content;
+
+/// <summary>Every difficulty, in the order the settings offer them.</summary>
+public static class DifficultyKinds
+{
+    /// <summary>The opponent grows a quarter slower and thinks half as long again between attacks.</summary>
+    public static readonly DifficultyKind Relaxed = new(Difficulty.Relaxed, "RELAXED", 0.75f, 1.5, ".Relaxed");
+
+    /// <summary>The game as it always was: exactly, so every recorded game plays back the same.</summary>
+    public static readonly DifficultyKind Normal = new(Difficulty.Normal, "NORMAL", 1f, 1.0, "");
+
+    /// <summary>The opponent grows a quarter faster and decides every 0.7 s instead of every second.</summary>
+    public static readonly DifficultyKind Hard = new(Difficulty.Hard, "HARD", 1.25f, 0.7, ".Hard");
+
+    public static readonly IReadOnlyList<DifficultyKind> All = [Relaxed, Normal, Hard];
+
+    public static DifficultyKind Of(this Difficulty difficulty) => difficulty switch
+    {
+        Difficulty.Relaxed => Relaxed,
+        Difficulty.Hard => Hard,
+        _ => Normal,
+    };
+}
