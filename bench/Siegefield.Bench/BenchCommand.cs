@@ -15,6 +15,7 @@ internal static class BenchCommand
                                       without --units the growth over 1,000 to 20,000 units
           render [--units 0,1000,...] [--sizes 720x1280,1280x720] [--frames F] [--warmup W] [--runs R] [--level L] [--screenshots DIR]
                                       a real level in the window with N live units fighting, against the bare probe
+          rest [--rest-seconds S]     the window at rest: cores on the start screen and paused (render's last line)
           startup [--runs R] [--exe PATH]
                                       process start to the first drawn frame, build output and published (PATH, or
                                       one published first), against the probe
@@ -50,6 +51,7 @@ internal static class BenchCommand
                 "stress" => StressVerb.Run(options),
                 "campaign" => CampaignVerb.Run(options, ReferenceBot.Create),
                 "render" => RenderVerb.Run(options),
+                "rest" => RenderVerb.Rest(options),
                 "startup" => StartupVerb.Run(options),
                 "sounds" => SoundsVerb.Run(options),
                 "content" => ContentVerb.Run(options),

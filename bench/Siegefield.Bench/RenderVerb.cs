@@ -38,6 +38,8 @@ internal static class RenderVerb
             }
         }
 
+        var (restLine, restMet) = AtRest(screen.Display, options);
+
         Console.WriteLine();
         var met = true;
         foreach (var r in results)
@@ -56,8 +58,36 @@ internal static class RenderVerb
             Console.WriteLine(Invariant($"against the bare probe at {r.Units} units, {r.Size.Text}: {r.Ratio:0.000}x (probe median {r.ProbeMedian:0.00} ms)") +
                 (ratioTarget is { } rt ? Invariant($" (target: <= {rt:0.0}x) {Mark(ratioMet)}") : ""));
         }
+        met &= restMet;
+        Console.WriteLine(restLine);
         return met ? 0 : 1;
     }
+
+    /// <summary>The window at rest alone (the verb's last line).</summary>
+    public static int Rest(BenchOptions options)
+    {
+        using var screen = DesktopProcess.StartScreen(720, 1280);
+        var (line, met) = AtRest(screen.Display, options);
+        Console.WriteLine(line);
+        return met ? 0 : 1;
+    }
+
+    /// <summary>The window at rest: the start screen as it opens, and a level paused from its level bar.</summary>
+    private static (string Line, bool Met) AtRest(string display, BenchOptions options)
+    {
+        var seconds = options.Double("rest-seconds", 30);
+        var startLoad = LoadAverage.Now();
+        var startScreen = RestMeasure.Cores(display, PortraitSize, seconds, []);
+        var pausedLoad = LoadAverage.Now();
+        var paused = RestMeasure.Cores(display, PortraitSize, seconds, ["PlayButton", "PauseButton"]);
+        var met = startScreen is <= RestTarget && paused is <= RestTarget;
+        return (Invariant($"at rest: start screen {Cores(startScreen)} cores, paused {Cores(paused)} cores (over {seconds:0} s each, {startLoad} and {pausedLoad}, {PortraitSize}) (target: <= {RestTarget:0.0}) {Mark(met)}"), met);
+    }
+
+    /// <summary>Cores a window may keep busy while nothing on it changes.</summary>
+    private const double RestTarget = 0.2;
+
+    private static string Cores(double? cores) => cores is { } c ? Invariant($"{c:0.00}") : "(not measured)";
 
     private sealed record Result(WindowSize Size, int Units, double Median, double P99, double ProbeMedian, double Ratio, int Drawn);
 

@@ -151,25 +151,36 @@ internal static class DesktopApp
         }
     }
 
+    /// <summary>A picture at rest is drawn again this often all the same: a window uncovered by another, or a
+    /// change the frame's signature does not see, shows within this many seconds.</summary>
+    private const double RedrawAtRestEvery = 1.0;
+
+    /// <summary>
+    /// The window's frames. Each draws the game as the last step left it, hands the frame to the GL driver,
+    /// and then plays the next step while the driver rasterises, swapping only after it: the step reads the
+    /// input polled at the swap before, one frame later than a step played before the draw would. A frame
+    /// whose picture would be the one on the screen (a menu, a paused game) is not drawn: the loop only
+    /// polls the window's events and waits for the next frame's time.
+    /// </summary>
     private static int Frames(Scene scene, GameWindow window, SceneRenderer renderer, DesktopOptions options, Log log, ref SoundDevice? sound)
     {
-        using var pointer = PointerSources.Open(window, log);
+        var pointer = new PointerFeed();
         var focus = new FocusPause();
         var times = new FrameTimes(options.Frames ?? 0, options.WarmupFrames);
         var speed = new StepBudget();
         var taps = new ScriptedTaps(options.Taps);
-        for (var frame = 1; ; frame++)
+        var previousStep = Raylib.GetTime();
+        int? shownSignature = null;
+        var shownAt = double.NegativeInfinity;
+
+        void Step(int frame)
         {
-            times.FrameStarted(frame);
-            if (window.CloseRequested || scene.App.QuitRequested) return ExitCodes.Ok;
-            if (options.QuitAfter is { } limit && Raylib.GetTime() >= limit) return ExitCodes.Ok;
             window.HandleKeys(scene.App, scene.Audio);
             window.KeepMinimum();
             window.Report(scene.App);
             // A scripted run must draw the same picture whether or not its window has the focus.
             if (!options.IsScripted) focus.Update(scene.App, window.Focused, window.Minimized);
-            var size = window.Size;
-            scene.ScreenSize = size;
+            scene.ScreenSize = window.Size;
             // The bot's gestures would be broken up by the mouse's.
             if (!options.Autoplay)
             {
@@ -177,10 +188,35 @@ internal static class DesktopApp
                 if (window.MouseWheel is var wheel and not 0f) scene.Pointer.Scroll(new System.Numerics.Vector2(0, wheel));
             }
             taps.Frame(scene, frame);
-            var dt = options.IsScripted ? ScriptedFrameTime : Math.Min(window.FrameTime, MaxFrameTime);
+            var now = Raylib.GetTime();
+            var dt = options.IsScripted ? ScriptedFrameTime : Math.Min(now - previousStep, MaxFrameTime);
+            previousStep = now;
             // A faster game plays more steps of the same length in a frame, never longer ones.
             for (var steps = speed.Next(scene.App.GameSpeed); steps > 0; steps--) scene.Tick(dt);
             window.SetTargetFps(options.IsScripted ? 0 : scene.App.TargetFrameRate);
+        }
+
+        Step(1);
+        for (var frame = 1; ; frame++)
+        {
+            times.FrameStarted(frame);
+            if (window.CloseRequested || scene.App.QuitRequested) return ExitCodes.Ok;
+            if (options.QuitAfter is { } limit && Raylib.GetTime() >= limit) return ExitCodes.Ok;
+            var size = window.Size;
+
+            if (!options.IsScripted && frame > 1)
+            {
+                var signature = FrameSignature.Of(scene, size);
+                var now = Raylib.GetTime();
+                if (signature == shownSignature && now - shownAt < RedrawAtRestEvery)
+                {
+                    Rest(window, scene.App.TargetFrameRate, now);
+                    sound?.Pump();
+                    Step(frame + 1);
+                    continue;
+                }
+                (shownSignature, shownAt) = (signature, now);
+            }
 
             Raylib.BeginDrawing();
             renderer.Recorder = ScreenCapture.RecorderFor(frame, options);
@@ -197,6 +233,8 @@ internal static class DesktopApp
                 log.Error($"screenshot {options.ScreenshotFile} could not be written");
                 return ExitCodes.Failed;
             }
+            GlFlush.Now();
+            Step(frame + 1);
             Raylib.EndDrawing();
             if (frame == 1) log.Info(StartupClock.Line(StartupClock.SinceProcessStart()));
             // Only a run paced in real time is heard (a scripted one outruns it); the device opens once the
@@ -206,5 +244,16 @@ internal static class DesktopApp
             // A minimised window shows nothing, and vsync may not hold it back: keep the CPU free.
             if (window.Minimized && !options.IsScripted) Raylib.WaitTime(MinimizedFrameWait);
         }
+    }
+
+    /// <summary>A frame not drawn: the window's events are read as the swap would have read them, and the
+    /// thread sleeps out the rest of the frame's time instead of drawing it.</summary>
+    private static void Rest(GameWindow window, int targetFps, double frameStart)
+    {
+        Raylib.PollInputEvents();
+        var frameLength = 1.0 / Math.Clamp(targetFps <= 0 ? 60 : targetFps, 1, 240);
+        var left = frameStart + frameLength - Raylib.GetTime();
+        if (window.Minimized) left = Math.Max(left, MinimizedFrameWait);
+        if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 }
