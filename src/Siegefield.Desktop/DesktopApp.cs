@@ -164,7 +164,7 @@ internal static class DesktopApp
     /// </summary>
     private static int Frames(Scene scene, GameWindow window, SceneRenderer renderer, DesktopOptions options, Log log, ref SoundDevice? sound)
     {
-        var pointer = new PointerFeed();
+        using var pointer = PointerSources.Open(window, log);
         var focus = new FocusPause();
         var times = new FrameTimes(options.Frames ?? 0, options.WarmupFrames);
         var speed = new StepBudget();
@@ -210,9 +210,10 @@ internal static class DesktopApp
                 var now = Raylib.GetTime();
                 if (signature == shownSignature && now - shownAt < RedrawAtRestEvery)
                 {
-                    Rest(window, scene.App.TargetFrameRate, now);
-                    sound?.Pump();
+                    // Raylib forgets the keys it has not handed out at every poll: the step reads them first.
                     Step(frame + 1);
+                    sound?.Pump();
+                    Rest(window, scene.App.TargetFrameRate, now);
                     continue;
                 }
                 (shownSignature, shownAt) = (signature, now);
@@ -246,14 +247,14 @@ internal static class DesktopApp
         }
     }
 
-    /// <summary>A frame not drawn: the window's events are read as the swap would have read them, and the
-    /// thread sleeps out the rest of the frame's time instead of drawing it.</summary>
+    /// <summary>A frame not drawn: the thread sleeps out the rest of the frame's time instead of drawing it,
+    /// then reads the window's events as the swap would have.</summary>
     private static void Rest(GameWindow window, int targetFps, double frameStart)
     {
-        Raylib.PollInputEvents();
         var frameLength = 1.0 / Math.Clamp(targetFps <= 0 ? 60 : targetFps, 1, 240);
         var left = frameStart + frameLength - Raylib.GetTime();
         if (window.Minimized) left = Math.Max(left, MinimizedFrameWait);
         if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
+        Raylib.PollInputEvents();
     }
 }
