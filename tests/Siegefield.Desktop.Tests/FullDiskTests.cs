@@ -17,7 +17,8 @@ public sealed class FullDiskTests(VirtualScreen screen)
         if (disk is null) Assert.Skip(cannot!);
         var data = Path.Combine(disk.Mount, "data");
 
-        var run = await DesktopRun.Start(["--autoplay", "--mute", "--seed", "3", .. pace, "--data-dir", data], screen.Display);
+        // The log's line per sound is what fills the small disk within seconds of play.
+        var run = await DesktopRun.Start(["--autoplay", "--mute", "--log-sounds", "--seed", "3", .. pace, "--data-dir", data], screen.Display);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("the replay could not be written on: No space left on device", run.Output, StringComparison.Ordinal);
