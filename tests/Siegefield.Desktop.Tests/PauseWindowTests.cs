@@ -34,7 +34,7 @@ public sealed class PauseWindowTests(KeyboardScreen screen) : IClassFixture<Keyb
     }
 
     [Fact]
-    public async Task Esc_in_the_window_brings_up_the_pause_menu_with_its_four_choices()
+    public async Task Esc_in_the_window_brings_up_the_pause_menu_with_its_ways_on_and_out()
     {
         screen.Require();
         using var temp = new TempFolder();
@@ -53,7 +53,7 @@ public sealed class PauseWindowTests(KeyboardScreen screen) : IClassFixture<Keyb
 
         Assert.Equal(1, Toggles(run.Lines));
         var layout = LayoutDump.Beside(file);
-        foreach (var caption in new[] { "RESUME", "RESTART LEVEL", "SETTINGS", "QUIT" })
+        foreach (var caption in new[] { "RESUME", "RESTART LEVEL", "MAP", "START SCREEN", "SETTINGS", "QUIT GAME" })
             Assert.True(layout["button " + caption].Visible, $"{caption} is not drawn");
         // The menu lies above the level bar: its card covers the middle of the screen.
         Assert.True(layout["button RESUME"].Rect.Y > layout["button RESTART"].Rect.Y);

@@ -21,6 +21,9 @@ internal sealed class LayoutRecorder
         public bool Drawn { get; set; }
         public string? Text { get; set; }
         public float TextPx { get; set; }
+
+        /// <summary>Where the UI text's lines were drawn (a caption's inside its button), if any were.</summary>
+        public RectF? TextRect { get; set; }
     }
 
     public IReadOnlyList<Entry> Entries => _order;
@@ -57,6 +60,7 @@ internal sealed class LayoutRecorder
         else if (text is not null) entry = Add(obj, "text", "text " + obj.Name, drawsFace ? rect : textRect);
         else if (drawsFace) entry = Add(obj, "overlay", obj.Name, rect);
         if (entry is null || text is null) return;
+        if (textRect.Width > 0) entry.TextRect = entry.TextRect is { } drawn ? ScreenRects.Union(drawn, textRect) : textRect;
         entry.Text ??= text;
         entry.TextPx = MathF.Max(entry.TextPx, textPx);
     }
@@ -124,6 +128,13 @@ internal sealed class LayoutRecorder
             foreach (var value in (ReadOnlySpan<float>)[entry.Rect.X, entry.Rect.Y, entry.Rect.Width, entry.Rect.Height])
                 json.WriteNumberValue(Round(value));
             json.WriteEndArray();
+            if (entry.TextRect is { } lines)
+            {
+                json.WriteStartArray("textRect");
+                foreach (var value in (ReadOnlySpan<float>)[lines.X, lines.Y, lines.Width, lines.Height])
+                    json.WriteNumberValue(Round(value));
+                json.WriteEndArray();
+            }
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -29,8 +29,8 @@ internal sealed class UiRenderer(UiFont font)
             if (button is not null) DrawButton(rect, button, panel, scale);
             else if (panel is not null) DrawPanel(rect, panel, scale);
             var text = obj.GetComponent<UiText>() is { Enabled: true } t && t.Text.Length > 0 ? t : null;
-            var drawnText = text is not null ? DrawText(rect, text, scale) : default;
-            Recorder?.Ui(obj, new RectF(rect.X, rect.Y, rect.Width, rect.Height), button is not null || panel is { Color.A: > 0 }, text?.Text, (text?.FontSize ?? 0) * scale, drawnText);
+            var (drawnText, drawnSize) = text is not null ? DrawText(rect, text, scale) : default;
+            Recorder?.Ui(obj, new RectF(rect.X, rect.Y, rect.Width, rect.Height), button is not null || panel is { Color.A: > 0 }, text?.Text, drawnSize, drawnText);
         }
     }
 
@@ -74,12 +74,53 @@ internal sealed class UiRenderer(UiFont font)
     private static float Roundness(Rectangle rect, float radius) =>
         Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
 
-    /// <summary>Draws the text and gives the box its lines cover.</summary>
-    private RectF DrawText(Rectangle rect, UiText text, float scale)
+    /// <summary>The smallest font size a fitted text may shrink to, as a share of its own.</summary>
+    private const float SmallestFit = 0.5f;
+
+    /// <summary>The text broken at spaces to the box's width, at the largest size (down to half its own) at which
+    /// its lines lie inside the box.</summary>
+    private (string Text, float Size) Fit(string text, Rectangle rect, float size)
+    {
+        var smallest = size * SmallestFit;
+        for (var s = size; ; s = MathF.Max(smallest, s * 0.92f))
+        {
+            var wrapped = Wrap(text, rect.Width, s);
+            var lines = font.LineCount(wrapped);
+            var fits = lines * s + (lines - 1) * s * LineGap <= rect.Height;
+            for (var line = 0; fits && line < lines; line++) fits = font.MeasureLine(wrapped, line, s).X <= rect.Width;
+            if (fits || s <= smallest) return (wrapped, s);
+        }
+    }
+
+    private string Wrap(string text, float width, float size)
+    {
+        var result = new System.Text.StringBuilder(text.Length + 8);
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (result.Length > 0) result.Append('\n');
+            var line = "";
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var longer = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && font.MeasureLine(longer, 0, size).X > width)
+                {
+                    result.Append(line).Append('\n');
+                    line = word;
+                }
+                else line = longer;
+            }
+            result.Append(line);
+        }
+        return result.ToString();
+    }
+
+    /// <summary>Draws the text and gives the box its lines cover and the size they were drawn at.</summary>
+    private (RectF Lines, float Size) DrawText(Rectangle rect, UiText text, float scale)
     {
         var size = text.FontSize * scale;
-        if (size < 1f) return default;
+        if (size < 1f) return (default, size);
         var value = text.Text;
+        if (text.FitsBox) (value, size) = Fit(value, rect, size);
         var lines = font.LineCount(value);
         var total = lines * size + (lines - 1) * size * LineGap;
         var top = rect.Y + (rect.Height - total) / 2;
@@ -103,6 +144,6 @@ internal sealed class UiRenderer(UiFont font)
             font.DrawLine(value, line, position, size, color);
             (left, right) = (MathF.Min(left, x), MathF.Max(right, x + width));
         }
-        return new RectF(left, top, right - left, total);
+        return (new RectF(left, top, right - left, total), size);
     }
 }

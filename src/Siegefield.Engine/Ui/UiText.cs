@@ -8,4 +8,8 @@ public sealed class UiText : Component
     public Color Color { get; set; } = Color.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Enabled { get; set; } = true;
+
+    /// <summary>Broken into lines at spaces, and drawn smaller if it must be, so that it lies inside its rectangle
+    /// whatever its length and the window's shape (a question, a hint).</summary>
+    public bool FitsBox { get; set; }
 }

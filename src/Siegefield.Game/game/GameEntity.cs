@@ -45,6 +45,8 @@ public sealed class GameEntity : BaseDisposable
     private readonly ReactiveTrigger _onRestartRequested;
     private readonly ReactiveTrigger _onBackToMapCalled;
     private readonly ReactiveTrigger _onMapCalled;
+    private readonly ReactiveTrigger _onLeaveToMapCalled = new();
+    private readonly ReactiveTrigger _onLeaveToStartCalled = new();
     private readonly ReactiveEvent<int> _onPlayAgainCalled;
     private LevelRecordsEntity? _records;
     private readonly ObservableValue<SendShare> _sendShare = new(Towers.SendShare.Full);
@@ -106,6 +108,8 @@ public sealed class GameEntity : BaseDisposable
         _onRestartCalled.Subscribe(LoadLevel);
         _onContinueCalled.Subscribe(LoadLevel);
         _onResetProgressCalled.Subscribe(ResetProgress);
+        _onLeaveToMapCalled.Subscribe(LeaveToMap);
+        _onLeaveToStartCalled.Subscribe(LeaveToStart);
 
         AddUnsafe(_levelIndex.Subscribe(index => { if (!IsPlayingAgain) _playedLevelIndex.Value = index; }));
         AddUnsafe(_onContinueRequested.Subscribe(() => { if (IsPlayingAgain) BackToMap(); else _onContinueCalled.Notify(); }));
@@ -294,6 +298,8 @@ public sealed class GameEntity : BaseDisposable
             onPlayAgainCalled = _onPlayAgainCalled,
             onBackToMapCalled = _onBackToMapCalled,
             onMapCalled = _onMapCalled,
+            onLeaveToMapCalled = _onLeaveToMapCalled,
+            onLeaveToStartCalled = _onLeaveToStartCalled,
             records = _records!,
             playerMoney = _playerMoney,
             upgradeUnitsStartCount = _upgradeUnitsStartCount,
@@ -391,6 +397,33 @@ public sealed class GameEntity : BaseDisposable
         if (IsDisposed || !IsPlayingAgain) return;
         _gameState.Value = GameState.Start;
         BuildCampaignLevel(new ReactiveTrigger());
+        _onMapCalled.Notify();
+    }
+
+    /// <summary>The pause menu's way to the start screen: the campaign's level built afresh on it. Leaving pays
+    /// nothing and counts as no loss: the level was neither won nor lost.</summary>
+    private void LeaveToStart()
+    {
+        if (IsDisposed) return;
+        if (IsPlayingAgain)
+        {
+            BackToMap();
+            return;
+        }
+        _gameState.Value = GameState.Start;
+        BuildCampaignLevel(_onLevelStart);
+    }
+
+    /// <summary>The pause menu's way to the map, from the campaign's level or one played again.</summary>
+    private void LeaveToMap()
+    {
+        if (IsDisposed) return;
+        if (IsPlayingAgain)
+        {
+            BackToMap();
+            return;
+        }
+        LeaveToStart();
         _onMapCalled.Notify();
     }
 

@@ -17,7 +17,8 @@ public static class ConfirmDialogViewTemplate
             var card = Node(scene, "Card", viewRoot.Transform, Centre(new Vector2(820, 520)));
             Plate(card, UiTheme.Card, 60f);
             var question = Text(scene, "Question", card.Transform, "", 64, UiTheme.Ink,
-                At(new Vector2(0.5f, 0f), new Vector2(740, 220), new Vector2(0, 160)));
+                At(new Vector2(0.5f, 0f), new Vector2(740, 250), new Vector2(0, 170)));
+            question.FitsBox = true;
             var no = Button(scene, "ConfirmNoButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(330, 150), new Vector2(-190, -120)),
                 UiTheme.LockedInk, "NO", 64, 75);
             // Enter answers no: a key press never throws play away.

@@ -4,10 +4,14 @@ using static Siegefield.Templates.UiKit;
 
 namespace Siegefield.Templates;
 
-/// <summary>The pause menu: the whole screen dimmed, a card with resume, restart, settings and quit.</summary>
+/// <summary>The pause menu: the whole screen dimmed, a card with resume, the choices of the moment (restart, the
+/// map, the start screen, settings) in two columns, and quit.</summary>
 public static class PauseOverlayViewTemplate
 {
     private static readonly Color Chip = Color.FromHex(0xEAF1FB);
+
+    /// <summary>A choice of the grid, in reference pixels.</summary>
+    private static readonly Vector2 ChoiceSize = new(400, 120);
 
     public static Template<PauseOverlayView> Create() =>
         new("PauseOverlay", (scene, parent) =>
@@ -16,20 +20,24 @@ public static class PauseOverlayViewTemplate
             var view = root.AddComponent<PauseOverlayView>();
             var viewRoot = Fill(scene, "ViewRoot", root.Transform);
             Plate(viewRoot, UiTheme.Dim, 0f);
-            var card = Node(scene, "Card", viewRoot.Transform, Centre(new Vector2(720, 940)));
+            var card = Node(scene, "Card", viewRoot.Transform, Centre(new Vector2(900, 880)));
             Plate(card, UiTheme.Card, 60f);
-            Text(scene, "Title", card.Transform, "PAUSED", 88, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(600, 120), new Vector2(0, 110)));
+            Text(scene, "Title", card.Transform, "PAUSED", 88, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(600, 120), new Vector2(0, 100)));
             var top = new Vector2(0.5f, 0f);
-            var resume = Button(scene, "ResumeButton", card.Transform, At(top, new Vector2(540, 160), new Vector2(0, 300)),
-                UiTheme.Go, "RESUME", 72, 80);
+            var resume = Button(scene, "ResumeButton", card.Transform, At(top, new Vector2(600, 150), new Vector2(0, 260)),
+                UiTheme.Go, "RESUME", 72, 75);
             resume.IsDefault = true;
-            var restart = Button(scene, "PauseRestartButton", card.Transform, At(top, new Vector2(540, 130), new Vector2(0, 480)),
-                Chip, "RESTART LEVEL", 52, 65, UiTheme.Ink);
-            var settings = Button(scene, "SettingsButton", card.Transform, At(top, new Vector2(540, 130), new Vector2(0, 640)),
-                Chip, "SETTINGS", 52, 65, UiTheme.Ink);
-            var quit = Button(scene, "QuitButton", card.Transform, At(top, new Vector2(540, 130), new Vector2(0, 800)),
-                UiTheme.LockedInk, "QUIT", 56, 65);
-            view.Configure(viewRoot, new PauseMenuParts(resume, restart, settings, quit));
+            // Two columns of the choices a moment offers; the view fills them in order.
+            Vector2[] slots = [new(-210, 430), new(210, 430), new(-210, 570), new(210, 570)];
+            UiButton Choice(string name, string caption) =>
+                Button(scene, name, card.Transform, At(top, ChoiceSize, slots[0]), Chip, caption, 46, 60, UiTheme.Ink);
+            var restart = Choice("PauseRestartButton", "RESTART LEVEL");
+            var map = Choice("PauseMapButton", WayBackTexts.Map);
+            var startScreen = Choice("PauseStartScreenButton", WayBackTexts.StartScreen);
+            var settings = Choice("SettingsButton", "SETTINGS");
+            var quit = Button(scene, "QuitButton", card.Transform, At(top, new Vector2(600, 120), new Vector2(0, 740)),
+                UiTheme.LockedInk, WayBackTexts.Quit, 52, 60);
+            view.Configure(viewRoot, new PauseMenuParts(resume, restart, map, startScreen, settings, quit, slots, ChoiceSize));
             return view;
         });
 }

@@ -79,6 +79,10 @@ public sealed class MainScreenEntity : BaseDisposable
         public ReactiveTrigger? onBackToMapCalled;
         public ReactiveTrigger? onMapCalled;
 
+        /// <summary>The pause menu's ways out of a level: to the map, and to the start screen of the campaign's level.</summary>
+        public ReactiveTrigger? onLeaveToMapCalled;
+        public ReactiveTrigger? onLeaveToStartCalled;
+
         /// <summary>The level records; without them the screens are the campaign's alone, with no stars or map.</summary>
         public LevelRecordsEntity? records;
         public ObservableValue<int> playerMoney;
@@ -174,6 +178,9 @@ public sealed class MainScreenEntity : BaseDisposable
         onPauseCalled = _onPauseCalled,
         confirm = Confirm,
         settings = Settings,
+        onLeaveToMapCalled = _ctx.onLeaveToMapCalled,
+        onLeaveToStartCalled = _ctx.onLeaveToStartCalled,
+        againLevelIndex = _ctx.againLevelIndex,
         uiRoot = _ctx.uiRoot,
         contentProvider = _ctx.contentProvider,
         closeOverStart = () => LevelMap?.Close() == true,

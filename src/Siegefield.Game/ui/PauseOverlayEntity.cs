@@ -31,6 +31,9 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
         public IReadOnlyReactiveTrigger onPauseCalled;
         public ConfirmDialogEntity confirm;
         public SettingsScreenEntity settings;
+        public ReactiveTrigger? onLeaveToMapCalled;
+        public ReactiveTrigger? onLeaveToStartCalled;
+        public IReadOnlyObservableValue<int>? againLevelIndex;
         public Transform uiRoot;
         public ContentProvider contentProvider;
 
@@ -71,6 +74,9 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
                 onRestartCalled = _ctx.onRestartCalled,
                 confirm = _ctx.confirm,
                 settings = _ctx.settings,
+                onLeaveToMapCalled = _ctx.onLeaveToMapCalled,
+                onLeaveToStartCalled = _ctx.onLeaveToStartCalled,
+                againLevelIndex = _ctx.againLevelIndex,
             });
         }
 

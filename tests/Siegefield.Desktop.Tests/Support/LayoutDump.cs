@@ -5,7 +5,7 @@ namespace Siegefield.Desktop.Tests.Support;
 /// <summary>The layout a screenshot was saved with (FILE.layout.json): what the renderer drew, by name.</summary>
 internal sealed class LayoutDump
 {
-    public sealed record Entry(string Kind, string Name, string? Text, float TextPx, bool Visible, RectF Rect);
+    public sealed record Entry(string Kind, string Name, string? Text, float TextPx, bool Visible, RectF Rect, RectF? TextRect = null);
 
     private LayoutDump(int width, int height, IReadOnlyList<Entry> items)
     {
@@ -39,7 +39,8 @@ internal sealed class LayoutDump
                 o.TryGetProperty("text", out var text) ? text.GetString() : null,
                 o.TryGetProperty("textPx", out var px) ? px.GetSingle() : 0f,
                 o.GetProperty("visible").GetBoolean(),
-                new RectF(r[0].GetSingle(), r[1].GetSingle(), r[2].GetSingle(), r[3].GetSingle())));
+                new RectF(r[0].GetSingle(), r[1].GetSingle(), r[2].GetSingle(), r[3].GetSingle()),
+                o.TryGetProperty("textRect", out var t) ? new RectF(t[0].GetSingle(), t[1].GetSingle(), t[2].GetSingle(), t[3].GetSingle()) : null));
         }
         return new LayoutDump(window[0].GetInt32(), window[1].GetInt32(), items);
     }
