@@ -5,7 +5,7 @@ namespace Siegefield.Level;
 
 /// <summary>
 /// What happened in the level being played, for the result screens: the game time played, the units the
-/// player sent out of towers, those of them that fell (to duels, tower fire or gates), the towers the player
+/// player sent out of towers, those of them that died (in duels, to tower fire, at gates, or spent on a hostile tower), the towers the player
 /// took and lost, and whether the player held at least half of the towers at any moment. One report lives as
 /// long as the game; each level starts it afresh and feeds it while play lasts.
 /// </summary>
@@ -38,7 +38,8 @@ public sealed class LevelReport
     public double SecondsPlayed(double now) =>
         double.IsNaN(_startedAt) ? 0 : Math.Max(0, (double.IsNaN(_endedAt) ? now : _endedAt) - _startedAt);
 
-    /// <summary>Player units that left a tower or a gate and neither reached a tower nor are still on the field.</summary>
+    /// <summary>Player units that died: those that left a tower or a gate and are neither on the field nor garrison
+    /// of a tower they reinforced or took (one spent wearing a hostile tower down died there).</summary>
     public int UnitsLost => Math.Max(0, _spawned - _arrived - (_alive?.Invoke() ?? 0));
 
     /// <summary>A new level: nothing has happened yet.</summary>

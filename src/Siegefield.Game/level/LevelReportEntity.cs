@@ -31,9 +31,11 @@ public sealed class LevelReportEntity : BaseDisposable
         if (ctx.onTowerAttackOtherTower is { } orders) AddUnsafe(orders.SubscribeWithSkip(OnOrder));
         foreach (var tower in ctx.towers)
         {
+            // The tower has taken the unit in by now: one that reinforced it or took it is garrison, and one that
+            // only wore a hostile tower down died there.
             AddUnsafe(tower.OnUnitArrived.SubscribeWithSkip(side =>
             {
-                if (side == PlayerType.Player) _ctx.report.PlayerUnitArrived();
+                if (side == PlayerType.Player && tower.TowerOwner.Value == PlayerType.Player) _ctx.report.PlayerUnitArrived();
             }));
         }
     }

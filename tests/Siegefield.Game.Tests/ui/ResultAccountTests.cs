@@ -37,7 +37,8 @@ public class ResultAccountTests
         Assert.Equal(ResultScreenUIView.StatsNames.Split('\n').Length, rows.Length);
         Assert.Matches(@"^\d+:\d\d$", rows[0]);
         Assert.InRange(Seconds(rows[0]), played - 1.1, played + 0.1);
-        Assert.Equal([sent.ToString(), "0", "1", "0"], rows[1..]);
+        // Three units died wearing the neutral tower's three down; the rest took it and are its garrison.
+        Assert.Equal([sent.ToString(), "3", "1", "0"], rows[1..]);
         Assert.Equal("", win.Subtitle!.Text);
         // The stars are the win's own, by the star rule, never a fixed three.
         host.Advance(2);
