@@ -106,6 +106,56 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
         Assert.DoesNotContain(log, l => CueLine().IsMatch(l));
     }
 
+    [Fact]
+    public async Task A_sound_server_that_asks_for_sound_seldom_is_heard_without_opening_the_device_again()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        using var server = SoundServer.Start(temp.Path);
+        WriteSettings(temp.Path, "{\"MusicVolume\":0}");
+
+        var (run, samples) = await RecordRun(server, temp.Path, lowLatency: false, "--autoplay", "--seed", "3", "--quit-after", "10");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = File.ReadAllLines(Path.Combine(temp.Path, "siegefield.log"));
+        Assert.DoesNotContain(log, l => l.Contains("opening it again", StringComparison.Ordinal));
+        Assert.True(CueTimes(temp.Path).Count >= 5, run.ToString());
+        Assert.True(Onsets.PeakDb(samples) > -30, $"the sink's peak is {Onsets.PeakDb(samples):0.0} dBFS: nothing was heard\n{run}");
+    }
+
+    [Fact]
+    public async Task A_sound_server_that_goes_away_mid_game_costs_only_the_sound_and_one_that_comes_back_is_heard()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var server = SoundServer.Start(temp.Path);
+        try
+        {
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            var game = DesktopRun.Start(["--autoplay", "--seed", "3", "--quit-after", "14", "--log-sounds", "--windowed", "540x960", "--data-dir", temp.Path],
+                Display(), environment: server.Environment);
+            // The game is heard first: a cue has been logged.
+            var logFile = Path.Combine(temp.Path, "siegefield.log");
+            while (!game.IsCompleted && CueTimesIn(logFile).Count == 0) await Task.Delay(100, TestContext.Current.CancellationToken);
+            server.Stop();
+            await Task.Delay(2000, TestContext.Current.CancellationToken);
+            server = SoundServer.Start(temp.Path);
+            using var recording = server.Record(Path.Combine(temp.Path, "after.raw"));
+            var run = await game;
+            var samples = recording.Stop();
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            // It ends when it was asked to, not frozen on the device: its own 14 s, its farewell, a busy machine.
+            Assert.True(started.Elapsed < TimeSpan.FromSeconds(40), $"the game took {started.Elapsed.TotalSeconds:0} s\n{run}");
+            Assert.Contains("opening it again", File.ReadAllText(logFile), StringComparison.Ordinal);
+            Assert.True(Onsets.PeakDb(samples) > -30, $"after the server came back the sink's peak is {Onsets.PeakDb(samples):0.0} dBFS\n{run}");
+        }
+        finally
+        {
+            server.Dispose();
+        }
+    }
+
     public void Dispose() => _ownScreen?.Dispose();
 
     /// <summary>A virtual screen for this test alone where Xvfb is installed, the shared one otherwise.</summary>
@@ -116,10 +166,13 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
         return _ownScreen?.Display ?? screen.Display;
     }
 
-    private async Task<(DesktopRun Run, float[] Samples)> RecordRun(SoundServer server, string data, params string[] args)
+    private Task<(DesktopRun Run, float[] Samples)> RecordRun(SoundServer server, string data, params string[] args) =>
+        RecordRun(server, data, lowLatency: true, args);
+
+    private async Task<(DesktopRun Run, float[] Samples)> RecordRun(SoundServer server, string data, bool lowLatency, params string[] args)
     {
         var display = Display();
-        using var recording = server.Record(Path.Combine(data, "sink.raw"));
+        using var recording = server.Record(Path.Combine(data, "sink.raw"), lowLatency);
         var run = await DesktopRun.Start([.. args, "--log-sounds", "--windowed", "540x960", "--data-dir", data], display, environment: server.Environment);
         // The game's last sounds have played out before it exits; the recorder gets a moment to pass them on.
         await Task.Delay(300, TestContext.Current.CancellationToken);
@@ -130,8 +183,10 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
         File.WriteAllText(Path.Combine(data, "settings.json"),
             "{\"PlayerSettings\":" + System.Text.Json.JsonSerializer.Serialize(playerSettings) + "}");
 
-    private static List<double> CueTimes(string data) =>
-        File.ReadAllLines(Path.Combine(data, "siegefield.log"))
+    private static List<double> CueTimes(string data) => CueTimesIn(Path.Combine(data, "siegefield.log"));
+
+    private static List<double> CueTimesIn(string logFile) =>
+        (File.Exists(logFile) ? File.ReadAllLines(logFile) : [])
             .Select(l => CueLine().Match(l))
             .Where(m => m.Success)
             .Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))

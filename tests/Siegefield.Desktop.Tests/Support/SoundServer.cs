@@ -73,13 +73,17 @@ internal sealed class SoundServer : IDisposable
 
     /// <summary>Starts recording the null sink's monitor into <paramref name="file"/>: raw 16-bit mono at
     /// <see cref="Rate"/>. A file, not a pipe: a test process slow to read would make the server drop samples.</summary>
-    public SinkRecording Record(string file)
+    /// <param name="lowLatency">False records at parecord's own default latency, which makes the sink's latency grow
+    /// to seconds: the server then asks its players for sound seldom and in large steps, as a wireless headset does.</param>
+    public SinkRecording Record(string file, bool lowLatency = true)
     {
         var info = new ProcessStartInfo("parecord")
         {
-            ArgumentList = { "--raw", $"--device={Sink}.monitor", "--channels=1", $"--rate={Rate}", "--format=s16le", "--latency-msec=20", file },
+            ArgumentList = { "--raw", $"--device={Sink}.monitor", "--channels=1", $"--rate={Rate}", "--format=s16le" },
             UseShellExecute = false,
         };
+        if (lowLatency) info.ArgumentList.Add("--latency-msec=20");
+        info.ArgumentList.Add(file);
         foreach (var (name, value) in Environment) info.Environment[name] = value;
         var recording = new SinkRecording(Process.Start(info)!, file);
         // The recorder takes a moment to connect and passes nothing on meanwhile: the game starts once it records.
@@ -91,6 +95,9 @@ internal sealed class SoundServer : IDisposable
         }
         return recording;
     }
+
+    /// <summary>Stops the server as a desktop does when it restarts its sound (Start on the same folder brings it back).</summary>
+    public void Stop() => Dispose();
 
     public void Dispose()
     {
