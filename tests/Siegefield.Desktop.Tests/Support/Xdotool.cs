@@ -23,7 +23,8 @@ internal static class Xdotool
 
     /// <summary>Gives the game's window the keyboard's focus, waiting until it is mapped.</summary>
     public static Task FocusGame(string display) =>
-        Run(display, "search", "--sync", "--name", "^Siegefield$", "windowfocus", "--sync", "%1");
+        // Only a mapped window can take the focus: one named but not yet shown refuses it (BadMatch).
+        Run(display, "search", "--sync", "--onlyvisible", "--name", "^Siegefield$", "windowfocus", "--sync", "%1");
 
     /// <summary>Presses and releases a key <paramref name="times"/> times, holding it <paramref name="holdMs"/> ms each.</summary>
     public static Task Presses(string display, string key, int times, int holdMs, int gapMs)
