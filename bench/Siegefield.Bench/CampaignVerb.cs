@@ -86,6 +86,8 @@ internal static class CampaignVerb
         var humanOk = HumanCampaignReport.Print(human, UpgradePlan.Steps(content), content.GetParTime);
         Console.WriteLine(FormattableString.Invariant($"human-like model: played in {humanWall.Elapsed.TotalSeconds:0.0} s of wall time"));
         ok &= humanOk;
+        Console.WriteLine();
+        ok &= DifficultyReport.Print(DifficultyCampaign.Play(content, humanSeeds, count, maxSeconds));
         Console.WriteLine(ok ? "campaign: OK" : "campaign: MISSED");
         return ok ? 0 : 1;
     }

@@ -8,7 +8,8 @@ namespace Siegefield.Levels.Campaign;
 /// <summary>Plays one level headless from a stored profile, played by a bot.</summary>
 internal static class LevelPlayer
 {
-    public static LevelRun Play(ContentProvider content, int levelIndex, Upgrades upgrades, ICampaignBot bot, ulong seed, double maxSeconds)
+    public static LevelRun Play(ContentProvider content, int levelIndex, Upgrades upgrades, ICampaignBot bot, ulong seed, double maxSeconds,
+        Difficulty difficulty = Difficulty.Normal)
     {
         var profile = new GameProfile
         {
@@ -21,7 +22,12 @@ internal static class LevelPlayer
         {
             Content = content,
             Seed = seed,
-            PrepareStore = store => store.SetString(GameProfileEntity.ProfileKey, profile.ToJson()),
+            PrepareStore = store =>
+            {
+                store.SetString(GameProfileEntity.ProfileKey, profile.ToJson());
+                if (difficulty != Difficulty.Normal)
+                    store.SetString(PlayerSettingsEntity.SettingsKey, new PlayerSettings { Difficulty = difficulty }.ToJson());
+            },
         });
 
         var sent = 0;
