@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Siegefield.Levels.Campaign;
 using Siegefield.Content;
+using Siegefield.Layout;
+using Siegefield.Levels.Campaign;
 
 namespace Siegefield.Bench;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Siegefield.Content;
+using Siegefield.Layout;
 
 namespace Siegefield.Bench;
 

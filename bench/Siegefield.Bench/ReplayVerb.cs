@@ -4,6 +4,7 @@ using Siegefield.Game;
 using Siegefield.Hosting;
 using Siegefield.Levels.Campaign;
 using Siegefield.Replay;
+using Siegefield.Session;
 
 namespace Siegefield.Bench;
 

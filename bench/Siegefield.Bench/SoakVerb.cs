@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using Siegefield.Autoplay;
 using Siegefield.Bench.Soak;
+using Siegefield.Characters;
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Session;
 
 namespace Siegefield.Bench;
 

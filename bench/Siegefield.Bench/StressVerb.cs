@@ -2,12 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
-using Siegefield.Characters;
-using Siegefield.Framework;
 using Siegefield.Bench.Stress;
 using Siegefield.Bench.Window;
+using Siegefield.Characters;
 using Siegefield.Content;
+using Siegefield.Framework;
 using Siegefield.Hosting;
+using Siegefield.Layout;
 
 namespace Siegefield.Bench;
 

@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Hosting;
+using Siegefield.Layout;
 
 namespace Siegefield.Desktop;
 

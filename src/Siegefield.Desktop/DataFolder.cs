@@ -1,4 +1,5 @@
 using Siegefield.Game;
+using Siegefield.Saves;
 
 namespace Siegefield.Desktop;
 

@@ -1,6 +1,7 @@
 using Siegefield.Analytics;
 using Siegefield.Content;
 using Siegefield.Game;
+using Siegefield.Layout;
 using Siegefield.Templates;
 
 namespace Siegefield.Desktop;
@@ -10,13 +11,18 @@ namespace Siegefield.Desktop;
 internal sealed class GameBootstrap : IGameBootstrap
 {
     private readonly ContentProvider _content;
+    private readonly ViewTemplates _templates;
 
-    internal GameBootstrap(ContentProvider content) => _content = content;
+    internal GameBootstrap(ContentProvider content)
+    {
+        _content = content;
+        _templates = GameTemplates.Build(content.TemplateSettings);
+    }
 
     /// <summary>Loads and checks the content before any window opens, so broken content is reported, not crashed on.</summary>
     /// <exception cref="ContentException">The content is broken.</exception>
     public static GameBootstrap Load(string assetsFolder) =>
-        new(GameTemplates.Attach(ContentLoader.Load(assetsFolder)));
+        new(ContentLoader.Load(assetsFolder));
 
     public void Build(Scene scene, LaunchContext launch)
     {
@@ -24,6 +30,7 @@ internal sealed class GameBootstrap : IGameBootstrap
         ArgumentNullException.ThrowIfNull(launch);
         var entry = scene.CreateObject("EnterPoint").AddComponent<EnterPoint>();
         entry.ContentProvider = _content;
+        entry.Templates = _templates;
         entry.UiRoot = scene.Ui.Root;
         entry.SettingsStore = new SettingsStore(launch.DataFolder, scene.Log);
         ServiceInitializers.Create(scene);

@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Game;
+using Siegefield.Saves;
 
 namespace Siegefield.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Siegefield.Desktop.Tests.Support;
+using Siegefield.Saves;
 
 namespace Siegefield.Desktop.Tests;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Siegefield.Desktop.Tests.Support;
 using Siegefield.Desktop.Window;
 using Siegefield.Game;
+using Siegefield.Saves;
 
 namespace Siegefield.Desktop.Tests;
 

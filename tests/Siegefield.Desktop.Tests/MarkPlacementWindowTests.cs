@@ -1,4 +1,5 @@
 using Siegefield.Desktop.Tests.Support;
+using Siegefield.Saves;
 
 namespace Siegefield.Desktop.Tests;
 

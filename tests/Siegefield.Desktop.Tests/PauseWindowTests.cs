@@ -1,3 +1,4 @@
+using Siegefield.Autoplay;
 using Siegefield.Desktop.Tests.Support;
 using Siegefield.UI;
 

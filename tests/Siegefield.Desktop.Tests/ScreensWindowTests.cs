@@ -3,6 +3,8 @@ using Siegefield.Autoplay;
 using Siegefield.Desktop.Tests.Support;
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Saves;
+using Siegefield.Session;
 
 namespace Siegefield.Desktop.Tests;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Siegefield.Autoplay;
 using Siegefield.Desktop.Tests.Support;
+using Siegefield.Saves;
 using Siegefield.VirtualScreens;
 
 namespace Siegefield.Desktop.Tests;

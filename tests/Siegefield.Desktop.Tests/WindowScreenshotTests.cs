@@ -1,5 +1,6 @@
 using Siegefield.Desktop.Demo;
 using Siegefield.Desktop.Tests.Support;
+using Siegefield.Saves;
 
 namespace Siegefield.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using Siegefield.Desktop.Tests.Support;
 using Siegefield.Game;
+using Siegefield.Saves;
 
 namespace Siegefield.Desktop.Tests;
 
@@ -66,7 +67,7 @@ public sealed class WindowShapeWindowTests(VirtualScreen screen)
         foreach (var thing in shown.Where(i => FieldKinds.Contains(i.Kind)))
         {
             foreach (var control in controls)
-                Assert.False(Siegefield.Content.LayoutChecks.Overlap(thing.Rect, control.Rect), $"{thing.Name} at {thing.Rect} lies under {control.Name} at {control.Rect}");
+                Assert.False(Siegefield.Layout.LayoutChecks.Overlap(thing.Rect, control.Rect), $"{thing.Name} at {thing.Rect} lies under {control.Name} at {control.Rect}");
         }
         AssertButtonsApart(controls.Where(c => c.Kind == "control").ToList());
         AssertTextLargeEnough(shown);
@@ -107,7 +108,7 @@ public sealed class WindowShapeWindowTests(VirtualScreen screen)
     {
         for (var a = 0; a < buttons.Count; a++)
             for (var b = a + 1; b < buttons.Count; b++)
-                Assert.False(Siegefield.Content.LayoutChecks.Overlap(buttons[a].Rect, buttons[b].Rect), $"{buttons[a].Name} at {buttons[a].Rect} lies on {buttons[b].Name} at {buttons[b].Rect}");
+                Assert.False(Siegefield.Layout.LayoutChecks.Overlap(buttons[a].Rect, buttons[b].Rect), $"{buttons[a].Name} at {buttons[a].Rect} lies on {buttons[b].Name} at {buttons[b].Rect}");
     }
 
     private static void AssertTextLargeEnough(IEnumerable<LayoutDump.Entry> shown)

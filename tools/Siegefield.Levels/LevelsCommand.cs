@@ -1,5 +1,6 @@
 using System.Globalization;
 using Siegefield.Content;
+using Siegefield.Layout;
 using Siegefield.Levels.Generation;
 using Siegefield.Levels.Par;
 using Siegefield.Levels.Tuning;

@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Game;
 
 namespace Siegefield.Levels;
 

@@ -4,6 +4,8 @@ using Siegefield.Autoplay;
 using Siegefield.Content;
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Layout;
+using Siegefield.Saves;
 
 namespace Siegefield.Bench.Fuzz;
 

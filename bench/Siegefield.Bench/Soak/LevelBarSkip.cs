@@ -1,5 +1,6 @@
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Session;
 
 namespace Siegefield.Bench.Soak;
 

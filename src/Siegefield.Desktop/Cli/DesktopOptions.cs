@@ -1,3 +1,6 @@
+using Siegefield.Hosting;
+using Siegefield.Replay;
+
 namespace Siegefield.Desktop.Cli;
 
 /// <summary>What the command line asked for.</summary>

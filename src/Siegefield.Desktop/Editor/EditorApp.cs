@@ -7,6 +7,7 @@ using Siegefield.Desktop.Rendering;
 using Siegefield.Desktop.Window;
 using Siegefield.Desktop.Window.Pointer;
 using Siegefield.Editor;
+using Siegefield.Layout;
 
 namespace Siegefield.Desktop.Editor;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Siegefield.Content;
 
 namespace Siegefield.Desktop.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Siegefield.Content;
 
 namespace Siegefield.Desktop.Rendering;
 

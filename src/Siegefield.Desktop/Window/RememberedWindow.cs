@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Siegefield.Game;
+using Siegefield.Saves;
 
 namespace Siegefield.Desktop.Window;
 

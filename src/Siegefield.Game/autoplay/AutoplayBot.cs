@@ -3,6 +3,7 @@ using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Game;
 using Siegefield.Level;
+using Siegefield.Session;
 
 namespace Siegefield.Autoplay;
 

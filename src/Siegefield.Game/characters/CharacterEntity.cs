@@ -1,7 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
-using Siegefield.Towers;
+using Siegefield.Session;
 
 namespace Siegefield.Characters;
 
@@ -47,7 +46,7 @@ public sealed class CharacterEntity : BaseDisposable
             targetTowerInfo = _ctx.tower2Info,
             startPosition = _ctx.startPosition,
             startPositionOffset = _ctx.startPositionOffset,
-            levelTowerViews = _ctx.levelTowerViews,
+            towerById = _ctx.towerById,
             playersCharactersViews = _ctx.playersCharactersViews,
             contentProvider = _ctx.contentProvider,
         });
@@ -87,7 +86,7 @@ public sealed class CharacterEntity : BaseDisposable
         public TowerInfo tower2Info;
         public Vec3 startPosition;
         public Vec3 startPositionOffset;
-        public Dictionary<int, TowerView> levelTowerViews;
+        public Func<int, IUnitTarget> towerById;
         public Dictionary<PlayerType, List<CharacterView>> playersCharactersViews;
         public ContentProvider contentProvider;
     }

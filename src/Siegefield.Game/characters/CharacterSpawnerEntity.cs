@@ -1,8 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
-using Siegefield.Templates;
-using Siegefield.Towers;
+using Siegefield.Session;
 
 namespace Siegefield.Characters;
 
@@ -16,7 +14,7 @@ public sealed class CharacterSpawnerEntity : BaseDisposable
         _ctx = ctx;
         // The pool and the ground belong to the scene, not to a level: the first level of a scene lays them out.
         var scene = Scene.Current ?? throw new InvalidOperationException("A spawner is built inside a scene.");
-        FieldScenery.EnsureIn(scene, _ctx.contentProvider);
+        FieldScenery.EnsureIn(scene, _ctx.contentProvider, _ctx.characterTemplate);
 
         // The request stored before the spawner existed is not a unit anyone asked for now.
         AddUnsafe(_ctx.onSpawnCharacterCalled.SubscribeWithSkip(SpawnCharacter));
@@ -39,7 +37,7 @@ public sealed class CharacterSpawnerEntity : BaseDisposable
             tower2Info = spawnData.targetTowerInfo,
             startPosition = spawnData.startPosition,
             startPositionOffset = spawnData.startPositionOffset,
-            levelTowerViews = _ctx.levelTowerViews,
+            towerById = _ctx.towerById,
             playersCharactersViews = _ctx.playersCharactersViews,
             contentProvider = _ctx.contentProvider,
         }));
@@ -51,8 +49,9 @@ public sealed class CharacterSpawnerEntity : BaseDisposable
         public ObservableValue<int> playerActiveCharactersCount;
         public ObservableValue<int> enemyActiveCharactersCount;
         public IReadOnlyReactiveEvent<SpawnData> onSpawnCharacterCalled;
-        public Dictionary<int, TowerView> levelTowerViews;
+        public Func<int, IUnitTarget> towerById;
         public Dictionary<PlayerType, List<CharacterView>> playersCharactersViews;
         public ContentProvider contentProvider;
+        public Template<CharacterView> characterTemplate;
     }
 }

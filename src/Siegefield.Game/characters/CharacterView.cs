@@ -1,8 +1,7 @@
 using R3;
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
-using Siegefield.Towers;
+using Siegefield.Session;
 
 namespace Siegefield.Characters;
 
@@ -235,7 +234,7 @@ public sealed class CharacterView : ViewComponent
         Shells.Fire(Scene, _shellTemplate!, position + ShellLift, Transform.Rotation, aim + ShellLift, distance, enemyCharacter.Life);
     }
 
-    private void AttackTower(TowerView enemyTower)
+    private void AttackTower(IUnitTarget enemyTower)
     {
         _isMove.Value = false;
         _onAttack.Notify();
@@ -259,7 +258,7 @@ public sealed class CharacterView : ViewComponent
 
     private void OnReachTowerAttackRange()
     {
-        var tower = _ctx.levelTowerViews[_ctx.targetTowerInfo.Id];
+        var tower = _ctx.towerById(_ctx.targetTowerInfo.Id);
         if (tower.Owner == _ctx.owner)
         {
             return;
@@ -271,7 +270,7 @@ public sealed class CharacterView : ViewComponent
 
     private void OnReachTowerEnterRange()
     {
-        _ctx.levelTowerViews[_ctx.targetTowerInfo.Id].AddUnit(_ctx.owner);
+        _ctx.towerById(_ctx.targetTowerInfo.Id).AddUnit(_ctx.owner);
         _ctx.onDestroy.Notify();
     }
 
@@ -287,7 +286,7 @@ public sealed class CharacterView : ViewComponent
         public TowerInfo targetTowerInfo;
         public Vec3 startPosition;
         public Vec3 startPositionOffset;
-        public Dictionary<int, TowerView> levelTowerViews;
+        public Func<int, IUnitTarget> towerById;
         public Dictionary<PlayerType, List<CharacterView>> playersCharactersViews;
         public ContentProvider contentProvider;
     }

@@ -1,5 +1,5 @@
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.Characters;
 

@@ -1,6 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.Characters;
 
@@ -24,7 +24,7 @@ public sealed class CharactersModifierEntity : BaseDisposable
     private void CreateView()
     {
         var scene = Scene.Current ?? throw new InvalidOperationException("A gate is built inside a scene.");
-        _view = scene.InstantiateTemplate(_ctx.contentProvider.Units.CharactersModifierView, _ctx.position, _ctx.rotation);
+        _view = scene.InstantiateTemplate(_ctx.gateTemplate, _ctx.position, _ctx.rotation);
         _view.Transform.LocalScale = _ctx.scale;
         _view.SetCtx(new CharactersModifierView.Ctx
         {
@@ -54,5 +54,6 @@ public sealed class CharactersModifierEntity : BaseDisposable
         public Quat rotation;
         public Vec3 scale;
         public ContentProvider contentProvider;
+        public Template<CharactersModifierView> gateTemplate;
     }
 }

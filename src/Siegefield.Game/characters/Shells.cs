@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.Characters;
 

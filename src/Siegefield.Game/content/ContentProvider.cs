@@ -1,21 +1,11 @@
 namespace Siegefield.Content;
 
 /// <summary>
-/// Everything authored: levels, progress tables, settings, the editor-set values of the views, and (once the
-/// game is composed) the view and screen templates. Loaded once at start and never changed.
+/// Everything authored: levels, progress tables, settings and the editor-set values of the views, which the
+/// templates are built from. Loaded once at start and never changed.
 /// </summary>
 public sealed partial class ContentProvider
 {
-    private readonly UnitsData? _units;
-    private readonly UIContent? _ui;
-
-    /// <summary>Templates of the scene views. Attached by the composition after loading.</summary>
-    public UnitsData Units
-    {
-        get => _units ?? throw new InvalidOperationException("The view templates are not attached to the content yet.");
-        init => _units = value;
-    }
-
     /// <summary>The levels in play order; play repeats from the first after the last.</summary>
     public required LevelInfo[] Levels { get; init; }
 
@@ -23,33 +13,8 @@ public sealed partial class ContentProvider
 
     public required SettingsContent Settings { get; init; }
 
-    /// <summary>Templates of the screens. Attached by the composition after loading.</summary>
-    public UIContent UI
-    {
-        get => _ui ?? throw new InvalidOperationException("The screen templates are not attached to the content yet.");
-        init => _ui = value;
-    }
-
     /// <summary>What an editor would have set on the views: pool size, camera placement, colours.</summary>
     public required TemplateSettings TemplateSettings { get; init; }
-
-    public bool HasTemplates => _units is not null && _ui is not null;
-
-    /// <summary>A copy of this content with the view and screen templates attached.</summary>
-    public ContentProvider WithTemplates(UnitsData units, UIContent ui)
-    {
-        ArgumentNullException.ThrowIfNull(units);
-        ArgumentNullException.ThrowIfNull(ui);
-        return new ContentProvider
-        {
-            Units = units,
-            Levels = Levels,
-            Progress = Progress,
-            Settings = Settings,
-            UI = ui,
-            TemplateSettings = TemplateSettings,
-        };
-    }
 
     /// <summary>The level built for a level index: the list repeats after its last level.</summary>
     public LevelInfo GetLevel(int levelIndex) => Levels[Wrap.Index(levelIndex, Levels.Length)];

@@ -1,12 +1,16 @@
 namespace Siegefield.Content;
 
+/// <summary>A rule over the whole content that needs more than the content knows (the views, to lay a level out);
+/// it runs once every plain check has passed, over the level files as the catalogue lists them.</summary>
+public delegate void WholeContentCheck(ContentProvider content, string[] files, string assetsDir, List<ContentProblem> problems);
+
 /// <summary>
 /// Reads the catalogue and every level it names, binds them and runs the checks, collecting every problem.
 /// The loader and the content check share it, so the game refuses exactly what the check reports.
 /// </summary>
 internal static class ContentReader
 {
-    public static (ContentProvider? Content, List<ContentProblem> Problems) Read(string assetsDir, bool checkLayout = true)
+    public static (ContentProvider? Content, List<ContentProblem> Problems) Read(string assetsDir, WholeContentCheck? wholeCheck = null)
     {
         var problems = new List<ContentProblem>();
         if (!Directory.Exists(assetsDir))
@@ -36,8 +40,8 @@ internal static class ContentReader
             Settings = catalogue.Settings ?? new ContentProvider.SettingsContent { GameSettings = new GameSettings() },
             TemplateSettings = catalogue.Templates,
         };
-        // Only content that is otherwise whole can be laid out.
-        if (checkLayout) LayoutChecks.Check(content, catalogue.Levels!, assetsDir, problems);
+        // Only content that is otherwise whole can be held to a rule over all of it (where things land on screen).
+        wholeCheck?.Invoke(content, catalogue.Levels!, assetsDir, problems);
         return (content, problems);
     }
 

@@ -1,5 +1,3 @@
-using Siegefield.Engine.Audio;
-
 namespace Siegefield.Content;
 
 /// <summary>
@@ -27,9 +25,6 @@ public sealed class GateKind
     /// (needed past the gate, gate value) → units to send. It undoes <see cref="Adds"/> and <see cref="Removes"/>.
     /// </summary>
     public required Func<float, int, float> Sending { get; init; }
-
-    /// <summary>What a unit passing through the gate sounds like; each kind has its own.</summary>
-    public required SoundCue Sound { get; init; }
 
     /// <summary>The value the gates' hint shows for the kind on a level that has no gate of it.</summary>
     public required int HintValue { get; init; }

@@ -1,11 +1,8 @@
-using Siegefield.Characters;
-using Siegefield.Sound;
-
 namespace Siegefield.Content;
 
 /// <summary>
 /// Every kind of gate, in <see cref="ModifierType"/> order (the order of the gate's materials). A new kind is a
-/// member of <see cref="ModifierType"/>, an entry here (with its sound in <see cref="GameCues"/>) and its colour in <see cref="GateColors"/> and the catalogue
+/// member of <see cref="ModifierType"/>, an entry here, its sound in the sound folder's <c>GameCues.Gates</c> and its colour in <see cref="GateColors"/> and the catalogue
 /// (and its colour-blind match in the field's palette, which the compiler asks for).
 /// </summary>
 public static class GateKinds
@@ -18,7 +15,6 @@ public static class GateKinds
             Sign = "x",
             ColorIn = colors => colors.Multiplier,
             Adds = GateArithmetic.MultiplierAdds,
-            Sound = GameCues.GateMultiply,
             HintValue = 2,
             HintVerb = value => value switch { 2 => "doubles", 3 => "triples", _ => "multiplies" },
             Removes = _ => 0,
@@ -31,7 +27,6 @@ public static class GateKinds
             Sign = "+",
             ColorIn = colors => colors.Increase,
             Adds = GateArithmetic.IncreaseAdds,
-            Sound = GameCues.GateAdd,
             HintValue = 5,
             HintVerb = _ => "adds",
             Removes = _ => 0,
@@ -43,7 +38,6 @@ public static class GateKinds
             Sign = "-",
             ColorIn = colors => colors.Decrease,
             Adds = (_, _) => 0,
-            Sound = GameCues.GateSubtract,
             HintValue = 5,
             HintVerb = _ => "removes",
             Removes = value => value,

@@ -1,4 +1,3 @@
-using Siegefield.Characters;
 using Siegefield.Content;
 
 namespace Siegefield.Editor;

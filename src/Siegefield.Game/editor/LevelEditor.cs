@@ -1,5 +1,5 @@
 using Siegefield.Content;
-using Siegefield.Level;
+using Siegefield.Layout;
 
 namespace Siegefield.Editor;
 

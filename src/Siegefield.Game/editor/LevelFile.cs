@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Siegefield.Content;
-using Siegefield.Level;
+using Siegefield.Layout;
 
 namespace Siegefield.Editor;
 

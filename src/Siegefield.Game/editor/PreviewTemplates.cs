@@ -1,6 +1,5 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Templates;
 
 namespace Siegefield.Editor;
 

@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Templates;
 
 namespace Siegefield.Game;
 
@@ -9,15 +10,23 @@ namespace Siegefield.Game;
 public sealed class EnterPoint : ViewComponent
 {
     private ContentProvider? _contentProvider;
+    private ViewTemplates? _templates;
     private Transform? _uiRoot;
     private SettingsStore? _settingsStore;
     private Root? _root;
 
-    /// <summary>The content catalogue, with its view templates attached.</summary>
+    /// <summary>The content catalogue.</summary>
     public ContentProvider? ContentProvider
     {
         get => _contentProvider;
         set => _contentProvider = value;
+    }
+
+    /// <summary>The views' templates; built from the content's editor-set values when left unset.</summary>
+    public ViewTemplates? Templates
+    {
+        get => _templates;
+        set => _templates = value;
     }
 
     /// <summary>The screen container the screens are created under; the scene's UI root when left unset.</summary>
@@ -48,6 +57,7 @@ public sealed class EnterPoint : ViewComponent
         _root = Root.CreateRoot(new Root.Ctx
         {
             contentProvider = _contentProvider,
+            templates = _templates ?? GameTemplates.Build(_contentProvider.TemplateSettings),
             uiRoot = _uiRoot ?? Scene.Ui.Root,
             settingsStore = _settingsStore,
         });

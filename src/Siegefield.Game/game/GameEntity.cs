@@ -2,7 +2,10 @@ using Siegefield.Analytics;
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Level;
+using Siegefield.Saves;
+using Siegefield.Session;
 using Siegefield.Sound;
+using Siegefield.Templates;
 using Siegefield.Towers;
 using Siegefield.UI;
 
@@ -49,7 +52,7 @@ public sealed class GameEntity : BaseDisposable
     private readonly ReactiveTrigger _onLeaveToStartCalled = new();
     private readonly ReactiveEvent<int> _onPlayAgainCalled;
     private LevelRecordsEntity? _records;
-    private readonly ObservableValue<SendShare> _sendShare = new(Towers.SendShare.Full);
+    private readonly ObservableValue<SendShare> _sendShare = new(Session.SendShare.Full);
     private readonly ReactiveTrigger _onSendShareSwitchCalled = new();
     private LevelEntity? _levelEntity;
 
@@ -69,7 +72,7 @@ public sealed class GameEntity : BaseDisposable
         _upgradeUnitsStartCount = new ObservableValue<int>(0);
         _upgradeUnitsIncomeSpeed = new ObservableValue<int>(0);
         _upgradeMoneyReward = new ObservableValue<int>(0);
-        _againLevelIndex = new ObservableValue<int>(NotPlayingAgain);
+        _againLevelIndex = new ObservableValue<int>(AgainLevel.None);
         _playedLevelIndex = new ObservableValue<int>(0);
         _onAgainStart = new ReactiveTrigger();
         _onAgainWin = new ReactiveTrigger();
@@ -78,7 +81,7 @@ public sealed class GameEntity : BaseDisposable
         _onRestartRequested = new ReactiveTrigger();
         _onBackToMapCalled = new ReactiveTrigger();
         _onMapCalled = new ReactiveTrigger();
-        _onPlayAgainCalled = new ReactiveEvent<int>(NotPlayingAgain);
+        _onPlayAgainCalled = new ReactiveEvent<int>(AgainLevel.None);
 
         CreateGameProfileEntity();
         CreatePlayerSettingsEntity();
@@ -150,12 +153,9 @@ public sealed class GameEntity : BaseDisposable
         Log.Current.Info("progress reset");
     }
 
-    /// <summary>What <see cref="AgainLevelIndex"/> holds while the campaign's own level is played.</summary>
-    public const int NotPlayingAgain = -1;
+    internal bool IsPlayingAgain => _againLevelIndex.Value != AgainLevel.None;
 
-    internal bool IsPlayingAgain => _againLevelIndex.Value != NotPlayingAgain;
-
-    /// <summary>The level played again from the map, or <see cref="NotPlayingAgain"/>.</summary>
+    /// <summary>The level played again from the map, or <see cref="AgainLevel.None"/>.</summary>
     internal IReadOnlyObservableValue<int> AgainLevelIndex => _againLevelIndex;
 
     /// <summary>The level on the field: the campaign's, or the one played again.</summary>
@@ -250,7 +250,7 @@ public sealed class GameEntity : BaseDisposable
         {
             settingsStore = _ctx.settingsStore,
             gameState = _gameState,
-            palette = _ctx.contentProvider.Units.Palette,
+            palette = _ctx.templates.Field.Palette,
         }));
     }
 
@@ -307,6 +307,7 @@ public sealed class GameEntity : BaseDisposable
             upgradeMoneyReward = _upgradeMoneyReward,
             uiRoot = _ctx.uiRoot,
             contentProvider = _ctx.contentProvider,
+            screens = _ctx.templates.Screens,
             levelReport = _levelReport,
             playerSettings = _playerSettings,
             onResetProgressCalled = _onResetProgressCalled,
@@ -322,6 +323,7 @@ public sealed class GameEntity : BaseDisposable
             settingsStore = _ctx.settingsStore,
             uiRoot = _ctx.uiRoot,
             contentProvider = _ctx.contentProvider,
+            screens = _ctx.templates.Screens,
         }));
     }
 
@@ -361,7 +363,7 @@ public sealed class GameEntity : BaseDisposable
             return;
         }
 
-        _againLevelIndex.Value = NotPlayingAgain;
+        _againLevelIndex.Value = AgainLevel.None;
         _playedLevelIndex.Value = _levelIndex.Value;
         BuildLevel(_levelIndex, onStart, _onLevelWin, _onLevelLoss, playedAgain: false);
     }
@@ -443,6 +445,8 @@ public sealed class GameEntity : BaseDisposable
             upgradeUnitsStartCount = _upgradeUnitsStartCount,
             upgradeUnitsIncomeSpeed = _upgradeUnitsIncomeSpeed,
             contentProvider = _ctx.contentProvider,
+            fieldTemplates = _ctx.templates.Field,
+            screens = _ctx.templates.Screens,
             uiRoot = _ctx.uiRoot,
             report = _levelReport,
             sendShare = _sendShare,
@@ -454,6 +458,7 @@ public sealed class GameEntity : BaseDisposable
     public record struct Ctx
     {
         public ContentProvider contentProvider;
+        public ViewTemplates templates;
         public Transform uiRoot;
         public SettingsStore settingsStore;
     }

@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
+using Siegefield.Session;
 
 namespace Siegefield.Game;
 
@@ -9,9 +10,6 @@ namespace Siegefield.Game;
 /// </summary>
 public sealed class GamePm : BaseDisposable
 {
-    /// <summary>A lost level pays this share of what winning it would have paid.</summary>
-    private const float LoseRewardShare = 0.1f;
-
     private readonly Ctx _ctx;
 
     public GamePm(Ctx ctx)
@@ -37,21 +35,6 @@ public sealed class GamePm : BaseDisposable
         _ctx.gameState.Value = GameState.Start;
     }
 
-    /// <summary>
-    /// The money a level pays: the reward scaled by the money upgrade's percentage, in single precision
-    /// (divide, then multiply), a tenth of it for a loss, rounded to the nearest integer with ties to even.
-    /// </summary>
-    public static int ComputeReward(int reward, float percentage, bool isLoss)
-    {
-        var amount = percentage / 100f * (float)reward;
-        if (isLoss)
-        {
-            amount *= LoseRewardShare;
-        }
-
-        return (int)MathF.Round(amount, MidpointRounding.ToEven);
-    }
-
     private void SetTargetFrameRate()
     {
         if (Scene.Current is not { } scene)
@@ -75,7 +58,7 @@ public sealed class GamePm : BaseDisposable
         var content = _ctx.contentProvider;
         var reward = content.GetLevelReward(_ctx.levelIndex.Value);
         var percentage = content.Progress.UpgradeMoney.GetLevel(_ctx.upgradeMoneyReward.Value).Value;
-        _ctx.playerMoney.Value = SaturatingAdd(_ctx.playerMoney.Value, ComputeReward(reward, percentage, isLoss));
+        _ctx.playerMoney.Value = SaturatingAdd(_ctx.playerMoney.Value, LevelPay.Compute(reward, percentage, isLoss));
     }
 
     /// <summary>Money and the level count stop at the largest whole number instead of wrapping to negative.</summary>

@@ -1,4 +1,5 @@
 using Siegefield.Framework;
+using Siegefield.Session;
 
 namespace Siegefield.Game;
 

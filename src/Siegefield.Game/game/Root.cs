@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Siegefield.Content;
 using Siegefield.Framework;
+using Siegefield.Templates;
 
 namespace Siegefield.Game;
 
@@ -53,6 +54,7 @@ public sealed class Root : BaseDisposable
         _rootEntity = AddUnsafe(new RootEntity(new RootEntity.Ctx
         {
             contentProvider = _ctx.contentProvider,
+            templates = _ctx.templates,
             uiRoot = _ctx.uiRoot,
             settingsStore = _ctx.settingsStore,
         }));
@@ -61,6 +63,7 @@ public sealed class Root : BaseDisposable
     public record struct Ctx
     {
         public ContentProvider contentProvider;
+        public ViewTemplates templates;
         public Transform uiRoot;
         public SettingsStore settingsStore;
     }

@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
+using Siegefield.Templates;
 
 namespace Siegefield.Game;
 
@@ -22,6 +23,7 @@ public sealed class RootEntity : BaseDisposable
         _gameEntity = AddUnsafe(new GameEntity(new GameEntity.Ctx
         {
             contentProvider = _ctx.contentProvider,
+            templates = _ctx.templates,
             uiRoot = _ctx.uiRoot,
             settingsStore = _ctx.settingsStore,
         }));
@@ -30,6 +32,7 @@ public sealed class RootEntity : BaseDisposable
     public record struct Ctx
     {
         public ContentProvider contentProvider;
+        public ViewTemplates templates;
         public Transform uiRoot;
         public SettingsStore settingsStore;
     }

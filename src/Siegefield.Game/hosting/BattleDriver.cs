@@ -1,5 +1,6 @@
 using Siegefield.Game;
 using Siegefield.Level;
+using Siegefield.Session;
 
 namespace Siegefield.Hosting;
 

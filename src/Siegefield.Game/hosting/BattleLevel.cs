@@ -1,5 +1,5 @@
 using Siegefield.Content;
-using Siegefield.Game;
+using Siegefield.Saves;
 
 namespace Siegefield.Hosting;
 
@@ -22,12 +22,12 @@ public static class BattleLevel
         return ContentWith(shipped, levels);
     }
 
-    /// <summary>The shipped content with other levels, templates attached; the player's towers start with the held count.</summary>
+    /// <summary>The shipped content with other levels; the player's towers start with the held count.</summary>
     public static ContentProvider ContentWith(ContentProvider shipped, LevelInfo[] levels)
     {
         ArgumentNullException.ThrowIfNull(shipped);
         var progress = shipped.Progress;
-        return Templates.GameTemplates.Attach(new ContentProvider
+        return new ContentProvider
         {
             Levels = levels,
             Progress = new ContentProvider.ProgressData
@@ -40,7 +40,7 @@ public static class BattleLevel
             },
             Settings = shipped.Settings,
             TemplateSettings = shipped.TemplateSettings,
-        });
+        };
     }
 
     /// <summary>A saved game that is at level <paramref name="levelIndex"/>, so that play starts there.</summary>

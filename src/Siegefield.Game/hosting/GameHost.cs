@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Siegefield.Analytics;
 using Siegefield.Analytics.Clients;
+using Siegefield.Analytics;
 using Siegefield.Content;
 using Siegefield.Game;
+using Siegefield.Layout;
 using Siegefield.Level;
 using Siegefield.Replay;
+using Siegefield.Saves;
+using Siegefield.Session;
 using Siegefield.Templates;
 
 namespace Siegefield.Hosting;
@@ -43,7 +46,8 @@ public sealed class GameHost : IDisposable
         var contentHash = assetsDir is null ? GivenContentHash : ContentHash.Of(assetsDir);
         replay?.CheckContent(contentHash);
         var content = options.Content ?? ContentLoader.Load(assetsDir!);
-        Content = content.HasTemplates ? content : GameTemplates.Attach(content);
+        Content = content;
+        Templates = options.Templates ?? GameTemplates.Build(content.TemplateSettings);
         if (replay is not null)
         {
             // A replay starts from the recording's stored settings, never from what the data folder holds.
@@ -65,6 +69,7 @@ public sealed class GameHost : IDisposable
         var entry = Scene.CreateObject("EnterPoint");
         _enterPoint = entry.AddComponent<EnterPoint>();
         _enterPoint.ContentProvider = Content;
+        _enterPoint.Templates = Templates;
         _enterPoint.UiRoot = Scene.Ui.Root;
         _enterPoint.SettingsStore = Store;
         ServiceInitializers.Create(Scene);
@@ -103,6 +108,9 @@ public sealed class GameHost : IDisposable
 
     public Scene Scene { get; }
     public ContentProvider Content { get; }
+
+    /// <summary>The views' templates the game is built from.</summary>
+    public ViewTemplates Templates { get; }
     public SettingsStore Store { get; }
     public Log Log { get; }
     public string DataFolder { get; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefield.Content;
+using Siegefield.Templates;
 
 namespace Siegefield.Hosting;
 
@@ -9,8 +10,11 @@ public sealed record GameHostOptions
     /// <summary>The assets folder to load; the shipped assets when neither this nor <see cref="Content"/> is set.</summary>
     public string? AssetsDir { get; init; }
 
-    /// <summary>Content already loaded (templates are attached if missing); wins over <see cref="AssetsDir"/>.</summary>
+    /// <summary>Content already loaded; wins over <see cref="AssetsDir"/>.</summary>
     public ContentProvider? Content { get; init; }
+
+    /// <summary>Templates already built, shared by hosts that play the same content; built from the content when unset.</summary>
+    public ViewTemplates? Templates { get; init; }
 
     public ulong Seed { get; init; } = 1;
 

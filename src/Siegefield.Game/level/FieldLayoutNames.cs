@@ -1,4 +1,5 @@
 using Siegefield.Characters;
+using Siegefield.Content;
 using Siegefield.Towers;
 
 namespace Siegefield.Level;

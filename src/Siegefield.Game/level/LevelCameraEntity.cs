@@ -1,6 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.Level;
 
@@ -20,6 +20,7 @@ public sealed class LevelCameraEntity : BaseDisposable
     {
         public IReadOnlyObservableValue<GameState> gameState;
         public ContentProvider contentProvider;
+        public Template<LevelCameraView> cameraTemplate;
     }
 
     /// <summary>The rig's view; null once the entity is disposed and the view destroyed.</summary>
@@ -28,7 +29,7 @@ public sealed class LevelCameraEntity : BaseDisposable
     private void CreateView()
     {
         var scene = Scene.Current ?? throw new InvalidOperationException("A level camera is built inside a running scene.");
-        _view = scene.InstantiateTemplate(_ctx.contentProvider.Units.LevelCameraView);
+        _view = scene.InstantiateTemplate(_ctx.cameraTemplate);
         _view.SetCtx(new LevelCameraView.Ctx { gameState = _ctx.gameState });
     }
 

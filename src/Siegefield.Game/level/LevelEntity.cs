@@ -1,7 +1,7 @@
 using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 using Siegefield.Sound;
 using Siegefield.Towers;
 using Siegefield.UI;
@@ -144,6 +144,8 @@ public sealed class LevelEntity : BaseDisposable
                 contentProvider = _ctx.contentProvider,
                 sendShare = _ctx.sendShare,
                 difficulty = _ctx.difficulty,
+                towerTemplate = _ctx.fieldTemplates.TowerView,
+                arrowTemplate = _ctx.fieldTemplates.ArrowPointerView,
             }));
             _towers.Add(tower);
             FieldLayoutNames.Tag(_levelTowerViews[towerInfo.Id]);
@@ -188,6 +190,7 @@ public sealed class LevelEntity : BaseDisposable
             contentProvider = _ctx.contentProvider,
             sendShare = _ctx.sendShare,
             cursor = _fieldCursor,
+            feedbackTemplate = _ctx.fieldTemplates.FieldFeedbackView,
         }));
     }
 
@@ -206,6 +209,7 @@ public sealed class LevelEntity : BaseDisposable
                 rotation = modifierInfo.Rotation,
                 scale = modifierInfo.Scale,
                 contentProvider = _ctx.contentProvider,
+                gateTemplate = _ctx.fieldTemplates.CharactersModifierView,
             }));
             FieldLayoutNames.Tag(gate.View!, index++);
         }
@@ -217,6 +221,7 @@ public sealed class LevelEntity : BaseDisposable
         {
             gameState = _ctx.gameState,
             contentProvider = _ctx.contentProvider,
+            cameraTemplate = _ctx.fieldTemplates.LevelCameraView,
         }));
     }
 
@@ -228,9 +233,10 @@ public sealed class LevelEntity : BaseDisposable
             playerActiveCharactersCount = _playerActiveCharactersCount,
             enemyActiveCharactersCount = _enemyActiveCharactersCount,
             onSpawnCharacterCalled = _onSpawnCharacterCalled,
-            levelTowerViews = _levelTowerViews,
+            towerById = id => _levelTowerViews[id],
             playersCharactersViews = _playersCharactersViews,
             contentProvider = _ctx.contentProvider,
+            characterTemplate = _ctx.fieldTemplates.CharacterView,
         }));
     }
 
@@ -241,6 +247,7 @@ public sealed class LevelEntity : BaseDisposable
             gameState = _ctx.gameState,
             onTowerAttackOtherTower = _onTowerAttackOtherTower,
             contentProvider = _ctx.contentProvider,
+            screens = _ctx.screens,
             uiRoot = _ctx.uiRoot,
         }));
     }
@@ -254,6 +261,7 @@ public sealed class LevelEntity : BaseDisposable
             isPlayerTower = id => (uint)id < (uint)_towers.Count && _towers[id].TowerOwner.Value == PlayerType.Player,
             levelInfo = _ctx.levelInfo,
             contentProvider = _ctx.contentProvider,
+            screens = _ctx.screens,
             uiRoot = _ctx.uiRoot,
         }));
     }
@@ -269,6 +277,8 @@ public sealed class LevelEntity : BaseDisposable
         public IReadOnlyObservableValue<int> upgradeUnitsStartCount;
         public IReadOnlyObservableValue<int> upgradeUnitsIncomeSpeed;
         public ContentProvider contentProvider;
+        public FieldTemplates fieldTemplates;
+        public ScreenTemplates screens;
         public Transform uiRoot;
         public LevelReport? report;
 

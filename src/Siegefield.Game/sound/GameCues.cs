@@ -1,10 +1,11 @@
+using Siegefield.Content;
 
 namespace Siegefield.Sound;
 
 /// <summary>
 /// Every sound cue of the game, with its length, weight, voice cap and recipe: a new sound is a line here,
 /// a recipe in <see cref="CueRecipes"/> and the event that plays it in <see cref="GameSounds"/> or
-/// <see cref="LevelSounds"/> (a gate kind names its own sound in its descriptor).
+/// <see cref="LevelSounds"/> (a gate kind's sound is its entry in <see cref="Gates"/>).
 /// </summary>
 public static class GameCues
 {
@@ -28,6 +29,14 @@ public static class GameCues
     public static readonly SoundCue GameOver = Make("game-over", 2.0, CueWeight.Strong, CueRecipes.GameOver, maxVoices: 1, priority: 3, ducksMusic: true);
     public static readonly SoundCue Upgrade = Make("upgrade", 0.4, CueWeight.Medium, CueRecipes.Upgrade, priority: 1);
     public static readonly SoundCue NotEnoughMoney = Make("not-enough-money", 0.25, CueWeight.Medium, CueRecipes.NotEnoughMoney, maxVoices: 1, priority: 1);
+
+    /// <summary>What a unit passing through a gate of each kind sounds like; each kind has its own.</summary>
+    public static IReadOnlyDictionary<ModifierType, SoundCue> Gates { get; } = new Dictionary<ModifierType, SoundCue>
+    {
+        [ModifierType.Multiplier] = GateMultiply,
+        [ModifierType.Increase] = GateAdd,
+        [ModifierType.Decrease] = GateSubtract,
+    };
 
     public static IReadOnlyList<SoundCue> All { get; } =
     [

@@ -1,7 +1,7 @@
 using R3;
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.Sound;
 
@@ -26,7 +26,7 @@ public sealed class GameSounds : BaseDisposable
         // Made once, so a shot announced in a big fight allocates nothing on its way to a cue.
         _onShot = () => Play(GameCues.Shot);
         _onHit = () => Play(GameCues.Hit);
-        _onGate = kind => Play(kind.Sound);
+        _onGate = kind => Play(GameCues.Gates[kind.Type]);
 
         var ui = scene.Ui;
         Action<UiButton> onButton = _ => Play(GameCues.Button);

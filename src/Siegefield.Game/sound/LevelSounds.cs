@@ -1,7 +1,7 @@
 using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 using Siegefield.Towers;
 
 namespace Siegefield.Sound;

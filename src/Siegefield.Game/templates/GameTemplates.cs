@@ -1,25 +1,21 @@
+using Siegefield.Characters;
 using Siegefield.Content;
+using Siegefield.Level;
+using Siegefield.Towers;
+using Siegefield.UI;
 
 namespace Siegefield.Templates;
 
 /// <summary>
-/// Builds every view template from the catalogue's editor-set values and attaches them to the loaded content,
-/// so a game is always composed from one place: every scene view's and every screen's template is named here.
+/// Builds every view template from the catalogue's editor-set values, so a game is always composed from one place: every scene view's and every screen's template is named here.
 /// </summary>
 public static class GameTemplates
 {
-    public static ContentProvider Attach(ContentProvider content)
-    {
-        ArgumentNullException.ThrowIfNull(content);
-        var (units, ui) = Build(content.TemplateSettings);
-        return content.WithTemplates(units, ui);
-    }
-
-    public static (ContentProvider.UnitsData Units, ContentProvider.UIContent UI) Build(TemplateSettings settings)
+    public static ViewTemplates Build(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var palette = new FieldPalette(settings.Colors);
-        var units = new ContentProvider.UnitsData
+        var units = new FieldTemplates
         {
             TowerView = TowerViewTemplate.Create(settings, palette),
             ArrowPointerView = ArrowPointerViewTemplate.Create(settings),
@@ -29,7 +25,7 @@ public static class GameTemplates
             LevelCameraView = LevelCameraViewTemplate.Create(settings),
             FieldFeedbackView = FieldFeedbackViewTemplate.Create(settings),
         };
-        var ui = new ContentProvider.UIContent
+        var ui = new ScreenTemplates
         {
             StartScreenUIView = StartScreenUIViewTemplate.Create(settings),
             LevelInfoScreenUIView = LevelInfoScreenUIViewTemplate.Create(settings),
@@ -43,6 +39,6 @@ public static class GameTemplates
             SettingsUIView = SettingsUIViewTemplate.Create(),
             LevelMapUIView = LevelMapUIViewTemplate.Create(),
         };
-        return (units, ui);
+        return new ViewTemplates(units, ui);
     }
 }

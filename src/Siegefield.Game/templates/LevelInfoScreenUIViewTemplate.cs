@@ -1,8 +1,8 @@
 using System.Numerics;
 using Siegefield.Content;
-using Siegefield.Towers;
+using Siegefield.Session;
 using Siegefield.UI;
-using static Siegefield.Templates.UiKit;
+using static Siegefield.UI.UiKit;
 
 namespace Siegefield.Templates;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Siegefield.UI;
-using static Siegefield.Templates.UiKit;
+using static Siegefield.UI.UiKit;
 
 namespace Siegefield.Templates;
 

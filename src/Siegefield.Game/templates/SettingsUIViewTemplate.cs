@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Siegefield.Game;
+using Siegefield.Saves;
 using Siegefield.UI;
-using static Siegefield.Templates.UiKit;
+using static Siegefield.UI.UiKit;
 
 namespace Siegefield.Templates;
 

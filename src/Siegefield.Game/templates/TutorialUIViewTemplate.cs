@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefield.Content;
 using Siegefield.UI;
-using static Siegefield.Templates.UiKit;
+using static Siegefield.UI.UiKit;
 
 namespace Siegefield.Templates;
 

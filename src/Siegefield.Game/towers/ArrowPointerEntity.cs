@@ -1,6 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.Towers;
 
@@ -21,7 +21,7 @@ public sealed class ArrowPointerEntity : BaseDisposable
     private void CreateView()
     {
         var scene = Scene.Current ?? throw new InvalidOperationException("An arrow is built inside a scene.");
-        _view = scene.InstantiateTemplate(_ctx.contentProvider.Units.ArrowPointerView);
+        _view = scene.InstantiateTemplate(_ctx.arrowTemplate);
         _view.SetCtx(new ArrowPointerView.Ctx
         {
             gameState = _ctx.gameState,
@@ -52,5 +52,6 @@ public sealed class ArrowPointerEntity : BaseDisposable
         public ObservableValue<Vec3> pointerStartPosition;
         public ObservableValue<Vec3> pointerCurrentPosition;
         public ContentProvider contentProvider;
+        public Template<ArrowPointerView> arrowTemplate;
     }
 }

@@ -1,8 +1,8 @@
-using R3;
 using System.Numerics;
+using R3;
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.Towers;
 

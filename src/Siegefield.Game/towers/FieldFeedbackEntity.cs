@@ -1,7 +1,7 @@
 using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.Towers;
 
@@ -13,7 +13,7 @@ public sealed class FieldFeedbackEntity : BaseDisposable
     public FieldFeedbackEntity(Ctx ctx)
     {
         var scene = Scene.Current ?? throw new InvalidOperationException("The field feedback is built inside a scene.");
-        _view = scene.InstantiateTemplate(ctx.contentProvider.Units.FieldFeedbackView);
+        _view = scene.InstantiateTemplate(ctx.feedbackTemplate);
         _view.SetCtx(new FieldFeedbackView.Ctx
         {
             gameState = ctx.gameState,
@@ -41,5 +41,6 @@ public sealed class FieldFeedbackEntity : BaseDisposable
         public ContentProvider contentProvider;
         public IReadOnlyObservableValue<SendShare>? sendShare;
         public FieldCursor? cursor;
+        public Template<FieldFeedbackView> feedbackTemplate;
     }
 }

@@ -1,8 +1,7 @@
 using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
-using Siegefield.UI;
+using Siegefield.Session;
 
 namespace Siegefield.Towers;
 
@@ -140,7 +139,7 @@ public sealed class FieldFeedbackView : ViewComponent
     {
         try
         {
-            return LayoutChecks.FontFor(null);
+            return UiFontMetrics.For(null);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

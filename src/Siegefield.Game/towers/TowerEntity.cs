@@ -1,7 +1,7 @@
 using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.Towers;
 
@@ -126,7 +126,7 @@ public sealed class TowerEntity : BaseDisposable
     private void CreateView()
     {
         var scene = Scene.Current ?? throw new InvalidOperationException("A tower is built inside a scene.");
-        _view = scene.InstantiateTemplate(_ctx.contentProvider.Units.TowerView, _ctx.towerInfo.Position, Quat.Identity);
+        _view = scene.InstantiateTemplate(_ctx.towerTemplate, _ctx.towerInfo.Position, Quat.Identity);
         _view.SetCtx(new TowerView.Ctx
         {
             gameState = _ctx.gameState,
@@ -155,6 +155,7 @@ public sealed class TowerEntity : BaseDisposable
             pointerStartPosition = _pointerStartPosition,
             pointerCurrentPosition = _pointerCurrentPosition,
             contentProvider = _ctx.contentProvider,
+            arrowTemplate = _ctx.arrowTemplate,
         }));
     }
 
@@ -196,5 +197,7 @@ public sealed class TowerEntity : BaseDisposable
 
         /// <summary>How hard the opponent plays this level.</summary>
         public Difficulty difficulty;
+        public Template<TowerView> towerTemplate;
+        public Template<ArrowPointerView> arrowTemplate;
     }
 }

@@ -1,7 +1,7 @@
 using R3;
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.Towers;
 

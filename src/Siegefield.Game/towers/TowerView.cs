@@ -3,7 +3,7 @@ using System.Numerics;
 using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.Towers;
 
@@ -11,7 +11,7 @@ namespace Siegefield.Towers;
 /// A tower on the field: shows its owner and count, fires back at units that attack it, and turns the
 /// player's press, drag and release into pointer positions and orders for the tower's rules.
 /// </summary>
-public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler, IPointerUpHandler, IUnitTarget
 {
     private static readonly Vec3 ShellMuzzle = new(0f, 4f, 0f);
     private static readonly Vec3 ShellAim = new(0f, 1f, 0f);

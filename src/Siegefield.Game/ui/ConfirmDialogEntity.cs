@@ -12,13 +12,14 @@ public sealed class ConfirmDialogEntity(ConfirmDialogEntity.Ctx ctx) : ScreenUIE
     {
         public Transform uiRoot;
         public ContentProvider contentProvider;
+        public ScreenTemplates screens;
     }
 
     public bool IsOpen => View is { IsOpen: true };
 
     public void Ask(string question, string yes, Action onYes)
     {
-        var view = View ?? Show(_ctx.contentProvider.UI.ConfirmDialogView, _ctx.uiRoot);
+        var view = View ?? Show(_ctx.screens.ConfirmDialogView, _ctx.uiRoot);
         view.Ask(question, yes, onYes);
     }
 

@@ -1,13 +1,12 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
-using Siegefield.Level;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 
 /// <summary>Shows the game-over screen; its button plays the level again.</summary>
 public sealed class GameOverScreenUIEntity(GameOverScreenUIEntity.Ctx ctx) : ResultScreenUIEntity<GameOverScreenUIView>(
-    ctx.contentProvider.UI.GameOverScreenUIView,
+    ctx.screens.GameOverScreenUIView,
     ctx.uiRoot,
     new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onRestartCalled, ctx.contentProvider, ctx.levelReport),
     ctx.playAgain)
@@ -23,6 +22,7 @@ public sealed class GameOverScreenUIEntity(GameOverScreenUIEntity.Ctx ctx) : Res
         public ReactiveTrigger onRestartCalled;
         public Transform uiRoot;
         public ContentProvider contentProvider;
+        public ScreenTemplates screens;
         public LevelReport? levelReport;
 
         /// <summary>The map and again buttons' wiring; none leaves the screen the campaign's alone.</summary>

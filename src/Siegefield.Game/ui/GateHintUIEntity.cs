@@ -1,7 +1,7 @@
 using R3;
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 
@@ -32,6 +32,7 @@ public sealed class GateHintUIEntity : ScreenUIEntity<GateHintUIView>
         public Func<int, bool> isPlayerTower;
         public LevelInfo levelInfo;
         public ContentProvider contentProvider;
+        public ScreenTemplates screens;
         public Transform uiRoot;
     }
 
@@ -54,7 +55,7 @@ public sealed class GateHintUIEntity : ScreenUIEntity<GateHintUIView>
     private void ShowHint()
     {
         if (_playerOrdered || IsDisposed) return;
-        var view = View ?? Show(_ctx.contentProvider.UI.GateHintUIView, _ctx.uiRoot);
+        var view = View ?? Show(_ctx.screens.GateHintUIView, _ctx.uiRoot);
         view.ShowText(GateHintText.For(_ctx.levelInfo));
     }
 

@@ -1,7 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
-using Siegefield.Towers;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 
@@ -27,11 +26,12 @@ public sealed class LevelInfoScreenUIEntity : ScreenUIEntity<LevelInfoScreenUIVi
         public ContentProvider contentProvider;
         public IReadOnlyObservableValue<SendShare>? sendShare;
         public ReactiveTrigger? onSendShareSwitchCalled;
+        public ScreenTemplates screens;
     }
 
     private void CreateView()
     {
-        var view = Show(_ctx.contentProvider.UI.LevelInfoScreenUIView, _ctx.uiRoot);
+        var view = Show(_ctx.screens.LevelInfoScreenUIView, _ctx.uiRoot);
         view.SetCtx(new LevelInfoScreenUIView.Ctx
         {
             gameState = _ctx.gameState,

@@ -1,6 +1,5 @@
 using Siegefield.Framework;
-using Siegefield.Game;
-using Siegefield.Towers;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 

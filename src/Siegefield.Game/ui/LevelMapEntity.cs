@@ -1,6 +1,7 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Saves;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 
@@ -29,6 +30,7 @@ public sealed class LevelMapEntity : ScreenUIEntity<LevelMapUIView>
         public LevelRecordsEntity records;
         public Transform uiRoot;
         public ContentProvider contentProvider;
+        public ScreenTemplates screens;
     }
 
     public bool IsOpen => View is { IsOpen: true };
@@ -47,7 +49,7 @@ public sealed class LevelMapEntity : ScreenUIEntity<LevelMapUIView>
         var view = View;
         if (view is null)
         {
-            view = Show(_ctx.contentProvider.UI.LevelMapUIView, _ctx.uiRoot);
+            view = Show(_ctx.screens.LevelMapUIView, _ctx.uiRoot);
             view.SetCtx(_ctx.onPlayAgainCalled.Notify);
         }
 

@@ -1,8 +1,7 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
-using Siegefield.Level;
-using Siegefield.Towers;
+using Siegefield.Saves;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 
@@ -19,11 +18,12 @@ public sealed class MainScreenEntity : BaseDisposable
     {
         _ctx = ctx;
         // Neither builds a view before it is first wanted, so the UI root still holds the four screens alone.
-        Confirm = AddUnsafe(new ConfirmDialogEntity(new ConfirmDialogEntity.Ctx { uiRoot = ctx.uiRoot, contentProvider = ctx.contentProvider }));
+        Confirm = AddUnsafe(new ConfirmDialogEntity(new ConfirmDialogEntity.Ctx { uiRoot = ctx.uiRoot, contentProvider = ctx.contentProvider, screens = ctx.screens }));
         Settings = AddUnsafe(new SettingsScreenEntity(new SettingsScreenEntity.Ctx
         {
             uiRoot = ctx.uiRoot,
             contentProvider = ctx.contentProvider,
+            screens = ctx.screens,
             settings = ctx.playerSettings is { } playerSettings && ctx.onResetProgressCalled is { } reset
                 ? new SettingsUIView.Ctx { playerSettings = playerSettings, confirm = Confirm, onResetProgressCalled = reset }
                 : null,
@@ -57,6 +57,7 @@ public sealed class MainScreenEntity : BaseDisposable
                 records = records,
                 uiRoot = ctx.uiRoot,
                 contentProvider = ctx.contentProvider,
+                screens = ctx.screens,
             }));
         }
     }
@@ -91,6 +92,7 @@ public sealed class MainScreenEntity : BaseDisposable
         public ObservableValue<int> upgradeMoneyReward;
         public Transform uiRoot;
         public ContentProvider contentProvider;
+        public ScreenTemplates screens;
         public LevelReport? levelReport;
 
         /// <summary>The player's settings and the reset of the progress, which the settings screen offers.</summary>
@@ -123,6 +125,7 @@ public sealed class MainScreenEntity : BaseDisposable
         upgradeUnitsIncomeSpeed = _ctx.upgradeUnitsIncomeSpeed,
         upgradeMoneyReward = _ctx.upgradeMoneyReward,
         contentProvider = _ctx.contentProvider,
+        screens = _ctx.screens,
         uiRoot = _ctx.uiRoot,
         onMapCalled = _ctx.onMapCalled,
         totalStars = _ctx.records?.TotalStars,
@@ -141,6 +144,7 @@ public sealed class MainScreenEntity : BaseDisposable
         onContinueCalled = _ctx.onContinueCalled,
         uiRoot = _ctx.uiRoot,
         contentProvider = _ctx.contentProvider,
+        screens = _ctx.screens,
         levelReport = _ctx.levelReport,
     });
 
@@ -156,6 +160,7 @@ public sealed class MainScreenEntity : BaseDisposable
         contentProvider = _ctx.contentProvider,
         sendShare = _ctx.sendShare,
         onSendShareSwitchCalled = _ctx.onSendShareSwitchCalled,
+        screens = _ctx.screens,
     });
 
     private GameOverScreenUIEntity CreateGameOverScreenUIEntity() => new(new GameOverScreenUIEntity.Ctx
@@ -168,6 +173,7 @@ public sealed class MainScreenEntity : BaseDisposable
         onRestartCalled = _ctx.onRestartCalled,
         uiRoot = _ctx.uiRoot,
         contentProvider = _ctx.contentProvider,
+        screens = _ctx.screens,
         levelReport = _ctx.levelReport,
     });
 
@@ -183,6 +189,7 @@ public sealed class MainScreenEntity : BaseDisposable
         againLevelIndex = _ctx.againLevelIndex,
         uiRoot = _ctx.uiRoot,
         contentProvider = _ctx.contentProvider,
+        screens = _ctx.screens,
         closeOverStart = () => LevelMap?.Close() == true,
     });
 }

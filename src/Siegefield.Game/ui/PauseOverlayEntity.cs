@@ -1,6 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 
@@ -36,6 +36,7 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
         public IReadOnlyObservableValue<int>? againLevelIndex;
         public Transform uiRoot;
         public ContentProvider contentProvider;
+        public ScreenTemplates screens;
 
         /// <summary>Closes a screen opened over the start screen (the level map) if one is open; true when it did, and
         /// Esc went to it.</summary>
@@ -67,7 +68,7 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
         var view = View;
         if (view is null)
         {
-            view = Show(_ctx.contentProvider.UI.PauseOverlayView, _ctx.uiRoot);
+            view = Show(_ctx.screens.PauseOverlayView, _ctx.uiRoot);
             view.SetCtx(new PauseOverlayView.Ctx
             {
                 gameState = _ctx.gameState,

@@ -1,5 +1,5 @@
 using Siegefield.Content;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 
@@ -19,6 +19,6 @@ public static class ResultReward
     {
         ArgumentNullException.ThrowIfNull(content);
         var percent = content.Progress.UpgradeMoney.GetLevel(upgradeMoneyLevel).Value;
-        return GamePm.ComputeReward(content.GetLevelReward(levelIndex), percent, isLoss);
+        return LevelPay.Compute(content.GetLevelReward(levelIndex), percent, isLoss);
     }
 }

@@ -1,5 +1,5 @@
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Saves;
 
 namespace Siegefield.UI;
 

@@ -1,6 +1,6 @@
 using Siegefield.Framework;
-using Siegefield.Game;
-using Siegefield.Level;
+using Siegefield.Saves;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 
@@ -37,7 +37,7 @@ public abstract class ResultScreenUIView : ViewComponent
     public UiButton? AgainButton => _againButton;
 
     /// <summary>Whether the level that ended was played again from the map.</summary>
-    protected bool PlayedAgain => _playAgain is { } again && again.AgainLevelIndex.Value != GameEntity.NotPlayingAgain;
+    protected bool PlayedAgain => _playAgain is { } again && again.AgainLevelIndex.Value != AgainLevel.None;
 
     /// <summary>How the level just played went; null before any ended or without the records.</summary>
     protected LevelResult? LastResult => _playAgain?.LastResult.Value;

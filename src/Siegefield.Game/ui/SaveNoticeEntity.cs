@@ -27,7 +27,7 @@ public sealed class SaveNoticeEntity : ScreenUIEntity<SaveNoticeView>
             return;
         }
 
-        var view = View ?? Show(_ctx.contentProvider.UI.SaveNoticeView, _ctx.uiRoot);
+        var view = View ?? Show(_ctx.screens.SaveNoticeView, _ctx.uiRoot);
         view.Show(MessageStart + problem);
     }
 
@@ -42,5 +42,6 @@ public sealed class SaveNoticeEntity : ScreenUIEntity<SaveNoticeView>
         public SettingsStore settingsStore;
         public Transform uiRoot;
         public ContentProvider contentProvider;
+        public ScreenTemplates screens;
     }
 }

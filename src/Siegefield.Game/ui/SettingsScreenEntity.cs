@@ -11,6 +11,7 @@ public sealed class SettingsScreenEntity(SettingsScreenEntity.Ctx ctx) : ScreenU
     {
         public Transform uiRoot;
         public ContentProvider contentProvider;
+        public ScreenTemplates screens;
 
         /// <summary>What the settings beyond the sound need; without them the screen shows the sound alone.</summary>
         public SettingsUIView.Ctx? settings;
@@ -20,7 +21,7 @@ public sealed class SettingsScreenEntity(SettingsScreenEntity.Ctx ctx) : ScreenU
 
     public void Open()
     {
-        var view = View ?? Show(_ctx.contentProvider.UI.SettingsUIView, _ctx.uiRoot);
+        var view = View ?? Show(_ctx.screens.SettingsUIView, _ctx.uiRoot);
         if (_ctx.settings is { } settings) view.SetCtx(settings);
         view.Open();
     }

@@ -1,8 +1,7 @@
-using R3;
 using System.Globalization;
+using R3;
 using Siegefield.Framework;
-using Siegefield.Game;
-using Siegefield.Templates;
+using Siegefield.Saves;
 
 namespace Siegefield.UI;
 

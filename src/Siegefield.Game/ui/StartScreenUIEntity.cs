@@ -1,6 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 
@@ -24,6 +24,7 @@ public sealed class StartScreenUIEntity : ScreenUIEntity<StartScreenUIView>
         public ObservableValue<int> upgradeUnitsIncomeSpeed;
         public ObservableValue<int> upgradeMoneyReward;
         public ContentProvider contentProvider;
+        public ScreenTemplates screens;
         public Transform uiRoot;
 
         /// <summary>The map button's trigger and the stars it shows; without them the map button does nothing.</summary>
@@ -33,7 +34,7 @@ public sealed class StartScreenUIEntity : ScreenUIEntity<StartScreenUIView>
 
     private void CreateStartScreenUIVew()
     {
-        var view = Show(_ctx.contentProvider.UI.StartScreenUIView, _ctx.uiRoot);
+        var view = Show(_ctx.screens.StartScreenUIView, _ctx.uiRoot);
         view.SetCtx(new StartScreenUIView.Ctx
         {
             gameState = _ctx.gameState,

@@ -1,6 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 

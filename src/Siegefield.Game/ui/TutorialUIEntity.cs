@@ -1,6 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 
@@ -20,12 +20,13 @@ public sealed class TutorialUIEntity : ScreenUIEntity<TutorialUIView>
         public ObservableValue<GameState> gameState;
         public IReadOnlyReactiveEvent<int, int> onTowerAttackOtherTower;
         public ContentProvider contentProvider;
+        public ScreenTemplates screens;
         public Transform uiRoot;
     }
 
     private void CreateView()
     {
-        var view = Show(_ctx.contentProvider.UI.TutorialUIView, _ctx.uiRoot);
+        var view = Show(_ctx.screens.TutorialUIView, _ctx.uiRoot);
         if (TutorialHint.Pick(_ctx.contentProvider.Levels[0]) is var (from, to)) view.SetGesture(from, to);
         view.SetCtx(new TutorialUIView.Ctx
         {

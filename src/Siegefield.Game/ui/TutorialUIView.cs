@@ -1,6 +1,6 @@
 using System.Numerics;
 using Siegefield.Framework;
-using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 

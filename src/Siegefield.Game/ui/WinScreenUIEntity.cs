@@ -1,13 +1,12 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
-using Siegefield.Level;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 
 /// <summary>Shows the win screen; its button goes on to the next level.</summary>
 public sealed class WinScreenUIEntity(WinScreenUIEntity.Ctx ctx) : ResultScreenUIEntity<WinScreenUIView>(
-    ctx.contentProvider.UI.WinScreenUIView,
+    ctx.screens.WinScreenUIView,
     ctx.uiRoot,
     new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onContinueCalled, ctx.contentProvider, ctx.levelReport),
     ctx.playAgain)
@@ -23,6 +22,7 @@ public sealed class WinScreenUIEntity(WinScreenUIEntity.Ctx ctx) : ResultScreenU
         public ReactiveTrigger onContinueCalled;
         public Transform uiRoot;
         public ContentProvider contentProvider;
+        public ScreenTemplates screens;
         public LevelReport? levelReport;
 
         /// <summary>The map and again buttons' wiring; none leaves the screen the campaign's alone.</summary>

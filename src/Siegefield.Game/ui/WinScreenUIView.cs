@@ -1,7 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
-using Siegefield.Level;
+using Siegefield.Session;
 
 namespace Siegefield.UI;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Siegefield.Content;
 using Siegefield.Desktop.Rendering;
 
 namespace Siegefield.Desktop.Tests.Rendering;

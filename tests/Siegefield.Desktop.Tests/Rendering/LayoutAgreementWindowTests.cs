@@ -1,7 +1,9 @@
 using Siegefield.Content;
 using Siegefield.Desktop.Tests.Support;
 using Siegefield.Game;
+using Siegefield.Layout;
 using Siegefield.Level;
+using Siegefield.Saves;
 
 namespace Siegefield.Desktop.Tests.Rendering;
 

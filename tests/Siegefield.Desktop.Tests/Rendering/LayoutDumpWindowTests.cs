@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Desktop.Tests.Support;
+using Siegefield.Layout;
 
 namespace Siegefield.Desktop.Tests.Rendering;
 

@@ -3,6 +3,7 @@ using Siegefield.Desktop.Replay;
 using Siegefield.Desktop.Tests.Support;
 using Siegefield.Hosting;
 using Siegefield.Replay;
+using Siegefield.Saves;
 
 namespace Siegefield.Desktop.Tests.Replay;
 

@@ -1,5 +1,6 @@
 using Siegefield.Desktop.Tests.Support;
 using Siegefield.Game;
+using Siegefield.Saves;
 
 namespace Siegefield.Desktop.Tests.Window;
 

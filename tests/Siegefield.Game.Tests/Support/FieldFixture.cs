@@ -2,6 +2,9 @@ using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Layout;
+using Siegefield.Level;
+using Siegefield.Session;
 using Siegefield.Templates;
 using Siegefield.Towers;
 
@@ -17,7 +20,7 @@ internal sealed class FieldFixture : IDisposable
     public const double FrameTime = 1.0 / 60;
 
     private static readonly Lazy<ContentProvider> Shipped = new(() =>
-        GameTemplates.Attach(ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets"))));
+        ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets")));
 
     private readonly List<BaseDisposable> _children = [];
 
@@ -25,12 +28,13 @@ internal sealed class FieldFixture : IDisposable
     public ObservableValue<SendShare> Share { get; } = new(SendShare.Full);
 
     public FieldFixture(LevelInfo level, float incomePerSecond = 1f, float startUnits = 10f, ulong seed = 1, int poolSize = 64,
-        Siegefield.Game.GameState state = Siegefield.Game.GameState.Start, bool buildSpawner = true, Difficulty difficulty = Difficulty.Normal)
+        Siegefield.Session.GameState state = Siegefield.Session.GameState.Start, bool buildSpawner = true, Difficulty difficulty = Difficulty.Normal)
     {
         Level = level;
         Scene = new Scene(new SceneOptions { Seed = seed });
         Content = WithTables(Shipped.Value, incomePerSecond, startUnits, poolSize);
-        GameState = new ObservableValue<Siegefield.Game.GameState>(state);
+        Templates = GameTemplates.Build(Content.TemplateSettings).Field;
+        GameState = new ObservableValue<Siegefield.Session.GameState>(state);
         CreateGroundAndCamera();
         foreach (var info in level.ControlPoints)
         {
@@ -50,6 +54,8 @@ internal sealed class FieldFixture : IDisposable
                 contentProvider = Content,
                 sendShare = Share,
                 difficulty = difficulty,
+                towerTemplate = Templates.TowerView,
+                arrowTemplate = Templates.ArrowPointerView,
             });
             Towers.Add(tower);
             _children.Add(tower);
@@ -63,6 +69,7 @@ internal sealed class FieldFixture : IDisposable
             enemyCharacters = Units[PlayerType.Enemy],
             contentProvider = Content,
             sendShare = Share,
+            feedbackTemplate = Templates.FieldFeedbackView,
         });
         _children.Add(Feedback);
 
@@ -78,6 +85,7 @@ internal sealed class FieldFixture : IDisposable
                 rotation = gate.Rotation,
                 scale = gate.Scale,
                 contentProvider = Content,
+                gateTemplate = Templates.CharactersModifierView,
             });
             Gates.Add(entity);
             _children.Add(entity);
@@ -91,9 +99,10 @@ internal sealed class FieldFixture : IDisposable
                 playerActiveCharactersCount = PlayerCount,
                 enemyActiveCharactersCount = EnemyCount,
                 onSpawnCharacterCalled = OnSpawn,
-                levelTowerViews = TowerViews,
+                towerById = id => TowerViews[id],
                 playersCharactersViews = Units,
                 contentProvider = Content,
+                characterTemplate = Templates.CharacterView,
             });
             _children.Add(Spawner);
         }
@@ -102,6 +111,9 @@ internal sealed class FieldFixture : IDisposable
     public LevelInfo Level { get; }
     public Scene Scene { get; }
     public ContentProvider Content { get; }
+
+    /// <summary>The field's templates, built for this fixture's content (its pool size).</summary>
+    public FieldTemplates Templates { get; }
     public ObservableValue<GameState> GameState { get; }
     public ObservableValue<int> StartUpgrade { get; } = new(0);
     public ObservableValue<int> IncomeUpgrade { get; } = new(0);
@@ -138,7 +150,7 @@ internal sealed class FieldFixture : IDisposable
         }
     }
 
-    public void Play() => GameState.Value = Siegefield.Game.GameState.Action;
+    public void Play() => GameState.Value = Siegefield.Session.GameState.Action;
 
     public System.Numerics.Vector2 ScreenOf(Vec3 world) => Camera.WorldToScreen(world, Scene.ScreenSize);
 
@@ -215,12 +227,12 @@ internal sealed class FieldFixture : IDisposable
             Settings = content.Settings,
             TemplateSettings = templates,
         };
-        return GameTemplates.Attach(raw);
+        return raw;
     }
 
     private void CreateGroundAndCamera()
     {
-        FieldScenery.EnsureIn(Scene, Content);
+        FieldScenery.EnsureIn(Scene, Content, Templates.CharacterView);
         var cameraObject = Scene.CreateObject("Camera");
         Camera = cameraObject.AddComponent<Camera>();
         Camera.OrthographicSize = 20f;

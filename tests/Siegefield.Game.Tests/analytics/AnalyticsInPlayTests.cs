@@ -2,6 +2,8 @@ using Siegefield.Analytics.Clients;
 using Siegefield.Content;
 using Siegefield.Game.Tests.UI;
 using Siegefield.Hosting;
+using Siegefield.Saves;
+using Siegefield.Session;
 using static Siegefield.Game.Tests.Support.QuickGame;
 
 namespace Siegefield.Game.Tests.Analytics;

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Siegefield.Autoplay;
 using Siegefield.Characters;
 using Siegefield.Hosting;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.Autoplay;
 

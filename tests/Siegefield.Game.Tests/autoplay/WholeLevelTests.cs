@@ -1,6 +1,8 @@
 using Siegefield.Autoplay;
 using Siegefield.Content;
 using Siegefield.Hosting;
+using Siegefield.Layout;
+using Siegefield.Session;
 using static Siegefield.Game.Tests.Support.Levels;
 
 namespace Siegefield.Game.Tests.Autoplay;

@@ -1,5 +1,6 @@
 using Siegefield.Characters;
 using Siegefield.Content;
+using Siegefield.Session;
 using static Siegefield.Game.Tests.Support.Levels;
 
 namespace Siegefield.Game.Tests.Characters;
@@ -58,7 +59,7 @@ public sealed class UnitBookkeepingTests
             startTowerInfo = field.Level.ControlPoints[0],
             targetTowerInfo = field.Level.ControlPoints[0],
         };
-        var late = new ReactiveEventProbe(request, field.Content);
+        var late = new ReactiveEventProbe(request, field.Content, field.Templates.CharacterView);
         Assert.Equal(0, late.Spawned);
         late.Event.Notify(request);
         late.Event.Notify(request);
@@ -125,7 +126,7 @@ public sealed class UnitBookkeepingTests
         private readonly Siegefield.Framework.ObservableValue<int> _player = new(0);
         private readonly CharacterSpawnerEntity _spawner;
 
-        public ReactiveEventProbe(SpawnData stored, ContentProvider content)
+        public ReactiveEventProbe(SpawnData stored, ContentProvider content, Template<CharacterView> characterTemplate)
         {
             Event = new Siegefield.Framework.ReactiveEvent<SpawnData>(stored);
             _spawner = new CharacterSpawnerEntity(new CharacterSpawnerEntity.Ctx
@@ -134,9 +135,10 @@ public sealed class UnitBookkeepingTests
                 playerActiveCharactersCount = _player,
                 enemyActiveCharactersCount = new Siegefield.Framework.ObservableValue<int>(0),
                 onSpawnCharacterCalled = Event,
-                levelTowerViews = [],
+                towerById = static id => throw new KeyNotFoundException($"no tower {id} on this field"),
                 playersCharactersViews = new() { [PlayerType.Player] = [], [PlayerType.Enemy] = [] },
                 contentProvider = content,
+                characterTemplate = characterTemplate,
             });
         }
 

@@ -1,4 +1,6 @@
+using Siegefield.Characters;
 using Siegefield.Content;
+using Siegefield.Layout;
 using static Siegefield.Game.Tests.Content.ContentFolder;
 
 namespace Siegefield.Game.Tests.Content;

@@ -1,3 +1,5 @@
+using Siegefield.Characters;
+
 namespace Siegefield.Game.Tests.Content;
 
 /// <summary>A throw-away assets folder holding a small valid catalogue and level, which a test then breaks.</summary>

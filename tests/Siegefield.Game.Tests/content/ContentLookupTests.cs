@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Layout;
 using Siegefield.Templates;
 
 namespace Siegefield.Game.Tests.Content;
@@ -74,27 +75,5 @@ public sealed class ContentLookupTests
         Assert.Equal(colors.Gates.Increase, colors.Gates[ModifierType.Increase]);
         Assert.Equal(colors.Gates.Decrease, colors.Gates[ModifierType.Decrease]);
         Assert.NotEqual(colors.Owners.Player, colors.Owners.Enemy);
-    }
-
-    [Fact]
-    public void Templates_are_attached_to_a_copy_and_missing_ones_say_so()
-    {
-        var loaded = Content(2, [1, 2]);
-
-        Assert.False(loaded.HasTemplates);
-        Assert.Throws<InvalidOperationException>(() => loaded.Units);
-        Assert.Throws<InvalidOperationException>(() => loaded.UI);
-
-        var (units, ui) = GameTemplates.Build(loaded.TemplateSettings);
-        var composed = loaded.WithTemplates(units, ui);
-
-        Assert.True(composed.HasTemplates);
-        Assert.Same(units, composed.Units);
-        Assert.Same(ui, composed.UI);
-        Assert.Same(loaded.Levels, composed.Levels);
-        Assert.Same(loaded.Progress, composed.Progress);
-        Assert.Same(loaded.Settings, composed.Settings);
-        Assert.Same(loaded.TemplateSettings, composed.TemplateSettings);
-        Assert.False(loaded.HasTemplates);
     }
 }

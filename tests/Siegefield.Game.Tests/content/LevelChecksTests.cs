@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Layout;
 using static Siegefield.Game.Tests.Content.ContentFolder;
 
 namespace Siegefield.Game.Tests.Content;

@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Layout;
 
 namespace Siegefield.Game.Tests.Content;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefield.Content;
+using Siegefield.Layout;
 
 namespace Siegefield.Game.Tests.Content;
 

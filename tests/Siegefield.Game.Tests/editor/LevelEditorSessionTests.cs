@@ -1,6 +1,7 @@
 using System.Numerics;
 using Siegefield.Content;
 using Siegefield.Editor;
+using Siegefield.Layout;
 
 namespace Siegefield.Game.Tests.Editor;
 

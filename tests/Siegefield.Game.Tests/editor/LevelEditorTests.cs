@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Editor;
+using Siegefield.Layout;
 
 namespace Siegefield.Game.Tests.Editor;
 

@@ -1,6 +1,8 @@
 using R3;
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Saves;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.Game;
 

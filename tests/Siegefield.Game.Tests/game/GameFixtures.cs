@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Game.Tests.Content;
+using Siegefield.Layout;
 
 namespace Siegefield.Game.Tests.Game;
 

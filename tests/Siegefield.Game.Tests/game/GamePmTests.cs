@@ -1,6 +1,7 @@
 using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.Game;
 

@@ -1,5 +1,6 @@
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Saves;
 
 namespace Siegefield.Game.Tests.Game;
 

@@ -1,5 +1,7 @@
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Saves;
+using Siegefield.Session;
 using Siegefield.UI;
 
 namespace Siegefield.Game.Tests.Game;

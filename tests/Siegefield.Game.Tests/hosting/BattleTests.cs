@@ -2,6 +2,8 @@ using Siegefield.Content;
 using Siegefield.Engine.Services;
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Layout;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.Hosting;
 

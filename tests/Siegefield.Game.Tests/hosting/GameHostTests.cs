@@ -1,5 +1,7 @@
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Saves;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.Hosting;
 

@@ -1,8 +1,10 @@
 using Siegefield.Content;
-using Siegefield.Game;
 using Siegefield.Game.Tests.Content;
 using Siegefield.Game.Tests.Game;
+using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Saves;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.Hosting;
 
@@ -38,7 +40,7 @@ public sealed class WholeGameTests
 
         Assert.Equal(GameState.Start, host.State);
         Assert.Equal(1, host.LevelIndex);
-        var reward = GamePm.ComputeReward(host.Content.GetLevelReward(0), host.Content.Progress.UpgradeMoney.GetLevel(0).Value, isLoss: false);
+        var reward = LevelPay.Compute(host.Content.GetLevelReward(0), host.Content.Progress.UpgradeMoney.GetLevel(0).Value, isLoss: false);
         Assert.Equal(reward, host.Money);
         Assert.Equal(GameFixtures.Profile(levelIndex: 1, money: reward), host.ReadStoredOnDisk(GameProfileEntity.ProfileKey));
         Assert.Equal(

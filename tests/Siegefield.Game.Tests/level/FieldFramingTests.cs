@@ -1,7 +1,9 @@
 using System.Numerics;
 using Siegefield.Framework;
 using Siegefield.Game.Tests.UI;
+using Siegefield.Layout;
 using Siegefield.Level;
+using Siegefield.Session;
 using Siegefield.Templates;
 
 namespace Siegefield.Game.Tests.Level;
@@ -16,7 +18,7 @@ public class FieldFramingTests
     {
         var scene = new Scene(new SceneOptions { ScreenSize = screen });
         var state = new ObservableValue<GameState>(GameState.Start);
-        var entity = new LevelCameraEntity(new LevelCameraEntity.Ctx { gameState = state, contentProvider = ScreenContent.Shipped });
+        var entity = new LevelCameraEntity(new LevelCameraEntity.Ctx { gameState = state, contentProvider = ScreenContent.Shipped, cameraTemplate = ScreenContent.Templates.Field.LevelCameraView });
         return (scene, entity.View!, state);
     }
 

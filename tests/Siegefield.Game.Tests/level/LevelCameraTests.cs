@@ -1,6 +1,7 @@
 using Siegefield.Framework;
 using Siegefield.Game.Tests.UI;
 using Siegefield.Level;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.Level;
 
@@ -12,7 +13,7 @@ public class LevelCameraTests
 
     private LevelCameraView Build()
     {
-        var entity = new LevelCameraEntity(new LevelCameraEntity.Ctx { gameState = _gameState, contentProvider = ScreenContent.Shipped });
+        var entity = new LevelCameraEntity(new LevelCameraEntity.Ctx { gameState = _gameState, contentProvider = ScreenContent.Shipped, cameraTemplate = ScreenContent.Templates.Field.LevelCameraView });
         return entity.View!;
     }
 

@@ -1,9 +1,10 @@
 using Siegefield.Content;
 using Siegefield.Framework;
-using Siegefield.Game;
 using Siegefield.Game.Tests.Game;
+using Siegefield.Game;
 using Siegefield.Hosting;
 using Siegefield.Level;
+using Siegefield.Session;
 using Siegefield.Templates;
 
 namespace Siegefield.Game.Tests.Level;
@@ -41,7 +42,8 @@ public sealed class LevelEntityTests
     public void An_empty_level_builds_nothing_and_its_rules_decide_it_both_ways_at_once()
     {
         var scene = new Scene();
-        var content = GameTemplates.Attach(GameFixtures.Content(levels: 1));
+        var content = GameFixtures.Content(levels: 1);
+        var templates = GameTemplates.Build(content.TemplateSettings);
         var state = new ObservableValue<GameState>(GameState.Start);
         var triggers = (start: new ReactiveTrigger(), win: new ReactiveTrigger(), loss: new ReactiveTrigger());
         var fired = new List<string>();
@@ -60,6 +62,8 @@ public sealed class LevelEntityTests
             upgradeUnitsStartCount = new ObservableValue<int>(0),
             upgradeUnitsIncomeSpeed = new ObservableValue<int>(0),
             contentProvider = content,
+            fieldTemplates = templates.Field,
+            screens = templates.Screens,
             uiRoot = scene.Ui.Root,
         });
 

@@ -2,6 +2,7 @@ using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
 using Siegefield.Level;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.Level;
 

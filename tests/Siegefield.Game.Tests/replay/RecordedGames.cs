@@ -1,5 +1,6 @@
 using Siegefield.Autoplay;
 using Siegefield.Hosting;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.Replay;
 

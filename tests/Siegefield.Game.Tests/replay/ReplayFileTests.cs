@@ -2,6 +2,7 @@ using System.Numerics;
 using Siegefield.Content;
 using Siegefield.Hosting;
 using Siegefield.Replay;
+using Siegefield.Saves;
 
 namespace Siegefield.Game.Tests.Replay;
 

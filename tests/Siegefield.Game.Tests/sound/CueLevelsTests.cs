@@ -51,7 +51,7 @@ public sealed class CueLevelsTests
     [Fact]
     public void Every_gate_kind_sounds_different()
     {
-        var gates = GateKinds.All.Select(k => k.Sound).ToArray();
+        var gates = GateKinds.All.Select(k => GameCues.Gates[k.Type]).ToArray();
         Assert.Equal(gates.Length, gates.Distinct().Count());
         for (var a = 0; a < gates.Length; a++)
         for (var b = a + 1; b < gates.Length; b++)

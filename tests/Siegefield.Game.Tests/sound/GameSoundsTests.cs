@@ -1,6 +1,8 @@
 using Siegefield.Content;
 using Siegefield.Game.Tests.UI;
 using Siegefield.Hosting;
+using Siegefield.Saves;
+using Siegefield.Session;
 using Siegefield.Sound;
 using static Siegefield.Game.Tests.Support.Levels;
 using static Siegefield.Game.Tests.Sound.SoundFixtures;

@@ -1,4 +1,5 @@
 using Siegefield.Hosting;
+using Siegefield.Saves;
 
 namespace Siegefield.Game.Tests.Sound;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefield.Content;
+using Siegefield.Layout;
 using Siegefield.Level;
 
 namespace Siegefield.Game.Tests.Towers;

@@ -3,6 +3,8 @@ using Siegefield.Game.Tests.Support;
 using Siegefield.Game.Tests.UI;
 using Siegefield.Hosting;
 using Siegefield.Replay;
+using Siegefield.Saves;
+using Siegefield.Session;
 using Siegefield.Towers;
 using static Siegefield.Game.Tests.Support.Levels;
 

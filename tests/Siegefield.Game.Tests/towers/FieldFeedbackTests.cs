@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Session;
 using Siegefield.Towers;
 using static Siegefield.Game.Tests.Support.Levels;
 

@@ -50,7 +50,7 @@ public class CardFeedbackTests
         var card = fx.Start.IncomeUnitsCard;
         var announced = 0;
         Action count = () => announced++;
-        Siegefield.Game.GameEvents.Of(fx.Scene).NotEnoughMoney += count;
+        Siegefield.Session.GameEvents.Of(fx.Scene).NotEnoughMoney += count;
 
         Assert.True(fx.Tap(card));
         Assert.True(fx.Drawn(card.NotEnoughMoney!));

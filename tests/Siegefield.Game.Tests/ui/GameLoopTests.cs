@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Hosting;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.UI;
 

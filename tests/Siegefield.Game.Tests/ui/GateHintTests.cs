@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Hosting;
+using Siegefield.Saves;
 using Siegefield.UI;
 using static Siegefield.Game.Tests.Support.Levels;
 

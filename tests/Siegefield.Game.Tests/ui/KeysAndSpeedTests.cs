@@ -1,5 +1,7 @@
 using Siegefield.Hosting;
 using Siegefield.Replay;
+using Siegefield.Saves;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.UI;
 

@@ -1,4 +1,5 @@
 using Siegefield.Framework;
+using Siegefield.Session;
 using Siegefield.UI;
 
 namespace Siegefield.Game.Tests.UI;

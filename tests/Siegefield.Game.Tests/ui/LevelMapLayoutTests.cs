@@ -1,5 +1,7 @@
 using System.Numerics;
 using Siegefield.Hosting;
+using Siegefield.Saves;
+using Siegefield.Session;
 using Siegefield.UI;
 
 namespace Siegefield.Game.Tests.UI;

@@ -1,3 +1,4 @@
+using Siegefield.Session;
 using Siegefield.UI;
 
 namespace Siegefield.Game.Tests.UI;

@@ -1,5 +1,6 @@
 using Siegefield.Content;
 using Siegefield.Hosting;
+using Siegefield.Session;
 using Siegefield.UI;
 using static Siegefield.Game.Tests.Support.Levels;
 
@@ -44,7 +45,7 @@ public class ResultAccountTests
         host.Advance(2);
         var earned = host.Game.Records.LastResult.Value!.Stars;
         Assert.Equal(earned, win.Stars.Count(s => s.Color == WinScreenUIView.EarnedStar));
-        Assert.Equal(Siegefield.Game.LevelStars.ForWin(played, host.Content.GetParTime(0), lostATower: false), earned);
+        Assert.Equal(Siegefield.Saves.LevelStars.ForWin(played, host.Content.GetParTime(0), lostATower: false), earned);
     }
 
     public static TheoryData<TowerInfo[], string, string> Losses => new()

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Siegefield.Content;
+using Siegefield.Framework;
+using Siegefield.Session;
 using Siegefield.UI;
 
 namespace Siegefield.Game.Tests.UI;

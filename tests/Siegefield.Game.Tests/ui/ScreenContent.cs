@@ -1,15 +1,21 @@
 using Siegefield.Content;
+using Siegefield.Layout;
 using Siegefield.Templates;
 
 namespace Siegefield.Game.Tests.UI;
 
-/// <summary>The shipped content with the templates attached, or a copy with other progress tables.</summary>
+/// <summary>The shipped content and its templates, or a copy with other progress tables.</summary>
 internal static class ScreenContent
 {
     private static readonly Lazy<ContentProvider> ShippedContent =
-        new(() => GameTemplates.Attach(ContentLoader.Load(ContentPaths.DefaultAssetsDir())));
+        new(() => ContentLoader.Load(ContentPaths.DefaultAssetsDir()));
+
+    private static readonly Lazy<ViewTemplates> ShippedTemplates = new(() => GameTemplates.Build(Shipped.TemplateSettings));
 
     public static ContentProvider Shipped => ShippedContent.Value;
+
+    /// <summary>The views' templates of the shipped content, built once.</summary>
+    public static ViewTemplates Templates => ShippedTemplates.Value;
 
     public static UpgradeData Table(params (float Value, int Cost)[] entries) => new()
     {
@@ -34,6 +40,6 @@ internal static class ScreenContent
             Settings = shipped.Settings,
             TemplateSettings = shipped.TemplateSettings,
         };
-        return GameTemplates.Attach(content);
+        return content;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefield.Level;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.UI;
 
@@ -15,12 +16,13 @@ public class ScreenLayoutTests
     public void No_control_covers_a_tower(GameState phase)
     {
         using var fx = new ScreensFixture(levelIndex: 1);
-        var camera = new LevelCameraEntity(new LevelCameraEntity.Ctx { gameState = fx.GameState, contentProvider = fx.Content });
+        var camera = new LevelCameraEntity(new LevelCameraEntity.Ctx { gameState = fx.GameState, contentProvider = fx.Content, cameraTemplate = fx.Templates.Field.LevelCameraView });
         var tutorial = new Siegefield.UI.TutorialUIEntity(new Siegefield.UI.TutorialUIEntity.Ctx
         {
             gameState = fx.GameState,
             onTowerAttackOtherTower = new Siegefield.Framework.ReactiveEvent<int, int>(),
             contentProvider = fx.Content,
+            screens = fx.Templates.Screens,
             uiRoot = fx.Scene.Ui.Root,
         });
         fx.GameState.Value = phase;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Siegefield.Content;
 using Siegefield.Framework;
+using Siegefield.Session;
+using Siegefield.Templates;
 using Siegefield.UI;
 
 namespace Siegefield.Game.Tests.UI;
@@ -16,6 +18,7 @@ internal sealed class ScreensFixture : IDisposable
     public ScreensFixture(ContentProvider? content = null, int levelIndex = 0, int money = 0)
     {
         Content = content ?? ScreenContent.Shipped;
+        Templates = content is null ? ScreenContent.Templates : GameTemplates.Build(Content.TemplateSettings);
         LevelIndex.Value = levelIndex;
         PlayerMoney.Value = money;
         Main = new MainScreenEntity(new MainScreenEntity.Ctx
@@ -31,13 +34,16 @@ internal sealed class ScreensFixture : IDisposable
             upgradeMoneyReward = UpgradeMoney,
             uiRoot = Scene.Ui.Root,
             contentProvider = Content,
+            screens = Templates.Screens,
         });
         Tick();
     }
 
     public Scene Scene { get; } = new();
     public ContentProvider Content { get; }
-    public ObservableValue<GameState> GameState { get; } = new(Siegefield.Game.GameState.Start);
+
+    public ViewTemplates Templates { get; }
+    public ObservableValue<GameState> GameState { get; } = new(Siegefield.Session.GameState.Start);
     public ObservableValue<int> LevelIndex { get; } = new();
     public ReactiveTrigger OnStart { get; } = new();
     public ReactiveTrigger OnContinue { get; } = new();

@@ -1,5 +1,8 @@
 using Siegefield.Content;
 using Siegefield.Hosting;
+using Siegefield.Layout;
+using Siegefield.Saves;
+using Siegefield.Session;
 using Siegefield.Templates;
 
 namespace Siegefield.Game.Tests.UI;
@@ -17,7 +20,7 @@ public sealed class SettingsScreenTests : IDisposable
     private GameHost Start(string? profile = null) => GameHost.Create(new GameHostOptions
     {
         DataFolder = _folder,
-        Content = GameTemplates.Attach(ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets"))),
+        Content = ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets")),
         PrepareStore = profile is null ? null : store => { if (!store.HasKey(GameProfileEntity.ProfileKey)) store.SetString(GameProfileEntity.ProfileKey, profile); },
     });
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Siegefield.Session;
 using Siegefield.UI;
 
 namespace Siegefield.Game.Tests.UI;

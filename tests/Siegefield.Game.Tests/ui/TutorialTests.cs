@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefield.Framework;
+using Siegefield.Session;
 using Siegefield.Templates;
 using Siegefield.UI;
 
@@ -14,7 +15,7 @@ public class TutorialTests : IDisposable
 
     public TutorialTests()
     {
-        _camera = new Siegefield.Level.LevelCameraEntity(new Siegefield.Level.LevelCameraEntity.Ctx { gameState = _fx.GameState, contentProvider = _fx.Content });
+        _camera = new Siegefield.Level.LevelCameraEntity(new Siegefield.Level.LevelCameraEntity.Ctx { gameState = _fx.GameState, contentProvider = _fx.Content, cameraTemplate = _fx.Templates.Field.LevelCameraView });
         _tutorial = Build();
     }
 
@@ -25,6 +26,7 @@ public class TutorialTests : IDisposable
         gameState = _fx.GameState,
         onTowerAttackOtherTower = _attack,
         contentProvider = _fx.Content,
+        screens = _fx.Templates.Screens,
         uiRoot = _fx.Scene.Ui.Root,
     });
 

@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Layout;
 using Siegefield.Levels.Campaign;
 
 namespace Siegefield.Levels.Tests.Campaign;

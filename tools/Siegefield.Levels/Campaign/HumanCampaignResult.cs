@@ -34,7 +34,7 @@ internal sealed class HumanCampaignResult(
 
     /// <summary>Levels where some seed's first win earned three stars.</summary>
     public int ThreeStarLevels() => Enumerable.Range(0, LevelCount)
-        .Count(l => Enumerable.Range(0, seeds.Count).Any(s => FirstWinStars(s, l) == Game.LevelStars.Max));
+        .Count(l => Enumerable.Range(0, seeds.Count).Any(s => FirstWinStars(s, l) == Saves.LevelStars.Max));
 
     /// <summary>The level that took the most tries at any seed (a level never won counts as more than the tries),
     /// and those tries; ties go to the earlier level.</summary>

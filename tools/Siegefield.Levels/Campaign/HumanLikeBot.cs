@@ -4,6 +4,7 @@ using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Session;
 
 namespace Siegefield.Levels.Campaign;
 

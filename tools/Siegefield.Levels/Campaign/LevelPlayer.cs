@@ -2,6 +2,8 @@ using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Saves;
+using Siegefield.Session;
 
 namespace Siegefield.Levels.Campaign;
 

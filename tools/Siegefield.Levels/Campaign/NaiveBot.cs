@@ -50,7 +50,7 @@ internal sealed class NaiveBot : ICampaignBot
 
             if (target < 0) return;
             host.Drag(id, target);
-            if (host.State != Game.GameState.Action) return;
+            if (host.State != Session.GameState.Action) return;
         }
     }
 }

@@ -1,4 +1,5 @@
 using Siegefield.Content;
+using Siegefield.Layout;
 using Siegefield.Level;
 
 namespace Siegefield.Levels.Generation;

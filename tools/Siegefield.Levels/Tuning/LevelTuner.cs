@@ -39,7 +39,7 @@ internal static class LevelTuner
 
     public static IReadOnlyDictionary<int, int> Tune(ContentProvider shipped, double maxSeconds, Action<string> report)
     {
-        var content = GameTemplates.Attach(shipped);
+        var content = shipped;
         var plan = UpgradePlan.Before(shipped);
         var middle = content.Levels.Length / 2;
         var chosen = new ConcurrentDictionary<int, int>();
@@ -91,14 +91,12 @@ internal static class LevelTuner
         var wins = atZero.Where(r => r.Result == RunResult.Won).Select(r => r.Seconds).ToList();
         if (wins.Count == 0) return false;
         var par = Par.ParTimeMeasure.ParFor(Par.ParTimeMeasure.Median(wins));
-        bool ThreeStar(LevelRun r) => r.Result == RunResult.Won && Game.LevelStars.ForWin(r.Seconds, par, r.TowersLost > 0) == Game.LevelStars.Max;
+        bool ThreeStar(LevelRun r) => r.Result == RunResult.Won && Saves.LevelStars.ForWin(r.Seconds, par, r.TowersLost > 0) == Saves.LevelStars.Max;
         return atZero.Any(ThreeStar) || seeds.Any(seed => ThreeStar(LevelPlayer.Play(content, index, planned, ReferenceBot.Create(), seed, maxSeconds)));
     }
 
     private static ContentProvider WithLevels(ContentProvider content, LevelInfo[] levels) => new()
     {
-        Units = content.Units,
-        UI = content.UI,
         Levels = levels,
         Progress = content.Progress,
         Settings = content.Settings,

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Siegefield.Content;
+using Siegefield.Level;
+using Siegefield.Templates;
+using Siegefield.Towers;
+using Siegefield.UI;
+
+namespace Siegefield.Layout;
+
+/// <summary>One thing a player reads, as it lands on the screen. <see cref="Owner"/> names the thing a panel
+/// or label belongs to (the thing itself otherwise): the two may touch.</summary>
+public readonly record struct FieldRect(string Kind, string Name, string Owner, RectF Rect);
+
+/// <summary>
+/// Where a level's towers, count panels, gates and gate labels land on the screen, and where the screens'
+/// controls lie over them, worked out without a window: the real templates are built once in a scene of
+/// their own, and the real camera rig gives both framings. The camera is orthographic, so a tower's screen
+/// box is the box of one at the origin moved by where its position projects. Text is measured with the
+/// font file's metrics, as the window measures it.
+/// </summary>
+public sealed class FieldLayout
+{
+    /// <summary>The window the game opens at: portrait 9:16.</summary>
+    public static readonly Vector2 ReferenceScreen = new(720, 1280);
+
+    /// <summary>The landscape window a level is held to as well: 16:9, the field turned across it.</summary>
+    public static readonly Vector2 LandscapeScreen = new(1280, 720);
+
+    /// <summary>A count panel is checked at its widest: three digits.</summary>
+    private const int PanelDigits = 3;
+
+    private readonly Vector2 _screen;
+    private readonly FontMetrics _font;
+    private readonly Dictionary<FieldLook, Camera> _cameras = [];
+    private readonly Dictionary<FieldLook, RectF[]> _bodies = [];
+    private readonly Dictionary<FieldLook, (RectF Backdrop, Vector2 Label, float Px)> _panels = [];
+    private readonly (MeshShape Shape, Matrix4x4 Local)[] _gateParts;
+    private readonly Vector3 _gateLabel;
+    private readonly float _gateLabelSize;
+    private readonly string _widestCount;
+    private readonly Dictionary<string, RectF> _controls = [];
+    private readonly Dictionary<(FieldLook, bool), (string Name, RectF Rect)[]> _controlSets = [];
+
+    private FieldLayout(FieldTemplates units, ScreenTemplates ui, FontMetrics font, Vector2 screen)
+    {
+        _screen = screen;
+        _font = font;
+        // A new scene makes itself this thread's current one; measuring must not take that from the scene
+        // being set up meanwhile (content is loaded while a game or a test builds its own).
+        var current = Scene.Current;
+        try
+        {
+            var scene = new Scene(new SceneOptions { ScreenSize = screen });
+
+            var rig = scene.InstantiateTemplate(units.LevelCameraView);
+            var tower = scene.InstantiateTemplate(units.TowerView, Vector3.Zero, Quaternion.Identity);
+            var gate = scene.InstantiateTemplate(units.CharactersModifierView, Vector3.Zero, Quaternion.Identity);
+            var facing = tower.Object.GetComponentsInChildren<FacesCamera>();
+            foreach (var look in Enum.GetValues<FieldLook>())
+            {
+                rig.Show(look);
+                var camera = scene.CreateObject($"Camera {look}").AddComponent<Camera>();
+                camera.Transform.SetPositionAndRotation(rig.Camera.Transform.Position, rig.Camera.Transform.Rotation);
+                camera.OrthographicSize = rig.Camera.OrthographicSize;
+                _cameras[look] = camera;
+                foreach (var badge in facing) badge.Face();
+                MeasureTower(tower, look, camera);
+            }
+
+            var labelObject = gate.LabelContainer!.GetComponentsInChildren<TextLabel>().Single();
+            _gateLabel = labelObject.Transform.Position;
+            _gateLabelSize = labelObject.Size;
+            // A ready gate's panel and posts; the used look's ring is still switched off.
+            _gateParts = [.. gate.Object.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsVisible).Select(r => (r.Shape, r.Transform.WorldMatrix))];
+            var widestDigit = "0123456789".MaxBy(d => font.MeasureLine([d], 1f).X);
+            _widestCount = new string(widestDigit, PanelDigits);
+            MeasureControls(scene, ui);
+            GroupControls();
+        }
+        finally
+        {
+            current?.MakeCurrent();
+        }
+    }
+
+    public Vector2 Screen => _screen;
+
+    /// <summary>The layout for the views and screens built from these templates, at the reference window unless told.</summary>
+    public static FieldLayout Create(ViewTemplates templates, FontMetrics font, Vector2? screen = null)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(font);
+        return new FieldLayout(templates.Field, templates.Screens, font, screen ?? ReferenceScreen);
+    }
+
+    /// <summary>
+    /// Every tower body, gate and gate label of the level in a look, and in play every count panel. A tower's
+    /// body is the box of all its owners' looks (it may change hands), unless <paramref name="owners"/> says
+    /// which one shows.
+    /// </summary>
+    public List<FieldRect> Lay(LevelInfo level, FieldLook look, Func<TowerInfo, PlayerType>? owners = null)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var camera = _cameras[look];
+        var rects = new List<FieldRect>();
+        var bodies = _bodies[look];
+        foreach (var tower in level.ControlPoints)
+        {
+            var at = camera.WorldToScreen(tower.Position, _screen);
+            var name = FieldLayoutNames.Tower(tower.Id);
+            var body = owners is null ? bodies[^1] : bodies[(int)owners(tower)];
+            rects.Add(new FieldRect(FieldLayoutNames.TowerKind, name, name, Moved(body, at)));
+            if (look != FieldLook.Play) continue;
+            var (backdrop, label, px) = _panels[look];
+            var text = TextBox(at + label, _widestCount, px);
+            rects.Add(new FieldRect(FieldLayoutNames.PanelKind, FieldLayoutNames.Panel(tower.Id), name, ScreenRects.Union(Moved(backdrop, at), text)));
+        }
+
+        for (var i = 0; i < level.CharactersModifiers.Length; i++)
+        {
+            var info = level.CharactersModifiers[i];
+            var root = Matrix4x4.CreateScale(info.Scale) * Matrix4x4.CreateFromQuaternion(info.Rotation) * Matrix4x4.CreateTranslation(info.Position);
+            var name = FieldLayoutNames.Gate(i);
+            RectF? body = null;
+            foreach (var (shape, local) in _gateParts)
+            {
+                var part = ScreenRects.OfMesh(shape, local * root, camera, _screen);
+                body = body is { } b ? ScreenRects.Union(b, part) : part;
+            }
+            rects.Add(new FieldRect(FieldLayoutNames.GateKind, name, name, body ?? default));
+            var anchor = camera.WorldToScreen(Vector3.Transform(_gateLabel, root), _screen);
+            var px = _gateLabelSize / camera.WorldUnitsPerPixel(_screen);
+            rects.Add(new FieldRect(FieldLayoutNames.GateLabelKind, FieldLayoutNames.GateLabel(i), name, TextBox(anchor, GateArithmetic.Label(info.Type, info.Value), px)));
+        }
+        return rects;
+    }
+
+    /// <summary>What the screens put over the field in a look, by name: the level bar, and before play the
+    /// play button and, from the second level on, the money panel and the upgrade cards.</summary>
+    public IReadOnlyList<(string Name, RectF Rect)> Controls(FieldLook look, int levelIndex) =>
+        _controlSets[(look, look == FieldLook.Start && levelIndex > 0)];
+
+    /// <summary>The three sets of controls, worked out once: each is asked for once per level and look at every launch.</summary>
+    private void GroupControls()
+    {
+        _controlSets[(FieldLook.Play, false)] = Present(["LevelBadge", "RestartButton", "ContinueButton"]);
+        _controlSets[(FieldLook.Start, false)] = Present(["LevelBadge", "PlayButton", "StartSettingsButton"]);
+        _controlSets[(FieldLook.Start, true)] = Present(["LevelBadge", "PlayButton", "StartSettingsButton", "MoneyPanel", "StartUnitsCard", "IncomeUnitsCard", "MoneyCard"]);
+        (string, RectF)[] Present(string[] names) => [.. names.Where(_controls.ContainsKey).Select(n => (ControlName(n), _controls[n]))];
+    }
+
+    private static string ControlName(string node) => node switch
+    {
+        "LevelBadge" or "RestartButton" or "ContinueButton" => "the level bar",
+        "PlayButton" => "the play button",
+        "StartSettingsButton" => "the settings button",
+        "MoneyPanel" => "the money panel",
+        _ => "the upgrade cards",
+    };
+
+    /// <summary>A one-line label as the window draws it: centred on its anchor, a line high.</summary>
+    private RectF TextBox(Vector2 anchor, string text, float px)
+    {
+        var width = _font.WidestLine(text, px);
+        return new RectF(anchor.X - width / 2, anchor.Y - px / 2, width, px);
+    }
+
+    private static RectF Moved(RectF rect, Vector2 by) => rect with { X = rect.X + by.X, Y = rect.Y + by.Y };
+
+    /// <summary>The tower at the origin in one look: its body per owner (and, last, all owners together),
+    /// and its count panel's backdrop and label anchor, all relative to where the origin lands.</summary>
+    private void MeasureTower(TowerView tower, FieldLook look, Camera camera)
+    {
+        var origin = camera.WorldToScreen(Vector3.Zero, _screen);
+        var panels = tower.CountPanels!;
+        var bodies = new RectF[4];
+        for (var owner = 0; owner < 3; owner++)
+        {
+            var model = tower.Object.Children.Single(c => c.Name == $"Model{(PlayerType)owner}");
+            bodies[owner] = Moved(Bounds(model, camera), -origin);
+            bodies[3] = owner == 0 ? bodies[0] : ScreenRects.Union(bodies[3], bodies[owner]);
+        }
+        _bodies[look] = bodies;
+        var label = panels.GetComponentsInChildren<TextLabel>()[0];
+        var backdrop = Moved(Bounds(panels, camera), -origin);
+        _panels[look] = (backdrop, camera.WorldToScreen(label.Transform.Position, _screen) - origin, label.Size / camera.WorldUnitsPerPixel(_screen));
+    }
+
+    /// <summary>The screen box of every mesh under an object, shown or not.</summary>
+    private RectF Bounds(SceneObject obj, Camera camera)
+    {
+        RectF? box = null;
+        foreach (var renderer in obj.GetComponentsInChildren<MeshRenderer>())
+        {
+            var part = ScreenRects.OfMesh(renderer.Shape, renderer.Transform.WorldMatrix, camera, _screen);
+            box = box is { } b ? ScreenRects.Union(b, part) : part;
+        }
+        return box ?? default;
+    }
+
+    private void MeasureControls(Scene scene, ScreenTemplates screens)
+    {
+        scene.InstantiateTemplate(screens.LevelInfoScreenUIView, scene.Ui.Root);
+        scene.InstantiateTemplate(screens.StartScreenUIView, scene.Ui.Root);
+        var ui = scene.Ui;
+        ui.Layout();
+        foreach (var node in ui.Nodes)
+        {
+            var r = node.Rect;
+            _controls.TryAdd(node.Object.Name, new RectF(r.X * ui.Scale, r.Y * ui.Scale, r.Width * ui.Scale, r.Height * ui.Scale));
+        }
+    }
+}

@@ -1,0 +1,174 @@
+using Siegefield.Content;
+using Siegefield.Level;
+using Siegefield.Templates;
+
+namespace Siegefield.Layout;
+
+/// <summary>
+/// A level must read at a glance in both framings: no tower, count panel, gate or gate label may lie on
+/// another, be cut by the window's edge, or sit under the level bar or the start screen's controls. A thing
+/// and its own panel or label may touch; a brush of a few pixels, or of a sliver of the smaller one, is no overlap.
+/// </summary>
+public static class LayoutChecks
+{
+    /// <summary>An overlap counts when it is deeper than this both ways…</summary>
+    public const float MinOverlapPixels = 3f;
+
+    /// <summary>…and covers more than this share of the smaller rectangle.</summary>
+    public const float MinOverlapShare = 0.04f;
+
+    /// <summary>How far past the window's edge a thing may reach before it counts as cut.</summary>
+    public const float EdgeSlackPixels = 1f;
+
+    /// <summary>The windows every level is checked at: the reference 9:16 one and a 16:9 one, where the field is
+    /// turned across the window. A window shape the game learns to fill joins this list, and the same rule then
+    /// holds there too.</summary>
+    public static readonly IReadOnlyList<System.Numerics.Vector2> Windows = [FieldLayout.ReferenceScreen, FieldLayout.LandscapeScreen];
+
+    /// <summary>The layout of the views and screens these settings build, at the reference window unless told.</summary>
+    public static FieldLayout? LayoutFor(TemplateSettings settings, string? assetsDir = null, System.Numerics.Vector2? screen = null) =>
+        UiFontMetrics.For(assetsDir) is { } font ? FieldLayout.Create(GameTemplates.Build(settings), font, screen) : null;
+
+    /// <summary>The layout at every window of <see cref="Windows"/>; null without the font.</summary>
+    public static IReadOnlyList<FieldLayout>? LayoutsFor(TemplateSettings settings, string? assetsDir = null)
+    {
+        var layouts = new List<FieldLayout>();
+        foreach (var window in Windows)
+        {
+            if (LayoutFor(settings, assetsDir, window) is not { } layout) return null;
+            layouts.Add(layout);
+        }
+        return layouts;
+    }
+
+    /// <summary>Checks every level of the content, each file once, at the place it first has in play.</summary>
+    internal static void Check(ContentProvider content, string[] files, string assetsDir, List<ContentProblem> problems)
+    {
+        IReadOnlyList<FieldLayout>? layouts;
+        try
+        {
+            layouts = LayoutsFor(content.TemplateSettings, assetsDir);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new ContentProblem(ContentPaths.UiFontFile, "", $"the font cannot be read, so the field's layout cannot be checked: {e.Message}"));
+            return;
+        }
+        if (layouts is null)
+        {
+            problems.Add(new ContentProblem(ContentPaths.UiFontFile, "", "the font is missing, so the field's layout cannot be checked"));
+            return;
+        }
+        foreach (var layout in layouts)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            for (var i = 0; i < files.Length; i++)
+                if (seen.Add(files[i])) CheckLevel(layout, content.Levels[i], i, files[i], problems);
+        }
+    }
+
+    /// <summary>Every layout problem of one level, played as the <paramref name="levelIndex"/>-th, at the layout's window.</summary>
+    public static void CheckLevel(FieldLayout layout, LevelInfo level, int levelIndex, string file, List<ContentProblem> problems)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        // A problem seen only at another window than the reference one says at which.
+        var at = layout.Screen == FieldLayout.ReferenceScreen ? "" : FormattableString.Invariant($" at {layout.Screen.X}x{layout.Screen.Y}");
+        foreach (var clash in Clashes(layout, level, levelIndex))
+            problems.Add(Problem(file, level, clash.First, Message(level, clash) + at));
+    }
+
+    /// <summary>
+    /// What breaks the rule in one level: a thing cut by the window's edge (no second, no control), one under a
+    /// control, or two things on each other, the one drawn on top first.
+    /// </summary>
+    public static List<LayoutClash> Clashes(FieldLayout layout, LevelInfo level, int levelIndex)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(level);
+        var clashes = new List<LayoutClash>();
+        foreach (var look in Enum.GetValues<FieldLook>())
+        {
+            var rects = layout.Lay(level, look);
+            var controls = layout.Controls(look, levelIndex);
+            for (var a = 0; a < rects.Count; a++)
+            {
+                var first = rects[a];
+                if (IsCut(first.Rect, layout.Screen)) clashes.Add(new LayoutClash(look, first, null, null));
+                for (var c = 0; c < controls.Count; c++)
+                {
+                    if (!Overlap(first.Rect, controls[c].Rect)) continue;
+                    clashes.Add(new LayoutClash(look, first, null, controls[c].Name));
+                    break;
+                }
+                for (var b = a + 1; b < rects.Count; b++)
+                {
+                    var second = rects[b];
+                    if (!Overlap(first.Rect, second.Rect) || first.Owner == second.Owner) continue;
+                    // A panel or label is drawn over the field's meshes: it is the one that covers.
+                    clashes.Add(IsText(second) && !IsText(first) ? new LayoutClash(look, second, first, null) : new LayoutClash(look, first, second, null));
+                }
+            }
+        }
+        return clashes;
+    }
+
+    private static string Message(LevelInfo level, LayoutClash clash)
+    {
+        var where = clash.Look == FieldLook.Start ? "in the start look" : "in the play look";
+        var first = Describe(level, clash.First);
+        if (clash.Second is { } second) return $"{first} {(IsText(clash.First) ? "covers" : "overlaps")} {Describe(level, second)} {where}";
+        return clash.Control is { } control ? $"{first} is covered by {control} {where}" : $"{first} is cut by the window's edge {where}";
+    }
+
+    /// <summary>Deeper than a few pixels both ways and more than a sliver of the smaller rectangle.</summary>
+    public static bool Overlap(RectF a, RectF b)
+    {
+        // The overlap's sides, worked out one at a time: most pairs part on the first, and this runs for every
+        // pair of things of every level at every window at each launch.
+        var width = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        if (width <= MinOverlapPixels) return false;
+        var height = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        if (height <= MinOverlapPixels) return false;
+        var smaller = MathF.Min(a.Width * a.Height, b.Width * b.Height);
+        return width * height > MinOverlapShare * smaller;
+    }
+
+    private static bool IsCut(RectF rect, System.Numerics.Vector2 screen) =>
+        rect.X < -EdgeSlackPixels || rect.Y < -EdgeSlackPixels
+        || rect.X + rect.Width > screen.X + EdgeSlackPixels || rect.Y + rect.Height > screen.Y + EdgeSlackPixels;
+
+    private static bool IsText(FieldRect rect) => rect.Kind is FieldLayoutNames.PanelKind or FieldLayoutNames.GateLabelKind;
+
+    private static string Describe(LevelInfo level, FieldRect rect)
+    {
+        var index = Index(rect);
+        return rect.Kind switch
+        {
+            FieldLayoutNames.PanelKind => $"count panel of tower {index}",
+            FieldLayoutNames.GateKind => $"gate {index} ({GateText(level, index)})",
+            FieldLayoutNames.GateLabelKind => $"label of gate {index} ({GateText(level, index)})",
+            _ => rect.Name,
+        };
+    }
+
+    private static string GateText(LevelInfo level, int index) =>
+        GateArithmetic.Label(level.CharactersModifiers[index].Type, level.CharactersModifiers[index].Value);
+
+    /// <summary>The tower id or gate place the rectangle belongs to: the number that ends its owner's name.</summary>
+    private static int Index(FieldRect rect) => int.Parse(rect.Owner.AsSpan(rect.Owner.LastIndexOf(' ') + 1), System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The tower id or gate place a rectangle belongs to.</summary>
+    public static int IndexOf(FieldRect rect) => Index(rect);
+
+    private static ContentProblem Problem(string file, LevelInfo level, FieldRect rect, string message)
+    {
+        var path = rect.Kind is FieldLayoutNames.GateKind or FieldLayoutNames.GateLabelKind
+            ? $"$.CharactersModifiers[{Index(rect)}]"
+            : $"$.ControlPoints[{Array.FindIndex(level.ControlPoints, t => t.Id == Index(rect))}]";
+        return new ContentProblem(file, path, message);
+    }
+}
+
+/// <summary>One break of the layout rule in one look: <see cref="First"/> on <see cref="Second"/>, under
+/// <see cref="Control"/>, or (with neither) cut by the window's edge.</summary>
+public sealed record LayoutClash(FieldLook Look, FieldRect First, FieldRect? Second, string? Control);

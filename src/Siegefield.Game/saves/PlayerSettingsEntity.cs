@@ -1,0 +1,220 @@
+using R3;
+using Siegefield.Content;
+using Siegefield.Framework;
+using Siegefield.Session;
+
+namespace Siegefield.Saves;
+
+/// <summary>
+/// Loads the player's settings from the store at start, hands the volumes and mute to the sound and the game
+/// speed to the window while a level is played, and writes them back whenever the player changes one (the mute
+/// key, the speed keys, the settings screen) or the window reports a new place. An unreadable stored text is
+/// kept beside it and the defaults are used.
+/// </summary>
+public sealed class PlayerSettingsEntity : BaseDisposable
+{
+    public const string SettingsKey = "PlayerSettings";
+
+    /// <summary>Where an unreadable stored text is kept, so that starting afresh loses nothing.</summary>
+    public const string CorruptSettingsKey = "PlayerSettings.corrupt";
+
+    private readonly Ctx _ctx;
+    private readonly AudioService _audio;
+    private readonly AppServices _app;
+    private bool _isApplying;
+
+    public PlayerSettingsEntity(Ctx ctx)
+    {
+        _ctx = ctx;
+        _audio = (Scene.Current ?? throw new InvalidOperationException("The settings are loaded inside a scene.")).Audio;
+        Settings = Load();
+        Apply();
+        Action onChange = OnAudioSettingsChanged;
+        _audio.SettingsChanged += onChange;
+        AddUnsafe(Disposable.Create(() => _audio.SettingsChanged -= onChange));
+        var app = _app = Scene.Current!.App;
+        // The keys the player chose are the ones the window's presses (and a replay's) are read by.
+        foreach (var problem in Settings.KeyProblems) Log.Current.Warning(problem);
+        app.Keys = Settings.Keys;
+        Action onKeysChanged = OnKeysChanged;
+        Settings.Keys.Changed += onKeysChanged;
+        AddUnsafe(Disposable.Create(() => Settings.Keys.Changed -= onKeysChanged));
+        GameSpeed = new ObservableValue<float>(Settings.GameSpeed);
+        ColourBlindPalette = new ObservableValue<bool>(Settings.ColourBlindPalette);
+        Difficulty = new ObservableValue<Difficulty>(Settings.Difficulty);
+        AddUnsafe(GameSpeed.Subscribe(OnGameSpeedChanged));
+        AddUnsafe(Difficulty.Subscribe(OnDifficultyChanged));
+        AddUnsafe(ColourBlindPalette.Subscribe(OnPaletteChanged));
+        if (_ctx.gameState is { } state)
+        {
+            AddUnsafe(state.Subscribe(_ => ApplyGameSpeed()));
+        }
+
+        Action<GameKey> onKey = OnKey;
+        app.KeyPressed += onKey;
+        AddUnsafe(Disposable.Create(() => app.KeyPressed -= onKey));
+        Action<WindowPlacement> onWindow = OnWindowChanged;
+        app.WindowChanged += onWindow;
+        AddUnsafe(Disposable.Create(() => app.WindowChanged -= onWindow));
+        // The window may have told where it stands before the game was built.
+        if (app.Window is { } placement)
+        {
+            OnWindowChanged(placement);
+        }
+    }
+
+    /// <summary>The game speed of play, one of <see cref="PlayerSettings.GameSpeeds"/>; kept when changed.</summary>
+    public ObservableValue<float> GameSpeed { get; }
+
+    /// <summary>Whether the field is drawn in the colour-blind palette; kept when changed.</summary>
+    public ObservableValue<bool> ColourBlindPalette { get; }
+
+    /// <summary>How hard the opponent plays, from the next level built on; kept when changed.</summary>
+    public ObservableValue<Difficulty> Difficulty { get; }
+
+    /// <summary>The full-screen state the window last reported (false without a window).</summary>
+    public bool Fullscreen => _app.Window?.Fullscreen ?? false;
+
+    /// <summary>Asks the window to go in or out of full screen; the window's report keeps the new state.</summary>
+    public void SetFullscreen(bool fullscreen) => _app.RequestFullscreen(fullscreen);
+
+    private void OnKey(GameKey key)
+    {
+        var index = key switch
+        {
+            GameKey.Speed1 => 0,
+            GameKey.Speed2 => 1,
+            GameKey.Speed3 => 2,
+            _ => -1,
+        };
+        if (index >= 0 && !IsDisposed)
+        {
+            GameSpeed.Value = PlayerSettings.GameSpeeds[index];
+        }
+    }
+
+    private void OnKeysChanged()
+    {
+        if (!IsDisposed) Save();
+    }
+
+    private void OnGameSpeedChanged(float speed)
+    {
+        var offered = PlayerSettings.NearestSpeed(speed);
+        if (offered != speed)
+        {
+            GameSpeed.Value = offered;
+            return;
+        }
+
+        ApplyGameSpeed();
+        if (Settings.GameSpeed == speed)
+        {
+            return;
+        }
+
+        Settings.GameSpeed = speed;
+        Save();
+    }
+
+    private void OnDifficultyChanged(Difficulty difficulty)
+    {
+        if (Settings.Difficulty == difficulty) return;
+        Settings.Difficulty = difficulty;
+        Save();
+    }
+
+    private void OnPaletteChanged(bool colourBlind)
+    {
+        _ctx.palette?.Use(colourBlind);
+        if (Settings.ColourBlindPalette == colourBlind)
+        {
+            return;
+        }
+
+        Settings.ColourBlindPalette = colourBlind;
+        Save();
+    }
+
+    /// <summary>Only play runs faster: the start screen, the result screens and the menus keep the pace of 1x.</summary>
+    private void ApplyGameSpeed() =>
+        _app.GameSpeed = _ctx.gameState?.Value == Siegefield.Session.GameState.Action ? GameSpeed.Value : 1;
+
+    /// <summary>The window moved, was resized or went in or out of full screen: kept for the next start.</summary>
+    private void OnWindowChanged(WindowPlacement placement)
+    {
+        if (IsDisposed || Settings.Window == placement)
+        {
+            return;
+        }
+
+        Settings.Window = placement;
+        Save();
+    }
+
+    /// <summary>The settings as loaded and last saved.</summary>
+    public PlayerSettings Settings { get; }
+
+    /// <summary>Writes the settings to the store now.</summary>
+    public void Save()
+    {
+        _ctx.settingsStore.SetString(SettingsKey, Settings.ToJson());
+        _ctx.settingsStore.Save();
+    }
+
+    private PlayerSettings Load()
+    {
+        var store = _ctx.settingsStore;
+        var text = store.GetString(SettingsKey);
+        try
+        {
+            return PlayerSettings.FromJson(text);
+        }
+        catch (FormatException e)
+        {
+            store.SetString(CorruptSettingsKey, text);
+            store.Save();
+            Log.Current.Warning($"player settings are unreadable ({e.Message}); kept under \"{CorruptSettingsKey}\", using the defaults");
+            return new PlayerSettings();
+        }
+    }
+
+    private void Apply()
+    {
+        _isApplying = true;
+        try
+        {
+            _audio.EffectsVolume = Settings.EffectsVolume;
+            _audio.MusicVolume = Settings.MusicVolume;
+            _audio.Muted = Settings.Muted;
+        }
+        finally
+        {
+            _isApplying = false;
+        }
+    }
+
+    private void OnAudioSettingsChanged()
+    {
+        if (_isApplying || IsDisposed)
+        {
+            return;
+        }
+
+        Settings.EffectsVolume = _audio.EffectsVolume;
+        Settings.MusicVolume = _audio.MusicVolume;
+        Settings.Muted = _audio.Muted;
+        Save();
+    }
+
+    public record struct Ctx
+    {
+        public SettingsStore settingsStore;
+
+        /// <summary>The game's phase: the game speed applies in play only. Without it the speed is never applied.</summary>
+        public IReadOnlyObservableValue<GameState>? gameState;
+
+        /// <summary>The field's colours, which the colour-blind setting switches; none leaves them alone.</summary>
+        public FieldPalette? palette;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Runtime.CompilerServices;
+using Siegefield.Content;
+
+namespace Siegefield.Session;
+
+/// <summary>
+/// Moments on the field and in the menus that no owner's value or trigger carries: a duel shot, a hit,
+/// a gate used, a locked upgrade tapped. The views where they happen announce them here, once per scene,
+/// and whoever cares (the sounds, the feedback) listens, so the views know nothing of their listeners.
+/// Plain events: announcing one allocates nothing.
+/// </summary>
+public sealed class GameEvents
+{
+    private static readonly ConditionalWeakTable<Scene, GameEvents> PerScene = new();
+
+    public static GameEvents Of(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return PerScene.GetValue(scene, static _ => new GameEvents());
+    }
+
+    /// <summary>A unit fired at an enemy unit.</summary>
+    public event Action? DuelShot;
+
+    /// <summary>A shell struck the unit it was aimed at.</summary>
+    public event Action? DuelHit;
+
+    /// <summary>A unit passed through a gate of this kind, which is now spent.</summary>
+    public event Action<GateKind>? GateUsed;
+
+    /// <summary>The player tapped an upgrade they cannot pay for.</summary>
+    public event Action? NotEnoughMoney;
+
+    public void AnnounceDuelShot() => DuelShot?.Invoke();
+
+    public void AnnounceDuelHit() => DuelHit?.Invoke();
+
+    public void AnnounceGateUsed(GateKind kind) => GateUsed?.Invoke(kind);
+
+    public void AnnounceNotEnoughMoney() => NotEnoughMoney?.Invoke();
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Siegefield.UI;
+
+/// <summary>Small builders for the screen templates: rectangles, plates, labels and buttons on the UI model.</summary>
+internal static class UiKit
+{
+    public static SceneObject Node(Scene scene, string name, Transform parent, Action<UiRect> layout)
+    {
+        var obj = scene.CreateObject(name, parent);
+        layout(obj.AddComponent<UiRect>());
+        return obj;
+    }
+
+    /// <summary>A node that fills its parent.</summary>
+    public static SceneObject Fill(Scene scene, string name, Transform parent, float inset = 0f) =>
+        Node(scene, name, parent, r => r.Stretch(inset));
+
+    public static UiPanel Plate(SceneObject obj, Color color, float radius, bool blocksPointer = true)
+    {
+        var panel = obj.AddComponent<UiPanel>();
+        panel.Color = color;
+        panel.CornerRadius = radius;
+        panel.BlocksPointer = blocksPointer;
+        return panel;
+    }
+
+    public static UiPanel Outline(this UiPanel panel, Color color, float width)
+    {
+        panel.OutlineColor = color;
+        panel.OutlineWidth = width;
+        return panel;
+    }
+
+    public static UiText Label(SceneObject obj, string text, float size, Color color, TextAlign align = TextAlign.Center)
+    {
+        var label = obj.AddComponent<UiText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Align = align;
+        return label;
+    }
+
+    /// <summary>A label on its own node filling <paramref name="parent"/>, or placed by <paramref name="layout"/>.</summary>
+    public static UiText Text(Scene scene, string name, Transform parent, string text, float size, Color color,
+        Action<UiRect>? layout = null, TextAlign align = TextAlign.Center)
+    {
+        var obj = Node(scene, name, parent, layout ?? (r => r.Stretch()));
+        return Label(obj, text, size, color, align);
+    }
+
+    /// <summary>A rounded button with its caption; hover lightens it, a press darkens it and drops its shadow.</summary>
+    public static UiButton Button(Scene scene, string name, Transform parent, Action<UiRect> layout, Color color, string caption,
+        float captionSize, float radius, Color? captionColor = null)
+    {
+        var obj = Node(scene, name, parent, layout);
+        var button = obj.AddComponent<UiButton>();
+        button.Normal = color;
+        button.Hover = color.Shade(0.14f);
+        button.Pressed = color.Shade(-0.18f);
+        button.CornerRadius = radius;
+        Text(scene, "Caption", obj.Transform, caption, captionSize, captionColor ?? Color.White);
+        return button;
+    }
+
+    /// <summary>The caption label that <see cref="Button"/> put on a button.</summary>
+    public static UiText CaptionOf(UiButton button) => button.Object.Transform.Children[0].Object.GetComponent<UiText>()!;
+
+    public static Action<UiRect> At(Vector2 anchor, Vector2 size, Vector2 offset = default) => r => r.Place(anchor, size, offset);
+
+    public static Action<UiRect> Centre(Vector2 size, Vector2 offset = default) => r => r.Centered(size, offset);
+
+    /// <summary>A round dot or disc: a plate whose corner radius is half its size.</summary>
+    public static SceneObject Disc(Scene scene, string name, Transform parent, float diameter, Vector2 anchor, Vector2 offset, Color color,
+        bool blocksPointer = false)
+    {
+        var obj = Node(scene, name, parent, At(anchor, new Vector2(diameter), offset));
+        Plate(obj, color, diameter / 2f, blocksPointer);
+        return obj;
+    }
+}

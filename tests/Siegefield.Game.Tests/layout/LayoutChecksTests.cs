@@ -1,0 +1,151 @@
+using Siegefield.Content;
+using Siegefield.Layout;
+using Siegefield.Level;
+
+namespace Siegefield.Game.Tests.Layout;
+
+/// <summary>The layout rule on small levels laid out with the shipped templates, camera and font at 720x1280,
+/// and at 1280x720 where the field is turned across the window.</summary>
+public sealed class LayoutChecksTests
+{
+    private static readonly Lazy<FieldLayout> Layout = new(() => LayoutAt(FieldLayout.ReferenceScreen));
+
+    private static readonly Lazy<FieldLayout> Landscape = new(() => LayoutAt(FieldLayout.LandscapeScreen));
+
+    private static FieldLayout LayoutAt(System.Numerics.Vector2 screen)
+    {
+        var assets = ContentPaths.DefaultAssetsDir();
+        return LayoutChecks.LayoutFor(ContentLoader.Load(assets).TemplateSettings, assets, screen)!;
+    }
+
+    private static TowerInfo Tower(int id, PlayerType owner, float x, float z) => new()
+    {
+        Id = id, StartUnitsCount = 5, MaxUnitsCount = 20, Owner = owner, Position = new Vec3(x, 0, z), AttackTargets = [],
+    };
+
+    private static CharactersModifierInfo Gate(ModifierType type, int value, float x, float z) => new()
+    {
+        Type = type, Value = value, Position = new Vec3(x, 0, z), Rotation = Quat.Identity, Scale = Vec3.One,
+    };
+
+    /// <summary>A player tower near the foot and an enemy near the head of the field, clear of each other and of the bars.</summary>
+    private static readonly TowerInfo[] Pair = [Tower(0, PlayerType.Player, 0, -10), Tower(1, PlayerType.Enemy, 0, 10)];
+
+    [Fact]
+    public void Loading_the_content_leaves_the_scene_being_built_current()
+    {
+        // The layout rule is measured in a scene of its own while the game or a test sets up its scene.
+        var building = new Scene();
+        var assets = ContentPaths.DefaultAssetsDir();
+
+        ContentLoader.Load(assets);
+        Assert.Same(building, Scene.Current);
+        LayoutChecks.LayoutFor(ContentLoader.Load(assets).TemplateSettings, assets);
+        Assert.Same(building, Scene.Current);
+    }
+
+    private static List<string> Problems(LevelInfo level, int levelIndex = 0, FieldLayout? layout = null)
+    {
+        var problems = new List<ContentProblem>();
+        LayoutChecks.CheckLevel(layout ?? Layout.Value, level, levelIndex, "levels/test.json", problems);
+        return [.. problems.Select(p => p.ToString())];
+    }
+
+    [Fact]
+    public void A_level_laid_out_apart_passes_in_both_looks()
+    {
+        var level = new LevelInfo { ControlPoints = [.. Pair, Tower(2, PlayerType.None, -6, 0)], CharactersModifiers = [Gate(ModifierType.Multiplier, 2, 3, -2)] };
+        Assert.Empty(Problems(level));
+        Assert.Empty(Problems(level, levelIndex: 5));
+    }
+
+    public static TheoryData<string, TowerInfo[], CharactersModifierInfo[], string> Faults => new()
+    {
+        {
+            "a tower a little behind another, under its count panel",
+            [.. Pair, Tower(2, PlayerType.None, 5, -1), Tower(3, PlayerType.None, 5, 2)], [],
+            "levels/test.json: $.ControlPoints[2]: count panel of tower 2 covers tower 3 in the play look"
+        },
+        {
+            "two gates side by side",
+            Pair, [Gate(ModifierType.Increase, 5, -1, 0), Gate(ModifierType.Decrease, 5, 1.5f, 0)],
+            "levels/test.json: $.CharactersModifiers[0]: gate 0 (+5) overlaps gate 1 (-5) in the start look"
+        },
+        {
+            "a gate whose label floats over a tower",
+            [.. Pair, Tower(2, PlayerType.None, 0, 3)], [Gate(ModifierType.Multiplier, 2, 0, 0)],
+            "levels/test.json: $.CharactersModifiers[0]: label of gate 0 (x2) covers tower 2 in the start look"
+        },
+        {
+            "a tower past the side of the window",
+            [.. Pair, Tower(2, PlayerType.None, 10, 0)], [],
+            "levels/test.json: $.ControlPoints[2]: tower 2 is cut by the window's edge in the play look"
+        },
+        {
+            "a tower under the level bar",
+            [.. Pair, Tower(2, PlayerType.None, -8, 16)], [],
+            "levels/test.json: $.ControlPoints[2]: count panel of tower 2 is covered by the level bar in the play look"
+        },
+        {
+            "a tower under the play button",
+            [.. Pair, Tower(2, PlayerType.None, 4, -18)], [],
+            "levels/test.json: $.ControlPoints[2]: tower 2 is covered by the play button in the start look"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_fault_is_reported_with_the_file_and_the_things_involved(string what, TowerInfo[] towers, CharactersModifierInfo[] gates, string problem)
+    {
+        var problems = Problems(new LevelInfo { ControlPoints = towers, CharactersModifiers = gates });
+        Assert.True(problems.Contains(problem), $"{what}: {string.Join("\n", problems)}");
+    }
+
+    [Theory]
+    // Depth both ways must pass 3 px, and the overlap must pass 4 % of the smaller rectangle.
+    [InlineData(3f, 20f, false)]
+    [InlineData(20f, 3f, false)]
+    [InlineData(4f, 4f, false)]
+    [InlineData(4f, 5f, true)]
+    [InlineData(20f, 20f, true)]
+    public void An_overlap_counts_only_past_a_few_pixels_and_a_sliver(float deepX, float deepY, bool counts)
+    {
+        var a = new RectF(0, 0, 20, 20);
+        var b = new RectF(20 - deepX, 20 - deepY, 40, 40);
+        Assert.Equal(counts, LayoutChecks.Overlap(a, b));
+    }
+
+    /// <summary>Turned, the field's width runs up the window: what stands up from the ground points across it, so
+    /// towers abreast must still keep their panels, and a gate seen from its end its posts, off each other.</summary>
+    public static TheoryData<string, TowerInfo[], CharactersModifierInfo[], string?> OnItsSide => new()
+    {
+        {
+            "towers abreast across the field, a gate between two rows",
+            [.. Pair, Tower(2, PlayerType.None, -3.75f, 0), Tower(3, PlayerType.None, 3.75f, 0), Tower(4, PlayerType.None, -7.5f, -5), Tower(5, PlayerType.None, 7.5f, -5)],
+            [Gate(ModifierType.Increase, 5, 0, -2.5f)],
+            null
+        },
+        {
+            "two towers a little apart across the field",
+            [.. Pair, Tower(2, PlayerType.None, 0, 0), Tower(3, PlayerType.None, 2, 0)], [],
+            "levels/test.json: $.ControlPoints[3]: count panel of tower 3 covers tower 2 in the play look at 1280x720"
+        },
+        {
+            "a tower past the field's side, off the window's foot",
+            [.. Pair, Tower(2, PlayerType.None, 12, 0)], [],
+            "levels/test.json: $.ControlPoints[2]: tower 2 is cut by the window's edge in the play look at 1280x720"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnItsSide))]
+    public void On_its_side_the_rule_holds_and_a_fault_says_at_which_window(string what, TowerInfo[] towers, CharactersModifierInfo[] gates, string? problem)
+    {
+        var level = new LevelInfo { ControlPoints = towers, CharactersModifiers = gates };
+        var problems = Problems(level, levelIndex: 5, Landscape.Value);
+        if (problem is null) Assert.True(problems.Count == 0, $"{what}: {string.Join("\n", problems)}");
+        else Assert.True(problems.Contains(problem), $"{what}: {string.Join("\n", problems)}");
+        // The same level at the reference window, where the first case was drawn to pass.
+        if (problem is null) Assert.Empty(Problems(level, levelIndex: 5));
+    }
+}
