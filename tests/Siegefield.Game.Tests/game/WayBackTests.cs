@@ -1,5 +1,7 @@
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Saves;
+using Siegefield.Session;
 
 namespace Siegefield.Game.Tests.Game;
 
@@ -60,7 +62,7 @@ public sealed class WayBackTests
         Leave(host, "PauseMapButton");
         host.Step();
 
-        Assert.Equal(GameEntity.NotPlayingAgain, host.Game.AgainLevelIndex.Value);
+        Assert.Equal(AgainLevel.None, host.Game.AgainLevelIndex.Value);
         Assert.Same(host.Content.Levels[2], host.LevelInfo);
         Assert.True(host.IsShown("LevelMap"));
     }
