@@ -68,7 +68,8 @@ internal static class DesktopApp
         // A replay's window is the recording's; a player's opens where it was left.
         using var window = GameWindow.Open(options, replay is null ? RememberedWindow.Read(dataFolder) : null);
         if (window is null) return ExitCodes.Usage;
-        WindowIcon.Set(log);
+        // The game's own loop sets the icon once its first frame is up; a replay's at once.
+        if (replay is not null) WindowIcon.Set(log);
         using var renderer = new SceneRenderer(log, sprites: !options.UnitMeshes);
         var screen = replay?.Header.ScreenSize ?? window.Size;
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = screen, DataFolder = dataFolder });
@@ -241,6 +242,8 @@ internal static class DesktopApp
             // Only a run paced in real time is heard (a scripted one outruns it); the device opens once the
             // first frame is up, so the window is not kept waiting for it.
             if (frame == 1 && !options.IsScripted) sound = SoundDevice.Open(scene.Audio, log);
+            // The icon is read from its PNG after the first frame, which does not need it.
+            if (frame == 1) WindowIcon.Set(log);
             sound?.Pump();
             // A minimised window shows nothing, and vsync may not hold it back: keep the CPU free.
             if (window.Minimized && !options.IsScripted) Raylib.WaitTime(MinimizedFrameWait);

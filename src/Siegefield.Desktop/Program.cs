@@ -36,6 +36,11 @@ public static class Program
             return ExitCodes.Ok;
         }
         if (options.CheckContent) return ContentCheckCommand.Run(options.CheckContentDir, Console.Out);
+        // The start-up, in order: every check that can refuse the start comes before the window opens (the
+        // font, the content, the replay, the data folder, the output paths, the display and its OpenGL), and
+        // what takes long runs beside the rest: the font's glyphs, the sounds, and the display check, which
+        // makes an OpenGL context of its own and throws it away, on workers while the content is read.
+        var display = options.EditLevel is null ? Task.Run(DisplayCheck.WhyNoWindow) : null;
         // Every other launch opens a window with the UI font, and its glyphs are drawn on a worker meanwhile:
         // the rasteriser trusts the file, so a damaged font is refused here, before anything reads it.
         if (File.Exists(UiFont.DefaultPath) && FontCheck.Problem(UiFont.DefaultPath) is { } fontProblem)
@@ -96,7 +101,7 @@ public static class Program
         }
         // Raylib must not be touched before this: window creation crashes the process without a display,
         // and without the OpenGL it asks for.
-        if (DisplayCheck.WhyNoWindow() is { } noWindow)
+        if (display?.Result is { } noWindow)
         {
             Console.Error.WriteLine(noWindow);
             return ExitCodes.Usage;

@@ -40,6 +40,8 @@ internal sealed class GameWindow : IDisposable
         // file or the recording says, the window opens no larger than the screen.
         (width, height) = WindowSizing.BeforeOpen(width, height, X11.ScreenSize());
         WindowGuard.InitWindow(width, height, Title);
+        // The OpenGL check's connection kept the driver loaded for the window's context: it can go now.
+        OpenGlCheck.Release();
         // Nothing may draw, or even ask for the monitor, without the window and its context.
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -22,6 +22,15 @@ internal static unsafe partial class OpenGlCheck
     public static string NeededMessage(string found) =>
         $"OpenGL {NeededMajor}.{NeededMinor} is needed, but the graphics driver offers only OpenGL {found}: update the driver, or run it on another machine";
 
+    private static IntPtr _keptDisplay;
+
+    /// <summary>Lets go of the check's display connection (and with it the driver, unless the window holds it too).</summary>
+    public static void Release()
+    {
+        var display = Interlocked.Exchange(ref _keptDisplay, IntPtr.Zero);
+        if (display != IntPtr.Zero) _ = X11.XCloseDisplay(display);
+    }
+
     /// <summary>Null when the context can be made (or nothing here can tell); otherwise the OpenGL version the driver has.</summary>
     public static string? MissingVersion()
     {
@@ -70,7 +79,8 @@ internal static unsafe partial class OpenGlCheck
         {
             if (configs != IntPtr.Zero) _ = XFree(configs);
             _ = XSetErrorHandler(previous);
-            _ = X11.XCloseDisplay(display);
+            // Open until the window has its own context: the driver it loaded stays loaded for the window's.
+            _keptDisplay = display;
         }
     }
 
