@@ -3,6 +3,7 @@ using Raylib_cs;
 using Siegefield.Content;
 using Siegefield.Desktop.Audio;
 using Siegefield.Desktop.Cli;
+using Siegefield.Desktop.Pad;
 using Siegefield.Desktop.Rendering;
 using Siegefield.Desktop.Replay;
 using Siegefield.Desktop.Window;
@@ -170,6 +171,19 @@ internal static class DesktopApp
         var times = new FrameTimes(options.Frames ?? 0, options.WarmupFrames);
         var speed = new StepBudget();
         var taps = new ScriptedTaps(options.Taps);
+        IPadSource padSource = new RaylibPad();
+        if (options.PadScript is { } script)
+        {
+            var (scripted, error) = ScriptedPad.Read(script);
+            if (scripted is null)
+            {
+                log.Error(error!);
+                return ExitCodes.Usage;
+            }
+            padSource = scripted;
+        }
+        log.Info(padSource.Describe());
+        var pad = new PadFeed(padSource);
         var previousStep = Raylib.GetTime();
         int? shownSignature = null;
         var shownAt = double.NegativeInfinity;
@@ -189,6 +203,7 @@ internal static class DesktopApp
                 if (window.MouseWheel is var wheel and not 0f) scene.Pointer.Scroll(new System.Numerics.Vector2(0, wheel));
             }
             taps.Frame(scene, frame);
+            pad.Frame(scene.App, frame);
             var now = Raylib.GetTime();
             var dt = options.IsScripted ? ScriptedFrameTime : Math.Min(now - previousStep, MaxFrameTime);
             previousStep = now;

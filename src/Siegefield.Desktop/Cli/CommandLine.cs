@@ -79,6 +79,8 @@ public static class CommandLine
                 : $"--quit-after needs a number of seconds above 0, not '{v}'"),
         new("--tap", Argument.Required, "NAMES", "press these buttons (object names, comma-separated) one after another from the first frames, as a player would (for screenshots: --tap StartSettingsButton)",
             (o, v) => string.IsNullOrWhiteSpace(v) ? "--tap needs button names" : Set(() => o.Taps = [.. v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)])),
+        new("--pad-script", Argument.Required, "FILE", "play the pad from FILE instead of a real one: lines of a frame number and the buttons (A B X Y Start Select Up Down Left Right LB RB) and stick (x=N y=N) held from that frame",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? "--pad-script needs a file name" : Set(() => o.PadScript = v)),
         new("--autoplay", Argument.None, null, "let a bot play the game through the pointer (a demo mode)",
             (o, _) => { o.Autoplay = true; return null; }),
         new("--edit", Argument.Required, "LEVEL.json", "open LEVEL.json in the level editor (a new level if the file does not exist)",

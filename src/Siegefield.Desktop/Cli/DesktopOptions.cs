@@ -61,6 +61,9 @@ public sealed class DesktopOptions
     /// <summary>Replay file to record the game into, instead of the data folder's last-session.replay.</summary>
     public string? RecordFile { get; set; }
 
+    /// <summary>A file of pad states by frame, read in place of a real pad (tests: no pad can be plugged in here).</summary>
+    public string? PadScript { get; set; }
+
     /// <summary>Buttons to press, by their object's name, one after another from the first frames (for screenshots).</summary>
     public IReadOnlyList<string> Taps { get; set; } = [];
 

@@ -79,6 +79,9 @@ internal static class FrameSignature
                 hash.Add(text.Align);
             }
         }
+        // The keys' focus ring and a pad's glyphs are drawn over the nodes.
+        hash.Add(ui.FocusRing);
+        hash.Add(ui.LastDeviceIsPad);
         return hash.ToHashCode();
     }
 }

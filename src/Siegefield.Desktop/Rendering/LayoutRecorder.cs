@@ -65,6 +65,15 @@ internal sealed class LayoutRecorder
         entry.TextPx = MathF.Max(entry.TextPx, textPx);
     }
 
+    /// <summary>Something drawn over the UI that is no node of it (the focus ring, a pad's glyph).</summary>
+    public void Mark(string kind, string name, RectF rect, string? text = null, float textPx = 0)
+    {
+        var entry = Add(name, kind, name, rect);
+        if (text is null) return;
+        entry.Text ??= text;
+        entry.TextPx = MathF.Max(entry.TextPx, textPx);
+    }
+
     private Entry Add(object key, string kind, string name, RectF rect)
     {
         if (!_entries.TryGetValue(key, out var entry))

@@ -33,6 +33,50 @@ internal sealed class UiRenderer(UiFont font)
             var (drawnText, drawnSize) = text is not null ? DrawText(rect, text, scale) : default;
             Recorder?.Ui(obj, new RectF(rect.X, rect.Y, rect.Width, rect.Height), button is not null || panel is { Color.A: > 0 }, text?.Text, drawnSize, drawnText);
         }
+        DrawFocus(ui, scale);
+    }
+
+    private static readonly Raylib_cs.Color FocusColor = new(255, 211, 92, 255);
+    private static readonly Raylib_cs.Color GlyphBack = new(30, 42, 58, 235);
+
+    /// <summary>The keys' and a pad's focus: a gold ring round the control they act on, and while a pad was used
+    /// last, the pad's buttons beside what they press: A by the focused control, Start by the pause button.</summary>
+    private void DrawFocus(UiRoot ui, float scale)
+    {
+        if (ui.FocusRing is { } ring)
+        {
+            var grow = 8f * scale;
+            var rect = new Rectangle(ring.X - grow, ring.Y - grow, ring.Width + 2 * grow, ring.Height + 2 * grow);
+            Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, 32f * scale), 0, MathF.Max(2f, 7f * scale), FocusColor);
+            Recorder?.Mark("focus", "focus ring", new RectF(rect.X, rect.Y, rect.Width, rect.Height));
+            if (ui.LastDeviceIsPad) Glyph("A", rect, scale, ui.CanvasSize.X * scale);
+        }
+        if (!ui.LastDeviceIsPad) return;
+        foreach (var node in ui.Nodes)
+        {
+            if (node.Object.Name != PauseButtonName || !node.Object.ActiveInHierarchy) continue;
+            var r = node.Rect;
+            Glyph("Start", new Rectangle(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale), scale, ui.CanvasSize.X * scale);
+        }
+    }
+
+    /// <summary>The level bar's pause button, which Start presses.</summary>
+    public const string PauseButtonName = "PauseButton";
+
+    /// <summary>A pad button's name in a dark pill just right of <paramref name="beside"/>, or just left of it where
+    /// the window ends first, level with its middle.</summary>
+    private void Glyph(string caption, Rectangle beside, float scale, float windowWidth)
+    {
+        var size = MathF.Max(14f, 34f * scale);
+        var width = MathF.Max(font.MeasureLine(caption, 0, size).X + size * 0.8f, size * 1.3f);
+        var gap = 4f * scale;
+        var x = beside.X + beside.Width + gap;
+        if (x + width > windowWidth) x = beside.X - gap - width;
+        var rect = new Rectangle(x, beside.Y + beside.Height / 2 - size * 0.65f, width, size * 1.3f);
+        FillRounded(rect, rect.Height / 2, GlyphBack);
+        var textWidth = font.MeasureLine(caption, 0, size).X;
+        font.DrawLine(caption, 0, new Vector2(MathF.Round(rect.X + (rect.Width - textWidth) / 2), MathF.Round(rect.Y + (rect.Height - size) / 2)), size, FocusColor);
+        Recorder?.Mark("glyph", "glyph " + caption, new RectF(rect.X, rect.Y, rect.Width, rect.Height), caption, size);
     }
 
     private void DrawPanel(Rectangle rect, UiPanel panel, float scale)

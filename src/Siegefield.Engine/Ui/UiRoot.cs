@@ -165,16 +165,139 @@ public sealed class UiRoot
     /// <summary>Clicks the focused button, as a press and release on it would.</summary>
     public void PressFocused() => FocusedButton?.Click();
 
+    /// <summary>Whether the arrow keys and Enter belong to the field now (in play) rather than to the screens'
+    /// controls; the field's cursor says so. Without it they always belong to the controls.</summary>
+    public Func<bool>? FieldHasKeys { get; set; }
+
+    private SceneObject? _focus;
+
+    /// <summary>Raised when the keys or a pad move the focus, with the control now focused.</summary>
+    public event Action<SceneObject>? FocusMoved;
+
+    /// <summary>
+    /// The control the keys and a pad act on: the one they moved to, while it can still be pressed and nothing
+    /// covers it; otherwise the screen's own way on (<see cref="FocusedButton"/>). In play the field has the
+    /// keys, and only a screen's own way on can take Enter from it.
+    /// </summary>
+    public SceneObject? Focused
+    {
+        get
+        {
+            if (FieldHasKeys?.Invoke() != true && _focus is { } focus && IsNavigable(focus)) return focus;
+            return FocusedButton?.Object;
+        }
+    }
+
+    /// <summary>The rectangle the focus ring is drawn round, in window pixels, while the keys or a pad are what the
+    /// player uses; null while the pointer is, or when nothing has the focus.</summary>
+    public RectF? FocusRing
+    {
+        get
+        {
+            if (_scene.App.LastDevice == InputDevice.Pointer || FieldHasKeys?.Invoke() == true || Focused is not { } focused) return null;
+            foreach (var node in _nodes)
+                if (node.Object == focused) return new RectF(node.Rect.X * Scale, node.Rect.Y * Scale, node.Rect.Width * Scale, node.Rect.Height * Scale);
+            return null;
+        }
+    }
+
+    /// <summary>Whether a pad was what the player used last: the screens show its buttons beside what they press.</summary>
+    public bool LastDeviceIsPad => _scene.App.LastDevice == InputDevice.Pad;
+
+    /// <summary>Every control the keys can move to now, in drawing order: buttons and tappable things that can be
+    /// pressed and lie uncovered at their centre (a menu's card covers the screen below it).</summary>
+    public List<SceneObject> Navigable()
+    {
+        var controls = new List<SceneObject>();
+        foreach (var node in _nodes)
+            if (IsControl(node.Object) && IsNavigable(node.Object, node.Rect)) controls.Add(node.Object);
+        return controls;
+    }
+
+    private static bool IsControl(SceneObject obj) =>
+        obj.GetComponent<UiButton>() is { Interactable: true } || (obj.GetComponent<UiButton>() is null && obj.GetComponent<IPointerClickHandler>() is not null);
+
+    private bool IsNavigable(SceneObject obj)
+    {
+        foreach (var node in _nodes)
+            if (node.Object == obj) return IsControl(obj) && IsNavigable(obj, node.Rect);
+        return false;
+    }
+
+    private bool IsNavigable(SceneObject obj, RectF rect) =>
+        obj.IsAlive && obj.ActiveInHierarchy && rect.Width > 0 && rect.Height > 0
+        && new RectF(0, 0, CanvasSize.X, CanvasSize.Y).Contains(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2))
+        && ClickTarget(HitTest(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2))) == obj;
+
     /// <summary>An action from the keys or a pad, seen by the screens first; true when a screen took it, so the
-    /// field never sees it (Enter on a screen's button is not a pick on the field behind it).</summary>
+    /// field never sees it (Enter on a screen's button is not a pick on the field behind it). Off the field the
+    /// arrows move the focus, by the same rule as the field's cursor, and Enter presses what has it.</summary>
     public bool HandleKey(GameKey action)
     {
-        if (action != GameKey.Confirm) return false;
         Layout();
-        if (FocusedButton is not { } button) return false;
-        button.Click();
+        if (Directions.IsDirection(action))
+        {
+            if (FieldHasKeys?.Invoke() == true) return false;
+            MoveFocus(action);
+            return true;
+        }
+        if (action != GameKey.Confirm || Focused is not { } focused) return false;
+        Activate(focused);
         return true;
     }
+
+    private void MoveFocus(GameKey direction)
+    {
+        var controls = Navigable();
+        if (controls.Count == 0) return;
+        var from = Focused;
+        int next;
+        // The first press shows where the focus is (the screen's own way on) before moving it.
+        if (from is null || !controls.Contains(from)) next = FocusedButton is { } own && controls.Contains(own.Object) ? controls.IndexOf(own.Object) : 0;
+        else
+        {
+            var centres = controls.Select(Centre).ToList();
+            var self = controls.IndexOf(from);
+            next = Directions.Pick(centres[self], direction, centres, self);
+            if (next < 0) return;
+        }
+        _focus = controls[next];
+        _scene.Log.Info("focus: " + CaptionOf(_focus));
+        FocusMoved?.Invoke(_focus);
+    }
+
+    /// <summary>What a control says (its first text), or its name when it says nothing.</summary>
+    public static string CaptionOf(SceneObject obj)
+    {
+        var texts = obj.GetComponentsInChildren<UiText>();
+        foreach (var text in texts)
+            if (text.Object.Name == "Caption" && text.Enabled && text.Text.Length > 0) return text.Text;
+        foreach (var text in texts)
+            if (text.Enabled && text.Text.Length > 0) return text.Text;
+        return obj.Name;
+    }
+
+    private Vector2 Centre(SceneObject obj)
+    {
+        foreach (var node in _nodes)
+            if (node.Object == obj) return new Vector2(node.Rect.X + node.Rect.Width / 2, node.Rect.Y + node.Rect.Height / 2);
+        return Vector2.Zero;
+    }
+
+    /// <summary>Presses a control as a tap on its centre would.</summary>
+    private void Activate(SceneObject target)
+    {
+        if (target.GetComponent<UiButton>() is { } button)
+        {
+            button.Click();
+            return;
+        }
+        var centre = CanvasToScreen(Centre(target));
+        var e = new PointerEvent(centre, _scene.Pointer.RayAt(centre));
+        foreach (var component in target.Components.ToArray())
+            if (component is IPointerClickHandler handler && target.IsAlive) handler.OnPointerClick(e);
+    }
+
     /// <summary>The nearest object at or above <paramref name="hit"/> whose content scrolls.</summary>
     private static IScrollHandler? ScrollTarget(SceneObject? hit)
     {

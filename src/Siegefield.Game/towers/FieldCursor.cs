@@ -22,12 +22,15 @@ public sealed class FieldCursor : BaseDisposable
     private readonly List<Vector2> _places = [];
     private readonly List<TowerView> _towers = [];
     private bool _listensToGround;
+    private readonly Func<bool> _fieldHasKeys;
 
     public FieldCursor(Ctx ctx)
     {
         _ctx = ctx;
         _towers.AddRange(ctx.levelTowerViews.OrderBy(p => p.Key).Select(p => p.Value));
         foreach (var tower in _towers) tower.Clicked = OnTowerClicked;
+        _fieldHasKeys = () => Acting && !IsDisposed;
+        ctx.scene.Ui.FieldHasKeys = _fieldHasKeys;
         var app = ctx.scene.App;
         Action<GameKey> onKey = OnKey;
         app.KeyPressed += onKey;
@@ -172,6 +175,7 @@ public sealed class FieldCursor : BaseDisposable
 
     protected override void OnDispose()
     {
+        if (_ctx.scene.Ui.FieldHasKeys == _fieldHasKeys) _ctx.scene.Ui.FieldHasKeys = null;
         foreach (var tower in _towers)
             if (tower.Clicked == OnTowerClicked) tower.Clicked = null;
     }
