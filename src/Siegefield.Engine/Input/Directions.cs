@@ -62,4 +62,44 @@ public static class Directions
         }
         return best;
     }
+
+    /// <summary>
+    /// The rule on a screen of controls, which stand in rows and columns: a control in line with the one moved from
+    /// (its rectangle overlapping that one's across the way) is taken first, the nearest along the way and then
+    /// the least aside; only when none is in line does the rule for points decide (<see cref="Pick"/>), on centres.
+    /// So Right from a menu's left column goes to its neighbour in the row, not to a nearer button below it.
+    /// </summary>
+    public static int PickInLine(RectF from, GameKey direction, IReadOnlyList<RectF> rects, int self = -1)
+    {
+        ArgumentNullException.ThrowIfNull(rects);
+        if (WayOf(direction) is not { } way) return -1;
+        var horizontal = way.Y == 0;
+        var centre = Centre(from);
+        var best = -1;
+        var (bestAlong, bestAside) = (float.PositiveInfinity, float.PositiveInfinity);
+        for (var i = 0; i < rects.Count; i++)
+        {
+            if (i == self) continue;
+            var r = rects[i];
+            var inLine = horizontal
+                ? r.Y < from.Y + from.Height && from.Y < r.Y + r.Height
+                : r.X < from.X + from.Width && from.X < r.X + r.Width;
+            if (!inLine) continue;
+            var d = Centre(r) - centre;
+            var along = Vector2.Dot(d, way);
+            if (along <= 0) continue;
+            var aside = MathF.Abs(d.X * way.Y - d.Y * way.X);
+            if (along < bestAlong || (along == bestAlong && aside < bestAside))
+            {
+                best = i;
+                (bestAlong, bestAside) = (along, aside);
+            }
+        }
+        if (best >= 0) return best;
+        var centres = new Vector2[rects.Count];
+        for (var i = 0; i < rects.Count; i++) centres[i] = Centre(rects[i]);
+        return Pick(centre, direction, centres, self);
+    }
+
+    private static Vector2 Centre(RectF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 }

@@ -256,9 +256,9 @@ public sealed class UiRoot
         if (from is null || !controls.Contains(from)) next = FocusedButton is { } own && controls.Contains(own.Object) ? controls.IndexOf(own.Object) : 0;
         else
         {
-            var centres = controls.Select(Centre).ToList();
+            var rects = controls.Select(RectOf).ToList();
             var self = controls.IndexOf(from);
-            next = Directions.Pick(centres[self], direction, centres, self);
+            next = Directions.PickInLine(rects[self], direction, rects, self);
             if (next < 0) return;
         }
         _focus = controls[next];
@@ -275,6 +275,13 @@ public sealed class UiRoot
         foreach (var text in texts)
             if (text.Enabled && text.Text.Length > 0) return text.Text;
         return obj.Name;
+    }
+
+    private RectF RectOf(SceneObject obj)
+    {
+        foreach (var node in _nodes)
+            if (node.Object == obj) return node.Rect;
+        return default;
     }
 
     private Vector2 Centre(SceneObject obj)
