@@ -13,8 +13,8 @@ namespace Siegefield.Bench;
 /// least a quarter of the levels, and on the first level the reference bot must not lose a tower it took. On
 /// the first level the enemy must not attack before <see cref="FirstAttackNotBefore"/> seconds of play, even a
 /// player who does nothing; and no level may need more unit views than the pool starts with. The stars column gives
-/// the game's own stars for the reference bot's wins at upgrade 0 and with the planned upgrades, one digit per seed;
-/// three stars must come at one seed or more on every level (play seeds 1-10 to judge it as the par times were measured).
+/// the game's own stars for the reference bot's wins at upgrade 0 and with the planned upgrades, one digit per seed.
+/// Then the human-like player plays the campaign (<see cref="HumanCampaignReport"/>), against the pars it set.
 /// </summary>
 internal static class CampaignVerb
 {
@@ -70,7 +70,6 @@ internal static class CampaignVerb
 
         if (count > 0) ok &= FirstAttack(seeds, (config, seed) => runs[(seed, 0, config)]);
         ok &= PoolCovers(content.TemplateSettings.CharactersPool.StartSize, runs);
-        ok &= ThreeStarsReachable(seeds, count, level => [.. Of("ref@0", level), .. Of("ref@plan", level)]);
 
         var missed = runs.Where(r => r.Key.Item3 is "ref@0" or "ref@plan" && r.Value.Result != RunResult.Won)
             .OrderBy(r => r.Key.Item1).ThenBy(r => r.Key.Item2).Select(r => FormattableString.Invariant($"level {r.Key.Item2 + 1} ({r.Key.Item3}, seed {r.Key.Item1})"))
@@ -81,7 +80,7 @@ internal static class CampaignVerb
         // The human-like player is judged on seeds the par times never saw.
         var humanSeeds = Seeds(options, "human-seeds", "101,102,103");
         var humanWall = System.Diagnostics.Stopwatch.StartNew();
-        var human = HumanCampaign.Play(content, humanSeeds, count, maxSeconds);
+        var human = HumanCampaign.Play(content, humanSeeds, count);
         humanWall.Stop();
         Console.WriteLine();
         var humanOk = HumanCampaignReport.Print(human, UpgradePlan.Steps(content), content.GetParTime);
@@ -169,19 +168,6 @@ internal static class CampaignVerb
 
     /// <summary>The stars of each seed's run, one digit each, 0 for a level not won.</summary>
     private static string StarsBySeed(List<LevelRun> runs) => string.Concat(runs.Select(r => r.Stars.ToString(CultureInfo.InvariantCulture)));
-
-    /// <summary>Every level's three stars came at one seed or more; a level where they never do loses a tower to every
-    /// good play, or its par is out of reach, and its design is at fault.</summary>
-    private static bool ThreeStarsReachable(List<ulong> seeds, int count, Func<int, List<LevelRun>> runs)
-    {
-        // The par times are measured on seeds 1 to 10, and the target is judged on the same seeds, or more.
-        var judged = Enumerable.Range(1, 10).All(s => seeds.Contains((ulong)s));
-        var never = Enumerable.Range(0, count).Where(level => runs(level).All(r => r.Stars < 3)).Select(level => level + 1).ToList();
-        var perSeed = seeds.Select((s, i) => Enumerable.Range(0, count).Count(level => runs(level)[i].Stars == 3)).ToList();
-        Console.WriteLine(FormattableString.Invariant(
-            $"three stars, reference bot at upgrade 0 on each seed: {string.Join(", ", seeds.Select((s, i) => $"{perSeed[i]}/{count}"))}; at upgrade 0 or with the planned upgrades, reached on every level at some seed: {(never.Count == 0 ? "met" : (judged ? "MISSED" : "not") + " on levels " + string.Join(", ", never))}{(judged ? "" : " (judged with --seeds 1,2,3,4,5,6,7,8,9,10)")}"));
-        return never.Count == 0 || !judged;
-    }
 
     private static double Mean(List<LevelRun> runs, Func<LevelRun, double> value) => runs.Count == 0 ? 0 : runs.Average(value);
 

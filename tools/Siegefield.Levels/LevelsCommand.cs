@@ -12,13 +12,14 @@ internal static class LevelsCommand
 {
     public const string Usage = """
         usage: Siegefield.Levels [--out DIR] [--record FILE] [--check | --tune [--max-seconds S]]
-               Siegefield.Levels --par-times [--max-seconds S]
+               Siegefield.Levels --par-times
           writes levels 004-040 into assets/levels at the variants the tuning record names
           --check        writes nothing; exits 1 when a level file differs from what the generator writes
           --tune         first plays every variant with the campaign bots and rewrites the record
-          --par-times    writes the catalogue's par times from the reference bot at upgrade 0, seeds 1-10:
-                         1.5 times its median winning time on each level, up to a whole second
-          --max-seconds  game seconds a run may last before it counts as lost (300)
+          --par-times    writes the catalogue's par times from the human-like player, seeds 1-20, with the
+                         upgrades the campaign has paid for by each level: the 80th percentile of its winning
+                         times on each level, up to a whole second (a try undecided after 300 s is lost)
+          --max-seconds  game seconds a bot's run may last before it counts as lost (300)
         """;
 
     public static int Run(string[] args)
@@ -35,7 +36,7 @@ internal static class LevelsCommand
             var dir = options.GetValueOrDefault("out") ?? RepositoryPaths.LevelsDir();
             var recordPath = options.GetValueOrDefault("record") ?? RepositoryPaths.TuningRecord();
             if (options.ContainsKey("check")) return Check(TuningRecord.Load(recordPath), dir);
-            if (options.ContainsKey("par-times")) return WriteParTimes(MaxSeconds(options));
+            if (options.ContainsKey("par-times")) return WriteParTimes();
 
             var record = options.ContainsKey("tune") ? Tune(options, recordPath) : TuningRecord.Load(recordPath);
             GeneratedLevels.WriteAll(record, dir);
@@ -74,7 +75,7 @@ internal static class LevelsCommand
 
     /// <summary>Plays the campaign from a copy of the assets whose table holds placeholders, so a catalogue without
     /// par times (or with stale ones) can be measured, then writes the measured table into the real catalogue.</summary>
-    private static int WriteParTimes(double maxSeconds)
+    private static int WriteParTimes()
     {
         var assets = Path.Combine(RepositoryPaths.Root(), "assets");
         var cataloguePath = Path.Combine(assets, CatalogueFile.FileName);
@@ -85,7 +86,7 @@ internal static class LevelsCommand
             CopyFolder(assets, copy);
             var levelCount = ContentJsonLevelCount(catalogue);
             File.WriteAllText(Path.Combine(copy, CatalogueFile.FileName), ParTimesFile.Write(catalogue, Enumerable.Repeat(1, levelCount).ToArray()));
-            var pars = ParTimeMeasure.Measure(ContentLoader.Load(copy), ParTimeMeasure.DefaultSeeds, maxSeconds, Console.WriteLine);
+            var pars = ParTimeMeasure.Measure(ContentLoader.Load(copy), ParTimeMeasure.DefaultSeeds, Console.WriteLine);
             File.WriteAllText(cataloguePath, ParTimesFile.Write(catalogue, pars));
             Console.WriteLine($"wrote {pars.Length} par times to {cataloguePath}");
             return 0;

@@ -50,7 +50,7 @@ public static class AutoplayDefence
                 continue;
             var distance = Vec3.Distance(source.Position, tower.Position);
             if (distance / CharacterViewMovement.MovementSpeed > landsIn + LateSeconds) continue;
-            var arriving = AutoplayRoute.Arriving(source.Units, AutoplayRoute.Crossed(source.Position, tower.Position, gates));
+            var arriving = AutoplayRoute.Arriving(source.Units, AutoplayRoute.Crossed(source.Position, tower.Position, gates, strikes: false));
             if (arriving * 2 <= source.Units) continue;
             helpers.Add((source, arriving, distance));
         }

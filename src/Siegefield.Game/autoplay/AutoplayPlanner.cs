@@ -93,7 +93,7 @@ public static class AutoplayPlanner
         {
             var distance = Vec3.Distance(source.Position, target.Position);
             var need = NeedOf(target, distance, settings) - target.UnitsOnTheWay;
-            var crossed = AutoplayRoute.Crossed(source.Position, target.Position, gates);
+            var crossed = AutoplayRoute.Crossed(source.Position, target.Position, gates, strikes: target.Owner != PlayerType.Player);
             var score = AutoplayRoute.Sending(MathF.Max(need, 0f), crossed) + distance * DistanceWeight;
             return new Way(source, need, score, AutoplayRoute.Arriving(source.Units, crossed));
         }

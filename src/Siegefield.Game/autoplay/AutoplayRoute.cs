@@ -4,18 +4,15 @@ using Siegefield.Content;
 namespace Siegefield.Autoplay;
 
 /// <summary>
-/// What the gates on the straight way from one tower to another do to a group sent along it. A group leaves
-/// spread over a disc around its tower and narrows as it closes on the target, which takes it in some way
-/// short of its centre; a gate counts as crossed where that band touches its span.
+/// What the gates on the straight way from one tower to another do to a group sent along it. The group walks as
+/// <see cref="GateRoutes"/> says: spread at first, narrowing, and stopping at the striking reach of a hostile
+/// target or the enter distance of an own one; a gate counts as crossed where that band touches its span.
 /// </summary>
 public static class AutoplayRoute
 {
-    private const float StartSpread = 2f;
-    private const float UnitRadius = 0.45f;
-    private const float Step = 0.25f;
-
-    /// <summary>The gates the group touches, first met first.</summary>
-    public static List<GateSnapshot> Crossed(Vec3 from, Vec3 to, IReadOnlyList<GateSnapshot> gates)
+    /// <summary>The gates the group touches, first met first. <paramref name="strikes"/>: the target is hostile, so
+    /// the group stops at the striking reach and fires from there.</summary>
+    public static List<GateSnapshot> Crossed(Vec3 from, Vec3 to, IReadOnlyList<GateSnapshot> gates, bool strikes)
     {
         ArgumentNullException.ThrowIfNull(gates);
         var crossed = new List<GateSnapshot>();
@@ -23,15 +20,15 @@ public static class AutoplayRoute
         var route = to - from;
         route.Y = 0f;
         var length = route.Length();
-        var end = length - CharacterViewMovement.TowerEnterDistance;
-        for (var travelled = 0f; travelled <= end; travelled += Step)
+        var end = GateRoutes.Walked(from, to, strikes);
+        for (var travelled = 0f; travelled <= end; travelled += GateRoutes.Step)
         {
             var f = travelled / length;
             var point = from + route * f;
-            var reach = UnitRadius + StartSpread * (1f - f);
+            var reach = GateRoutes.Band(f);
             foreach (var gate in gates)
             {
-                if (!crossed.Contains(gate) && DistanceToSpan(point, gate) <= reach) crossed.Add(gate);
+                if (!crossed.Contains(gate) && GateRoutes.ToSpan(point, gate.Position, gate.Across, gate.HalfWidth) <= reach) crossed.Add(gate);
             }
         }
 
@@ -62,14 +59,5 @@ public static class AutoplayRoute
         }
 
         return need;
-    }
-
-    private static float DistanceToSpan(Vec3 point, GateSnapshot gate)
-    {
-        var offset = point - gate.Position;
-        offset.Y = 0f;
-        var along = Math.Clamp(Vec3.Dot(offset, gate.Across), -gate.HalfWidth, gate.HalfWidth);
-        var nearest = gate.Across * along;
-        return (offset - nearest).Length();
     }
 }

@@ -1,3 +1,4 @@
+using Siegefield.Characters;
 using Siegefield.Content;
 
 namespace Siegefield.Layout;
@@ -16,11 +17,36 @@ public static class ContentChecker
         if (content is not null && problems.Count == 0)
         {
             var count = content.Levels.Length;
-            return new ContentCheckReport(true, [$"content OK: {count} {(count == 1 ? "level" : "levels")}"]);
+            var warnings = UnwalkedGates(content);
+            return new ContentCheckReport(true,
+                [.. warnings, $"content OK: {count} {(count == 1 ? "level" : "levels")}", $"gates that no route walks through: {warnings.Count}"]);
         }
 
         var lines = problems.Select(p => p.ToString()).ToList();
         lines.Add($"content broken: {problems.Count} {(problems.Count == 1 ? "problem" : "problems")}");
         return new ContentCheckReport(false, lines);
+    }
+
+    /// <summary>
+    /// A warning, not a fault, for each gate no group walks through: a group sent at a hostile tower fires from the
+    /// striking reach, so a gate within that reach of every tower it stands before can never change a fight.
+    /// </summary>
+    public static List<string> UnwalkedGates(ContentProvider content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var width = content.TemplateSettings.UnitsLookOrDefault.GateWidth;
+        var lines = new List<string>();
+        for (var level = 0; level < content.Levels.Length; level++)
+        {
+            var info = content.Levels[level];
+            foreach (var gate in GateRoutes.Unwalked(info, width))
+            {
+                var g = info.CharactersModifiers[gate];
+                lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"warning: level {level + 1}: gate {gate} ({GateKinds.Of(g.Type).Label(g.Value)} at {g.Position.X}, {g.Position.Z}) lies on no way a group walks before it strikes"));
+            }
+        }
+
+        return lines;
     }
 }

@@ -15,13 +15,15 @@ public sealed class AutoplayPlannerTests
         new(2, PlayerType.None, 10, 30, new Vec3(6, 0, 6), 0),
     ];
 
-    /// <summary>A gate square across the way from the player's tower to <paramref name="target"/>, at its middle.</summary>
+    /// <summary>A gate square across the way from the player's tower to <paramref name="target"/>, on the stretch the
+    /// group walks before it stops to strike (the last 12 units it never walks).</summary>
     private static GateSnapshot On(int target, ModifierType type, int value)
     {
         var from = Field[0].Position;
         var to = Field[target].Position;
         var along = Vec3.Normalize(to - from);
-        return new GateSnapshot(type, value, (from + to) / 2f, new Vec3(along.Z, 0, -along.X), 2f);
+        // Narrow, and as far out as the walked stretch goes, so that the other way from the same tower misses it.
+        return new GateSnapshot(type, value, from + along * 4.5f, new Vec3(along.Z, 0, -along.X), 1f);
     }
 
     [Fact]
@@ -40,6 +42,17 @@ public sealed class AutoplayPlannerTests
     public void It_takes_the_way_a_bonus_gate_stands_on_and_leaves_the_way_of_a_trap(ModifierType type, int value, int chosen)
     {
         Assert.Equal(chosen, AutoplayPlanner.Plan(Field, [On(1, type, value)], Settings)!.Target);
+    }
+
+    [Fact]
+    public void A_gate_inside_the_striking_reach_of_the_target_changes_nothing()
+    {
+        var from = Field[0].Position;
+        var to = Field[1].Position;
+        var along = Vec3.Normalize(to - from);
+        var trap = new GateSnapshot(ModifierType.Decrease, 12, (from + to) / 2f, new Vec3(along.Z, 0, -along.X), 2f);
+        var field = new[] { Field[0], Field[1] };
+        Assert.Equal(new[] { 0 }, AutoplayPlanner.Plan(field, [trap], Settings)!.Sources);
     }
 
     [Fact]

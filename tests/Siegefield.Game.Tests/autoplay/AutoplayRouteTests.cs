@@ -12,25 +12,28 @@ public sealed class AutoplayRouteTests
         new(type, value, new Vec3(x, 0, z), across ?? Vec3.UnitX, 2f);
 
     [Theory]
-    [InlineData(0f, 0f, true)] // square across the middle of the way
-    [InlineData(3.5f, -6f, true)] // near the start, where the group is still spread out
-    [InlineData(3.5f, 4f, false)] // the group has narrowed by then
-    [InlineData(5f, 0f, false)] // a lane to the side
-    [InlineData(0f, 7f, false)] // inside the target's reach: the group is taken in before it
-    [InlineData(0f, -14f, false)] // behind the tower it leaves from
-    public void A_gate_counts_as_crossed_where_the_group_touches_its_span(float x, float z, bool crossed)
+    [InlineData(0f, 0f, false, true)] // square across the middle of the way
+    [InlineData(3.5f, -6f, false, true)] // near the start, where the group is still spread out
+    [InlineData(3.5f, 4f, false, false)] // the group has narrowed by then
+    [InlineData(5f, 0f, false, false)] // a lane to the side
+    [InlineData(0f, 7f, false, false)] // inside the target's enter distance: the group is taken in before it
+    [InlineData(0f, -14f, false, false)] // behind the tower it leaves from
+    [InlineData(0f, -4f, true, true)] // sent to strike, the group walks the first 8 of the 20 units
+    [InlineData(0f, 0f, true, false)] // the middle lies within the striking reach: the group fires before it
+    [InlineData(0f, 7f, true, false)]
+    public void A_gate_counts_as_crossed_where_the_group_touches_its_span_before_it_stops(float x, float z, bool strikes, bool crossed)
     {
         var gates = new[] { Gate(x, z) };
-        Assert.Equal(crossed, AutoplayRoute.Crossed(From, To, gates).Count == 1);
+        Assert.Equal(crossed, AutoplayRoute.Crossed(From, To, gates, strikes).Count == 1);
     }
 
     [Fact]
     public void A_gate_turned_along_the_way_is_crossed_only_where_its_span_reaches()
     {
         // Turned a quarter, the span runs along the way: a gate beside the way no longer reaches it.
-        Assert.Single(AutoplayRoute.Crossed(From, To, [Gate(0f, 0f, across: Vec3.UnitZ)]));
-        Assert.Empty(AutoplayRoute.Crossed(From, To, [Gate(2.8f, 0f, across: Vec3.UnitZ)]));
-        Assert.Single(AutoplayRoute.Crossed(From, To, [Gate(2.8f, 0f)]));
+        Assert.Single(AutoplayRoute.Crossed(From, To, [Gate(0f, 0f, across: Vec3.UnitZ)], strikes: false));
+        Assert.Empty(AutoplayRoute.Crossed(From, To, [Gate(2.8f, 0f, across: Vec3.UnitZ)], strikes: false));
+        Assert.Single(AutoplayRoute.Crossed(From, To, [Gate(2.8f, 0f)], strikes: false));
     }
 
     [Fact]
@@ -38,7 +41,7 @@ public sealed class AutoplayRouteTests
     {
         var late = Gate(0f, 2f, ModifierType.Increase, 5);
         var early = Gate(0f, -4f, ModifierType.Decrease, 3);
-        Assert.Equal([early, late], AutoplayRoute.Crossed(From, To, [late, early]));
+        Assert.Equal([early, late], AutoplayRoute.Crossed(From, To, [late, early], strikes: false));
     }
 
     [Theory]

@@ -14,7 +14,8 @@ public sealed class ShippedContentTests
         Assert.Empty(ContentChecker.Check(AssetsDir));
         var report = ContentChecker.Report(AssetsDir);
         Assert.True(report.Ok);
-        Assert.Equal(["content OK: 40 levels"], report.Lines);
+        // Every gate of every level lies where some group walks through it before it stops to strike.
+        Assert.Equal(["content OK: 40 levels", "gates that no route walks through: 0"], report.Lines);
 
         var content = ContentLoader.Load(AssetsDir);
         Assert.Equal(40, content.Levels.Length);

@@ -38,12 +38,14 @@ public class ParTimesFileTests
     }
 
     [Theory]
-    [InlineData(new[] { 7.0 }, 7.0, 11)]
-    [InlineData(new[] { 10.0, 2.0, 6.0, 30.0 }, 8.0, 12)]
-    [InlineData(new[] { 20.0, 20.0 }, 20.0, 30)]
-    public void Par_is_half_as_long_again_as_the_median_win_up_to_a_whole_second(double[] wins, double median, int par)
+    [InlineData(new[] { 7.0 }, 7)]
+    [InlineData(new[] { 10.2 }, 11)]
+    // Five wins: the fourth fastest is the 80th percentile.
+    [InlineData(new[] { 30.0, 10.0, 21.5, 12.0, 40.0 }, 30)]
+    // Ten wins: the eighth; a win of whole seconds stays at that second.
+    [InlineData(new[] { 1.0, 2.0, 3.0, 4.0, 5.0, 6.0, 7.0, 18.0, 19.0, 20.0 }, 18)]
+    public void Par_is_the_80th_percentile_of_the_wins_up_to_a_whole_second(double[] wins, int par)
     {
-        Assert.Equal(median, ParTimeMeasure.Median(wins));
-        Assert.Equal(par, ParTimeMeasure.ParFor(median));
+        Assert.Equal(par, ParTimeMeasure.ParFor(wins));
     }
 }

@@ -11,6 +11,9 @@ internal static class HumanCampaign
 {
     public const int MaxTries = 3;
 
+    /// <summary>A try not decided after this many game seconds counts as lost: a person restarts a stalemate.</summary>
+    public const double MaxSeconds = 300;
+
     /// <summary>Levels the upgrade-free player must still win.</summary>
     public const int UpgradeFreeLevels = 10;
 
@@ -20,7 +23,7 @@ internal static class HumanCampaign
     /// <summary>Level n (1-based) at campaign seed S, try t (0-based): the campaign's own seed S+n-1 for a first try.</summary>
     public static ulong SeedOf(ulong campaignSeed, int levelIndex, int attempt) => campaignSeed + (ulong)levelIndex + (ulong)attempt * TrySeedStep;
 
-    public static HumanCampaignResult Play(ContentProvider content, IReadOnlyList<ulong> seeds, int levelCount, double maxSeconds)
+    public static HumanCampaignResult Play(ContentProvider content, IReadOnlyList<ulong> seeds, int levelCount)
     {
         var plan = UpgradePlan.Before(content);
         var jobs = new List<(int Seed, int Level, int Attempt, bool Upgrades)>();
@@ -42,7 +45,7 @@ internal static class HumanCampaign
         {
             var (s, level, attempt, upgrades) = jobs[i];
             var seed = SeedOf(seeds[s], level, attempt);
-            runs[i] = LevelPlayer.Play(content, level, upgrades ? plan[level] : default, new HumanLikeBot(seed), seed, maxSeconds);
+            runs[i] = LevelPlayer.Play(content, level, upgrades ? plan[level] : default, new HumanLikeBot(seed), seed, MaxSeconds);
         });
 
         var tries = new LevelRun[seeds.Count, levelCount, MaxTries];

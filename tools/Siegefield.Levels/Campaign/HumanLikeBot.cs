@@ -111,7 +111,7 @@ internal sealed class HumanLikeBot : ICampaignBot
         {
             if (host.Tower(id).Owner != PlayerType.Player) continue;
             var from = host.LevelInfo.GetTower(id).Position;
-            var units = AutoplayRoute.Arriving(host.Tower(id).Units, AutoplayRoute.Crossed(from, target, sight.Gates));
+            var units = AutoplayRoute.Arriving(host.Tower(id).Units, AutoplayRoute.Crossed(from, target, sight.Gates, strikes: sight.Towers[plan.Target].Owner != PlayerType.Player));
             var arrives = now + Vector3.Distance(from, target) / CharacterViewMovement.MovementSpeed + HumanLimits.SentRememberedExtraSeconds;
             _sent.Add(new Sent(plan.Target, units, arrives));
         }

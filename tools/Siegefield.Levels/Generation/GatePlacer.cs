@@ -38,10 +38,12 @@ internal sealed class GatePlacer
     private const float TowerClearance = 2.4f;
     private const float GateClearance = 1.5f;
 
-    // Units set off from up to 2 units around their tower and are taken in 5 units short of the target, so a
-    // gate that is to work on a route stands between those two points.
+    // Units set off from up to 2 units around their tower and, sent at a hostile tower, stop to strike at it from the
+    // striking reach: a gate that is to work on a route stands between those two points, clear of the reach by a
+    // margin for the gate's depth and a group that checks its reach only now and then. Every route here is a strike.
     private const float RouteStart = 2.5f;
-    private const float RouteEnd = 5.5f;
+    private const float ReachMargin = 1.5f;
+    private static readonly float RouteEnd = Characters.CharacterViewMovement.TowerAttackDistance + ReachMargin;
 
     // Gate centres stay this far inside the field.
     private const float GateMaxX = 7f;
@@ -50,11 +52,11 @@ internal sealed class GatePlacer
     /// <summary>How far along its route a gate may slide, as fractions of the route, to find room.</summary>
     private static readonly float[] Slides = [0f, -0.1f, 0.1f, -0.2f, 0.2f, -0.3f, 0.3f];
 
+    /// <summary>Evenly spread stops over the walked stretch of a route, tried after the slides.</summary>
+    private const int WindowStops = 6;
+
     /// <summary>Where on any open way the last fallback tries, as fractions of the way.</summary>
     private static readonly float[] OpenWayStops = [0.5f, 0.35f, 0.65f, 0.25f, 0.75f];
-
-    /// <summary>Where a gate goes when no route had room: on the player's side of the middle.</summary>
-    private static readonly Vec3 LastResortPosition = new(0, 0, -6);
 
     private readonly List<TowerDraft> _towers;
     private readonly LevelLayout _layout;
@@ -159,7 +161,7 @@ internal sealed class GatePlacer
     }
 
     /// <summary>
-    /// Every level has at least two gates: a trap on the nearest way and a bonus on another; where none of the
+    /// A level wants at least two gates: a trap on the nearest way and a bonus on another; where none of the
     /// usual routes had room, any way between two towers that is not the enemy's own will do.
     /// </summary>
     private void PlaceUpToMinimum()
@@ -180,14 +182,8 @@ internal sealed class GatePlacer
                 (_farthest, _enemies[0], 0.5f), (_farthest, _enemies[^1], 0.5f));
         }
 
+        // A gate no group walks through would only mislead: a level with no room for more keeps fewer.
         if (Short) PlaceOnAnyOpenWay();
-        if (_gates.Count == 0)
-        {
-            _gates.Add(new CharactersModifierInfo
-            {
-                Type = ModifierType.Increase, Value = FallbackBonus, Position = LastResortPosition, Rotation = Quat.Identity, Scale = GateScale,
-            });
-        }
     }
 
     private void PlaceOnAnyOpenWay()
@@ -222,16 +218,19 @@ internal sealed class GatePlacer
         if (first > last) return false;
         var yaw = FacingYaw(route);
         var across = new Vec3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
-        foreach (var shift in Slides)
+        // Where the walked stretch is short the slides all land on its end, so the stretch is tried all along too.
+        var stops = Slides.Select(shift => Math.Clamp(along + shift, first, last))
+            .Concat(Enumerable.Range(0, WindowStops).Select(i => last - (last - first) * i / (WindowStops - 1f))).Distinct();
+        foreach (var stop in stops)
         {
-            var p = Vector3.Lerp(from.Position, to.Position, Math.Clamp(along + shift, first, last));
+            var p = Vector3.Lerp(from.Position, to.Position, stop);
             p = new Vec3(LevelGenerator.Half(Math.Clamp(p.X, -GateMaxX, GateMaxX)), 0, LevelGenerator.Half(Math.Clamp(p.Z, -GateMaxZ, GateMaxZ)));
             var a = p - across * GateHalfSpan;
             var b = p + across * GateHalfSpan;
-            if (_towers.Any(t => GateGeometry.PointToSegment(t.Position, a, b) < TowerClearance || HidesBehind(p, t.Position))) continue;
+            if (_towers.Any(t => GateGeometry.PointToSegment(t.Position, a, b) < TowerClearance)) continue;
             if (_spans.Any(g => GateGeometry.SegmentToSegment(a, b, g.A, g.B) < GateClearance)) continue;
             var gate = new CharactersModifierInfo { Type = type, Value = value, Position = p, Rotation = Yaw(yaw), Scale = GateScale };
-            // Nor the gate nor its label may lie on a tower, a count panel or another gate.
+            // Nor the gate nor its label may lie on a tower, a count panel or another gate, in any window the rule checks.
             if (!LayoutGuard.Clear(_towers, [.. _gates, gate], _number)) continue;
             _spans.Add((a, b));
             _gates.Add(gate);
@@ -243,14 +242,6 @@ internal sealed class GatePlacer
 
     /// <summary>True when a gate stands within a lane's width of the straight way between two towers.</summary>
     private static bool OnRoute(Vec3 gate, Vec3 from, Vec3 to) => GateGeometry.PointToSegment(gate, from, to) < GateHalfSpan;
-
-    /// <summary>
-    /// True when the gate's label, floating above it, would be drawn over the tower or its count panel: the
-    /// camera looks up the field from the player's side, so a label shows over what stands a little beyond it,
-    /// and a tower a little nearer the camera holds its count panel up into the label.
-    /// </summary>
-    private static bool HidesBehind(Vec3 gate, Vec3 tower) =>
-        MathF.Abs(tower.X - gate.X) < 3f && tower.Z - gate.Z > -5.5f && tower.Z - gate.Z < 4.5f;
 
     /// <summary>A turn about the vertical axis, built so that a negative angle leaves no "-0" in the level file.</summary>
     private static Quat Yaw(float radians) => new(0f, MathF.Sin(radians / 2) + 0f, 0f, MathF.Cos(radians / 2));
