@@ -46,9 +46,10 @@ public sealed class FieldCursorDirectionsTests(ITestOutputHelper output)
         { 0, 720, 1280, "0:1-12 1:30-2 2:301- 3:-212" },
         // On its side: the player's tower at the left, the neutrals above and below the middle, the enemy's at the right.
         { 0, 1280, 720, "0:12-1 1:-203 2:1-03 3:122-" },
-        // Level 5 upright, seven towers: from the player's (0, bottom) up is the middle tower 3, not the neutrals at
-        // its sides; from the top one (1) down is 3 as well, the towers at a slant being left and right.
-        { 4, 720, 1280, "0:3-42 1:-365 2:5005 3:6042 4:60-3 5:621- 6:1341" },
+        // Level 5 upright, seven towers: from the player's (0, bottom) up and right are the tower just above it to the
+        // right (3), left the one across (2); from the top one (1) down is 5, the nearer of the two below it, and
+        // right too, while left is the far-left tower 4.
+        { 4, 720, 1280, "0:3-23 1:-545 2:6340 3:502- 4:16-1 5:136- 6:4225" },
     };
 
     [Theory]
