@@ -18,7 +18,7 @@ public sealed class LevelEntity : BaseDisposable
     private readonly Ctx _ctx;
     private readonly ReactiveEvent<int, int> _onTowerAttackOtherTower;
     private readonly ReactiveEvent<SpawnData> _onSpawnCharacterCalled;
-    private readonly ReactiveEvent<int, PlayerType> _onTowerChangeOwner;
+    private readonly ReactiveEvent<int, PlayerType, PlayerType> _onTowerChangeOwner;
     private readonly ObservableValue<bool> _lockPlayerCharactersSpawn;
     private readonly ObservableValue<bool> _lockEnemyCharactersSpawn;
     private readonly ObservableValue<int> _playerActiveCharactersCount;
@@ -36,7 +36,7 @@ public sealed class LevelEntity : BaseDisposable
         _ctx = ctx;
         _onTowerAttackOtherTower = new ReactiveEvent<int, int>(0, 0);
         _onSpawnCharacterCalled = new ReactiveEvent<SpawnData>(default);
-        _onTowerChangeOwner = new ReactiveEvent<int, PlayerType>(0, PlayerType.None);
+        _onTowerChangeOwner = new ReactiveEvent<int, PlayerType, PlayerType>(0, PlayerType.None, PlayerType.None);
         _lockPlayerCharactersSpawn = new ObservableValue<bool>(false);
         _lockEnemyCharactersSpawn = new ObservableValue<bool>(false);
         _playerActiveCharactersCount = new ObservableValue<int>(0);
@@ -61,7 +61,7 @@ public sealed class LevelEntity : BaseDisposable
     internal IReadOnlyObservableValue<bool> LockPlayerCharactersSpawn => _lockPlayerCharactersSpawn;
     internal IReadOnlyObservableValue<bool> LockEnemyCharactersSpawn => _lockEnemyCharactersSpawn;
     internal ReactiveEvent<int, int> OnTowerAttackOtherTower => _onTowerAttackOtherTower;
-    internal ReactiveEvent<int, PlayerType> OnTowerChangeOwner => _onTowerChangeOwner;
+    internal ReactiveEvent<int, PlayerType, PlayerType> OnTowerChangeOwner => _onTowerChangeOwner;
     internal ReactiveEvent<SpawnData> OnSpawnCharacterCalled => _onSpawnCharacterCalled;
     internal bool HasTutorial => _tutorial is not null;
     internal FieldCursor? FieldCursor => _fieldCursor;
@@ -121,6 +121,7 @@ public sealed class LevelEntity : BaseDisposable
             towers = _towers,
             onTowerAttackOtherTower = _onTowerAttackOtherTower,
             onSpawnCharacterCalled = _onSpawnCharacterCalled,
+            onTowerChangeOwner = _onTowerChangeOwner,
         }));
     }
 

@@ -5,14 +5,17 @@ using Siegefield.Session;
 namespace Siegefield.Level;
 
 /// <summary>
-/// The level's rules: announces the level, keeps the table of tower owners from the captures, locks a
+/// The level's rules: announces the level, counts the player's towers as captures change them, locks a
 /// side's orders once the field is all or nothing the player's, and decides the level when the last unit
 /// of one side leaves an otherwise empty field.
 /// </summary>
 public sealed class LevelPm : BaseDisposable
 {
     private readonly Ctx _ctx;
-    private readonly Dictionary<int, PlayerType> _towerOwners = [];
+    private readonly int _towerCount;
+
+    /// <summary>The player's towers as the rules saw them change in play; a capture outside play is not theirs.</summary>
+    private int _playerTowers;
 
     /// <summary>Set once the level is being torn down: from then on it is neither won nor lost.</summary>
     private bool _isDecidingStopped;
@@ -20,9 +23,10 @@ public sealed class LevelPm : BaseDisposable
     public LevelPm(Ctx ctx)
     {
         _ctx = ctx;
+        _towerCount = _ctx.levelInfo.ControlPoints.Length;
         foreach (var tower in _ctx.levelInfo.ControlPoints)
         {
-            _towerOwners[tower.Id] = tower.Owner;
+            if (tower.Owner == PlayerType.Player) _playerTowers++;
         }
 
         AddUnsafe(_ctx.playerActiveCharactersCount.Subscribe(OnPlayerActiveUnitsChange));
@@ -34,7 +38,7 @@ public sealed class LevelPm : BaseDisposable
     /// <summary>The level is going away; the unit counts that fall meanwhile decide nothing.</summary>
     internal void StopDeciding() => _isDecidingStopped = true;
 
-    internal IReadOnlyDictionary<int, PlayerType> TowerOwners => _towerOwners;
+    internal int PlayerTowers => _playerTowers;
 
     private void OnPlayerActiveUnitsChange(int value)
     {
@@ -74,14 +78,15 @@ public sealed class LevelPm : BaseDisposable
         }
     }
 
-    private void OnTowerChangeOwner(int towerId, PlayerType owner)
+    private void OnTowerChangeOwner(int towerId, PlayerType before, PlayerType after)
     {
         if (_ctx.gameState.Value != GameState.Action)
         {
             return;
         }
 
-        _towerOwners[towerId] = owner;
+        if (before == PlayerType.Player) _playerTowers--;
+        if (after == PlayerType.Player) _playerTowers++;
         _ctx.lockPlayerCharactersSpawn.Value = CheckLockPlayerCharactersSpawn();
         _ctx.lockEnemyCharactersSpawn.Value = CheckLockEnemyCharactersSpawn();
     }
@@ -94,31 +99,9 @@ public sealed class LevelPm : BaseDisposable
 
     private bool CheckLockEnemyCharactersSpawn() => NoneOwnedByPlayer();
 
-    private bool AllOwnedByPlayer()
-    {
-        foreach (var owner in _towerOwners.Values)
-        {
-            if (owner != PlayerType.Player)
-            {
-                return false;
-            }
-        }
+    private bool AllOwnedByPlayer() => _playerTowers == _towerCount;
 
-        return true;
-    }
-
-    private bool NoneOwnedByPlayer()
-    {
-        foreach (var owner in _towerOwners.Values)
-        {
-            if (owner == PlayerType.Player)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private bool NoneOwnedByPlayer() => _playerTowers == 0;
 
     public record struct Ctx
     {
@@ -131,6 +114,6 @@ public sealed class LevelPm : BaseDisposable
         public ObservableValue<bool> lockEnemyCharactersSpawn;
         public IReadOnlyObservableValue<int> playerActiveCharactersCount;
         public IReadOnlyObservableValue<int> enemyActiveCharactersCount;
-        public IReadOnlyReactiveEvent<int, PlayerType> onTowerChangeOwner;
+        public IReadOnlyReactiveEvent<int, PlayerType, PlayerType> onTowerChangeOwner;
     }
 }

@@ -10,13 +10,17 @@ namespace Siegefield.Level;
 public sealed class LevelReportEntity : BaseDisposable
 {
     private readonly Ctx _ctx;
-    private readonly PlayerType[] _owners;
+    private readonly int _towerCount;
+    private int _playerTowers;
 
     public LevelReportEntity(Ctx ctx)
     {
         _ctx = ctx;
-        _owners = new PlayerType[ctx.levelInfo.ControlPoints.Length];
-        foreach (var tower in ctx.levelInfo.ControlPoints) _owners[tower.Id] = tower.Owner;
+        _towerCount = ctx.levelInfo.ControlPoints.Length;
+        foreach (var tower in ctx.levelInfo.ControlPoints)
+        {
+            if (tower.Owner == PlayerType.Player) _playerTowers++;
+        }
         var alive = ctx.playerActiveCharactersCount;
         ctx.report.Reset(() => alive.Value, ShareHeld());
         var scene = Scene.Current ?? throw new InvalidOperationException("A level report is kept inside a scene.");
@@ -45,7 +49,7 @@ public sealed class LevelReportEntity : BaseDisposable
         public IReadOnlyObservableValue<GameState> gameState;
         public LevelInfo levelInfo;
         public IReadOnlyReactiveEvent<SpawnData> onSpawnCharacterCalled;
-        public IReadOnlyReactiveEvent<int, PlayerType> onTowerChangeOwner;
+        public IReadOnlyReactiveEvent<int, PlayerType, PlayerType> onTowerChangeOwner;
         public IReadOnlyReactiveEvent<int, int>? onTowerAttackOtherTower;
         public IReadOnlyObservableValue<SendShare>? sendShare;
         public IReadOnlyList<TowerEntity> towers;
@@ -72,22 +76,13 @@ public sealed class LevelReportEntity : BaseDisposable
         }
     }
 
-    private void OnTowerChangeOwner(int id, PlayerType owner)
+    private void OnTowerChangeOwner(int id, PlayerType before, PlayerType after)
     {
-        if ((uint)id >= (uint)_owners.Length) return;
-        var before = _owners[id];
-        _owners[id] = owner;
+        if (before == PlayerType.Player) _playerTowers--;
+        if (after == PlayerType.Player) _playerTowers++;
         // As for the level's rules, only a change in play counts.
-        if (_ctx.gameState.Value == GameState.Action) _ctx.report.OwnerChanged(before, owner, ShareHeld());
+        if (_ctx.gameState.Value == GameState.Action) _ctx.report.OwnerChanged(before, after, ShareHeld());
     }
 
-    private float ShareHeld()
-    {
-        var held = 0;
-        foreach (var owner in _owners)
-        {
-            if (owner == PlayerType.Player) held++;
-        }
-        return _owners.Length == 0 ? 0f : held / (float)_owners.Length;
-    }
+    private float ShareHeld() => _towerCount == 0 ? 0f : _playerTowers / (float)_towerCount;
 }

@@ -139,10 +139,11 @@ public sealed class LevelRecordsEntity : BaseDisposable
         }
         catch (FormatException e)
         {
+            // The bad text leaves its key before the copy kept aside is saved, so the file never holds it twice
+            // and no later start finds it there again.
+            store.DeleteKey(key);
             new CorruptStoredText(store, key + CorruptSuffix, MaxKeptCorruptRecords, LogPrefix, "corrupt record set")
                 .Keep(text, e.Message, "Level records are", "starting with none");
-            // The bad text must not stay under the key: the next save would be the first to replace it.
-            store.DeleteKey(key);
             return new LevelRecords();
         }
     }

@@ -15,25 +15,26 @@ public sealed class LevelSounds : BaseDisposable
 {
     private readonly Ctx _ctx;
     private readonly AudioService _audio;
-    private readonly PlayerType[] _owners;
     private object? _lastGroup;
+
+    /// <summary>The tower the arrival being heard has just captured, or -1: its capture has its own sound.</summary>
+    private int _capturedByArrival = -1;
 
     public LevelSounds(Ctx ctx)
     {
         _ctx = ctx;
         _audio = (Scene.Current ?? throw new InvalidOperationException("The sounds are built inside a scene.")).Audio;
-        _owners = new PlayerType[_ctx.towers.Count];
         for (var i = 0; i < _ctx.towers.Count; i++)
         {
             var tower = _ctx.towers[i];
             var id = i;
-            _owners[i] = tower.TowerOwner.Value;
             AddUnsafe(tower.OnPointerDown.Subscribe(() => OnPointerDown(tower)));
             AddUnsafe(tower.OnUnitArrived.SubscribeWithSkip(side => OnUnitArrived(id, side)));
         }
 
         AddUnsafe(_ctx.onTowerAttackOtherTower.SubscribeWithSkip(OnAttack));
         AddUnsafe(_ctx.onSpawnCharacterCalled.SubscribeWithSkip(OnSpawn));
+        AddUnsafe(_ctx.onTowerChangeOwner.SubscribeWithSkip(OnCapture));
     }
 
     private void OnPointerDown(TowerEntity tower)
@@ -65,14 +66,21 @@ public sealed class LevelSounds : BaseDisposable
         _audio.Play(GameCues.UnitsLeave);
     }
 
+    /// <summary>A tower changes hands only when a unit arrives, and the tower's own rules hear the arrival
+    /// first (they listen from the moment the tower is built, before these sounds exist): so the capture
+    /// comes in the middle of the arrival, before <see cref="OnUnitArrived"/> hears it.</summary>
+    private void OnCapture(int id, PlayerType before, PlayerType after)
+    {
+        _capturedByArrival = id;
+        PlayOwnerChange(before, after);
+    }
+
     private void OnUnitArrived(int id, PlayerType side)
     {
-        var before = _owners[id];
         var owner = _ctx.towers[id].TowerOwner.Value;
-        _owners[id] = owner;
-        if (before != owner)
+        if (_capturedByArrival == id)
         {
-            PlayOwnerChange(before, owner);
+            _capturedByArrival = -1;
             return;
         }
 
@@ -102,5 +110,6 @@ public sealed class LevelSounds : BaseDisposable
         public IReadOnlyList<TowerEntity> towers;
         public IReadOnlyReactiveEvent<int, int> onTowerAttackOtherTower;
         public IReadOnlyReactiveEvent<SpawnData> onSpawnCharacterCalled;
+        public IReadOnlyReactiveEvent<int, PlayerType, PlayerType> onTowerChangeOwner;
     }
 }

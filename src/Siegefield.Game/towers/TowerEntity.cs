@@ -183,7 +183,7 @@ public sealed class TowerEntity : BaseDisposable
         public LevelInfo levelInfo;
         public TowerInfo towerInfo;
         public ReactiveEvent<int, int> onTowerAttackOtherTower;
-        public ReactiveEvent<int, PlayerType> onTowerChangeOwner;
+        public ReactiveEvent<int, PlayerType, PlayerType> onTowerChangeOwner;
         public IReadOnlyObservableValue<int> upgradeUnitsStartCount;
         public IReadOnlyObservableValue<int> upgradeUnitsIncomeSpeed;
         public IReadOnlyObservableValue<bool> lockPlayerCharactersSpawn;

@@ -80,10 +80,12 @@ public sealed class TowerPm : BaseDisposable
         }
         else
         {
+            // A listener of the capture finds the tower as it now stands: its new owner first, then its count.
+            var before = _ctx.towerOwner.Value;
             _ctx.towerOwner.Value = playerType;
             _ctx.towerUnits.Value = 1;
             StartIncome(playerType);
-            _ctx.onTowerChangeOwner.Notify(_ctx.towerInfo.Id, playerType);
+            _ctx.onTowerChangeOwner.Notify(_ctx.towerInfo.Id, before, playerType);
         }
     }
 
@@ -169,7 +171,7 @@ public sealed class TowerPm : BaseDisposable
         public ObservableValue<int> towerUnits;
         public ReactiveEvent<int> onSelectTowerForAttack;
         public ReactiveEvent<int, int> onTowerAttackOtherTower;
-        public ReactiveEvent<int, PlayerType> onTowerChangeOwner;
+        public ReactiveEvent<int, PlayerType, PlayerType> onTowerChangeOwner;
         public IReadOnlyReactiveEvent<PlayerType> onTowerViewAddUnit;
         public IReadOnlyObservableValue<int> upgradeUnitsStartCount;
         public IReadOnlyObservableValue<int> upgradeUnitsIncomeSpeed;

@@ -120,7 +120,7 @@ internal sealed class FieldFixture : IDisposable
     public ObservableValue<bool> LockPlayer { get; } = new(false);
     public ObservableValue<bool> LockEnemy { get; } = new(false);
     public ReactiveEvent<int, int> OnAttack { get; } = new(0, 0);
-    public ReactiveEvent<int, PlayerType> OnOwnerChange { get; } = new(0, PlayerType.None);
+    public ReactiveEvent<int, PlayerType, PlayerType> OnOwnerChange { get; } = new(0, PlayerType.None, PlayerType.None);
     public ReactiveEvent<SpawnData> OnSpawn { get; } = new();
     public ObservableValue<int> PlayerCount { get; } = new(0);
     public ObservableValue<int> EnemyCount { get; } = new(0);

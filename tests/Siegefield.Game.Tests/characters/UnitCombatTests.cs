@@ -117,7 +117,7 @@ public sealed class UnitCombatTests
             Tower(0, PlayerType.Player, new Vec3(0, 0, -40)),
             Tower(1, owner, Vec3.Zero, start: 0, targets: [(0, 1000)])));
         var changes = 0;
-        using var _ = field.OnOwnerChange.SubscribeWithSkip((_, _) => changes++);
+        using var _ = field.OnOwnerChange.SubscribeWithSkip((_, _, _) => changes++);
         var group = FieldFixture.Group(PlayerType.Player);
         var first = field.Spawn(group, 0, 1, new Vec3(0, 0, -20));
         field.Spawn(group, 0, 1, new Vec3(0, 0, -26));

@@ -16,7 +16,7 @@ public sealed class LevelPmTests
         public readonly ObservableValue<bool> LockEnemy = new(false);
         public readonly ObservableValue<int> PlayerUnits = new(0);
         public readonly ObservableValue<int> EnemyUnits = new(0);
-        public readonly ReactiveEvent<int, PlayerType> Capture = new(0, PlayerType.None);
+        public readonly ReactiveEvent<int, PlayerType, PlayerType> Capture = new(0, PlayerType.None, PlayerType.None);
         public readonly ReactiveTrigger Start = new(), Win = new(), Loss = new();
         public readonly LevelPm Pm;
         public int Starts, Wins, Losses;
@@ -81,7 +81,7 @@ public sealed class LevelPmTests
         rules.PlayerUnits.Value = 3;
         rules.EnemyUnits.Value = 2;
 
-        rules.Capture.Notify(1, P);
+        rules.Capture.Notify(1, E, P);
         Assert.True(rules.LockPlayer.Value);
         rules.PlayerUnits.Value = 0;
         Assert.Equal(0, rules.Wins);
@@ -97,7 +97,7 @@ public sealed class LevelPmTests
         rules.State.Value = GameState.Action;
         rules.PlayerUnits.Value = 1;
 
-        rules.Capture.Notify(1, P);
+        rules.Capture.Notify(1, E, P);
         rules.PlayerUnits.Value = 0;
 
         Assert.Equal((0, 0), (rules.Wins, rules.Losses));
@@ -111,12 +111,12 @@ public sealed class LevelPmTests
         rules.State.Value = GameState.Action;
         rules.PlayerUnits.Value = 4;
 
-        rules.Capture.Notify(0, E);
+        rules.Capture.Notify(0, P, E);
         Assert.True(rules.LockEnemy.Value);
-        rules.Capture.Notify(1, P);
+        rules.Capture.Notify(1, E, P);
         Assert.False(rules.LockEnemy.Value);
 
-        rules.Capture.Notify(1, E);
+        rules.Capture.Notify(1, P, E);
         rules.PlayerUnits.Value = 0;
         Assert.Equal((0, 1), (rules.Wins, rules.Losses));
     }
@@ -128,9 +128,9 @@ public sealed class LevelPmTests
         rules.State.Value = GameState.Action;
         rules.PlayerUnits.Value = 1;
 
-        rules.Capture.Notify(1, P);
+        rules.Capture.Notify(1, E, P);
         Assert.True(rules.LockPlayer.Value);
-        rules.Capture.Notify(0, E);
+        rules.Capture.Notify(0, P, E);
         Assert.False(rules.LockPlayer.Value);
     }
 
@@ -138,18 +138,17 @@ public sealed class LevelPmTests
     [InlineData(GameState.Start)]
     [InlineData(GameState.Win)]
     [InlineData(GameState.GameOver)]
-    public void A_capture_outside_play_leaves_the_table_alone(GameState phase)
+    public void A_capture_outside_play_leaves_the_players_towers_as_they_were(GameState phase)
     {
         using var rules = new Rules(P, E);
         rules.State.Value = phase;
 
-        rules.Capture.Notify(1, P);
+        rules.Capture.Notify(1, E, P);
         Assert.False(rules.LockPlayer.Value);
         rules.PlayerUnits.Value = 1;
         rules.PlayerUnits.Value = 0;
 
-        Assert.Equal(P, rules.Pm.TowerOwners[0]);
-        Assert.Equal(E, rules.Pm.TowerOwners[1]);
+        Assert.Equal(1, rules.Pm.PlayerTowers);
         Assert.Equal(0, rules.Wins);
     }
 
@@ -161,7 +160,7 @@ public sealed class LevelPmTests
         using var rules = new Rules(P, E);
         rules.State.Value = GameState.Action;
         rules.PlayerUnits.Value = 5;
-        rules.Capture.Notify(0, E);
+        rules.Capture.Notify(0, P, E);
 
         if (tearingDown) rules.Pm.StopDeciding();
         rules.PlayerUnits.Value = 0;

@@ -48,6 +48,26 @@ public sealed class ReplayPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_whose_end_mark_names_another_state_is_caught_at_its_last_frame()
+    {
+        var file = Path.Combine(_folder, "game.replay");
+        var (hash, frames, _) = RecordedGames.Record(file, levels: 1);
+        var bytes = File.ReadAllBytes(file);
+        // The end mark is the file's last record: its hash is the last place these eight bytes stand.
+        var offset = bytes.AsSpan().LastIndexOf(BitConverter.GetBytes(hash));
+        Assert.True(offset > 0, "the end mark holds the recorded game's last state");
+        BitConverter.TryWriteBytes(bytes.AsSpan(offset), hash ^ 1);
+        var replay = ReplayFile.Parse(file, bytes);
+        Assert.Equal(hash ^ 1, replay.EndHash);
+
+        using var host = GameHost.ForReplay(replay);
+        host.Replay!.PlayTo();
+
+        Assert.Equal(frames, host.Replay.DivergedAt);
+        Assert.StartsWith($"replay diverged at frame {frames}: ", host.Replay.Divergence, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_moved_pointer_event_makes_the_playback_stop_at_the_first_kept_hash_after_it()
     {
         var file = Path.Combine(_folder, "game.replay");

@@ -1,3 +1,4 @@
+using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Game;
 using Siegefield.Saves;
@@ -21,7 +22,7 @@ public sealed class LevelRecordsEntityTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    private LevelRecordsEntity Load(string stored)
+    private LevelRecordsEntity Load(string stored, Siegefield.Session.LevelReport? report = null)
     {
         var store = new SettingsStore(_folder);
         store.SetString(GameProfileEntity.ProfileKey, Profile);
@@ -36,7 +37,7 @@ public sealed class LevelRecordsEntityTests : IDisposable
             onAgainLoss = new ReactiveTrigger(),
             contentProvider = Siegefield.Game.Tests.UI.ScreenContent.Shipped,
             settingsStore = store,
-            report = new Siegefield.Session.LevelReport(),
+            report = report ?? new Siegefield.Session.LevelReport(),
         });
     }
 
@@ -70,6 +71,7 @@ public sealed class LevelRecordsEntityTests : IDisposable
         }
 
         Assert.Equal(stored, OnDisk(LevelRecordsEntity.CorruptRecordsKey));
+        Assert.Equal("", OnDisk(LevelRecordsEntity.RecordsKey));
         Assert.Equal(Profile, OnDisk(GameProfileEntity.ProfileKey));
         var line = Assert.Single(_scene.Log.Lines);
         Assert.StartsWith("warning: [LevelRecordsEntity] Level records are corrupt (", line, StringComparison.Ordinal);
@@ -80,5 +82,27 @@ public sealed class LevelRecordsEntityTests : IDisposable
         using (Load("{\"2\":")) { }
         Assert.Equal("{\"2\":", OnDisk(LevelRecordsEntity.CorruptRecordsKey + ".2"));
         Assert.Equal("", OnDisk(LevelRecordsEntity.CorruptRecordsKey + ".3"));
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 2)]
+    [InlineData(3, 2)]
+    public void A_win_well_under_par_earns_the_third_star_only_when_no_tower_was_lost(int towersLost, int stars)
+    {
+        var report = new Siegefield.Session.LevelReport();
+        report.Reset(() => 0, 0.5f);
+        for (var i = 0; i < towersLost; i++)
+        {
+            report.OwnerChanged(PlayerType.Player, PlayerType.Enemy, 0.25f);
+            report.OwnerChanged(PlayerType.Enemy, PlayerType.Player, 0.5f);
+        }
+
+        using var records = Load("{}", report);
+        records.Watch(0, playedAgain: false);
+        _win.Notify();
+
+        Assert.Equal(towersLost, report.TowersLost);
+        Assert.Equal(stars, records.LastResult.Value!.Stars);
     }
 }

@@ -53,6 +53,7 @@ public sealed class LevelStarsTests
     [InlineData("{\"1\":{\"stars\":2,\"best\":-5,\"wins\":1,\"losses\":0}}")]
     [InlineData("{\"1\":{\"stars\":2,\"wins\":0,\"losses\":0}}")]
     [InlineData("{\"1\":{\"stars\":0,\"wins\":1,\"losses\":0}}")]
+    [InlineData("{\"1\":{\"stars\":2,\"wins\":1,\"losses\":0}}")]
     [InlineData("{\"1\":{\"stars\":1,\"best\":5,\"wins\":1.5,\"losses\":0}}")]
     [InlineData("{\"1\":3}")]
     public void A_record_set_that_is_not_one_is_refused(string text) =>

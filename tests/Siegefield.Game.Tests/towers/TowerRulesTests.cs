@@ -119,8 +119,8 @@ public sealed class TowerRulesTests
     public void A_hostile_arrival_at_an_empty_tower_captures_it_once_and_switches_its_income()
     {
         using var field = new FieldFixture(Of(Tower(0, PlayerType.Enemy, Vec3.Zero, start: 1, targets: Unreachable)), incomePerSecond: 2f);
-        var changes = new List<(int, PlayerType)>();
-        using var _ = field.OnOwnerChange.SubscribeWithSkip((id, owner) => changes.Add((id, owner)));
+        var changes = new List<(int, PlayerType, PlayerType)>();
+        using var _ = field.OnOwnerChange.SubscribeWithSkip((id, before, after) => changes.Add((id, before, after)));
         field.Play();
         var view = field.TowerViews[0];
 
@@ -132,13 +132,35 @@ public sealed class TowerRulesTests
         Assert.Equal(PlayerType.Player, field.OwnerOf(0));
         Assert.Equal(PlayerType.Player, view.Owner);
         Assert.Equal(1, field.Units0(0));
-        Assert.Equal([(0, PlayerType.Player)], changes);
+        Assert.Equal([(0, PlayerType.Enemy, PlayerType.Player)], changes);
 
         // Now at the player's period: the first tick clears the lock, the second (1 s after capture) grows.
         field.Run(0.999);
         Assert.Equal(1, field.Units0(0));
         field.Run(0.001);
         Assert.Equal(2, field.Units0(0));
+    }
+
+    [Fact]
+    public void A_listener_finds_a_captured_tower_with_its_new_owner_then_its_count_and_only_then_hears_the_capture()
+    {
+        using var field = new FieldFixture(Of(Tower(0, PlayerType.Enemy, Vec3.Zero, start: 0, targets: Unreachable)));
+        var tower = field.Tower(0);
+        var heard = new List<string>();
+        using var owner = tower.TowerOwner.Subscribe(o => heard.Add($"owner {o}, count {tower.TowerUnits.Value}"));
+        using var count = tower.TowerUnits.Subscribe(n => heard.Add($"count {n}, owner {tower.TowerOwner.Value}"));
+        using var capture = field.OnOwnerChange.SubscribeWithSkip((id, before, after) =>
+            heard.Add($"capture of {id} from {before} to {after}, the tower at {tower.TowerOwner.Value} {tower.TowerUnits.Value}"));
+        heard.Clear();
+
+        field.TowerViews[0].AddUnit(PlayerType.Player);
+
+        Assert.Equal(
+        [
+            "owner Player, count 0",
+            "count 1, owner Player",
+            "capture of 0 from Enemy to Player, the tower at Player 1",
+        ], heard);
     }
 
     [Fact]
