@@ -21,6 +21,8 @@ internal static class FuzzVerb
     public static int Run(BenchOptions options)
     {
         if (options.Flag("content")) return ContentFuzz.Run(options);
+        if (options.Flag("replay")) return ReplayFuzz.Run(options);
+        if (options.Flag("settings")) return SettingsFuzz.Run(options);
         var events = options.Int("events", 10_000);
         var seed = options.Int("seed", 1);
         var levelSeconds = options.Double("level-seconds", 60);

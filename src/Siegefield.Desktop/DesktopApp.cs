@@ -141,7 +141,8 @@ internal static class DesktopApp
         try
         {
             var exit = Frames(scene, window, renderer, options, log, ref sound);
-            if (exit == ExitCodes.Ok) sound?.Finish();
+            // A signal asks for an end within moments: the last sounds are not waited for.
+            if (exit == ExitCodes.Ok && CloseSignals.Received is null) sound?.Finish();
             return exit;
         }
         finally
@@ -216,7 +217,11 @@ internal static class DesktopApp
         for (var frame = 1; ; frame++)
         {
             times.FrameStarted(frame);
-            if (window.CloseRequested || scene.App.QuitRequested) return ExitCodes.Ok;
+            if (window.CloseRequested || scene.App.QuitRequested)
+            {
+                if (CloseSignals.Received is { } signal) log.Info(CloseSignals.Line(signal));
+                return ExitCodes.Ok;
+            }
             if (options.QuitAfter is { } limit && Raylib.GetTime() >= limit) return ExitCodes.Ok;
             var size = window.Size;
 

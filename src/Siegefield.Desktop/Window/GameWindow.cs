@@ -39,6 +39,7 @@ internal sealed class GameWindow : IDisposable
         // The window system refuses (or crashes on) a window larger than it can make: whatever the settings
         // file or the recording says, the window opens no larger than the screen.
         (width, height) = WindowSizing.BeforeOpen(width, height, X11.ScreenSize());
+        CloseSignals.Install();
         WindowGuard.InitWindow(width, height, Title);
         // The OpenGL check's connection kept the driver loaded for the window's context: it can go now.
         OpenGlCheck.Release();
@@ -56,7 +57,8 @@ internal sealed class GameWindow : IDisposable
     }
 
     public Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>The close button, Alt+F4, or a signal that asks the program to end.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose() || CloseSignals.Received is not null;
     public bool Focused => Raylib.IsWindowFocused();
     public bool Minimized => Raylib.IsWindowMinimized();
     public Vector2 MousePosition => Raylib.GetMousePosition();

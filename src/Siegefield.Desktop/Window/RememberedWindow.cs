@@ -19,7 +19,7 @@ internal static class RememberedWindow
                 ? PlayerSettings.FromJson(stored.GetString()!).Window
                 : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {
             return null;
         }

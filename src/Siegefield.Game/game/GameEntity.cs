@@ -371,7 +371,7 @@ public sealed class GameEntity : BaseDisposable
     private void OnLevelTapped(int levelIndex)
     {
         var count = _ctx.contentProvider.Levels.Length;
-        if (IsDisposed || levelIndex < 0 || levelIndex >= count || levelIndex > _levelIndex.Value) return;
+        if (IsDisposed || levelIndex < 0 || levelIndex >= count || levelIndex > Math.Max(_levelIndex.Value, _records!.Records.LastPlayed)) return;
         if (levelIndex == Wrap.Index(_levelIndex.Value, count))
         {
             // The current level is the campaign's, played from the start screen as ever.

@@ -117,7 +117,8 @@ public sealed class ReplayFile
 
     private static ReplayFile ReadBody(string name, ReplayHeader header, ReadOnlySpan<byte> body)
     {
-        var frames = new List<ReplayFrame>();
+        // Sized once: a list doubling its way to millions of frames would allocate twice what it keeps.
+        var frames = new List<ReplayFrame>(Math.Min(CountFrames(body), MaxFrames + 1));
         var inputs = new List<ReplayInput>();
         var lastStep = 0.0;
         var at = 0;
@@ -198,6 +199,21 @@ public sealed class ReplayFile
         return new ReplayFile(name, header, frames, ReplayEnding.Stopped, null, null);
 
         ReplayFile Broken(string problem) => new(name, header, frames, ReplayEnding.Broken, null, problem);
+    }
+
+    /// <summary>The frames the body holds up to its first unreadable record, read by the records' lengths alone.</summary>
+    private static int CountFrames(ReadOnlySpan<byte> body)
+    {
+        var count = 0;
+        for (var at = 0; at < body.Length && count <= MaxFrames;)
+        {
+            var kind = (ReplayRecordKind)body[at];
+            var length = ReplayFormat.PayloadLength(kind);
+            if (length < 0) break;
+            if (IsStep(kind)) count++;
+            at += 1 + length;
+        }
+        return count;
     }
 
     private static bool IsStep(ReplayRecordKind kind) => kind is ReplayRecordKind.Step or ReplayRecordKind.FloatStep or ReplayRecordKind.SameStep;

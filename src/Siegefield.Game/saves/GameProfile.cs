@@ -70,6 +70,8 @@ public sealed class GameProfile : BaseDisposable
     {
         if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value))
         {
+            // No level, purse or upgrade counts below zero: such a profile was damaged, not played.
+            if (value < 0) throw new FormatException($"member \"{member.Name}\" is negative: {value}");
             return value;
         }
 

@@ -28,6 +28,10 @@ public sealed class LevelRecords
 
     public void Clear() => _records.Clear();
 
+    /// <summary>The last level (counted from 0) that has been won or lost, or -1: a level played was reached,
+    /// whatever the stored progress says (a damaged profile starts over; the records it leaves must stay in reach).</summary>
+    public int LastPlayed => _records.Where(r => r.Value.Wins > 0 || r.Value.Losses > 0).Select(r => r.Key).DefaultIfEmpty(-1).Max();
+
     /// <summary>The best stars of every level added up.</summary>
     public int TotalStars => _records.Values.Sum(r => r.BestStars);
 

@@ -56,6 +56,7 @@ public sealed class LevelMapEntity : ScreenUIEntity<LevelMapUIView>
         // The campaign runs past the last level into the first again: then every level is reached.
         var count = _ctx.contentProvider.Levels.Length;
         var index = _ctx.levelIndex.Value;
-        view.Open(count, Wrap.Index(index, count), index >= count ? count - 1 : index, _ctx.records.Records);
+        var records = _ctx.records.Records;
+        view.Open(count, Wrap.Index(index, count), Math.Min(count - 1, Math.Max(index, records.LastPlayed)), records);
     }
 }

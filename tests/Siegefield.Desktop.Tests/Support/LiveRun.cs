@@ -38,6 +38,12 @@ internal sealed class LiveRun : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The process's exit code, once it has exited.</summary>
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>Sends the process a signal by name ("-TERM"), as a desktop or a terminal does.</summary>
+    public void Signal(string signal) => SoundServer.Signal(_process.Id, signal);
+
     /// <summary>Waits until <paramref name="done"/> holds for the output so far; false after <paramref name="timeout"/>.</summary>
     public async Task<bool> WaitFor(Func<IReadOnlyList<string>, bool> done, TimeSpan timeout)
     {

@@ -88,6 +88,28 @@ public sealed class PlayAgainTests
     }
 
     [Fact]
+    public void A_damaged_profile_that_starts_over_leaves_every_level_with_a_record_in_reach()
+    {
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            Content = ScreenContent.With(rewards: [10, 20, 30, 40, 50, 60], levels: [QuickWin, QuickWin, QuickWin, QuickWin, QuickWin, QuickWin]),
+            PrepareStore = store =>
+            {
+                store.SetString(GameProfileEntity.ProfileKey, "{\"levelIndex\":-5,\"playerMoney\":-100,\"improvementUnitsStartCount\":-1}");
+                store.SetString(LevelRecordsEntity.RecordsKey, """{"1":{"stars":3,"best":9,"wins":1,"losses":0},"4":{"stars":0,"wins":0,"losses":2}}""");
+            },
+        });
+        Assert.Equal((0, 0), (host.LevelIndex, host.Money));
+        Assert.Contains("LEVEL 1", Shown(host, "LevelText"), StringComparison.Ordinal);
+
+        host.Tap("MapButton");
+        var map = host.Game.MainScreen!.LevelMap!.View!;
+        Assert.Equal([true, true, true, true, false, false], map.Nodes.Select(n => n.Button.Interactable));
+        host.TapShown("MapLevel4");
+        Assert.Equal((GameState.Action, 0), (host.State, host.LevelIndex));
+    }
+
+    [Fact]
     public void Later_levels_are_locked_and_the_current_one_is_the_campaigns()
     {
         using var host = Host();

@@ -119,6 +119,13 @@ public sealed class GameProfileEntityTests : IDisposable
     [InlineData("{\"levelIndex\":\"3\"}")]
     [InlineData("{\"levelIndex\":3,\"playerMoney\":12.5}")]
     [InlineData("{\"levelIndex\":3,\"playerMoney\":9999999999}")]
+    [InlineData("{\"levelIndex\":-5,\"playerMoney\":0}")]
+    [InlineData("{\"levelIndex\":3,\"note\":\"\\udfff\"}")]
+    [InlineData("{\"levelIndex\\ud800\":3}")]
+    [InlineData("{\"levelIndex\":3,\"playerMoney\":-100}")]
+    [InlineData("{\"levelIndex\":3,\"improvementUnitsStartCount\":-1}")]
+    [InlineData("{\"levelIndex\":3,\"improvementUnitsIncomeSpeed\":-1}")]
+    [InlineData("{\"levelIndex\":3,\"improvementMoney\":-2147483648}")]
     public void A_corrupt_stored_profile_is_kept_aside_logged_and_play_starts_from_zero(string stored)
     {
         using var profile = Load(stored);
