@@ -4,6 +4,7 @@ using System.Numerics;
 using Siegefield.Autoplay;
 using Siegefield.Content;
 using Siegefield.Hosting;
+using Siegefield.Layout;
 using Siegefield.Replay;
 
 namespace Siegefield.Bench.Fuzz;

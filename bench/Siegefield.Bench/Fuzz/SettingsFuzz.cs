@@ -6,6 +6,9 @@ using Siegefield.Autoplay;
 using Siegefield.Content;
 using Siegefield.Game;
 using Siegefield.Hosting;
+using Siegefield.Layout;
+using Siegefield.Saves;
+using Siegefield.Session;
 
 namespace Siegefield.Bench.Fuzz;
 
