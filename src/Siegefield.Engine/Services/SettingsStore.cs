@@ -168,9 +168,18 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Far above what the game writes (a few kilobytes, some tens with a thousand levels' records): a larger
+    /// file was damaged or planted, and reading it would cost every later save its size again.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private void Load()
     {
         if (!File.Exists(FilePath)) return;
+        if (new FileInfo(FilePath).Length is var length and > MaxFileBytes)
+        {
+            KeepAside($"is {length} bytes, larger than any the game writes");
+            return;
+        }
         try
         {
             using var stream = File.OpenRead(FilePath);
@@ -180,16 +189,21 @@ public sealed class SettingsStore
         }
         catch (JsonException e)
         {
-            // Keep the unreadable file for the player instead of overwriting it with the next save.
-            try
-            {
-                var kept = KeepUnreadable();
-                _log?.Warning($"settings file {FilePath} is not valid JSON ({e.Message}); kept as {kept}, starting empty");
-            }
-            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
-            {
-                _log?.Warning($"settings file {FilePath} is not valid JSON ({e.Message}) and cannot be kept aside ({copy.Message}); starting empty");
-            }
+            KeepAside($"is not valid JSON ({e.Message})");
+        }
+    }
+
+    /// <summary>Keeps the unreadable file for the player instead of overwriting it with the next save.</summary>
+    private void KeepAside(string why)
+    {
+        try
+        {
+            var kept = KeepUnreadable();
+            _log?.Warning($"settings file {FilePath} {why}; kept as {kept}, starting empty");
+        }
+        catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"settings file {FilePath} {why} and cannot be kept aside ({copy.Message}); starting empty");
         }
     }
 

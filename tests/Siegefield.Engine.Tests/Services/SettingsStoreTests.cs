@@ -136,4 +136,19 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(_folder, "settings.json.unreadable-*"));
         Assert.Contains(log.Lines, l => l.Contains("not valid JSON"));
     }
+
+    [Fact]
+    public void A_file_far_larger_than_the_game_writes_is_kept_aside_unread()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, SettingsStore.FileName);
+        File.WriteAllText(file, "{\"GameProfile\": \"" + new string('x', (int)SettingsStore.MaxFileBytes) + "\"}");
+        var log = new Log(console: false);
+
+        var store = new SettingsStore(_folder, log);
+
+        Assert.Equal("", store.GetString("GameProfile"));
+        Assert.Equal(new FileInfo(file).Length, new FileInfo(Assert.Single(Directory.GetFiles(_folder, "settings.json.unreadable-*"))).Length);
+        Assert.Contains(log.Lines, l => l.Contains("larger than any the game writes", StringComparison.Ordinal));
+    }
 }
