@@ -10,9 +10,9 @@ namespace Siegefield.Desktop.Tests;
 public sealed class MarkPlacementWindowTests(VirtualScreen screen)
 {
     [Theory]
-    // The twelfth level's top-right tower is taken under the pause button, by the window's edge.
-    [InlineData(540, 960, 11, 150)]
-    [InlineData(1280, 720, 11, 150)]
+    // The twelfth level's top-right tower is taken under the pause button, by the window's edge (said half a second after).
+    [InlineData(540, 960, 11, 180)]
+    [InlineData(1280, 720, 11, 180)]
     // Captures beside gates and next to other towers' counts.
     [InlineData(720, 1280, 2, 350)]
     [InlineData(1280, 720, 39, 350)]

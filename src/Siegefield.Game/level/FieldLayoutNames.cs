@@ -19,6 +19,7 @@ public static class FieldLayoutNames
     public const string WarningKind = "warning";
     public const string AlertKind = "alert";
     public const string SendCountKind = "send-count";
+    public const string LeaderKind = "leader";
     public const string SendCount = "send count";
 
     public static string Tower(int id) => $"tower {id}";
@@ -28,6 +29,7 @@ public static class FieldLayoutNames
     public static string TargetRing(int id) => $"ring {id}";
     public static string Warning(int id) => $"warning {id}";
     public static string Alert(int id) => $"alert {id}";
+    public static string Leader(string mark) => $"leader {mark}";
 
     /// <summary>Tags a tower's body and its count panels, which the panel's tag keeps apart from the body.</summary>
     public static void Tag(TowerView tower)
@@ -40,6 +42,8 @@ public static class FieldLayoutNames
         LayoutTag.On(marks.TargetRing.Object, TargetRingKind, TargetRing(tower.Id));
         LayoutTag.On(marks.Warning, WarningKind, Warning(tower.Id));
         LayoutTag.On(marks.AlertText.Object, AlertKind, Alert(tower.Id));
+        if (marks.WarningLeader is { } warningLeader) LayoutTag.On(warningLeader.Object, LeaderKind, Leader(Warning(tower.Id)));
+        if (marks.AlertLeader is { } alertLeader) LayoutTag.On(alertLeader.Object, LeaderKind, Leader(Alert(tower.Id)));
     }
 
     public static void Tag(CharactersModifierView gate, int index)

@@ -14,6 +14,7 @@ public static class TowerViewTemplate
 {
     private static readonly Color FlagColor = Color.FromHex(0xFFD35C);
     private static readonly Material PickLook = new("pick ring", FlagColor, unlit: true);
+    private static readonly Material LeaderLook = new("mark leader", Color.FromHex(0x1E2A3A), unlit: true);
 
     public static Template<TowerView> Create(TemplateSettings settings, FieldPalette? palette = null)
     {
@@ -110,7 +111,13 @@ public static class TowerViewTemplate
         // Wider than the warning's pulse at its widest, so that a picked tower under threat shows both.
         var pick = Part(scene, "PickRing", parent, MeshShape.Cylinder, PickLook, new Vec3(0f, 0.01f, 0f), new Vec3(r * 3f, 0.03f, r * 3f));
         pick.Object.SetActive(false);
-        return new TowerMarks(ring, reinforce, attack, mark, pulse.Transform, warningText, alert, pick);
+        var leaders = new MeshRenderer[2];
+        for (var i = 0; i < leaders.Length; i++)
+        {
+            leaders[i] = Part(scene, i == 0 ? "WarningLeader" : "AlertLeader", parent, MeshShape.Cube, LeaderLook, Vec3.Zero, Vec3.One);
+            leaders[i].Object.SetActive(false);
+        }
+        return new TowerMarks(ring, reinforce, attack, mark, pulse.Transform, warningText, alert, pick, leaders[0], leaders[1]);
     }
 
     private static TextLabel Label(Scene scene, string name, Transform parent, Vec3 at, float size, Color color, Color background)

@@ -30,6 +30,10 @@ public sealed class FieldFeedbackView : ViewComponent
     /// <summary>How long a tower just lost or taken shows it.</summary>
     public const double OwnerChangeSeconds = 1.6;
 
+    /// <summary>A tower taken waits this long before it says so: one retaken at once (a capture answered by the
+    /// enemy's units already at the door) shows only its loss, never a "TAKEN!" that turns into "LOST!".</summary>
+    public const double TakenSettleSeconds = 0.5;
+
     /// <summary>The send count shows once the pointer is as far from the tower as the arrow needs.</summary>
     private const float ArrowShowDistance = 5f;
 
@@ -39,6 +43,10 @@ public sealed class FieldFeedbackView : ViewComponent
     private const float PulseDepth = 0.14f;
     private const float BlinkHz = 5f;
     private static readonly Vec3 CountLift = new(0f, 1.6f, 0f);
+
+    /// <summary>A leader starts this high on its tower and is this thick, in world units.</summary>
+    private const float LeaderFoot = 2f;
+    private const float LeaderWidth = 0.12f;
 
     private static readonly Color RefusalBack = Color.FromHex(0x5B6878);
     private static readonly Color LostBack = Color.FromHex(0xDC2626);
@@ -121,17 +129,52 @@ public sealed class FieldFeedbackView : ViewComponent
         PlaceMarks();
     }
 
-    /// <summary>Moves every mark shown to where it can be read: the warnings first, as they stay longest.</summary>
+    /// <summary>Moves every mark shown to where it can be read: the send count, then the warnings, as they stay longest.</summary>
     private void PlaceMarks()
     {
-        var any = false;
+        var any = _sendCount.Object.ActiveInHierarchy;
         for (var id = 0; id < _towers.Length && !any; id++)
             any = _towers[id] is { IsAlive: true, Marks: { } m } && (m.Warning.ActiveInHierarchy || m.AlertText.Object.ActiveInHierarchy);
         if (!any || _layout is null || !_layout.Begin(Scene, _towers)) return;
+        // The count at the arrow's head first: it follows the pointer, and the marks keep clear of where it went.
+        if (_sendCount.Object.ActiveInHierarchy) _layout.PlaceFree(_sendCount);
         for (var id = 0; id < _towers.Length; id++)
-            if (_towers[id] is { IsAlive: true, Marks: { } m } && m.Warning.ActiveInHierarchy) _layout.Place(m.WarningText, _warningHomes[id], id);
+        {
+            if (_towers[id] is not { IsAlive: true, Marks: { } m } tower) continue;
+            var aside = m.Warning.ActiveInHierarchy && _layout.Place(m.WarningText, _warningHomes[id], id).Aside;
+            Lead(m.WarningLeader, tower, m.WarningText, aside);
+        }
         for (var id = 0; id < _towers.Length; id++)
-            if (_towers[id] is { IsAlive: true, Marks: { } m } && m.AlertText.Object.ActiveInHierarchy) _layout.Place(m.AlertText, _alertHomes[id], id);
+        {
+            if (_towers[id] is not { IsAlive: true, Marks: { } m } tower) continue;
+            var aside = m.AlertText.Object.ActiveInHierarchy && _layout.Place(m.AlertText, _alertHomes[id], id).Aside;
+            Lead(m.AlertLeader, tower, m.AlertText, aside);
+        }
+    }
+
+    /// <summary>A thin bar from the top of the tower's body to the mark, shown when the mark stands nearer another tower.</summary>
+    private static void Lead(MeshRenderer? leader, TowerView tower, TextLabel mark, bool shown)
+    {
+        if (leader is null) return;
+        leader.Object.SetActive(shown);
+        if (!shown) return;
+        var from = tower.Transform.Position + new Vec3(0f, LeaderFoot, 0f);
+        var to = mark.Transform.Position;
+        var along = to - from;
+        var length = along.Length();
+        if (length < 1e-3f)
+        {
+            leader.Object.SetActive(false);
+            return;
+        }
+        var direction = along / length;
+        var axis = Vec3.Cross(Vec3.UnitX, direction);
+        var turn = axis.LengthSquared() < 1e-8f
+            ? (Vec3.Dot(Vec3.UnitX, direction) > 0 ? Quat.Identity : Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.PI))
+            : Quat.CreateFromAxisAngle(Vec3.Normalize(axis), MathF.Acos(Math.Clamp(Vec3.Dot(Vec3.UnitX, direction), -1f, 1f)));
+        leader.Transform.Position = from + along / 2;
+        leader.Transform.Rotation = turn;
+        leader.Transform.LocalScale = new Vec3(length, LeaderWidth, LeaderWidth);
     }
 
     /// <summary>The window's font, to measure the marks by; without it they are measured by a rule of thumb.</summary>
@@ -237,14 +280,16 @@ public sealed class FieldFeedbackView : ViewComponent
         tower.TintModels(RefusalTint, playing && sinceRefusal < TintSeconds ? TintDepth * (float)(1 - sinceRefusal / TintSeconds) : 0f);
 
         var label = marks.AlertText;
-        var changeShown = playing && sinceChange < OwnerChangeSeconds && ChangeText(tower) is not null;
+        var change = ChangeText(tower);
+        var sinceShown = sinceChange - (ReferenceEquals(change, TakenText) ? TakenSettleSeconds : 0);
+        var changeShown = playing && change is not null && sinceShown >= 0 && sinceShown < OwnerChangeSeconds;
         var refusalShown = playing && sinceRefusal < RefusalSeconds;
-        if (changeShown && (!refusalShown || sinceChange <= sinceRefusal))
+        if (changeShown && (!refusalShown || sinceShown <= sinceRefusal))
         {
             var lost = tower.OwnerBefore == PlayerType.Player;
-            SetText(label, ChangeText(tower)!, lost ? LostBack : TakenBack);
+            SetText(label, change!, lost ? LostBack : TakenBack);
             // A loss blinks, so that the eye finds it among the towers.
-            label.Enabled = !lost || ((int)(sinceChange * BlinkHz * 2) & 1) == 0;
+            label.Enabled = !lost || ((int)(sinceShown * BlinkHz * 2) & 1) == 0;
             label.Object.SetActive(true);
         }
         else if (refusalShown)

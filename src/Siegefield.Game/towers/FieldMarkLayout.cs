@@ -6,7 +6,8 @@ namespace Siegefield.Towers;
 /// <summary>
 /// Keeps the field's marks readable: each step a mark shows, it learns where the screen's controls and the
 /// field's counts, towers and gate labels lie, as the window draws them, and moves each mark to a place of
-/// its own (above its count panel, else below its tower, else beside it, else at a corner of the two), inside the window's safe area.
+/// its own (above its count panel, else below its tower, else beside it, else at a corner of the two), inside the window's safe area,
+/// nearer its own tower than any other where one is clear. The drag's send count moves aside from its place the same way.
 /// A mark placed this step is kept clear of by the next. All its lists are made once, so that a step with
 /// marks allocates nothing.
 /// </summary>
@@ -38,6 +39,7 @@ internal sealed class FieldMarkLayout
     private readonly RectF[] _panelRects;
     private readonly int[] _ownAt;
     private readonly Vector2[] _centres = new Vector2[8];
+    private readonly RectF[] _towerBoxes;
     private RectF _safe;
     private Camera? _camera;
     private Vector2 _screen;
@@ -50,6 +52,7 @@ internal sealed class FieldMarkLayout
         _bodyRects = new RectF[towers.Length];
         _panelRects = new RectF[towers.Length];
         _ownAt = new int[towers.Length];
+        _towerBoxes = new RectF[towers.Length];
         for (var id = 0; id < towers.Length; id++)
         {
             _bodies[id] = [];
@@ -80,7 +83,9 @@ internal sealed class FieldMarkLayout
             _bodyRects[id] = Bounds(_bodies[id]);
             _panelRects[id] = Bounds(_panels[id]);
             _ownAt[id] = -1;
+            _towerBoxes[id] = default;
             if (towers[id] is not { IsAlive: true }) continue;
+            _towerBoxes[id] = _panelRects[id].Width > 0 ? ScreenRects.Union(_bodyRects[id], _panelRects[id]) : _bodyRects[id];
             _ownAt[id] = _readable.Count;
             // A mark may brush a tower's body, not cover a count: bodies get no gap.
             _readable.Add(_bodyRects[id]);
@@ -98,8 +103,9 @@ internal sealed class FieldMarkLayout
     }
 
     /// <summary>Puts <paramref name="label"/>, at <paramref name="home"/> in its parent unless that place is taken,
-    /// where <see cref="MarkPlacement"/> finds room, and keeps the next marks clear of it.</summary>
-    public RectF Place(TextLabel label, Vector3 home, int towerId)
+    /// where <see cref="MarkPlacement"/> finds room, and keeps the next marks clear of it. Aside: the place it
+    /// found is nearer another tower than its own, so that it needs a leader to name its tower.</summary>
+    public (RectF Box, bool Aside) Place(TextLabel label, Vector3 home, int towerId)
     {
         var camera = _camera!;
         label.Transform.LocalPosition = home;
@@ -125,9 +131,34 @@ internal sealed class FieldMarkLayout
         var readable = CollectionsMarshal.AsSpan(_readable);
         var own = _ownAt[towerId];
         if (own >= 0) readable[own] = readable[own + 1] = default;
-        var box = MarkPlacement.Place(_centres, size, _safe, CollectionsMarshal.AsSpan(_controls), readable);
+        var box = MarkPlacement.Place(_centres, size, _safe, CollectionsMarshal.AsSpan(_controls), readable, _towerBoxes, towerId);
         if (own >= 0) (readable[own], readable[own + 1]) = (body, Grown(_panelRects[towerId]));
         // The camera is orthographic: a screen shift is the same world shift at any depth.
+        var unitsPerPixel = camera.WorldUnitsPerPixel(_screen);
+        var shift = box.Center - anchor;
+        label.Transform.Position = world + (camera.Transform.Right * shift.X - camera.Transform.Up * shift.Y) * unitsPerPixel;
+        _readable.Add(Grown(box));
+        return (box, !MarkPlacement.OnOwnSide(box.Center, _towerBoxes, towerId));
+    }
+
+    /// <summary>Puts a mark of no tower (the drag's send count) at its place, or as near it as is clear of the
+    /// controls, the counts, the towers and the gate labels, and keeps the next marks clear of it.</summary>
+    public RectF PlaceFree(TextLabel label)
+    {
+        var camera = _camera!;
+        var world = label.Transform.Position;
+        var anchor = camera.WorldToScreen(world, _screen);
+        var size = Box(label, anchor).Size;
+        var (dx, dy) = (size.X + Gap, size.Y + Gap);
+        _centres[0] = anchor;
+        _centres[1] = anchor + new Vector2(0, -dy);
+        _centres[2] = anchor + new Vector2(dx, 0);
+        _centres[3] = anchor + new Vector2(-dx, 0);
+        _centres[4] = anchor + new Vector2(0, dy);
+        _centres[5] = anchor + new Vector2(dx, -dy);
+        _centres[6] = anchor + new Vector2(-dx, -dy);
+        _centres[7] = anchor + new Vector2(0, -2 * dy);
+        var box = MarkPlacement.Place(_centres, size, _safe, CollectionsMarshal.AsSpan(_controls), CollectionsMarshal.AsSpan(_readable));
         var unitsPerPixel = camera.WorldUnitsPerPixel(_screen);
         var shift = box.Center - anchor;
         label.Transform.Position = world + (camera.Transform.Right * shift.X - camera.Transform.Up * shift.Y) * unitsPerPixel;

@@ -13,26 +13,50 @@ internal static class MarkPlacement
     /// <summary>An overlap shallower than this one way is a brush of the gap kept round things, not a cover.</summary>
     public const float BrushPixels = 3f;
 
-    /// <summary>The box of <paramref name="size"/> the mark takes, centred on one of <paramref name="centres"/> or moved into <paramref name="safe"/>.</summary>
-    public static RectF Place(ReadOnlySpan<Vector2> centres, Vector2 size, RectF safe, ReadOnlySpan<RectF> controls, ReadOnlySpan<RectF> readable)
+    /// <summary>The box of <paramref name="size"/> the mark takes, centred on one of <paramref name="centres"/> or moved into <paramref name="safe"/>.
+    /// Given the towers' boxes on the screen (body and count panel) and its own tower's index, a mark also names its
+    /// tower: of places equally clear, one nearer its own tower than any other wins over one that is not.</summary>
+    public static RectF Place(ReadOnlySpan<Vector2> centres, Vector2 size, RectF safe, ReadOnlySpan<RectF> controls, ReadOnlySpan<RectF> readable,
+        ReadOnlySpan<RectF> towers = default, int own = -1)
     {
         var best = default(RectF);
         var bestControls = float.MaxValue;
         var bestReadable = float.MaxValue;
+        var bestAside = true;
         foreach (var centre in centres)
         {
             var box = Inside(new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y), safe);
             var onControls = Covered(box, controls);
             var onReadable = Covered(box, readable);
-            if (onControls == 0 && onReadable == 0) return box;
-            if (onControls < bestControls || (onControls == bestControls && onReadable < bestReadable))
+            var aside = !OnOwnSide(box.Center, towers, own);
+            if (onControls == 0 && onReadable == 0 && !aside) return box;
+            if (onControls < bestControls || (onControls == bestControls && (onReadable < bestReadable || (onReadable == bestReadable && bestAside && !aside))))
             {
                 best = box;
                 bestControls = onControls;
                 bestReadable = onReadable;
+                bestAside = aside;
             }
         }
         return best;
+    }
+
+    /// <summary>Whether a mark at <paramref name="at"/> reads as its own tower's: no other tower's box is nearer it.
+    /// A mark of no tower is on its own side anywhere.</summary>
+    public static bool OnOwnSide(Vector2 at, ReadOnlySpan<RectF> towers, int own)
+    {
+        if ((uint)own >= (uint)towers.Length) return true;
+        var mine = Distance(at, towers[own]);
+        for (var i = 0; i < towers.Length; i++)
+            if (i != own && towers[i].Width > 0 && Distance(at, towers[i]) < mine) return false;
+        return true;
+    }
+
+    private static float Distance(Vector2 at, RectF box)
+    {
+        var dx = MathF.Max(0, MathF.Max(box.X - at.X, at.X - (box.X + box.Width)));
+        var dy = MathF.Max(0, MathF.Max(box.Y - at.Y, at.Y - (box.Y + box.Height)));
+        return MathF.Sqrt(dx * dx + dy * dy);
     }
 
     /// <summary>Moved the least way that keeps it inside <paramref name="safe"/>; one too big for it is centred on it.</summary>

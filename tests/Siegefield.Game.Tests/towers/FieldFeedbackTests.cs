@@ -48,7 +48,9 @@ public sealed class FieldFeedbackTests
         var look = Marks(field, target);
         Assert.Same(reinforcing ? look.ReinforceLook : look.AttackLook, look.TargetRing.Material);
         Assert.Equal(reinforcing ? "6" : "12", SendCount(field).Text);
-        Assert.True(Vec3.Distance(field.TowerViews[0].PointerPoint, SendCount(field).Transform.Position) < 2f);
+        var away = Vec3.Distance(field.TowerViews[0].PointerPoint, SendCount(field).Transform.Position);
+        // Over the target it steps aside from the target's count, as the other marks do, but stays by the head.
+        Assert.True(away < 4f, $"the count stands {away} from the arrow head");
 
         // Back over empty ground: no target, and a release there orders nothing.
         Step(field, field.ScreenOf(new Vec3(20, 0, 0)));
@@ -161,7 +163,7 @@ public sealed class FieldFeedbackTests
         var units = field.Units0(id);
         for (var i = 0; i <= units; i++) field.TowerViews[id].AddUnit(by);
         Assert.Equal(by, field.OwnerOf(id));
-        field.Run(0.05);
+        field.Run(0.05 + (text == FieldFeedbackView.TakenText ? FieldFeedbackView.TakenSettleSeconds : 0));
 
         Assert.True(Alert(field, id).Object.ActiveInHierarchy);
         Assert.Equal(text, Alert(field, id).Text);
@@ -176,5 +178,28 @@ public sealed class FieldFeedbackTests
         Assert.Equal(text == FieldFeedbackView.LostText, blinks > 0);
         field.Run(FieldFeedbackView.OwnerChangeSeconds);
         Assert.False(Alert(field, id).IsVisible);
+    }
+
+    [Fact]
+    public void A_tower_taken_and_retaken_at_once_says_only_that_it_was_lost()
+    {
+        using var field = ThreeTowers();
+        var id = 3;
+        var defenders = field.Units0(id);
+        for (var i = 0; i <= defenders; i++) field.TowerViews[id].AddUnit(PlayerType.Player);
+        field.Run(0.024);
+        // Two enemy units at the door: one wears the single defender down, the next takes the tower.
+        field.TowerViews[id].AddUnit(PlayerType.Enemy);
+        field.TowerViews[id].AddUnit(PlayerType.Enemy);
+        Assert.Equal(PlayerType.Enemy, field.OwnerOf(id));
+
+        var said = new List<string>();
+        for (var t = 0.0; t < FieldFeedbackView.TakenSettleSeconds + FieldFeedbackView.OwnerChangeSeconds + 0.5; t += 0.02)
+        {
+            field.Run(0.02);
+            if (Alert(field, id).Object.ActiveInHierarchy && (said.Count == 0 || said[^1] != Alert(field, id).Text)) said.Add(Alert(field, id).Text);
+        }
+
+        Assert.Equal([FieldFeedbackView.LostText], said);
     }
 }

@@ -50,4 +50,29 @@ public sealed class MarkPlacementTests
         var box = MarkPlacement.Place([new Vector2(560, 100), new Vector2(300, 400)], Size, Window, [new RectF(440, 80, 40, 40)], []);
         Assert.Equal(new Vector2(300, 400), box.Center);
     }
+
+    [Fact]
+    public void Of_places_equally_clear_a_mark_takes_one_nearer_its_own_tower_than_any_other()
+    {
+        // The mark's tower about (300, 250), a neighbour just above the first place: the first place reads as the neighbour's.
+        RectF[] towers = [new(280, 200, 40, 100), new(280, 40, 40, 20)];
+
+        var box = MarkPlacement.Place(Places, Size, Window, [], [], towers, own: 0);
+
+        Assert.Equal(new Vector2(300, 400), box.Center);
+        Assert.True(MarkPlacement.OnOwnSide(box.Center, towers, 0));
+        // Without its towers a mark keeps its first place.
+        Assert.Equal(new Vector2(300, 100), MarkPlacement.Place(Places, Size, Window, [], []).Center);
+    }
+
+    [Fact]
+    public void A_mark_covers_nothing_rather_than_stand_on_its_own_side()
+    {
+        // Every place on its own side covers a count: the clear place by the neighbour wins.
+        RectF[] towers = [new(280, 200, 40, 100), new(280, 40, 40, 20)];
+
+        var box = MarkPlacement.Place(Places, Size, Window, [], [new(250, 380, 100, 40), new(400, 230, 100, 40)], towers, own: 0);
+
+        Assert.Equal(new Vector2(300, 100), box.Center);
+    }
 }
