@@ -192,7 +192,8 @@ public sealed class MomentsWindowTests(VirtualScreen screen)
                 bot.Update(host.Scene);
                 host.Step();
             }
-            host.Step(20);
+            // A capture is said once it has held half a second.
+            host.Step(20 + GameHost.FramesFor(Siegefield.Towers.FieldFeedbackView.TakenSettleSeconds));
         });
         Assert.Contains(taken.Items, i => i.Visible && i.Kind == "alert" && i.Text == "TAKEN!");
     }
