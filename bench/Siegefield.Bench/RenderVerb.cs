@@ -96,8 +96,8 @@ internal static class RenderVerb
 
     private readonly record struct WindowSize(int Width, int Height, string Text);
 
-    /// <summary>A 4,000-unit battle at 60 fps is the aim; 2,000 at 60 and 4,000 at 40 the floor.</summary>
-    private static double? FpsTarget(int units) => units switch { <= 2000 => 60, 4000 => 60, _ => null };
+    /// <summary>Up to 4,000 units at 60 fps, 10,000 at 40 (on a machine at rest: the bench prints the load).</summary>
+    private static double? FpsTarget(int units) => units switch { <= 4000 => 60, 10000 => 40, _ => null };
 
     private static double? RatioTarget(int units) => units switch { 0 => 2.0, 2000 or 4000 => 1.3, _ => null };
 

@@ -17,6 +17,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshLibrary _meshes;
     private readonly ShadedMaterial _material;
+    private readonly ShadedMaterial _flat;
     private readonly SpriteMaterial _sprites;
     private readonly SpriteAtlas _atlas = new();
     private readonly UiFont _font;
@@ -31,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes = new MeshLibrary();
         _material = new ShadedMaterial(log);
+        _flat = new ShadedMaterial(log, flat: true);
         _sprites = new SpriteMaterial(log);
         _batches.DrawsSprites = sprites && _sprites.IsValid;
         _font = UiFont.Load(fontPath ?? UiFont.DefaultPath, log);
@@ -113,7 +115,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < opaque.Count; i++)
         {
             var batch = opaque[i];
-            fixed (Matrix4x4* transforms = batch.Transforms) _material.Draw(_meshes[batch.Shape, batch.Small], batch.Material, transforms, batch.Count);
+            fixed (Matrix4x4* transforms = batch.Transforms)
+            {
+                // A level plane has one light all over: worked out here, it is drawn in that colour alone.
+                if (_flat.IsFlat && batch.Shape == MeshShape.Plane && AllLevel(batch))
+                    _flat.Draw(_meshes[batch.Shape], batch.Material, Lit(batch.Material), transforms, batch.Count);
+                else
+                    _material.Draw(_meshes[batch.Shape, batch.Small], batch.Material, transforms, batch.Count);
+            }
         }
 
         if (_batches.Sprites.Count > 0)
@@ -142,6 +151,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Whether every instance's plane lies level (its up axis, the matrix's second column, straight up).</summary>
+    private static bool AllLevel(MeshBatches.Batch batch)
+    {
+        for (var i = 0; i < batch.Count; i++)
+        {
+            ref readonly var m = ref batch.Transforms[i];
+            if (MathF.Abs(m.M12) > 1e-5f || MathF.Abs(m.M32) > 1e-5f || m.M22 <= 0f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The colour the lit shader gives a level surface seen from above.</summary>
+    private static Engine.Core.Color Lit(Engine.Rendering.Material material)
+    {
+        var light = ShaderSources.Light(Vector3.UnitY, TowardsLight, material.Unlit);
+        // As the shader sees it: the material's colour in bytes, then lit.
+        static float Byte(float v) => Math.Clamp(MathF.Round(v * 255f), 0f, 255f) / 255f;
+        var c = material.Color;
+        return new Engine.Core.Color(Byte(c.R) * light, Byte(c.G) * light, Byte(c.B) * light, c.A);
     }
 
     /// <summary>This frame's batches into the list; translucent items of one shape and material make one batch.</summary>
@@ -183,6 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sprites.Dispose();
         _atlas.Dispose();
         _material.Dispose();
+        _flat.Dispose();
         _meshes.Dispose();
     }
 }

@@ -14,12 +14,14 @@ internal sealed unsafe class ShadedMaterial : IDisposable
     private readonly int _unlitLocation;
     private float _unlit = -1f;
 
-    public ShadedMaterial(Log log)
+    /// <param name="flat">Colours only, as given: for surfaces whose light the caller has worked out (GL 3.3 only).</param>
+    public ShadedMaterial(Log log, bool flat = false)
     {
         var legacy = Rlgl.GetVersion() is GlVersion.OpenGl21 or GlVersion.OpenGlEs20;
         var shader = legacy
             ? Raylib.LoadShaderFromMemory(ShaderSources.Vertex100, ShaderSources.Fragment100)
-            : Raylib.LoadShaderFromMemory(ShaderSources.Vertex330, ShaderSources.Fragment330);
+            : Raylib.LoadShaderFromMemory(ShaderSources.Vertex330, flat ? ShaderSources.FragmentFlat330 : ShaderSources.Fragment330);
+        IsFlat = flat && !legacy;
         IsValid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsValid) log.Error("the mesh shader did not compile: the field cannot be drawn");
         // Raylib's instanced draw sends the per-instance matrices to the model-matrix location.
@@ -33,6 +35,9 @@ internal sealed unsafe class ShadedMaterial : IDisposable
 
     public bool IsValid { get; }
 
+    /// <summary>Whether this material draws colours as given, unlit by its shader.</summary>
+    public bool IsFlat { get; }
+
     public void SetLighting(Vector3 towardsLight, Vector3 viewDirection)
     {
         Raylib.SetShaderValue(_material.Shader, _lightLocation, &towardsLight, ShaderUniformDataType.Vec3);
@@ -40,7 +45,11 @@ internal sealed unsafe class ShadedMaterial : IDisposable
     }
 
     /// <summary>Draws <paramref name="count"/> copies of the mesh, one per matrix (raylib's column layout).</summary>
-    public void Draw(Mesh mesh, Engine.Rendering.Material material, Matrix4x4* transforms, int count)
+    public void Draw(Mesh mesh, Engine.Rendering.Material material, Matrix4x4* transforms, int count) =>
+        Draw(mesh, material, material.Color, transforms, count);
+
+    /// <summary>As <see cref="Draw(Mesh, Engine.Rendering.Material, Matrix4x4*, int)"/>, in the colour given (a flat material's lit colour).</summary>
+    public void Draw(Mesh mesh, Engine.Rendering.Material material, Engine.Core.Color color, Matrix4x4* transforms, int count)
     {
         if (count <= 0 || !IsValid) return;
         var unlit = material.Unlit ? 1f : 0f;
@@ -49,7 +58,7 @@ internal sealed unsafe class ShadedMaterial : IDisposable
             _unlit = unlit;
             Raylib.SetShaderValue(_material.Shader, _unlitLocation, &unlit, ShaderUniformDataType.Float);
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(material.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(color);
         Raylib.DrawMeshInstanced(mesh, _material, transforms, count);
     }
 

@@ -38,6 +38,25 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>A surface whose light is the same at every pixel (a level plane) in the colour the lit shader
+    /// would give it, worked out once on the CPU: the ground covers the whole window, and in software GL
+    /// every instruction of its fragment shader is paid at every pixel.</summary>
+    public const string FragmentFlat330 = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+
+    /// <summary>The lit shader's light on a face of normal <paramref name="normal"/> (turned to the viewer).</summary>
+    public static float Light(System.Numerics.Vector3 normal, System.Numerics.Vector3 towardsLight, bool unlit)
+    {
+        if (unlit) return 1f;
+        var diffuse = MathF.Max(System.Numerics.Vector3.Dot(normal, towardsLight), 0f);
+        var sky = 0.5f + 0.5f * normal.Y;
+        return 0.50f + 0.10f * sky + 0.42f * diffuse;
+    }
+
     /// <summary>For GL 2.1 / GLES 2 builds of raylib: the same light from the mesh's own normals.</summary>
     public const string Vertex100 = """
         #version 100
