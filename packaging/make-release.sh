@@ -21,8 +21,11 @@ for rid in "${rids[@]}"; do
   dotnet publish src/Siegefield.Desktop -c Release -r "$rid" -o "$out/$name" -warnaserror
   case "$rid" in
     linux-*)
-      cp packaging/linux/org.siegefield.Siegefield.desktop "$metainfo" packaging/linux/install.sh "$out/$name/"
-      tar -C "$out" -czf "$out/$name.tar.gz" "$name" ;;
+      cp packaging/linux/org.siegefield.Siegefield.desktop "$metainfo" packaging/linux/install.sh packaging/linux/uninstall.sh "$out/$name/"
+      cp -R packaging/linux/icons "$out/$name/"
+      tar -C "$out" -czf "$out/$name.tar.gz" "$name"
+      # And the Debian package of the same build.
+      packaging/linux/make-deb.sh "$out/$name" "$out" ;;
     win-*)
       rm -f "$out/$name.zip"
       (cd "$out" && zip -qr "$name.zip" "$name") ;;
