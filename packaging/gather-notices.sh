@@ -24,6 +24,15 @@ written=$(mktemp)
   printf '\n%s\n\n' "$rule"
   tr -d '\r' < "$pack/THIRD-PARTY-NOTICES.TXT"
 } > "$written"
+# Every package the game ships (not the tests' or the bench's) has its notice among ours.
+missing=""
+for package in $(sed -n 's|.*<PackageReference Include="\([^"]*\)".*|\1|p' src/*/*.csproj | sort -u); do
+  grep -qF "$package " packaging/notices/*.txt || missing="$missing $package"
+done
+if [ -n "$missing" ]; then
+  echo "packaging/notices/ has no notice for:$missing (add its licence there, then run packaging/gather-notices.sh)" >&2
+  rm -f "$written"; exit 1
+fi
 if [ "${1:-}" = "--check" ]; then
   if cmp -s "$written" THIRD-PARTY-NOTICES.txt; then rm -f "$written"; exit 0; fi
   rm -f "$written"
