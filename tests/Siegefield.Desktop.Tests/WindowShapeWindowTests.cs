@@ -101,6 +101,36 @@ public sealed class WindowShapeWindowTests(VirtualScreen screen)
         AssertTextLargeEnough(shown.Skip(cardAt));
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public async Task The_credits_page_from_the_settings_fits_the_window_and_reads_at_every_size(int width, int height)
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var layout = await Shoot(screen, temp, $"credits-{width}x{height}", width, height, levelIndex: 4, frames: 20, "--tap", "StartSettingsButton,CreditsButton");
+
+        var shown = layout.Items.Where(i => i.Visible).ToList();
+        // The credits stand in the settings card's place: its buttons are not drawn under them.
+        Assert.DoesNotContain(shown, i => i.Kind == "control" && i.Text == "RESET PROGRESS");
+        var cardAt = shown.FindLastIndex(i => i.Name == "CreditsCard");
+        Assert.True(cardAt >= 0, "the credits card is not drawn");
+        var card = shown[cardAt].Rect;
+        var own = shown.Skip(cardAt).ToList();
+        foreach (var part in (string[])["SIEGEFIELD", ".NET runtime", "R3", "Raylib-cs", "raylib", "DejaVu Sans font", "THIRD-PARTY-NOTICES.txt"])
+            Assert.Contains(own, i => i.Text is { } t && t.Split('\n').Any(line => line.Contains(part, StringComparison.Ordinal)));
+        Assert.All(own.Where(i => i.Kind == "control" || i.Text is { Length: > 0 }),
+            i => Assert.True(Contains(card, i.TextRect ?? i.Rect), $"{i.Name} at {i.TextRect ?? i.Rect} leaves the card at {card}"));
+        var texts = own.Where(i => i.Text is { Length: > 0 } && i.Kind != "control").ToList();
+        for (var a = 0; a < texts.Count; a++)
+            for (var b = a + 1; b < texts.Count; b++)
+                Assert.False(Siegefield.Layout.LayoutChecks.Overlap(texts[a].TextRect ?? texts[a].Rect, texts[b].TextRect ?? texts[b].Rect),
+                    $"{texts[a].Name} lies on {texts[b].Name}");
+        Assert.Contains(own, i => i.Kind == "control" && i.Text == "BACK");
+        AssertTextLargeEnough(own);
+    }
+
     private static void AssertInside(LayoutDump layout, LayoutDump.Entry item) =>
         Assert.True(Contains(new RectF(-1, -1, layout.Width + 2, layout.Height + 2), item.Rect), $"{item.Name} at {item.Rect} leaves the {layout.Width}x{layout.Height} window");
 

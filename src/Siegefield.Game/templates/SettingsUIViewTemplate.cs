@@ -64,6 +64,10 @@ public static class SettingsUIViewTemplate
                     .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(520, 140), new Vector2(440, -90))),
                 UiTheme.Go, "BACK", 68, 70);
             back.IsDefault = true;
+            // The credits open from the card's corner, clear of the title, and take the card's place.
+            var credits = Button(scene, "CreditsButton", card.Transform, r => r.Place(new Vector2(1f, 0f), new Vector2(200, 84), new Vector2(-120, 90)),
+                Chip, CreditsText.Title, 36, 42, UiTheme.Ink);
+            var (creditsPage, creditsBack) = CreditsPageTemplate.Create(scene, viewRoot.Transform);
             view.Configure(viewRoot, new SettingsParts(effectsDown, effects, effectsUp, musicDown, music, musicUp, mute, CaptionOf(mute), back)
             {
                 FullscreenButton = fullscreen,
@@ -73,6 +77,10 @@ public static class SettingsUIViewTemplate
                 SpeedButtons = speeds,
                 ResetButton = reset,
                 KeysText = keys,
+                SettingsCard = card,
+                CreditsButton = credits,
+                CreditsPage = creditsPage,
+                CreditsBackButton = creditsBack,
             });
             return view;
         });

@@ -21,5 +21,11 @@ public readonly record struct SettingsParts(
     public IReadOnlyList<UiButton> SpeedButtons { get; init; } = [];
 
     public UiButton ResetButton { get; init; } = null!;
+
+    /// <summary>The settings' own card, and the credits page that takes its place while it is open.</summary>
+    public SceneObject? SettingsCard { get; init; }
+    public UiButton? CreditsButton { get; init; }
+    public SceneObject? CreditsPage { get; init; }
+    public UiButton? CreditsBackButton { get; init; }
     public UiText KeysText { get; init; } = null!;
 }

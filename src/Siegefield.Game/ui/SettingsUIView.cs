@@ -45,6 +45,8 @@ public sealed class SettingsUIView : ViewComponent
         parts.MusicUp.OnClick(() => Scene.Audio.MusicVolume = Stepped(Scene.Audio.MusicVolume, 1)).BindToView(this);
         parts.MuteButton.OnClick(() => Scene.Audio.Muted = !Scene.Audio.Muted).BindToView(this);
         parts.BackButton.OnClick(Close).BindToView(this);
+        parts.CreditsButton?.OnClick(() => ShowCredits(true)).BindToView(this);
+        parts.CreditsBackButton?.OnClick(() => ShowCredits(false)).BindToView(this);
     }
 
     /// <summary>What the game hands in: the settings beyond the sound, the question dialog and the reset.</summary>
@@ -88,10 +90,21 @@ public sealed class SettingsUIView : ViewComponent
     {
         UiLayering.BringToFront(Transform);
         _viewRoot.SetActive(true);
+        ShowCredits(false);
         Refresh();
     }
 
     public void Close() => _viewRoot.SetActive(false);
+
+    /// <summary>Whether the credits page stands in the settings card's place.</summary>
+    public bool CreditsShown => _parts.CreditsPage is { ActiveSelf: true };
+
+    /// <summary>The credits page in the card's place, or the settings back; each open starts on the settings.</summary>
+    private void ShowCredits(bool shown)
+    {
+        _parts.SettingsCard?.SetActive(!shown);
+        _parts.CreditsPage?.SetActive(shown);
+    }
 
     private void Refresh()
     {

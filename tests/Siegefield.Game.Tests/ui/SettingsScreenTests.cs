@@ -97,6 +97,37 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(2f, PlayerSettings.FromJson(host.ReadStoredOnDisk(PlayerSettingsEntity.SettingsKey)).GameSpeed);
     }
 
+    [Fact]
+    public void The_credits_open_from_the_settings_in_their_place_and_back_leads_to_the_settings()
+    {
+        using var host = Start();
+        host.Step();
+        host.Tap("StartSettingsButton");
+        host.Tap("CreditsButton");
+
+        Assert.True(host.IsShown("CreditsBackButton"));
+        Assert.False(host.IsShown("ResetProgressButton"), "the settings are drawn under the credits");
+        host.Scene.Ui.Layout();
+        var said = string.Join('\n', host.Scene.Ui.Nodes.Select(n => n.Object.GetComponent<UiText>()?.Text).Where(t => t is not null));
+        foreach (var (name, licence) in Siegefield.UI.CreditsText.Parts)
+            Assert.Contains(name + "\n" + licence, said, StringComparison.Ordinal);
+
+        // Enter presses the page's own green button, which leads back to the settings.
+        Assert.Equal("CreditsBackButton", host.Scene.Ui.FocusedButton?.Object.Name);
+        host.Scene.Ui.PressFocused();
+        Assert.True(host.IsShown("ResetProgressButton"));
+        Assert.False(host.IsShown("CreditsBackButton"));
+
+        // A settings screen closed on the credits opens again on the settings.
+        host.Tap("CreditsButton");
+        host.Tap("CreditsBackButton");
+        host.Tap("CreditsButton");
+        host.Scene.App.RequestBack();
+        host.Tap("StartSettingsButton");
+        Assert.True(host.IsShown("ResetProgressButton"));
+        Assert.False(host.IsShown("CreditsBackButton"));
+    }
+
     private static string QuestionShown(GameHost host)
     {
         host.Scene.Ui.Layout();
