@@ -68,7 +68,7 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
     }
 
     [Fact]
-    public async Task The_M_key_mutes_the_game_and_the_mute_is_kept()
+    public async Task M_and_F11_mute_the_game_and_fill_the_screen_and_its_replay_does_both_where_they_were_pressed()
     {
         if (Xdotool.Unavailable() is { } reason) TestSkip.Because(reason);
         var display = Display();
@@ -77,11 +77,34 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
         var game = DesktopRun.Start(["--autoplay", "--windowed", "540x960", "--seed", "3", "--quit-after", "3", "--data-dir", temp.Path], display);
         await Xdotool.FocusGame(display);
         await Xdotool.Presses(display, "m", times: 1, holdMs: 40, gapMs: 0);
+        await Xdotool.Presses(display, "F11", times: 1, holdMs: 40, gapMs: 0);
         var run = await game;
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var stored = new SettingsStore(temp.Path).GetString("PlayerSettings");
         Assert.Contains("\"Muted\":true", stored, StringComparison.Ordinal);
+        Assert.Contains("\"Fullscreen\":true", stored, StringComparison.Ordinal);
+
+        // Both keys came in by the door the recording listens at, and the replay does each at its frame.
+        var replay = Siegefield.Replay.ReplayFile.Read(Path.Combine(temp.Path, Siegefield.Game.GameFiles.LastSessionFileName));
+        long FrameOf(Key key) => replay.Frames.First(f => f.Inputs.Any(i => i.Kind == Siegefield.Replay.ReplayInputKind.Key && i.Key.Key == key)).Number;
+        var (mutedAt, fullAt) = (FrameOf(Key.M), FrameOf(Key.F11));
+        var settingsFile = Path.Combine(temp.Path, SettingsStore.FileName);
+        var kept = File.ReadAllText(settingsFile);
+        using var host = Siegefield.Hosting.GameHost.ForReplay(replay);
+        var asked = new List<long>();
+        host.Scene.App.FullscreenRequested += _ => asked.Add(host.Scene.Frame + 1);
+        var heardMuted = -1L;
+        while (host.Replay!.StepFrame())
+        {
+            if (heardMuted < 0 && host.Scene.Audio.Muted) heardMuted = host.Scene.Frame;
+        }
+
+        Assert.Null(host.Replay.Divergence);
+        Assert.Equal(mutedAt, heardMuted);
+        Assert.Equal([fullAt], asked);
+        // The replay's mute and full screen are its own: the player's settings are as the game left them.
+        Assert.Equal(kept, File.ReadAllText(settingsFile));
     }
 
     [Fact]

@@ -25,11 +25,28 @@ internal static class PlaybackLoop
         var clock = new PlaybackClock();
         if (options.IsScripted) clock.SelectSpeed(5);
         var target = options.Frames ?? long.MaxValue;
+        // The player's window waits for the screen; a scripted run goes as fast as it can.
+        window.SetTargetFps(options.IsScripted ? 0 : PlaybackFrameRate);
+        // A full-screen change the recorded player made happens to this window where it happened; the
+        // replay's game keeps it in its own folder, never in the viewer's settings.
+        Action<bool> fullscreen = window.SetFullscreen;
+        scene.App.FullscreenRequested += fullscreen;
+        try
+        {
+            return Play(scene, player, window, renderer, options, log, clock, target);
+        }
+        finally
+        {
+            scene.App.FullscreenRequested -= fullscreen;
+        }
+    }
+
+    private static int Play(Scene scene, ReplayPlayer player, GameWindow window, SceneRenderer renderer, DesktopOptions options, Log log,
+        PlaybackClock clock, long target)
+    {
         string? ending = null;
         var exit = ExitCodes.Ok;
         var recordedSize = scene.ScreenSize;
-        // The player's window waits for the screen; a scripted run goes as fast as it can.
-        window.SetTargetFps(options.IsScripted ? 0 : PlaybackFrameRate);
         while (true)
         {
             if (window.CloseRequested) return exit;

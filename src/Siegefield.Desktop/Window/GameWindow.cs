@@ -74,23 +74,16 @@ internal sealed class GameWindow : IDisposable
     /// Every key press since the last frame, from raylib's queue: polling one key state a frame misses a press
     /// and release that fall between two frames. Esc reaches the game only as a back request, and every other
     /// key as a key press, which the player's key map gives its meaning: the one door a recording listens at.
-    /// F11 and M touch only the window and the sound.
+    /// F11 and M come in by it too; the game asks the window for full screen and mutes its sound.
     /// </summary>
-    public void HandleKeys(Engine.Services.AppServices app, AudioService audio)
+    public void HandleKeys(Engine.Services.AppServices app)
     {
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             switch (key)
             {
-                case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
-                    break;
                 case KeyboardKey.Escape:
                     app.RequestBack();
-                    break;
-                case KeyboardKey.M:
-                    // The player's mute: the game keeps it in the player's settings.
-                    audio.Muted = !audio.Muted;
                     break;
                 default:
                     if (KeyboardKeys.Of(key) is var pressed and not Key.None) app.PressKey(new KeyPress(pressed, KeyboardKeys.ShiftDown));

@@ -34,4 +34,10 @@ public enum GameKey : byte
 
     /// <summary>In play, lets go of the picked towers; on a screen, steps back as Esc does.</summary>
     Cancel,
+
+    /// <summary>M: the sound on or off, anywhere. A window key: no map changes it.</summary>
+    Mute,
+
+    /// <summary>F11: the window in or out of full screen, anywhere. A window key: no map changes it.</summary>
+    Fullscreen,
 }

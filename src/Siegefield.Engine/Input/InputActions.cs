@@ -20,8 +20,16 @@ public static class InputActions
         new(GameKey.SendShare, "Send all or half", [Key.Tab], [Key.PadY]),
     ];
 
-    /// <summary>Keys the window keeps for itself (mute and full screen), which no action may take.</summary>
-    public static readonly IReadOnlySet<Key> Reserved = new HashSet<Key> { Key.M, Key.F11 };
+    /// <summary>The window's own keys, mute and full screen: they come in by the same door as every key (so a
+    /// recording hears them) and do their action whatever the map says; no other action may take them.</summary>
+    public static readonly IReadOnlyDictionary<Key, GameKey> WindowKeys = new Dictionary<Key, GameKey>
+    {
+        [Key.M] = GameKey.Mute,
+        [Key.F11] = GameKey.Fullscreen,
+    };
+
+    /// <summary>Keys the window keeps for itself, which no action of the map may take.</summary>
+    public static readonly IReadOnlySet<Key> Reserved = new HashSet<Key>(WindowKeys.Keys);
 
     private static readonly Dictionary<GameKey, InputAction> ByAction = All.ToDictionary(a => a.Action);
     private static readonly Dictionary<Key, GameKey> ByPadButton = All.SelectMany(a => a.PadButtons.Select(b => (b, a.Action))).ToDictionary(p => p.b, p => p.Action);

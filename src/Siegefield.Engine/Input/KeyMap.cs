@@ -19,13 +19,16 @@ public sealed class KeyMap
     /// <summary>Raised after any change, so that the owner keeps it.</summary>
     public event Action? Changed;
 
-    public IReadOnlyList<KeyPress> KeysOf(GameKey action) => _keys[action];
+    /// <summary>The keys of an action: the map's, or a window key's own one.</summary>
+    public IReadOnlyList<KeyPress> KeysOf(GameKey action) =>
+        _keys.TryGetValue(action, out var keys) ? keys : [.. InputActions.WindowKeys.Where(k => k.Value == action).Select(k => new KeyPress(k.Key))];
 
-    /// <summary>The action a press does: the pad's fixed one for a pad button, else the map's for the key as
-    /// pressed, else for the key without Shift.</summary>
+    /// <summary>The action a press does: the pad's fixed one for a pad button, a window key's own, else the
+    /// map's for the key as pressed, else for the key without Shift.</summary>
     public GameKey? ActionOf(KeyPress press)
     {
         if (press.Key.IsPad()) return InputActions.OfPadButton(press.Key);
+        if (InputActions.WindowKeys.TryGetValue(press.Key, out var windowAction)) return windowAction;
         return OwnerOf(press) ?? (press.Shift ? OwnerOf(press with { Shift = false }) : null);
     }
 

@@ -80,6 +80,21 @@ public sealed class PlayerSettingsEntity : BaseDisposable
 
     private void OnKey(GameKey key)
     {
+        if (IsDisposed) return;
+        // The window's keys act here, not in the window, so that a recording hears them where they happened;
+        // a replay's mute and full screen touch only the replay's own game and the window it plays in.
+        if (key == GameKey.Mute)
+        {
+            _audio.Muted = !_audio.Muted;
+            return;
+        }
+
+        if (key == GameKey.Fullscreen)
+        {
+            SetFullscreen(!Fullscreen);
+            return;
+        }
+
         var index = key switch
         {
             GameKey.Speed1 => 0,
