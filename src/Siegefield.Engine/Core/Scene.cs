@@ -77,7 +77,20 @@ public sealed class Scene
     public Vector2 ScreenSize { get; set; }
 
     /// <summary>When set, game time stands still: no timers, physics or tweens; input and UI still work.</summary>
-    public bool TimePaused { get; set; }
+    public bool TimePaused
+    {
+        get => _timePaused;
+        set
+        {
+            if (value && !_timePaused) TimePauses++;
+            _timePaused = value;
+        }
+    }
+
+    private bool _timePaused;
+
+    /// <summary>How many times time has been paused: a gesture begun before a pause can tell it was interrupted.</summary>
+    public int TimePauses { get; private set; }
 
     public double Time => Clock.Now.TotalSeconds;
     public long Frame { get; private set; }

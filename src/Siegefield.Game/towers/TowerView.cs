@@ -33,6 +33,7 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
     private bool _tinted;
     private Vector2 _pressPoint;
     private bool _movedSincePress;
+    private int _pausesAtPress;
 
     /// <summary>Screen pixels a press may wander and still be a click rather than a drag.</summary>
     public const float ClickSlop = 6f;
@@ -154,10 +155,14 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
 
     public void UpdatePointerPosition(Vec3 pointerPosition) => _ctx.pointerCurrentPosition.Value = pointerPosition;
 
+    /// <summary>A drag interrupted by a pause (or begun in one) orders nothing: the player was not playing when it ended.</summary>
+    private bool Interrupted => Scene.TimePaused || Scene.TimePauses != _pausesAtPress;
+
     public void OnPointerDown(PointerEvent e)
     {
         _pressPoint = e.ScreenPosition;
         _movedSincePress = false;
+        _pausesAtPress = Scene.TimePauses;
         PrepareForAttackOtherTower();
         // Nothing is ordered from here; the feedback tells the player so instead of staying silent.
         if (Owner != PlayerType.Player && _ctx.gameState.Value == GameState.Action) RefusedAt = Scene.Time;
@@ -214,6 +219,11 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
 
     public void OnDrag(PointerEvent e)
     {
+        if (Interrupted)
+        {
+            Cancel();
+            return;
+        }
         if (Vector2.Distance(e.ScreenPosition, _pressPoint) > ClickSlop) _movedSincePress = true;
         _dragTarget = null;
         foreach (var hit in Scene.Physics.RaycastAll(e.Ray, layerMask: PointerMask))
@@ -247,6 +257,11 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
 
     public void OnPointerUp(PointerEvent e)
     {
+        if (Interrupted)
+        {
+            Cancel();
+            return;
+        }
         var targetId = -1;
         foreach (var hit in Scene.Physics.RaycastAll(e.Ray, layerMask: PointerMask))
         {
@@ -268,6 +283,16 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
         // A press and release in place orders nothing as a drag (it ends on the tower it began on); it is a click.
         var click = !_movedSincePress && Vector2.Distance(e.ScreenPosition, _pressPoint) <= ClickSlop && targetId == -1;
         if (click && Clicked?.Invoke(this) == true) RefusedAt = double.NegativeInfinity;
+    }
+
+    /// <summary>Ends the drag without an order: the arrows go, and the towers gathered on the way are let go.</summary>
+    private void Cancel()
+    {
+        AttackOtherTower(-1);
+        foreach (var allied in _alliedTowers) allied.AttackOtherTower(-1);
+        _alliedTowers.Clear();
+        _dragTarget = null;
+        _movedSincePress = true;
     }
 
     /// <summary>The tower's shell: it flies in a straight line to where the unit stood when it was fired.</summary>
