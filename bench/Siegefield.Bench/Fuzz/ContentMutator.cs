@@ -17,6 +17,9 @@ internal sealed class ContentMutator(int seed)
 {
     private readonly Random _random = new(seed);
 
+    /// <summary>About the largest text a huge array may make.</summary>
+    public int MaxTextBytes { get; init; } = 64 << 20;
+
     /// <summary>Numbers at and just past each bound, and the extremes a file can spell.</summary>
     private static readonly double[] Numbers = BoundaryNumbers();
 
@@ -144,8 +147,8 @@ internal sealed class ContentMutator(int seed)
         var (node, path) = arrays[_random.Next(arrays.Count)];
         var item = ((JsonArray)node)[0]?.ToJsonString() ?? "null";
         int[] sizes = [101, 201, 1001, 10_000, 10_001, 100_000, 400_000];
-        // The file stays under some 64 MB of text: the point is the count, not the mutator's own memory.
-        var size = Math.Min(sizes[_random.Next(sizes.Length)], Math.Max(101, (64 << 20) / Math.Max(1, item.Length + 1)));
+        // The file stays under some 64 MB of text (or the limit set): the point is the count, not the mutator's own memory.
+        var size = Math.Min(sizes[_random.Next(sizes.Length)], Math.Max(101, MaxTextBytes / Math.Max(1, item.Length + 1)));
         _huge = (item, size);
         Replace(node, JsonValue.Create(HugeMarker));
         return Invariant($"{path}: {size} items");

@@ -35,7 +35,9 @@ internal static class SettingsFuzz
         var seed = options.Int("seed", 1);
         var content = ContentLoader.Load(ContentPaths.DefaultAssetsDir());
         var stored = StoredAfterAWin(content, (ulong)seed);
-        var mutator = new ContentMutator(seed);
+        // Past the store's own limit, so that a file too large to read is among the cases, and no further: the
+        // mutator's text is written once more as an escaped string inside the file.
+        var mutator = new ContentMutator(seed) { MaxTextBytes = 2 * (int)SettingsStore.MaxFileBytes };
         var random = new Random(seed);
         var crashes = new List<string>();
         var slowest = TimeSpan.Zero;
@@ -72,7 +74,7 @@ internal static class SettingsFuzz
                 Directory.Delete(folder, recursive: true);
             }
             if ((i + 1) % 1000 == 0)
-                Console.WriteLine(Invariant($"  {i + 1} cases, {kept} kept aside as corrupt, {crashes.Count} crashed, {wall.Elapsed.TotalSeconds:0} s"));
+                Console.WriteLine(Invariant($"  {i + 1} cases, {kept} kept aside as corrupt, {crashes.Count} crashed, {wall.Elapsed.TotalSeconds:0} s, heap {GC.GetTotalMemory(forceFullCollection: true) >> 20} MB, resident {Environment.WorkingSet >> 20} MB"));
         }
         var peak = Process.GetCurrentProcess().PeakWorkingSet64;
         if (peak > ProcessMemoryLimit) crashes.Add(Invariant($"the process peaked at {peak >> 20} MB resident"));

@@ -2,6 +2,7 @@ using Siegefield.Game;
 using Siegefield.Hosting;
 using Siegefield.Saves;
 using Siegefield.Session;
+using System.Numerics;
 using Siegefield.UI;
 
 namespace Siegefield.Game.Tests.Game;
@@ -42,5 +43,40 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.False(host.IsShown("SaveNotice"));
         Assert.Equal(host.StoredProfile, host.ReadStoredOnDisk(GameProfileEntity.ProfileKey));
         Assert.NotEqual("", host.StoredProfile);
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(600, 800)]
+    public void A_long_reason_lies_inside_the_window_and_clear_of_every_button_on_the_start_screen_and_in_play(int width, int height)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, SettingsStore.FileName));
+        using var host = GameHost.Create(new GameHostOptions { DataFolder = _folder, ScreenSize = new Vector2(width, height) });
+        host.Scene.App.ReportWindow(new WindowPlacement(0, 0, width, height, false));
+        host.Step();
+        var long_ = SaveNoticeEntity.MessageStart + "no permission to write in /home/someone/.local/share/a/very/long/folder/name/that/goes/on/siegefield";
+        foreach (var inPlay in new[] { false, true })
+        {
+            if (inPlay) host.PressPlay();
+            var notice = host.Scene.Ui.Nodes.Single(n => n.Object.Name == "SaveNotice").Object.GetComponent<SaveNoticeView>()!;
+            notice.Show(long_);
+            host.Step();
+            var ui = host.Scene.Ui;
+            ui.Layout();
+            RectF Px(RectF r) => new(r.X * ui.Scale, r.Y * ui.Scale, r.Width * ui.Scale, r.Height * ui.Scale);
+            var text = Px(ui.Nodes.Single(n => n.Object.Name == "Message").Rect);
+            var box = Px(ui.Nodes.Single(n => n.Object.Name == "SaveNotice").Rect);
+            Assert.True(text.X >= box.X && text.X + text.Width <= box.X + box.Width && text.Y >= box.Y && text.Y + text.Height <= box.Y + box.Height,
+                $"the message {text} leaves its strip {box}");
+            Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= width && box.Y + box.Height <= height, $"the strip {box} leaves the {width}x{height} window");
+            foreach (var button in ui.Nodes.Where(n => n.Object.GetComponent<UiButton>() is not null))
+            {
+                var b = Px(button.Rect);
+                var overlaps = box.X < b.X + b.Width && b.X < box.X + box.Width && box.Y < b.Y + b.Height && b.Y < box.Y + box.Height;
+                Assert.False(overlaps, $"the strip {box} covers {button.Object.Name} {b} at {width}x{height}{(inPlay ? " in play" : "")}");
+            }
+        }
     }
 }
