@@ -83,22 +83,30 @@ public sealed class WindowShapeWindowTests(VirtualScreen screen)
         screen.Require();
         using var temp = new TempFolder();
         var layout = await Shoot(screen, temp, $"settings-{width}x{height}", width, height, levelIndex: 4, frames: 20, "--tap", "StartSettingsButton");
+        var keys = await Shoot(screen, temp, $"keys-{width}x{height}", width, height, levelIndex: 4, frames: 20, "--tap", "StartSettingsButton,SettingsKeysButton");
 
-        var shown = layout.Items.Where(i => i.Visible).ToList();
-        var buttons = shown.Where(i => i.Kind == "control").ToList();
-        foreach (var caption in (string[])["SOUND: ON", "FULL SCREEN: OFF", "COLOUR-BLIND: OFF", "1x", "1.5x", "2x", "RESET PROGRESS", "BACK", "+", "-"])
+        var buttons = AssertCardFits(layout, minButtons: 15);
+        foreach (var caption in (string[])["SOUND: ON", "FULL SCREEN: OFF", "COLOUR-BLIND: OFF", "1x", "1.5x", "2x", "RELAXED", "NORMAL", "HARD", "RESET PROGRESS", "KEYS", "BACK", "+", "-"])
             Assert.Contains(buttons, b => b.Text == caption);
-        Assert.Contains(shown, i => i.Text is { } t && t.Contains("Space, P: pause", StringComparison.Ordinal) && t.Contains("F11: full screen", StringComparison.Ordinal));
-        // The settings card is drawn over the start screen: what is drawn after it is its own, and must lie inside
-        // the window and apart.
+        AssertCardFits(keys, minButtons: 1);
+        Assert.Contains(keys.Items, i => i.Visible && i.Text is { } t && t.Contains("Space, P: pause", StringComparison.Ordinal) && t.Contains("F11: full screen", StringComparison.Ordinal));
+    }
+
+    /// <summary>The settings card is drawn over the start screen: what is drawn after it is its own, and must lie inside
+    /// the window and the card, apart, and large enough to read. Gives the card's buttons.</summary>
+    private static List<LayoutDump.Entry> AssertCardFits(LayoutDump layout, int minButtons)
+    {
+        var shown = layout.Items.Where(i => i.Visible).ToList();
         var cardAt = shown.FindLastIndex(i => i.Name == "Card");
         var card = shown[cardAt].Rect;
         var own = shown.Skip(cardAt).Where(i => i.Kind == "control").ToList();
-        Assert.True(own.Count >= 11, $"only {own.Count} buttons on the settings card");
+        Assert.True(own.Count >= minButtons, $"only {own.Count} buttons on the settings card");
         Assert.All(own, b => AssertInside(layout, b));
         AssertButtonsApart(own);
         Assert.All(own, b => Assert.True(Contains(card, b.Rect), $"{b.Name} at {b.Rect} leaves the card at {card}"));
+        Assert.All(shown.Skip(cardAt).Where(i => i.Text is { Length: > 0 }), t => Assert.True(Contains(card, t.Rect), $"\"{t.Text}\" at {t.Rect} leaves the card at {card}"));
         AssertTextLargeEnough(shown.Skip(cardAt));
+        return own;
     }
 
     [Theory]

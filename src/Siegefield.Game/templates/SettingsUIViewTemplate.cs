@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Siegefield.Content;
 using Siegefield.Saves;
 using Siegefield.UI;
 using static Siegefield.UI.UiKit;
@@ -7,10 +8,10 @@ using static Siegefield.UI.UiKit;
 namespace Siegefield.Templates;
 
 /// <summary>
-/// The settings screen: a card over the dimmed game with the sound (a row per volume, minus, value, plus, and
-/// the mute switch) and the keys in one column, and the window and play (full screen, the colour-blind palette,
-/// the game speed, reset progress) in the other, with a back button at the foot. Upright the columns stand one
-/// above the other; on its side, next to each other.
+/// The settings screen: a card over the dimmed game in two pages. The game page has the sound (a row per volume,
+/// minus, value, plus, and the mute switch) and the difficulty in one column, and the window and play (full screen,
+/// the colour-blind palette, the game speed, reset progress) in the other; upright the columns stand one above the
+/// other, on its side next to each other. The keys page lists the keys. KEYS at the foot opens it, BACK steps back.
 /// </summary>
 public static class SettingsUIViewTemplate
 {
@@ -32,36 +33,48 @@ public static class SettingsUIViewTemplate
             Plate(card, UiTheme.Card, 60f);
             Text(scene, "Title", card.Transform, "SETTINGS", 84, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(700, 120), new Vector2(0, 90)));
 
-            var sound = Node(scene, "SoundColumn", card.Transform,
+            // Two pages on one card: the game's settings, and the keys. Each column of the game page keeps room
+            // below its last row for one more (see FreeRowY).
+            var gamePage = Fill(scene, "GamePage", card.Transform);
+            var keysPage = Fill(scene, "KeysPage", card.Transform);
+            var sound = Node(scene, "SoundColumn", gamePage.Transform,
                 r => r.Place(new Vector2(0.5f, 0f), Column, new Vector2(0, Title + Column.Y / 2))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 0f), Column, new Vector2(-440, Title + Column.Y / 2))));
-            var play = Node(scene, "PlayColumn", card.Transform,
+            var play = Node(scene, "PlayColumn", gamePage.Transform,
                 r => r.Place(new Vector2(0.5f, 0f), Column, new Vector2(0, Title + Column.Y * 1.5f))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 0f), Column, new Vector2(440, Title + Column.Y / 2))));
 
             var (effectsDown, effects, effectsUp) = VolumeRow(scene, sound.Transform, "Effects", "EFFECTS", 60);
             var (musicDown, music, musicUp) = VolumeRow(scene, sound.Transform, "Music", "MUSIC", 220);
             var mute = Toggle(scene, sound.Transform, "MuteButton", "SOUND: ON", 390);
-            var keys = Text(scene, "KeysText", sound.Transform, string.Join('\n', KeyHelp.Lines), 34, UiTheme.InkSoft,
-                At(new Vector2(0.5f, 0f), new Vector2(760, 284), new Vector2(0, 597)));
+            var difficulties = ChoiceRow(scene, sound.Transform, "Difficulty", "DIFFICULTY", 500,
+                [.. DifficultyKinds.All.Select(kind => kind.Caption)], 250, 44);
 
             var fullscreen = Toggle(scene, play.Transform, "FullscreenButton", "FULL SCREEN: OFF", 60);
             var palette = Toggle(scene, play.Transform, "PaletteButton", "COLOUR-BLIND: OFF", 210);
-            Text(scene, "SpeedCaption", play.Transform, "GAME SPEED", 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 320)));
-            var speeds = PlayerSettings.GameSpeeds.Select((speed, i) => Button(scene, $"Speed{i + 1}Button", play.Transform,
-                At(new Vector2(0.5f, 0f), new Vector2(210, 110), new Vector2((i - 1) * 240, 410)),
-                Chip, speed.ToString("0.#", CultureInfo.InvariantCulture) + "x", 52, 55, UiTheme.Ink)).ToList();
+            var speeds = ChoiceRow(scene, play.Transform, "Speed", "GAME SPEED", 320,
+                [.. PlayerSettings.GameSpeeds.Select(speed => speed.ToString("0.#", CultureInfo.InvariantCulture) + "x")], 210, 52);
             var reset = Button(scene, "ResetProgressButton", play.Transform, At(new Vector2(0.5f, 0f), new Vector2(560, 120), new Vector2(0, 560)),
                 UiTheme.Danger, "RESET PROGRESS", 48, 60);
 
             // Said where every player sees it, since the services' names alone read as tracking.
-            Text(scene, "PrivacyText", card.Transform, SettingsUIView.PrivacyLine, 34, UiTheme.InkSoft,
+            Text(scene, "PrivacyText", gamePage.Transform, SettingsUIView.PrivacyLine, 34, UiTheme.InkSoft,
                 r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 50), new Vector2(0, -210))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(800, 50), new Vector2(-440, -90))));
 
+            Text(scene, "KeysTitle", keysPage.Transform, "KEYS", 56, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 70), new Vector2(0, 200)));
+            var keys = Text(scene, "KeysText", keysPage.Transform, string.Join('\n', KeyHelp.Lines), 40, UiTheme.Ink,
+                r => r.Place(new Vector2(0.5f, 0f), new Vector2(860, 600), new Vector2(0, 560))
+                    .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(1400, 500), new Vector2(0, 520))));
+
+            // The keys page opens from the game page's foot; back there steps back to the game page first.
+            var keysButton = Button(scene, "SettingsKeysButton", gamePage.Transform,
+                r => r.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(-250, -100))
+                    .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(250, -90))),
+                Chip, "KEYS", 60, 70, UiTheme.Ink);
             var back = Button(scene, "SettingsBackButton", card.Transform,
-                r => r.Place(new Vector2(0.5f, 1f), new Vector2(520, 140), new Vector2(0, -100))
-                    .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(520, 140), new Vector2(440, -90))),
+                r => r.Place(new Vector2(0.5f, 1f), new Vector2(400, 140), new Vector2(180, -100))
+                    .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(400, 140), new Vector2(630, -90))),
                 UiTheme.Go, "BACK", 68, 70);
             back.IsDefault = true;
             // The credits open from the card's corner, clear of the title, and take the card's place.
@@ -75,15 +88,29 @@ public static class SettingsUIViewTemplate
                 PaletteButton = palette,
                 PaletteCaption = CaptionOf(palette),
                 SpeedButtons = speeds,
+                DifficultyButtons = difficulties,
                 ResetButton = reset,
                 KeysText = keys,
                 SettingsCard = card,
                 CreditsButton = credits,
                 CreditsPage = creditsPage,
                 CreditsBackButton = creditsBack,
+                GamePage = gamePage,
+                KeysPage = keysPage,
+                KeysButton = keysButton,
             });
             return view;
         });
+
+    /// <summary>A caption and a row of buttons for one choice among a few, <paramref name="width"/> wide each.</summary>
+    private static List<UiButton> ChoiceRow(Scene scene, Transform column, string name, string caption, float y, string[] choices, float width, float captionSize)
+    {
+        Text(scene, name + "Caption", column, caption, 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, y)));
+        var step = width + 30;
+        return [.. choices.Select((choice, i) => Button(scene, $"{name}{i + 1}Button", column,
+            At(new Vector2(0.5f, 0f), new Vector2(width, 110), new Vector2((i - (choices.Length - 1) / 2f) * step, y + 90)),
+            Chip, choice, captionSize, 55, UiTheme.Ink))];
+    }
 
     private static UiButton Toggle(Scene scene, Transform column, string name, string caption, float y) =>
         Button(scene, name, column, At(new Vector2(0.5f, 0f), new Vector2(620, 120), new Vector2(0, y)), Chip, caption, 50, 60, UiTheme.Ink);

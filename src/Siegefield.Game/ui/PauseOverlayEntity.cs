@@ -48,7 +48,7 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
     private void OnBackRequested()
     {
         if (_ctx.confirm.IsOpen) _ctx.confirm.Cancel();
-        else if (_ctx.settings.IsOpen) _ctx.settings.Close();
+        else if (_ctx.settings.IsOpen) _ctx.settings.Back();
         else if (IsOpen) View!.Close();
         else if (_ctx.closeOverStart?.Invoke() == true) return;
         else Open();

@@ -20,6 +20,9 @@ public readonly record struct SettingsParts(
     /// <summary>One button per game speed, in the order of the offered speeds.</summary>
     public IReadOnlyList<UiButton> SpeedButtons { get; init; } = [];
 
+    /// <summary>One button per difficulty, in the order of <see cref="Content.DifficultyKinds.All"/>.</summary>
+    public IReadOnlyList<UiButton> DifficultyButtons { get; init; } = [];
+
     public UiButton ResetButton { get; init; } = null!;
 
     /// <summary>The settings' own card, and the credits page that takes its place while it is open.</summary>
@@ -28,4 +31,9 @@ public readonly record struct SettingsParts(
     public SceneObject? CreditsPage { get; init; }
     public UiButton? CreditsBackButton { get; init; }
     public UiText KeysText { get; init; } = null!;
+
+    /// <summary>The two pages of the card, and the button on the game page that opens the keys page.</summary>
+    public SceneObject GamePage { get; init; } = null!;
+    public SceneObject KeysPage { get; init; } = null!;
+    public UiButton KeysButton { get; init; } = null!;
 }

@@ -27,4 +27,7 @@ public sealed class SettingsScreenEntity(SettingsScreenEntity.Ctx ctx) : ScreenU
     }
 
     public void Close() => View?.Close();
+
+    /// <summary>Steps back one page, or closes the screen from its first.</summary>
+    public void Back() => View?.Back();
 }

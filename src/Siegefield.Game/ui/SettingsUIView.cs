@@ -1,5 +1,6 @@
 using System.Globalization;
 using R3;
+using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Saves;
 
@@ -8,8 +9,8 @@ namespace Siegefield.UI;
 /// <summary>
 /// The player's settings, opened from the start screen and the pause menu: the effects and music volumes in
 /// steps of a tenth, mute, full screen, the colour-blind palette, the game speed of play, and resetting the
-/// progress (asked twice). It changes the sound service's and the player settings' values, which keep them from
-/// there; the keys are listed beside them.
+/// progress (asked twice) and the difficulty on its first page, the keys on its second. It changes the sound
+/// service's and the player settings' values, which keep them from there.
 /// </summary>
 public sealed class SettingsUIView : ViewComponent
 {
@@ -44,9 +45,28 @@ public sealed class SettingsUIView : ViewComponent
         parts.MusicDown.OnClick(() => Scene.Audio.MusicVolume = Stepped(Scene.Audio.MusicVolume, -1)).BindToView(this);
         parts.MusicUp.OnClick(() => Scene.Audio.MusicVolume = Stepped(Scene.Audio.MusicVolume, 1)).BindToView(this);
         parts.MuteButton.OnClick(() => Scene.Audio.Muted = !Scene.Audio.Muted).BindToView(this);
-        parts.BackButton.OnClick(Close).BindToView(this);
         parts.CreditsButton?.OnClick(() => ShowCredits(true)).BindToView(this);
         parts.CreditsBackButton?.OnClick(() => ShowCredits(false)).BindToView(this);
+        parts.BackButton.OnClick(Back).BindToView(this);
+        parts.KeysButton?.OnClick(() => ShowPage(keys: true)).BindToView(this);
+        ShowPage(keys: false);
+    }
+
+    /// <summary>True while the keys page is shown.</summary>
+    public bool ShowsKeys => _parts.KeysPage is { ActiveSelf: true };
+
+    /// <summary>Back and Esc step back one page: from the credits or the keys to the game's settings, from there out.</summary>
+    public void Back()
+    {
+        if (CreditsShown) ShowCredits(false);
+        else if (ShowsKeys) ShowPage(keys: false);
+        else Close();
+    }
+
+    private void ShowPage(bool keys)
+    {
+        _parts.GamePage?.SetActive(!keys);
+        _parts.KeysPage?.SetActive(keys);
     }
 
     /// <summary>What the game hands in: the settings beyond the sound, the question dialog and the reset.</summary>
@@ -63,7 +83,13 @@ public sealed class SettingsUIView : ViewComponent
             var speed = PlayerSettings.GameSpeeds[i];
             _parts.SpeedButtons[i].OnClick(() => settings.GameSpeed.Value = speed).BindToView(this);
         }
+        for (var i = 0; i < _parts.DifficultyButtons.Count; i++)
+        {
+            var difficulty = DifficultyKinds.All[i].Difficulty;
+            _parts.DifficultyButtons[i].OnClick(() => settings.Difficulty.Value = difficulty).BindToView(this);
+        }
         _parts.ResetButton.OnClick(AskReset).BindToView(this);
+        settings.Difficulty.Subscribe(_ => Refresh()).BindToView(this);
         settings.GameSpeed.Subscribe(_ => Refresh()).BindToView(this);
         settings.ColourBlindPalette.Subscribe(_ => Refresh()).BindToView(this);
         Action<WindowPlacement> onWindow = _ => Refresh();
@@ -89,6 +115,7 @@ public sealed class SettingsUIView : ViewComponent
     public void Open()
     {
         UiLayering.BringToFront(Transform);
+        ShowPage(keys: false);
         _viewRoot.SetActive(true);
         ShowCredits(false);
         Refresh();
@@ -116,15 +143,16 @@ public sealed class SettingsUIView : ViewComponent
         var settings = _ctx.playerSettings;
         _parts.FullscreenCaption.Text = settings.Fullscreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
         _parts.PaletteCaption.Text = settings.ColourBlindPalette.Value ? "COLOUR-BLIND: ON" : "COLOUR-BLIND: OFF";
-        for (var i = 0; i < _parts.SpeedButtons.Count; i++)
-        {
-            var chosen = PlayerSettings.GameSpeeds[i] == settings.GameSpeed.Value;
-            var button = _parts.SpeedButtons[i];
-            // The speed in use is lit green; the others stay plain chips.
-            button.Normal = chosen ? UiTheme.Go : UiTheme.Chip;
-            button.Hover = button.Normal.Shade(0.14f);
-            UiKit.CaptionOf(button).Color = chosen ? Color.White : UiTheme.Ink;
-        }
+        for (var i = 0; i < _parts.SpeedButtons.Count; i++) Light(_parts.SpeedButtons[i], PlayerSettings.GameSpeeds[i] == settings.GameSpeed.Value);
+        for (var i = 0; i < _parts.DifficultyButtons.Count; i++) Light(_parts.DifficultyButtons[i], DifficultyKinds.All[i].Difficulty == settings.Difficulty.Value);
+    }
+
+    /// <summary>The choice in use is lit green; the others stay plain chips.</summary>
+    private static void Light(UiButton button, bool chosen)
+    {
+        button.Normal = chosen ? UiTheme.Go : UiTheme.Chip;
+        button.Hover = button.Normal.Shade(0.14f);
+        UiKit.CaptionOf(button).Color = chosen ? Color.White : UiTheme.Ink;
     }
 
 

@@ -53,7 +53,9 @@ public sealed class DifficultyTests
     public void Each_difficulty_keeps_its_own_stars_and_the_level_on_the_start_screen_takes_a_new_one_at_once()
     {
         using var host = GameHost.Create(new GameHostOptions { Content = ScreenContent.With(rewards: [10, 10], levels: [QuickWin, QuickWin]) });
-        host.PlayerSettings.Difficulty.Value = Difficulty.Hard;
+        host.Tap("StartSettingsButton");
+        host.Tap("Difficulty3Button");
+        host.Tap("SettingsBackButton");
         Assert.Equal(Difficulty.Hard, host.Level.Towers[0].Difficulty);
 
         host.PressPlay();
