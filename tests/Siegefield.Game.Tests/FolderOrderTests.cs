@@ -5,7 +5,8 @@ namespace Siegefield.Game.Tests;
 
 /// <summary>
 /// The game's folders depend one way: a file may use its own folder and the folders below it, never one above.
-/// The order is written out in docs/ARCHITECTURE.md; this holds the code to it.
+/// The order is written out in docs/ARCHITECTURE.md; this holds the code to it, and holds game code to the
+/// scene, clock and log it is handed rather than the thread's current ones.
 /// </summary>
 public sealed partial class FolderOrderTests
 {
@@ -14,6 +15,16 @@ public sealed partial class FolderOrderTests
     [
         "framework", "content", "session", "saves", "characters", "towers", "sound", "ui", "level",
         "templates", "layout", "analytics", "game", "replay", "autoplay", "editor", "hosting",
+    ];
+
+    /// <summary>
+    /// The thread's current scene and what hangs on it. Game code gets its scene through its Ctx or its
+    /// constructor. The one exception is the lifetime base's note on misuse (adding to an owner already
+    /// disposed): every owner of the game is one, and none holds a scene.
+    /// </summary>
+    private static readonly (string Name, string? AllowedIn)[] Ambient =
+    [
+        ("Scene.Current", null), ("GameClock.Current", null), ("Log.Current", "framework/BaseDisposable.cs"),
     ];
 
     private static string GameSource =>
@@ -54,6 +65,11 @@ public sealed partial class FolderOrderTests
         { "characters/Unit.cs", "namespace Siegefield.Characters;\nclass A { object b = Siegefield.Game.Root.Of(null); }", "characters/Unit.cs:2: characters imports game" },
         // A name in a comment or a text is no import.
         { "characters/Unit.cs", "namespace Siegefield.Characters;\n// like Siegefield.Game.Root\nclass A { string s = \"Siegefield.Game.Root\"; }", null },
+        // The thread's current scene, clock or log is no way into game code.
+        { "towers/Tower.cs", "namespace Siegefield.Towers;\nclass A { object r = Scene.Current?.Random; }", "towers/Tower.cs:2: reads Scene.Current; the scene comes in through the Ctx or the constructor" },
+        { "framework/Timers.cs", "namespace Siegefield.Framework;\nclass A { object c = GameClock.Current; }", "framework/Timers.cs:2: reads GameClock.Current; the scene comes in through the Ctx or the constructor" },
+        { "saves/Profile.cs", "namespace Siegefield.Saves;\nclass A { void F() => Log.Current.Info(\"x\"); }", "saves/Profile.cs:2: reads Log.Current; the scene comes in through the Ctx or the constructor" },
+        { "framework/BaseDisposable.cs", "namespace Siegefield.Framework;\nclass A { void F() => Log.Current.Info(\"disposed\"); }", null },
         // A file must say the namespace of its folder, and name only folders the order knows.
         { "towers/Tower.cs", "namespace Siegefield.Content;", "towers/Tower.cs:1: towers/Tower.cs is in namespace Siegefield.Content, not its folder's Siegefield.Towers" },
         { "ui/Screen.cs", "using Siegefield.Network;\nnamespace Siegefield.UI;", "ui/Screen.cs:1: ui imports network, a folder not in the order" },
@@ -93,6 +109,12 @@ public sealed partial class FolderOrderTests
                     if (!string.Equals(ns.Groups[1].Value, expected, StringComparison.Ordinal))
                         findings.Add($"{where}: {path} is in namespace {ns.Groups[1].Value}, not its folder's {expected}");
                     continue;
+                }
+
+                foreach (var (name, allowedIn) in Ambient)
+                {
+                    if (line.Contains(name, StringComparison.Ordinal) && path != allowedIn)
+                        findings.Add($"{where}: reads {name}; the scene comes in through the Ctx or the constructor");
                 }
 
                 var names = UsingLine().Match(line) is { Success: true } import

@@ -19,7 +19,7 @@ internal static class FieldInvariants
     {
         host.Scene.MakeCurrent();
         var faults = new List<string>();
-        var pool = CharactersPool.Instance;
+        var pool = CharactersPool.Of(host.Scene);
         var lent = pool is null ? 0 : pool.TotalCount - pool.IdleCount;
         alive = 0;
         if (host.Game.LevelEntity is not { } level)

@@ -20,7 +20,7 @@ internal readonly record struct LeakSnapshot(
         host.Scene.MakeCurrent();
         var (entities, owned, subscriptions) = WalkGame(host);
 
-        var unitPool = CharactersPool.Instance;
+        var unitPool = CharactersPool.Of(host.Scene);
         var unitRoot = unitPool?.Object;
         var shellRoot = Characters.Shells.Root(host.Scene);
         int objects = 0, unitObjects = 0, shellObjects = 0;

@@ -20,7 +20,7 @@ internal readonly record struct PoolWeight(double BytesPerUnitView, double Bytes
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Scene.MakeCurrent();
-        var pool = CharactersPool.Instance ?? throw new InvalidOperationException("the game has no unit pool");
+        var pool = CharactersPool.Of(host.Scene) ?? throw new InvalidOperationException("the game has no unit pool");
 
         var before = GC.GetTotalMemory(forceFullCollection: true);
         var total = pool.TotalCount;

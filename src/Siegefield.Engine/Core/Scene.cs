@@ -114,6 +114,19 @@ public sealed class Scene
 
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// Keeps this thread's current scene while scenes are made aside (a new scene makes itself the current
+    /// one): disposing the result gives the thread back the scene that was current before, so a scene built to
+    /// measure or to preview never takes the place of the one being set up meanwhile.
+    /// </summary>
+    public static CurrentKept KeepCurrent() => new(_current);
+
+    /// <summary>The scene that was current when <see cref="KeepCurrent"/> was called, made current again on disposal.</summary>
+    public readonly struct CurrentKept(Scene? kept) : IDisposable
+    {
+        public void Dispose() => _current = kept;
+    }
+
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new SceneObject(this, name);

@@ -1,3 +1,4 @@
+using Siegefield.Analytics.Clients;
 using Siegefield.Framework;
 
 namespace Siegefield.Analytics;
@@ -30,7 +31,7 @@ public sealed class AnalyticsControllerEntity : BaseDisposable
             levelIndex = _ctx.levelIndex,
             halfOrderPercent = _ctx.halfOrderPercent,
         };
-        AddUnsafe(new AnalyticsControllerPmAppmetrica(pmCtx));
+        AddUnsafe(new AnalyticsControllerPmAppmetrica(pmCtx, ServiceClients.For(_ctx.scene)));
 
         if (_ctx.onAgainStart is { } againStart && _ctx.onAgainComplete is { } againComplete && _ctx.onAgainFailed is { } againFailed
             && _ctx.againLevelIndex is { } againLevelIndex)
@@ -43,12 +44,14 @@ public sealed class AnalyticsControllerEntity : BaseDisposable
                 levelIndex = againLevelIndex,
                 playedAgain = true,
                 halfOrderPercent = _ctx.halfOrderPercent,
-            }));
+            }, ServiceClients.For(_ctx.scene)));
         }
     }
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyReactiveTrigger onLevelStart;
         public IReadOnlyReactiveTrigger onLevelComplete;
         public IReadOnlyReactiveTrigger onLevelFailed;

@@ -4,16 +4,12 @@ namespace Siegefield.Analytics;
 
 /// <summary>Reports level progress (and the advert and rating events other games raise) to AppMetrica,
 /// sending each event at once so that a session cut short still leaves its events behind.</summary>
-public sealed class AnalyticsControllerPmAppmetrica : AnalyticsControllerPmBase
+public sealed class AnalyticsControllerPmAppmetrica(AnalyticsControllerPmBase.Ctx ctx, ServiceClients services) : AnalyticsControllerPmBase(ctx)
 {
     // Field initialisers run before the base constructor subscribes, and a subscription may call back at once.
     private readonly EventParameters appMetricaReportData = new();
-    private readonly ServiceClients _services = ServiceClients.Current;
 
-    public AnalyticsControllerPmAppmetrica(Ctx ctx)
-        : base(ctx)
-    {
-    }
+    private readonly ServiceClients _services = services;
 
     public enum AnalyticsEventType
     {

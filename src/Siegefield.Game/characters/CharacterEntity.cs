@@ -31,7 +31,7 @@ public sealed class CharacterEntity : BaseDisposable
 
     private void CreateView(ReactiveTrigger onViewDestroy)
     {
-        var view = CharactersPool.Instance!.GetCharacterView();
+        var view = CharactersPool.Of(_ctx.scene)!.GetCharacterView();
         _view = view;
         view.Transform.Position = _ctx.startPosition + _ctx.startPositionOffset;
         view.SetCtx(new CharacterView.Ctx
@@ -71,11 +71,13 @@ public sealed class CharacterEntity : BaseDisposable
         _view = null;
         _ctx.playersCharactersViews[_ctx.owner].Remove(view);
         _ctx.groupCharacters.Value.Remove(view);
-        CharactersPool.Instance?.ReturnCharacterView(view);
+        CharactersPool.Of(_ctx.scene)?.ReturnCharacterView(view);
     }
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public ObservableValue<int> activeUnits;
         public ObservableValue<int> groupId;

@@ -13,7 +13,7 @@ public sealed class CharacterSpawnerEntity : BaseDisposable
     {
         _ctx = ctx;
         // The pool and the ground belong to the scene, not to a level: the first level of a scene lays them out.
-        var scene = Scene.Current ?? throw new InvalidOperationException("A spawner is built inside a scene.");
+        var scene = _ctx.scene;
         FieldScenery.EnsureIn(scene, _ctx.contentProvider, _ctx.characterTemplate);
 
         // The request stored before the spawner existed is not a unit anyone asked for now.
@@ -27,6 +27,7 @@ public sealed class CharacterSpawnerEntity : BaseDisposable
             : _ctx.enemyActiveCharactersCount;
         AddUnsafe(new CharacterEntity(new CharacterEntity.Ctx
         {
+            scene = _ctx.scene,
             gameState = _ctx.gameState,
             activeUnits = activeUnits,
             groupId = spawnData.groupId,
@@ -45,6 +46,8 @@ public sealed class CharacterSpawnerEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public ObservableValue<int> playerActiveCharactersCount;
         public ObservableValue<int> enemyActiveCharactersCount;

@@ -23,7 +23,7 @@ public sealed class CharactersModifierEntity : BaseDisposable
 
     private void CreateView()
     {
-        var scene = Scene.Current ?? throw new InvalidOperationException("A gate is built inside a scene.");
+        var scene = _ctx.scene;
         _view = scene.InstantiateTemplate(_ctx.gateTemplate, _ctx.position, _ctx.rotation);
         _view.Transform.LocalScale = _ctx.scale;
         _view.SetCtx(new CharactersModifierView.Ctx
@@ -46,6 +46,8 @@ public sealed class CharactersModifierEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public ReactiveEvent<SpawnData> onSpawnCharacterCalled;
         public ModifierType type;

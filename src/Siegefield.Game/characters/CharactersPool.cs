@@ -17,18 +17,9 @@ public sealed class CharactersPool : ViewComponent
     private Stack<CharacterView>? _characterViewCollection;
     private bool _grewLogged;
 
-    /// <summary>The pool of the scene current on this thread.</summary>
-    public static CharactersPool? Instance
-    {
-        get => Scene.Current is { } scene && Pools.TryGetValue(scene, out var pool) && pool.IsAlive ? pool : null;
-        private set
-        {
-            if (value is not null)
-            {
-                Pools.AddOrUpdate(value.Scene, value);
-            }
-        }
-    }
+    /// <summary>The pool of <paramref name="scene"/>, once its first level has laid it out.</summary>
+    public static CharactersPool? Of(Scene scene) =>
+        Pools.TryGetValue(scene, out var pool) && pool.IsAlive ? pool : null;
 
     /// <summary>Idle views waiting to be lent.</summary>
     public int IdleCount => _characterViewCollection?.Count ?? 0;
@@ -75,7 +66,7 @@ public sealed class CharactersPool : ViewComponent
             if (!_grewLogged)
             {
                 _grewLogged = true;
-                Log.Current.Info($"[CharactersPool] Pool of {TotalCount} unit views is empty; making more");
+                Scene.Log.Info($"[CharactersPool] Pool of {TotalCount} unit views is empty; making more");
             }
 
             _characterViewCollection.Push(MakeView());
@@ -96,7 +87,7 @@ public sealed class CharactersPool : ViewComponent
 
     private void Begin()
     {
-        Instance = this;
+        Pools.AddOrUpdate(Scene, this);
         if (_characterViewCollection is null)
         {
             CreateCharactersQueue();

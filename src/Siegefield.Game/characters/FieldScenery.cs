@@ -18,7 +18,7 @@ public static class FieldScenery
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(content);
-        if (CharactersPool.Instance is not null)
+        if (CharactersPool.Of(scene) is not null)
         {
             return;
         }

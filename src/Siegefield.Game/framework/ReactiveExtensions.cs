@@ -6,19 +6,19 @@ namespace Siegefield.Framework;
 public static class ReactiveExtensions
 {
     /// <summary>
-    /// Runs <paramref name="action"/> after <paramref name="delaySec"/> seconds of game time, counted in
+    /// Runs <paramref name="action"/> after <paramref name="delaySec"/> seconds of <paramref name="clock"/>'s time, counted in
     /// whole milliseconds (halves away from zero). A delay that rounds to nothing runs it at once and
     /// returns null; otherwise disposing the result before then cancels the call.
     /// </summary>
-    public static IDisposable? DelayedCall(Action? action, float delaySec)
+    public static IDisposable? DelayedCall(Action? action, float delaySec, TimeProvider clock)
     {
         // Rounded from the single-precision product, so a delay written as 0.0025 s means 3 ms.
         var milliseconds = (float)(delaySec * 1000f);
-        return DelayedCall(action, TimeSpan.FromMilliseconds(Math.Round(milliseconds, MidpointRounding.AwayFromZero)));
+        return DelayedCall(action, TimeSpan.FromMilliseconds(Math.Round(milliseconds, MidpointRounding.AwayFromZero)), clock);
     }
 
-    /// <inheritdoc cref="DelayedCall(Action?, float)"/>
-    public static IDisposable? DelayedCall(Action? action, TimeSpan delay)
+    /// <inheritdoc cref="DelayedCall(Action?, float, TimeProvider)"/>
+    public static IDisposable? DelayedCall(Action? action, TimeSpan delay, TimeProvider clock)
     {
         if (delay <= TimeSpan.Zero)
         {
@@ -26,7 +26,7 @@ public static class ReactiveExtensions
             return null;
         }
 
-        return Observable.Timer(delay, GameClock.Current).Take(1).Subscribe(_ => action?.Invoke());
+        return Observable.Timer(delay, clock).Take(1).Subscribe(_ => action?.Invoke());
     }
 
     /// <summary>

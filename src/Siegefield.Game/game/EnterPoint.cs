@@ -50,12 +50,13 @@ public sealed class EnterPoint : ViewComponent
     {
         if (_contentProvider is null || _settingsStore is null)
         {
-            Log.Current.Error("[EnterPoint] Content or settings store is not set; the game is not built");
+            Scene.Log.Error("[EnterPoint] Content or settings store is not set; the game is not built");
             return;
         }
 
         _root = Root.CreateRoot(new Root.Ctx
         {
+            scene = Scene,
             contentProvider = _contentProvider,
             templates = _templates ?? GameTemplates.Build(_contentProvider.TemplateSettings),
             uiRoot = _uiRoot ?? Scene.Ui.Root,

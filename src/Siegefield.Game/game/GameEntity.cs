@@ -102,10 +102,7 @@ public sealed class GameEntity : BaseDisposable
         }));
         LoadLevel();
 
-        if (Scene.Current is { } scene)
-        {
-            scene.App.TargetFrameRate = TargetFrameRate;
-        }
+        _ctx.scene.App.TargetFrameRate = TargetFrameRate;
 
         // The flow presenter subscribed first, so reward, index and phase are settled before the rebuild.
         _onRestartCalled.Subscribe(LoadLevel);
@@ -150,7 +147,7 @@ public sealed class GameEntity : BaseDisposable
         _records?.Reset();
         _gameState.Value = GameState.Start;
         LoadLevel();
-        Log.Current.Info("progress reset");
+        _ctx.scene.Log.Info("progress reset");
     }
 
     internal bool IsPlayingAgain => _againLevelIndex.Value != AgainLevel.None;
@@ -208,6 +205,7 @@ public sealed class GameEntity : BaseDisposable
     {
         _profileEntity = AddUnsafe(new GameProfileEntity(new GameProfileEntity.Ctx
         {
+            scene = _ctx.scene,
             levelIndex = _levelIndex,
             onLevelStart = _onLevelStart,
             playerMoney = _playerMoney,
@@ -222,6 +220,7 @@ public sealed class GameEntity : BaseDisposable
     {
         _records = AddUnsafe(new LevelRecordsEntity(new LevelRecordsEntity.Ctx
         {
+            scene = _ctx.scene,
             gameState = _gameState,
             onLevelWin = _onLevelWin,
             onLevelLoss = _onLevelLoss,
@@ -248,6 +247,7 @@ public sealed class GameEntity : BaseDisposable
     {
         _playerSettings = AddUnsafe(new PlayerSettingsEntity(new PlayerSettingsEntity.Ctx
         {
+            scene = _ctx.scene,
             settingsStore = _ctx.settingsStore,
             gameState = _gameState,
             palette = _ctx.templates.Field.Palette,
@@ -258,6 +258,7 @@ public sealed class GameEntity : BaseDisposable
     {
         AddUnsafe(new GameSounds(new GameSounds.Ctx
         {
+            scene = _ctx.scene,
             gameState = _gameState,
             onLevelWin = _onLevelWin,
             onLevelLoss = _onLevelLoss,
@@ -333,6 +334,7 @@ public sealed class GameEntity : BaseDisposable
         var onCustomEventRaised = new ReactiveEvent<string, EventParameters>();
         AddUnsafe(new AnalyticsControllerEntity(new AnalyticsControllerEntity.Ctx
         {
+            scene = _ctx.scene,
             onLevelStart = _onLevelStart,
             onLevelComplete = _onLevelWin,
             onLevelFailed = _onLevelLoss,
@@ -436,6 +438,7 @@ public sealed class GameEntity : BaseDisposable
         var levelInfo = _ctx.contentProvider.GetLevel(levelIndex.Value);
         _levelEntity = AddUnsafe(new LevelEntity(new LevelEntity.Ctx
         {
+            scene = _ctx.scene,
             levelInfo = levelInfo,
             gameState = _gameState,
             levelIndex = levelIndex,
@@ -457,6 +460,8 @@ public sealed class GameEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public ContentProvider contentProvider;
         public ViewTemplates templates;
         public Transform uiRoot;

@@ -15,7 +15,6 @@ public sealed class GamePm : BaseDisposable
     public GamePm(Ctx ctx)
     {
         _ctx = ctx;
-        SetTargetFrameRate();
 
         AddUnsafe(_ctx.onLevelWin.Subscribe(OnLevelWin));
         AddUnsafe(_ctx.onLevelLoss.Subscribe(OnLevelLoss));
@@ -33,16 +32,6 @@ public sealed class GamePm : BaseDisposable
         }));
 
         _ctx.gameState.Value = GameState.Start;
-    }
-
-    private void SetTargetFrameRate()
-    {
-        if (Scene.Current is not { } scene)
-        {
-            return;
-        }
-
-        scene.App.TargetFrameRate = GameEntity.TargetFrameRate;
     }
 
     private void OnLevelWin() => _ctx.gameState.Value = GameState.Win;

@@ -6,14 +6,12 @@ using Siegefield.Templates;
 namespace Siegefield.Game;
 
 /// <summary>
-/// The composition root: one per world. The desktop runs one scene per process, so there it is the one
-/// root of the process; headless hosts run many scenes side by side, each with its own root.
-/// Once made it is never replaced, not even after it has been disposed.
+/// The composition root: one per scene, the one it is given. Headless hosts run many scenes side by side,
+/// each with its own root; once made for a scene it is never replaced, not even after it has been disposed.
 /// </summary>
 public sealed class Root : BaseDisposable
 {
     private static readonly ConditionalWeakTable<Scene, Root> Instances = [];
-    private static Root? _instance;
 
     private readonly Ctx _ctx;
     private RootEntity? _rootEntity;
@@ -26,26 +24,17 @@ public sealed class Root : BaseDisposable
 
     internal RootEntity? RootEntity => _rootEntity;
 
-    /// <summary>The root of the current scene, built on the first call; later calls return that one.</summary>
+    /// <summary>The root of the scene in <paramref name="ctx"/>, built on the first call; later calls return that one.</summary>
     public static Root CreateRoot(Ctx ctx)
     {
-        var scene = Scene.Current;
-        var existing = scene is null ? _instance : Instances.TryGetValue(scene, out var found) ? found : null;
-        if (existing is not null)
+        ArgumentNullException.ThrowIfNull(ctx.scene);
+        if (Instances.TryGetValue(ctx.scene, out var existing))
         {
             return existing;
         }
 
         var root = new Root(ctx);
-        if (scene is null)
-        {
-            _instance = root;
-        }
-        else
-        {
-            Instances.AddOrUpdate(scene, root);
-        }
-
+        Instances.AddOrUpdate(ctx.scene, root);
         return root;
     }
 
@@ -53,6 +42,7 @@ public sealed class Root : BaseDisposable
     {
         _rootEntity = AddUnsafe(new RootEntity(new RootEntity.Ctx
         {
+            scene = _ctx.scene,
             contentProvider = _ctx.contentProvider,
             templates = _ctx.templates,
             uiRoot = _ctx.uiRoot,
@@ -62,6 +52,8 @@ public sealed class Root : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public ContentProvider contentProvider;
         public ViewTemplates templates;
         public Transform uiRoot;

@@ -22,6 +22,7 @@ public sealed class RootEntity : BaseDisposable
     {
         _gameEntity = AddUnsafe(new GameEntity(new GameEntity.Ctx
         {
+            scene = _ctx.scene,
             contentProvider = _ctx.contentProvider,
             templates = _ctx.templates,
             uiRoot = _ctx.uiRoot,
@@ -31,6 +32,8 @@ public sealed class RootEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public ContentProvider contentProvider;
         public ViewTemplates templates;
         public Transform uiRoot;

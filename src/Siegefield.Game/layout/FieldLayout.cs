@@ -45,10 +45,9 @@ public sealed class FieldLayout
     {
         _screen = screen;
         _font = font;
-        // A new scene makes itself this thread's current one; measuring must not take that from the scene
-        // being set up meanwhile (content is loaded while a game or a test builds its own).
-        var current = Scene.Current;
-        try
+        // Measured in a scene of its own, which must not take the place of the scene being set up meanwhile
+        // (content is loaded while a game or a test builds its own).
+        using (Scene.KeepCurrent())
         {
             var scene = new Scene(new SceneOptions { ScreenSize = screen });
 
@@ -76,10 +75,6 @@ public sealed class FieldLayout
             _widestCount = new string(widestDigit, PanelDigits);
             MeasureControls(scene, ui);
             GroupControls();
-        }
-        finally
-        {
-            current?.MakeCurrent();
         }
     }
 

@@ -18,6 +18,8 @@ public sealed class LevelCameraEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public ContentProvider contentProvider;
         public Template<LevelCameraView> cameraTemplate;
@@ -28,7 +30,7 @@ public sealed class LevelCameraEntity : BaseDisposable
 
     private void CreateView()
     {
-        var scene = Scene.Current ?? throw new InvalidOperationException("A level camera is built inside a running scene.");
+        var scene = _ctx.scene;
         _view = scene.InstantiateTemplate(_ctx.cameraTemplate);
         _view.SetCtx(new LevelCameraView.Ctx { gameState = _ctx.gameState });
     }

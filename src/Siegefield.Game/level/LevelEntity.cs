@@ -117,6 +117,7 @@ public sealed class LevelEntity : BaseDisposable
     {
         AddUnsafe(new LevelSounds(new LevelSounds.Ctx
         {
+            scene = _ctx.scene,
             gameState = _ctx.gameState,
             towers = _towers,
             onTowerAttackOtherTower = _onTowerAttackOtherTower,
@@ -131,6 +132,7 @@ public sealed class LevelEntity : BaseDisposable
         {
             var tower = AddUnsafe(new TowerEntity(new TowerEntity.Ctx
             {
+                scene = _ctx.scene,
                 gameState = _ctx.gameState,
                 levelInfo = _ctx.levelInfo,
                 towerInfo = towerInfo,
@@ -168,6 +170,7 @@ public sealed class LevelEntity : BaseDisposable
         if (_ctx.report is not { } report) return;
         AddUnsafe(new LevelReportEntity(new LevelReportEntity.Ctx
         {
+            scene = _ctx.scene,
             gameState = _ctx.gameState,
             levelInfo = _ctx.levelInfo,
             onSpawnCharacterCalled = _onSpawnCharacterCalled,
@@ -184,6 +187,7 @@ public sealed class LevelEntity : BaseDisposable
     {
         AddUnsafe(new FieldFeedbackEntity(new FieldFeedbackEntity.Ctx
         {
+            scene = _ctx.scene,
             gameState = _ctx.gameState,
             lockPlayerCharactersSpawn = _lockPlayerCharactersSpawn,
             levelTowerViews = _levelTowerViews,
@@ -202,6 +206,7 @@ public sealed class LevelEntity : BaseDisposable
         {
             var gate = AddUnsafe(new CharactersModifierEntity(new CharactersModifierEntity.Ctx
             {
+                scene = _ctx.scene,
                 gameState = _ctx.gameState,
                 onSpawnCharacterCalled = _onSpawnCharacterCalled,
                 type = modifierInfo.Type,
@@ -220,6 +225,7 @@ public sealed class LevelEntity : BaseDisposable
     {
         AddUnsafe(new LevelCameraEntity(new LevelCameraEntity.Ctx
         {
+            scene = _ctx.scene,
             gameState = _ctx.gameState,
             contentProvider = _ctx.contentProvider,
             cameraTemplate = _ctx.fieldTemplates.LevelCameraView,
@@ -230,6 +236,7 @@ public sealed class LevelEntity : BaseDisposable
     {
         AddUnsafe(new CharacterSpawnerEntity(new CharacterSpawnerEntity.Ctx
         {
+            scene = _ctx.scene,
             gameState = _ctx.gameState,
             playerActiveCharactersCount = _playerActiveCharactersCount,
             enemyActiveCharactersCount = _enemyActiveCharactersCount,
@@ -257,6 +264,7 @@ public sealed class LevelEntity : BaseDisposable
     {
         _gateHint = AddUnsafe(new GateHintUIEntity(new GateHintUIEntity.Ctx
         {
+            scene = _ctx.scene,
             gameState = _ctx.gameState,
             onTowerAttackOtherTower = _onTowerAttackOtherTower,
             isPlayerTower = id => (uint)id < (uint)_towers.Count && _towers[id].TowerOwner.Value == PlayerType.Player,
@@ -269,6 +277,8 @@ public sealed class LevelEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public LevelInfo levelInfo;
         public ObservableValue<GameState> gameState;
         public ObservableValue<int> levelIndex;

@@ -23,7 +23,7 @@ public sealed class LevelReportEntity : BaseDisposable
         }
         var alive = ctx.playerActiveCharactersCount;
         ctx.report.Reset(() => alive.Value, ShareHeld());
-        var scene = Scene.Current ?? throw new InvalidOperationException("A level report is kept inside a scene.");
+        var scene = _ctx.scene;
 
         AddUnsafe(ctx.gameState.Subscribe(state =>
         {
@@ -46,6 +46,8 @@ public sealed class LevelReportEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public LevelInfo levelInfo;
         public IReadOnlyReactiveEvent<SpawnData> onSpawnCharacterCalled;

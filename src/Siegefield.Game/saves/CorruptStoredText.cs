@@ -8,7 +8,8 @@ namespace Siegefield.Saves;
 /// (past that the oldest goes). The same text kept twice is kept once.
 /// </summary>
 /// <param name="keptName">What one kept text is called in the log ("corrupt profile").</param>
-internal sealed class CorruptStoredText(SettingsStore store, string corruptKey, int maxKept, string logPrefix, string keptName)
+/// <param name="log">Where it says what it kept.</param>
+internal sealed class CorruptStoredText(SettingsStore store, string corruptKey, int maxKept, string logPrefix, string keptName, Log log)
 {
     public string CorruptKey => corruptKey;
     public int MaxKept => maxKept;
@@ -21,7 +22,7 @@ internal sealed class CorruptStoredText(SettingsStore store, string corruptKey, 
         if (kept.Find(k => store.GetString(k.Key) == text) is { Key: not null } same)
         {
             // Nothing was saved over it since it was kept last time.
-            Log.Current.Warning(Invariant($"{logPrefix}{subject} corrupt ({reason}); already kept under \"{same.Key}\", {outcome}"));
+            log.Warning(Invariant($"{logPrefix}{subject} corrupt ({reason}); already kept under \"{same.Key}\", {outcome}"));
             return;
         }
 
@@ -31,11 +32,11 @@ internal sealed class CorruptStoredText(SettingsStore store, string corruptKey, 
         for (var i = 0; i <= kept.Count - maxKept; i++)
         {
             store.DeleteKey(kept[i].Key);
-            Log.Current.Info(Invariant($"{logPrefix}Dropped the oldest kept {keptName} \"{kept[i].Key}\" ({maxKept} are kept)"));
+            log.Info(Invariant($"{logPrefix}Dropped the oldest kept {keptName} \"{kept[i].Key}\" ({maxKept} are kept)"));
         }
 
         store.Save();
-        Log.Current.Warning(Invariant($"{logPrefix}{subject} corrupt ({reason}); kept under \"{key}\", {outcome}"));
+        log.Warning(Invariant($"{logPrefix}{subject} corrupt ({reason}); kept under \"{key}\", {outcome}"));
     }
 
     /// <summary>The kept texts, oldest first: the bare key is the first, then ".2", ".3", ...</summary>

@@ -56,14 +56,14 @@ public sealed class GameProfileEntity : BaseDisposable
         }
         catch (FormatException e)
         {
-            new CorruptStoredText(store, CorruptProfileKey, MaxKeptCorruptProfiles, LogPrefix, "corrupt profile")
+            new CorruptStoredText(store, CorruptProfileKey, MaxKeptCorruptProfiles, LogPrefix, "corrupt profile", _ctx.scene.Log)
                 .Keep(text, e.Message, "Game profile is", "starting from zero");
             return;
         }
 
         if (profile is null)
         {
-            Log.Current.Info(LogPrefix + "Game profile is empty");
+            _ctx.scene.Log.Info(LogPrefix + "Game profile is empty");
             return;
         }
 
@@ -89,7 +89,7 @@ public sealed class GameProfileEntity : BaseDisposable
             _isLoading = false;
         }
 
-        Log.Current.Info(LogPrefix + "Game profile is loaded");
+        _ctx.scene.Log.Info(LogPrefix + "Game profile is loaded");
     }
 
     /// <summary>Writes the profile now (the progress was reset).</summary>
@@ -102,7 +102,7 @@ public sealed class GameProfileEntity : BaseDisposable
             return;
         }
 
-        Log.Current.Info("Save profile");
+        _ctx.scene.Log.Info("Save profile");
         using var profile = new GameProfile
         {
             levelIndex = _ctx.levelIndex.Value,
@@ -117,6 +117,8 @@ public sealed class GameProfileEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public ObservableValue<int> levelIndex;
         public ReactiveTrigger onLevelStart;
         public ObservableValue<int> playerMoney;

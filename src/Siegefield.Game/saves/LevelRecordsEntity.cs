@@ -73,7 +73,7 @@ public sealed class LevelRecordsEntity : BaseDisposable
         // A win or loss of a level that is not the one watched (one built outside the game entity) is not scored.
         if (playedAgain != _playedAgain || !_watching) return;
         _watching = false;
-        var seconds = _ctx.report.SecondsPlayed(Scene.Current?.Time ?? 0);
+        var seconds = _ctx.report.SecondsPlayed(_ctx.scene.Time);
         var lostATower = _ctx.report.TowersLost > 0;
         var par = _ctx.contentProvider.GetParTime(_levelIndex);
         var records = RecordsOf(_watchedDifficulty);
@@ -142,7 +142,7 @@ public sealed class LevelRecordsEntity : BaseDisposable
             // The bad text leaves its key before the copy kept aside is saved, so the file never holds it twice
             // and no later start finds it there again.
             store.DeleteKey(key);
-            new CorruptStoredText(store, key + CorruptSuffix, MaxKeptCorruptRecords, LogPrefix, "corrupt record set")
+            new CorruptStoredText(store, key + CorruptSuffix, MaxKeptCorruptRecords, LogPrefix, "corrupt record set", _ctx.scene.Log)
                 .Keep(text, e.Message, "Level records are", "starting with none");
             return new LevelRecords();
         }
@@ -150,6 +150,8 @@ public sealed class LevelRecordsEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public IReadOnlyReactiveTrigger onLevelWin;
         public IReadOnlyReactiveTrigger onLevelLoss;

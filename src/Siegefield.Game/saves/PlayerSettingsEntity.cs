@@ -26,15 +26,15 @@ public sealed class PlayerSettingsEntity : BaseDisposable
     public PlayerSettingsEntity(Ctx ctx)
     {
         _ctx = ctx;
-        _audio = (Scene.Current ?? throw new InvalidOperationException("The settings are loaded inside a scene.")).Audio;
+        _audio = _ctx.scene.Audio;
         Settings = Load();
         Apply();
         Action onChange = OnAudioSettingsChanged;
         _audio.SettingsChanged += onChange;
         AddUnsafe(Disposable.Create(() => _audio.SettingsChanged -= onChange));
-        var app = _app = Scene.Current!.App;
+        var app = _app = _ctx.scene.App;
         // The keys the player chose are the ones the window's presses (and a replay's) are read by.
-        foreach (var problem in Settings.KeyProblems) Log.Current.Warning(problem);
+        foreach (var problem in Settings.KeyProblems) _ctx.scene.Log.Warning(problem);
         app.Keys = Settings.Keys;
         Action onKeysChanged = OnKeysChanged;
         Settings.Keys.Changed += onKeysChanged;
@@ -189,7 +189,7 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         {
             store.SetString(CorruptSettingsKey, text);
             store.Save();
-            Log.Current.Warning($"player settings are unreadable ({e.Message}); kept under \"{CorruptSettingsKey}\", using the defaults");
+            _ctx.scene.Log.Warning($"player settings are unreadable ({e.Message}); kept under \"{CorruptSettingsKey}\", using the defaults");
             return new PlayerSettings();
         }
     }
@@ -224,6 +224,8 @@ public sealed class PlayerSettingsEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public SettingsStore settingsStore;
 
         /// <summary>The game's phase: the game speed applies in play only. Without it the speed is never applied.</summary>

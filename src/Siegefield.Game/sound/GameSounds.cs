@@ -21,7 +21,7 @@ public sealed class GameSounds : BaseDisposable
     public GameSounds(Ctx ctx)
     {
         _ctx = ctx;
-        var scene = Scene.Current ?? throw new InvalidOperationException("The sounds are built inside a scene.");
+        var scene = _ctx.scene;
         _audio = scene.Audio;
         // Made once, so a shot announced in a big fight allocates nothing on its way to a cue.
         _onShot = () => Play(GameCues.Shot);
@@ -95,6 +95,8 @@ public sealed class GameSounds : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public IReadOnlyReactiveTrigger onLevelWin;
         public IReadOnlyReactiveTrigger onLevelLoss;

@@ -23,7 +23,7 @@ public sealed class LevelSounds : BaseDisposable
     public LevelSounds(Ctx ctx)
     {
         _ctx = ctx;
-        _audio = (Scene.Current ?? throw new InvalidOperationException("The sounds are built inside a scene.")).Audio;
+        _audio = _ctx.scene.Audio;
         for (var i = 0; i < _ctx.towers.Count; i++)
         {
             var tower = _ctx.towers[i];
@@ -106,6 +106,8 @@ public sealed class LevelSounds : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public IReadOnlyList<TowerEntity> towers;
         public IReadOnlyReactiveEvent<int, int> onTowerAttackOtherTower;

@@ -20,7 +20,7 @@ public sealed class ArrowPointerEntity : BaseDisposable
 
     private void CreateView()
     {
-        var scene = Scene.Current ?? throw new InvalidOperationException("An arrow is built inside a scene.");
+        var scene = _ctx.scene;
         _view = scene.InstantiateTemplate(_ctx.arrowTemplate);
         _view.SetCtx(new ArrowPointerView.Ctx
         {
@@ -44,6 +44,8 @@ public sealed class ArrowPointerEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public IReadOnlyObservableValue<PlayerType> towerOwner;
         public IReadOnlyObservableValue<bool> lockPlayerCharactersSpawn;

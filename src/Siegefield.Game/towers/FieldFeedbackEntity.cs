@@ -12,7 +12,7 @@ public sealed class FieldFeedbackEntity : BaseDisposable
 
     public FieldFeedbackEntity(Ctx ctx)
     {
-        var scene = Scene.Current ?? throw new InvalidOperationException("The field feedback is built inside a scene.");
+        var scene = ctx.scene;
         _view = scene.InstantiateTemplate(ctx.feedbackTemplate);
         _view.SetCtx(new FieldFeedbackView.Ctx
         {
@@ -34,6 +34,8 @@ public sealed class FieldFeedbackEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public IReadOnlyObservableValue<bool> lockPlayerCharactersSpawn;
         public IReadOnlyDictionary<int, TowerView> levelTowerViews;

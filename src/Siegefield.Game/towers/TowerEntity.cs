@@ -29,7 +29,7 @@ public sealed class TowerEntity : BaseDisposable
     public TowerEntity(Ctx ctx)
     {
         _ctx = ctx;
-        _random = Scene.Current?.Random ?? throw new InvalidOperationException("A tower is built inside a scene.");
+        _random = _ctx.scene.Random;
         CreatePm();
         CreateView();
         CreateArrowPointerEntity();
@@ -106,6 +106,7 @@ public sealed class TowerEntity : BaseDisposable
     {
         AddUnsafe(new TowerPm(new TowerPm.Ctx
         {
+            scene = _ctx.scene,
             gameState = _ctx.gameState,
             towerInfo = _ctx.towerInfo,
             towerOwner = _towerOwner,
@@ -125,7 +126,7 @@ public sealed class TowerEntity : BaseDisposable
 
     private void CreateView()
     {
-        var scene = Scene.Current ?? throw new InvalidOperationException("A tower is built inside a scene.");
+        var scene = _ctx.scene;
         _view = scene.InstantiateTemplate(_ctx.towerTemplate, _ctx.towerInfo.Position, Quat.Identity);
         _view.SetCtx(new TowerView.Ctx
         {
@@ -147,6 +148,7 @@ public sealed class TowerEntity : BaseDisposable
     {
         ArrowPointer = AddUnsafe(new ArrowPointerEntity(new ArrowPointerEntity.Ctx
         {
+            scene = _ctx.scene,
             gameState = _ctx.gameState,
             towerOwner = _towerOwner,
             lockPlayerCharactersSpawn = _ctx.lockPlayerCharactersSpawn,
@@ -179,6 +181,8 @@ public sealed class TowerEntity : BaseDisposable
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public LevelInfo levelInfo;
         public TowerInfo towerInfo;

@@ -19,7 +19,7 @@ public sealed class TowerPm : BaseDisposable
     public TowerPm(Ctx ctx)
     {
         _ctx = ctx;
-        _random = Scene.Current?.Random ?? throw new InvalidOperationException("A tower is built inside a scene.");
+        _random = _ctx.scene.Random;
 
         // Subscribing replays the stored values: the id 0 orders nothing while the owner is still None, and the
         // stored None counts as an arrival, so every tower starts with its income lock set.
@@ -40,7 +40,7 @@ public sealed class TowerPm : BaseDisposable
 
         AddUnsafe(_ctx.upgradeUnitsStartCount.Subscribe(OnImprovementUnitsStartCountChange));
         AddUnsafe(_ctx.upgradeUnitsIncomeSpeed.Subscribe(OnImprovementUnitsIncomeSpeedChange));
-        AddUnsafe(Timers.Every(TimeSpan.FromSeconds(_ctx.difficulty.Of().DecisionSeconds)).Subscribe(_ => UpdateEnemyBehaviour()));
+        AddUnsafe(Timers.Every(TimeSpan.FromSeconds(_ctx.difficulty.Of().DecisionSeconds), _ctx.scene.Clock).Subscribe(_ => UpdateEnemyBehaviour()));
     }
 
     /// <summary>True while the next income tick that passes the caps is spent on an arrival instead.</summary>
@@ -97,7 +97,7 @@ public sealed class TowerPm : BaseDisposable
         if (_ctx.towerOwner.Value == PlayerType.Player && !_ctx.lockPlayerCharactersSpawn.Value)
         {
             // A drag that ends on one of the towers it gathered sends the others there, not that one to itself.
-            if (towerID != _ctx.towerInfo.Id) (Scene.Current?.Log ?? Log.Current).Info(OrderLine(_ctx.towerInfo.Id, towerID));
+            if (towerID != _ctx.towerInfo.Id) _ctx.scene.Log.Info(OrderLine(_ctx.towerInfo.Id, towerID));
             _ctx.onTowerAttackOtherTower.Notify(_ctx.towerInfo.Id, towerID);
         }
     }
@@ -160,11 +160,13 @@ public sealed class TowerPm : BaseDisposable
         // Only the opponent's own towers feel the difficulty; neutral ones regrow as they always did.
         var factor = _ctx.towerOwner.Value == PlayerType.Enemy ? _ctx.difficulty.Of().OpponentIncomeFactor : 1f;
         var period = owner == PlayerType.Player ? TowerIncome.PlayerPeriod(rate) : TowerIncome.OpponentPeriod(rate, factor);
-        _spawnUnitsBehaviour = AddUnsafe(Timers.Every(period).Subscribe(_ => SpawnNewUnit()));
+        _spawnUnitsBehaviour = AddUnsafe(Timers.Every(period, _ctx.scene.Clock).Subscribe(_ => SpawnNewUnit()));
     }
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public TowerInfo towerInfo;
         public ObservableValue<PlayerType> towerOwner;

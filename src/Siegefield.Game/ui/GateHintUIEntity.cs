@@ -27,6 +27,8 @@ public sealed class GateHintUIEntity : ScreenUIEntity<GateHintUIView>
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public IReadOnlyReactiveEvent<int, int> onTowerAttackOtherTower;
         public Func<int, bool> isPlayerTower;
@@ -49,7 +51,7 @@ public sealed class GateHintUIEntity : ScreenUIEntity<GateHintUIView>
         }
 
         if (_playerOrdered) return;
-        _pendingShow = AddUnsafe(Timers.Delay(TimeSpan.FromSeconds(ShowDelaySeconds)).Subscribe(_ => ShowHint()));
+        _pendingShow = AddUnsafe(Timers.Delay(TimeSpan.FromSeconds(ShowDelaySeconds), _ctx.scene.Clock).Subscribe(_ => ShowHint()));
     }
 
     private void ShowHint()

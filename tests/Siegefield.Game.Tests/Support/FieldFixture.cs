@@ -40,6 +40,7 @@ internal sealed class FieldFixture : IDisposable
         {
             var tower = new TowerEntity(new TowerEntity.Ctx
             {
+                scene = Scene,
                 gameState = GameState,
                 levelInfo = level,
                 towerInfo = info,
@@ -63,6 +64,7 @@ internal sealed class FieldFixture : IDisposable
 
         Feedback = new FieldFeedbackEntity(new FieldFeedbackEntity.Ctx
         {
+            scene = Scene,
             gameState = GameState,
             lockPlayerCharactersSpawn = LockPlayer,
             levelTowerViews = TowerViews,
@@ -77,6 +79,7 @@ internal sealed class FieldFixture : IDisposable
         {
             var entity = new CharactersModifierEntity(new CharactersModifierEntity.Ctx
             {
+                scene = Scene,
                 gameState = GameState,
                 onSpawnCharacterCalled = OnSpawn,
                 type = gate.Type,
@@ -95,6 +98,7 @@ internal sealed class FieldFixture : IDisposable
         {
             Spawner = new CharacterSpawnerEntity(new CharacterSpawnerEntity.Ctx
             {
+                scene = Scene,
                 gameState = GameState,
                 playerActiveCharactersCount = PlayerCount,
                 enemyActiveCharactersCount = EnemyCount,
@@ -196,7 +200,7 @@ internal sealed class FieldFixture : IDisposable
 
     public CharacterView Spawn(PlayerType owner, int from, int to, Vec3 at) => Spawn(Group(owner), from, to, at);
 
-    public CharactersPool Pool => CharactersPool.Instance!;
+    public CharactersPool Pool => CharactersPool.Of(Scene)!;
 
     public static ContentProvider WithTables(ContentProvider content, float income, float startUnits, int poolSize)
     {

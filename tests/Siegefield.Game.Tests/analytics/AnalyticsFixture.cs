@@ -27,6 +27,7 @@ internal sealed class AnalyticsFixture : IDisposable
         beforeBuild?.Invoke(this);
         var ctx = new AnalyticsControllerEntity.Ctx
         {
+            scene = Scene,
             onLevelStart = LevelStart,
             onLevelComplete = LevelWin,
             onLevelFailed = LevelLoss,

@@ -27,7 +27,7 @@ public sealed class LongPlayTests
         host.Advance(2);
         host.Scene.MakeCurrent();
         Assert.Equal(0, Shells.InFlight(host.Scene));
-        Assert.Equal(CharactersPool.Instance!.TotalCount, CharactersPool.Instance.IdleCount);
+        Assert.Equal(CharactersPool.Of(host.Scene)!.TotalCount, CharactersPool.Of(host.Scene)!.IdleCount);
 
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -59,7 +59,7 @@ public sealed class UnitBookkeepingTests
             startTowerInfo = field.Level.ControlPoints[0],
             targetTowerInfo = field.Level.ControlPoints[0],
         };
-        var late = new ReactiveEventProbe(request, field.Content, field.Templates.CharacterView);
+        var late = new ReactiveEventProbe(request, field.Content, field.Templates.CharacterView, field.Scene);
         Assert.Equal(0, late.Spawned);
         late.Event.Notify(request);
         late.Event.Notify(request);
@@ -126,11 +126,12 @@ public sealed class UnitBookkeepingTests
         private readonly Siegefield.Framework.ObservableValue<int> _player = new(0);
         private readonly CharacterSpawnerEntity _spawner;
 
-        public ReactiveEventProbe(SpawnData stored, ContentProvider content, Template<CharacterView> characterTemplate)
+        public ReactiveEventProbe(SpawnData stored, ContentProvider content, Template<CharacterView> characterTemplate, Scene scene)
         {
             Event = new Siegefield.Framework.ReactiveEvent<SpawnData>(stored);
             _spawner = new CharacterSpawnerEntity(new CharacterSpawnerEntity.Ctx
             {
+                scene = scene,
                 gameState = new Siegefield.Framework.ObservableValue<GameState>(GameState.Action),
                 playerActiveCharactersCount = _player,
                 enemyActiveCharactersCount = new Siegefield.Framework.ObservableValue<int>(0),

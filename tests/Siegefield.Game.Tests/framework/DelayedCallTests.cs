@@ -14,7 +14,7 @@ public class DelayedCallTests
     {
         var calls = 0;
 
-        var subscription = ReactiveExtensions.DelayedCall(() => calls++, seconds);
+        var subscription = ReactiveExtensions.DelayedCall(() => calls++, seconds, _scene.Clock);
 
         Assert.Null(subscription);
         Assert.Equal(1, calls);
@@ -30,7 +30,7 @@ public class DelayedCallTests
     {
         var calls = 0;
 
-        Assert.NotNull(ReactiveExtensions.DelayedCall(() => calls++, seconds));
+        Assert.NotNull(ReactiveExtensions.DelayedCall(() => calls++, seconds, _scene.Clock));
         _scene.Clock.Advance(TimeSpan.FromMilliseconds(milliseconds) - TimeSpan.FromTicks(1));
         Assert.Equal(0, calls);
         _scene.Clock.Advance(TimeSpan.FromTicks(1));
@@ -43,7 +43,7 @@ public class DelayedCallTests
     public void A_call_runs_on_game_time_once_the_frames_reach_it()
     {
         var times = new List<double>();
-        ReactiveExtensions.DelayedCall(() => times.Add(_scene.Time), TimeSpan.FromSeconds(0.1));
+        ReactiveExtensions.DelayedCall(() => times.Add(_scene.Time), TimeSpan.FromSeconds(0.1), _scene.Clock);
 
         for (var frame = 0; frame < 30; frame++)
         {
@@ -58,7 +58,7 @@ public class DelayedCallTests
     public void Disposing_the_subscription_cancels_the_call()
     {
         var calls = 0;
-        var subscription = ReactiveExtensions.DelayedCall(() => calls++, 0.05f);
+        var subscription = ReactiveExtensions.DelayedCall(() => calls++, 0.05f, _scene.Clock);
 
         _scene.Tick(1 / 60.0);
         subscription!.Dispose();
@@ -73,8 +73,8 @@ public class DelayedCallTests
     [Fact]
     public void An_empty_action_is_ignored()
     {
-        Assert.Null(ReactiveExtensions.DelayedCall(null, 0f));
-        Assert.NotNull(ReactiveExtensions.DelayedCall(null, 0.01f));
+        Assert.Null(ReactiveExtensions.DelayedCall(null, 0f, _scene.Clock));
+        Assert.NotNull(ReactiveExtensions.DelayedCall(null, 0.01f, _scene.Clock));
 
         _scene.Tick(1 / 60.0);
 

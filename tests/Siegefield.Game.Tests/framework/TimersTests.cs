@@ -11,7 +11,7 @@ public class TimersTests
     public void Every_ticks_one_period_after_subscribing_and_then_each_period()
     {
         var times = new List<double>();
-        var subscription = Timers.Every(TimeSpan.FromSeconds(1)).Subscribe(_ => times.Add(_scene.Time));
+        var subscription = Timers.Every(TimeSpan.FromSeconds(1), _scene.Clock).Subscribe(_ => times.Add(_scene.Time));
 
         Run(3.5);
         subscription.Dispose();
@@ -24,7 +24,7 @@ public class TimersTests
     public void Delay_ticks_once()
     {
         var times = new List<double>();
-        Timers.Delay(TimeSpan.FromSeconds(0.5)).Subscribe(_ => times.Add(_scene.Time));
+        Timers.Delay(TimeSpan.FromSeconds(0.5), _scene.Clock).Subscribe(_ => times.Add(_scene.Time));
 
         Run(3);
 
@@ -35,7 +35,7 @@ public class TimersTests
     public void Timers_stand_still_while_game_time_is_paused()
     {
         var ticks = 0;
-        Timers.Every(TimeSpan.FromSeconds(1)).Subscribe(_ => ticks++);
+        Timers.Every(TimeSpan.FromSeconds(1), _scene.Clock).Subscribe(_ => ticks++);
 
         _scene.TimePaused = true;
         Run(5);
@@ -69,7 +69,7 @@ public class TimersTests
     [Fact]
     public void A_period_of_nothing_is_refused()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => Timers.Every(TimeSpan.Zero));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Timers.Every(TimeSpan.Zero, _scene.Clock));
     }
 
     private void Run(double seconds)

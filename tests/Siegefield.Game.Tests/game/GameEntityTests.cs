@@ -93,7 +93,7 @@ public sealed class GameEntityTests
     {
         using var host = Host();
         var root = host.Scene.Roots.Select(r => r.GetComponent<EnterPoint>()).First(e => e is not null)!.Root!;
-        var ctx = new Root.Ctx { contentProvider = host.Content, uiRoot = host.Scene.Ui.Root, settingsStore = host.Store };
+        var ctx = new Root.Ctx { scene = host.Scene, contentProvider = host.Content, uiRoot = host.Scene.Ui.Root, settingsStore = host.Store };
 
         Assert.Same(root, Root.CreateRoot(ctx));
         root.Dispose();

@@ -18,7 +18,7 @@ public class FieldFramingTests
     {
         var scene = new Scene(new SceneOptions { ScreenSize = screen });
         var state = new ObservableValue<GameState>(GameState.Start);
-        var entity = new LevelCameraEntity(new LevelCameraEntity.Ctx { gameState = state, contentProvider = ScreenContent.Shipped, cameraTemplate = ScreenContent.Templates.Field.LevelCameraView });
+        var entity = new LevelCameraEntity(new LevelCameraEntity.Ctx { scene = scene, gameState = state, contentProvider = ScreenContent.Shipped, cameraTemplate = ScreenContent.Templates.Field.LevelCameraView });
         return (scene, entity.View!, state);
     }
 

@@ -13,7 +13,7 @@ public class LevelCameraTests
 
     private LevelCameraView Build()
     {
-        var entity = new LevelCameraEntity(new LevelCameraEntity.Ctx { gameState = _gameState, contentProvider = ScreenContent.Shipped, cameraTemplate = ScreenContent.Templates.Field.LevelCameraView });
+        var entity = new LevelCameraEntity(new LevelCameraEntity.Ctx { scene = _scene, gameState = _gameState, contentProvider = ScreenContent.Shipped, cameraTemplate = ScreenContent.Templates.Field.LevelCameraView });
         return entity.View!;
     }
 

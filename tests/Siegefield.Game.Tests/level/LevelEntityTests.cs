@@ -53,6 +53,7 @@ public sealed class LevelEntityTests
 
         using var level = new LevelEntity(new LevelEntity.Ctx
         {
+            scene = scene,
             levelInfo = new LevelInfo { ControlPoints = [], CharactersModifiers = [] },
             gameState = state,
             levelIndex = new ObservableValue<int>(3),

@@ -34,6 +34,7 @@ public sealed class GameProfileEntityTests : IDisposable
 
         return new GameProfileEntity(new GameProfileEntity.Ctx
         {
+            scene = _scene,
             levelIndex = _levelIndex,
             onLevelStart = _levelStart,
             playerMoney = _money,

@@ -30,6 +30,7 @@ public sealed class LevelRecordsEntityTests : IDisposable
         store.Save();
         return new LevelRecordsEntity(new LevelRecordsEntity.Ctx
         {
+            scene = _scene,
             gameState = _state,
             onLevelWin = _win,
             onLevelLoss = _loss,

@@ -16,7 +16,7 @@ public class ScreenLayoutTests
     public void No_control_covers_a_tower(GameState phase)
     {
         using var fx = new ScreensFixture(levelIndex: 1);
-        var camera = new LevelCameraEntity(new LevelCameraEntity.Ctx { gameState = fx.GameState, contentProvider = fx.Content, cameraTemplate = fx.Templates.Field.LevelCameraView });
+        var camera = new LevelCameraEntity(new LevelCameraEntity.Ctx { scene = fx.Scene, gameState = fx.GameState, contentProvider = fx.Content, cameraTemplate = fx.Templates.Field.LevelCameraView });
         var tutorial = new Siegefield.UI.TutorialUIEntity(new Siegefield.UI.TutorialUIEntity.Ctx
         {
             gameState = fx.GameState,

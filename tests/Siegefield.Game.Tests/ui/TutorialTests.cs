@@ -15,7 +15,7 @@ public class TutorialTests : IDisposable
 
     public TutorialTests()
     {
-        _camera = new Siegefield.Level.LevelCameraEntity(new Siegefield.Level.LevelCameraEntity.Ctx { gameState = _fx.GameState, contentProvider = _fx.Content, cameraTemplate = _fx.Templates.Field.LevelCameraView });
+        _camera = new Siegefield.Level.LevelCameraEntity(new Siegefield.Level.LevelCameraEntity.Ctx { scene = _fx.Scene, gameState = _fx.GameState, contentProvider = _fx.Content, cameraTemplate = _fx.Templates.Field.LevelCameraView });
         _tutorial = Build();
     }
 

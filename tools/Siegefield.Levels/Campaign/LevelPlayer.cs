@@ -83,7 +83,7 @@ internal static class LevelPlayer
         };
         // Units that reached a tower did their work; the rest fell in duels, to tower fire or to gates.
         host.Scene.MakeCurrent();
-        var pool = CharactersPool.Instance?.TotalCount ?? 0;
+        var pool = CharactersPool.Of(host.Scene)?.TotalCount ?? 0;
         return new LevelRun(levelIndex + 1, bot.Name, upgrades, result, host.Scene.Time - start, sent, spawned - arrived - host.PlayerUnits, peak, towersLost, firstLoss,
             firstEnemyAttack, pool, result == RunResult.Won ? host.LastLevelResult?.Stars ?? 0 : 0);
     }

@@ -8,22 +8,19 @@ namespace Siegefield.Analytics.Clients;
 public sealed class ServiceClients
 {
     private static readonly ConditionalWeakTable<Scene, ServiceClients> ByScene = new();
-    private static readonly ServiceClients Detached = new(null, null, null);
 
-    private readonly Scene? _scene;
+    private readonly Scene _scene;
     private readonly Dictionary<string, TenjinClient> _tenjin = new(StringComparer.Ordinal);
 
-    public ServiceClients(Scene? scene, string? dataFolder, FacebookClient? facebook = null)
+    public ServiceClients(Scene scene, string? dataFolder, FacebookClient? facebook = null)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         _scene = scene;
         Settings = ServiceSettings.Load(dataFolder, Environment.GetEnvironmentVariable, Log);
-        AppMetrica = new AppMetricaClient(Log, dataFolder, () => _scene?.Time ?? 0);
+        AppMetrica = new AppMetricaClient(Log, dataFolder, () => _scene.Time);
         GameAnalytics = new GameAnalyticsClient();
         Facebook = facebook ?? new FacebookClient();
     }
-
-    /// <summary>The clients of the scene this thread runs, or a set that writes nothing outside any scene.</summary>
-    public static ServiceClients Current => Scene.Current is { } scene ? For(scene) : Detached;
 
     public ServiceSettings Settings { get; }
     public AppMetricaClient AppMetrica { get; }
@@ -33,7 +30,7 @@ public sealed class ServiceClients
     /// <summary>Every Tenjin client handed out so far, by key.</summary>
     public IReadOnlyCollection<TenjinClient> TenjinClients => _tenjin.Values;
 
-    private Log Log => _scene?.Log ?? Log.Current;
+    private Log Log => _scene.Log;
 
     public static ServiceClients For(Scene scene)
     {
