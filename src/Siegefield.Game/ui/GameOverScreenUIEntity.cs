@@ -8,8 +8,17 @@ namespace Siegefield.UI;
 public sealed class GameOverScreenUIEntity(GameOverScreenUIEntity.Ctx ctx) : ResultScreenUIEntity<GameOverScreenUIView>(
     ctx.screens.GameOverScreenUIView,
     ctx.uiRoot,
-    new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onRestartCalled, ctx.contentProvider, ctx.levelReport),
-    ctx.playAgain)
+    view => view.SetCtx(new GameOverScreenUIView.Ctx
+    {
+        gameState = ctx.gameState,
+        levelIndex = ctx.levelIndex,
+        upgradeMoneyReward = ctx.upgradeMoneyReward,
+        playerMoney = ctx.playerMoney,
+        onRestartCalled = ctx.onRestartCalled,
+        contentProvider = ctx.contentProvider,
+        levelReport = ctx.levelReport,
+        playAgain = ctx.playAgain,
+    }))
 {
     private readonly Ctx _ctx = ctx;
 

@@ -15,12 +15,18 @@ public sealed class GameOverScreenUIView : ResultScreenUIView
         public IReadOnlyObservableValue<int> playerMoney;
         public ReactiveTrigger onRestartCalled;
         public ContentProvider contentProvider;
+
+        /// <summary>What happened in the level, for the account under the title; none shows no account.</summary>
+        public LevelReport? levelReport;
+
+        /// <summary>The map and again buttons' wiring; none leaves the screen the campaign's alone.</summary>
+        public ResultScreenPlayAgain? playAgain;
     }
 
     protected override GameState ShownIn => GameState.GameOver;
 
     public void SetCtx(Ctx ctx) =>
-        Bind(new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onRestartCalled, ctx.contentProvider));
+        Wire(new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onRestartCalled, ctx.contentProvider, ctx.levelReport), ctx.playAgain);
 
     public const string SoCloseText = "SO CLOSE!";
     public const string PlainText = "LEVEL LOST";

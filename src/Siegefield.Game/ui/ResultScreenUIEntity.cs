@@ -2,14 +2,14 @@ namespace Siegefield.UI;
 
 /// <summary>
 /// The body of the win and game-over entities: the view is built from the screen's template under the UI root
-/// and handed its values at once, so it takes its first (hidden) shape before the constructor returns.
+/// and handed its Ctx at once (through its <c>SetCtx</c>, as every view is), so it takes its first (hidden)
+/// shape before the constructor returns.
 /// </summary>
 public abstract class ResultScreenUIEntity<TView> : ScreenUIEntity<TView> where TView : ResultScreenUIView
 {
-    protected ResultScreenUIEntity(Template<TView> template, Transform uiRoot, ResultScreenValues values, ResultScreenPlayAgain? playAgain)
+    protected ResultScreenUIEntity(Template<TView> template, Transform uiRoot, Action<TView> setCtx)
     {
-        var view = Show(template, uiRoot);
-        view.Bind(values);
-        if (playAgain is { } again) view.BindPlayAgain(again);
+        ArgumentNullException.ThrowIfNull(setCtx);
+        setCtx(Show(template, uiRoot));
     }
 }

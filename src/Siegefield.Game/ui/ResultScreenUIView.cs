@@ -70,19 +70,20 @@ public abstract class ResultScreenUIView : ViewComponent
     {
     }
 
-    /// <summary>Wires the map and again buttons; without this call the screen is the campaign's alone.</summary>
-    internal void BindPlayAgain(ResultScreenPlayAgain playAgain)
-    {
-        _playAgain = playAgain;
-        _mapButton?.OnClick(playAgain.OnBackToMap.Notify).BindToView(this);
-        _againButton?.OnClick(playAgain.OnAgain.Notify).BindToView(this);
-        if (_viewRoot.ActiveSelf) OnGameStateChange(_values.GameState.Value);
-    }
-
-    /// <summary>What each screen's <c>SetCtx</c> does with its Ctx: subscribe to the phase and wire the button.</summary>
-    internal void Bind(ResultScreenValues values)
+    /// <summary>
+    /// What each screen's <c>SetCtx</c> does with its Ctx, the one way a result screen is wired: the map and
+    /// again buttons first (without them the screen is the campaign's alone), then the phase and the button.
+    /// </summary>
+    protected void Wire(ResultScreenValues values, ResultScreenPlayAgain? playAgain)
     {
         _values = values;
+        if (playAgain is { } again)
+        {
+            _playAgain = again;
+            _mapButton?.OnClick(again.OnBackToMap.Notify).BindToView(this);
+            _againButton?.OnClick(again.OnAgain.Notify).BindToView(this);
+        }
+
         values.GameState.Subscribe(OnGameStateChange).BindToView(this);
         _continueButton.OnClick(values.OnButton.Notify).BindToView(this);
     }

@@ -4,7 +4,7 @@ using Siegefield.Session;
 
 namespace Siegefield.UI;
 
-/// <summary>What the win and game-over screens are handed, whatever their own Ctx calls the button's trigger.</summary>
+/// <summary>What the win and game-over screens keep of their Ctx, whatever each Ctx calls the button's trigger.</summary>
 public readonly record struct ResultScreenValues(
     IReadOnlyObservableValue<GameState> GameState,
     IReadOnlyObservableValue<int> LevelIndex,

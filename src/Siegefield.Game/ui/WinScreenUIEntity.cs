@@ -8,8 +8,17 @@ namespace Siegefield.UI;
 public sealed class WinScreenUIEntity(WinScreenUIEntity.Ctx ctx) : ResultScreenUIEntity<WinScreenUIView>(
     ctx.screens.WinScreenUIView,
     ctx.uiRoot,
-    new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onContinueCalled, ctx.contentProvider, ctx.levelReport),
-    ctx.playAgain)
+    view => view.SetCtx(new WinScreenUIView.Ctx
+    {
+        gameState = ctx.gameState,
+        levelIndex = ctx.levelIndex,
+        upgradeMoneyReward = ctx.upgradeMoneyReward,
+        playerMoney = ctx.playerMoney,
+        onContinueCalled = ctx.onContinueCalled,
+        contentProvider = ctx.contentProvider,
+        levelReport = ctx.levelReport,
+        playAgain = ctx.playAgain,
+    }))
 {
     private readonly Ctx _ctx = ctx;
 

@@ -26,6 +26,12 @@ public sealed class WinScreenUIView : ResultScreenUIView
         public IReadOnlyObservableValue<int> playerMoney;
         public ReactiveTrigger onContinueCalled;
         public ContentProvider contentProvider;
+
+        /// <summary>What happened in the level, for the account under the title; none shows no account.</summary>
+        public LevelReport? levelReport;
+
+        /// <summary>The map and again buttons' wiring; none leaves the screen the campaign's alone.</summary>
+        public ResultScreenPlayAgain? playAgain;
     }
 
     protected override GameState ShownIn => GameState.Win;
@@ -38,7 +44,7 @@ public sealed class WinScreenUIView : ResultScreenUIView
     public SceneObject? NewBest => _stars?.NewBest;
 
     public void SetCtx(Ctx ctx) =>
-        Bind(new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onContinueCalled, ctx.contentProvider));
+        Wire(new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onContinueCalled, ctx.contentProvider, ctx.levelReport), ctx.playAgain);
 
     protected override int Reward(ResultScreenValues values) =>
         ResultReward.Win(values.ContentProvider, values.LevelIndex.Value, values.UpgradeMoneyReward.Value);
