@@ -8,11 +8,11 @@ namespace Siegefield.Levels.Tuning;
 
 /// <summary>
 /// Picks, for each generated level, a variant that the reference bot wins at upgrade level 0 and at the planned
-/// upgrades on every trial seed. Among those it prefers, in this order: one with a gate at all; one where the
+/// upgrades on every trial seed (from level 31 on, at upgrade 0 only on the campaign's seeds). Among those it prefers, in this order: one with a gate at all; one where the
 /// level's best gate matters to the human-like player (taking that gate away changes whether it wins, or its time
 /// by a fifth or more), so that reading the gates pays a person; one where the human-like player earns three stars
 /// on a good share of the par seeds against the par its own wins give, so that three stars are within a person's
-/// reach; one of the right difficulty for it (from level 31 on won at 55 to 70 % of the par seeds, a challenge
+/// reach; one of the right difficulty for it (from level 31 on won at half to 70 % of the par seeds, a challenge
 /// that still falls within three tries; before that won at most seeds); from the middle of the campaign on, one
 /// that the naive bot fails, so that planning pays; one with more gates (up to two); from the middle on, one that
 /// the reference bot blind to gates fails on the campaign's seeds; and one whose gates offer both a trap and a
@@ -22,7 +22,7 @@ namespace Siegefield.Levels.Tuning;
 /// </summary>
 internal static class LevelTuner
 {
-    public const int Variants = 32;
+    public const int Variants = 64;
 
     // Weights of what a variant offers, each worth more than all below it together.
     private const int HasGate = 1024;
@@ -40,7 +40,7 @@ internal static class LevelTuner
     /// it, a level should fall to it at most seeds.</summary>
     public const int ChallengeFromLevel = 31;
 
-    public const double ChallengeWinsAtLeast = 0.55;
+    public const double ChallengeWinsAtLeast = 0.5;
     public const double ChallengeWinsAtMost = 0.7;
     public const double EarlierWinsAtLeast = 0.75;
 
@@ -81,8 +81,10 @@ internal static class LevelTuner
                 var levels = content.Levels.ToArray();
                 levels[index] = level;
                 var trial = WithLevels(content, levels);
+                // From the challenge on, the reference bot needs the planned upgrades at most seeds, as a player does;
+                // without them it must still win at the campaign's seeds.
                 var wins = TrialSeeds.All(seed =>
-                    Won(trial, index, default, ReferenceBot.Create(), seed + (ulong)number, maxSeconds)
+                    (challenged && !CampaignSeeds.Contains(seed + 1) || Won(trial, index, default, ReferenceBot.Create(), seed + (ulong)number, maxSeconds))
                     && Won(trial, index, plan[index], ReferenceBot.Create(), seed + (ulong)number, maxSeconds));
                 if (!wins) continue;
                 var gates = level.CharactersModifiers;
@@ -118,21 +120,26 @@ internal static class LevelTuner
         return chosen;
 
         // A level none of whose variants with gates is won at every trial seed takes the one won at the most of the
-        // campaign's seeds, then at the most trial seeds: a level without gates teaches nothing of them.
+        // campaign's seeds, then by the human-like player at the most par seeds, then by the reference bot at the most
+        // trial seeds: a level without gates teaches nothing of them.
         (int Variant, int Wins)? Fallback(List<(int Variant, LevelInfo Level)> candidates, int index)
         {
-            (int Variant, int Campaign, int Wins)? best = null;
+            (int Variant, int Campaign, int Human, int Wins)? best = null;
             foreach (var (variant, level) in candidates.Where(c => c.Level.CharactersModifiers.Length > 0))
             {
                 var trial = WithLevel(content, index, level);
                 bool WonAt(ulong seed) => Won(trial, index, default, ReferenceBot.Create(), seed + (ulong)(index + 1), maxSeconds)
                     && Won(trial, index, plan[index], ReferenceBot.Create(), seed + (ulong)(index + 1), maxSeconds);
                 var campaign = CampaignSeeds.Count(s => WonAt(s - 1));
+                if (best is { } b && campaign < b.Campaign) continue;
+                // Then the one a person wins most often, so that it falls within a few tries.
+                var human = ParTimeMeasure.DefaultSeeds.Count(seed => HumanRun(trial, index, plan[index], seed).Result == RunResult.Won);
                 var wins = TrialSeeds.Count(WonAt);
-                if (best is null || (campaign, wins).CompareTo((best.Value.Campaign, best.Value.Wins)) > 0) best = (variant, campaign, wins);
+                if (best is null || (campaign, human, wins).CompareTo((best.Value.Campaign, best.Value.Human, best.Value.Wins)) > 0)
+                    best = (variant, campaign, human, wins);
             }
 
-            return best is { } b ? (b.Variant, b.Wins) : null;
+            return best is { } chosenBest ? (chosenBest.Variant, chosenBest.Wins) : null;
         }
 
         LevelRun HumanRun(ContentProvider trial, int index, Upgrades upgrades, ulong seed) =>
