@@ -13,7 +13,7 @@ public sealed class FieldFeedbackWindowTests(VirtualScreen screen)
 {
     private const int Width = 720;
     private const int Height = 1280;
-    private const ulong Seed = 7;
+    private const ulong Seed = 5;
 
     /// <summary>The first frame at which every one of the named things is drawn, playing headless with the bot.</summary>
     private static int FirstFrameShowing(int maxFrames, params string[] names)
