@@ -36,6 +36,12 @@ public static class Program
             return ExitCodes.Ok;
         }
         if (options.CheckContent) return ContentCheckCommand.Run(options.CheckContentDir, Console.Out);
+        // The game fits no window smaller than its minimum, either way up; a smaller one asked for is brought up to it.
+        if (options.Windowed is { } asked && Window.WindowSizing.AtLeastMinimum(asked.Width, asked.Height) is var fitted && fitted != asked)
+        {
+            Console.Out.WriteLine($"--windowed {asked.Width}x{asked.Height} is smaller than the game's smallest window ({Window.WindowSizing.MinLongerSide}x{Window.WindowSizing.MinShorterSide} either way up): opening {fitted.Width}x{fitted.Height}");
+            options.Windowed = fitted;
+        }
         // The start-up, in order: every check that can refuse the start comes before the window opens (the
         // font, the content, the replay, the data folder, the output paths, the display and its OpenGL), and
         // what takes long runs beside the rest: the font's glyphs, the sounds, and the display check, which

@@ -14,14 +14,14 @@ public sealed class AutoplayWindowTests(VirtualScreen screen)
         var file = temp.File("autoplay.png");
         // Scripted runs step game time by a fixed amount, so frame 85 always falls while the first units march.
         var run = await DesktopRun.Start(
-            ["--autoplay", "--windowed", "540x960", "--screenshot", file, "--frames", "85", "--seed", "3", "--data-dir", temp.Path],
+            ["--autoplay", "--windowed", "600x960", "--screenshot", file, "--frames", "85", "--seed", "3", "--data-dir", temp.Path],
             screen.Display);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = File.ReadAllLines(Path.Combine(temp.Path, "siegefield.log"));
         Assert.Contains(log, l => l.StartsWith("[AutoplayBot] Order 1: towers", StringComparison.Ordinal));
         var image = PngImage.Load(file);
-        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.Equal((600, 960), (image.Width, image.Height));
         var (distinct, commonest) = Pixels.Variety(image);
         Assert.True(distinct > 100 && commonest < 0.95f, $"the picture is nearly flat: {distinct} colours, the commonest covers {commonest:P0}");
     }

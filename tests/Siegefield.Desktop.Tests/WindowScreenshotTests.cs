@@ -12,7 +12,7 @@ public sealed class WindowScreenshotTests(VirtualScreen screen)
 
     [Theory]
     [InlineData(720, 1280)]
-    [InlineData(450, 800)]
+    [InlineData(600, 800)]
     // Wider than 9:16: the UI keeps its proportions and the field fills the rest.
     [InlineData(900, 1100)]
     public async Task Demo_field_shows_towers_title_and_button_where_the_layout_puts_them(int width, int height)
@@ -74,6 +74,24 @@ public sealed class WindowScreenshotTests(VirtualScreen screen)
         Assert.Contains("levelIndex", File.ReadAllText(Path.Combine(temp.Path, SettingsStore.FileName)), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("64x64", 600, 800)]
+    [InlineData("900x500", 900, 600)]
+    [InlineData("500x500", 600, 800)]
+    public async Task A_window_asked_for_below_the_minimum_opens_at_the_minimum_and_says_so(string asked, int width, int height)
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var file = temp.File("small.png");
+
+        var run = await DesktopRun.Start(["--demo", "--windowed", asked, "--screenshot", file, "--frames", "2", "--data-dir", temp.Path], screen.Display);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"--windowed {asked} is smaller than the game's smallest window (800x600 either way up): opening {width}x{height}", run.Output, StringComparison.Ordinal);
+        var image = PngImage.Load(file);
+        Assert.Equal((width, height), (image.Width, image.Height));
+    }
+
     [Fact]
     public async Task Missing_font_falls_back_to_the_built_in_one_with_one_log_line()
     {
@@ -83,14 +101,14 @@ public sealed class WindowScreenshotTests(VirtualScreen screen)
         using var temp = new TempFolder();
         var file = temp.File("fallback.png");
         var run = await DesktopRun.Start(
-            ["--demo", "--windowed", "450x800", "--screenshot", file, "--frames", "5", "--data-dir", temp.Path], screen.Display, copy.Path);
+            ["--demo", "--windowed", "600x800", "--screenshot", file, "--frames", "5", "--data-dir", temp.Path], screen.Display, copy.Path);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var fontLines = File.ReadAllLines(Path.Combine(temp.Path, "siegefield.log")).Where(l => l.Contains("font", StringComparison.Ordinal)).ToList();
         Assert.Single(fontLines);
         Assert.Contains("built-in font", fontLines[0], StringComparison.Ordinal);
         var image = PngImage.Load(file);
-        var (button, bar) = DemoLayout.At(450, 800);
+        var (button, bar) = DemoLayout.At(600, 800);
         Assert.True(Pixels.ShareNear(image, DemoLayout.Inner(button, 0.1f, 0.4f, centreX: 0.17f), DemoBootstrap.ButtonColor, DemoBootstrap.ButtonColor.Shade(0.15f)) > 0.9f);
         Assert.True(Pixels.ShareDarkerThan(image, DemoLayout.Inner(bar, 0.9f, 0.6f), 110f) > 0.01f, "the title is not drawn in the fallback font");
     }

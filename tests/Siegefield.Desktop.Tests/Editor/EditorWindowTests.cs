@@ -17,11 +17,11 @@ public sealed class EditorWindowTests(VirtualScreen screen)
         var file = temp.File("editor.png");
 
         var run = await DesktopRun.Start(
-            ["--edit", level, "--windowed", "540x960", "--screenshot", file, "--frames", "5", "--data-dir", temp.Path], screen.Display);
+            ["--edit", level, "--windowed", "600x960", "--screenshot", file, "--frames", "5", "--data-dir", temp.Path], screen.Display);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var image = PngImage.Load(file);
-        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.Equal((600, 960), (image.Width, image.Height));
         var (distinct, _) = Pixels.Variety(image);
         Assert.True(distinct > 100, $"the picture is nearly flat: {distinct} colours");
         // The inspector fills the bottom of the window in its dark panel colour.
