@@ -27,7 +27,7 @@ public static class Program
         var options = parsed.Options!;
         if (options.ShowHelp)
         {
-            Console.Out.Write(CommandLine.HelpText());
+            Console.Out.Write(CommandLine.HelpText(PlayerKeys.Read(options.DataDir)));
             return ExitCodes.Ok;
         }
         if (options.ShowVersion)

@@ -27,7 +27,8 @@ public sealed class ExitCodeTests
         foreach (var option in (string[])["--help", "--data-dir DIR", "--seed N", "--screenshot FILE", "--frames N", "--windowed WxH"])
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         // And every key the game acts on.
-        foreach (var key in (string[])["Space, P: pause", "Esc: back, or pause", "F11: full screen", "M: mute", "1, 2, 3: game speed", "Enter: press"])
+        foreach (var key in (string[])["Space, P, Pad Start: pause", "Esc: back, or pause", "F11: full screen", "M: mute", "1, Keypad 1: speed 1x", "Enter, Keypad Enter, Pad A: pick / send",
+                     "Up, Pad Up: cursor up", "Shift+Enter, Pad X: send to own tower", "Backspace, Pad B: let go / back"])
             Assert.Contains(key, run.Output, StringComparison.Ordinal);
         Assert.Equal(CommandLine.HelpText().ReplaceLineEndings(), run.Output.ReplaceLineEndings());
     }

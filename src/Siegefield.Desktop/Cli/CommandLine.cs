@@ -138,7 +138,7 @@ public static class CommandLine
         return ParseResult.Ok(options);
     }
 
-    public static string HelpText()
+    public static string HelpText(KeyMap? keys = null)
     {
         var text = new StringBuilder();
         text.AppendLine("Siegefield: conquer every tower.");
@@ -149,8 +149,8 @@ public static class CommandLine
         var width = Options.Max(o => Usage(o).Length) + 2;
         foreach (var option in Options) text.Append("  ").Append(Usage(option).PadRight(width)).AppendLine(option.Help);
         text.AppendLine();
-        text.AppendLine("Keys in the game:");
-        foreach (var line in UI.KeyHelp.Lines) text.Append("  ").AppendLine(line);
+        text.AppendLine("Keys in the game (change them in the settings' KEYS):");
+        foreach (var line in UI.KeyHelp.LinesFor(keys ?? KeyMap.Defaults())) text.Append("  ").AppendLine(line);
         text.AppendLine("In a replay: 1, 2, 3 and 4 play at 1x, 1.5x, 2x and 4x, 5 as fast as it can, Space or P pauses.");
         text.AppendLine("In the level editor: drag to move, T adds a tower, G a gate, Del removes, L links targets,");
         text.AppendLine("Ctrl+S saves (and checks), Ctrl+Z undoes, P plays the level and Esc comes back.");

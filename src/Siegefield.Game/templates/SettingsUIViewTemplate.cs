@@ -63,9 +63,7 @@ public static class SettingsUIViewTemplate
                     .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(800, 50), new Vector2(-440, -90))));
 
             Text(scene, "KeysTitle", keysPage.Transform, "KEYS", 56, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 70), new Vector2(0, 200)));
-            var keys = Text(scene, "KeysText", keysPage.Transform, string.Join('\n', KeyHelp.Lines), 40, UiTheme.Ink,
-                r => r.Place(new Vector2(0.5f, 0f), new Vector2(860, 600), new Vector2(0, 560))
-                    .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(1400, 500), new Vector2(0, 520))));
+            var keys = KeysRows(scene, keysPage.Transform);
 
             // The keys page opens from the game page's foot; back there steps back to the game page first.
             var keysButton = Button(scene, "SettingsKeysButton", gamePage.Transform,
@@ -90,7 +88,7 @@ public static class SettingsUIViewTemplate
                 SpeedButtons = speeds,
                 DifficultyButtons = difficulties,
                 ResetButton = reset,
-                KeysText = keys,
+                KeysPanel = keys,
                 SettingsCard = card,
                 CreditsButton = credits,
                 CreditsPage = creditsPage,
@@ -101,6 +99,34 @@ public static class SettingsUIViewTemplate
             });
             return view;
         });
+
+    /// <summary>Rows of the keys page on its side: two columns of six.</summary>
+    private const int LandscapeRows = 6;
+
+    /// <summary>The keys page's content under its title: a row per action (press it, then the new key), the line of
+    /// what the page waits for, and RESET KEYS where the game page has KEYS.</summary>
+    private static KeysPanelParts KeysRows(Scene scene, Transform page)
+    {
+        var rows = new List<(GameKey, UiButton)>();
+        for (var i = 0; i < InputActions.All.Count; i++)
+        {
+            var action = InputActions.All[i].Action;
+            var (column, row) = (i / LandscapeRows, i % LandscapeRows);
+            var button = Button(scene, $"KeyRow{action}", page,
+                r => r.Place(new Vector2(0.5f, 0f), new Vector2(840, 92), new Vector2(0, 290 + i * 104))
+                    .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(820, 84), new Vector2(column == 0 ? -440 : 440, 290 + row * 96))),
+                Chip, action.ToString(), 40, 40, UiTheme.Ink);
+            rows.Add((action, button));
+        }
+        var prompt = Text(scene, "KeysPrompt", page, "", 40, UiTheme.InkSoft,
+            r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 60), new Vector2(0, -230))
+                .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(1600, 60), new Vector2(0, -205))));
+        var reset = Button(scene, "KeysResetButton", page,
+            r => r.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(-250, -100))
+                .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(250, -90))),
+            UiTheme.Danger, "RESET KEYS", 40, 70);
+        return new KeysPanelParts(page.Object, rows, prompt, reset);
+    }
 
     /// <summary>A caption and a row of buttons for one choice among a few, <paramref name="width"/> wide each.</summary>
     private static List<UiButton> ChoiceRow(Scene scene, Transform column, string name, string caption, float y, string[] choices, float width, float captionSize)

@@ -30,7 +30,8 @@ public readonly record struct SettingsParts(
     public UiButton? CreditsButton { get; init; }
     public SceneObject? CreditsPage { get; init; }
     public UiButton? CreditsBackButton { get; init; }
-    public UiText KeysText { get; init; } = null!;
+    /// <summary>The keys page's rows, each action's keys, and what it waits for.</summary>
+    public KeysPanelParts? KeysPanel { get; init; }
 
     /// <summary>The two pages of the card, and the button on the game page that opens the keys page.</summary>
     public SceneObject GamePage { get; init; } = null!;

@@ -49,7 +49,80 @@ public sealed class SettingsUIView : ViewComponent
         parts.CreditsBackButton?.OnClick(() => ShowCredits(false)).BindToView(this);
         parts.BackButton.OnClick(Back).BindToView(this);
         parts.KeysButton?.OnClick(() => ShowPage(keys: true)).BindToView(this);
+        if (parts.KeysPanel is { } keys)
+        {
+            foreach (var (action, row) in keys.Rows) row.OnClick(() => AwaitKey(action)).BindToView(this);
+            keys.ResetButton.OnClick(() =>
+            {
+                StopWaiting();
+                Scene.App.Keys.ResetToDefaults();
+                RefreshKeys();
+            }).BindToView(this);
+        }
         ShowPage(keys: false);
+    }
+
+    public const string KeysPromptLine = "Pick an action, then press its new key.";
+
+    /// <summary>The action whose new key the keys page waits for, if any.</summary>
+    public GameKey? AwaitingKeyFor { get; private set; }
+
+    /// <summary>The next press is the action's new key: one another action has is asked about (swap or cancel),
+    /// one no action may have (the pad's, M, F11) is refused; Esc stops waiting.</summary>
+    private void AwaitKey(GameKey action)
+    {
+        AwaitingKeyFor = action;
+        Scene.App.KeyCapture = OnCapturedKey;
+        RefreshKeys();
+    }
+
+    private bool OnCapturedKey(KeyPress press)
+    {
+        if (AwaitingKeyFor is not { } action || !IsAlive || !ShowsKeys || !IsOpen) return false;
+        var keys = Scene.App.Keys;
+        if (!KeyMap.CanBind(press))
+        {
+            if (_parts.KeysPanel is { } panel) panel.Prompt.Text = $"{press.Name} cannot be given to an action. Press another key.";
+            return true;
+        }
+        StopWaiting();
+        if (keys.OwnerOf(press) is { } other && other != action && _hasCtx)
+        {
+            _ctx.confirm.Ask($"{press.Name} is the key of {InputActions.Of(other).Caption}. Swap the two?", "SWAP", () =>
+            {
+                keys.Bind(action, press);
+                RefreshKeys();
+            });
+            return true;
+        }
+        keys.Bind(action, press);
+        RefreshKeys();
+        return true;
+    }
+
+    private void StopWaiting()
+    {
+        AwaitingKeyFor = null;
+        if (Scene.App.KeyCapture == (Func<KeyPress, bool>)OnCapturedKey) Scene.App.KeyCapture = null;
+        RefreshKeys();
+    }
+
+    private void RefreshKeys()
+    {
+        if (_parts.KeysPanel is not { } panel) return;
+        var map = Scene.App.Keys;
+        foreach (var (action, row) in panel.Rows)
+        {
+            var waiting = AwaitingKeyFor == action;
+            var keys = waiting ? "press a key..." : string.Join(", ", map.KeysOf(action).Select(k => k.Name).DefaultIfEmpty("none"));
+            UiKit.CaptionOf(row).Text = $"{InputActions.Of(action).Caption}: {keys}";
+            row.Normal = waiting ? UiTheme.Go : UiTheme.Chip;
+            row.Hover = row.Normal.Shade(0.14f);
+            UiKit.CaptionOf(row).Color = waiting ? Color.White : UiTheme.Ink;
+        }
+        panel.Prompt.Text = AwaitingKeyFor is { } action1
+            ? $"Press the new key for {InputActions.Of(action1).Caption} (Esc: keep it)"
+            : KeysPromptLine;
     }
 
     /// <summary>True while the keys page is shown.</summary>
@@ -58,13 +131,16 @@ public sealed class SettingsUIView : ViewComponent
     /// <summary>Back and Esc step back one page: from the credits or the keys to the game's settings, from there out.</summary>
     public void Back()
     {
-        if (CreditsShown) ShowCredits(false);
+        if (AwaitingKeyFor is not null) StopWaiting();
+        else if (CreditsShown) ShowCredits(false);
         else if (ShowsKeys) ShowPage(keys: false);
         else Close();
     }
 
     private void ShowPage(bool keys)
     {
+        if (AwaitingKeyFor is not null) StopWaiting();
+        if (keys) RefreshKeys();
         _parts.GamePage?.SetActive(!keys);
         _parts.KeysPage?.SetActive(keys);
     }
@@ -121,7 +197,11 @@ public sealed class SettingsUIView : ViewComponent
         Refresh();
     }
 
-    public void Close() => _viewRoot.SetActive(false);
+    public void Close()
+    {
+        if (AwaitingKeyFor is not null) StopWaiting();
+        _viewRoot.SetActive(false);
+    }
 
     /// <summary>Whether the credits page stands in the settings card's place.</summary>
     public bool CreditsShown => _parts.CreditsPage is { ActiveSelf: true };

@@ -42,12 +42,12 @@ public sealed class SettingsScreenTests : IDisposable
             host.Scene.Ui.Layout();
             Assert.Contains(host.Scene.Ui.Nodes, n => n.Object.GetComponent<UiText>() is { Text: "Analytics stay on this computer, never sent." });
             // The keys have a page of their own; back from it comes to the settings, not out of them.
-            Assert.False(host.IsShown("KeysText"));
+            Assert.False(host.IsShown("KeyRowSpeed3"));
             host.Tap("SettingsKeysButton");
-            Assert.True(host.IsShown("KeysText"));
+            Assert.True(host.IsShown("KeyRowSpeed3"));
             Assert.False(host.IsShown("PaletteButton"));
             host.Scene.Ui.Layout();
-            Assert.Contains(host.Scene.Ui.Nodes, n => n.Object.GetComponent<UiText>() is { } t && t.Text.Contains("1, 2, 3: game speed", StringComparison.Ordinal));
+            Assert.Contains(host.Scene.Ui.Nodes, n => n.Object.GetComponent<UiText>() is { Text: "Speed 2x: 3, Keypad 3" });
             host.Tap("SettingsBackButton");
             Assert.True(host.IsShown("PaletteButton"));
             host.Scene.App.FullscreenRequested += on => asked = new WindowPlacement(0, 0, 0, 0, on);
