@@ -88,8 +88,10 @@ public sealed class WindowShapeWindowTests(VirtualScreen screen)
         var buttons = AssertCardFits(layout, minButtons: 15);
         foreach (var caption in (string[])["SOUND: ON", "FULL SCREEN: OFF", "COLOUR-BLIND: OFF", "1x", "1.5x", "2x", "RELAXED", "NORMAL", "HARD", "RESET PROGRESS", "KEYS", "BACK", "+", "-"])
             Assert.Contains(buttons, b => b.Text == caption);
-        AssertCardFits(keys, minButtons: 1);
-        Assert.Contains(keys.Items, i => i.Visible && i.Text is { } t && t.Contains("Space, P: pause", StringComparison.Ordinal) && t.Contains("F11: full screen", StringComparison.Ordinal));
+        // The keys page: a row per action with its keys, and RESET KEYS, all inside the card, apart and readable.
+        var rows = AssertCardFits(keys, minButtons: InputActions.All.Count + 2);
+        foreach (var row in (string[])["Pause: Space, P", "Pick / send: Enter, Keypad Enter", "Send to own tower: Shift+Enter", "Cursor up: Up", "RESET KEYS", "BACK"])
+            Assert.Contains(rows, b => b.Text == row);
     }
 
     /// <summary>The settings card is drawn over the start screen: what is drawn after it is its own, and must lie inside
