@@ -120,7 +120,7 @@ public static class SettingsUIViewTemplate
         }
         var prompt = Text(scene, "KeysPrompt", page, "", 40, UiTheme.InkSoft,
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 60), new Vector2(0, -230))
-                .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(1600, 60), new Vector2(0, -205))));
+                .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(1600, 60), new Vector2(0, -195))));
         var reset = Button(scene, "KeysResetButton", page,
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(-250, -100))
                 .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(250, -90))),
