@@ -1,6 +1,7 @@
 using System.Globalization;
 using Siegefield.Content;
 using Siegefield.Layout;
+using Siegefield.Generation;
 using Siegefield.Levels.Generation;
 using Siegefield.Levels.Par;
 using Siegefield.Levels.Tuning;

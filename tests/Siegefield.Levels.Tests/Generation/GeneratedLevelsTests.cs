@@ -1,3 +1,4 @@
+using Siegefield.Generation;
 using Siegefield.Levels.Generation;
 using Siegefield.Levels.Tuning;
 

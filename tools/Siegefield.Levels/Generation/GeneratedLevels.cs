@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Siegefield.Content;
+using Siegefield.Generation;
 using Siegefield.Levels.Tuning;
 
 namespace Siegefield.Levels.Generation;

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Siegefield.Content;
 using Siegefield.Levels.Campaign;
-using Siegefield.Levels.Generation;
+using Siegefield.Generation;
 using Siegefield.Levels.Par;
 
 namespace Siegefield.Levels.Tuning;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Siegefield.Content;
 
-namespace Siegefield.Levels.Generation;
+namespace Siegefield.Generation;
 
 /// <summary>A tower while the level is being laid out: where it stands, whose it is and how full.</summary>
-internal sealed class TowerDraft
+public sealed class TowerDraft
 {
     public PlayerType Owner { get; private init; }
     public Vec3 Position { get; private init; }

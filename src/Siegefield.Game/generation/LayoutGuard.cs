@@ -2,18 +2,18 @@ using Siegefield.Content;
 using Siegefield.Layout;
 using Siegefield.Level;
 
-namespace Siegefield.Levels.Generation;
+namespace Siegefield.Generation;
 
 /// <summary>The content's layout rule as a constraint while a level is drawn: a tower or gate is placed only
 /// where nothing a player reads would lie on another, leave the window or sit under the screens' controls.</summary>
-internal static class LayoutGuard
+public static class LayoutGuard
 {
     private static readonly Lazy<IReadOnlyList<FieldLayout>> Layouts = new(() =>
     {
         var assets = ContentPaths.DefaultAssetsDir();
         // The shipped levels are what is being rewritten, so their own layout is not asked about here.
         var settings = ContentLoader.Load(assets, checkLayout: false).TemplateSettings;
-        return LayoutChecks.LayoutsFor(settings, assets) ?? throw new LevelsToolException($"no font under {assets} to lay levels out with");
+        return LayoutChecks.LayoutsFor(settings, assets) ?? throw new InvalidOperationException($"no font under {assets} to lay levels out with");
     });
 
     /// <summary>True when the towers and gates break the rule nowhere, for level <paramref name="number"/>.</summary>

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Siegefield.Content;
 
-namespace Siegefield.Levels.Generation;
+namespace Siegefield.Generation;
 
 /// <summary>
 /// Sets the gates of one generated level, in four steps: a multiplier that rewards gathering, the gates of the
 /// level's layout, a trap on the tempting first way, and fallbacks until the level has its two gates. Each gate
 /// has a purpose and a few routes that serve it, best first; it takes the first route that has room.
 /// </summary>
-internal sealed class GatePlacer
+public sealed class GatePlacer
 {
     private const int MinimumGates = 2;
 

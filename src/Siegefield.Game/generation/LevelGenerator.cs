@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefield.Content;
 
-namespace Siegefield.Levels.Generation;
+namespace Siegefield.Generation;
 
 /// <summary>
 /// Lays out the campaign after the three hand-made opening levels. Each level is drawn from a seed made of
@@ -9,7 +9,7 @@ namespace Siegefield.Levels.Generation;
 /// at the last: more and fuller enemy towers that attack sooner, dearer neutral towers, deeper traps.
 /// Five layouts take turns so that neighbouring levels ask for different plans.
 /// </summary>
-internal static class LevelGenerator
+public static class LevelGenerator
 {
     public const int FirstNumber = 4;
     public const int LastNumber = 40;

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Siegefield.Levels.Generation;
+namespace Siegefield.Generation;
 
 /// <summary>Distances on the ground plane (x, z) between a gate's span, towers and other gates.</summary>
-internal static class GateGeometry
+public static class GateGeometry
 {
     public static float PointToSegment(Vector3 point, Vector3 a, Vector3 b)
     {

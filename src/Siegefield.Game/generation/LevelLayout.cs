@@ -1,7 +1,7 @@
-namespace Siegefield.Levels.Generation;
+namespace Siegefield.Generation;
 
 /// <summary>The five kinds of field that take turns through the generated campaign.</summary>
-internal enum LevelLayout
+public enum LevelLayout
 {
     OpenField,
     Flanks,
