@@ -454,6 +454,7 @@ public sealed class GameEntity : BaseDisposable
             report = _levelReport,
             sendShare = _sendShare,
             difficulty = Difficulty,
+            playerSettings = _playerSettings,
         }));
         _records!.Watch(Wrap.Index(levelIndex.Value, _ctx.contentProvider.Levels.Length), playedAgain);
     }

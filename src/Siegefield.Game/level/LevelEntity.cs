@@ -1,6 +1,7 @@
 using Siegefield.Characters;
 using Siegefield.Content;
 using Siegefield.Framework;
+using Siegefield.Saves;
 using Siegefield.Session;
 using Siegefield.Sound;
 using Siegefield.Towers;
@@ -67,6 +68,9 @@ public sealed class LevelEntity : BaseDisposable
     internal FieldCursor? FieldCursor => _fieldCursor;
     internal GateHintUIEntity? GateHint => _gateHint;
 
+    /// <summary>The first levels' hints; null on later levels.</summary>
+    internal FieldHintsEntity? Hints { get; private set; }
+
     public override void Dispose()
     {
         // Units leave before the rules do, and the counts they drop must not decide a level that is going away.
@@ -108,6 +112,20 @@ public sealed class LevelEntity : BaseDisposable
         if (_ctx.levelIndex.Value == GateHintText.FirstLevelWithGates(_ctx.contentProvider))
         {
             CreateGateHintEntity();
+        }
+
+        if (_ctx.levelIndex.Value <= FieldHints.LastLevelIndex && _ctx.playerSettings is { } settings)
+        {
+            Hints = AddUnsafe(new FieldHintsEntity(new FieldHintsEntity.Ctx
+            {
+                gameState = _ctx.gameState,
+                towers = _towers,
+                onTowerAttackOtherTower = _onTowerAttackOtherTower,
+                sendShare = _ctx.sendShare,
+                playerSettings = settings,
+                screens = _ctx.screens,
+                uiRoot = _ctx.uiRoot,
+            }));
         }
 
         CreateLevelSounds();
@@ -298,5 +316,8 @@ public sealed class LevelEntity : BaseDisposable
 
         /// <summary>How hard the opponent plays; Normal when not given.</summary>
         public Difficulty difficulty;
+
+        /// <summary>Where the first levels' hints are kept as shown; none shows without it.</summary>
+        public PlayerSettingsEntity? playerSettings;
     }
 }

@@ -41,6 +41,9 @@ public sealed class PlayerSettings
     /// <summary>Which keys do which action; written only once the player has changed it.</summary>
     public KeyMap Keys { get; private set; } = KeyMap.Defaults();
 
+    /// <summary>The hints this player has been shown, by their ids: each comes up once a profile.</summary>
+    public SortedSet<string> SeenHints { get; } = new(StringComparer.Ordinal);
+
     /// <summary>What could not be honoured in the stored key map when it was read, one line each.</summary>
     public IReadOnlyList<string> KeyProblems { get; private set; } = [];
 
@@ -78,6 +81,12 @@ public sealed class PlayerSettings
                 }
                 writer.WriteEndObject();
             }
+            if (SeenHints.Count > 0)
+            {
+                writer.WriteStartArray(HintsMember);
+                foreach (var id in SeenHints) writer.WriteStringValue(id);
+                writer.WriteEndArray();
+            }
             foreach (var (name, raw) in _unknown)
             {
                 writer.WritePropertyName(name);
@@ -89,6 +98,7 @@ public sealed class PlayerSettings
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
+    private const string HintsMember = "Hints";
     private const string WindowX = "WindowX";
     private const string WindowY = "WindowY";
     private const string WindowWidth = "WindowWidth";
@@ -127,6 +137,7 @@ public sealed class PlayerSettings
                 case nameof(GameSpeed): settings.GameSpeed = NearestSpeed(ReadNumber(member)); break;
                 case nameof(Keys): settings.ReadKeys(member.Value); break;
                 case nameof(Difficulty): settings.Difficulty = ReadDifficulty(member); break;
+                case HintsMember: settings.ReadHints(member); break;
                 default: settings._unknown.Add(new(member.Name, member.Value.GetRawText())); break;
             }
         }
@@ -137,6 +148,14 @@ public sealed class PlayerSettings
         }
 
         return settings;
+    }
+
+    /// <summary>Ids only: anything else is skipped, so a damaged list at worst shows a hint again.</summary>
+    private void ReadHints(JsonProperty member)
+    {
+        if (member.Value.ValueKind != JsonValueKind.Array) return;
+        foreach (var id in member.Value.EnumerateArray())
+            if (id.ValueKind == JsonValueKind.String && id.GetString() is { Length: > 0 } text) SeenHints.Add(text);
     }
 
     /// <summary>A key map that cannot be honoured costs only the actions it touches, never the other settings.</summary>

@@ -36,6 +36,7 @@ public static class GameTemplates
             SaveNoticeView = SaveNoticeViewTemplate.Create(),
             ConfirmDialogView = ConfirmDialogViewTemplate.Create(),
             GateHintUIView = GateHintUIViewTemplate.Create(),
+            FieldHintUIView = FieldHintUIViewTemplate.Create(),
             SettingsUIView = SettingsUIViewTemplate.Create(),
             LevelMapUIView = LevelMapUIViewTemplate.Create(),
         };

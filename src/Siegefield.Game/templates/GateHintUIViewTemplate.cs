@@ -16,7 +16,8 @@ public static class GateHintUIViewTemplate
             var panel = Node(scene, "HintPanel", viewRoot.Transform, At(new Vector2(0.5f, 1f), new Vector2(1000, 180), new Vector2(0, -110)));
             Plate(panel, Color.FromHex(0x1E2A3A, 0.82f), 80f, blocksPointer: false);
             var text = Text(scene, "Text", panel.Transform, "", 38, Color.White, r => r.Stretch(20));
-            view.Configure(viewRoot, text);
+            text.FitsBox = true;
+            view.Configure(viewRoot, text, panel.GetComponent<UiRect>());
             return view;
         });
 }

@@ -6,15 +6,17 @@ public sealed class GateHintUIView : ViewComponent
 {
     private SceneObject _viewRoot = null!;
     private UiText _text = null!;
+    private UiRect? _pill;
 
     public bool IsShown => _viewRoot.ActiveSelf;
     public UiText Text => _text;
 
     /// <summary>What the template sets; the line starts hidden.</summary>
-    public void Configure(SceneObject viewRoot, UiText text)
+    public void Configure(SceneObject viewRoot, UiText text, UiRect? pill = null)
     {
         _viewRoot = viewRoot;
         _text = text;
+        _pill = pill;
         _viewRoot.SetActive(false);
     }
 
@@ -22,6 +24,8 @@ public sealed class GateHintUIView : ViewComponent
     {
         _text.Text = text;
         _viewRoot.SetActive(true);
+        // Beside the field, clear of the towers and the gates it explains.
+        if (_pill is not null) HintPlace.Put(_pill, Scene);
     }
 
     public void Hide() => _viewRoot.SetActive(false);

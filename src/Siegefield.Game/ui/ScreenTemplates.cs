@@ -19,6 +19,9 @@ public sealed class ScreenTemplates
     /// <summary>The line that explains the gates on the first level that has them.</summary>
     public required Template<GateHintUIView> GateHintUIView { get; init; }
 
+    /// <summary>The pill of the first levels' hints.</summary>
+    public required Template<FieldHintUIView> FieldHintUIView { get; init; }
+
     /// <summary>The question asked before restart, skip and quit.</summary>
     public required Template<ConfirmDialogView> ConfirmDialogView { get; init; }
 

@@ -24,6 +24,7 @@ public sealed class TutorialUIView : ViewComponent
     private UiRect[] _trail = [];
     private UiRect? _targetRing;
     private UiRect? _touch;
+    private UiRect? _caption;
     private Vec3 _from;
     private Vec3 _to;
     private bool _hasGesture;
@@ -40,8 +41,10 @@ public sealed class TutorialUIView : ViewComponent
     public UiRect? Hand => _hand;
 
     /// <summary>What the overlay's template sets: the root, the hand, the dots of the trail and the ring on the target.</summary>
-    public void Configure(Transform viewRoot, UiRect? hand = null, UiRect[]? trail = null, UiRect? targetRing = null, UiRect? touch = null)
+    public void Configure(Transform viewRoot, UiRect? hand = null, UiRect[]? trail = null, UiRect? targetRing = null, UiRect? touch = null,
+        UiRect? caption = null)
     {
+        _caption = caption;
         _touch = touch;
         _viewRoot = viewRoot;
         _hand = hand;
@@ -77,6 +80,8 @@ public sealed class TutorialUIView : ViewComponent
         _viewRoot.Object.SetActive(true);
         _shownAt = Scene.Time;
         PlaceGesture();
+        // The line stands beside the field, clear of the towers the hand moves between.
+        if (_caption is not null) HintPlace.Put(_caption, Scene);
     }
 
     private void HideView() => _viewRoot.Object.SetActive(false);

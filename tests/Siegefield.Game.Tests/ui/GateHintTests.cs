@@ -55,7 +55,8 @@ public class GateHintTests
         host.Advance(2);
 
         Assert.Null(host.Level.GateHint!.View);
-        Assert.Equal(rootChildren, host.Scene.Ui.Root.ChildCount);
+        // The order may bring up a hint of its own (a full send empties its tower); no gate hint was built.
+        Assert.Equal(rootChildren, host.Scene.Ui.Root.Children.Count(c => c.Object.Name != "FieldHint"));
     }
 
     [Fact]

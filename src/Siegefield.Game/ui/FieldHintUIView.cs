@@ -1,0 +1,36 @@
+namespace Siegefield.UI;
+
+/// <summary>
+/// A hint's pill: one idea in a line or two, beside the field where it covers no tower, count or control
+/// (<see cref="HintPlace"/>). A tap on it closes it.
+/// </summary>
+public sealed class FieldHintUIView : ViewComponent
+{
+    private SceneObject _viewRoot = null!;
+    private UiButton _pill = null!;
+    private UiText _text = null!;
+
+    public bool IsShown => _viewRoot.ActiveSelf;
+    public UiText Text => _text;
+    public UiButton Pill => _pill;
+
+    /// <summary>What the template sets; the pill starts hidden.</summary>
+    public void Configure(SceneObject viewRoot, UiButton pill, UiText text)
+    {
+        _viewRoot = viewRoot;
+        _pill = pill;
+        _text = text;
+        _viewRoot.SetActive(false);
+        _pill.OnClick(Hide).BindToView(this);
+    }
+
+    public void Show(string text)
+    {
+        UiLayering.BringToFront(Transform);
+        _text.Text = text + "\n" + FieldHints.Dismiss;
+        _viewRoot.SetActive(true);
+        HintPlace.Put(_pill.Object.GetComponent<UiRect>()!, Scene);
+    }
+
+    public void Hide() => _viewRoot.SetActive(false);
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Siegefield.Characters;
+using Siegefield.Towers;
+
+namespace Siegefield.UI;
+
+/// <summary>
+/// Where a hint's pill stands: the first of its places (the foot of the screen, below the level bar, then, on a
+/// window on its side, the left or the right edge) that covers no tower, count panel or gate and no control,
+/// as the window shows them now; failing that, the one that covers least. A hint is read beside the field,
+/// never over what it talks about.
+/// </summary>
+public static class HintPlace
+{
+    /// <summary>Room kept from the window's edges and the level bar, in reference pixels.</summary>
+    private const float Margin = 30f;
+
+    /// <summary>The level bar's foot on the canvas, in reference pixels from its top.</summary>
+    private const float BarFoot = 340f;
+
+    /// <summary>The pill's places for a canvas of <paramref name="canvas"/>, in order, as (anchor, offset) pairs.</summary>
+    public static IEnumerable<(Vector2 Anchor, Vector2 Offset)> Places(Vector2 size, Vector2 canvas)
+    {
+        yield return (new Vector2(0.5f, 1f), new Vector2(0, -Margin - size.Y / 2));
+        yield return (new Vector2(0.5f, 0f), new Vector2(0, BarFoot + size.Y / 2));
+        if (canvas.X <= canvas.Y) yield break;
+        yield return (new Vector2(0f, 0.5f), new Vector2(Margin + size.X / 2, BarFoot / 2));
+        yield return (new Vector2(1f, 0.5f), new Vector2(-Margin - size.X / 2, BarFoot / 2));
+        yield return (new Vector2(0f, 1f), new Vector2(Margin + size.X / 2, -Margin - size.Y / 2));
+        yield return (new Vector2(1f, 1f), new Vector2(-Margin - size.X / 2, -Margin - size.Y / 2));
+    }
+
+    /// <summary>A pill too wide for the room beside the field tries this narrower, taller shape (its text wraps).</summary>
+    private static readonly Vector2 Narrower = new(0.55f, 1.7f);
+
+    /// <summary>Stands <paramref name="pill"/> (whose parent fills the canvas) at its best place in the scene as it
+    /// is now: its own shape at each place first, then the narrower one.</summary>
+    public static void Put(UiRect pill, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(pill);
+        ArgumentNullException.ThrowIfNull(scene);
+        var ui = scene.Ui;
+        ui.Layout();
+        var own = pill.Object.GetComponent<HintShape>() ?? pill.Object.AddComponent<HintShape>();
+        own.Size ??= new Vector2(pill.OffsetMax.X - pill.OffsetMin.X, pill.OffsetMax.Y - pill.OffsetMin.Y);
+        var covered = Covered(scene, pill.Object);
+        var best = (Anchor: new Vector2(0.5f, 1f), Offset: new Vector2(0, -Margin - own.Size.Value.Y / 2), Size: own.Size.Value);
+        var least = float.MaxValue;
+        foreach (var size in new[] { own.Size.Value, own.Size.Value * Narrower })
+        {
+            foreach (var (anchor, offset) in Places(size, ui.CanvasSize))
+            {
+                var area = CoveredArea(Box(anchor, offset, size, ui), covered);
+                if (area >= least) continue;
+                (best, least) = ((anchor, offset, size), area);
+                if (area == 0) break;
+            }
+            if (least == 0) break;
+        }
+        pill.Place(best.Anchor, best.Size, best.Offset);
+    }
+
+    /// <summary>Where a pill placed so lands, in window pixels.</summary>
+    public static RectF Box(Vector2 anchor, Vector2 offset, Vector2 size, UiRoot ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        var centre = (anchor * ui.CanvasSize + offset) * ui.Scale;
+        return new RectF(centre.X - size.X * ui.Scale / 2, centre.Y - size.Y * ui.Scale / 2, size.X * ui.Scale, size.Y * ui.Scale);
+    }
+
+    private static float CoveredArea(RectF box, List<RectF> covered)
+    {
+        var area = 0f;
+        foreach (var other in covered)
+        {
+            var overlap = ScreenRects.Intersection(box, other);
+            if (overlap.Width > 0 && overlap.Height > 0) area += overlap.Width * overlap.Height;
+        }
+        return area;
+    }
+
+    /// <summary>What a hint must not cover, in window pixels: the field's towers, panels and gates, and the controls.</summary>
+    public static List<RectF> Covered(Scene scene, SceneObject? own = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var rects = new List<RectF>();
+        if (scene.MainCamera is { } camera)
+        {
+            foreach (var obj in scene.AllObjects())
+            {
+                if (!obj.ActiveInHierarchy) continue;
+                if (obj.GetComponent<TowerView>() is { } tower)
+                {
+                    foreach (var model in tower.Models) Add(rects, model, camera, scene.ScreenSize);
+                    if (tower.CountPanels is { } panels) Add(rects, panels, camera, scene.ScreenSize);
+                }
+                else if (obj.GetComponent<CharactersModifierView>() is { } gate)
+                {
+                    Add(rects, gate.Object, camera, scene.ScreenSize);
+                }
+            }
+        }
+        var ui = scene.Ui;
+        foreach (var node in ui.Nodes)
+        {
+            // Another hint up at the same time counts as a control too.
+            var counts = node.Object.GetComponent<UiButton>() is not null || node.Object.Name is "HintPanel";
+            if (!counts || IsWithin(node.Object, own)) continue;
+            rects.Add(new RectF(node.Rect.X * ui.Scale, node.Rect.Y * ui.Scale, node.Rect.Width * ui.Scale, node.Rect.Height * ui.Scale));
+        }
+        return rects;
+    }
+
+    /// <summary>The screen box of what is drawn under <paramref name="obj"/>, if anything is.</summary>
+    private static void Add(List<RectF> rects, SceneObject obj, Camera camera, Vector2 screen)
+    {
+        RectF? box = null;
+        foreach (var renderer in obj.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!renderer.IsVisible) continue;
+            var part = ScreenRects.OfMesh(renderer.Shape, renderer.Transform.WorldMatrix, camera, screen);
+            box = box is { } b ? ScreenRects.Union(b, part) : part;
+        }
+        if (box is { } found) rects.Add(found);
+    }
+
+    private static bool IsWithin(SceneObject obj, SceneObject? own)
+    {
+        for (var t = obj; t is not null; t = t.Parent)
+            if (t == own) return true;
+        return false;
+    }
+}
+
+/// <summary>The shape a hint's template gave its pill, kept while the pill is moved and reshaped.</summary>
+internal sealed class HintShape : Component
+{
+    public Vector2? Size { get; set; }
+}
