@@ -24,12 +24,15 @@ public sealed class FieldHintUIView : ViewComponent
         _pill.OnClick(Hide).BindToView(this);
     }
 
-    public void Show(string text)
+    /// <summary>Puts the hint up where it covers nothing; false, and nothing shown, where no such place is free now.</summary>
+    public bool Show(string text)
     {
         UiLayering.BringToFront(Transform);
         _text.Text = text + "\n" + FieldHints.Dismiss;
         _viewRoot.SetActive(true);
-        HintPlace.Put(_pill.Object.GetComponent<UiRect>()!, Scene);
+        if (HintPlace.Put(_pill.Object.GetComponent<UiRect>()!, Scene) == 0) return true;
+        _viewRoot.SetActive(false);
+        return false;
     }
 
     public void Hide() => _viewRoot.SetActive(false);

@@ -12,7 +12,7 @@ namespace Siegefield.UI;
 /// On the first levels, each idea of <see cref="FieldHints"/> comes up once a profile at the moment play comes
 /// to it: two of the player's towers side by side; a drag aimed at a hostile tower within striking reach; a
 /// full send that left its tower empty; a neutral tower growing back after an attack; the enemy sending units
-/// to its own tower. One hint at a time, for a few seconds or until tapped; the player's settings keep which
+/// to its own tower. One hint at a time, for a few seconds or until tapped, and only where it covers nothing; the player's settings keep which
 /// were shown. The pill is built when the first hint comes up.
 /// </summary>
 public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
@@ -105,7 +105,8 @@ public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
     private void ShowHint(FieldHint hint, double now)
     {
         var view = View ?? Show(_ctx.screens.FieldHintUIView, _ctx.uiRoot);
-        view.Show(hint.Text);
+        // Where the field leaves it no clear place now, it waits for one.
+        if (!view.Show(hint.Text)) return;
         Shown = hint;
         _shownAt = now;
         _ctx.playerSettings.Settings.SeenHints.Add(hint.Id);

@@ -6,7 +6,7 @@ namespace Siegefield.UI;
 
 /// <summary>
 /// Where a hint's pill stands: the first of its places (the foot of the screen, below the level bar, then, on a
-/// window on its side, the left or the right edge) that covers no tower, count panel or gate and no control,
+/// side, the corners) that covers no tower, count panel or gate and no control,
 /// as the window shows them now; failing that, the one that covers least. A hint is read beside the field,
 /// never over what it talks about.
 /// </summary>
@@ -23,19 +23,21 @@ public static class HintPlace
     {
         yield return (new Vector2(0.5f, 1f), new Vector2(0, -Margin - size.Y / 2));
         yield return (new Vector2(0.5f, 0f), new Vector2(0, BarFoot + size.Y / 2));
-        if (canvas.X <= canvas.Y) yield break;
         yield return (new Vector2(0f, 0.5f), new Vector2(Margin + size.X / 2, BarFoot / 2));
         yield return (new Vector2(1f, 0.5f), new Vector2(-Margin - size.X / 2, BarFoot / 2));
         yield return (new Vector2(0f, 1f), new Vector2(Margin + size.X / 2, -Margin - size.Y / 2));
         yield return (new Vector2(1f, 1f), new Vector2(-Margin - size.X / 2, -Margin - size.Y / 2));
+        yield return (new Vector2(0f, 0f), new Vector2(Margin + size.X / 2, BarFoot + size.Y / 2));
+        yield return (new Vector2(1f, 0f), new Vector2(-Margin - size.X / 2, BarFoot + size.Y / 2));
     }
 
     /// <summary>A pill too wide for the room beside the field tries this narrower, taller shape (its text wraps).</summary>
     private static readonly Vector2 Narrower = new(0.55f, 1.7f);
 
     /// <summary>Stands <paramref name="pill"/> (whose parent fills the canvas) at its best place in the scene as it
-    /// is now: its own shape at each place first, then the narrower one.</summary>
-    public static void Put(UiRect pill, Scene scene)
+    /// is now: its own shape at each place first, then the narrower one. Gives how much of what it must not cover
+    /// it covers there, in square window pixels: 0 where a clear place was found.</summary>
+    public static float Put(UiRect pill, Scene scene)
     {
         ArgumentNullException.ThrowIfNull(pill);
         ArgumentNullException.ThrowIfNull(scene);
@@ -58,6 +60,7 @@ public static class HintPlace
             if (least == 0) break;
         }
         pill.Place(best.Anchor, best.Size, best.Offset);
+        return least;
     }
 
     /// <summary>Where a pill placed so lands, in window pixels.</summary>
