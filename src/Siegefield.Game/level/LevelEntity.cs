@@ -118,6 +118,7 @@ public sealed class LevelEntity : BaseDisposable
         {
             Hints = AddUnsafe(new FieldHintsEntity(new FieldHintsEntity.Ctx
             {
+                scene = _ctx.scene,
                 gameState = _ctx.gameState,
                 towers = _towers,
                 onTowerAttackOtherTower = _onTowerAttackOtherTower,

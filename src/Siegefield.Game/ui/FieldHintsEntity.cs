@@ -44,11 +44,13 @@ public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
         _sideBySide = SideBySide * ClosestPair(ctx.towers);
         AddUnsafe(ctx.gameState.Subscribe(OnGameStateChange));
         AddUnsafe(ctx.onTowerAttackOtherTower.SubscribeWithSkip(OnOrder));
-        AddUnsafe(Timers.Every(LookEvery).Subscribe(_ => Look()));
+        AddUnsafe(Timers.Every(LookEvery, ctx.scene.Clock).Subscribe(_ => Look()));
     }
 
     public record struct Ctx
     {
+        /// <summary>The scene the game runs in: its clock, its pointer.</summary>
+        public required Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public IReadOnlyList<TowerEntity> towers;
         public IReadOnlyReactiveEvent<int, int> onTowerAttackOtherTower;
@@ -79,7 +81,7 @@ public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
     private void Look()
     {
         if (IsDisposed || _ctx.gameState.Value != GameState.Action) return;
-        var now = Scene.Current?.Time ?? 0;
+        var now = _ctx.scene.Time;
         if (Shown is not null)
         {
             if (View is { IsShown: true } && now - _shownAt < ShownSeconds) return;
@@ -132,9 +134,9 @@ public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
         return false;
     }
 
-    private static bool DragWithinReach()
+    private bool DragWithinReach()
     {
-        if (Scene.Current?.Pointer.PressedObject?.GetComponent<TowerView>() is not { Owner: PlayerType.Player } pressed) return false;
+        if (_ctx.scene.Pointer.PressedObject?.GetComponent<TowerView>() is not { Owner: PlayerType.Player } pressed) return false;
         return pressed.DragTarget is { } target && target.Owner != PlayerType.Player
             && Vec3.Distance(pressed.Transform.Position, target.Transform.Position) < CharacterViewMovement.TowerAttackDistance + ScatterMargin;
     }
