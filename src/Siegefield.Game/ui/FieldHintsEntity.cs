@@ -28,6 +28,9 @@ public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
 
     private static readonly TimeSpan LookEvery = TimeSpan.FromSeconds(0.1);
 
+    /// <summary>After a hint found no clear place, the field is measured again only this much later.</summary>
+    private const double RetryPlaceSeconds = 1;
+
     private readonly Ctx _ctx;
     private readonly int[] _lowest;
     private readonly int[] _atStart;
@@ -35,6 +38,7 @@ public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
     private int _emptiedBySend = -1;
     private bool _enemyReinforced;
     private double _shownAt;
+    private double _placeAgainAt = double.NegativeInfinity;
 
     public FieldHintsEntity(Ctx ctx)
     {
@@ -82,11 +86,14 @@ public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
     {
         if (IsDisposed || _ctx.gameState.Value != GameState.Action) return;
         var now = _ctx.scene.Time;
+        // A count only ever lowers its low mark, so one grown back since stays above it.
+        for (var i = 0; i < _lowest.Length; i++) _lowest[i] = Math.Min(_lowest[i], _ctx.towers[i].TowerUnits.Value);
         if (Shown is not null)
         {
             if (View is { IsShown: true } && now - _shownAt < ShownSeconds) return;
             Hide();
         }
+        if (now < _placeAgainAt) return;
         var seen = _ctx.playerSettings.Settings.SeenHints;
         foreach (var hint in FieldHints.All)
         {
@@ -94,7 +101,6 @@ public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
             ShowHint(hint, now);
             break;
         }
-        for (var i = 0; i < _lowest.Length; i++) _lowest[i] = Math.Min(_lowest[i], _ctx.towers[i].TowerUnits.Value);
     }
 
     private bool IsDue(FieldHint hint) =>
@@ -108,7 +114,11 @@ public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
     {
         var view = View ?? Show(_ctx.screens.FieldHintUIView, _ctx.uiRoot);
         // Where the field leaves it no clear place now, it waits for one.
-        if (!view.Show(hint.Text)) return;
+        if (!view.Show(hint.Text))
+        {
+            _placeAgainAt = now + RetryPlaceSeconds;
+            return;
+        }
         Shown = hint;
         _shownAt = now;
         _ctx.playerSettings.Settings.SeenHints.Add(hint.Id);
