@@ -74,14 +74,23 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
         var display = Display();
         using var temp = new TempFolder();
 
-        var game = DesktopRun.Start(["--autoplay", "--windowed", "540x960", "--seed", "3", "--quit-after", "3", "--data-dir", temp.Path], display);
+        // No play is needed, only the two keys: the game waits on its start screen until they are in and kept.
+        using var run = LiveRun.Start(["--windowed", "540x960", "--seed", "3", "--data-dir", temp.Path], display);
+        Assert.True(await run.WaitFor(l => l.Any(x => x.Contains("first frame drawn", StringComparison.Ordinal)), TimeSpan.FromSeconds(60)), run.ToString());
         await Xdotool.FocusGame(display);
         await Xdotool.Presses(display, "m", times: 1, holdMs: 40, gapMs: 0);
         await Xdotool.Presses(display, "F11", times: 1, holdMs: 40, gapMs: 0);
-        var run = await game;
+        string Stored() => new SettingsStore(temp.Path).GetString("PlayerSettings");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!(Stored().Contains("\"Muted\":true", StringComparison.Ordinal) && Stored().Contains("\"Fullscreen\":true", StringComparison.Ordinal))
+            && waited.Elapsed < TimeSpan.FromSeconds(60) && !run.HasExited)
+            await Task.Delay(100, TestContext.Current.CancellationToken);
+        // Closed as a desktop closes it, so the recording ends in order.
+        run.Signal("-TERM");
+        Assert.True(await run.WaitForExit(TimeSpan.FromSeconds(60)), run.ToString());
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var stored = new SettingsStore(temp.Path).GetString("PlayerSettings");
+        var stored = Stored();
         Assert.Contains("\"Muted\":true", stored, StringComparison.Ordinal);
         Assert.Contains("\"Fullscreen\":true", stored, StringComparison.Ordinal);
 
