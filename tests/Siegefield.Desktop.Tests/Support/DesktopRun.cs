@@ -6,7 +6,23 @@ namespace Siegefield.Desktop.Tests.Support;
 /// <summary>The outcome of one run of the built executable.</summary>
 internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    /// <summary>How long a run may take when it asks for no more frames than a short one.</summary>
+    private static readonly TimeSpan ShortestWait = TimeSpan.FromSeconds(90);
+
+    /// <summary>The fewest frames a second a loaded machine is trusted to draw: a scripted run of N frames gets
+    /// N of these on top of its start, so a long run is given the time its frames take, not a clock's.</summary>
+    private const double SlowestFramesPerSecond = 15;
+
+    /// <summary>The wait a run gets: the shortest, and on top the time its scripted frames take at the slowest pace.</summary>
+    internal static TimeSpan WaitFor(IReadOnlyList<string> args)
+    {
+        var frames = 0L;
+        for (var i = 0; i + 1 < args.Count; i++)
+        {
+            if (args[i] == "--frames" && long.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)) frames = n;
+        }
+        return ShortestWait + TimeSpan.FromSeconds(frames / SlowestFramesPerSecond);
+    }
 
     public override string ToString() => $"exit {ExitCode}\nstdout:\n{Output}\nstderr:\n{Errors}";
 
@@ -49,8 +65,9 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        var wait = WaitFor([.. info.ArgumentList]);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
-        timeout.CancelAfter(Timeout);
+        timeout.CancelAfter(wait);
         try
         {
             await process.WaitForExitAsync(timeout.Token);
@@ -58,7 +75,7 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"Siegefield.Desktop {string.Join(' ', info.ArgumentList)} did not exit within {Timeout.TotalSeconds} s\n{output}\n{errors}");
+            Assert.Fail($"Siegefield.Desktop {string.Join(' ', info.ArgumentList)} did not exit within {wait.TotalSeconds:0} s\n{output}\n{errors}");
         }
         // The exit can be seen before the last redirected lines arrive; this waits for them.
         process.WaitForExit();
