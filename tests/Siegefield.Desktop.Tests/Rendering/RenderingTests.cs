@@ -160,9 +160,15 @@ public sealed class RenderingTests
         var batches = new MeshBatches();
         for (var frame = 0; frame < 3; frame++) batches.Collect(scene.Renderers, new Vector3(0, 20, -20), Vector3.Normalize(new Vector3(0, -1, 1)));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 120; frame++) batches.Collect(scene.Renderers, new Vector3(0, 20, -20), Vector3.Normalize(new Vector3(0, -1, 1)));
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The runtime may still be swapping in faster code for these methods on a loaded machine, and that
+        // allocates a little once; an allocation of the collector's own comes back in every round.
+        var allocated = long.MaxValue;
+        for (var round = 0; round < 5 && allocated > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < 120; frame++) batches.Collect(scene.Renderers, new Vector3(0, 20, -20), Vector3.Normalize(new Vector3(0, -1, 1)));
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0, allocated);
         scene.Shutdown();
