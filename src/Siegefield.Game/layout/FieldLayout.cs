@@ -26,6 +26,9 @@ public sealed class FieldLayout
     /// <summary>The landscape window a level is held to as well: 16:9, the field turned across it.</summary>
     public static readonly Vector2 LandscapeScreen = new(1280, 720);
 
+    /// <summary>The handheld PCs' window: 16:10, the field turned across it as at 16:9.</summary>
+    public static readonly Vector2 HandheldScreen = new(1280, 800);
+
     /// <summary>A count panel is checked at its widest: three digits.</summary>
     private const int PanelDigits = 3;
 

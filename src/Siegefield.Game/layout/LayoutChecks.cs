@@ -23,7 +23,7 @@ public static class LayoutChecks
     /// <summary>The windows every level is checked at: the reference 9:16 one and a 16:9 one, where the field is
     /// turned across the window. A window shape the game learns to fill joins this list, and the same rule then
     /// holds there too.</summary>
-    public static readonly IReadOnlyList<System.Numerics.Vector2> Windows = [FieldLayout.ReferenceScreen, FieldLayout.LandscapeScreen];
+    public static readonly IReadOnlyList<System.Numerics.Vector2> Windows = [FieldLayout.ReferenceScreen, FieldLayout.LandscapeScreen, FieldLayout.HandheldScreen];
 
     /// <summary>The layout of the views and screens these settings build, at the reference window unless told.</summary>
     public static FieldLayout? LayoutFor(TemplateSettings settings, string? assetsDir = null, System.Numerics.Vector2? screen = null) =>

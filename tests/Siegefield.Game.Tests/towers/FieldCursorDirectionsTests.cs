@@ -61,7 +61,7 @@ public sealed class FieldCursorDirectionsTests(ITestOutputHelper output)
         Assert.Equal(moves, Moves(places));
     }
 
-    public static TheoryData<float, float> Screens => new() { { 720, 1280 }, { 1280, 720 } };
+    public static TheoryData<float, float> Screens => new() { { 720, 1280 }, { 1280, 720 }, { 1280, 800 } };
 
     [Theory]
     [MemberData(nameof(Screens))]
