@@ -25,3 +25,20 @@ shot() {
 shot start 0 20
 shot play 0 200 --autoplay
 shot gates 4 60 --autoplay
+
+# side NAME WxH CROP: a battle of 2,000 units at WxH drawn twice, its small units and shells as baked pictures
+# (left or above) and as meshes (right or below), cropped to CROP (ImageMagick's geometry) and put together.
+side() {
+  local name=$1 size=$2 crop=$3 join=$4
+  for look in pictures meshes; do
+    mkdir -p "$work/$name-$look"
+    xvfb-run -a -s "-screen 0 1280x1280x24 -nolisten tcp" "$game" --battle 2000 --windowed "$size" --seed 1 --frames 240 \
+      --screenshot "$work/$name-$look.png" --data-dir "$work/$name-$look" $([ $look = meshes ] && echo --unit-meshes) > "$work/$name-$look.log"
+    convert "$work/$name-$look.png" -crop "$crop" +repage "$work/$name-$look-cut.png"
+  done
+  convert "$work/$name-pictures-cut.png" "$work/$name-meshes-cut.png" "$join" "docs/$name.png"
+  echo "docs/$name.png"
+}
+
+side units-portrait 720x1280 360x520+180+430 +append
+side units-landscape 1280x720 640x360+320+180 -append

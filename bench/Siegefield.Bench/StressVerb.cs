@@ -157,7 +157,7 @@ internal static partial class StressVerb
         var noGen2 = gen2 == 0;
 
         Console.WriteLine(Invariant($"stress: {units} units wanted on a field {StressLevel.Scale(units):0.00}x the base one ({StressLevel.TowersPerSide(units)} towers a side), {live:0} live on average, {seconds:0} s of game time at 60 Hz ({frames} frames) in {wall.Elapsed.TotalSeconds:0.0} s ({load})"));
-        Console.WriteLine(Invariant($"  warm-up: {warmUp.Seconds:0.0} s of game time ({warmUp.Wall:0.0} s of wall time) until three blocks of {SettleBlockFrames} frames agreed within 10%"));
+        Console.WriteLine(Invariant($"  warm-up: {warmUp.Seconds:0.0} s of game time ({warmUp.Wall:0.0} s of wall time) until three blocks of {SettleBlockFrames} frames in a row agreed within 10% and allocated nothing without spawns"));
         Console.WriteLine(Invariant($"  frame: median {median:0.000} ms, p99 {p99:0.000} ms, max {times[^1]:0.000} ms") + (units == TargetUnits ? Invariant($" (target: median <= {TargetMilliseconds:0} ms) {Mark(fastEnough)}") : ""));
         // Exact bytes: a rounded average would print "0 B" for a few bytes over many frames and still miss.
         Console.WriteLine(Invariant($"  allocated: {allBytes} B in {frames} frames ({allBytes / (double)frames:0.###} B a frame); {quietFrameBytes} B in the {quietFrames} frames without spawns ({quietPerFrame:0.###} B a frame), {spawnFrameBytes} B in the frames with {spawns} spawns ({perSpawn:0.###} B a spawned unit) (target: 0 B apart from one small entity per spawn, its trigger and its subscription: {allowance} B) {Mark(noGarbage)}"));
@@ -171,32 +171,38 @@ internal static partial class StressVerb
     }
 
     /// <summary>Plays on, searches compared and thrown away, until three blocks of frames in a row take the same
-    /// time within 10% (and at least a few seconds of game and wall time have passed): the pool has grown to the
-    /// live count and the JIT has finished with the hot paths, the game's and the literal scan's both.</summary>
+    /// time within 10% and their frames without spawns allocated nothing (and at least a few seconds
+    /// of game and wall time have passed): the pool and every list have grown to what the battle needs, and the
+    /// JIT has finished with the hot paths, the game's and the literal scan's both.</summary>
     private static (double Seconds, double Wall) WarmUp(GameHost host, BattleTopUp topUp, RandomSource random)
     {
         var throwaway = new SearchComparison();
         var blocks = new List<double>();
+        var quietBlocks = new List<long>();
         var block = new double[SettleBlockFrames];
         var wall = Stopwatch.StartNew();
         var frame = 0;
         while (frame < MaxWarmUpSeconds * 60)
         {
+            var quietBytes = 0L;
             for (var i = 0; i < SettleBlockFrames; i++, frame++)
             {
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
-                if (frame % TopUpEveryFrames == 0) topUp.TopUp(random);
+                var spawned = frame % TopUpEveryFrames == 0 ? topUp.TopUp(random) : 0;
                 host.Step();
                 block[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (spawned == 0) quietBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 // Every frame at first, so that both searches are compiled as they will run in the window even
                 // when few units search; then as in the window, since at 20,000 units the literal scan takes 0.1 s.
                 if (frame < WarmUpSamples || frame % CompareEveryFrames == 30) throwaway.Sample(host.Level.PlayersCharactersViews);
             }
             Array.Sort(block);
             blocks.Add(block[SettleBlockFrames / 2]);
+            quietBlocks.Add(quietBytes);
             if (frame < MinWarmUpSeconds * 60 || wall.Elapsed.TotalSeconds < MinWarmUpWallSeconds || blocks.Count < 3) continue;
             var last = blocks.TakeLast(3).ToArray();
-            if (last.Max() <= last.Min() * 1.1) break;
+            if (last.Max() <= last.Min() * 1.1 && quietBlocks.TakeLast(3).All(b => b == 0)) break;
         }
         return (frame / 60.0, wall.Elapsed.TotalSeconds);
     }
