@@ -59,6 +59,9 @@ public sealed class MeshBatches
     /// <summary>Whether small renderers that allow it go to <see cref="Sprites"/> instead of a mesh batch.</summary>
     public bool DrawsSprites { get; set; }
 
+    /// <summary>Small renderers of the last frame that allow a picture, drawn as one or not.</summary>
+    public int SpriteCandidates { get; private set; }
+
     /// <summary>This frame's opaque batches that have at least one instance.</summary>
     public IReadOnlyList<Batch> Opaque => _opaque;
 
@@ -77,6 +80,7 @@ public sealed class MeshBatches
         foreach (var batch in _opaque) batch.Clear();
         _opaque.Clear();
         Sprites.Clear();
+        SpriteCandidates = 0;
         TranslucentCount = 0;
         // Renderers of one kind stand together in the list (a pool's units were made one after another),
         // so the batch of the one before is most often the batch of the next.
@@ -99,10 +103,14 @@ public sealed class MeshBatches
                 continue;
             }
             var smallOnScreen = smallBelow > 0f && LargestSideSquared(world) < smallBelow * smallBelow;
-            if (smallOnScreen && DrawsSprites && renderer.SpriteWhenSmall)
+            if (smallOnScreen && renderer.SpriteWhenSmall)
             {
-                Sprites.Add(renderer.Shape, material, world);
-                continue;
+                SpriteCandidates++;
+                if (DrawsSprites)
+                {
+                    Sprites.Add(renderer.Shape, material, world);
+                    continue;
+                }
             }
             var small = smallOnScreen && MeshLibrary.HasSmallVariant(renderer.Shape);
             // A sphere's cheaper mesh is a disc, which stands for it only unlit and turned to the camera.

@@ -20,6 +20,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadedMaterial _flat;
     private readonly SpriteMaterial _sprites;
     private readonly SpriteAtlas _atlas = new();
+    private readonly bool _spritesAllowed;
+
+    /// <summary>Below this many small units and shells their meshes cost less than the pictures' draw (a
+    /// texture pass of its own in software GL): a level's few dozen stay meshes, a battle's thousands do not.</summary>
+    private const int SpritesFrom = 300;
     private readonly UiFont _font;
     private readonly MeshBatches _batches = new();
     private readonly LabelRenderer _labels;
@@ -34,7 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material = new ShadedMaterial(log);
         _flat = new ShadedMaterial(log, flat: true);
         _sprites = new SpriteMaterial(log);
-        _batches.DrawsSprites = sprites && _sprites.IsValid;
+        _spritesAllowed = sprites && _sprites.IsValid;
         _font = UiFont.Load(fontPath ?? UiFont.DefaultPath, log);
         _labels = new LabelRenderer(_font);
         _ui = new UiRenderer(_font);
@@ -93,6 +98,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var cameraPosition = camera.Transform.Position;
         var forward = camera.Transform.Forward;
+        // Decided on the last frame's count: the two looks are the same, so a switch is never seen.
+        _batches.DrawsSprites = _spritesAllowed && _batches.SpriteCandidates >= SpritesFrom;
         _batches.Collect(scene.Renderers, cameraPosition, forward, MeshLibrary.SmallPixels * camera.WorldUnitsPerPixel(screen), camera.Transform.Up);
         Recorder?.Meshes(scene.Renderers, camera, screen);
         if (_batches.Sprites.Count > 0)
