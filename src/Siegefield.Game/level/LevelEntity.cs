@@ -291,6 +291,7 @@ public sealed class LevelEntity : BaseDisposable
             contentProvider = _ctx.contentProvider,
             screens = _ctx.screens,
             uiRoot = _ctx.uiRoot,
+            playerSettings = _ctx.playerSettings,
         }));
     }
 

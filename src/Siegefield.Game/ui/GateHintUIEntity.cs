@@ -1,6 +1,7 @@
 using R3;
 using Siegefield.Content;
 using Siegefield.Framework;
+using Siegefield.Saves;
 using Siegefield.Session;
 
 namespace Siegefield.UI;
@@ -36,7 +37,13 @@ public sealed class GateHintUIEntity : ScreenUIEntity<GateHintUIView>
         public ContentProvider contentProvider;
         public ScreenTemplates screens;
         public Transform uiRoot;
+
+        /// <summary>Where the hint is kept as shown, so that it comes up once a profile; every time without it.</summary>
+        public PlayerSettingsEntity? playerSettings;
     }
+
+    /// <summary>The gates' hint's id among the hints the player's settings keep as shown.</summary>
+    public const string HintId = "gates";
 
     public bool IsShown => View is { IsShown: true };
 
@@ -50,7 +57,7 @@ public sealed class GateHintUIEntity : ScreenUIEntity<GateHintUIView>
             return;
         }
 
-        if (_playerOrdered) return;
+        if (_playerOrdered || _ctx.playerSettings?.Settings.SeenHints.Contains(HintId) == true) return;
         _pendingShow = AddUnsafe(Timers.Delay(TimeSpan.FromSeconds(ShowDelaySeconds), _ctx.scene.Clock).Subscribe(_ => ShowHint()));
     }
 
@@ -59,6 +66,9 @@ public sealed class GateHintUIEntity : ScreenUIEntity<GateHintUIView>
         if (_playerOrdered || IsDisposed) return;
         var view = View ?? Show(_ctx.screens.GateHintUIView, _ctx.uiRoot);
         view.ShowText(GateHintText.For(_ctx.levelInfo));
+        if (_ctx.playerSettings is not { } settings) return;
+        settings.Settings.SeenHints.Add(HintId);
+        settings.Save();
     }
 
     private void OnTowerAttackOtherTower(int from, int to)

@@ -79,4 +79,22 @@ public sealed class FieldHintsTests : IDisposable
 
         Assert.Same(FieldHints.Reinforcements, Hints(host).Shown);
     }
+
+    [Fact]
+    public void The_gates_hint_comes_up_once_a_profile()
+    {
+        var gated = WithGates(Neighbours, Gate(ModifierType.Increase, 5, new Vec3(0, 0, 5)));
+        GameHost Gated() => GameHost.Create(new GameHostOptions { Seed = 4, DataFolder = _data, Content = ScreenContent.With(levels: [gated]) });
+        using (var host = Gated())
+        {
+            host.PressPlay();
+            host.Advance(GateHintUIEntity.ShowDelaySeconds + 0.5);
+            Assert.True(host.Level.GateHint!.IsShown);
+        }
+
+        using var again = Gated();
+        again.PressPlay();
+        again.Advance(GateHintUIEntity.ShowDelaySeconds + 0.5);
+        Assert.False(again.Level.GateHint!.IsShown);
+    }
 }
