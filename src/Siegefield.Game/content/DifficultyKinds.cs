@@ -9,8 +9,8 @@ public static class DifficultyKinds
     /// <summary>The game as it always was: exactly, so every recorded game plays back the same.</summary>
     public static readonly DifficultyKind Normal = new(Difficulty.Normal, "NORMAL", 1f, 1.0, "");
 
-    /// <summary>The opponent grows a little over a third faster and decides every 0.6 s instead of every second.</summary>
-    public static readonly DifficultyKind Hard = new(Difficulty.Hard, "HARD", 1.35f, 0.6, ".Hard");
+    /// <summary>The opponent grows a fifth faster and decides every 0.75 s instead of every second.</summary>
+    public static readonly DifficultyKind Hard = new(Difficulty.Hard, "HARD", 1.2f, 0.75, ".Hard");
 
     public static readonly IReadOnlyList<DifficultyKind> All = [Relaxed, Normal, Hard];
 

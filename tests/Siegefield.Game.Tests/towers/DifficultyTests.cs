@@ -17,7 +17,7 @@ public sealed class DifficultyTests
     // At 2 units a second the opponent's towers grow every 625 ms at Normal, as they always did.
     [InlineData(Difficulty.Normal, 625)]
     [InlineData(Difficulty.Relaxed, 833)]
-    [InlineData(Difficulty.Hard, 463)]
+    [InlineData(Difficulty.Hard, 521)]
     public void The_difficulty_speeds_up_or_slows_down_the_growth_of_the_opponents_towers(Difficulty difficulty, int enemyMs)
     {
         using var field = new FieldFixture(Of(
@@ -34,7 +34,7 @@ public sealed class DifficultyTests
     [Theory]
     [InlineData(Difficulty.Relaxed, 3)]
     [InlineData(Difficulty.Normal, 5)]
-    [InlineData(Difficulty.Hard, 8)]
+    [InlineData(Difficulty.Hard, 6)]
     public void The_opponent_decides_to_attack_at_its_difficultys_pace(Difficulty difficulty, int decisionsIn5s)
     {
         using var field = new FieldFixture(Of(
