@@ -95,7 +95,7 @@ internal static class DesktopApp
                     return ExitCodes.Usage;
                 }
             }
-            bootstrap.Build(scene, new LaunchContext(dataFolder, seed, assets));
+            bootstrap.Build(scene, new LaunchContext(dataFolder, seed, assets, options.Language));
             var exit = replay is null
                 ? Loop(scene, window, renderer, options, log)
                 : PlaybackLoop.Run(scene, new ReplayPlayer(scene, replay), window, renderer, options, log);

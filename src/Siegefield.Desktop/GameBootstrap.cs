@@ -29,8 +29,10 @@ internal sealed class GameBootstrap : IGameBootstrap
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(launch);
         var entry = scene.CreateObject("EnterPoint").AddComponent<EnterPoint>();
-        entry.ContentProvider = _content;
+        entry.ContentProvider = _content.WithLanguages(Languages.Load(ContentPaths.StringsDir(launch.AssetsFolder), scene.Log));
         entry.Templates = _templates;
+        scene.App.LanguageOverride = launch.Language;
+        scene.App.SystemLanguage = SystemLanguage.Code();
         entry.UiRoot = scene.Ui.Root;
         entry.SettingsStore = new SettingsStore(launch.DataFolder, scene.Log);
         ServiceInitializers.Create(scene);

@@ -4,4 +4,5 @@ namespace Siegefield.Desktop;
 /// <param name="DataFolder">Where the profile, settings and log live (already created).</param>
 /// <param name="Seed">The seed the scene's random source was made with.</param>
 /// <param name="AssetsFolder">The authored content copied next to the executable.</param>
-public sealed record LaunchContext(string DataFolder, ulong Seed, string AssetsFolder);
+/// <param name="Language">The language --language asked for, if any.</param>
+public sealed record LaunchContext(string DataFolder, ulong Seed, string AssetsFolder, string? Language = null);

@@ -213,8 +213,8 @@ public sealed class MomentsWindowTests(VirtualScreen screen)
 
         Assert.Contains(layout.Items, i => i.Visible && i.Text is { } t && t.StartsWith("Restart this level?", StringComparison.Ordinal));
         // The yes button says what it does; the safe answer is on the left.
-        var no = layout["button NO"];
-        var yes = layout.Items.Single(i => i.Visible && i.Name == "button RESTART" && MathF.Abs(i.Rect.Center.Y - no.Rect.Center.Y) < 4);
+        var no = layout["button confirm.no"];
+        var yes = layout.Items.Single(i => i.Visible && i.Name == "button confirm.restart" && MathF.Abs(i.Rect.Center.Y - no.Rect.Center.Y) < 4);
         Assert.True(no.Visible && no.Rect.X < yes.Rect.X, $"no at {no.Rect}, yes at {yes.Rect}");
     }
 

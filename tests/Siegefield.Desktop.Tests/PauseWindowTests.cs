@@ -54,9 +54,9 @@ public sealed class PauseWindowTests(KeyboardScreen screen) : IClassFixture<Keyb
 
         Assert.Equal(1, Toggles(run.Lines));
         var layout = LayoutDump.Beside(file);
-        foreach (var caption in new[] { "RESUME", "RESTART LEVEL", "MAP", "START SCREEN", "SETTINGS", "QUIT GAME" })
+        foreach (var caption in new[] { "pause.resume", "pause.restart", "pause.map", "pause.start_screen", "pause.settings", "pause.quit" })
             Assert.True(layout["button " + caption].Visible, $"{caption} is not drawn");
         // The menu lies above the level bar: its card covers the middle of the screen.
-        Assert.True(layout["button RESUME"].Rect.Y > layout["button RESTART"].Rect.Y);
+        Assert.True(layout["button pause.resume"].Rect.Y > layout["button hud.restart"].Rect.Y);
     }
 }

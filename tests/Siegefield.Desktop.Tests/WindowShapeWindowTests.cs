@@ -63,7 +63,7 @@ public sealed class WindowShapeWindowTests(VirtualScreen screen)
         Assert.All(shown.Where(i => i.Kind is "tower" or "panel"), i => AssertInside(layout, i));
 
         var controls = shown.Where(IsControl).ToList();
-        Assert.Contains(controls, c => c.Name == (inPlay ? "button RESTART" : "button PLAY"));
+        Assert.Contains(controls, c => c.Name == (inPlay ? "button hud.restart" : "button start.play"));
         foreach (var thing in shown.Where(i => FieldKinds.Contains(i.Kind)))
         {
             foreach (var control in controls)

@@ -31,6 +31,10 @@ public static class CommandLine
             (o, _) => { o.ShowVersion = true; return null; }),
         new("--data-dir", Argument.Required, "DIR", "keep the profile, settings and log in DIR",
             (o, v) => string.IsNullOrWhiteSpace(v) ? "--data-dir needs a folder, not an empty name" : Set(() => o.DataDir = v)),
+        new("--language", Argument.Required, "CODE", "play this run in the language CODE (en, de, pl, ru, or pseudo for testing the screens)",
+            (o, v) => v is { Length: > 0 } && v.All(c => char.IsAsciiLetterLower(c) || c == '-')
+                ? Set(() => o.Language = v)
+                : $"--language needs a language code such as de, not '{v}'"),
         new("--seed", Argument.Required, "N", "seed the game's random numbers with N (0 or more)",
             (o, v) => ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
                 ? Set(() => o.Seed = seed)

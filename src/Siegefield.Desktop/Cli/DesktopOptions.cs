@@ -16,6 +16,9 @@ public sealed class DesktopOptions
     /// <summary>Seed of the scene's random source; a fresh one each run when not given.</summary>
     public ulong? Seed { get; set; }
 
+    /// <summary>The language of this run alone (--language), over the player's choice and the system's.</summary>
+    public string? Language { get; set; }
+
     /// <summary>PNG to write after the last frame.</summary>
     public string? ScreenshotFile { get; set; }
 

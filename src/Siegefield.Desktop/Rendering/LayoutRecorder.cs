@@ -96,12 +96,13 @@ internal sealed class LayoutRecorder
         return null;
     }
 
-    // A button whose caption sits beside a changing figure (the map's stars) names the caption, so its name
-    // stays the same whatever the figure says.
+    // A button is named by its caption's strings key, so that its name is the same in every language; a button
+    // whose caption sits beside a changing figure (the map's stars) names the caption, whatever the figure says.
     private static string? CaptionOf(SceneObject button)
     {
         var texts = button.GetComponentsInChildren<UiText>().Where(t => t.Enabled && t.Text.Length > 0).ToList();
-        return (texts.FirstOrDefault(t => t.Object.Name == "Caption") ?? texts.FirstOrDefault())?.Text;
+        var caption = texts.FirstOrDefault(t => t.Object.Name == "Caption") ?? texts.FirstOrDefault(t => t.Key is not null) ?? texts.FirstOrDefault();
+        return caption is null ? null : caption.Key ?? caption.Text;
     }
 
     /// <summary>Writes the frame's layout as one JSON object. Tagged things that drew nothing this frame are

@@ -68,6 +68,9 @@ public sealed class Scene
     public RandomSource Random { get; }
     public AppServices App { get; }
 
+    /// <summary>The words of the language in force. Setting another language re-reads every UI text shown by key.</summary>
+    public Strings Strings { get; set; } = Strings.None;
+
     /// <summary>Cues, music and volumes; its clock runs on frame time, through pauses too.</summary>
     public AudioService Audio { get; }
     public Camera? MainCamera { get; set; }

@@ -11,6 +11,12 @@ public sealed class AppServices
 
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>The language asked for on the command line for this run alone; it wins over the player's choice.</summary>
+    public string? LanguageOverride { get; set; }
+
+    /// <summary>The language code of the system's locale or user interface, which a first start follows.</summary>
+    public string? SystemLanguage { get; set; }
+
     public bool IsPaused { get; private set; }
 
     /// <summary>Raised with true when the application is paused and false when it resumes.</summary>

@@ -1,9 +1,32 @@
 namespace Siegefield.Engine.Ui;
 
-/// <summary>A line (or lines, split at '\n') of text inside the object's rectangle, centred vertically.</summary>
+/// <summary>A line (or lines, split at '\n') of text inside the object's rectangle, centred vertically.
+/// A text shown by key (<see cref="Show"/>) is read from the scene's strings, and read again when the
+/// language changes.</summary>
 public sealed class UiText : Component
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+    private string? _key;
+    private object?[] _args = [];
+    private Strings? _readFrom;
+
+    public string Text
+    {
+        get
+        {
+            if (_key is not null && !ReferenceEquals(_readFrom, Scene.Strings)) Read();
+            return _text;
+        }
+        set
+        {
+            _text = value;
+            _key = null;
+        }
+    }
+
+    /// <summary>The strings key the text was shown by; null for a text set directly (a number, a name).</summary>
+    public string? Key => _key;
+
     public float FontSize { get; set; } = 48f;
     public Color Color { get; set; } = Color.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
@@ -12,4 +35,31 @@ public sealed class UiText : Component
     /// <summary>Broken into lines at spaces, and drawn smaller if it must be, so that it lies inside its rectangle
     /// whatever its length and the window's shape (a question, a hint).</summary>
     public bool FitsBox { get; set; }
+
+    /// <summary>Shows the text of <paramref name="key"/> with <paramref name="args"/> in its placeholders.</summary>
+    public void Show(string key, params object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _key = key;
+        _args = args;
+        Read();
+    }
+
+    /// <summary>Shows the plural form of <paramref name="key"/> for <paramref name="count"/> (in <c>{0}</c>).</summary>
+    public void ShowPlural(string key, double count)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _key = key;
+        _args = [new PluralCount(count)];
+        Read();
+    }
+
+    private void Read()
+    {
+        var strings = Scene.Strings;
+        _readFrom = strings;
+        _text = _args is [PluralCount count] ? strings.Plural(_key!, count.Value) : strings.Format(_key!, _args);
+    }
+
+    private sealed record PluralCount(double Value);
 }

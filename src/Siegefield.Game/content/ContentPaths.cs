@@ -20,6 +20,11 @@ public static class ContentPaths
         return null;
     }
 
+    /// <summary>The folder of the strings files, one a language, inside the assets folder.</summary>
+    public const string StringsFolder = "strings";
+
+    public static string StringsDir(string assetsDir) => Path.Combine(assetsDir, StringsFolder);
+
     /// <summary>The file that marks the root of the source tree.</summary>
     public const string SolutionFileName = "Siegefield.slnx";
 

@@ -16,6 +16,23 @@ public sealed partial class ContentProvider
     /// <summary>What an editor would have set on the views: pool size, camera placement, colours.</summary>
     public required TemplateSettings TemplateSettings { get; init; }
 
+    /// <summary>The strings files of every language; attached by the host once it has a log to report broken files to.</summary>
+    public Languages? Languages { get; init; }
+
+    /// <summary>A copy of this content with <paramref name="languages"/> attached.</summary>
+    public ContentProvider WithLanguages(Languages languages)
+    {
+        ArgumentNullException.ThrowIfNull(languages);
+        return new ContentProvider
+        {
+            Levels = Levels,
+            Progress = Progress,
+            Settings = Settings,
+            TemplateSettings = TemplateSettings,
+            Languages = languages,
+        };
+    }
+
     /// <summary>The level built for a level index: the list repeats after its last level.</summary>
     public LevelInfo GetLevel(int levelIndex) => Levels[Wrap.Index(levelIndex, Levels.Length)];
 

@@ -29,7 +29,7 @@ public sealed class GateKind
     /// <summary>The value the gates' hint shows for the kind on a level that has no gate of it.</summary>
     public required int HintValue { get; init; }
 
-    /// <summary>What the hint says the gate does at a value ("doubles", "adds", "removes").</summary>
+    /// <summary>The strings key of what the hint says the gate does at a value ("doubles", "adds", "removes").</summary>
     public required Func<int, string> HintVerb { get; init; }
 
     /// <summary>The label the gate shows with this value.</summary>

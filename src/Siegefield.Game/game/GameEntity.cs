@@ -251,6 +251,7 @@ public sealed class GameEntity : BaseDisposable
             settingsStore = _ctx.settingsStore,
             gameState = _gameState,
             palette = _ctx.templates.Field.Palette,
+            languages = _ctx.contentProvider.Languages,
         }));
     }
 

@@ -46,7 +46,6 @@ public sealed class GameHost : IDisposable
         var contentHash = assetsDir is null ? GivenContentHash : ContentHash.Of(assetsDir);
         replay?.CheckContent(contentHash);
         var content = options.Content ?? ContentLoader.Load(assetsDir!);
-        Content = content;
         Templates = options.Templates ?? GameTemplates.Build(content.TemplateSettings);
         if (replay is not null)
         {
@@ -56,6 +55,10 @@ public sealed class GameHost : IDisposable
         }
 
         Log = new Log(Path.Combine(DataFolder, GameFiles.LogFileName), console: options.EchoLog, capture: options.CaptureLog);
+        // Given content brings no strings files of its own: it reads the shipped ones.
+        Content = content.Languages is null
+            ? content.WithLanguages(Languages.Load(options.StringsDir ?? ContentPaths.StringsDir(assetsDir ?? ContentPaths.DefaultAssetsDir()), Log))
+            : content;
         Scene = new Scene(new SceneOptions
         {
             Log = Log,
@@ -63,6 +66,9 @@ public sealed class GameHost : IDisposable
             ScreenSize = options.ScreenSize,
             DataFolder = DataFolder,
         });
+        // A headless game never follows the machine's language: a test reads the same words on every machine.
+        Scene.App.LanguageOverride = options.Language;
+        Scene.App.SystemLanguage = options.SystemLanguage;
         Store = new SettingsStore(DataFolder, Log);
         options.PrepareStore?.Invoke(Store);
 

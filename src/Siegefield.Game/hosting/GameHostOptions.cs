@@ -18,6 +18,15 @@ public sealed record GameHostOptions
 
     public ulong Seed { get; init; } = 1;
 
+    /// <summary>The language of this game, as --language gives it; none follows the stored choice, then <see cref="SystemLanguage"/>, then English.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The system language the game would follow on a first start; none is English.</summary>
+    public string? SystemLanguage { get; init; }
+
+    /// <summary>The strings folder, when not the assets folder's own.</summary>
+    public string? StringsDir { get; init; }
+
     /// <summary>
     /// The data folder (store, log, analytics). When set it is left in place afterwards, so a second host can
     /// play on from the same profile; otherwise a fresh temporary folder is made and deleted on dispose.

@@ -47,6 +47,9 @@ public sealed class PlayerSettings
     /// <summary>What could not be honoured in the stored key map when it was read, one line each.</summary>
     public IReadOnlyList<string> KeyProblems { get; private set; } = [];
 
+    /// <summary>The language code the player chose in the settings; null follows the system's language.</summary>
+    public string? Language { get; set; }
+
     /// <summary>The speeds a player can pick for play: every step stays 1/60 s, so only their number per frame changes.</summary>
     public static readonly float[] GameSpeeds = [1f, 1.5f, 2f];
 
@@ -87,6 +90,7 @@ public sealed class PlayerSettings
                 foreach (var id in SeenHints) writer.WriteStringValue(id);
                 writer.WriteEndArray();
             }
+            if (Language is { } language) writer.WriteString(nameof(Language), language);
             foreach (var (name, raw) in _unknown)
             {
                 writer.WritePropertyName(name);
@@ -138,6 +142,7 @@ public sealed class PlayerSettings
                 case nameof(Keys): settings.ReadKeys(member.Value); break;
                 case nameof(Difficulty): settings.Difficulty = ReadDifficulty(member); break;
                 case HintsMember: settings.ReadHints(member); break;
+                case nameof(Language): settings.Language = ReadCode(member); break;
                 default: settings._unknown.Add(new(member.Name, member.Value.GetRawText())); break;
             }
         }
@@ -216,6 +221,12 @@ public sealed class PlayerSettings
 
         throw new FormatException($"member \"{member.Name}\" is not a number: {member.Value.GetRawText()}");
     }
+
+    // A code names a file: letters and hyphens only, so a stored text can never point outside the strings folder.
+    private static string ReadCode(JsonProperty member) =>
+        member.Value.ValueKind == JsonValueKind.String && member.Value.GetString() is { Length: > 0 and <= 16 } code && code.All(c => char.IsAsciiLetterLower(c) || c == '-')
+            ? code
+            : throw new FormatException($"member \"{member.Name}\" is not a language code: {member.Value.GetRawText()}");
 
     private static int ReadInt(JsonProperty member) =>
         member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value)

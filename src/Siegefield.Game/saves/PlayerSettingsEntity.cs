@@ -22,6 +22,7 @@ public sealed class PlayerSettingsEntity : BaseDisposable
     private readonly AudioService _audio;
     private readonly AppServices _app;
     private bool _isApplying;
+    private bool _isChoosing;
 
     public PlayerSettingsEntity(Ctx ctx)
     {
@@ -29,6 +30,11 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         _audio = _ctx.scene.Audio;
         Settings = Load();
         Apply();
+        var scene = Scene.Current!;
+        Language = new ObservableValue<string>(ChooseLanguage(scene));
+        _isChoosing = true;
+        AddUnsafe(Language.Subscribe(OnLanguageChanged));
+        _isChoosing = false;
         Action onChange = OnAudioSettingsChanged;
         _audio.SettingsChanged += onChange;
         AddUnsafe(Disposable.Create(() => _audio.SettingsChanged -= onChange));
@@ -65,6 +71,13 @@ public sealed class PlayerSettingsEntity : BaseDisposable
 
     /// <summary>The game speed of play, one of <see cref="PlayerSettings.GameSpeeds"/>; kept when changed.</summary>
     public ObservableValue<float> GameSpeed { get; }
+
+    /// <summary>The language in force. Set by the settings screen: the words change at once and the choice is kept.
+    /// A language given on the command line holds for its run, and the player's choice is kept for the next.</summary>
+    public ObservableValue<string> Language { get; }
+
+    /// <summary>The languages the settings offer, English first; none without strings files.</summary>
+    public IReadOnlyList<string> Languages => _ctx.languages?.Codes ?? [];
 
     /// <summary>Whether the field is drawn in the colour-blind palette; kept when changed.</summary>
     public ObservableValue<bool> ColourBlindPalette { get; }
@@ -137,6 +150,24 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         if (Settings.Difficulty == difficulty) return;
         Settings.Difficulty = difficulty;
         Save();
+    }
+
+    private string ChooseLanguage(Scene scene)
+    {
+        if (_ctx.languages is not { } languages) return scene.Strings.Code;
+        return languages.Choose(scene.App.LanguageOverride, Settings.Language, scene.App.SystemLanguage);
+    }
+
+    private void OnLanguageChanged(string code)
+    {
+        if (_ctx.languages is not { } languages || Scene.Current is not { } scene) return;
+        if (scene.Strings.Code != code || ReferenceEquals(scene.Strings, Strings.None)) scene.Strings = languages.For(code);
+        // The language of a --language run is not the player's choice; a choice made in the settings is.
+        if (!_isChoosing && Settings.Language != code)
+        {
+            Settings.Language = code;
+            Save();
+        }
     }
 
     private void OnPaletteChanged(bool colourBlind)
@@ -230,6 +261,9 @@ public sealed class PlayerSettingsEntity : BaseDisposable
 
         /// <summary>The game's phase: the game speed applies in play only. Without it the speed is never applied.</summary>
         public IReadOnlyObservableValue<GameState>? gameState;
+
+        /// <summary>The strings files; without them the scene keeps the words it has.</summary>
+        public Languages? languages;
 
         /// <summary>The field's colours, which the colour-blind setting switches; none leaves them alone.</summary>
         public FieldPalette? palette;

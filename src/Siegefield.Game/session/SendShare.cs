@@ -18,8 +18,8 @@ public static class SendShares
         return share == SendShare.Half ? Math.Max(1, held / 2) : held;
     }
 
-    /// <summary>The share as the level bar writes it.</summary>
-    public static string Caption(this SendShare share) => share == SendShare.Half ? "50%" : "100%";
+    /// <summary>The strings key of the share as the level bar writes it.</summary>
+    public static string CaptionKey(this SendShare share) => share == SendShare.Half ? "hud.share_half" : "hud.share_full";
 
     public static SendShare Other(this SendShare share) => share == SendShare.Half ? SendShare.Full : SendShare.Half;
 }

@@ -20,11 +20,11 @@ public static class ConfirmDialogViewTemplate
                 At(new Vector2(0.5f, 0f), new Vector2(740, 250), new Vector2(0, 170)));
             question.FitsBox = true;
             var no = Button(scene, "ConfirmNoButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(330, 150), new Vector2(-190, -120)),
-                UiTheme.LockedInk, "NO", 64, 75);
+                UiTheme.LockedInk, "confirm.no", 64, 75);
             // Enter answers no: a key press never throws play away.
             no.IsDefault = true;
             var yes = Button(scene, "ConfirmYesButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(330, 150), new Vector2(190, -120)),
-                UiTheme.Danger, "YES", 64, 75);
+                UiTheme.Danger, "confirm.yes", 64, 75);
             view.Configure(viewRoot, question, yes, CaptionOf(yes), no);
             return view;
         });

@@ -15,20 +15,20 @@ public static class CreditsPageTemplate
     {
         var page = Node(scene, "CreditsCard", viewRoot, r => r.Centered(new Vector2(960, 1760)).InLandscape(l => l.Centered(new Vector2(1800, 1040))));
         Plate(page, UiTheme.Card, 60f);
-        Text(scene, "CreditsTitle", page.Transform, CreditsText.Title, 84, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(700, 120), new Vector2(0, 90)));
-        Text(scene, "CreditsGame", page.Transform, CreditsText.GameLines, 44, UiTheme.Ink,
+        Caption(scene, "CreditsTitle", page.Transform, CreditsText.Title, 84, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(700, 120), new Vector2(0, 90)));
+        Caption(scene, "CreditsGame", page.Transform, CreditsText.GameLines, 44, UiTheme.Ink,
             r => r.Place(new Vector2(0.5f, 0f), new Vector2(860, 200), new Vector2(0, 300))
                 .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(800, 200), new Vector2(-440, 330))));
-        Text(scene, "CreditsParts", page.Transform, CreditsText.PartLines, 34, UiTheme.InkSoft,
+        Text(scene, "CreditsParts", page.Transform, CreditsText.PartLines(scene.Strings), 34, UiTheme.InkSoft,
             r => r.Place(new Vector2(0.5f, 0f), new Vector2(860, 780), new Vector2(0, 860))
                 .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(820, 780), new Vector2(440, 560))));
-        Text(scene, "CreditsFullTexts", page.Transform, CreditsText.FullTexts, 34, UiTheme.InkSoft,
+        Caption(scene, "CreditsFullTexts", page.Transform, CreditsText.FullTexts, 34, UiTheme.InkSoft,
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(860, 100), new Vector2(0, -260))
                 .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(800, 100), new Vector2(-440, 560))));
         var back = Button(scene, "CreditsBackButton", page.Transform,
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(520, 140), new Vector2(0, -100))
                 .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(520, 140), new Vector2(-440, -90))),
-            UiTheme.Go, "BACK", 68, 70);
+            UiTheme.Go, "settings.back", 68, 70);
         back.IsDefault = true;
         page.SetActive(false);
         return (page, back);

@@ -9,6 +9,6 @@ public static class GameOverScreenUIViewTemplate
     {
         ArgumentNullException.ThrowIfNull(settings);
         return ResultScreenTemplate.Create<GameOverScreenUIView>("GameOverScreen",
-            new ResultScreenTemplate.Look("DEFEAT", "", UiTheme.InkSoft, UiTheme.Danger, "TRY AGAIN", UiTheme.Retry));
+            new ResultScreenTemplate.Look("result.defeat", null, UiTheme.InkSoft, UiTheme.Danger, "result.try_again", UiTheme.Retry));
     }
 }

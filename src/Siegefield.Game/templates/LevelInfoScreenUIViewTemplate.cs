@@ -33,21 +33,21 @@ public static class LevelInfoScreenUIViewTemplate
             var top = new Vector2(0.5f, 0f);
             var badge = Node(scene, "LevelBadge", root.Transform, Top(top, new Vector2(400, 124), 0, 140));
             Plate(badge, UiTheme.Glass, UiTheme.PillRadius).Outline(UiTheme.CardEdge, 5);
-            var label = Text(scene, "LevelText", root.Transform, "LEVEL 1", 66, UiTheme.Ink, Top(top, new Vector2(400, 124), 0, 140));
+            var label = Text(scene, "LevelText", root.Transform, "", 66, UiTheme.Ink, Top(top, new Vector2(400, 124), 0, 140));
             var restart = Button(scene, "RestartButton", root.Transform, Top(new Vector2(0f, 0f), new Vector2(230, 104), 160, 140),
-                Chip, "RESTART", 36, UiTheme.PillRadius, UiTheme.Ink);
+                Chip, "hud.restart", 36, UiTheme.PillRadius, UiTheme.Ink);
             var next = Button(scene, "ContinueButton", root.Transform, Top(new Vector2(1f, 0f), new Vector2(230, 104), -160, 140),
-                Chip, "SKIP →", 36, UiTheme.PillRadius, UiTheme.Ink);
+                Chip, "hud.skip", 36, UiTheme.PillRadius, UiTheme.Ink);
             // Below the bar's right end, clear of skip: a round button with two bars. On its side the bar has room
             // for it beside skip, clear of the field.
             var pause = Button(scene, "PauseButton", root.Transform,
                 r => r.Place(new Vector2(1f, 0f), new Vector2(104, 104), new Vector2(-97, 268)).InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(104, 104), new Vector2(-347, LandscapeBarY))),
-                Chip, "II", 44, UiTheme.PillRadius, UiTheme.Ink);
+                Chip, "hud.pause", 44, UiTheme.PillRadius, UiTheme.Ink);
             // The share of a garrison an order sends, as small as pause and mirroring it: below restart upright, beside
             // it on its side, clear of the marks that stand above the towers near the top.
             var share = Button(scene, "ShareButton", root.Transform,
                 r => r.Place(new Vector2(0f, 0f), new Vector2(124, 104), new Vector2(107, 268)).InLandscape(l => l.Place(new Vector2(0f, 0f), new Vector2(124, 104), new Vector2(357, LandscapeBarY))),
-                Chip, SendShare.Full.Caption(), 36, UiTheme.PillRadius, UiTheme.Ink);
+                Chip, SendShare.Full.CaptionKey(), 36, UiTheme.PillRadius, UiTheme.Ink);
             view.Configure(label, restart, next, badge, pause, share);
             return view;
         });

@@ -44,10 +44,10 @@ public static class LevelMapUIViewTemplate
             var header = Node(scene, "MapHeader", viewRoot.Transform, r => TopBand(r, HeaderHeight).InLandscape(l => TopBand(l, LandscapeHeaderHeight)));
             Plate(header, UiTheme.Card, 0f);
             var back = Button(scene, "MapBackButton", header.Transform, At(new Vector2(0f, 0.5f), new Vector2(220, 104), new Vector2(150, 0)),
-                Chip, "← BACK", 40, UiTheme.PillRadius, UiTheme.Ink);
+                Chip, "map.back", 40, UiTheme.PillRadius, UiTheme.Ink);
             // Enter on the map closes it, rather than pressing the play button under it.
             back.IsDefault = true;
-            Text(scene, "MapTitle", header.Transform, "LEVELS", 72, UiTheme.Ink, Centre(new Vector2(400, 110)));
+            Caption(scene, "MapTitle", header.Transform, "map.title", 72, UiTheme.Ink, Centre(new Vector2(400, 110)));
             var total = Text(scene, "MapStarsText", header.Transform, "★ 0", 48, UiTheme.Money,
                 At(new Vector2(1f, 0.5f), new Vector2(300, 104), new Vector2(-190, 0)));
 
@@ -90,7 +90,7 @@ public static class LevelMapUIViewTemplate
         button.CornerRadius = 36f;
         var ring = Node(scene, "CurrentRing", obj.Transform, r => r.Stretch(-10f));
         Plate(ring, Color.Clear, 46f, blocksPointer: false).Outline(UiTheme.Coin, 8f);
-        var number = Text(scene, "Number", obj.Transform, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 68, Color.White,
+        var number = Text(scene, "Number", obj.Transform, scene.Strings.Number(index + 1), 68, Color.White,
             At(new Vector2(0.5f, 0f), new Vector2(150, 90), new Vector2(0, 62)));
         var stars = Text(scene, "Stars", obj.Transform, "", 46, UiTheme.Coin, At(new Vector2(0.5f, 1f), new Vector2(150, 50), new Vector2(0, -34)));
         return new LevelMapNode(button, number, stars, ring);

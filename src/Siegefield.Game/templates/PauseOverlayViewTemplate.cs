@@ -22,19 +22,19 @@ public static class PauseOverlayViewTemplate
             Plate(viewRoot, UiTheme.Dim, 0f);
             var card = Node(scene, "Card", viewRoot.Transform, Centre(new Vector2(900, 880)));
             Plate(card, UiTheme.Card, 60f);
-            Text(scene, "Title", card.Transform, "PAUSED", 88, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(600, 120), new Vector2(0, 100)));
+            Caption(scene, "Title", card.Transform, "pause.title", 88, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(600, 120), new Vector2(0, 100)));
             var top = new Vector2(0.5f, 0f);
             var resume = Button(scene, "ResumeButton", card.Transform, At(top, new Vector2(600, 150), new Vector2(0, 260)),
-                UiTheme.Go, "RESUME", 72, 75);
+                UiTheme.Go, "pause.resume", 72, 75);
             resume.IsDefault = true;
             // Two columns of the choices a moment offers; the view fills them in order.
             Vector2[] slots = [new(-210, 430), new(210, 430), new(-210, 570), new(210, 570)];
-            UiButton Choice(string name, string caption) =>
-                Button(scene, name, card.Transform, At(top, ChoiceSize, slots[0]), Chip, caption, 46, 60, UiTheme.Ink);
-            var restart = Choice("PauseRestartButton", "RESTART LEVEL");
+            UiButton Choice(string name, string captionKey) =>
+                Button(scene, name, card.Transform, At(top, ChoiceSize, slots[0]), Chip, captionKey, 46, 60, UiTheme.Ink);
+            var restart = Choice("PauseRestartButton", "pause.restart");
             var map = Choice("PauseMapButton", WayBackTexts.Map);
             var startScreen = Choice("PauseStartScreenButton", WayBackTexts.StartScreen);
-            var settings = Choice("SettingsButton", "SETTINGS");
+            var settings = Choice("SettingsButton", "pause.settings");
             var quit = Button(scene, "QuitButton", card.Transform, At(top, new Vector2(600, 120), new Vector2(0, 740)),
                 UiTheme.LockedInk, WayBackTexts.Quit, 52, 60);
             view.Configure(viewRoot, new PauseMenuParts(resume, restart, map, startScreen, settings, quit, slots, ChoiceSize));

@@ -11,7 +11,7 @@ namespace Siegefield.Templates;
 internal static class ResultScreenTemplate
 {
     /// <param name="Stars">Three stars, the time against par and a "new best" badge in place of the subtitle.</param>
-    public readonly record struct Look(string Title, string Subtitle, Color SubtitleColor, Color Ribbon, string Button, Color ButtonColor, bool Stars = false);
+    public readonly record struct Look(string Title, string? Subtitle, Color SubtitleColor, Color Ribbon, string Button, Color ButtonColor, bool Stars = false);
 
     /// <summary>Where the two columns of a landscape card stand from its middle.</summary>
     private const float LandscapeColumn = 390f;
@@ -50,19 +50,19 @@ internal static class ResultScreenTemplate
         Plate(card, UiTheme.Card, 60f);
         var ribbon = Node(scene, "Ribbon", card.Transform, At(Top, new Vector2(680, 160), Vector2.Zero));
         Plate(ribbon, look.Ribbon, UiTheme.PillRadius);
-        Text(scene, "Title", ribbon.Transform, look.Title, 84, Color.White);
+        Caption(scene, "Title", ribbon.Transform, look.Title, 84, Color.White);
         var stars = look.Stars ? BuildStars(scene, card.Transform) : null;
         // The win screen's subtitle stays empty under its stars.
-        var subtitle = Text(scene, "Subtitle", card.Transform, look.Subtitle, 88, look.SubtitleColor, Left(new Vector2(760, 110), new Vector2(0, 170)));
+        var subtitle = Text(scene, "Subtitle", card.Transform, look.Subtitle ?? "", 88, look.SubtitleColor, Left(new Vector2(760, 110), new Vector2(0, 170)));
         var drop = stars is null ? 0f : StarsDrop;
 
         // What happened: the rows' names on the left, their values on the right, on a pale plate.
         var stats = Node(scene, "Stats", card.Transform, Left(new Vector2(700, 330), new Vector2(0, 410 + drop)));
         Plate(stats, Color.FromHex(0xF1F4F8), 36f);
-        Text(scene, "StatsNames", stats.Transform, ResultScreenUIView.StatsNames, 44, UiTheme.InkSoft, r => r.Stretch(36), TextAlign.Left);
+        Caption(scene, "StatsNames", stats.Transform, ResultScreenUIView.StatsNames, 44, UiTheme.InkSoft, r => r.Stretch(36), TextAlign.Left);
         var statsValues = Text(scene, "StatsValues", stats.Transform, "", 44, UiTheme.Ink, r => r.Stretch(36), TextAlign.Right);
 
-        Text(scene, "RewardCaption", card.Transform, "REWARD", 44, UiTheme.InkSoft, Two(Top, new Vector2(600, 60), new Vector2(0, 630 + drop), new Vector2(LandscapeColumn, 210)));
+        Caption(scene, "RewardCaption", card.Transform, "result.reward", 44, UiTheme.InkSoft, Two(Top, new Vector2(600, 60), new Vector2(0, 630 + drop), new Vector2(LandscapeColumn, 210)));
         var reward = Text(scene, "RewardText", card.Transform, "+0", 130, UiTheme.Money, Two(Top, new Vector2(780, 150), new Vector2(0, 725 + drop), new Vector2(LandscapeColumn, 305)));
 
         var moneyRow = Node(scene, "MoneyPanel", card.Transform, Two(Top, new Vector2(560, 110), new Vector2(0, 875 + drop), new Vector2(LandscapeColumn, 455)));
@@ -77,9 +77,9 @@ internal static class ResultScreenTemplate
         button.IsDefault = true;
         // After a level played again: back to the map, or the same level once more, side by side where the one button stands.
         var map = Button(scene, "BackToMapButton", card.Transform, Two(Foot, new Vector2(370, 170), new Vector2(-195, -125), new Vector2(LandscapeColumn - 180, -125)),
-            UiTheme.Player, "MAP", 72, 85);
+            UiTheme.Player, "result.map", 72, 85);
         var again = Button(scene, "AgainButton", card.Transform, Two(Foot, new Vector2(370, 170), new Vector2(195, -125), new Vector2(LandscapeColumn + 180, -125)),
-            look.ButtonColor, "AGAIN", 72, 85);
+            look.ButtonColor, "result.again", 72, 85);
         again.IsDefault = true;
         map.Object.SetActive(false);
         again.Object.SetActive(false);
@@ -94,7 +94,7 @@ internal static class ResultScreenTemplate
         var time = Text(scene, "TimeText", card, "", 36, UiTheme.InkSoft, Left(new Vector2(760, 44), new Vector2(0, 240)));
         var newBest = Node(scene, "NewBest", card, Left(new Vector2(200, 64), new Vector2(310, 165)));
         Plate(newBest, UiTheme.Danger, UiTheme.PillRadius, blocksPointer: false);
-        Text(scene, "NewBestText", newBest.Transform, "NEW BEST!", 34, Color.White);
+        Caption(scene, "NewBestText", newBest.Transform, "result.new_best", 34, Color.White);
         newBest.SetActive(false);
         return new ResultStarsParts(stars, time, newBest);
     }

@@ -31,7 +31,7 @@ public static class SettingsUIViewTemplate
             Plate(viewRoot, UiTheme.Dim, 0f);
             var card = Node(scene, "Card", viewRoot.Transform, r => r.Centered(new Vector2(960, 1760)).InLandscape(l => l.Centered(new Vector2(1800, 1040))));
             Plate(card, UiTheme.Card, 60f);
-            Text(scene, "Title", card.Transform, "SETTINGS", 84, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(700, 120), new Vector2(0, 90)));
+            Caption(scene, "Title", card.Transform, "settings.title", 84, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(700, 120), new Vector2(0, 90)));
 
             // Two pages on one card: the game's settings, and the keys. Each column of the game page keeps room
             // below its last row for one more (see FreeRowY).
@@ -44,36 +44,37 @@ public static class SettingsUIViewTemplate
                 r => r.Place(new Vector2(0.5f, 0f), Column, new Vector2(0, Title + Column.Y * 1.5f))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 0f), Column, new Vector2(440, Title + Column.Y / 2))));
 
-            var (effectsDown, effects, effectsUp) = VolumeRow(scene, sound.Transform, "Effects", "EFFECTS", 60);
-            var (musicDown, music, musicUp) = VolumeRow(scene, sound.Transform, "Music", "MUSIC", 220);
-            var mute = Toggle(scene, sound.Transform, "MuteButton", "SOUND: ON", 390);
-            var difficulties = ChoiceRow(scene, sound.Transform, "Difficulty", "DIFFICULTY", 500,
+            var (effectsDown, effects, effectsUp) = VolumeRow(scene, sound.Transform, "Effects", "settings.effects", 60);
+            var (musicDown, music, musicUp) = VolumeRow(scene, sound.Transform, "Music", "settings.music", 220);
+            var mute = Toggle(scene, sound.Transform, "MuteButton", "settings.sound_on", 390);
+            var difficulties = ChoiceRow(scene, sound.Transform, "Difficulty", "settings.difficulty", 500,
                 [.. DifficultyKinds.All.Select(kind => kind.Caption)], 250, 44);
 
-            var fullscreen = Toggle(scene, play.Transform, "FullscreenButton", "FULL SCREEN: OFF", 60);
-            var palette = Toggle(scene, play.Transform, "PaletteButton", "COLOUR-BLIND: OFF", 210);
-            var speeds = ChoiceRow(scene, play.Transform, "Speed", "GAME SPEED", 320,
-                [.. PlayerSettings.GameSpeeds.Select(speed => speed.ToString("0.#", CultureInfo.InvariantCulture) + "x")], 210, 52);
+            var fullscreen = Toggle(scene, play.Transform, "FullscreenButton", "settings.full_screen_off", 60);
+            var palette = Toggle(scene, play.Transform, "PaletteButton", "settings.colour_blind_off", 210);
+            var speeds = ChoiceRow(scene, play.Transform, "Speed", "settings.game_speed", 320,
+                [.. PlayerSettings.GameSpeeds.Select(_ => "settings.speed")], 210, 52);
+            for (var i = 0; i < speeds.Count; i++) CaptionOf(speeds[i]).Show("settings.speed", PlayerSettings.GameSpeeds[i]);
             var reset = Button(scene, "ResetProgressButton", play.Transform, At(new Vector2(0.5f, 0f), new Vector2(560, 120), new Vector2(0, 560)),
-                UiTheme.Danger, "RESET PROGRESS", 48, 60);
+                UiTheme.Danger, "settings.reset", 48, 60);
 
             // Said where every player sees it, since the services' names alone read as tracking.
-            Text(scene, "PrivacyText", gamePage.Transform, SettingsUIView.PrivacyLine, 34, UiTheme.InkSoft,
+            Caption(scene, "PrivacyText", gamePage.Transform, SettingsUIView.PrivacyLine, 34, UiTheme.InkSoft,
                 r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 50), new Vector2(0, -210))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(800, 50), new Vector2(-440, -90))));
 
-            Text(scene, "KeysTitle", keysPage.Transform, "KEYS", 56, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 70), new Vector2(0, 200)));
+            Caption(scene, "KeysTitle", keysPage.Transform, "settings.keys_title", 56, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 70), new Vector2(0, 200)));
             var keys = KeysRows(scene, keysPage.Transform);
 
             // The keys page opens from the game page's foot; back there steps back to the game page first.
             var keysButton = Button(scene, "SettingsKeysButton", gamePage.Transform,
                 r => r.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(-250, -100))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(250, -90))),
-                Chip, "KEYS", 60, 70, UiTheme.Ink);
+                Chip, "settings.keys", 60, 70, UiTheme.Ink);
             var back = Button(scene, "SettingsBackButton", card.Transform,
                 r => r.Place(new Vector2(0.5f, 1f), new Vector2(400, 140), new Vector2(180, -100))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(400, 140), new Vector2(630, -90))),
-                UiTheme.Go, "BACK", 68, 70);
+                UiTheme.Go, "settings.back", 68, 70);
             back.IsDefault = true;
             // The credits open from the card's corner, clear of the title, and take the card's place.
             var credits = Button(scene, "CreditsButton", card.Transform, r => r.Place(new Vector2(1f, 0f), new Vector2(200, 84), new Vector2(-120, 90)),
@@ -115,7 +116,7 @@ public static class SettingsUIViewTemplate
             var button = Button(scene, $"KeyRow{action}", page,
                 r => r.Place(new Vector2(0.5f, 0f), new Vector2(840, 92), new Vector2(0, 290 + i * 104))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(820, 84), new Vector2(column == 0 ? -440 : 440, 290 + row * 96))),
-                Chip, action.ToString(), 40, 40, UiTheme.Ink);
+                Chip, "settings.key_row", 40, 40, UiTheme.Ink);
             rows.Add((action, button));
         }
         var prompt = Text(scene, "KeysPrompt", page, "", 40, UiTheme.InkSoft,
@@ -124,31 +125,31 @@ public static class SettingsUIViewTemplate
         var reset = Button(scene, "KeysResetButton", page,
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(-250, -100))
                 .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(250, -90))),
-            UiTheme.Danger, "RESET KEYS", 40, 70);
+            UiTheme.Danger, "settings.reset_keys", 40, 70);
         return new KeysPanelParts(page.Object, rows, prompt, reset);
     }
 
     /// <summary>A caption and a row of buttons for one choice among a few, <paramref name="width"/> wide each.</summary>
-    private static List<UiButton> ChoiceRow(Scene scene, Transform column, string name, string caption, float y, string[] choices, float width, float captionSize)
+    private static List<UiButton> ChoiceRow(Scene scene, Transform column, string name, string captionKey, float y, string[] choiceKeys, float width, float captionSize)
     {
-        Text(scene, name + "Caption", column, caption, 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, y)));
+        Caption(scene, name + "Caption", column, captionKey, 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, y)));
         var step = width + 30;
-        return [.. choices.Select((choice, i) => Button(scene, $"{name}{i + 1}Button", column,
-            At(new Vector2(0.5f, 0f), new Vector2(width, 110), new Vector2((i - (choices.Length - 1) / 2f) * step, y + 90)),
+        return [.. choiceKeys.Select((choice, i) => Button(scene, $"{name}{i + 1}Button", column,
+            At(new Vector2(0.5f, 0f), new Vector2(width, 110), new Vector2((i - (choiceKeys.Length - 1) / 2f) * step, y + 90)),
             Chip, choice, captionSize, 55, UiTheme.Ink))];
     }
 
-    private static UiButton Toggle(Scene scene, Transform column, string name, string caption, float y) =>
-        Button(scene, name, column, At(new Vector2(0.5f, 0f), new Vector2(620, 120), new Vector2(0, y)), Chip, caption, 50, 60, UiTheme.Ink);
+    private static UiButton Toggle(Scene scene, Transform column, string name, string captionKey, float y) =>
+        Button(scene, name, column, At(new Vector2(0.5f, 0f), new Vector2(620, 120), new Vector2(0, y)), Chip, captionKey, 50, 60, UiTheme.Ink);
 
-    private static (UiButton Down, UiText Value, UiButton Up) VolumeRow(Scene scene, Transform column, string name, string caption, float y)
+    private static (UiButton Down, UiText Value, UiButton Up) VolumeRow(Scene scene, Transform column, string name, string captionKey, float y)
     {
-        Text(scene, name + "Caption", column, caption, 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, y - 40)));
+        Caption(scene, name + "Caption", column, captionKey, 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, y - 40)));
         var down = Button(scene, name + "DownButton", column, At(new Vector2(0.5f, 0f), new Vector2(130, 110), new Vector2(-240, y + 50)),
-            Chip, "-", 80, 55, UiTheme.Ink);
+            Chip, "settings.volume_down", 80, 55, UiTheme.Ink);
         var value = Text(scene, name + "Value", column, "", 72, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(300, 110), new Vector2(0, y + 50)));
         var up = Button(scene, name + "UpButton", column, At(new Vector2(0.5f, 0f), new Vector2(130, 110), new Vector2(240, y + 50)),
-            Chip, "+", 80, 55, UiTheme.Ink);
+            Chip, "settings.volume_up", 80, 55, UiTheme.Ink);
         return (down, value, up);
     }
 }

@@ -43,7 +43,7 @@ public static class StartScreenUIViewTemplate
         var total = Text(scene, "TotalStarsText", map.Transform, "★ 0", 44, UiTheme.Coin,
             r => r.Place(new Vector2(0.5f, 0f), new Vector2(190, 60), new Vector2(0, 45))
                 .InLandscape(l => l.Place(new Vector2(0f, 0.5f), new Vector2(160, 80), new Vector2(90, 0))));
-        Text(scene, "Caption", map.Transform, "MAP", 48, Color.White,
+        Caption(scene, "Caption", map.Transform, "start.map", 48, Color.White,
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(190, 60), new Vector2(0, -42))
                 .InLandscape(l => l.Place(new Vector2(1f, 0.5f), new Vector2(130, 80), new Vector2(-75, 0))));
         view.ConfigureMap(button, total);
@@ -70,18 +70,18 @@ public static class StartScreenUIViewTemplate
             var play = Button(scene, "PlayButton", viewRoot.Transform,
                 r => r.Place(new Vector2(0.5f, 1f), new Vector2(600, 170), new Vector2(0, -565))
                     .InLandscape(l => l.Place(new Vector2(0f, 0.5f), new Vector2(640, 170), new Vector2((LeftColumn + RightColumn) / 2, FootRow))),
-                UiTheme.Go, "PLAY", 88, 85);
+                UiTheme.Go, "start.play", 88, 85);
             play.IsDefault = true;
 
-            var startUnits = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "StartUnitsCard", "Start units", "units", new Vector2(-345, -250), new Vector2(LeftColumn, TopRow));
-            var income = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "IncomeUnitsCard", "Income\nper second", "units / s", new Vector2(0, -250), new Vector2(RightColumn, TopRow));
-            var reward = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "MoneyCard", "Reward", "% of prize", new Vector2(345, -250), new Vector2(LeftColumn, MiddleRow));
+            var startUnits = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "StartUnitsCard", "card.start_units", "card.start_units_unit", new Vector2(-345, -250), new Vector2(LeftColumn, TopRow));
+            var income = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "IncomeUnitsCard", "card.income", "card.income_unit", new Vector2(0, -250), new Vector2(RightColumn, TopRow));
+            var reward = UpgradeCardTemplate.Build(scene, viewRoot.Transform, "MoneyCard", "card.reward", "card.reward_unit", new Vector2(345, -250), new Vector2(LeftColumn, MiddleRow));
 
             // The way to the settings: the top left corner upright, the top right one on its side (the cards take the left).
             var settingsButton = Button(scene, "StartSettingsButton", viewRoot.Transform,
                 r => r.Place(Vector2.Zero, new Vector2(230, 104), new Vector2(160, 140))
                     .InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(230, 104), new Vector2(-160, 84))),
-                UiTheme.Chip, "SETTINGS", 36, UiTheme.PillRadius, UiTheme.Ink);
+                UiTheme.Chip, "start.settings", 36, UiTheme.PillRadius, UiTheme.Ink);
 
             view.Configure(viewRoot, play, money, startUnits, income, reward, MoneyTextWidth);
             view.SettingsButton = settingsButton;

@@ -36,7 +36,9 @@ public static class TutorialUIViewTemplate
 
             var caption = Node(scene, "HintPanel", viewRoot.Transform, At(new Vector2(0.5f, 1f), new Vector2(940, 150), new Vector2(0, -200)));
             Plate(caption, Color.FromHex(0x1E2A3A, 0.78f), UiTheme.PillRadius, blocksPointer: false);
-            Text(scene, "Text", caption.Transform, "DRAG FROM YOUR TOWER TO ANOTHER", 44, Color.White, r => r.Stretch(16)).FitsBox = true;
+            var hint = Text(scene, "Text", caption.Transform, "", 44, Color.White, r => r.Stretch(16));
+            hint.FitsBox = true;
+            hint.Show("tutorial.drag");
 
             view.Configure(viewRoot.Transform, hand.GetComponent<UiRect>(), trail, ring.GetComponent<UiRect>(), touch.GetComponent<UiRect>(),
                 caption.GetComponent<UiRect>());

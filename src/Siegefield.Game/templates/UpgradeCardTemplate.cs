@@ -12,7 +12,7 @@ internal static class UpgradeCardTemplate
 
     /// <param name="offset">The card's centre from the middle of the canvas's foot, upright.</param>
     /// <param name="landscape">The card's centre from the middle of the canvas's left edge, on its side.</param>
-    public static UpgradeCardUIView Build(Scene scene, Transform parent, string name, string caption, string unit, Vector2 offset, Vector2 landscape)
+    public static UpgradeCardUIView Build(Scene scene, Transform parent, string name, string captionKey, string unitKey, Vector2 offset, Vector2 landscape)
     {
         var root = Node(scene, name, parent, r => r.Place(new Vector2(0.5f, 1f), Size, offset).InLandscape(l => l.Place(new Vector2(0f, 0.5f), Size, landscape)));
         var shadow = Fill(scene, "Shadow", root.Transform);
@@ -29,9 +29,9 @@ internal static class UpgradeCardTemplate
         Plate(lockedBackground, UiTheme.LockedCard, UiTheme.CardRadius).Outline(UiTheme.LockedEdge, 6);
 
         // What the card does, in a label of its own above the value; clear of the plus in the corner.
-        Text(scene, "Caption", face.Transform, caption, 34, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(226, 84), new Vector2(-22, 62)));
+        Caption(scene, "Caption", face.Transform, captionKey, 34, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(226, 84), new Vector2(-22, 62)));
         var value = Text(scene, "Value", face.Transform, "", 96, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(290, 110), new Vector2(0, 164)));
-        Text(scene, "Unit", face.Transform, unit, 34, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(280, 40), new Vector2(0, 226)));
+        var unit = Caption(scene, "Unit", face.Transform, unitKey, 34, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(280, 40), new Vector2(0, 226)));
         var level = Text(scene, "Level", face.Transform, "", 34, UiTheme.Player, At(new Vector2(0.5f, 0f), new Vector2(280, 44), new Vector2(0, 268)));
 
         var normalPlus = Disc(scene, "NormalPlus", face.Transform, 78, new Vector2(1f, 0f), new Vector2(-14, 14), UiTheme.Go);
@@ -52,11 +52,12 @@ internal static class UpgradeCardTemplate
         // What a tap on the card says while the player cannot pay: over the value, for a moment.
         var note = Node(scene, "NotEnoughMoney", root.Transform, At(new Vector2(0.5f, 0f), new Vector2(290, 130), new Vector2(0, 170)));
         Plate(note, UiTheme.Danger, 36f, blocksPointer: false);
-        Text(scene, "Text", note.Transform, UpgradeCardUIView.NotEnoughMoneyText, 40, Color.White);
+        Caption(scene, "Text", note.Transform, UpgradeCardUIView.NotEnoughMoneyText, 40, Color.White);
 
         root.AddComponent<UiPressFeedback>().Configure(face.GetComponent<UiRect>()!, highlight);
         var view = root.AddComponent<UpgradeCardUIView>();
         view.Configure(value, level, cost, normalBackground, lockedBackground, normalPlus, lockedPlus, normalCost, lockedCost, note);
+        view.ConfigureUnit(unit, unitKey);
         return view;
     }
 }

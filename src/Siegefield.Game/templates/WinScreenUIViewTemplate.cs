@@ -9,6 +9,6 @@ public static class WinScreenUIViewTemplate
     {
         ArgumentNullException.ThrowIfNull(settings);
         return ResultScreenTemplate.Create<WinScreenUIView>("WinScreen",
-            new ResultScreenTemplate.Look("VICTORY!", "", UiTheme.Coin, UiTheme.Go, "CONTINUE", UiTheme.Go, Stars: true));
+            new ResultScreenTemplate.Look("result.victory", null, UiTheme.Coin, UiTheme.Go, "result.continue", UiTheme.Go, Stars: true));
     }
 }

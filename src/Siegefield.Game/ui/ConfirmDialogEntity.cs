@@ -17,10 +17,11 @@ public sealed class ConfirmDialogEntity(ConfirmDialogEntity.Ctx ctx) : ScreenUIE
 
     public bool IsOpen => View is { IsOpen: true };
 
-    public void Ask(string question, string yes, Action onYes)
+    /// <summary>Asks the question of <paramref name="questionKey"/>, with the yes button's caption read by <paramref name="yesKey"/>.</summary>
+    public void Ask(string questionKey, string yesKey, Action onYes)
     {
         var view = View ?? Show(_ctx.screens.ConfirmDialogView, _ctx.uiRoot);
-        view.Ask(question, yes, onYes);
+        view.Ask(questionKey, yesKey, onYes);
     }
 
     public void Cancel() => View?.Cancel();

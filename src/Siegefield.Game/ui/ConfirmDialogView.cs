@@ -32,14 +32,15 @@ public sealed class ConfirmDialogView : ViewComponent
         _noButton.OnClick(Cancel).BindToView(this);
     }
 
-    /// <summary>Puts the question up; <paramref name="onYes"/> runs once the dialog has gone, if the answer is yes.</summary>
-    public void Ask(string question, string yes, Action onYes)
+    /// <summary>Puts the question up, both read from the strings by key; <paramref name="onYes"/> runs once the dialog
+    /// has gone, if the answer is yes.</summary>
+    public void Ask(string questionKey, string yesKey, Action onYes)
     {
         ArgumentNullException.ThrowIfNull(onYes);
         if (!IsOpen) _timeWasPaused = Scene.TimePaused;
         UiLayering.BringToFront(Transform);
-        _question.Text = question;
-        _yesCaption.Text = yes;
+        _question.Show(questionKey);
+        _yesCaption.Show(yesKey);
         _onYes = onYes;
         _viewRoot.SetActive(true);
         Scene.TimePaused = true;

@@ -28,12 +28,12 @@ public sealed class GameOverScreenUIView : ResultScreenUIView
     public void SetCtx(Ctx ctx) =>
         Wire(new ResultScreenValues(ctx.gameState, ctx.levelIndex, ctx.upgradeMoneyReward, ctx.playerMoney, ctx.onRestartCalled, ctx.contentProvider, ctx.levelReport), ctx.playAgain);
 
-    public const string SoCloseText = "SO CLOSE!";
-    public const string PlainText = "LEVEL LOST";
+    public const string SoCloseText = "result.so_close";
+    public const string PlainText = "result.level_lost";
 
     protected override int Reward(ResultScreenValues values) =>
         ResultReward.Loss(values.ContentProvider, values.LevelIndex.Value, values.UpgradeMoneyReward.Value);
 
     /// <summary>"So close" only for a level the player once held at least half of.</summary>
-    protected override string SubtitleFor(LevelReport report) => report.HeldAtLeastHalf ? SoCloseText : PlainText;
+    protected override string? SubtitleFor(LevelReport report) => report.HeldAtLeastHalf ? SoCloseText : PlainText;
 }

@@ -20,9 +20,10 @@ public static class GateHintText
         return null;
     }
 
-    public static string For(LevelInfo level)
+    public static string For(LevelInfo level, Strings strings)
     {
         ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(strings);
         var parts = new List<string>(GateKinds.All.Count);
         foreach (var kind in GateKinds.All)
         {
@@ -33,9 +34,9 @@ public static class GateHintText
                 value = gate.Value;
                 break;
             }
-            parts.Add(kind.Label(value) + " " + kind.HintVerb(value));
+            parts.Add(strings.Format("hint.gate", kind.Label(value), strings.Get(kind.HintVerb(value))));
         }
         // One clause a line, so that the sentence fits the hint's pill.
-        return "Gates change the units that pass:\n" + string.Join(", ", parts) + ".\nEach works once.";
+        return strings.Format("hint.gates", string.Join(", ", parts));
     }
 }

@@ -18,8 +18,8 @@ public sealed class LevelInfoScreenUIView : ViewComponent
     /// <summary>Once a level has been played this long, restart and skip ask first: there is play to lose.</summary>
     public const double AskAfterSeconds = 5;
 
-    public const string RestartQuestion = "Restart this level?\nThis try is lost.";
-    public const string SkipQuestion = "Skip to the next level?";
+    public const string RestartQuestion = "confirm.restart_question";
+    public const string SkipQuestion = "confirm.skip_question";
 
     public record struct Ctx
     {
@@ -68,24 +68,24 @@ public sealed class LevelInfoScreenUIView : ViewComponent
             _levelText.Enabled = labelled;
             _levelBadge?.SetActive(labelled);
         }).BindToView(this);
-        _ctx.levelIndex.Subscribe(levelIndex => _levelText.Text = "LEVEL " + NumberText.Whole(levelIndex + 1)).BindToView(this);
-        _restartButton.OnClick(() => AskIfPlayed(RestartQuestion, "RESTART", _ctx.onRestartCalled)).BindToView(this);
-        _continueButton.OnClick(() => AskIfPlayed(SkipQuestion, "SKIP", _ctx.onContinueCalled)).BindToView(this);
+        _ctx.levelIndex.Subscribe(levelIndex => _levelText.Show("hud.level", levelIndex + 1)).BindToView(this);
+        _restartButton.OnClick(() => AskIfPlayed(RestartQuestion, "confirm.restart", _ctx.onRestartCalled)).BindToView(this);
+        _continueButton.OnClick(() => AskIfPlayed(SkipQuestion, "confirm.skip", _ctx.onContinueCalled)).BindToView(this);
         if (_pauseButton is not null && _ctx.onPauseCalled is { } pause) _pauseButton.OnClick(pause.Notify).BindToView(this);
         if (_shareButton is not null && _ctx is { sendShare: { } share, onSendShareSwitchCalled: { } switchShare })
         {
             var caption = _shareButton.Object.Transform.Children[0].Object.GetComponent<UiText>()!;
-            share.Subscribe(value => caption.Text = value.Caption()).BindToView(this);
+            share.Subscribe(value => caption.Show(value.CaptionKey())).BindToView(this);
             _shareButton.OnClick(switchShare.Notify).BindToView(this);
         }
     }
 
     /// <summary>Fires at once early in a level; later, only once the player has said yes.</summary>
-    private void AskIfPlayed(string question, string yes, ReactiveTrigger trigger)
+    private void AskIfPlayed(string questionKey, string yesKey, ReactiveTrigger trigger)
     {
         if (_ctx.confirm is { } confirm && Scene.Time - _playStartedAt > AskAfterSeconds)
         {
-            confirm.Ask(question, yes, trigger.Notify);
+            confirm.Ask(questionKey, yesKey, trigger.Notify);
             return;
         }
 

@@ -53,9 +53,9 @@ public sealed class PauseOverlayView : ViewComponent
     {
         _ctx = ctx;
         _parts.ResumeButton.OnClick(Close).BindToView(this);
-        _parts.RestartButton.OnClick(() => _ctx.confirm.Ask(LevelInfoScreenUIView.RestartQuestion, "RESTART", Restart)).BindToView(this);
+        _parts.RestartButton.OnClick(() => _ctx.confirm.Ask(LevelInfoScreenUIView.RestartQuestion, "confirm.restart", Restart)).BindToView(this);
         _parts.SettingsButton.OnClick(() => _ctx.settings.Open()).BindToView(this);
-        _parts.QuitButton.OnClick(() => _ctx.confirm.Ask(QuitQuestion, "QUIT", () => Scene.App.Quit())).BindToView(this);
+        _parts.QuitButton.OnClick(() => _ctx.confirm.Ask(QuitQuestion, "confirm.quit", () => Scene.App.Quit())).BindToView(this);
         _parts.MapButton.OnClick(() => _ctx.confirm.Ask(WayBackTexts.MapQuestion, WayBackTexts.Leave, () => Leave(_ctx.onLeaveToMapCalled))).BindToView(this);
         _parts.StartScreenButton.OnClick(() => _ctx.confirm.Ask(WayBackTexts.StartScreenQuestion, WayBackTexts.Leave, () => Leave(_ctx.onLeaveToStartCalled))).BindToView(this);
     }

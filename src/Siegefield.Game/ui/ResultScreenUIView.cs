@@ -25,7 +25,7 @@ public abstract class ResultScreenUIView : ViewComponent
     private ResultScreenPlayAgain? _playAgain;
 
     /// <summary>The rows of the level's account, in the order <see cref="StatsText"/> writes their values.</summary>
-    public const string StatsNames = "Time played\nUnits sent\nUnits lost\nTowers taken\nTowers lost";
+    public const string StatsNames = "result.stats";
 
     public SceneObject ViewRoot => _viewRoot;
     public UiText PlayerMoneyText => _playerMoneyText;
@@ -48,8 +48,8 @@ public abstract class ResultScreenUIView : ViewComponent
     /// <summary>What leaving this screen will pay.</summary>
     protected abstract int Reward(ResultScreenValues values);
 
-    /// <summary>The line under the title, from what happened in the level.</summary>
-    protected abstract string SubtitleFor(LevelReport report);
+    /// <summary>The strings key of the line under the title, from what happened in the level; null for none.</summary>
+    protected abstract string? SubtitleFor(LevelReport report);
 
     /// <summary>What the screen's template sets.</summary>
     public void Configure(ResultScreenParts parts)
@@ -101,7 +101,7 @@ public abstract class ResultScreenUIView : ViewComponent
         OnRewardChange();
         OnShown();
         if (_values.Report is not { } report) return;
-        if (_subtitle is not null) _subtitle.Text = SubtitleFor(report);
+        if (_subtitle is not null && SubtitleFor(report) is { } subtitle) _subtitle.Show(subtitle);
         if (_statsValues is not null) _statsValues.Text = StatsText(report, Scene.Time);
     }
 
@@ -117,7 +117,7 @@ public abstract class ResultScreenUIView : ViewComponent
     public static string Clock(double seconds)
     {
         var whole = LevelStars.WholeSeconds(seconds);
-        return NumberText.Whole(whole / 60) + ":" + (whole % 60).ToString("00", System.Globalization.CultureInfo.CurrentCulture);
+        return NumberText.Whole(whole / 60) + ":" + (whole % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The values of the rows named by <see cref="StatsNames"/>, one a line.</summary>

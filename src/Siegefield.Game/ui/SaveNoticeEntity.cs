@@ -8,7 +8,7 @@ namespace Siegefield.UI;
 /// </summary>
 public sealed class SaveNoticeEntity : ScreenUIEntity<SaveNoticeView>
 {
-    public const string MessageStart = "Progress can't be saved: ";
+    public const string MessageKey = "save.failed";
 
     private readonly Ctx _ctx;
 
@@ -28,7 +28,7 @@ public sealed class SaveNoticeEntity : ScreenUIEntity<SaveNoticeView>
         }
 
         var view = View ?? Show(_ctx.screens.SaveNoticeView, _ctx.uiRoot);
-        view.Show(MessageStart + problem);
+        view.Show(MessageKey, problem);
     }
 
     protected override void OnDispose()

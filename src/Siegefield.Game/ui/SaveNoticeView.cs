@@ -9,9 +9,10 @@ public sealed class SaveNoticeView : ViewComponent
 
     public void Configure(UiText message) => _message = message;
 
-    public void Show(string message)
+    /// <summary>Shows the message of <paramref name="key"/> with the store's reason in its placeholder.</summary>
+    public void Show(string key, string problem)
     {
-        _message.Text = message;
+        _message.Show(key, problem);
         Object.SetActive(true);
         KeepOnTop();
     }

@@ -15,9 +15,9 @@ namespace Siegefield.UI;
 public sealed class SettingsUIView : ViewComponent
 {
     public const float VolumeStep = 0.1f;
-    public const string ResetQuestion = "Reset all progress? Levels, money and upgrades start again.";
-    public const string ResetAgainQuestion = "Really? This cannot be undone.";
-    public const string PrivacyLine = "Analytics stay on this computer, never sent.";
+    public const string ResetQuestion = "confirm.reset_question";
+    public const string ResetAgainQuestion = "confirm.reset_again_question";
+    public const string PrivacyLine = "settings.privacy";
 
     private SceneObject _viewRoot = null!;
     private SettingsParts _parts;
@@ -175,7 +175,7 @@ public sealed class SettingsUIView : ViewComponent
 
     /// <summary>Asked twice, since nothing brings the progress back.</summary>
     private void AskReset() =>
-        _ctx.confirm.Ask(ResetQuestion, "RESET", () => _ctx.confirm.Ask(ResetAgainQuestion, "RESET", () =>
+        _ctx.confirm.Ask(ResetQuestion, "confirm.reset", () => _ctx.confirm.Ask(ResetAgainQuestion, "confirm.reset", () =>
         {
             Close();
             _ctx.onResetProgressCalled.Notify();
@@ -216,13 +216,13 @@ public sealed class SettingsUIView : ViewComponent
     private void Refresh()
     {
         var audio = Scene.Audio;
-        _parts.EffectsValue.Text = Percent(audio.EffectsVolume);
-        _parts.MusicValue.Text = Percent(audio.MusicVolume);
-        _parts.MuteCaption.Text = audio.Muted ? "SOUND: OFF" : "SOUND: ON";
+        ShowPercent(_parts.EffectsValue, audio.EffectsVolume);
+        ShowPercent(_parts.MusicValue, audio.MusicVolume);
+        _parts.MuteCaption.Show(audio.Muted ? "settings.sound_off" : "settings.sound_on");
         if (!_hasCtx) return;
         var settings = _ctx.playerSettings;
-        _parts.FullscreenCaption.Text = settings.Fullscreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
-        _parts.PaletteCaption.Text = settings.ColourBlindPalette.Value ? "COLOUR-BLIND: ON" : "COLOUR-BLIND: OFF";
+        _parts.FullscreenCaption.Show(settings.Fullscreen ? "settings.full_screen_on" : "settings.full_screen_off");
+        _parts.PaletteCaption.Show(settings.ColourBlindPalette.Value ? "settings.colour_blind_on" : "settings.colour_blind_off");
         for (var i = 0; i < _parts.SpeedButtons.Count; i++) Light(_parts.SpeedButtons[i], PlayerSettings.GameSpeeds[i] == settings.GameSpeed.Value);
         for (var i = 0; i < _parts.DifficultyButtons.Count; i++) Light(_parts.DifficultyButtons[i], DifficultyKinds.All[i].Difficulty == settings.Difficulty.Value);
     }
@@ -240,6 +240,5 @@ public sealed class SettingsUIView : ViewComponent
     private static float Stepped(float volume, int direction) =>
         Math.Clamp(MathF.Round(volume / VolumeStep + direction) * VolumeStep, 0f, 1f);
 
-    private static string Percent(float volume) =>
-        ((int)MathF.Round(volume * 100)).ToString(CultureInfo.CurrentCulture) + "%";
+    private void ShowPercent(UiText text, float volume) => text.Show("settings.percent", (int)MathF.Round(volume * 100));
 }

@@ -50,8 +50,18 @@ internal static class UiKit
         return Label(obj, text, size, color, align);
     }
 
-    /// <summary>A rounded button with its caption; hover lightens it, a press darkens it and drops its shadow.</summary>
-    public static UiButton Button(Scene scene, string name, Transform parent, Action<UiRect> layout, Color color, string caption,
+    /// <summary>Words on their own node, read from the strings by <paramref name="key"/>; placed as <see cref="Text"/> places them.</summary>
+    public static UiText Caption(Scene scene, string name, Transform parent, string key, float size, Color color,
+        Action<UiRect>? layout = null, TextAlign align = TextAlign.Center)
+    {
+        var text = Text(scene, name, parent, "", size, color, layout, align);
+        text.Show(key);
+        return text;
+    }
+
+    /// <summary>A rounded button with its caption, read from the strings by <paramref name="captionKey"/>; hover
+    /// lightens it, a press darkens it and drops its shadow.</summary>
+    public static UiButton Button(Scene scene, string name, Transform parent, Action<UiRect> layout, Color color, string captionKey,
         float captionSize, float radius, Color? captionColor = null)
     {
         var obj = Node(scene, name, parent, layout);
@@ -60,7 +70,7 @@ internal static class UiKit
         button.Hover = color.Shade(0.14f);
         button.Pressed = color.Shade(-0.18f);
         button.CornerRadius = radius;
-        Text(scene, "Caption", obj.Transform, caption, captionSize, captionColor ?? Color.White);
+        Caption(scene, "Caption", obj.Transform, captionKey, captionSize, captionColor ?? Color.White);
         return button;
     }
 

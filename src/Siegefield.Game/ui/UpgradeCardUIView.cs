@@ -11,13 +11,15 @@ namespace Siegefield.UI;
 /// </summary>
 public sealed class UpgradeCardUIView : ViewComponent, IPointerClickHandler
 {
-    public const string MaxText = "MAX";
+    public const string MaxText = "card.max";
 
     /// <summary>What a tap on a card the player cannot pay for says, over the card, for a moment.</summary>
-    public const string NotEnoughMoneyText = "Not enough\nmoney";
+    public const string NotEnoughMoneyText = "card.not_enough_money";
     public const float NotEnoughMoneySeconds = 1.2f;
 
     private UiText _txtValue = null!;
+    private UiText? _unit;
+    private string? _unitKey;
     private UiText _txtLevel = null!;
     private UiText _txtCost = null!;
     private SceneObject _normalBackground = null!;
@@ -51,6 +53,13 @@ public sealed class UpgradeCardUIView : ViewComponent, IPointerClickHandler
     public bool IsMaxed => NextCost() is null;
 
     /// <summary>What the card's template sets.</summary>
+    /// <summary>The word under the value, which agrees with it ("1 unit", "5 units"; "5 jednostek").</summary>
+    public void ConfigureUnit(UiText unit, string key)
+    {
+        _unit = unit;
+        _unitKey = key;
+    }
+
     public void Configure(UiText value, UiText level, UiText cost, SceneObject normalBackground, SceneObject lockedBackground,
         SceneObject normalPlus, SceneObject lockedPlus, SceneObject normalCostImg, SceneObject lockedCostImg, SceneObject? notEnoughMoney = null)
     {
@@ -105,9 +114,12 @@ public sealed class UpgradeCardUIView : ViewComponent, IPointerClickHandler
     {
         var table = _ctx.upgradeData;
         // The readers wrap a level past the table's end, so this is the effect that is really in force.
-        _txtValue.Text = NumberText.General(table.GetLevel(_ctx.upgradeLevel.Value).Value);
-        _txtLevel.Text = NumberText.Whole(level + 1) + " LEVEL";
-        _txtCost.Text = NextCost() is { } cost ? NumberText.Whole(cost) : MaxText;
+        var effect = table.GetLevel(_ctx.upgradeLevel.Value).Value;
+        _txtValue.Text = NumberText.General(effect);
+        _unit?.ShowPlural(_unitKey!, effect);
+        _txtLevel.Show("card.level", level + 1);
+        if (NextCost() is { } cost) _txtCost.Text = NumberText.Whole(cost);
+        else _txtCost.Show(MaxText);
         ShowAffordability(_ctx.playerMoney.Value);
     }
 

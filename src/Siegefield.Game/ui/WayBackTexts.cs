@@ -1,13 +1,13 @@
 namespace Siegefield.UI;
 
-/// <summary>The captions and questions of the ways out of a level, kept together for the strings table.</summary>
+/// <summary>The strings keys of the captions and questions of the ways out of a level.</summary>
 public static class WayBackTexts
 {
-    public const string Map = "MAP";
-    public const string StartScreen = "START SCREEN";
-    public const string Quit = "QUIT GAME";
-    public const string MapQuestion = "Leave this level for the map? Its play is lost.";
-    public const string StartScreenQuestion = "Leave this level for the start screen? Its play is lost.";
-    public const string QuitQuestion = "Quit the game? This closes the game; your progress is kept.";
-    public const string Leave = "LEAVE";
+    public const string Map = "pause.map";
+    public const string StartScreen = "pause.start_screen";
+    public const string Quit = "pause.quit";
+    public const string MapQuestion = "confirm.map_question";
+    public const string StartScreenQuestion = "confirm.start_screen_question";
+    public const string QuitQuestion = "confirm.quit_question";
+    public const string Leave = "confirm.leave";
 }

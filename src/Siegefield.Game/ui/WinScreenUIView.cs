@@ -50,7 +50,7 @@ public sealed class WinScreenUIView : ResultScreenUIView
         ResultReward.Win(values.ContentProvider, values.LevelIndex.Value, values.UpgradeMoneyReward.Value);
 
     /// <summary>The stars stand where a subtitle would.</summary>
-    protected override string SubtitleFor(LevelReport report) => "";
+    protected override string? SubtitleFor(LevelReport report) => null;
 
     protected override void OnConfigure(ResultScreenParts parts) => _stars = parts.Stars;
 
@@ -67,7 +67,7 @@ public sealed class WinScreenUIView : ResultScreenUIView
             return;
         }
 
-        _stars.TimeText.Text = "TIME " + Clock(result.Seconds) + "   PAR " + Clock(result.ParSeconds);
+        _stars.TimeText.Show("result.time_par", Clock(result.Seconds), Clock(result.ParSeconds));
         for (var i = 0; i < result.Stars && i < _stars.Stars.Length; i++)
         {
             var star = _stars.Stars[i];

@@ -39,7 +39,7 @@ public sealed class LayoutDumpWindowTests(VirtualScreen screen)
         Assert.All(layout.OfKind("tower"), t => Assert.True(t.Visible, t.Name));
         Assert.All(towers, id => Assert.False(layout[$"panel {id}"].Visible, $"panel {id} shows on the start screen"));
 
-        var play = layout["button PLAY"];
+        var play = layout["button start.play"];
         Assert.True(play.Visible && play.Text == "PLAY" && play.TextPx is > 20 and < 120, $"{play}");
         Assert.True(Pixels.ShareNear(image, DemoLayout.Inner(play.Rect, 0.08f, 0.3f, centreX: 0.08f), Go, Go.Shade(0.14f)) > 0.9f, $"no button at {play.Rect}");
         AssertFitsThePicture(image, layout, layout.OfKind("tower"), insideGround: 0.6f);
@@ -61,7 +61,7 @@ public sealed class LayoutDumpWindowTests(VirtualScreen screen)
         });
         Assert.Single(panels.Select(p => p.Panel.TextPx).Distinct());
         AssertFitsThePicture(image, layout, panels.Select(p => p.Panel), insideGround: 0.1f);
-        Assert.True(layout["button RESTART"].Visible);
+        Assert.True(layout["button hud.restart"].Visible);
     }
 
     /// <summary>Inside each rectangle the ground shows little; in a thin band just outside it (where nothing

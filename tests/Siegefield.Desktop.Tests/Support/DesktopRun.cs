@@ -36,6 +36,9 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
         if (!File.Exists(assembly)) throw new FileNotFoundException("the desktop executable was not built next to the tests", assembly);
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         info.ArgumentList.Add(assembly);
+        // The game speaks the system's language: a test reads English on every machine unless it asks otherwise.
+        foreach (var name in (string[])["LANGUAGE", "LC_ALL", "LC_MESSAGES"]) info.Environment.Remove(name);
+        info.Environment["LANG"] = "C.UTF-8";
         return info;
     }
 

@@ -31,7 +31,7 @@ internal sealed class FieldFixture : IDisposable
         Siegefield.Session.GameState state = Siegefield.Session.GameState.Start, bool buildSpawner = true, Difficulty difficulty = Difficulty.Normal)
     {
         Level = level;
-        Scene = new Scene(new SceneOptions { Seed = seed });
+        Scene = new Scene(new SceneOptions { Seed = seed }) { Strings = ShippedStrings.English };
         Content = WithTables(Shipped.Value, incomePerSecond, startUnits, poolSize);
         Templates = GameTemplates.Build(Content.TemplateSettings).Field;
         GameState = new ObservableValue<Siegefield.Session.GameState>(state);

@@ -56,12 +56,12 @@ public sealed class SaveNoticeTests : IDisposable
         using var host = GameHost.Create(new GameHostOptions { DataFolder = _folder, ScreenSize = new Vector2(width, height) });
         host.Scene.App.ReportWindow(new WindowPlacement(0, 0, width, height, false));
         host.Step();
-        var long_ = SaveNoticeEntity.MessageStart + "no permission to write in /home/someone/.local/share/a/very/long/folder/name/that/goes/on/siegefield";
+        const string long_ = "no permission to write in /home/someone/.local/share/a/very/long/folder/name/that/goes/on/siegefield";
         foreach (var inPlay in new[] { false, true })
         {
             if (inPlay) host.PressPlay();
             var notice = host.Scene.Ui.Nodes.Single(n => n.Object.Name == "SaveNotice").Object.GetComponent<SaveNoticeView>()!;
-            notice.Show(long_);
+            notice.Show(SaveNoticeEntity.MessageKey, long_);
             host.Step();
             var ui = host.Scene.Ui;
             ui.Layout();

@@ -94,7 +94,7 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
-    public void The_content_hash_follows_every_byte_and_name_under_the_assets_folder()
+    public void The_content_hash_follows_every_byte_and_name_under_the_assets_folder_but_the_words()
     {
         var folder = Directory.CreateTempSubdirectory("siegefield-content-").FullName;
         try
@@ -108,6 +108,9 @@ public sealed class ReplayFileTests
             var renamed = ContentHash.Of(folder);
             Assert.Equal(16, first.Length);
             Assert.Equal(3, new[] { first, edited, renamed }.Distinct().Count());
+            Directory.CreateDirectory(Path.Combine(folder, "strings"));
+            File.WriteAllText(Path.Combine(folder, "strings", "de.json"), "{}");
+            Assert.Equal(renamed, ContentHash.Of(folder));
         }
         finally
         {

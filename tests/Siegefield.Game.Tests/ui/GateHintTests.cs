@@ -28,7 +28,7 @@ public class GateHintTests
         host.Advance(GateHintUIEntity.ShowDelaySeconds + 0.05);
         Assert.True(hint.IsShown);
         Assert.True(host.IsShown("GateHint"));
-        Assert.Equal(GateHintText.For(host.LevelInfo), hint.View!.Text.Text);
+        Assert.Equal(GateHintText.For(host.LevelInfo, host.Scene.Strings), hint.View!.Text.Text);
 
         // The opponent's orders pass the hint by; the player's first one ends it.
         var enemy = host.Towers.First(t => t.Owner == PlayerType.Enemy).Id;
@@ -78,6 +78,6 @@ public class GateHintTests
     public void The_hint_names_every_kind_with_this_levels_value_or_the_usual_one(ModifierType type, int value, string middle)
     {
         var level = WithGates([Tower(0, PlayerType.Player, Vec3.Zero)], Gate(type, value, Vec3.Zero));
-        Assert.Equal("Gates change the units that pass:\n" + middle + "\nEach works once.", GateHintText.For(level));
+        Assert.Equal("Gates change the units that pass:\n" + middle + "\nEach works once.", GateHintText.For(level, ShippedStrings.English));
     }
 }

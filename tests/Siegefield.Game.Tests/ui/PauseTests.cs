@@ -44,7 +44,7 @@ public class PauseTests
         fx.Scene.App.RequestBack();
         Assert.True(fx.Tap(overlay.QuitButton));
         var dialog = fx.Main.Confirm.View!;
-        Assert.Equal(PauseOverlayView.QuitQuestion, dialog.Question.Text);
+        Assert.Equal(PauseOverlayView.QuitQuestion, dialog.Question.Key);
         Assert.True(fx.Tap(dialog.NoButton));
         Assert.False(fx.Scene.App.QuitRequested);
         Assert.True(overlay.IsOpen && fx.Scene.TimePaused);

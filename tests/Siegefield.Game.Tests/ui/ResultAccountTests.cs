@@ -35,7 +35,7 @@ public class ResultAccountTests
         var win = MainScreens(host).WinScreen.View!;
         Assert.True(host.IsShown("StatsValues"));
         var rows = Rows(win);
-        Assert.Equal(ResultScreenUIView.StatsNames.Split('\n').Length, rows.Length);
+        Assert.Equal(ShippedStrings.English.Get(ResultScreenUIView.StatsNames).Split('\n').Length, rows.Length);
         Assert.Matches(@"^\d+:\d\d$", rows[0]);
         Assert.InRange(Seconds(rows[0]), played - 1.1, played + 0.1);
         // Three units died wearing the neutral tower's three down; the rest took it and are its garrison.
@@ -72,7 +72,7 @@ public class ResultAccountTests
         Assert.True(host.RunUntil(() => host.State == GameState.GameOver, 120));
 
         var screen = MainScreens(host).GameOverScreen.View!;
-        Assert.Equal(title, screen.Subtitle!.Text);
+        Assert.Equal(title, screen.Subtitle!.Key);
         var rows = Rows(screen);
         Assert.Equal(["0", "0", "0", lost], rows[1..]);
     }

@@ -98,20 +98,22 @@ public class ResultScreenTests
     }
 
     [Theory]
-    [InlineData(1.5f, "en-US", "1.5")]
-    [InlineData(1.5f, "fr-FR", "1,5")]
-    [InlineData(2f, "en-US", "2")]
-    [InlineData(1.1f, "en-US", "1.1")]
-    [InlineData(9_999_999f, "en-US", "9999999")]
-    [InlineData(10_000_000f, "en-US", "1E+07")]
-    [InlineData(12_345_678f, "de-DE", "1,234568E+07")]
-    public void The_general_number_format(float value, string culture, string text)
+    [InlineData(1.5f, "en-US", ".", "1.5")]
+    [InlineData(1.5f, "fr-FR", ".", "1.5")]
+    [InlineData(1.5f, "en-US", ",", "1,5")]
+    [InlineData(2f, "en-US", ".", "2")]
+    [InlineData(1.1f, "ar-SA", ".", "1.1")]
+    [InlineData(9_999_999f, "en-US", ".", "9999999")]
+    [InlineData(10_000_000f, "en-US", ",", "1E+07")]
+    [InlineData(12_345_678f, "de-DE", ",", "1,234568E+07")]
+    [InlineData(-0.25f, "tr-TR", ",", "-0,25")]
+    public void The_general_number_format_follows_the_language_and_never_the_machines_culture(float value, string culture, string decimalMark, string text)
     {
         var before = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
         try
         {
-            Assert.Equal(text, NumberText.General(value));
+            Assert.Equal(text, new NumberFormat(decimalMark).General(value));
         }
         finally
         {

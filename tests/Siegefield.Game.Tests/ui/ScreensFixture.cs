@@ -39,7 +39,7 @@ internal sealed class ScreensFixture : IDisposable
         Tick();
     }
 
-    public Scene Scene { get; } = new();
+    public Scene Scene { get; } = new() { Strings = ShippedStrings.English };
     public ContentProvider Content { get; }
 
     public ViewTemplates Templates { get; }

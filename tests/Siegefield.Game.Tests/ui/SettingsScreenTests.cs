@@ -118,7 +118,7 @@ public sealed class SettingsScreenTests : IDisposable
         host.Scene.Ui.Layout();
         var said = string.Join('\n', host.Scene.Ui.Nodes.Select(n => n.Object.GetComponent<UiText>()?.Text).Where(t => t is not null));
         foreach (var (name, licence) in Siegefield.UI.CreditsText.Parts)
-            Assert.Contains(name + "\n" + licence, said, StringComparison.Ordinal);
+            Assert.Contains(host.Scene.Strings.Get(name) + "\n" + host.Scene.Strings.Get(licence), said, StringComparison.Ordinal);
 
         // Enter presses the page's own green button, which leads back to the settings.
         Assert.Equal("CreditsBackButton", host.Scene.Ui.FocusedButton?.Object.Name);
@@ -139,6 +139,6 @@ public sealed class SettingsScreenTests : IDisposable
     private static string QuestionShown(GameHost host)
     {
         host.Scene.Ui.Layout();
-        return host.Scene.Ui.Nodes.Single(n => n.Object.Name == "Question").Object.GetComponent<UiText>()!.Text;
+        return host.Scene.Ui.Nodes.Single(n => n.Object.Name == "Question").Object.GetComponent<UiText>()!.Key!;
     }
 }

@@ -82,8 +82,9 @@ public class StartScreenTests
 
     [Theory]
     [InlineData("en-US", "1.5", "2")]
-    [InlineData("de-DE", "1,5", "2")]
-    public void Values_keep_their_decimals_in_the_players_culture_and_whole_values_have_none(string culture, string half, string whole)
+    [InlineData("de-DE", "1.5", "2")]
+    [InlineData("tr-TR", "1.5", "2")]
+    public void Values_keep_their_decimals_in_the_languages_own_way_whatever_the_machines_culture(string culture, string half, string whole)
     {
         var before = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
@@ -113,7 +114,7 @@ public class StartScreenTests
         fx.UpgradeStartUnits.Value = storedLevel;
         var card = fx.Start.StartUnitsCard;
 
-        Assert.Equal(UpgradeCardUIView.MaxText, card.CostText.Text);
+        Assert.Equal(UpgradeCardUIView.MaxText, card.CostText.Key);
         Assert.True(card.IsMaxed);
         Assert.False(card.LooksLocked);
         Assert.True(fx.Tap(card));
@@ -133,7 +134,7 @@ public class StartScreenTests
         Assert.Equal(3, fx.UpgradeStartUnits.Value);
         Assert.Equal("16", card.ValueText.Text);
         Assert.Equal("4 LEVEL", card.LevelText.Text);
-        Assert.Equal(UpgradeCardUIView.MaxText, card.CostText.Text);
+        Assert.Equal(UpgradeCardUIView.MaxText, card.CostText.Key);
     }
 
     [Fact]
