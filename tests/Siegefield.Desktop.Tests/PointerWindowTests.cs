@@ -23,9 +23,9 @@ public sealed class PointerWindowTests(KeyboardScreen screen) : IClassFixture<Ke
     {
         screen.Require();
         using var temp = new TempFolder();
-        var play = (await Shoot(temp, "start", "--frames", "20"))["button PLAY"].Rect;
+        var play = (await Shoot(temp, "start", "--frames", "20"))["button start.play"].Rect;
         var paused = await Shoot(temp, "paused", "--tap", "PlayButton,PauseButton", "--frames", "60");
-        var (pause, resume) = (paused["button II"].Rect, paused["button RESUME"].Rect);
+        var (pause, resume) = (paused["button hud.pause"].Rect, paused["button pause.resume"].Rect);
         using var run = await StartLevel(temp, play);
         using var load = CpuLoad.Start(workers: 3);
 
@@ -43,7 +43,7 @@ public sealed class PointerWindowTests(KeyboardScreen screen) : IClassFixture<Ke
     {
         screen.Require();
         using var temp = new TempFolder();
-        var play = (await Shoot(temp, "start", "--frames", "20"))["button PLAY"].Rect;
+        var play = (await Shoot(temp, "start", "--frames", "20"))["button start.play"].Rect;
         var field = await Shoot(temp, "play", "--tap", "PlayButton", "--frames", "60");
         var (own, other) = (field["tower 0"].Rect, field["tower 1"].Rect);
         using var run = await StartLevel(temp, play);
@@ -56,7 +56,7 @@ public sealed class PointerWindowTests(KeyboardScreen screen) : IClassFixture<Ke
         }
 
         // A press is the last thing a late frame could still turn into a second order: one more click settles it.
-        await Click(field["button II"].Rect);
+        await Click(field["button hud.pause"].Rect);
         Assert.True(await run.WaitFor(l => Toggles(l) == 1, Patience), run.ToString());
         Assert.Equal(Enumerable.Repeat(TowerPm.OrderLine(0, 1), Times), Orders(run.Lines));
     }
