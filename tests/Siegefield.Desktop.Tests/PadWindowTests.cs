@@ -89,13 +89,13 @@ public sealed class PadWindowTests(VirtualScreen screen)
         string[] pauseWalk = ["Start", "Down", "Left", "Right", "Down", "Left", "Right", "Down", "Up", "Up", "Up", "Up"];
         var (_, pauseLog) = await Play(temp, "pause", pauseWalk.Select((b, i) => (60 + 6 * i, b)).Prepend((10, "A")), 200);
         var paused = LayoutDump.Beside(temp.File("pause.png"));
-        var resume = paused["button RESUME"].Rect;
+        var resume = paused["button pause.resume"].Rect;
         // The menu: RESUME and every button below it, in its rows of one or two.
         var menu = paused.OfKind("control").Where(c => c.Visible && c.Name.StartsWith("button ", StringComparison.Ordinal) && c.Rect.Y >= resume.Y)
             .Select(c => c.Name[7..]).ToHashSet();
         Assert.True(menu.Count >= 4, string.Join(", ", menu));
-        Assert.Equal(menu, Focused(pauseLog).Append("RESUME").ToHashSet());
-        Assert.Equal("RESUME", Focused(pauseLog)[^1]);
+        Assert.Equal(menu, Focused(pauseLog).Append("pause.resume").ToHashSet());
+        Assert.Equal("pause.resume", Focused(pauseLog)[^1]);
         var ring = paused["focus ring"].Rect;
         Assert.True(ring.X <= resume.X && ring.Y <= resume.Y && ring.X + ring.Width >= resume.X + resume.Width, $"the ring {ring} is not round RESUME {resume}");
         Assert.True(paused["glyph A"].Visible && paused["glyph Start"].Visible, "a pad's glyphs are drawn while the pad is played");

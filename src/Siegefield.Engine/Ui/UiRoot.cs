@@ -266,14 +266,15 @@ public sealed class UiRoot
         FocusMoved?.Invoke(_focus);
     }
 
-    /// <summary>What a control says (its first text), or its name when it says nothing.</summary>
+    /// <summary>What a control says (its first text) by its strings key, so that the name is the same in every
+    /// language; the text itself when it has no key, or the control's name when it says nothing.</summary>
     public static string CaptionOf(SceneObject obj)
     {
         var texts = obj.GetComponentsInChildren<UiText>();
         foreach (var text in texts)
-            if (text.Object.Name == "Caption" && text.Enabled && text.Text.Length > 0) return text.Text;
+            if (text.Object.Name == "Caption" && text.Enabled && text.Text.Length > 0) return text.Key ?? text.Text;
         foreach (var text in texts)
-            if (text.Enabled && text.Text.Length > 0) return text.Text;
+            if (text.Enabled && text.Text.Length > 0) return text.Key ?? text.Text;
         return obj.Name;
     }
 
