@@ -8,7 +8,7 @@ namespace Siegefield.Desktop.Rendering;
 /// or disabled colour with a soft drop shadow, and text, scaled from the reference canvas to the window.</summary>
 internal sealed class UiRenderer(UiFont font)
 {
-    private const float LineGap = 0.15f;
+    private const float LineGap = TextFit.LineGap;
     private const float ButtonShadow = 8f;
     private const float PressedShadow = 2f;
     private static readonly Raylib_cs.Color ShadowColor = new(20, 30, 45, 60);
@@ -119,55 +119,15 @@ internal sealed class UiRenderer(UiFont font)
     private static float Roundness(Rectangle rect, float radius) =>
         Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
 
-    /// <summary>The smallest font size a fitted text may shrink to, as a share of its own.</summary>
-    private const float SmallestFit = 0.5f;
-
-    /// <summary>The text broken at spaces to the box's width, at the largest size (down to half its own) at which
-    /// its lines lie inside the box.</summary>
-    private (string Text, float Size) Fit(string text, Rectangle rect, float size)
-    {
-        var smallest = size * SmallestFit;
-        for (var s = size; ; s = MathF.Max(smallest, s * 0.92f))
-        {
-            var wrapped = Wrap(text, rect.Width, s);
-            var lines = font.LineCount(wrapped);
-            var fits = lines * s + (lines - 1) * s * LineGap <= rect.Height;
-            for (var line = 0; fits && line < lines; line++) fits = font.MeasureLine(wrapped, line, s).X <= rect.Width;
-            if (fits || s <= smallest) return (wrapped, s);
-        }
-    }
-
-    private string Wrap(string text, float width, float size)
-    {
-        var result = new System.Text.StringBuilder(text.Length + 8);
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (result.Length > 0) result.Append('\n');
-            var line = "";
-            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var longer = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && font.MeasureLine(longer, 0, size).X > width)
-                {
-                    result.Append(line).Append('\n');
-                    line = word;
-                }
-                else line = longer;
-            }
-            result.Append(line);
-        }
-        return result.ToString();
-    }
-
     /// <summary>Draws the text and gives the box its lines cover and the size they were drawn at.</summary>
     private (RectF Lines, float Size) DrawText(Rectangle rect, UiText text, float scale)
     {
         var size = text.FontSize * scale;
         if (size < 1f) return (default, size);
         var value = text.Text;
-        if (text.FitsBox) (value, size) = Fit(value, rect, size);
+        (value, size) = TextFit.Fit(text, value, rect.Width, rect.Height, size, (line, s) => font.MeasureLine(line, 0, s).X);
         var lines = font.LineCount(value);
-        var total = lines * size + (lines - 1) * size * LineGap;
+        var total = TextFit.Height(lines, size);
         var top = rect.Y + (rect.Height - total) / 2;
         var color = RaylibColor.From(text.Color);
         var c = text.Color;

@@ -36,12 +36,17 @@ public sealed class UiText : Component
     /// whatever its length and the window's shape (a question, a hint).</summary>
     public bool FitsBox { get; set; }
 
+    /// <summary>Drawn smaller, down to half its size, when a line would be wider than its rectangle: a caption in
+    /// a language whose words run long. Every text shown by key does.</summary>
+    public bool ShrinksToFit { get; set; }
+
     /// <summary>Shows the text of <paramref name="key"/> with <paramref name="args"/> in its placeholders.</summary>
     public void Show(string key, params object?[] args)
     {
         ArgumentNullException.ThrowIfNull(key);
         _key = key;
         _args = args;
+        ShrinksToFit = true;
         Read();
     }
 
@@ -51,6 +56,7 @@ public sealed class UiText : Component
         ArgumentNullException.ThrowIfNull(key);
         _key = key;
         _args = [new PluralCount(count)];
+        ShrinksToFit = true;
         Read();
     }
 

@@ -6,4 +6,4 @@ namespace Siegefield.Content;
 /// themselves stay as they are. <see cref="RecordsSuffix"/> names the key its stars and bests are kept under, after
 /// the records' own; Normal's is empty, so the records of every earlier version stay Normal's.
 /// </summary>
-public sealed record DifficultyKind(Difficulty Difficulty, string Caption, float OpponentIncomeFactor, double DecisionSeconds, string RecordsSuffix);
+public sealed record DifficultyKind(Difficulty Difficulty, string CaptionKey, float OpponentIncomeFactor, double DecisionSeconds, string RecordsSuffix);

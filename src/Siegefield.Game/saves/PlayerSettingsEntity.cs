@@ -23,6 +23,7 @@ public sealed class PlayerSettingsEntity : BaseDisposable
     private readonly AppServices _app;
     private bool _isApplying;
     private bool _isChoosing;
+    private readonly Scene _scene;
 
     public PlayerSettingsEntity(Ctx ctx)
     {
@@ -30,7 +31,7 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         _audio = _ctx.scene.Audio;
         Settings = Load();
         Apply();
-        var scene = Scene.Current!;
+        var scene = _scene = Scene.Current!;
         Language = new ObservableValue<string>(ChooseLanguage(scene));
         _isChoosing = true;
         AddUnsafe(Language.Subscribe(OnLanguageChanged));
@@ -160,7 +161,8 @@ public sealed class PlayerSettingsEntity : BaseDisposable
 
     private void OnLanguageChanged(string code)
     {
-        if (_ctx.languages is not { } languages || Scene.Current is not { } scene) return;
+        if (_ctx.languages is not { } languages) return;
+        var scene = _scene;
         if (scene.Strings.Code != code || ReferenceEquals(scene.Strings, Strings.None)) scene.Strings = languages.For(code);
         // The language of a --language run is not the player's choice; a choice made in the settings is.
         if (!_isChoosing && Settings.Language != code)

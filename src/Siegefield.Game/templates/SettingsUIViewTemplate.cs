@@ -48,7 +48,7 @@ public static class SettingsUIViewTemplate
             var (musicDown, music, musicUp) = VolumeRow(scene, sound.Transform, "Music", "settings.music", 220);
             var mute = Toggle(scene, sound.Transform, "MuteButton", "settings.sound_on", 390);
             var difficulties = ChoiceRow(scene, sound.Transform, "Difficulty", "settings.difficulty", 500,
-                [.. DifficultyKinds.All.Select(kind => kind.Caption)], 250, 44);
+                [.. DifficultyKinds.All.Select(kind => kind.CaptionKey)], 250, 44);
 
             var fullscreen = Toggle(scene, play.Transform, "FullscreenButton", "settings.full_screen_off", 60);
             var palette = Toggle(scene, play.Transform, "PaletteButton", "settings.colour_blind_off", 210);

@@ -13,9 +13,10 @@ namespace Siegefield.Towers;
 /// </summary>
 public sealed class FieldFeedbackView : ViewComponent
 {
-    public const string NotYourTowerText = "NOT YOUR TOWER";
-    public const string LostText = "LOST!";
-    public const string TakenText = "TAKEN!";
+    // Strings keys of the marks over a tower.
+    public const string NotYourTowerText = "mark.not_your_tower";
+    public const string LostText = "mark.lost";
+    public const string TakenText = "mark.taken";
 
     /// <summary>How long the shake of a refused press lasts, and its line.</summary>
     public const double ShakeSeconds = 0.45;
@@ -287,14 +288,14 @@ public sealed class FieldFeedbackView : ViewComponent
         if (changeShown && (!refusalShown || sinceShown <= sinceRefusal))
         {
             var lost = tower.OwnerBefore == PlayerType.Player;
-            SetText(label, change!, lost ? LostBack : TakenBack);
+            SetText(label, tower.Scene.Strings.Get(change!), lost ? LostBack : TakenBack);
             // A loss blinks, so that the eye finds it among the towers.
             label.Enabled = !lost || ((int)(sinceShown * BlinkHz * 2) & 1) == 0;
             label.Object.SetActive(true);
         }
         else if (refusalShown)
         {
-            SetText(label, NotYourTowerText, RefusalBack);
+            SetText(label, tower.Scene.Strings.Get(NotYourTowerText), RefusalBack);
             label.Enabled = true;
             label.Object.SetActive(true);
         }
@@ -307,7 +308,7 @@ public sealed class FieldFeedbackView : ViewComponent
     private static string Cached(string?[] texts, int value, Func<int, string> make) =>
         (uint)value < (uint)texts.Length ? texts[value] ??= make(value) : make(value);
 
-    /// <summary>"LOST!" for a tower the player held, "TAKEN!" for one the player now holds, else nothing.</summary>
+    /// <summary>The key of "LOST!" for a tower the player held, of "TAKEN!" for one the player now holds, else nothing.</summary>
     private static string? ChangeText(TowerView tower) =>
         tower.OwnerBefore == PlayerType.Player ? LostText
         : tower.Owner == PlayerType.Player ? TakenText

@@ -101,7 +101,7 @@ public sealed class FieldFeedbackTests
         }
         Assert.All(others, p => Assert.Equal(p.Look.Color, p.Part.Material!.Color));
         Assert.True(Alert(field, 0).IsVisible);
-        Assert.Equal(FieldFeedbackView.NotYourTowerText, Alert(field, 0).Text);
+        Assert.Equal(field.Scene.Strings.Get(FieldFeedbackView.NotYourTowerText), Alert(field, 0).Text);
         Assert.NotEqual(0f, model.LocalPosition.X);
         Assert.False(field.Tower(0).ArrowPointer!.View!.IsShown);
         Assert.False(SendCount(field).IsVisible);
@@ -166,7 +166,7 @@ public sealed class FieldFeedbackTests
         field.Run(0.05 + (text == FieldFeedbackView.TakenText ? FieldFeedbackView.TakenSettleSeconds : 0));
 
         Assert.True(Alert(field, id).Object.ActiveInHierarchy);
-        Assert.Equal(text, Alert(field, id).Text);
+        Assert.Equal(field.Scene.Strings.Get(text), Alert(field, id).Text);
         var blinks = 0;
         for (var t = 0; t < 10; t++)
         {
@@ -200,6 +200,6 @@ public sealed class FieldFeedbackTests
             if (Alert(field, id).Object.ActiveInHierarchy && (said.Count == 0 || said[^1] != Alert(field, id).Text)) said.Add(Alert(field, id).Text);
         }
 
-        Assert.Equal([FieldFeedbackView.LostText], said);
+        Assert.Equal([field.Scene.Strings.Get(FieldFeedbackView.LostText)], said);
     }
 }
