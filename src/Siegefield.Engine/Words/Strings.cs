@@ -100,7 +100,10 @@ public sealed class Strings
     {
         if (_table.Find(key) is { } own) return own;
         var english = _fallback?.Find(key);
-        if (_reported.Add(key))
+        bool first;
+        // One table may serve several headless games at once (the tests'); the game itself has one thread.
+        lock (_reported) first = _reported.Add(key);
+        if (first)
         {
             if (english is not null) _log?.Warning($"string \"{key}\" is missing in {_table.Code}: shown in English");
             else _log?.Warning($"string \"{key}\" is missing in {_table.Code} and in English: shown as its key");

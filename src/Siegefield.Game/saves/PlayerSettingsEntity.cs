@@ -31,7 +31,7 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         _audio = _ctx.scene.Audio;
         Settings = Load();
         Apply();
-        var scene = _scene = Scene.Current!;
+        var scene = _scene = _ctx.scene;
         Language = new ObservableValue<string>(ChooseLanguage(scene));
         _isChoosing = true;
         AddUnsafe(Language.Subscribe(OnLanguageChanged));

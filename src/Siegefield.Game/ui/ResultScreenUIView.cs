@@ -129,7 +129,7 @@ public abstract class ResultScreenUIView : ViewComponent
     }
 
     private void OnPlayerMoneyChange() =>
-        _playerMoneyText.Text = NumberText.General(Paid() + (float)_values.PlayerMoney.Value);
+        _playerMoneyText.Text = NumberText.General(Scene.Strings, Paid() + (float)_values.PlayerMoney.Value);
 
-    private void OnRewardChange() => _rewardText.Text = "+" + NumberText.General(Paid());
+    private void OnRewardChange() => _rewardText.Text = "+" + NumberText.General(Scene.Strings, Paid());
 }
