@@ -27,6 +27,7 @@ internal static class BenchCommand
           soak --levels N             N levels in a row; nothing may be left over after each
           fuzz --events N             random pointer events on live levels
           fuzz --content N [--seed S] N seeded mutations of the shipped content through the check and a short play
+          fuzz --strings N [--seed S] N seeded mutations of a shipped strings file, loaded and played in its language
           replay [--levels N] [--seed S] [--keep FILE]
                                       the bot's campaign recorded as one game, played back, every frame's state checked
         """;

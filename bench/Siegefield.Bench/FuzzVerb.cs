@@ -21,6 +21,7 @@ internal static class FuzzVerb
     public static int Run(BenchOptions options)
     {
         if (options.Flag("content")) return ContentFuzz.Run(options);
+        if (options.Flag("strings")) return StringsFuzz.Run(options);
         if (options.Flag("replay")) return ReplayFuzz.Run(options);
         if (options.Flag("settings")) return SettingsFuzz.Run(options);
         var events = options.Int("events", 10_000);

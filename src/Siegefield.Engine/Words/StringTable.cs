@@ -76,6 +76,11 @@ public sealed class StringTable
         {
             throw new StringsFileException($"{source}: not valid JSON at {e.Path ?? "$"} (line {e.LineNumber + 1}): {e.Message}", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // A text escaped into half a character (a lone surrogate) parses, but cannot be read as a string.
+            throw new StringsFileException($"{source}: a text is not valid Unicode: {e.Message}", e);
+        }
     }
 
     private static StringTable Read(string code, JsonElement root, string source)

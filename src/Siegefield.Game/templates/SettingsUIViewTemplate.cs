@@ -31,7 +31,8 @@ public static class SettingsUIViewTemplate
             Plate(viewRoot, UiTheme.Dim, 0f);
             var card = Node(scene, "Card", viewRoot.Transform, r => r.Centered(new Vector2(960, 1760)).InLandscape(l => l.Centered(new Vector2(1800, 1040))));
             Plate(card, UiTheme.Card, 60f);
-            Caption(scene, "Title", card.Transform, "settings.title", 84, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(700, 120), new Vector2(0, 90)));
+            // Between the language button and the credits in the corners.
+            Caption(scene, "Title", card.Transform, "settings.title", 84, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(460, 120), new Vector2(0, 90)));
 
             // Two pages on one card: the game's settings, and the keys. Each column of the game page keeps room
             // below its last row for one more (see FreeRowY).
@@ -80,6 +81,9 @@ public static class SettingsUIViewTemplate
             var credits = Button(scene, "CreditsButton", card.Transform, r => r.Place(new Vector2(1f, 0f), new Vector2(200, 84), new Vector2(-120, 90)),
                 Chip, CreditsText.Title, 36, 42, UiTheme.Ink);
             var (creditsPage, creditsBack) = CreditsPageTemplate.Create(scene, viewRoot.Transform);
+            // The language, named in itself, in the corner opposite the credits; a press turns to the next one.
+            var language = Button(scene, "LanguageButton", card.Transform, r => r.Place(Vector2.Zero, new Vector2(240, 84), new Vector2(140, 90)),
+                Chip, "settings.language", 36, 42, UiTheme.Ink);
             view.Configure(viewRoot, new SettingsParts(effectsDown, effects, effectsUp, musicDown, music, musicUp, mute, CaptionOf(mute), back)
             {
                 FullscreenButton = fullscreen,
@@ -92,6 +96,8 @@ public static class SettingsUIViewTemplate
                 KeysPanel = keys,
                 SettingsCard = card,
                 CreditsButton = credits,
+                LanguageButton = language,
+                LanguageCaption = CaptionOf(language),
                 CreditsPage = creditsPage,
                 CreditsBackButton = creditsBack,
                 GamePage = gamePage,

@@ -23,6 +23,8 @@ public sealed class GateHintUIView : ViewComponent
     public void ShowText(string text)
     {
         _text.Text = text;
+        // A sentence built from several words of the table: the longest language's still fits the pill.
+        _text.ShrinksToFit = true;
         _viewRoot.SetActive(true);
         // Beside the field, clear of the towers and the gates it explains.
         if (_pill is not null) HintPlace.Put(_pill, Scene);

@@ -33,6 +33,11 @@ public readonly record struct SettingsParts(
     /// <summary>The keys page's rows, each action's keys, and what it waits for.</summary>
     public KeysPanelParts? KeysPanel { get; init; }
 
+    /// <summary>The language in force, named in itself; a press turns to the next language.</summary>
+    public UiButton? LanguageButton { get; init; }
+
+    public UiText? LanguageCaption { get; init; }
+
     /// <summary>The two pages of the card, and the button on the game page that opens the keys page.</summary>
     public SceneObject GamePage { get; init; } = null!;
     public SceneObject KeysPage { get; init; } = null!;

@@ -165,12 +165,25 @@ public sealed class SettingsUIView : ViewComponent
             _parts.DifficultyButtons[i].OnClick(() => settings.Difficulty.Value = difficulty).BindToView(this);
         }
         _parts.ResetButton.OnClick(AskReset).BindToView(this);
+        _parts.LanguageButton?.OnClick(NextLanguage).BindToView(this);
         settings.Difficulty.Subscribe(_ => Refresh()).BindToView(this);
         settings.GameSpeed.Subscribe(_ => Refresh()).BindToView(this);
         settings.ColourBlindPalette.Subscribe(_ => Refresh()).BindToView(this);
         Action<WindowPlacement> onWindow = _ => Refresh();
         Scene.App.WindowChanged += onWindow;
         Disposable.Create(() => Scene.App.WindowChanged -= onWindow).BindToView(this);
+    }
+
+    /// <summary>The next shipped language after the one in force, round the list; the words change at once.</summary>
+    private void NextLanguage()
+    {
+        var settings = _ctx.playerSettings;
+        var codes = settings.Languages;
+        if (codes.Count == 0) return;
+        var at = -1;
+        for (var i = 0; i < codes.Count; i++) if (codes[i] == settings.Language.Value) at = i;
+        settings.Language.Value = codes[(at + 1) % codes.Count];
+        Refresh();
     }
 
     /// <summary>Asked twice, since nothing brings the progress back.</summary>
@@ -223,6 +236,7 @@ public sealed class SettingsUIView : ViewComponent
         var settings = _ctx.playerSettings;
         _parts.FullscreenCaption.Show(settings.Fullscreen ? "settings.full_screen_on" : "settings.full_screen_off");
         _parts.PaletteCaption.Show(settings.ColourBlindPalette.Value ? "settings.colour_blind_on" : "settings.colour_blind_off");
+        _parts.LanguageCaption?.Show("settings.language", Scene.Strings.Name.ToUpperInvariant());
         for (var i = 0; i < _parts.SpeedButtons.Count; i++) Light(_parts.SpeedButtons[i], PlayerSettings.GameSpeeds[i] == settings.GameSpeed.Value);
         for (var i = 0; i < _parts.DifficultyButtons.Count; i++) Light(_parts.DifficultyButtons[i], DifficultyKinds.All[i].Difficulty == settings.Difficulty.Value);
     }

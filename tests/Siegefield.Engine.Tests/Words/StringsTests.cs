@@ -102,6 +102,7 @@ public sealed class StringsTests
     [InlineData("{\"@language\": {\"name\": \"X\", \"plural\": \"polish\", \"decimal\": \".\"}, \"k\": {}}", "$.k: a plural entry needs")]
     [InlineData("{\"@language\": {\"name\": \"X\", \"plural\": \"polish\", \"decimal\": \".\"}, \"k\": \"a\", \"k\": \"b\"}", "$.k: the key is given twice")]
     [InlineData("{\"a\": ", "not valid JSON")]
+    [InlineData("{\"@language\": {\"name\": \"X\", \"plural\": \"polish\", \"decimal\": \".\"}, \"k\": \"\\uD800\"}", "not valid Unicode")]
     public void A_broken_file_is_refused_with_the_file_and_the_place_at_fault(string json, string message)
     {
         var e = Assert.Throws<StringsFileException>(() => StringTable.Parse("xx", json, "xx.json"));

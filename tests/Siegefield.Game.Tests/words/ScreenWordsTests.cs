@@ -1,0 +1,165 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Siegefield.Content;
+using Siegefield.Hosting;
+using Siegefield.Saves;
+using Siegefield.Session;
+using static Siegefield.Game.Tests.Support.Levels;
+
+namespace Siegefield.Game.Tests.Words;
+
+/// <summary>
+/// Every screen and dialog in every language, at every window shape the game is played in: each word lies inside
+/// its box and its control and inside the window, as the window lays it out; in the pseudo-language no plain
+/// letter is drawn, so no text on screen bypasses the strings table.
+/// </summary>
+public sealed partial class ScreenWordsTests
+{
+    public static readonly Vector2[] Windows = [new(720, 1280), new(1280, 720), new(1280, 800), new(800, 600)];
+
+    /// <summary>A sign and digits ("x2", "+5", "3:04", "★ 12 / 120") is a figure, not a word.</summary>
+    [GeneratedRegex(@"^[x+\-]?[\d\s.,:/★☆!%+\-→←]*$")]
+    private static partial Regex Figure();
+
+    /// <summary>A gate's multiplier ("x2") inside a pseudo sentence.</summary>
+    [GeneratedRegex(@"(?<![A-Za-z])x(?=\d)")]
+    private static partial Regex Multiplier();
+
+    private static bool FromTheTable(string line) => PseudoLanguage.IsPseudo(Multiplier().Replace(line, "")) || Figure().IsMatch(line);
+
+    private static readonly Lazy<FontMetrics> Font = new(() => UiFontMetrics.For(ContentPaths.DefaultAssetsDir())!);
+
+    public static TheoryData<string, int> Cases()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var code in ShippedStrings.Languages.Codes.Append(PseudoLanguage.Code))
+            for (var window = 0; window < Windows.Length; window++) data.Add(code, window);
+        return data;
+    }
+
+    private const string Profile = "{\"levelIndex\":4,\"playerMoney\":0,\"improvementUnitsStartCount\":1,\"improvementUnitsIncomeSpeed\":0,\"improvementMoney\":0}";
+
+    /// <summary>The moments a player reads: each screen, and each dialog over it.</summary>
+    private static IEnumerable<string> Visit(GameHost host)
+    {
+        yield return "the start screen";
+        host.TapShown("MoneyCard");
+        yield return "a card the player cannot pay for";
+        host.Advance(2);
+        host.Tap("StartSettingsButton");
+        yield return "the settings";
+        host.Tap("CreditsButton");
+        yield return "the credits";
+        host.Tap("CreditsBackButton");
+        host.Tap("ResetProgressButton");
+        yield return "the question before a reset";
+        host.Tap("ConfirmNoButton");
+        host.Tap("SettingsBackButton");
+        host.TapShown("MapButton");
+        host.Advance(0.5);
+        yield return "the level map";
+        host.Scene.App.RequestBack();
+        host.Advance(0.5);
+        host.PressPlay();
+        host.Advance(6);
+        yield return "the level bar in play";
+        host.Tap("RestartButton");
+        yield return "the question before a restart";
+        host.Tap("ConfirmNoButton");
+        host.Tap("PauseButton");
+        yield return "the pause menu";
+        host.Tap("QuitButton");
+        yield return "the question before quitting";
+        host.Tap("ConfirmNoButton");
+        host.Tap("PauseMapButton");
+        yield return "the question before leaving for the map";
+        host.Tap("ConfirmNoButton");
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_screen_and_dialog_keeps_its_words_inside_its_controls_and_the_window(string code, int window)
+    {
+        var size = Windows[window];
+        var faults = new List<string>();
+        using (var host = GameHost.Create(new GameHostOptions { Language = code, ScreenSize = size, PrepareStore = s => s.SetString(GameProfileEntity.ProfileKey, Profile) }))
+            foreach (var moment in Visit(host)) Check(host, code, moment, faults);
+        using (var first = GameHost.Create(new GameHostOptions { Language = code, ScreenSize = size }))
+        {
+            first.PressPlay();
+            first.Advance(1.5);
+            Check(first, code, "the first level's hint", faults);
+            var gated = Siegefield.UI.GateHintText.FirstLevelWithGates(first.Content)!.Value;
+            using var gates = GameHost.Create(new GameHostOptions { Language = code, ScreenSize = size,
+                PrepareStore = s => s.SetString(GameProfileEntity.ProfileKey, $"{{\"levelIndex\":{gated}}}") });
+            gates.PressPlay();
+            gates.Advance(1.5);
+            Check(gates, code, "the gates' hint", faults);
+        }
+        foreach (var (moment, host) in Results(code, size))
+            using (host)
+                Check(host, code, moment, faults);
+        Assert.True(faults.Count == 0, $"{code} at {size.X}x{size.Y}:\n" + string.Join('\n', faults.Distinct().Take(30)));
+    }
+
+    /// <summary>The win and game-over screens, after a small level won and one lost.</summary>
+    private static IEnumerable<(string, GameHost)> Results(string code, Vector2 size)
+    {
+        var won = GameHost.Create(new GameHostOptions { Seed = 4, Language = code, ScreenSize = size, Content = UI.ScreenContent.With(levels: [Of(
+            Tower(0, PlayerType.Player, new Vec3(-6, 0, -6)), Tower(1, PlayerType.None, new Vec3(6, 0, 6), start: 3))]) });
+        won.PressPlay();
+        won.Advance(2);
+        won.Drag(0, 1);
+        won.RunUntil(() => won.State == GameState.Win, 30);
+        won.Advance(2);
+        yield return ("the win screen", won);
+        var lost = GameHost.Create(new GameHostOptions { Seed = 4, Language = code, ScreenSize = size, Content = UI.ScreenContent.With(levels: [Of(
+            Tower(0, PlayerType.Player, new Vec3(-8, 0, -8)), Tower(1, PlayerType.Enemy, new Vec3(0, 0, 12), start: 50, max: 200, targets: [(0, 1)]))]) });
+        lost.PressPlay();
+        lost.RunUntil(() => lost.State == GameState.GameOver, 120);
+        yield return ("the game-over screen", lost);
+    }
+
+    private static void Check(GameHost host, string code, string moment, List<string> faults)
+    {
+        var ui = host.Scene.Ui;
+        ui.Layout();
+        var canvas = new RectF(0, 0, ui.CanvasSize.X, ui.CanvasSize.Y);
+        var rects = ui.Nodes.ToDictionary(n => n.Object, n => n.Rect);
+        foreach (var node in ui.Nodes)
+        {
+            if (node.Object.GetComponent<UiText>() is not { Enabled: true } text || text.Text.Length == 0) continue;
+            var (laid, size) = TextFit.Fit(text, text.Text, node.Rect.Width, node.Rect.Height, text.FontSize, (line, s) => Font.Value.MeasureLine(line, s).X);
+            var lines = laid.Split('\n');
+            var width = lines.Max(l => Font.Value.MeasureLine(l, size).X);
+            var height = TextFit.Height(lines.Length, size);
+            var box = new RectF(node.Rect.X + (node.Rect.Width - width) / 2, node.Rect.Y + (node.Rect.Height - height) / 2, width, height);
+            var where = $"{moment}: \"{text.Text.Replace('\n', '|')}\" ({node.Object.Name})";
+            if (code == PseudoLanguage.Code && !lines.All(FromTheTable))
+                faults.Add($"{where} is not from the strings table");
+            if (width > node.Rect.Width + 1f) faults.Add($"{where} is {width:0} wide in a box of {node.Rect.Width:0}");
+            if (ControlOf(node.Object) is { } control && rects.TryGetValue(control, out var bounds) && !Inside(box, bounds))
+                faults.Add($"{where} leaves its control {control.Name}");
+            if (!InScroller(node.Object) && !Inside(box, canvas)) faults.Add($"{where} leaves the window");
+        }
+    }
+
+    private static SceneObject? ControlOf(SceneObject obj)
+    {
+        for (var parent = obj.Parent; parent is not null; parent = parent.Parent)
+            if (parent.GetComponent<UiButton>() is not null) return parent;
+        return null;
+    }
+
+    // The level map's rows scroll under its header and past the window's edges by design.
+    private static bool InScroller(SceneObject obj)
+    {
+        for (var parent = obj.Parent; parent is not null; parent = parent.Parent)
+            if (parent.Name == "MapViewport") return true;
+        return false;
+    }
+
+    private static bool Inside(RectF inner, RectF outer, float slack = 1f) =>
+        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack
+        && inner.X + inner.Width <= outer.X + outer.Width + slack && inner.Y + inner.Height <= outer.Y + outer.Height + slack;
+}
