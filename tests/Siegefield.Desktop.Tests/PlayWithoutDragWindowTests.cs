@@ -69,7 +69,7 @@ public sealed class PlayWithoutDragWindowTests(KeyboardScreen screen) : IClassFi
         var start = await DesktopRun.Start(["--windowed", $"{Width}x{Height}", "--seed", "7", "--data-dir", temp.File("shot2"),
             "--frames", "20", "--screenshot", temp.File("start.png")], screen.Display);
         Assert.True(start.ExitCode == 0, start.ToString());
-        var play = LayoutDump.Beside(temp.File("start.png"))["button PLAY"].Rect;
+        var play = LayoutDump.Beside(temp.File("start.png"))["button start.play"].Rect;
         RectF Tower(int id) => layout[$"tower {id}"].Rect;
 
         using var run = await StartLive(temp);
