@@ -16,7 +16,7 @@ shot() {
   mkdir -p "$work/$name"
   printf '{"GameProfile":"{\\"levelIndex\\":%d,\\"playerMoney\\":120,\\"improvementUnitsStartCount\\":1,\\"improvementUnitsIncomeSpeed\\":1,\\"improvementMoney\\":0}"}\n' \
     "$level" > "$work/$name/settings.json"
-  xvfb-run -a -s "-screen 0 720x1280x24 -nolisten tcp" "$game" --windowed 540x960 --seed 3 --frames "$frames" \
+  xvfb-run -a -s "-screen 0 720x1280x24 -nolisten tcp" "$game" --windowed 600x960 --seed 3 --frames "$frames" \
     --screenshot "$work/$name.png" --data-dir "$work/$name" "$@" > "$work/$name.log"
   cp "$work/$name.png" "docs/$name.png"
   echo "docs/$name.png"
