@@ -162,16 +162,10 @@ public sealed class AutoplayBot
         return scene.MainCamera!.WorldToScreen(position + TowerAim, scene.ScreenSize);
     }
 
-    private static List<TowerSnapshot> Snapshot(LevelEntity level)
+    /// <summary>Enemy units show where they run: per tower they run at, how many, and how far the nearest of the
+    /// wave still is, which says how soon it lands.</summary>
+    internal static Dictionary<int, (int Count, float Nearest)> EnemyWaves(LevelEntity level)
     {
-        var onTheWay = new Dictionary<int, int>();
-        foreach (var unit in level.PlayersCharactersViews[PlayerType.Player])
-        {
-            var id = unit.TargetTowerInfo.Id;
-            onTheWay[id] = onTheWay.GetValueOrDefault(id) + 1;
-        }
-
-        // Enemy units show where they run; the nearest of a wave says how soon it lands.
         var enemies = new Dictionary<int, (int Count, float Nearest)>();
         foreach (var unit in level.PlayersCharactersViews[PlayerType.Enemy])
         {
@@ -182,6 +176,20 @@ public sealed class AutoplayBot
             var (count, nearest) = enemies.GetValueOrDefault(target.Id, (0, float.PositiveInfinity));
             enemies[target.Id] = (count + 1, MathF.Min(nearest, offset.Length()));
         }
+
+        return enemies;
+    }
+
+    private static List<TowerSnapshot> Snapshot(LevelEntity level)
+    {
+        var onTheWay = new Dictionary<int, int>();
+        foreach (var unit in level.PlayersCharactersViews[PlayerType.Player])
+        {
+            var id = unit.TargetTowerInfo.Id;
+            onTheWay[id] = onTheWay.GetValueOrDefault(id) + 1;
+        }
+
+        var enemies = EnemyWaves(level);
 
         var towers = new List<TowerSnapshot>(level.Towers.Count);
         foreach (var tower in level.Towers)

@@ -179,16 +179,7 @@ internal sealed class HumanLikeBot : ICampaignBot
     private FieldSight See(GameHost host, double now)
     {
         var level = host.Level;
-        var enemies = new Dictionary<int, (int Count, float Nearest)>();
-        foreach (var unit in level.PlayersCharactersViews[PlayerType.Enemy])
-        {
-            if (!unit.IsAlive) continue;
-            var target = unit.TargetTowerInfo;
-            var offset = target.Position - unit.Transform.Position;
-            offset.Y = 0f;
-            var (count, nearest) = enemies.GetValueOrDefault(target.Id, (0, float.PositiveInfinity));
-            enemies[target.Id] = (count + 1, MathF.Min(nearest, offset.Length()));
-        }
+        var enemies = AutoplayBot.EnemyWaves(level);
 
         var towers = new List<TowerSnapshot>(level.Towers.Count);
         foreach (var tower in level.Towers)
