@@ -41,6 +41,7 @@ internal static class DesktopApp
                 : Directory.CreateTempSubdirectory("siegefield-replay-").FullName;
             if (replay is { Header.StoredSettings: { Length: > 0 } stored })
                 File.WriteAllText(Path.Combine(dataFolder, SettingsStore.FileName), stored);
+            if (replay is not null) ReplayLevelFile.Restore(replay.Header, dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -74,6 +75,8 @@ internal static class DesktopApp
         using var renderer = new SceneRenderer(log, sprites: !options.UnitMeshes);
         var screen = replay?.Header.ScreenSize ?? window.Size;
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = screen, DataFolder = dataFolder });
+        // Today is read once: a session that runs past midnight keeps the daily siege it started with.
+        scene.App.Today = replay is null ? options.Today ?? DateOnly.FromDateTime(DateTime.UtcNow) : replay.Header.Today;
         scene.Audio.SessionMuted = options.Mute;
         // One line per sound begun, with its time, when asked for: a recording of the output can be checked
         // against them, but a player's log would grow by a line for every shot.

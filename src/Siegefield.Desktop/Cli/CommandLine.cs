@@ -39,6 +39,10 @@ public static class CommandLine
             (o, v) => ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
                 ? Set(() => o.Seed = seed)
                 : $"--seed needs a whole number of 0 or more, not '{v}'"),
+        new("--today", Argument.Required, "YYYY-MM-DD", "play as if today (UTC) were this date: its daily siege, its records",
+            (o, v) => DateOnly.TryParseExact(v, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
+                ? Set(() => o.Today = day)
+                : $"--today needs a date like 2027-01-31, not '{v}'"),
         new("--screenshot", Argument.Required, "FILE", $"save the window as a PNG after the last frame and exit (with --frames; {DefaultScreenshotFrames} frames if not given)",
             (o, v) => v is null || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.Length <= 4
                 ? $"--screenshot needs a file name ending in .png, not '{v}'"
@@ -169,6 +173,7 @@ public static class CommandLine
         : options.Demo ? "--demo"
         : options.EditLevel is not null ? "--edit"
         : options.Seed is not null ? "--seed"
+        : options.Today is not null ? "--today"
         : options.Windowed is not null ? "--windowed"
         : null;
 

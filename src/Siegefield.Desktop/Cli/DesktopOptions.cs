@@ -16,6 +16,9 @@ public sealed class DesktopOptions
     /// <summary>Seed of the scene's random source; a fresh one each run when not given.</summary>
     public ulong? Seed { get; set; }
 
+    /// <summary>The date this run plays as today (--today); the system's UTC date when not given.</summary>
+    public DateOnly? Today { get; set; }
+
     /// <summary>The language of this run alone (--language), over the player's choice and the system's.</summary>
     public string? Language { get; set; }
 

@@ -20,7 +20,7 @@ internal static class SessionRecording
         try
         {
             var stored = File.Exists(settings) ? File.ReadAllText(settings) : "";
-            var header = ReplayRecorder.HeaderFor(scene, seed, ContentHash.Of(assetsFolder), stored);
+            var header = ReplayRecorder.HeaderFor(scene, seed, ContentHash.Of(assetsFolder), stored, dataFolder);
             return (ReplayRecorder.Start(scene, path, header), path);
         }
         catch (Exception e) when (options.RecordFile is null && e is IOException or UnauthorizedAccessException)

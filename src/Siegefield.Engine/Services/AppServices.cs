@@ -19,6 +19,10 @@ public sealed class AppServices
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>The UTC date this session plays as today, set once before the first frame (the window's clock, a
+    /// replay's header, a test's choice); null when the game was given none. Nothing reads the wall clock itself.</summary>
+    public DateOnly? Today { get; set; }
+
     /// <summary>Raised with true when the application is paused and false when it resumes.</summary>
     public event Action<bool>? PauseChanged;
 

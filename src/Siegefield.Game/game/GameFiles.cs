@@ -17,7 +17,7 @@ public static class GameFiles
     public const string LastSessionFileName = "last-session.replay";
 
     /// <summary>The player's own levels, beside the progress.</summary>
-    public const string PlayerLevelsFolder = "levels";
+    public const string PlayerLevelsFolder = Layout.PlayerLevelFolder.FolderName;
 
     /// <summary>Whether the game writes a file of this name in its data folder (the log's older files among them).
     /// None may be a pipe or a device, and none is written through a link the game did not make.</summary>

@@ -51,7 +51,11 @@ public sealed class GameHost : IDisposable
         {
             // A replay starts from the recording's stored settings, never from what the data folder holds.
             File.WriteAllText(Path.Combine(DataFolder, SettingsStore.FileName), replay.Header.StoredSettings);
-            options = options with { Seed = replay.Header.Seed, ScreenSize = replay.Header.ScreenSize, PrepareStore = null, RecordFile = null };
+            ReplayLevelFile.Restore(replay.Header, DataFolder);
+            options = options with
+            {
+                Seed = replay.Header.Seed, ScreenSize = replay.Header.ScreenSize, Today = replay.Header.Today, PrepareStore = null, RecordFile = null,
+            };
         }
 
         Log = new Log(Path.Combine(DataFolder, GameFiles.LogFileName), console: options.EchoLog, capture: options.CaptureLog);
@@ -69,6 +73,7 @@ public sealed class GameHost : IDisposable
         // A headless game never follows the machine's language: a test reads the same words on every machine.
         Scene.App.LanguageOverride = options.Language;
         Scene.App.SystemLanguage = options.SystemLanguage;
+        Scene.App.Today = options.Today;
         Store = new SettingsStore(DataFolder, Log);
         options.PrepareStore?.Invoke(Store);
 
@@ -87,7 +92,7 @@ public sealed class GameHost : IDisposable
             return;
         }
         if (options.RecordFile is { } record)
-            _recorder = ReplayRecorder.Start(Scene, record, ReplayRecorder.HeaderFor(Scene, options.Seed, contentHash, Store.ToJson()));
+            _recorder = ReplayRecorder.Start(Scene, record, ReplayRecorder.HeaderFor(Scene, options.Seed, contentHash, Store.ToJson(), DataFolder));
         // The entry point builds the game in its Start, which runs on the first frame.
         Tick(0);
     }

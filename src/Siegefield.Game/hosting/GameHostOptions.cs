@@ -18,6 +18,10 @@ public sealed record GameHostOptions
 
     public ulong Seed { get; init; } = 1;
 
+    /// <summary>The UTC date the game plays as today (its daily siege); none offers no daily siege. A replay plays
+    /// at the date it recorded.</summary>
+    public DateOnly? Today { get; init; }
+
     /// <summary>The language of this game, as --language gives it; none follows the stored choice, then <see cref="SystemLanguage"/>, then English.</summary>
     public string? Language { get; init; }
 

@@ -75,11 +75,11 @@ public sealed class ReplayFile
         if (bytes.Length < magic.Length + 2 || !bytes[..magic.Length].SequenceEqual(magic))
             throw new ReplayFileException($"{name} is not a replay file");
         var version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[magic.Length..]);
-        if (version != ReplayFormat.Version)
+        if (version is < ReplayFormat.OldestVersion or > ReplayFormat.Version)
             throw new ReplayFileException(string.Create(CultureInfo.InvariantCulture,
-                $"{name} is a replay of format version {version}; this game plays version {ReplayFormat.Version}"));
+                $"{name} is a replay of format version {version}; this game plays versions {ReplayFormat.OldestVersion} to {ReplayFormat.Version}"));
 
-        var (header, bodyStart) = ReadHeader(name, bytes[(magic.Length + 2)..].ToArray());
+        var (header, bodyStart) = ReadHeader(name, version, bytes[(magic.Length + 2)..].ToArray());
         return ReadBody(name, header, bytes[(magic.Length + 2 + bodyStart)..]);
     }
 
@@ -92,7 +92,7 @@ public sealed class ReplayFile
                 $"{Name} was recorded with other content (content hash {Header.ContentHash}); this game's content hash is {contentHash}");
     }
 
-    private static (ReplayHeader Header, int Length) ReadHeader(string name, byte[] bytes)
+    private static (ReplayHeader Header, int Length) ReadHeader(string name, ushort version, byte[] bytes)
     {
         using var stream = new MemoryStream(bytes, writable: false);
         using var reader = new BinaryReader(stream, Encoding.UTF8);
@@ -106,6 +106,7 @@ public sealed class ReplayFile
                 StoredSettings: reader.ReadString());
             if (!IsWindowSize(header.ScreenSize))
                 throw new ReplayFileException($"{name} has a broken header: a window of {header.ScreenSize.X} by {header.ScreenSize.Y}");
+            if (version >= 3) header = header with { Today = ReadDate(name, reader.ReadString()), LevelFiles = ReadLevelFiles(name, reader) };
             return (header, (int)stream.Position);
         }
         // A string's length that is negative or runs past the end is an IOException of the reader's.
@@ -113,6 +114,38 @@ public sealed class ReplayFile
         {
             throw new ReplayFileException($"{name} is cut off or broken inside its header", e);
         }
+    }
+
+    private static DateOnly? ReadDate(string name, string text)
+    {
+        if (text.Length == 0) return null;
+        return DateOnly.TryParseExact(text, ReplayFormat.DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
+            ? date
+            : throw new ReplayFileException($"{name} has a broken header: \"{text}\" is no date");
+    }
+
+    private static List<ReplayLevelFile> ReadLevelFiles(string name, BinaryReader reader)
+    {
+        var count = reader.ReadInt32();
+        if (count is < 0 or > ReplayLevelFile.MaxFiles)
+            throw new ReplayFileException(string.Create(CultureInfo.InvariantCulture, $"{name} has a broken header: {count} level files"));
+        var files = new List<ReplayLevelFile>(Math.Min(count, 1024));
+        string? last = null;
+        for (var i = 0; i < count; i++)
+        {
+            var file = reader.ReadString();
+            // The names go into a folder of the playback's: never a path out of it, never one name twice.
+            if (!ReplayLevelFile.IsPlainName(file) || (last is not null && string.CompareOrdinal(last, file) >= 0))
+                throw new ReplayFileException($"{name} has a broken header: the level file name \"{file}\"");
+            var length = reader.ReadInt32();
+            if (length is < 0 or > ReplayLevelFile.MaxKeptBytes)
+                throw new ReplayFileException(string.Create(CultureInfo.InvariantCulture, $"{name} has a broken header: the level file {file} of {length} bytes"));
+            var content = reader.ReadBytes(length);
+            if (content.Length != length) throw new EndOfStreamException();
+            files.Add(new ReplayLevelFile(file, content));
+            last = file;
+        }
+        return files;
     }
 
     private static ReplayFile ReadBody(string name, ReplayHeader header, ReadOnlySpan<byte> body)

@@ -5,7 +5,13 @@ namespace Siegefield.Replay;
 /// a payload of fixed length. A frame is its inputs followed by one step record.</summary>
 internal static class ReplayFormat
 {
-    public const ushort Version = 2;
+    public const ushort Version = 3;
+
+    /// <summary>The oldest format still played: version 2 has no date and no level files in its header.</summary>
+    public const ushort OldestVersion = 2;
+
+    /// <summary>How a header writes its date: "" for none.</summary>
+    public const string DateFormat = "yyyy-MM-dd";
 
     /// <summary>A state hash is kept after every frame whose number is a multiple of this.</summary>
     public const int HashInterval = 600;

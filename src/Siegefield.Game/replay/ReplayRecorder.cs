@@ -40,12 +40,17 @@ public sealed class ReplayRecorder : IDisposable
         return new ReplayRecorder(scene, ReplayWriter.Create(path, header), header.ScreenSize);
     }
 
-    /// <summary>The header for a scene about to start: this game's version, the scene's seed and size, the
-    /// content's hash and the stored settings the game will start from.</summary>
-    public static ReplayHeader HeaderFor(Scene scene, ulong seed, string contentHash, string storedSettings)
+    /// <summary>The header for a scene about to start: this game's version, the scene's seed, size and today, the
+    /// content's hash, and the stored settings and own level files (in <paramref name="dataFolder"/>) the game will
+    /// start from.</summary>
+    public static ReplayHeader HeaderFor(Scene scene, ulong seed, string contentHash, string storedSettings, string? dataFolder = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return new ReplayHeader(ReplayHeader.CurrentGameVersion, seed, contentHash, scene.ScreenSize, storedSettings);
+        return new ReplayHeader(ReplayHeader.CurrentGameVersion, seed, contentHash, scene.ScreenSize, storedSettings)
+        {
+            Today = scene.App.Today,
+            LevelFiles = dataFolder is null ? [] : ReplayLevelFile.ReadFolder(dataFolder),
+        };
     }
 
     /// <summary>Bytes written so far.</summary>

@@ -28,6 +28,14 @@ public sealed class ReplayWriter : IDisposable
             writer.Write(header.ScreenSize.X);
             writer.Write(header.ScreenSize.Y);
             writer.Write(header.StoredSettings);
+            writer.Write(header.Today?.ToString(ReplayFormat.DateFormat, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+            writer.Write(header.LevelFiles.Count);
+            foreach (var file in header.LevelFiles)
+            {
+                writer.Write(file.Name);
+                writer.Write(file.Bytes.Length);
+                writer.Write(file.Bytes);
+            }
         }
         buffer.WriteTo(_stream);
         _stream.Flush();

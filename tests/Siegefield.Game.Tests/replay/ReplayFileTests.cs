@@ -43,7 +43,7 @@ public sealed class ReplayFileTests
     {
         { "text", _ => "{\"GameProfile\": \"\"}"u8.ToArray(), "bad is not a replay file" },
         { "empty", _ => [], "bad is not a replay file" },
-        { "another format", b => With(b, ReplayFormat.Magic.Length, 9), "bad is a replay of format version 9; this game plays version 2" },
+        { "another format", b => With(b, ReplayFormat.Magic.Length, 9), "bad is a replay of format version 9; this game plays versions 2 to 3" },
         { "cut in the header", b => b[..(ReplayFormat.Magic.Length + 6)], "bad is cut off or broken inside its header" },
         { "a negative string length", b => [.. b[..(ReplayFormat.Magic.Length + 2)], 0xff, 0xff, 0xff, 0xff, 0x08, .. b[(ReplayFormat.Magic.Length + 2)..]], "bad is cut off or broken inside its header" },
         { "a string longer than the file", b => [.. b[..(ReplayFormat.Magic.Length + 2)], 0xff, 0xff, 0xff, 0xff, 0x07, .. b[(ReplayFormat.Magic.Length + 2)..]], "bad is cut off or broken inside its header" },
@@ -59,6 +59,64 @@ public sealed class ReplayFileTests
     {
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse("bad", damage(Small())));
         Assert.True(e.Message == message, $"{why}: {e.Message}");
+    }
+
+    private static readonly ReplayHeader DailyHeader = Header with
+    {
+        Today = new DateOnly(2027, 3, 14),
+        LevelFiles = [new ReplayLevelFile("a.json", "{}"u8.ToArray()), new ReplayLevelFile("b.json", [0xff, 0x00])],
+    };
+
+    private static byte[] Written(ReplayHeader header)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new ReplayWriter(stream, header)) writer.WriteEnd(0, 1);
+        return stream.ToArray();
+    }
+
+    [Fact]
+    public void The_header_keeps_the_sessions_today_and_the_players_own_level_files()
+    {
+        Assert.Equal(DailyHeader, ReplayFile.Parse("daily", Written(DailyHeader)).Header);
+        Assert.NotEqual(DailyHeader, ReplayFile.Parse("plain", Written(Header)).Header);
+    }
+
+    [Fact]
+    public void A_format_2_recording_still_plays_with_no_date_and_no_level_files()
+    {
+        // Format 2 ended its header at the stored settings: drop this format's empty date and file count.
+        var three = Written(Header);
+        var settingsEnd = three.Length - 17 - 5;
+        byte[] two = [.. three[..settingsEnd], .. three[(settingsEnd + 5)..]];
+        two[ReplayFormat.Magic.Length] = 2;
+        var file = ReplayFile.Parse("old", two);
+        Assert.Equal((ReplayEnding.Closed, (DateOnly?)null, 0), (file.Ending, file.Header.Today, file.Header.LevelFiles.Count));
+        Assert.Equal(Header, file.Header);
+    }
+
+    public static TheoryData<string, ReplayHeader, string> BrokenHeaders => new()
+    {
+        { "a name out of the folder", DailyHeader with { LevelFiles = [new ReplayLevelFile("../settings.json", [])] }, "bad has a broken header: the level file name \"../settings.json\"" },
+        { "a name that is no level", DailyHeader with { LevelFiles = [new ReplayLevelFile("run.sh", [])] }, "bad has a broken header: the level file name \"run.sh\"" },
+        { "one name twice", DailyHeader with { LevelFiles = [new ReplayLevelFile("a.json", []), new ReplayLevelFile("a.json", [])] }, "bad has a broken header: the level file name \"a.json\"" },
+        { "a file larger than any level", DailyHeader with { LevelFiles = [new ReplayLevelFile("a.json", new byte[ReplayLevelFile.MaxKeptBytes + 1])] }, $"bad has a broken header: the level file a.json of {ReplayLevelFile.MaxKeptBytes + 1} bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenHeaders))]
+    public void A_header_naming_level_files_the_game_would_not_list_is_refused(string why, ReplayHeader header, string message)
+    {
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse("bad", Written(header)));
+        Assert.True(e.Message == message, $"{why}: {e.Message}");
+    }
+
+    [Fact]
+    public void A_header_with_a_date_that_is_no_date_is_refused()
+    {
+        var bytes = Written(DailyHeader);
+        var at = bytes.AsSpan().IndexOf("2027-03-14"u8);
+        "2027-13-14"u8.CopyTo(bytes.AsSpan(at));
+        Assert.Equal("bad has a broken header: \"2027-13-14\" is no date", Assert.Throws<ReplayFileException>(() => ReplayFile.Parse("bad", bytes)).Message);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, int, string> Damaged => new()

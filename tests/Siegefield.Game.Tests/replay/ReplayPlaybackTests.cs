@@ -29,6 +29,22 @@ public sealed class ReplayPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_playback_plays_at_the_recorded_today_with_the_players_own_level_files_laid_down_again()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(Path.Combine(data, "levels"));
+        File.WriteAllText(Path.Combine(data, "levels", "mine.json"), "{\"ControlPoints\": []}");
+        var file = Path.Combine(_folder, "daily.replay");
+        using (var host = GameHost.Create(new GameHostOptions { DataFolder = data, Today = new DateOnly(2027, 5, 9), RecordFile = file }))
+            host.Step(3);
+        File.Delete(Path.Combine(data, "levels", "mine.json"));
+
+        using var replay = GameHost.ForReplay(ReplayFile.Read(file), new GameHostOptions { Today = new DateOnly(1999, 1, 1) });
+        Assert.Equal(new DateOnly(2027, 5, 9), replay.Scene.App.Today);
+        Assert.Equal("{\"ControlPoints\": []}", File.ReadAllText(Path.Combine(replay.DataFolder, "levels", "mine.json")));
+    }
+
+    [Fact]
     public void A_game_the_in_scene_bot_plays_plays_back_without_it_to_the_same_state()
     {
         var file = Path.Combine(_folder, "bot.replay");
