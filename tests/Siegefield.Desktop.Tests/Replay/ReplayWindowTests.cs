@@ -119,7 +119,7 @@ public sealed class ReplayWindowTests(VirtualScreen screen)
     public static TheoryData<string, Func<byte[], byte[]>, string> BadFiles => new()
     {
         { "not a replay", _ => "{}"u8.ToArray(), "{file} is not a replay file" },
-        { "another format", b => Patched(b, 18, 9), "{file} is a replay of format version 9; this game plays version 2" },
+        { "another format", b => Patched(b, 18, 9), "{file} is a replay of format version 9; this game plays versions 2 to 3" },
         { "other content", OtherContent, "{file} was recorded with other content (content hash 0000000000000000); this game's content hash is " },
         { "cut in the middle of a record", b => [.. b[..^17], 10, 0, 0], "{file} is cut off in the middle of a record after frame 30: played to frame 30" },
     };
