@@ -62,9 +62,9 @@ internal sealed class FuzzTally
     {
         var game = host.Game;
         var watch = new Watcher(this);
-        watch.Add(game.OnLevelWin.Subscribe(() => Wins++));
-        watch.Add(game.OnLevelLoss.Subscribe(() => Losses++));
-        watch.Add(game.OnRestartCalled.Subscribe(() => Restarts++));
+        watch.Add(game.Session.OnLevelWin.Subscribe(() => Wins++));
+        watch.Add(game.Session.OnLevelLoss.Subscribe(() => Losses++));
+        watch.Add(game.Session.OnRestartCalled.Subscribe(() => Restarts++));
         _watcher = watch;
         watch.Follow(game.LevelEntity);
         return watch;

@@ -64,7 +64,7 @@ public sealed class AutoplayBot
             return;
         }
 
-        switch (game.State.Value)
+        switch (game.Session.State.Value)
         {
             case GameState.Start:
                 TryTap(scene, PlayButton);
@@ -92,7 +92,7 @@ public sealed class AutoplayBot
     /// </summary>
     private void Watch(Scene scene)
     {
-        if (!_settings.Defends || scene.Time < _nextWatch || FindGame(scene) is not { State.Value: GameState.Action, LevelEntity: { } level })
+        if (!_settings.Defends || scene.Time < _nextWatch || FindGame(scene) is not { Session.State.Value: GameState.Action, LevelEntity: { } level })
         {
             return;
         }

@@ -30,7 +30,7 @@ public sealed class BattleDriver : ViewComponent
     // The level starts on a physics step, so that the battle runs the same at any frame rate.
     protected override void FixedStep()
     {
-        if (Game() is { State.Value: GameState.Start } game) game.OnStartCalled.Notify();
+        if (Game() is { Session.State.Value: GameState.Start } game) game.Session.OnStartCalled.Notify();
     }
 
     protected override void OnDestroyed()
@@ -46,7 +46,7 @@ public sealed class BattleDriver : ViewComponent
 
     private void TopUp()
     {
-        if (!IsAlive || Game() is not { State.Value: GameState.Action, LevelEntity: { } level }) return;
+        if (!IsAlive || Game() is not { Session.State.Value: GameState.Action, LevelEntity: { } level }) return;
         if (!ReferenceEquals(level, _level))
         {
             _level = level;

@@ -133,12 +133,12 @@ public sealed class GameHost : IDisposable
 
     internal LevelEntity Level => Game.LevelEntity ?? throw new InvalidOperationException("No level is built.");
 
-    public GameState State => Game.State.Value;
-    public int LevelIndex => Game.LevelIndex.Value;
-    public int Money => Game.PlayerMoney.Value;
-    public int UpgradeUnitsStartCount => Game.UpgradeUnitsStartCount.Value;
-    public int UpgradeUnitsIncomeSpeed => Game.UpgradeUnitsIncomeSpeed.Value;
-    public int UpgradeMoneyReward => Game.UpgradeMoneyReward.Value;
+    public GameState State => Game.Session.State.Value;
+    public int LevelIndex => Game.Session.LevelIndex.Value;
+    public int Money => Game.Session.PlayerMoney.Value;
+    public int UpgradeUnitsStartCount => Game.Session.UpgradeUnitsStartCount.Value;
+    public int UpgradeUnitsIncomeSpeed => Game.Session.UpgradeUnitsIncomeSpeed.Value;
+    public int UpgradeMoneyReward => Game.Session.UpgradeMoneyReward.Value;
 
     /// <summary>How the level that ended last went (stars, time, par, new best); null before any ended.</summary>
     public LevelResult? LastLevelResult => Game.Records.LastResult.Value;
@@ -238,7 +238,7 @@ public sealed class GameHost : IDisposable
         }
 
         Scene.MakeCurrent();
-        Game.OnStartCalled.Notify();
+        Game.Session.OnStartCalled.Notify();
         Step();
     }
 

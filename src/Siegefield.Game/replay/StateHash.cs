@@ -24,12 +24,12 @@ public static class StateHash
         Mix(ref hash, s3);
         if (FindGame(scene) is not { } game) return hash;
 
-        Mix(ref hash, (ulong)game.State.Value);
-        Mix(ref hash, (ulong)game.LevelIndex.Value);
-        Mix(ref hash, (ulong)game.PlayerMoney.Value);
-        Mix(ref hash, (ulong)game.UpgradeUnitsStartCount.Value);
-        Mix(ref hash, (ulong)game.UpgradeUnitsIncomeSpeed.Value);
-        Mix(ref hash, (ulong)game.UpgradeMoneyReward.Value);
+        Mix(ref hash, (ulong)game.Session.State.Value);
+        Mix(ref hash, (ulong)game.Session.LevelIndex.Value);
+        Mix(ref hash, (ulong)game.Session.PlayerMoney.Value);
+        Mix(ref hash, (ulong)game.Session.UpgradeUnitsStartCount.Value);
+        Mix(ref hash, (ulong)game.Session.UpgradeUnitsIncomeSpeed.Value);
+        Mix(ref hash, (ulong)game.Session.UpgradeMoneyReward.Value);
         if (game.LevelEntity is not { } level) return hash;
 
         foreach (var tower in level.Towers)

@@ -28,10 +28,10 @@ public sealed class LevelRecordsEntity : BaseDisposable
     private readonly Ctx _ctx;
     private readonly ObservableValue<int> _totalStars = new(0);
     private readonly ObservableValue<LevelResult?> _lastResult = new(null);
-    private readonly Dictionary<Difficulty, LevelRecords> _sets = [];
-    private Difficulty _watchedDifficulty;
+    private readonly Dictionary<string, LevelRecords> _sets = [];
+    private string _watchedKey = RecordsKey;
     private int _levelIndex;
-    private bool _playedAgain;
+    private LevelChoice _watched = new LevelChoice.Campaign(0);
     private bool _watching;
 
     public LevelRecordsEntity(Ctx ctx)
@@ -59,24 +59,29 @@ public sealed class LevelRecordsEntity : BaseDisposable
     /// <summary>The level that ended last; null until one has ended.</summary>
     public IReadOnlyObservableValue<LevelResult?> LastResult => _lastResult;
 
-    /// <summary>The level just built is the one at <paramref name="levelIndex"/>; its ending is scored once.</summary>
-    internal void Watch(int levelIndex, bool playedAgain)
+    /// <summary>The level just built is <paramref name="choice"/>; its ending is scored once. The campaign's levels,
+    /// its own and those played again, are scored in the campaign's set at the difficulty they were built at; a
+    /// level given whole in the set under its own key, as its only level.</summary>
+    internal void Watch(LevelChoice choice)
     {
-        _levelIndex = levelIndex;
-        _playedAgain = playedAgain;
-        _watchedDifficulty = Current;
+        ArgumentNullException.ThrowIfNull(choice);
+        var difficulty = choice.Difficulty ?? Current;
+        (_watchedKey, _levelIndex) = choice is LevelChoice.Given given
+            ? (given.RecordsKey + difficulty.Of().RecordsSuffix, 0)
+            : (KeyOf(difficulty), Wrap.Index(choice.Place, _ctx.contentProvider.Levels.Length));
+        _watched = choice;
         _watching = true;
     }
 
     private void OnEnd(bool won, bool playedAgain)
     {
         // A win or loss of a level that is not the one watched (one built outside the game entity) is not scored.
-        if (playedAgain != _playedAgain || !_watching) return;
+        if (playedAgain == _watched.IsCampaign || !_watching) return;
         _watching = false;
         var seconds = _ctx.report.SecondsPlayed(_ctx.scene.Time);
         var lostATower = _ctx.report.TowersLost > 0;
-        var par = _ctx.contentProvider.GetParTime(_levelIndex);
-        var records = RecordsOf(_watchedDifficulty);
+        var par = _ctx.contentProvider.GetParTime(_watched.Place);
+        var records = SetAt(_watchedKey);
         var record = records.Get(_levelIndex);
         LevelResult result;
         if (won)
@@ -92,7 +97,7 @@ public sealed class LevelRecordsEntity : BaseDisposable
             result = new LevelResult(_levelIndex, false, 0, seconds, par, false, playedAgain);
         }
 
-        Save(_watchedDifficulty);
+        Save(_watchedKey);
         _totalStars.Value = Records.TotalStars;
         _lastResult.Value = result;
     }
@@ -116,22 +121,26 @@ public sealed class LevelRecordsEntity : BaseDisposable
     /// <summary>Where the records of <paramref name="difficulty"/> are kept.</summary>
     public static string KeyOf(Difficulty difficulty) => RecordsKey + difficulty.Of().RecordsSuffix;
 
-    private LevelRecords RecordsOf(Difficulty difficulty)
+    private LevelRecords RecordsOf(Difficulty difficulty) => SetAt(KeyOf(difficulty));
+
+    /// <summary>The record set kept under the store key <paramref name="key"/>: the campaign's of a difficulty
+    /// (<see cref="KeyOf"/>), or a level's given whole (<see cref="LevelChoice.Given.RecordsKey"/> and the suffix of
+    /// the difficulty it was played at).</summary>
+    public LevelRecords SetAt(string key)
     {
-        if (!_sets.TryGetValue(difficulty, out var records)) _sets[difficulty] = records = Load(difficulty);
+        if (!_sets.TryGetValue(key, out var records)) _sets[key] = records = Load(key);
         return records;
     }
 
-    private void Save(Difficulty difficulty)
+    private void Save(string key)
     {
-        _ctx.settingsStore.SetString(KeyOf(difficulty), RecordsOf(difficulty).ToJson());
+        _ctx.settingsStore.SetString(key, SetAt(key).ToJson());
         _ctx.settingsStore.Save();
     }
 
-    private LevelRecords Load(Difficulty difficulty)
+    private LevelRecords Load(string key)
     {
         var store = _ctx.settingsStore;
-        var key = KeyOf(difficulty);
         var text = store.GetString(key);
         try
         {

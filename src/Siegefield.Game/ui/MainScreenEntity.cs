@@ -72,7 +72,10 @@ public sealed class MainScreenEntity : BaseDisposable
 
         /// <summary>The level on the field: the campaign's, or one played again from the map.</summary>
         public IReadOnlyObservableValue<int>? playedLevelIndex;
-        public IReadOnlyObservableValue<int>? againLevelIndex;
+
+        /// <summary>The level on the field by what it is: after the campaign's own, the result screens offer CONTINUE
+        /// or RESTART; after any other, the map and the same level again, paying nothing.</summary>
+        public IReadOnlyObservableValue<LevelChoice>? playing;
         public ReactiveTrigger onStartCalled;
         public ReactiveTrigger onContinueCalled;
         public ReactiveTrigger onRestartCalled;
@@ -132,7 +135,7 @@ public sealed class MainScreenEntity : BaseDisposable
     });
 
     private ResultScreenPlayAgain? PlayAgain =>
-        _ctx is { againLevelIndex: { } again, onBackToMapCalled: { } map, records: { } records } ? new(again, map, _ctx.onRestartCalled, records.LastResult) : null;
+        _ctx is { playing: { } playing, onBackToMapCalled: { } map, records: { } records } ? new(playing, map, _ctx.onRestartCalled, records.LastResult) : null;
 
     private WinScreenUIEntity CreateWinScreenUIEntity() => new(new WinScreenUIEntity.Ctx
     {
@@ -186,7 +189,7 @@ public sealed class MainScreenEntity : BaseDisposable
         settings = Settings,
         onLeaveToMapCalled = _ctx.onLeaveToMapCalled,
         onLeaveToStartCalled = _ctx.onLeaveToStartCalled,
-        againLevelIndex = _ctx.againLevelIndex,
+        playing = _ctx.playing,
         uiRoot = _ctx.uiRoot,
         contentProvider = _ctx.contentProvider,
         screens = _ctx.screens,

@@ -33,7 +33,7 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
         public SettingsScreenEntity settings;
         public ReactiveTrigger? onLeaveToMapCalled;
         public ReactiveTrigger? onLeaveToStartCalled;
-        public IReadOnlyObservableValue<int>? againLevelIndex;
+        public IReadOnlyObservableValue<LevelChoice>? playing;
         public Transform uiRoot;
         public ContentProvider contentProvider;
         public ScreenTemplates screens;
@@ -77,7 +77,7 @@ public sealed class PauseOverlayEntity : ScreenUIEntity<PauseOverlayView>
                 settings = _ctx.settings,
                 onLeaveToMapCalled = _ctx.onLeaveToMapCalled,
                 onLeaveToStartCalled = _ctx.onLeaveToStartCalled,
-                againLevelIndex = _ctx.againLevelIndex,
+                playing = _ctx.playing,
             });
         }
 

@@ -30,7 +30,7 @@ public sealed class PauseOverlayView : ViewComponent
         public ReactiveTrigger? onLeaveToStartCalled;
 
         /// <summary>The level played again from the map, or none: such a level has no start screen of its own.</summary>
-        public IReadOnlyObservableValue<int>? againLevelIndex;
+        public IReadOnlyObservableValue<LevelChoice>? playing;
     }
 
     public bool IsOpen => _viewRoot.ActiveSelf;
@@ -73,7 +73,7 @@ public sealed class PauseOverlayView : ViewComponent
         // Restarting pays and rebuilds like the level bar's button, which exists only while a level is played;
         // over the start screen its own map button is the way to the map.
         var playing = _ctx.gameState.Value == GameState.Action;
-        var playingAgain = _ctx.againLevelIndex is { Value: >= 0 };
+        var playingAgain = _ctx.playing is { Value.IsCampaign: false };
         PlaceChoices(
         [
             (_parts.RestartButton, playing),

@@ -36,8 +36,8 @@ public abstract class ResultScreenUIView : ViewComponent
     public UiButton? MapButton => _mapButton;
     public UiButton? AgainButton => _againButton;
 
-    /// <summary>Whether the level that ended was played again from the map.</summary>
-    protected bool PlayedAgain => _playAgain is { } again && again.AgainLevelIndex.Value != AgainLevel.None;
+    /// <summary>Whether the level that ended was played apart from the campaign: again from the map, or given whole.</summary>
+    protected bool PlayedAgain => _playAgain is { } again && !again.Playing.Value.IsCampaign;
 
     /// <summary>How the level just played went; null before any ended or without the records.</summary>
     protected LevelResult? LastResult => _playAgain?.LastResult.Value;

@@ -40,7 +40,7 @@ public sealed class WholeLevelTests
         using var host = GameHost.Create();
         var bot = new AutoplayBot();
         var won = false;
-        host.Game.OnLevelWin.Subscribe(() => won = true);
+        host.Game.Session.OnLevelWin.Subscribe(() => won = true);
 
         Assert.True(PlayWithBot(host, bot, () => host.LevelIndex == 1, 300), $"after {bot.OrdersGiven} orders: {string.Join(", ", host.Towers)}");
         Assert.True(won);
@@ -87,7 +87,7 @@ public sealed class WholeLevelTests
             Tower(0, PlayerType.Player, new Vec3(0, 0, -12), max: 12),
             Tower(1, PlayerType.Enemy, new Vec3(0, 0, 12), start: 60, max: 80, targets: [(0, 40)])));
         var lost = false;
-        host.Game.OnLevelLoss.Subscribe(() => lost = true);
+        host.Game.Session.OnLevelLoss.Subscribe(() => lost = true);
         host.PressPlay();
 
         Assert.True(host.RunUntil(() => host.State == GameState.GameOver, 20));

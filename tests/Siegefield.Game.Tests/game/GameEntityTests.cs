@@ -32,13 +32,13 @@ public sealed class GameEntityTests
         using var host = Host(storedLevelIndex: 2);
         var first = host.Level;
 
-        host.Game.OnRestartCalled.Notify();
+        host.Game.Session.OnRestartCalled.Notify();
         var restarted = host.Level;
         Assert.True(first.IsDisposed);
         Assert.NotSame(first, restarted);
         Assert.Same(host.Content.Levels[2], restarted.LevelInfo);
 
-        host.Game.OnContinueCalled.Notify();
+        host.Game.Session.OnContinueCalled.Notify();
         Assert.True(restarted.IsDisposed);
         Assert.Equal(3, host.LevelIndex);
         Assert.Same(host.Content.Levels[0], host.LevelInfo);
@@ -54,12 +54,12 @@ public sealed class GameEntityTests
         host.PressPlay();
         var old = host.Level;
         var seen = new List<string>();
-        using var money = game.PlayerMoney.AsObservable().Skip(1).Subscribe(_ => seen.Add($"money, old level live: {!old.IsDisposed}"));
-        using var index = game.LevelIndex.AsObservable().Skip(1).Subscribe(_ => seen.Add($"index, old level live: {!old.IsDisposed}"));
-        using var phase = game.State.AsObservable().Skip(1).Subscribe(s => seen.Add($"{s}, old level live: {!old.IsDisposed}"));
-        using var start = game.OnLevelStart.Subscribe(() => seen.Add($"level start, old level live: {!old.IsDisposed}"));
+        using var money = game.Session.PlayerMoney.AsObservable().Skip(1).Subscribe(_ => seen.Add($"money, old level live: {!old.IsDisposed}"));
+        using var index = game.Session.LevelIndex.AsObservable().Skip(1).Subscribe(_ => seen.Add($"index, old level live: {!old.IsDisposed}"));
+        using var phase = game.Session.State.AsObservable().Skip(1).Subscribe(s => seen.Add($"{s}, old level live: {!old.IsDisposed}"));
+        using var start = game.Session.OnLevelStart.Subscribe(() => seen.Add($"level start, old level live: {!old.IsDisposed}"));
 
-        (isContinue ? game.OnContinueCalled : game.OnRestartCalled).Notify();
+        (isContinue ? game.Session.OnContinueCalled : game.Session.OnRestartCalled).Notify();
 
         List<string> expected = isContinue
             ? ["money, old level live: True", "index, old level live: True", "Start, old level live: True", "level start, old level live: False"]
@@ -73,7 +73,7 @@ public sealed class GameEntityTests
         using var host = Host();
         var root = host.Game;
         var firstLevel = host.Level;
-        root.OnRestartCalled.Notify();
+        root.Session.OnRestartCalled.Notify();
         var secondLevel = host.Level;
         var saves = host.LogLines.Count(l => l == "Save profile");
 
@@ -82,8 +82,8 @@ public sealed class GameEntityTests
         Assert.True(root.IsDisposed);
         Assert.True(firstLevel.IsDisposed);
         Assert.True(secondLevel.IsDisposed);
-        root.OnLevelStart.Notify();
-        root.OnContinueCalled.Notify();
+        root.Session.OnLevelStart.Notify();
+        root.Session.OnContinueCalled.Notify();
         Assert.Equal(saves, host.LogLines.Count(l => l == "Save profile"));
         Assert.Same(secondLevel, root.LevelEntity);
     }
@@ -107,9 +107,9 @@ public sealed class GameEntityTests
         using var host = Host();
         host.PressPlay();
 
-        host.Game.OnLevelWin.Notify();
+        host.Game.Session.OnLevelWin.Notify();
         Assert.Equal(GameState.Win, host.State);
-        host.Game.OnContinueCalled.Notify();
+        host.Game.Session.OnContinueCalled.Notify();
 
         Assert.Equal(GameFixtures.Profile(levelIndex: 1, money: 10), host.ReadStoredOnDisk(GameProfileEntity.ProfileKey));
     }

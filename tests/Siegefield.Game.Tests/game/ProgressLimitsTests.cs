@@ -21,8 +21,8 @@ public sealed class ProgressLimitsTests
         using var host = Host(GameFixtures.Profile(levelIndex, money));
         Assert.Equal((levelIndex, money), (host.LevelIndex, host.Money));
 
-        host.Game.OnContinueCalled.Notify();
-        host.Game.OnContinueCalled.Notify();
+        host.Game.Session.OnContinueCalled.Notify();
+        host.Game.Session.OnContinueCalled.Notify();
 
         Assert.Equal((levelAfter, moneyAfter), (host.LevelIndex, host.Money));
         Assert.Equal(GameFixtures.Profile(levelAfter, moneyAfter), host.ReadStoredOnDisk(GameProfileEntity.ProfileKey));

@@ -25,7 +25,7 @@ public sealed class SaveNoticeTests : IDisposable
         using var host = GameHost.Create(new GameHostOptions { Content = GameFixtures.Content(), DataFolder = _folder });
 
         host.PressPlay();
-        host.Game.OnRestartCalled.Notify();
+        host.Game.Session.OnRestartCalled.Notify();
         host.Step();
 
         Assert.True(host.IsShown("SaveNotice"));
@@ -37,7 +37,7 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Equal(GameState.Start, host.State);
 
         Directory.Delete(settings);
-        host.Game.OnRestartCalled.Notify();
+        host.Game.Session.OnRestartCalled.Notify();
         host.Step();
 
         Assert.False(host.IsShown("SaveNotice"));

@@ -50,9 +50,9 @@ public sealed class WayBackTests
     public void A_level_played_again_offers_only_the_map_and_leaving_it_brings_the_campaigns_level_back_behind_the_map()
     {
         using var host = Host();
-        host.Game.OnPlayAgainCalled.Notify(0);
+        host.Game.Play.OnPlayAgainCalled.Notify(0);
         host.Step();
-        Assert.Equal(0, host.Game.AgainLevelIndex.Value);
+        Assert.Equal(0, host.Game.Play.AgainLevelIndex.Value);
         host.Scene.App.RequestBack();
         host.Step();
         Assert.False(host.IsShown("PauseStartScreenButton"));
@@ -62,7 +62,7 @@ public sealed class WayBackTests
         Leave(host, "PauseMapButton");
         host.Step();
 
-        Assert.Equal(AgainLevel.None, host.Game.AgainLevelIndex.Value);
+        Assert.Equal(AgainLevel.None, host.Game.Play.AgainLevelIndex.Value);
         Assert.Same(host.Content.Levels[2], host.LevelInfo);
         Assert.True(host.IsShown("LevelMap"));
     }

@@ -24,7 +24,7 @@ public sealed class GameHostTests
         Assert.Equal(GameState.Action, host.State);
         host.Advance(1);
 
-        host.Game.OnContinueCalled.Notify();
+        host.Game.Session.OnContinueCalled.Notify();
         Assert.Equal(GameState.Start, host.State);
         Assert.Equal(1, host.LevelIndex);
         Assert.Equal(host.Content.Levels[1].ControlPoints.Length, host.Towers.Count);
@@ -40,8 +40,8 @@ public sealed class GameHostTests
             using (var first = GameHost.Create(new GameHostOptions { DataFolder = folder }))
             {
                 first.PressPlay();
-                first.Game.OnContinueCalled.Notify();
-                first.Game.OnContinueCalled.Notify();
+                first.Game.Session.OnContinueCalled.Notify();
+                first.Game.Session.OnContinueCalled.Notify();
             }
 
             using var second = GameHost.Create(new GameHostOptions { DataFolder = folder });

@@ -78,7 +78,7 @@ public sealed class PlayAgainTests
         Assert.Equal((GameState.Action, "LEVEL 1", 50), (host.State, Shown(host, "LevelText"), host.Money));
 
         host.Scene.MakeCurrent();
-        host.Game.OnAgainLoss.Notify();
+        host.Game.Session.OnApartLoss.Notify();
         Assert.Equal(GameState.GameOver, host.State);
         Assert.Equal(["BackToMapButton", "AgainButton"], host.ShownButtons().Where(b => b is "ContinueButton" or "BackToMapButton" or "AgainButton"));
         host.Tap("BackToMapButton");

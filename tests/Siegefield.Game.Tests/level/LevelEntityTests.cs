@@ -17,14 +17,14 @@ public sealed class LevelEntityTests
         using var host = GameHost.Create(new GameHostOptions { Content = GameFixtures.Content(levels: 2) });
         Assert.True(host.Level.HasTutorial);
 
-        host.Game.OnRestartCalled.Notify();
+        host.Game.Session.OnRestartCalled.Notify();
         Assert.True(host.Level.HasTutorial);
 
-        host.Game.OnContinueCalled.Notify();
+        host.Game.Session.OnContinueCalled.Notify();
         Assert.False(host.Level.HasTutorial);
 
         // Level 2 is the first level's record again, but not the first level.
-        host.Game.OnContinueCalled.Notify();
+        host.Game.Session.OnContinueCalled.Notify();
         Assert.Same(host.Content.Levels[0], host.LevelInfo);
         Assert.False(host.Level.HasTutorial);
     }

@@ -24,10 +24,10 @@ public sealed class StateHashTests
     public static TheoryData<string, Action<GameHost>, bool> Changes => new()
     {
         { "a number drawn from the random source", h => h.Scene.Random.NextUInt64(), true },
-        { "money", h => h.Game.PlayerMoney.Value++, true },
+        { "money", h => h.Game.Session.PlayerMoney.Value++, true },
         { "a tower changing hands", h => ((Siegefield.Framework.ObservableValue<PlayerType>)h.Level.Towers[0].TowerOwner).Value = PlayerType.Enemy, true },
         { "a tower's count", h => ((Siegefield.Framework.ObservableValue<int>)h.Level.Towers[0].TowerUnits).Value++, true },
-        { "an upgrade level", h => h.Game.UpgradeMoneyReward.Value++, true },
+        { "an upgrade level", h => h.Game.Session.UpgradeMoneyReward.Value++, true },
         { "a unit moved by a hundredth", h => Unit(h).Transform.Position += new Vec3(0.011f, 0, 0), true },
         { "a unit moved by a thousandth", h => Unit(h).Transform.Position += new Vec3(0.0001f, 0, 0), false },
         { "the id a group drew from the process-wide counter", h => ((Siegefield.Framework.ObservableValue<int>)Unit(h).ReactiveGroupId).Value = 1 << 30, false },

@@ -100,7 +100,7 @@ public sealed class LevelRecordsEntityTests : IDisposable
         }
 
         using var records = Load("{}", report);
-        records.Watch(0, playedAgain: false);
+        records.Watch(new LevelChoice.Campaign(0));
         _win.Notify();
 
         Assert.Equal(towersLost, report.TowersLost);

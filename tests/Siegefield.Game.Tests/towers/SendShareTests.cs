@@ -50,7 +50,7 @@ public sealed class SendShareTests
     {
         using var host = GameHost.Create(new GameHostOptions { Content = ScreenContent.With(rewards: [10, 10], levels: [QuickWin, QuickWin]) });
         host.Scene.App.PressKey(GameKey.SendShare);
-        Assert.Equal(SendShare.Full, host.Game.SendShare.Value);
+        Assert.Equal(SendShare.Full, host.Game.Session.SendShare.Value);
         host.PressPlay();
         Assert.Equal("100%", ShareCaption(host));
 
@@ -65,7 +65,7 @@ public sealed class SendShareTests
         Assert.Equal(["level_start level=1", "level_complete level=1 half_orders=100"], Events(host));
 
         host.Scene.App.PressKey(GameKey.SendShare);
-        Assert.Equal(SendShare.Half, host.Game.SendShare.Value);
+        Assert.Equal(SendShare.Half, host.Game.Session.SendShare.Value);
     }
 
     private static string ShareCaption(GameHost host)

@@ -109,7 +109,7 @@ public sealed class LevelMapLayoutTests
         host.Scene.Pointer.Up(from + new Vector2(4, 3));
         host.Step();
         Assert.Equal((GameState.Action, 11), (host.State, host.LevelIndex));
-        Assert.Equal(1, host.Game.AgainLevelIndex.Value);
+        Assert.Equal(1, host.Game.Play.AgainLevelIndex.Value);
     }
 
     [Fact]

@@ -10,13 +10,13 @@ public sealed class ResultScreenWiringTests : IDisposable
 {
     private readonly Scene _scene = new();
     private readonly ObservableValue<GameState> _state = new(GameState.Start);
-    private readonly ObservableValue<int> _again = new(AgainLevel.None);
+    private readonly ObservableValue<LevelChoice> _playing = new(new LevelChoice.Campaign(0));
     private readonly ReactiveTrigger _map = new(), _playAgain = new(), _button = new();
     private readonly LevelReport _report = new();
 
     public void Dispose() => _scene.Shutdown();
 
-    private ResultScreenPlayAgain PlayAgain => new(_again, _map, _playAgain, new ObservableValue<LevelResult?>(null));
+    private ResultScreenPlayAgain PlayAgain => new(_playing, _map, _playAgain, new ObservableValue<LevelResult?>(null));
 
     private T Built<T>(Template<T> template) where T : ViewComponent => _scene.InstantiateTemplate(template, _scene.Ui.Root);
 
@@ -30,7 +30,7 @@ public sealed class ResultScreenWiringTests : IDisposable
             playerMoney = new ObservableValue<int>(0), onContinueCalled = _button, contentProvider = ScreenContent.Shipped,
             levelReport = _report, playAgain = PlayAgain,
         });
-        _again.Value = 2;
+        _playing.Value = new LevelChoice.Earlier(2);
 
         _state.Value = GameState.Win;
 
