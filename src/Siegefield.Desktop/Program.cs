@@ -27,7 +27,8 @@ public static class Program
         var options = parsed.Options!;
         if (options.ShowHelp)
         {
-            Console.Out.Write(CommandLine.HelpText(PlayerKeys.Read(options.DataDir)));
+            var player = PlayerKeys.Read(options.DataDir);
+            Console.Out.Write(CommandLine.HelpText(player.Keys, PlayerKeys.WordsFor(options.Language, player)));
             return ExitCodes.Ok;
         }
         if (options.ShowVersion)

@@ -90,7 +90,7 @@ public sealed class WindowShapeWindowTests(VirtualScreen screen)
             Assert.Contains(buttons, b => b.Text == caption);
         // The keys page: a row per action with its keys, and RESET KEYS, all inside the card, apart and readable.
         var rows = AssertCardFits(keys, minButtons: InputActions.All.Count + 2);
-        foreach (var row in (string[])["Pause: Space, P", "Pick / send: Enter, Keypad Enter", "Send to own tower: Shift+Enter", "Cursor up: Up", "RESET KEYS", "BACK"])
+        foreach (var row in (string[])["Pause: Space, P", "Pick / send: Enter, Keypad Enter", "Send to own tower: Shift+Enter", "Cursor up: Up arrow", "RESET KEYS", "BACK"])
             Assert.Contains(rows, b => b.Text == row);
     }
 

@@ -146,8 +146,10 @@ public static class CommandLine
         return ParseResult.Ok(options);
     }
 
-    public static string HelpText(KeyMap? keys = null)
+    /// <summary>The options, in English, then the keys in <paramref name="words"/>' language (English when none is given).</summary>
+    public static string HelpText(KeyMap? keys = null, Strings? words = null)
     {
+        words ??= PlayerKeys.WordsFor(Languages.English, new Saves.PlayerSettings());
         var text = new StringBuilder();
         text.AppendLine("Siegefield: conquer every tower.");
         text.AppendLine();
@@ -157,8 +159,8 @@ public static class CommandLine
         var width = Options.Max(o => Usage(o).Length) + 2;
         foreach (var option in Options) text.Append("  ").Append(Usage(option).PadRight(width)).AppendLine(option.Help);
         text.AppendLine();
-        text.AppendLine("Keys in the game (change them in the settings' KEYS):");
-        foreach (var line in UI.KeyHelp.LinesFor(keys ?? KeyMap.Defaults())) text.Append("  ").AppendLine(line);
+        text.AppendLine(words.Get(UI.KeyHelp.Title));
+        foreach (var line in UI.KeyHelp.LinesFor(keys ?? KeyMap.Defaults(), words)) text.Append("  ").AppendLine(line);
         text.AppendLine("In a replay: 1, 2, 3 and 4 play at 1x, 1.5x, 2x and 4x, 5 as fast as it can, Space or P pauses.");
         text.AppendLine("In the level editor: drag to move, T adds a tower, G a gate, Del removes, L links targets,");
         text.AppendLine("Ctrl+S saves (and checks), Ctrl+Z undoes, P plays the level and Esc comes back.");

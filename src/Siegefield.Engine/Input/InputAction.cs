@@ -1,5 +1,5 @@
 namespace Siegefield.Engine.Input;
 
-/// <summary>What an action is: its name in the settings' key list and the stored key map, the keyboard keys it
-/// has until the player changes them, and the pad buttons that always do it.</summary>
-public sealed record InputAction(GameKey Action, string Caption, KeyPress[] DefaultKeys, Key[] PadButtons);
+/// <summary>What an action is: the strings key of its name in the settings' key list (the stored key map names it by
+/// <see cref="Action"/>), the keyboard keys it has until the player changes them, and the pad buttons that always do it.</summary>
+public sealed record InputAction(GameKey Action, string CaptionKey, KeyPress[] DefaultKeys, Key[] PadButtons);

@@ -6,18 +6,18 @@ public static class InputActions
 {
     public static readonly IReadOnlyList<InputAction> All =
     [
-        new(GameKey.Up, "Cursor up", [Key.Up], [Key.PadUp]),
-        new(GameKey.Down, "Cursor down", [Key.Down], [Key.PadDown]),
-        new(GameKey.Left, "Cursor left", [Key.Left], [Key.PadLeft]),
-        new(GameKey.Right, "Cursor right", [Key.Right], [Key.PadRight]),
-        new(GameKey.Confirm, "Pick / send", [Key.Enter, Key.KeypadEnter], [Key.PadA]),
-        new(GameKey.Reinforce, "Send to own tower", [new KeyPress(Key.Enter, Shift: true)], [Key.PadX]),
-        new(GameKey.Cancel, "Let go / back", [Key.Backspace], [Key.PadB]),
-        new(GameKey.Pause, "Pause", [Key.Space, Key.P], [Key.PadStart]),
-        new(GameKey.Speed1, "Speed 1x", [Key.Digit1, Key.Keypad1], []),
-        new(GameKey.Speed2, "Speed 1.5x", [Key.Digit2, Key.Keypad2], []),
-        new(GameKey.Speed3, "Speed 2x", [Key.Digit3, Key.Keypad3], []),
-        new(GameKey.SendShare, "Send all or half", [Key.Tab], [Key.PadY]),
+        new(GameKey.Up, "keys.action.cursor_up", [Key.Up], [Key.PadUp]),
+        new(GameKey.Down, "keys.action.cursor_down", [Key.Down], [Key.PadDown]),
+        new(GameKey.Left, "keys.action.cursor_left", [Key.Left], [Key.PadLeft]),
+        new(GameKey.Right, "keys.action.cursor_right", [Key.Right], [Key.PadRight]),
+        new(GameKey.Confirm, "keys.action.pick", [Key.Enter, Key.KeypadEnter], [Key.PadA]),
+        new(GameKey.Reinforce, "keys.action.reinforce", [new KeyPress(Key.Enter, Shift: true)], [Key.PadX]),
+        new(GameKey.Cancel, "keys.action.let_go", [Key.Backspace], [Key.PadB]),
+        new(GameKey.Pause, "keys.action.pause", [Key.Space, Key.P], [Key.PadStart]),
+        new(GameKey.Speed1, "keys.action.speed1", [Key.Digit1, Key.Keypad1], []),
+        new(GameKey.Speed2, "keys.action.speed2", [Key.Digit2, Key.Keypad2], []),
+        new(GameKey.Speed3, "keys.action.speed3", [Key.Digit3, Key.Keypad3], []),
+        new(GameKey.SendShare, "keys.action.send_share", [Key.Tab], [Key.PadY]),
     ];
 
     /// <summary>The window's own keys, mute and full screen: they come in by the same door as every key (so a

@@ -23,7 +23,7 @@ public sealed class FontMetrics
 
     /// <summary>The characters the game's font is loaded with: letters, digits and punctuation, Latin-1
     /// (×, accented names), Latin Extended-A (Polish ł, ś, ż; Czech ř; Hungarian ő), Cyrillic (Russian,
-    /// Ukrainian, Serbian), the pseudo-language's letters, and the few symbols the screens use: arrows, the pointing
+    /// Ukrainian, Serbian), the pseudo-language's letters, and the few symbols the screens use: dashes, the languages' quotation marks, arrows, the pointing
     /// hand, a tick and a star filled and empty.</summary>
     public static int[] GlyphSet()
     {
@@ -33,7 +33,7 @@ public sealed class FontMetrics
         for (var c = 0x100; c <= 0x17F; c++) list.Add(c);
         for (var c = 0x400; c <= 0x45F; c++) list.Add(c);
         foreach (var c in Words.PseudoLanguage.Characters) if (!list.Contains(c)) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x261D, 0x270B, 0x2713, 0x2605, 0x2606]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x261D, 0x270B, 0x2713, 0x2605, 0x2606]);
         return [.. list];
     }
 

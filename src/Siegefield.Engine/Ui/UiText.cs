@@ -8,19 +8,23 @@ public sealed class UiText : Component
     private string _text = "";
     private string? _key;
     private object?[] _args = [];
+    private Func<Strings, string>? _compose;
+    private bool _worded;
     private Strings? _readFrom;
 
     public string Text
     {
         get
         {
-            if (_key is not null && !ReferenceEquals(_readFrom, Scene.Strings)) Read();
+            if (_worded && !ReferenceEquals(_readFrom, Scene.Strings)) Read();
             return _text;
         }
         set
         {
             _text = value;
             _key = null;
+            _compose = null;
+            _worded = false;
         }
     }
 
@@ -46,6 +50,22 @@ public sealed class UiText : Component
         ArgumentNullException.ThrowIfNull(key);
         _key = key;
         _args = args;
+        _compose = null;
+        _worded = true;
+        ShrinksToFit = true;
+        Read();
+    }
+
+    /// <summary>Shows a text built from several words of the strings (a list, a sentence of parts, a number
+    /// written the language's way), built again when the language changes. <paramref name="key"/> names it in the
+    /// layout dump as <see cref="Show"/>'s key does; null for a figure.</summary>
+    public void Compose(string? key, Func<Strings, string> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        _key = key;
+        _args = [];
+        _compose = build;
+        _worded = true;
         ShrinksToFit = true;
         Read();
     }
@@ -56,6 +76,8 @@ public sealed class UiText : Component
         ArgumentNullException.ThrowIfNull(key);
         _key = key;
         _args = [new PluralCount(count)];
+        _compose = null;
+        _worded = true;
         ShrinksToFit = true;
         Read();
     }
@@ -64,7 +86,9 @@ public sealed class UiText : Component
     {
         var strings = Scene.Strings;
         _readFrom = strings;
-        _text = _args is [PluralCount count] ? strings.Plural(_key!, count.Value) : strings.Format(_key!, _args);
+        _text = _compose is not null ? _compose(strings)
+            : _args is [PluralCount count] ? strings.Plural(_key!, count.Value)
+            : strings.Format(_key!, _args);
     }
 
     private sealed record PluralCount(double Value);

@@ -7,7 +7,7 @@ namespace Siegefield.Engine.Words;
 /// The words of the language in force: every text a player reads is looked up here by key. A key the
 /// language lacks is read from English, with one log line per key; a key no language has shows as the key
 /// itself, so the gap is plain on screen. Placeholders are <c>{0}</c>, <c>{1}</c>…; numbers put into them
-/// are written the language's way.
+/// are written the language's way, and a <c>Func&lt;Strings, string&gt;</c> put into one is read in the language.
 /// </summary>
 public sealed class Strings
 {
@@ -88,6 +88,8 @@ public sealed class Strings
     {
         null => "",
         string s => s,
+        // A word of its own (a key's name, an action's), read in this language each time the text is.
+        Func<Strings, string> word => word(this),
         int n => _table.Numbers.Whole(n),
         long n => _table.Numbers.Whole(n),
         float f => _table.Numbers.General(f),

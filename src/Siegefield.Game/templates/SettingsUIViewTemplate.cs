@@ -122,7 +122,7 @@ public static class SettingsUIViewTemplate
             var button = Button(scene, $"KeyRow{action}", page,
                 r => r.Place(new Vector2(0.5f, 0f), new Vector2(840, 92), new Vector2(0, 290 + i * 104))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(820, 84), new Vector2(column == 0 ? -440 : 440, 290 + row * 96))),
-                Chip, "settings.key_row", 40, 40, UiTheme.Ink);
+                Chip, SettingsUIView.KeyRow, 40, 40, UiTheme.Ink);
             rows.Add((action, button));
         }
         var prompt = Text(scene, "KeysPrompt", page, "", 40, UiTheme.InkSoft,

@@ -17,11 +17,12 @@ public sealed class ConfirmDialogEntity(ConfirmDialogEntity.Ctx ctx) : ScreenUIE
 
     public bool IsOpen => View is { IsOpen: true };
 
-    /// <summary>Asks the question of <paramref name="questionKey"/>, with the yes button's caption read by <paramref name="yesKey"/>.</summary>
-    public void Ask(string questionKey, string yesKey, Action onYes)
+    /// <summary>Asks the question of <paramref name="questionKey"/> (with <paramref name="args"/> in its placeholders),
+    /// with the yes button's caption read by <paramref name="yesKey"/>.</summary>
+    public void Ask(string questionKey, string yesKey, Action onYes, params object?[] args)
     {
         var view = View ?? Show(_ctx.screens.ConfirmDialogView, _ctx.uiRoot);
-        view.Ask(questionKey, yesKey, onYes);
+        view.Ask(questionKey, yesKey, onYes, args);
     }
 
     public void Cancel() => View?.Cancel();

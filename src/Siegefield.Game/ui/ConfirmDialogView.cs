@@ -34,12 +34,12 @@ public sealed class ConfirmDialogView : ViewComponent
 
     /// <summary>Puts the question up, both read from the strings by key; <paramref name="onYes"/> runs once the dialog
     /// has gone, if the answer is yes.</summary>
-    public void Ask(string questionKey, string yesKey, Action onYes)
+    public void Ask(string questionKey, string yesKey, Action onYes, params object?[] args)
     {
         ArgumentNullException.ThrowIfNull(onYes);
         if (!IsOpen) _timeWasPaused = Scene.TimePaused;
         UiLayering.BringToFront(Transform);
-        _question.Show(questionKey);
+        _question.Show(questionKey, args);
         _yesCaption.Show(yesKey);
         _onYes = onYes;
         _viewRoot.SetActive(true);

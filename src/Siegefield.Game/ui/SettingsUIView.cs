@@ -62,7 +62,14 @@ public sealed class SettingsUIView : ViewComponent
         ShowPage(keys: false);
     }
 
-    public const string KeysPromptLine = "Pick an action, then press its new key.";
+    // Strings keys of the keys page's lines.
+    public const string KeysPromptLine = "keys.prompt";
+    public const string KeyRow = "keys.row";
+    public const string WaitingForKey = "keys.waiting";
+    public const string NewKeyPrompt = "keys.new_key_prompt";
+    public const string RefusedKeyLine = "keys.refused";
+    public const string SwapQuestion = "keys.swap_question";
+    public const string SwapAnswer = "keys.swap";
 
     /// <summary>The action whose new key the keys page waits for, if any.</summary>
     public GameKey? AwaitingKeyFor { get; private set; }
@@ -82,17 +89,17 @@ public sealed class SettingsUIView : ViewComponent
         var keys = Scene.App.Keys;
         if (!KeyMap.CanBind(press))
         {
-            if (_parts.KeysPanel is { } panel) panel.Prompt.Text = $"{press.Name} cannot be given to an action. Press another key.";
+            if (_parts.KeysPanel is { } panel) panel.Prompt.Show(RefusedKeyLine, NameOf(press));
             return true;
         }
         StopWaiting();
         if (keys.OwnerOf(press) is { } other && other != action && _hasCtx)
         {
-            _ctx.confirm.Ask($"{press.Name} is the key of {InputActions.Of(other).Caption}. Swap the two?", "SWAP", () =>
+            _ctx.confirm.Ask(SwapQuestion, SwapAnswer, () =>
             {
                 keys.Bind(action, press);
                 RefreshKeys();
-            });
+            }, NameOf(press), CaptionOf(other));
             return true;
         }
         keys.Bind(action, press);
@@ -107,6 +114,15 @@ public sealed class SettingsUIView : ViewComponent
         RefreshKeys();
     }
 
+    // Words put into a line, read in the language in force each time it is drawn.
+    private static Func<Strings, string> NameOf(KeyPress press) => strings => press.Caption(strings);
+
+    private static Func<Strings, string> CaptionOf(GameKey action)
+    {
+        var key = InputActions.Of(action).CaptionKey;
+        return strings => strings.Get(key);
+    }
+
     private void RefreshKeys()
     {
         if (_parts.KeysPanel is not { } panel) return;
@@ -114,15 +130,15 @@ public sealed class SettingsUIView : ViewComponent
         foreach (var (action, row) in panel.Rows)
         {
             var waiting = AwaitingKeyFor == action;
-            var keys = waiting ? "press a key..." : string.Join(", ", map.KeysOf(action).Select(k => k.Name).DefaultIfEmpty("none"));
-            UiKit.CaptionOf(row).Text = $"{InputActions.Of(action).Caption}: {keys}";
+            var keys = map.KeysOf(action).ToArray();
+            Func<Strings, string> list = waiting ? strings => strings.Get(WaitingForKey) : strings => KeyCaptions.List(keys, strings);
+            UiKit.CaptionOf(row).Show(KeyRow, CaptionOf(action), list);
             row.Normal = waiting ? UiTheme.Go : UiTheme.Chip;
             row.Hover = row.Normal.Shade(0.14f);
             UiKit.CaptionOf(row).Color = waiting ? Color.White : UiTheme.Ink;
         }
-        panel.Prompt.Text = AwaitingKeyFor is { } action1
-            ? $"Press the new key for {InputActions.Of(action1).Caption} (Esc: keep it)"
-            : KeysPromptLine;
+        if (AwaitingKeyFor is { } awaited) panel.Prompt.Show(NewKeyPrompt, CaptionOf(awaited));
+        else panel.Prompt.Show(KeysPromptLine);
     }
 
     /// <summary>True while the keys page is shown.</summary>

@@ -59,5 +59,26 @@ public sealed partial class ShippedStringsTests
             foreach (var form in PluralRules.FormsOf(english.PluralRule)) Assert.True(entry.Forms.ContainsKey(form), $"\"{key}\" lacks its {form} form");
     }
 
+    [Fact]
+    public void The_font_the_window_loads_draws_every_character_of_every_shipped_language()
+    {
+        var glyphs = FontMetrics.GlyphSet().ToHashSet();
+        var missing = new List<string>();
+        foreach (var code in ShippedStrings.Languages.Codes)
+            foreach (var (key, entry) in ShippedStrings.Languages.Table(code)!.Entries)
+                foreach (var text in entry.Forms.Values)
+                    foreach (var rune in text.EnumerateRunes())
+                        if (rune.Value != '\n' && !glyphs.Contains(rune.Value)) missing.Add($"{code} \"{key}\": U+{rune.Value:X4} '{rune}'");
+        Assert.Empty(missing.Distinct());
+    }
+
+    [Fact]
+    public void English_has_every_word_of_the_keys_list()
+    {
+        var english = ShippedStrings.Languages.Table(Languages.English)!;
+        var words = InputActions.All.Select(a => a.CaptionKey).Concat(KeyCaptions.AllWords()).Concat(Siegefield.UI.KeyHelp.Fixed.Select(f => f.Does));
+        Assert.DoesNotContain(words, w => english.Find(w) is null);
+    }
+
     private static HashSet<string> Placeholders(string text) => [.. Placeholder().Matches(text).Select(m => m.Value)];
 }

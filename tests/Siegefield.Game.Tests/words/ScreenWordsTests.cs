@@ -25,7 +25,11 @@ public sealed partial class ScreenWordsTests
     [GeneratedRegex(@"(?<![A-Za-z])x(?=\d)")]
     private static partial Regex Multiplier();
 
-    private static bool FromTheTable(string line) => PseudoLanguage.IsPseudo(Multiplier().Replace(line, "")) || Figure().IsMatch(line);
+    /// <summary>A key named by its cap ("P", "F5") inside a pseudo line: the letter on the key, in every language.</summary>
+    [GeneratedRegex(@"(?<![A-Za-z])(?:[A-Z]|F\d{1,2})(?![A-Za-z])")]
+    private static partial Regex KeyCap();
+
+    private static bool FromTheTable(string line) => PseudoLanguage.IsPseudo(KeyCap().Replace(Multiplier().Replace(line, ""), "")) || Figure().IsMatch(line);
 
     private static readonly Lazy<FontMetrics> Font = new(() => UiFontMetrics.For(ContentPaths.DefaultAssetsDir())!);
 
@@ -51,6 +55,16 @@ public sealed partial class ScreenWordsTests
         host.Tap("CreditsButton");
         yield return "the credits";
         host.Tap("CreditsBackButton");
+        host.Tap("SettingsKeysButton");
+        yield return "the keys page";
+        host.Tap("KeyRowSendShare");
+        yield return "the keys page waiting for a new key";
+        Strike(host, Key.F11);
+        yield return "a key no action may have";
+        Strike(host, new KeyPress(Key.Enter, Shift: true));
+        yield return "the question before swapping two keys";
+        host.Tap("ConfirmNoButton");
+        host.Tap("SettingsBackButton");
         host.Tap("ResetProgressButton");
         yield return "the question before a reset";
         host.Tap("ConfirmNoButton");
@@ -74,6 +88,12 @@ public sealed partial class ScreenWordsTests
         host.Tap("PauseMapButton");
         yield return "the question before leaving for the map";
         host.Tap("ConfirmNoButton");
+    }
+
+    private static void Strike(GameHost host, KeyPress press)
+    {
+        host.Scene.App.PressKey(press);
+        host.Step();
     }
 
     [Theory]
