@@ -59,11 +59,8 @@ internal static class UiKit
         return text;
     }
 
-    /// <summary>How far a caption keeps from a button's ends, as a share of its corner radius.</summary>
-    public const float CaptionClearance = 0.35f;
-
-    /// <summary>A pill's radius is its half height whatever it asks for: the clearance stops short of that.</summary>
-    public const float MaxCaptionClearance = 24f;
+    /// <summary>How far a caption keeps from each of a button's ends, as a share of its width.</summary>
+    public const float CaptionClearance = 0.04f;
 
     /// <summary>A rounded button with its caption, read from the strings by <paramref name="captionKey"/>; hover
     /// lightens it, a press darkens it and drops its shadow.</summary>
@@ -77,12 +74,11 @@ internal static class UiKit
         button.Pressed = color.Shade(-0.18f);
         button.CornerRadius = radius;
         // The caption keeps clear of the rounded ends, so that a long word shrinks before it runs into a corner.
-        var clear = MathF.Min(radius * CaptionClearance, MaxCaptionClearance);
         Caption(scene, "Caption", obj.Transform, captionKey, captionSize, captionColor ?? Color.White, r =>
         {
             r.Stretch();
-            r.OffsetMin = new Vector2(clear, 0f);
-            r.OffsetMax = new Vector2(-clear, 0f);
+            r.AnchorMin = new Vector2(CaptionClearance, 0f);
+            r.AnchorMax = new Vector2(1f - CaptionClearance, 1f);
         });
         return button;
     }
