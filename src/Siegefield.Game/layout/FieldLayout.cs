@@ -43,6 +43,9 @@ public sealed class FieldLayout
     private readonly string _widestCount;
     private readonly Dictionary<string, RectF> _controls = [];
     private readonly Dictionary<(FieldLook, bool), (string Name, RectF Rect)[]> _controlSets = [];
+    private readonly Dictionary<string, Vector2> _hintSizes = [];
+    private Vector2 _canvas;
+    private float _uiScale;
 
     private FieldLayout(FieldTemplates units, ScreenTemplates ui, FontMetrics font, Vector2 screen)
     {
@@ -78,6 +81,7 @@ public sealed class FieldLayout
             _widestCount = new string(widestDigit, PanelDigits);
             MeasureControls(scene, ui);
             GroupControls();
+            MeasureHints(scene, ui);
         }
     }
 
@@ -155,6 +159,40 @@ public sealed class FieldLayout
         "MoneyPanel" => "the money panel",
         _ => "the upgrade cards",
     };
+
+    /// <summary>
+    /// The hints that may stand over the field in play on a level, each where it would stand beside the field
+    /// (<see cref="HintPlace"/>), clear of <paramref name="covered"/>; a hint that finds no clear place has none. The
+    /// first levels teach with hints, the first level its line, and a level with gates among them may explain the gates.
+    /// </summary>
+    public IEnumerable<(string Name, RectF? Place)> Hints(int levelIndex, bool hasGates, IReadOnlyList<RectF> covered)
+    {
+        if (levelIndex > FieldHints.LastLevelIndex) yield break;
+        foreach (var (name, size) in _hintSizes)
+        {
+            if (name == TutorialHint && levelIndex != 0 || name == GateHint && !hasGates) continue;
+            yield return (name, HintPlace.FirstClear(size, _canvas, _uiScale, covered));
+        }
+    }
+
+    private const string FieldHint = "a hint", TutorialHint = "the first level's line", GateHint = "the gates' hint";
+
+    /// <summary>The hint pills' own shapes on the canvas, as their templates make them.</summary>
+    private void MeasureHints(Scene scene, ScreenTemplates screens)
+    {
+        _canvas = scene.Ui.CanvasSize;
+        _uiScale = scene.Ui.Scale;
+        foreach (var (name, view) in new (string, Component)[]
+        {
+            (FieldHint, scene.InstantiateTemplate(screens.FieldHintUIView, scene.Ui.Root)),
+            (TutorialHint, scene.InstantiateTemplate(screens.TutorialUIView, scene.Ui.Root)),
+            (GateHint, scene.InstantiateTemplate(screens.GateHintUIView, scene.Ui.Root)),
+        })
+        {
+            var pill = view.Object.GetComponentsInChildren<UiRect>().First(r => r.Object.Name is "HintButton" or "HintPanel");
+            _hintSizes[name] = pill.OffsetMax - pill.OffsetMin;
+        }
+    }
 
     /// <summary>A one-line label as the window draws it: centred on its anchor, a line high.</summary>
     private RectF TextBox(Vector2 anchor, string text, float px)

@@ -108,12 +108,24 @@ public static class LayoutChecks
                     clashes.Add(IsText(second) && !IsText(first) ? new LayoutClash(look, second, first, null) : new LayoutClash(look, first, second, null));
                 }
             }
+            if (look != FieldLook.Play) continue;
+            // A hint is a control too: it must find a place over the field that covers none of it.
+            List<RectF> covered = [.. rects.Select(r => r.Rect), .. controls.Select(c => c.Rect)];
+            foreach (var (name, place) in layout.Hints(levelIndex, level.CharactersModifiers.Length > 0, covered))
+                if (place is null) clashes.Add(new LayoutClash(look, new FieldRect(HintKind, name, name, default), null, NoHintPlace));
         }
         return clashes;
     }
 
+    /// <summary>The kind of a clash that is a hint's: it has no place of its own to point at.</summary>
+    public const string HintKind = "hint";
+
+    private const string NoHintPlace = "no place beside the field";
+
     private static string Message(LevelInfo level, LayoutClash clash)
     {
+        if (clash.First.Kind == HintKind)
+            return $"{clash.First.Name} finds no place that covers no tower, count panel, gate or control {(clash.Look == FieldLook.Start ? "in the start look" : "in the play look")}";
         var where = clash.Look == FieldLook.Start ? "in the start look" : "in the play look";
         var first = Describe(level, clash.First);
         if (clash.Second is { } second) return $"{first} {(IsText(clash.First) ? "covers" : "overlaps")} {Describe(level, second)} {where}";
@@ -162,7 +174,8 @@ public static class LayoutChecks
 
     private static ContentProblem Problem(string file, LevelInfo level, FieldRect rect, string message)
     {
-        var path = rect.Kind is FieldLayoutNames.GateKind or FieldLayoutNames.GateLabelKind
+        var path = rect.Kind == HintKind ? "$"
+            : rect.Kind is FieldLayoutNames.GateKind or FieldLayoutNames.GateLabelKind
             ? $"$.CharactersModifiers[{Index(rect)}]"
             : $"$.ControlPoints[{Array.FindIndex(level.ControlPoints, t => t.Id == Index(rect))}]";
         return new ContentProblem(file, path, message);

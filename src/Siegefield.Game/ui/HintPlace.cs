@@ -45,33 +45,50 @@ public static class HintPlace
         ui.Layout();
         var own = pill.Object.GetComponent<HintShape>() ?? pill.Object.AddComponent<HintShape>();
         own.Size ??= new Vector2(pill.OffsetMax.X - pill.OffsetMin.X, pill.OffsetMax.Y - pill.OffsetMin.Y);
-        var covered = Covered(scene, pill.Object);
-        var best = (Anchor: new Vector2(0.5f, 1f), Offset: new Vector2(0, -Margin - own.Size.Value.Y / 2), Size: own.Size.Value);
-        var least = float.MaxValue;
-        foreach (var size in new[] { own.Size.Value, own.Size.Value * Narrower })
-        {
-            foreach (var (anchor, offset) in Places(size, ui.CanvasSize))
-            {
-                var area = CoveredArea(Box(anchor, offset, size, ui), covered);
-                if (area >= least) continue;
-                (best, least) = ((anchor, offset, size), area);
-                if (area == 0) break;
-            }
-            if (least == 0) break;
-        }
+        var (best, least) = Best(own.Size.Value, ui.CanvasSize, ui.Scale, Covered(scene, pill.Object));
         pill.Place(best.Anchor, best.Size, best.Offset);
         return least;
+    }
+
+    /// <summary>Where a pill of <paramref name="size"/> (on the canvas) first stands clear of <paramref name="covered"/>
+    /// (window pixels), as <see cref="Put"/> would stand it; null when every place covers something.</summary>
+    public static RectF? FirstClear(Vector2 size, Vector2 canvas, float scale, IReadOnlyList<RectF> covered)
+    {
+        var (best, least) = Best(size, canvas, scale, covered);
+        return least == 0 ? Box(best.Anchor, best.Offset, best.Size, canvas, scale) : null;
+    }
+
+    private static ((Vector2 Anchor, Vector2 Offset, Vector2 Size) Place, float Covered) Best(Vector2 own, Vector2 canvas, float scale, IReadOnlyList<RectF> covered)
+    {
+        var best = (Anchor: new Vector2(0.5f, 1f), Offset: new Vector2(0, -Margin - own.Y / 2), Size: own);
+        var least = float.MaxValue;
+        foreach (var size in new[] { own, own * Narrower })
+        {
+            foreach (var (anchor, offset) in Places(size, canvas))
+            {
+                var area = CoveredArea(Box(anchor, offset, size, canvas, scale), covered);
+                if (area >= least) continue;
+                (best, least) = ((anchor, offset, size), area);
+                if (area == 0) return (best, 0);
+            }
+        }
+        return (best, least);
     }
 
     /// <summary>Where a pill placed so lands, in window pixels.</summary>
     public static RectF Box(Vector2 anchor, Vector2 offset, Vector2 size, UiRoot ui)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        var centre = (anchor * ui.CanvasSize + offset) * ui.Scale;
-        return new RectF(centre.X - size.X * ui.Scale / 2, centre.Y - size.Y * ui.Scale / 2, size.X * ui.Scale, size.Y * ui.Scale);
+        return Box(anchor, offset, size, ui.CanvasSize, ui.Scale);
     }
 
-    private static float CoveredArea(RectF box, List<RectF> covered)
+    private static RectF Box(Vector2 anchor, Vector2 offset, Vector2 size, Vector2 canvas, float scale)
+    {
+        var centre = (anchor * canvas + offset) * scale;
+        return new RectF(centre.X - size.X * scale / 2, centre.Y - size.Y * scale / 2, size.X * scale, size.Y * scale);
+    }
+
+    private static float CoveredArea(RectF box, IReadOnlyList<RectF> covered)
     {
         var area = 0f;
         foreach (var other in covered)

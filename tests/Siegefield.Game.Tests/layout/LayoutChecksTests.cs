@@ -148,4 +148,46 @@ public sealed class LayoutChecksTests
         // The same level at the reference window, where the first case was drawn to pass.
         if (problem is null) Assert.Empty(Problems(level, levelIndex: 5));
     }
+
+    /// <summary>Towers over the whole field, every few paces: no pill beside the field can miss them all.</summary>
+    private static LevelInfo Crowded() => new()
+    {
+        ControlPoints = [.. Enumerable.Range(0, 5).SelectMany(col => Enumerable.Range(0, 10).Select(row => (col, row)))
+            .Select((p, i) => Tower(i, i == 0 ? PlayerType.Player : i == 1 ? PlayerType.Enemy : PlayerType.None, -8 + 4 * p.col, -18 + 3.8f * p.row))],
+        CharactersModifiers = [],
+    };
+
+    [Theory]
+    // The first level teaches with hints, and its line; from the seventh on no hint comes up.
+    [InlineData(0, "levels/test.json: $: a hint finds no place that covers no tower, count panel, gate or control in the play look")]
+    [InlineData(0, "levels/test.json: $: the first level's line finds no place that covers no tower, count panel, gate or control in the play look")]
+    [InlineData(5, "levels/test.json: $: a hint finds no place that covers no tower, count panel, gate or control in the play look")]
+    [InlineData(6, null)]
+    public void A_level_of_the_first_six_needs_room_beside_its_field_for_a_hint(int levelIndex, string? problem)
+    {
+        var problems = Problems(Crowded(), levelIndex);
+        var hints = problems.Where(p => p.Contains("finds no place", StringComparison.Ordinal)).ToList();
+        if (problem is null) Assert.Empty(hints);
+        else Assert.True(hints.Contains(problem), string.Join("\n", hints));
+        // Neither the first level's line nor the gates' hint comes where it is not shown.
+        if (levelIndex > 0) Assert.DoesNotContain(hints, p => p.Contains("first level's line", StringComparison.Ordinal) || p.Contains("gates' hint", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_hint_finds_its_place_where_the_field_leaves_room_at_every_window()
+    {
+        var level = new LevelInfo { ControlPoints = [.. Pair, Tower(2, PlayerType.None, -6, 0)], CharactersModifiers = [Gate(ModifierType.Multiplier, 2, 3, -2)] };
+        foreach (var layout in new[] { Layout.Value, Landscape.Value })
+        {
+            var covered = layout.Lay(level, FieldLook.Play).Select(r => r.Rect).Concat(layout.Controls(FieldLook.Play, 1).Select(c => c.Rect)).ToList();
+            var hints = layout.Hints(1, hasGates: true, covered).ToList();
+            Assert.Equal(["a hint", "the gates' hint"], hints.Select(h => h.Name));
+            foreach (var (name, place) in hints)
+            {
+                var box = Assert.NotNull(place);
+                Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= layout.Screen.X && box.Y + box.Height <= layout.Screen.Y, $"{name} at {box} leaves the window");
+                Assert.DoesNotContain(covered, c => ScreenRects.Intersection(box, c) is { Width: > 0, Height: > 0 });
+            }
+        }
+    }
 }
