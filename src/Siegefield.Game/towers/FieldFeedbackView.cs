@@ -136,7 +136,17 @@ public sealed class FieldFeedbackView : ViewComponent
         var any = _sendCount.Object.ActiveInHierarchy;
         for (var id = 0; id < _towers.Length && !any; id++)
             any = _towers[id] is { IsAlive: true, Marks: { } m } && (m.Warning.ActiveInHierarchy || m.AlertText.Object.ActiveInHierarchy);
-        if (!any || _layout is null || !_layout.Begin(Scene, _towers)) return;
+        if (!any || _layout is null || !_layout.Begin(Scene, _towers))
+        {
+            // A mark gone takes its leader with it.
+            for (var id = 0; id < _towers.Length; id++)
+            {
+                if (_towers[id]?.Marks is not { } m) continue;
+                m.WarningLeader?.Object.SetActive(false);
+                m.AlertLeader?.Object.SetActive(false);
+            }
+            return;
+        }
         // The count at the arrow's head first: it follows the pointer, and the marks keep clear of where it went.
         if (_sendCount.Object.ActiveInHierarchy) _layout.PlaceFree(_sendCount);
         for (var id = 0; id < _towers.Length; id++)
