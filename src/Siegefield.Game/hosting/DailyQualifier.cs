@@ -22,16 +22,7 @@ public static class DailyQualifier
     public static bool ReferenceWins(ContentProvider shipped, LevelInfo level, int number)
     {
         ArgumentNullException.ThrowIfNull(shipped);
-        var levels = shipped.Levels.ToArray();
-        var index = Math.Clamp(number - 1, 0, levels.Length - 1);
-        levels[index] = level;
-        var content = new ContentProvider
-        {
-            Levels = levels,
-            Progress = shipped.Progress,
-            Settings = shipped.Settings,
-            TemplateSettings = shipped.TemplateSettings,
-        };
+        var (content, index) = CampaignWith(shipped, level, number);
         using var host = GameHost.Create(new GameHostOptions
         {
             Content = content,
@@ -48,6 +39,25 @@ public static class DailyQualifier
         }
 
         return host.State == GameState.Win;
+    }
+
+    /// <summary>The shipped content with <paramref name="level"/> standing at the place of the campaign level it was
+    /// made as (number <paramref name="number"/>), and that place's level index.</summary>
+    public static (ContentProvider Content, int Index) CampaignWith(ContentProvider shipped, LevelInfo level, int number)
+    {
+        ArgumentNullException.ThrowIfNull(shipped);
+        var levels = shipped.Levels.ToArray();
+        var index = Math.Clamp(number - 1, 0, levels.Length - 1);
+        levels[index] = level;
+        var content = new ContentProvider
+        {
+            Levels = levels,
+            Progress = shipped.Progress,
+            Settings = shipped.Settings,
+            TemplateSettings = shipped.TemplateSettings,
+            Languages = shipped.Languages,
+        };
+        return (content, index);
     }
 
     /// <summary>The daily siege of <paramref name="date"/> for this content, qualified by the reference player and

@@ -43,7 +43,7 @@ public sealed class GameHost : IDisposable
         Directory.CreateDirectory(DataFolder);
 
         var assetsDir = options.Content is null ? options.AssetsDir ?? ContentPaths.DefaultAssetsDir() : null;
-        var contentHash = assetsDir is null ? GivenContentHash : ContentHash.Of(assetsDir);
+        var contentHash = assetsDir is null ? options.ContentHash ?? GivenContentHash : ContentHash.Of(assetsDir);
         replay?.CheckContent(contentHash);
         var content = options.Content ?? ContentLoader.Load(assetsDir!);
         Templates = options.Templates ?? GameTemplates.Build(content.TemplateSettings);

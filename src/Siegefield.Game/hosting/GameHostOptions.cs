@@ -13,6 +13,11 @@ public sealed record GameHostOptions
     /// <summary>Content already loaded; wins over <see cref="AssetsDir"/>.</summary>
     public ContentProvider? Content { get; init; }
 
+    /// <summary>The content hash of <see cref="Content"/> when it was loaded from a folder (a server that loads the
+    /// shipped assets once and plays many replays of them); replays are checked against it and recordings carry it.
+    /// Given content without it is <see cref="GameHost.GivenContentHash"/>.</summary>
+    public string? ContentHash { get; init; }
+
     /// <summary>Templates already built, shared by hosts that play the same content; built from the content when unset.</summary>
     public ViewTemplates? Templates { get; init; }
 

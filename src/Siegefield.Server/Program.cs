@@ -1,0 +1,3 @@
+using Siegefield.Server;
+
+ScoreServer.Build(args).Run();
