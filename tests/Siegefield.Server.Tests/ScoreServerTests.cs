@@ -60,9 +60,11 @@ public sealed class ScoreServerTests
         await using var server = await LiveServer.Start();
         var run = ServerFixture.Win(3);
         var foreign = ReplayEdits.Rewrite(run.Replay, header: h => h with { ContentHash = "0123456789abcdef" });
+        var otherDay = ReplayEdits.Rewrite(run.Replay, header: h => h with { Today = ServerFixture.Day.AddDays(3) });
         var cases = new (string What, Func<Task<HttpResponseMessage>> Send, HttpStatusCode Code)[]
         {
             ("other content", () => server.Send(run, replay: foreign), HttpStatusCode.UnprocessableEntity),
+            ("a session of another day", () => server.Send(run, replay: otherDay), HttpStatusCode.UnprocessableEntity),
             ("not a replay", () => server.Send(run, replay: "not a replay at all"u8.ToArray()), HttpStatusCode.BadRequest),
             ("a cut-off header", () => server.Send(run, replay: run.Replay[..30]), HttpStatusCode.BadRequest),
             ("a name too short", () => server.Send(run, name: "ab"), HttpStatusCode.BadRequest),

@@ -68,7 +68,7 @@ public static class RunEndpoints
             return Problem(StatusCodes.Status422UnprocessableEntity, "not a day ranked here",
                 $"this server ranks the dailies of {today.AddDays(-options.DaysAccepted):yyyy-MM-dd} to {today.AddDays(options.DaysAccepted):yyyy-MM-dd}");
         if (verifier.Precheck(replay, out var file) is { } unreadable) return Problem(StatusCodes.Status400BadRequest, "bad replay", unreadable);
-        if (verifier.ContentProblem(file!) is { } foreign) return Problem(StatusCodes.Status422UnprocessableEntity, "does not verify", foreign);
+        if ((verifier.ContentProblem(file!) ?? RunVerifier.DayProblem(file!, day)) is { } foreign) return Problem(StatusCodes.Status422UnprocessableEntity, "does not verify", foreign);
 
         var name = sent.Name!;
         var outcome = await store.SubmitAsync(new NewRun(Day(day), name, replay, Convert.ToHexStringLower(SHA256.HashData(replay)),

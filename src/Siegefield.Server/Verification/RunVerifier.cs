@@ -48,10 +48,19 @@ public sealed class RunVerifier(ShippedContent shipped, DailyPlays dailies, Time
             : $"the replay was recorded with other content (content hash {file.Header.ContentHash}); this server plays {shipped.Hash}";
     }
 
+    /// <summary>Whether the session the replay recorded took <paramref name="day"/> as today, when it says.</summary>
+    public static string? DayProblem(ReplayFile file, DateOnly day)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        return file.Header.Today is { } today && today != day
+            ? $"the replay was played on {today:yyyy-MM-dd}, not on {day:yyyy-MM-dd}"
+            : null;
+    }
+
     public Verdict Verify(byte[] replay, DateOnly day, int claimedStars, long claimedMs)
     {
         if (Precheck(replay, out var file) is { } unreadable) return Verdict.Refuse(unreadable);
-        if (ContentProblem(file!) is { } foreign) return Verdict.Refuse(foreign);
+        if ((ContentProblem(file!) ?? DayProblem(file!, day)) is { } foreign) return Verdict.Refuse(foreign);
         var play = dailies.For(day);
         var cpu = ThreadCpuClock.StartNew();
         long frames = 0;
