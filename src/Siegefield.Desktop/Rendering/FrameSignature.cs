@@ -82,6 +82,7 @@ internal static class FrameSignature
         // The keys' focus ring and a pad's glyphs are drawn over the nodes.
         hash.Add(ui.FocusRing);
         hash.Add(ui.LastDeviceIsPad);
+        hash.Add(ui.TextScale);
         return hash.ToHashCode();
     }
 }

@@ -30,7 +30,7 @@ internal sealed class UiRenderer(UiFont font)
             if (button is not null) DrawButton(rect, button, panel, scale);
             else if (panel is not null) DrawPanel(rect, panel, scale);
             var text = obj.GetComponent<UiText>() is { Enabled: true } t && t.Text.Length > 0 ? t : null;
-            var (drawnText, drawnSize) = text is not null ? DrawText(rect, text, scale) : default;
+            var (drawnText, drawnSize) = text is not null ? DrawText(rect, text, scale, ui.TextScale) : default;
             Recorder?.Ui(obj, new RectF(rect.X, rect.Y, rect.Width, rect.Height), button is not null || panel is { Color.A: > 0 }, text?.Text, drawnSize, drawnText);
         }
         DrawFocus(ui, scale);
@@ -120,12 +120,12 @@ internal sealed class UiRenderer(UiFont font)
         Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
 
     /// <summary>Draws the text and gives the box its lines cover and the size they were drawn at.</summary>
-    private (RectF Lines, float Size) DrawText(Rectangle rect, UiText text, float scale)
+    private (RectF Lines, float Size) DrawText(Rectangle rect, UiText text, float scale, float grow)
     {
         var size = text.FontSize * scale;
         if (size < 1f) return (default, size);
         var value = text.Text;
-        (value, size) = TextFit.Fit(text, value, rect.Width, rect.Height, size, (line, s) => font.MeasureLine(line, 0, s).X);
+        (value, size) = TextFit.Fit(text, value, rect.Width, rect.Height, size, (line, s) => font.MeasureLine(line, 0, s).X, grow);
         var lines = font.LineCount(value);
         var total = TextFit.Height(lines, size);
         var top = rect.Y + (rect.Height - total) / 2;

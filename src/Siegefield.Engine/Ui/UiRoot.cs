@@ -39,6 +39,16 @@ public sealed class UiRoot
     /// <summary>Window pixels per reference pixel.</summary>
     public float Scale { get; private set; } = 1f;
 
+    /// <summary>How much larger than its own size every text is drawn, as far as its box has room (the player's
+    /// text size: 1, 1.25 or 1.5); never smaller than at 1.</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    private float _textScale = 1f;
+
     /// <summary>The canvas in reference pixels; at least the reference size along one side.</summary>
     public Vector2 CanvasSize { get; private set; } = DefaultReferenceSize;
 

@@ -53,4 +53,24 @@ public sealed class UnitsLookSettings
     public required float ArrowWidth { get; init; }
 
     public required float ArrowHeadSize { get; init; }
+
+    /// <summary>The same look with the field's labels (the towers' counts and their badges, the gates' labels)
+    /// <paramref name="scale"/> times as large: the player's text size.</summary>
+    public UnitsLookSettings WithLabelScale(float scale) => scale == 1f ? this : new()
+    {
+        TowerRadius = TowerRadius,
+        TowerHeight = TowerHeight,
+        TowerPickHeight = TowerPickHeight,
+        CountPanelHeight = CountPanelHeight,
+        CountLabelSize = CountLabelSize * scale,
+        UnitRadius = UnitRadius,
+        UnitHeight = UnitHeight,
+        UnitColliderRadius = UnitColliderRadius,
+        ShellSize = ShellSize,
+        GateWidth = GateWidth,
+        GateHeight = GateHeight,
+        GateLabelSize = GateLabelSize * scale,
+        ArrowWidth = ArrowWidth,
+        ArrowHeadSize = ArrowHeadSize,
+    };
 }

@@ -218,10 +218,12 @@ public sealed class PlayFlow : BaseDisposable
         DisposeChild(_levelEntity);
 
         var choice = _playing.Value;
+        var levelInfo = choice.LevelOf(_ctx.contentProvider);
+        var fieldTemplates = FieldTemplatesFor(levelInfo, levelIndex.Value);
         _levelEntity = AddUnsafe(new LevelEntity(new LevelEntity.Ctx
         {
             scene = _ctx.scene,
-            levelInfo = choice.LevelOf(_ctx.contentProvider),
+            levelInfo = levelInfo,
             gameState = _session.State,
             levelIndex = levelIndex,
             onStart = onStart,
@@ -230,7 +232,7 @@ public sealed class PlayFlow : BaseDisposable
             upgradeUnitsStartCount = _session.UpgradeUnitsStartCount,
             upgradeUnitsIncomeSpeed = _session.UpgradeUnitsIncomeSpeed,
             contentProvider = _ctx.contentProvider,
-            fieldTemplates = _ctx.templates.Field,
+            fieldTemplates = fieldTemplates,
             screens = _ctx.templates.Screens,
             uiRoot = _ctx.uiRoot,
             report = _session.Report,
@@ -239,6 +241,20 @@ public sealed class PlayFlow : BaseDisposable
             playerSettings = _ctx.playerSettings,
         }));
         _ctx.records.Watch(choice);
+    }
+
+    private FieldLabelFit? _labelFit;
+
+    /// <summary>The field's views for a level at the player's text size: its labels as large as the level still
+    /// reads clearly at in this window.</summary>
+    private FieldTemplates FieldTemplatesFor(LevelInfo level, int levelIndex)
+    {
+        var asked = _ctx.playerSettings?.TextSize.Value ?? 1f;
+        if (asked <= 1f) return _ctx.templates.Field;
+        _labelFit ??= new FieldLabelFit(_ctx.contentProvider.TemplateSettings, _ctx.templates);
+        var scale = _labelFit.ScaleFor(level, levelIndex, asked, _ctx.scene.ScreenSize);
+        if (scale < asked) _ctx.scene.Log.Info(FieldLabelFit.Line(levelIndex, asked, scale));
+        return _labelFit.TemplatesAt(scale);
     }
 
     public record struct Ctx

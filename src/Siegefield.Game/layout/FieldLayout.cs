@@ -50,6 +50,7 @@ public sealed class FieldLayout
     private FieldLayout(FieldTemplates units, ScreenTemplates ui, FontMetrics font, Vector2 screen)
     {
         _screen = screen;
+        LabelScale = units.LabelScale;
         _font = font;
         // Measured in a scene of its own, which must not take the place of the scene being set up meanwhile
         // (content is loaded while a game or a test builds its own).
@@ -86,6 +87,9 @@ public sealed class FieldLayout
     }
 
     public Vector2 Screen => _screen;
+
+    /// <summary>How much larger than the catalogue's sizes the field's labels are laid out.</summary>
+    public float LabelScale { get; }
 
     /// <summary>The layout for the views and screens built from these templates, at the reference window unless told.</summary>
     public static FieldLayout Create(ViewTemplates templates, FontMetrics font, Vector2? screen = null)

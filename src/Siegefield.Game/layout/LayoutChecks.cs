@@ -25,17 +25,20 @@ public static class LayoutChecks
     /// holds there too.</summary>
     public static readonly IReadOnlyList<System.Numerics.Vector2> Windows = [FieldLayout.ReferenceScreen, FieldLayout.LandscapeScreen, FieldLayout.HandheldScreen];
 
-    /// <summary>The layout of the views and screens these settings build, at the reference window unless told.</summary>
-    public static FieldLayout? LayoutFor(TemplateSettings settings, string? assetsDir = null, System.Numerics.Vector2? screen = null) =>
-        UiFontMetrics.For(assetsDir) is { } font ? FieldLayout.Create(GameTemplates.Build(settings), font, screen) : null;
+    /// <summary>The layout of the views and screens these settings build, at the reference window unless told, with
+    /// the field's labels <paramref name="labelScale"/> times their own size.</summary>
+    public static FieldLayout? LayoutFor(TemplateSettings settings, string? assetsDir = null, System.Numerics.Vector2? screen = null, float labelScale = 1f) =>
+        UiFontMetrics.For(assetsDir) is { } font ? FieldLayout.Create(GameTemplates.Build(settings, labelScale), font, screen) : null;
 
-    /// <summary>The layout at every window of <see cref="Windows"/>; null without the font.</summary>
-    public static IReadOnlyList<FieldLayout>? LayoutsFor(TemplateSettings settings, string? assetsDir = null)
+    /// <summary>The layout at every window of <see cref="Windows"/>, with the field's labels <paramref name="labelScale"/>
+    /// times their own size; null without the font. The shipped levels are held to the rule at their own size: a
+    /// larger text size that does not fit a level draws its labels smaller there (see FieldLabelFit).</summary>
+    public static IReadOnlyList<FieldLayout>? LayoutsFor(TemplateSettings settings, string? assetsDir = null, float labelScale = 1f)
     {
         var layouts = new List<FieldLayout>();
         foreach (var window in Windows)
         {
-            if (LayoutFor(settings, assetsDir, window) is not { } layout) return null;
+            if (LayoutFor(settings, assetsDir, window, labelScale) is not { } layout) return null;
             layouts.Add(layout);
         }
         return layouts;
@@ -72,7 +75,8 @@ public static class LayoutChecks
     {
         ArgumentNullException.ThrowIfNull(problems);
         // A problem seen only at another window than the reference one says at which.
-        var at = layout.Screen == FieldLayout.ReferenceScreen ? "" : FormattableString.Invariant($" at {layout.Screen.X}x{layout.Screen.Y}");
+        var at = (layout.Screen == FieldLayout.ReferenceScreen ? "" : FormattableString.Invariant($" at {layout.Screen.X}x{layout.Screen.Y}"))
+            + (layout.LabelScale == 1f ? "" : FormattableString.Invariant($" with text at {layout.LabelScale * 100:0} %"));
         foreach (var clash in Clashes(layout, level, levelIndex))
             problems.Add(Problem(file, level, clash.First, Message(level, clash) + at));
     }

@@ -22,4 +22,7 @@ public sealed class FieldTemplates
     /// <summary>The owners' and gates' colours of these views, switchable to the colour-blind set; none
     /// when the views were built without one.</summary>
     public FieldPalette? Palette { get; init; }
+
+    /// <summary>How much larger than the catalogue's sizes these views draw the field's labels.</summary>
+    public float LabelScale { get; init; } = 1f;
 }

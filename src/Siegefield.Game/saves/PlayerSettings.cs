@@ -38,6 +38,16 @@ public sealed class PlayerSettings
     /// <summary>How hard the opponent plays; written only when not Normal, so older settings read the same.</summary>
     public Difficulty Difficulty { get; set; }
 
+    /// <summary>How much larger than their own size texts and the field's labels are drawn: one of
+    /// <see cref="TextSizes"/>; written only when not 1, so older settings read the same.</summary>
+    public float TextSize { get; set; } = 1f;
+
+    /// <summary>The text sizes a player can pick: 100 %, 125 % and 150 %.</summary>
+    public static readonly float[] TextSizes = [1f, 1.25f, 1.5f];
+
+    /// <summary>The offered text size nearest to <paramref name="size"/>.</summary>
+    public static float NearestTextSize(double size) => TextSizes.MinBy(s => Math.Abs(s - size));
+
     /// <summary>Which keys do which action; written only once the player has changed it.</summary>
     public KeyMap Keys { get; private set; } = KeyMap.Defaults();
 
@@ -73,6 +83,7 @@ public sealed class PlayerSettings
             writer.WriteBoolean(nameof(ColourBlindPalette), ColourBlindPalette);
             writer.WriteNumber(nameof(GameSpeed), GameSpeed);
             if (Difficulty != Difficulty.Normal) writer.WriteString(nameof(Difficulty), Difficulty.ToString());
+            if (TextSize != 1f) writer.WriteNumber(nameof(TextSize), TextSize);
             if (!Keys.IsDefault)
             {
                 writer.WriteStartObject(nameof(Keys));
@@ -111,7 +122,7 @@ public sealed class PlayerSettings
 
     /// <summary>Reads a stored text; an empty text gives the defaults. Volumes outside 0 to 1 are brought
     /// inside, a game speed not offered becomes the nearest one; members may come in any order and missing ones
-    /// keep their defaults. The window counts only with all its members.</summary>
+    /// keep their defaults. A text size not offered becomes the nearest one. The window counts only with all its members.</summary>
     /// <exception cref="FormatException">The text is not a JSON object, or a known member has the wrong type.</exception>
     public static PlayerSettings FromJson(string text)
     {
@@ -141,6 +152,7 @@ public sealed class PlayerSettings
                 case nameof(GameSpeed): settings.GameSpeed = NearestSpeed(ReadNumber(member)); break;
                 case nameof(Keys): settings.ReadKeys(member.Value); break;
                 case nameof(Difficulty): settings.Difficulty = ReadDifficulty(member); break;
+                case nameof(TextSize): settings.TextSize = NearestTextSize(ReadNumber(member)); break;
                 case HintsMember: settings.ReadHints(member); break;
                 case nameof(Language): settings.Language = ReadCode(member); break;
                 default: settings._unknown.Add(new(member.Name, member.Value.GetRawText())); break;

@@ -49,7 +49,9 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         GameSpeed = new ObservableValue<float>(Settings.GameSpeed);
         ColourBlindPalette = new ObservableValue<bool>(Settings.ColourBlindPalette);
         Difficulty = new ObservableValue<Difficulty>(Settings.Difficulty);
+        TextSize = new ObservableValue<float>(Settings.TextSize);
         AddUnsafe(GameSpeed.Subscribe(OnGameSpeedChanged));
+        AddUnsafe(TextSize.Subscribe(OnTextSizeChanged));
         AddUnsafe(Difficulty.Subscribe(OnDifficultyChanged));
         AddUnsafe(ColourBlindPalette.Subscribe(OnPaletteChanged));
         if (_ctx.gameState is { } state)
@@ -72,6 +74,10 @@ public sealed class PlayerSettingsEntity : BaseDisposable
 
     /// <summary>The game speed of play, one of <see cref="PlayerSettings.GameSpeeds"/>; kept when changed.</summary>
     public ObservableValue<float> GameSpeed { get; }
+
+    /// <summary>How much larger texts and the field's labels are drawn, one of <see cref="PlayerSettings.TextSizes"/>:
+    /// the screens' texts change at once, the field's labels from the next level built on; kept when changed.</summary>
+    public ObservableValue<float> TextSize { get; }
 
     /// <summary>The language in force. Set by the settings screen: the words change at once and the choice is kept.
     /// A language given on the command line holds for its run, and the player's choice is kept for the next.</summary>
@@ -143,6 +149,21 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         }
 
         Settings.GameSpeed = speed;
+        Save();
+    }
+
+    private void OnTextSizeChanged(float size)
+    {
+        var offered = PlayerSettings.NearestTextSize(size);
+        if (offered != size)
+        {
+            TextSize.Value = offered;
+            return;
+        }
+
+        _scene.Ui.TextScale = size;
+        if (Settings.TextSize == size) return;
+        Settings.TextSize = size;
         Save();
     }
 

@@ -14,10 +14,10 @@ public static class CharactersModifierViewTemplate
 {
     private static readonly Color PostColor = Color.FromHex(0xE8E2D0);
 
-    public static Template<CharactersModifierView> Create(TemplateSettings settings, FieldPalette? palette = null)
+    public static Template<CharactersModifierView> Create(TemplateSettings settings, FieldPalette? palette = null, float labelScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var look = settings.UnitsLookOrDefault;
+        var look = settings.UnitsLookOrDefault.WithLabelScale(labelScale);
         var gates = settings.Colors.Gates;
         var materials = GateKinds.All.Select(k =>
         {

@@ -8,10 +8,10 @@ namespace Siegefield.Templates;
 /// (the rings and lines round each tower belong to the tower's own template).</summary>
 public static class FieldFeedbackViewTemplate
 {
-    public static Template<FieldFeedbackView> Create(TemplateSettings settings)
+    public static Template<FieldFeedbackView> Create(TemplateSettings settings, float labelScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var look = settings.UnitsLookOrDefault;
+        var look = settings.UnitsLookOrDefault.WithLabelScale(labelScale);
         var background = settings.Colors.Owners[PlayerType.Player].Shade(-0.2f);
         var effect = Layers.Effect;
         return new Template<FieldFeedbackView>("FieldFeedback", (scene, parent) =>

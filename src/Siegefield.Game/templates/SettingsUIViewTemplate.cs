@@ -8,10 +8,12 @@ using static Siegefield.UI.UiKit;
 namespace Siegefield.Templates;
 
 /// <summary>
-/// The settings screen: a card over the dimmed game in two pages. The game page has the sound (a row per volume,
+/// The settings screen: a card over the dimmed game in three pages. The game page has the sound (a row per volume,
 /// minus, value, plus, and the mute switch) and the difficulty in one column, and the window and play (full screen,
 /// the colour-blind palette, the game speed, reset progress) in the other; upright the columns stand one above the
-/// other, on its side next to each other. The keys page lists the keys. KEYS at the foot opens it, BACK steps back.
+/// other, on its side next to each other. The keys page lists the keys, the text page offers the text sizes with a
+/// line to read them by. KEYS and TEXT at the foot open them, BACK steps back. A further page takes the same shape:
+/// a Fill under the card, a chip at the game page's foot, and its place in SettingsUIView.ShowPage.
 /// </summary>
 public static class SettingsUIViewTemplate
 {
@@ -38,6 +40,7 @@ public static class SettingsUIViewTemplate
             // below its last row for one more (see FreeRowY).
             var gamePage = Fill(scene, "GamePage", card.Transform);
             var keysPage = Fill(scene, "KeysPage", card.Transform);
+            var textPage = Fill(scene, "TextPage", card.Transform);
             var sound = Node(scene, "SoundColumn", gamePage.Transform,
                 r => r.Place(new Vector2(0.5f, 0f), Column, new Vector2(0, Title + Column.Y / 2))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 0f), Column, new Vector2(-440, Title + Column.Y / 2))));
@@ -60,20 +63,28 @@ public static class SettingsUIViewTemplate
                 UiTheme.Danger, "settings.reset", 48, 60);
 
             // Said where every player sees it, since the services' names alone read as tracking.
-            Caption(scene, "PrivacyText", gamePage.Transform, SettingsUIView.PrivacyLine, 34, UiTheme.InkSoft,
-                r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 50), new Vector2(0, -210))
-                    .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(800, 50), new Vector2(-440, -90))));
+            // Two lines where the foot's chips leave it less than a line's width.
+            var privacy = Caption(scene, "PrivacyText", gamePage.Transform, SettingsUIView.PrivacyLine, 34, UiTheme.InkSoft,
+                r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 64), new Vector2(0, -210))
+                    .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(720, 110), new Vector2(-490, -90))));
+            privacy.FitsBox = true;
 
             Caption(scene, "KeysTitle", keysPage.Transform, "settings.keys_title", 56, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 70), new Vector2(0, 200)));
             var keys = KeysRows(scene, keysPage.Transform);
 
-            // The keys page opens from the game page's foot; back there steps back to the game page first.
+            var (textButtons, textSample) = TextRows(scene, textPage.Transform);
+
+            // The keys and text pages open from the game page's foot; back there steps back to the game page first.
             var keysButton = Button(scene, "SettingsKeysButton", gamePage.Transform,
-                r => r.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(-250, -100))
-                    .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(250, -90))),
+                r => r.Place(new Vector2(0.5f, 1f), new Vector2(260, 140), new Vector2(-330, -100))
+                    .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(220, 140), new Vector2(-10, -90))),
                 Chip, "settings.keys", 60, 70, UiTheme.Ink);
+            var textButton = Button(scene, "SettingsTextButton", gamePage.Transform,
+                r => r.Place(new Vector2(0.5f, 1f), new Vector2(260, 140), new Vector2(-50, -100))
+                    .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(260, 140), new Vector2(250, -90))),
+                Chip, "settings.text", 60, 70, UiTheme.Ink);
             var back = Button(scene, "SettingsBackButton", card.Transform,
-                r => r.Place(new Vector2(0.5f, 1f), new Vector2(400, 140), new Vector2(180, -100))
+                r => r.Place(new Vector2(0.5f, 1f), new Vector2(340, 140), new Vector2(280, -100))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(400, 140), new Vector2(630, -90))),
                 UiTheme.Go, "settings.back", 68, 70);
             back.IsDefault = true;
@@ -103,6 +114,9 @@ public static class SettingsUIViewTemplate
                 GamePage = gamePage,
                 KeysPage = keysPage,
                 KeysButton = keysButton,
+                TextPage = textPage,
+                TextButton = textButton,
+                TextSizeButtons = textButtons,
             });
             return view;
         });
@@ -135,10 +149,24 @@ public static class SettingsUIViewTemplate
         return new KeysPanelParts(page.Object, rows, prompt, reset);
     }
 
-    /// <summary>A caption and a row of buttons for one choice among a few, <paramref name="width"/> wide each.</summary>
-    private static List<UiButton> ChoiceRow(Scene scene, Transform column, string name, string captionKey, float y, string[] choiceKeys, float width, float captionSize)
+    /// <summary>The text page under its title: a button per text size, and a few lines to judge the size by.</summary>
+    private static (List<UiButton> Sizes, UiText Sample) TextRows(Scene scene, Transform page)
     {
-        Caption(scene, name + "Caption", column, captionKey, 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, y)));
+        Caption(scene, "TextTitle", page, "settings.text_title", 56, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 70), new Vector2(0, 200)));
+        var column = Node(scene, "TextColumn", page, r => r.Place(new Vector2(0.5f, 0f), Column, new Vector2(0, Title + 120 + Column.Y / 2)));
+        var sizes = ChoiceRow(scene, column.Transform, "TextSize", null, 40,
+            [.. PlayerSettings.TextSizes.Select(_ => "settings.percent")], 220, 52);
+        for (var i = 0; i < sizes.Count; i++) CaptionOf(sizes[i]).Show("settings.percent", (int)MathF.Round(PlayerSettings.TextSizes[i] * 100));
+        var sample = Caption(scene, "TextSample", column.Transform, "settings.text_sample", 44, UiTheme.Ink,
+            At(new Vector2(0.5f, 0f), new Vector2(760, 300), new Vector2(0, 440)));
+        sample.FitsBox = true;
+        return (sizes, sample);
+    }
+
+    /// <summary>A caption (unless none is given) and a row of buttons for one choice among a few, <paramref name="width"/> wide each.</summary>
+    private static List<UiButton> ChoiceRow(Scene scene, Transform column, string name, string? captionKey, float y, string[] choiceKeys, float width, float captionSize)
+    {
+        if (captionKey is not null) Caption(scene, name + "Caption", column, captionKey, 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, y)));
         var step = width + 30;
         return [.. choiceKeys.Select((choice, i) => Button(scene, $"{name}{i + 1}Button", column,
             At(new Vector2(0.5f, 0f), new Vector2(width, 110), new Vector2((i - (choiceKeys.Length - 1) / 2f) * step, y + 90)),
@@ -153,7 +181,8 @@ public static class SettingsUIViewTemplate
         Caption(scene, name + "Caption", column, captionKey, 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, y - 40)));
         var down = Button(scene, name + "DownButton", column, At(new Vector2(0.5f, 0f), new Vector2(130, 110), new Vector2(-240, y + 50)),
             Chip, "settings.volume_down", 80, 55, UiTheme.Ink);
-        var value = Text(scene, name + "Value", column, "", 72, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(300, 110), new Vector2(0, y + 50)));
+        // No taller than the room under the row's caption, so that a larger text size keeps it off the next one.
+        var value = Text(scene, name + "Value", column, "", 72, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(300, 80), new Vector2(0, y + 50)));
         var up = Button(scene, name + "UpButton", column, At(new Vector2(0.5f, 0f), new Vector2(130, 110), new Vector2(240, y + 50)),
             Chip, "settings.volume_up", 80, 55, UiTheme.Ink);
         return (down, value, up);

@@ -16,10 +16,10 @@ public static class TowerViewTemplate
     private static readonly Material PickLook = new("pick ring", FlagColor, unlit: true);
     private static readonly Material LeaderLook = new("mark leader", Color.FromHex(0x1E2A3A), unlit: true);
 
-    public static Template<TowerView> Create(TemplateSettings settings, FieldPalette? palette = null)
+    public static Template<TowerView> Create(TemplateSettings settings, FieldPalette? palette = null, float labelScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var look = settings.UnitsLookOrDefault;
+        var look = settings.UnitsLookOrDefault.WithLabelScale(labelScale);
         var owners = settings.Colors.Owners;
         var shell = ShellTemplate.Create(settings);
         var owned = OwnerKinds.All.Count;

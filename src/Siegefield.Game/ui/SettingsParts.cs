@@ -33,6 +33,12 @@ public readonly record struct SettingsParts(
     /// <summary>The keys page's rows, each action's keys, and what it waits for.</summary>
     public KeysPanelParts? KeysPanel { get; init; }
 
+    /// <summary>The text size page: one button per size of <see cref="Saves.PlayerSettings.TextSizes"/>, and the chip
+    /// on the game page that opens it.</summary>
+    public SceneObject? TextPage { get; init; }
+    public UiButton? TextButton { get; init; }
+    public IReadOnlyList<UiButton> TextSizeButtons { get; init; } = [];
+
     /// <summary>The language in force, named in itself; a press turns to the next language.</summary>
     public UiButton? LanguageButton { get; init; }
 

@@ -9,7 +9,7 @@ namespace Siegefield.UI;
 /// <summary>
 /// The player's settings, opened from the start screen and the pause menu: the effects and music volumes in
 /// steps of a tenth, mute, full screen, the colour-blind palette, the game speed of play, and resetting the
-/// progress (asked twice) and the difficulty on its first page, the keys on its second. It changes the sound
+/// progress (asked twice) and the difficulty on its first page, the keys on its second, the text size on its third. It changes the sound
 /// service's and the player settings' values, which keep them from there.
 /// </summary>
 public sealed class SettingsUIView : ViewComponent
@@ -48,7 +48,8 @@ public sealed class SettingsUIView : ViewComponent
         parts.CreditsButton?.OnClick(() => ShowCredits(true)).BindToView(this);
         parts.CreditsBackButton?.OnClick(() => ShowCredits(false)).BindToView(this);
         parts.BackButton.OnClick(Back).BindToView(this);
-        parts.KeysButton?.OnClick(() => ShowPage(keys: true)).BindToView(this);
+        parts.KeysButton?.OnClick(() => ShowPage(Page.Keys)).BindToView(this);
+        parts.TextButton?.OnClick(() => ShowPage(Page.Text)).BindToView(this);
         if (parts.KeysPanel is { } keys)
         {
             foreach (var (action, row) in keys.Rows) row.OnClick(() => AwaitKey(action)).BindToView(this);
@@ -59,7 +60,7 @@ public sealed class SettingsUIView : ViewComponent
                 RefreshKeys();
             }).BindToView(this);
         }
-        ShowPage(keys: false);
+        ShowPage(Page.Game);
     }
 
     // Strings keys of the keys page's lines.
@@ -70,6 +71,8 @@ public sealed class SettingsUIView : ViewComponent
     public const string RefusedKeyLine = "keys.refused";
     public const string SwapQuestion = "keys.swap_question";
     public const string SwapAnswer = "keys.swap";
+
+    private enum Page { Game, Keys, Text }
 
     /// <summary>The action whose new key the keys page waits for, if any.</summary>
     public GameKey? AwaitingKeyFor { get; private set; }
@@ -144,21 +147,26 @@ public sealed class SettingsUIView : ViewComponent
     /// <summary>True while the keys page is shown.</summary>
     public bool ShowsKeys => _parts.KeysPage is { ActiveSelf: true };
 
-    /// <summary>Back and Esc step back one page: from the credits or the keys to the game's settings, from there out.</summary>
+    /// <summary>True while the text size page is shown.</summary>
+    public bool ShowsText => _parts.TextPage is { ActiveSelf: true };
+
+    /// <summary>Back and Esc step back one page: from the credits, the keys or the text size to the game's settings,
+    /// from there out.</summary>
     public void Back()
     {
         if (AwaitingKeyFor is not null) StopWaiting();
         else if (CreditsShown) ShowCredits(false);
-        else if (ShowsKeys) ShowPage(keys: false);
+        else if (ShowsKeys || ShowsText) ShowPage(Page.Game);
         else Close();
     }
 
-    private void ShowPage(bool keys)
+    private void ShowPage(Page page)
     {
         if (AwaitingKeyFor is not null) StopWaiting();
-        if (keys) RefreshKeys();
-        _parts.GamePage?.SetActive(!keys);
-        _parts.KeysPage?.SetActive(keys);
+        if (page == Page.Keys) RefreshKeys();
+        _parts.GamePage?.SetActive(page == Page.Game);
+        _parts.KeysPage?.SetActive(page == Page.Keys);
+        _parts.TextPage?.SetActive(page == Page.Text);
     }
 
     /// <summary>What the game hands in: the settings beyond the sound, the question dialog and the reset.</summary>
@@ -180,10 +188,16 @@ public sealed class SettingsUIView : ViewComponent
             var difficulty = DifficultyKinds.All[i].Difficulty;
             _parts.DifficultyButtons[i].OnClick(() => settings.Difficulty.Value = difficulty).BindToView(this);
         }
+        for (var i = 0; i < _parts.TextSizeButtons.Count; i++)
+        {
+            var size = PlayerSettings.TextSizes[i];
+            _parts.TextSizeButtons[i].OnClick(() => settings.TextSize.Value = size).BindToView(this);
+        }
         _parts.ResetButton.OnClick(AskReset).BindToView(this);
         _parts.LanguageButton?.OnClick(NextLanguage).BindToView(this);
         settings.Difficulty.Subscribe(_ => Refresh()).BindToView(this);
         settings.GameSpeed.Subscribe(_ => Refresh()).BindToView(this);
+        settings.TextSize.Subscribe(_ => Refresh()).BindToView(this);
         settings.ColourBlindPalette.Subscribe(_ => Refresh()).BindToView(this);
         Action<WindowPlacement> onWindow = _ => Refresh();
         Scene.App.WindowChanged += onWindow;
@@ -220,7 +234,7 @@ public sealed class SettingsUIView : ViewComponent
     public void Open()
     {
         UiLayering.BringToFront(Transform);
-        ShowPage(keys: false);
+        ShowPage(Page.Game);
         _viewRoot.SetActive(true);
         ShowCredits(false);
         Refresh();
@@ -255,6 +269,7 @@ public sealed class SettingsUIView : ViewComponent
         _parts.LanguageCaption?.Show("settings.language", Scene.Strings.Name.ToUpperInvariant());
         for (var i = 0; i < _parts.SpeedButtons.Count; i++) Light(_parts.SpeedButtons[i], PlayerSettings.GameSpeeds[i] == settings.GameSpeed.Value);
         for (var i = 0; i < _parts.DifficultyButtons.Count; i++) Light(_parts.DifficultyButtons[i], DifficultyKinds.All[i].Difficulty == settings.Difficulty.Value);
+        for (var i = 0; i < _parts.TextSizeButtons.Count; i++) Light(_parts.TextSizeButtons[i], PlayerSettings.TextSizes[i] == settings.TextSize.Value);
     }
 
     /// <summary>The choice in use is lit green; the others stay plain chips.</summary>

@@ -86,6 +86,21 @@ public sealed class PlayerSettingsTests
         if (hasWindow) Assert.Equal(new WindowPlacement(40, -20, 1280, 720, true), settings.Window);
     }
 
+    [Theory]
+    // A size not offered becomes the nearest one; the default is not written, so older settings read the same.
+    [InlineData("{}", 1f)]
+    [InlineData("{\"TextSize\":1.25}", 1.25f)]
+    [InlineData("{\"TextSize\":1.4}", 1.5f)]
+    [InlineData("{\"TextSize\":40}", 1.5f)]
+    [InlineData("{\"TextSize\":-3}", 1f)]
+    public void The_text_size_reads_back_as_one_of_the_offered_sizes(string stored, float size)
+    {
+        var settings = PlayerSettings.FromJson(stored);
+        Assert.Equal(size, settings.TextSize);
+        Assert.Equal(size, PlayerSettings.FromJson(settings.ToJson()).TextSize);
+        Assert.Equal(size != 1f, settings.ToJson().Contains("TextSize", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_place_the_window_reports_is_kept_with_the_settings_and_not_in_the_profile()
     {

@@ -76,6 +76,47 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(normalBlue, PlayerTower(again).Color);
     }
 
+    /// <summary>Each shown text's size as the window draws it: grown as far as its box has room.</summary>
+    private static Dictionary<UiText, float> DrawnSizes(GameHost host)
+    {
+        var font = UiFontMetrics.For(ContentPaths.DefaultAssetsDir())!;
+        var ui = host.Scene.Ui;
+        ui.Layout();
+        var sizes = new Dictionary<UiText, float>();
+        foreach (var node in ui.Nodes)
+            if (node.Object.GetComponent<UiText>() is { Enabled: true, Text.Length: > 0 } text)
+                sizes[text] = TextFit.Fit(text, text.Text, node.Rect.Width, node.Rect.Height, text.FontSize * ui.Scale,
+                    (line, size) => font.MeasureLine(line, size).X, ui.TextScale).Size;
+        return sizes;
+    }
+
+    [Fact]
+    public void Larger_text_picked_on_its_page_grows_the_words_at_once_and_is_there_after_a_restart()
+    {
+        using (var host = Start())
+        {
+            host.Step();
+            host.Tap("StartSettingsButton");
+            var before = DrawnSizes(host);
+            host.Tap("SettingsTextButton");
+            Assert.False(host.IsShown("PaletteButton"));
+            host.Tap("TextSize3Button");
+            host.Tap("SettingsBackButton");
+            Assert.True(host.IsShown("PaletteButton"), "back from the text page comes to the settings");
+            var after = DrawnSizes(host);
+            var grown = before.Keys.Select(t => after[t] / before[t]).Order().ToList();
+            Assert.True(grown[0] >= 0.999f, $"a text got smaller: {grown[0]:0.00}");
+            Assert.True(grown[grown.Count / 2] >= 1.25f, $"half the settings' words grew by less than {grown[grown.Count / 2]:0.00}");
+        }
+
+        Assert.Equal(1.5f, PlayerSettings.FromJson(new SettingsStore(_folder).GetString(PlayerSettingsEntity.SettingsKey)).TextSize);
+        using var again = Start();
+        again.Step();
+        Assert.Equal(1.5f, again.Scene.Ui.TextScale);
+        again.PlayerSettings.TextSize.Value = 1f;
+        Assert.Equal(1f, again.Scene.Ui.TextScale);
+    }
+
     [Fact]
     public void Reset_progress_asks_twice_then_starts_again_at_the_first_level_keeping_the_settings()
     {

@@ -33,13 +33,20 @@ public sealed partial class ScreenWordsTests
 
     private static readonly Lazy<FontMetrics> Font = new(() => UiFontMetrics.For(ContentPaths.DefaultAssetsDir())!);
 
-    public static TheoryData<string, int> Cases()
+    public static TheoryData<string, int, float> Cases()
     {
-        var data = new TheoryData<string, int>();
+        var data = new TheoryData<string, int, float>();
         foreach (var code in ShippedStrings.Languages.Codes.Append(PseudoLanguage.Code))
-            for (var window = 0; window < Windows.Length; window++) data.Add(code, window);
+            for (var window = 0; window < Windows.Length; window++)
+                foreach (var textSize in PlayerSettings.TextSizes) data.Add(code, window, textSize);
         return data;
     }
+
+    private static Action<SettingsStore> Stored(float textSize, string? profile = null) => store =>
+    {
+        if (profile is not null) store.SetString(GameProfileEntity.ProfileKey, profile);
+        store.SetString(PlayerSettingsEntity.SettingsKey, new PlayerSettings { TextSize = textSize }.ToJson());
+    };
 
     private const string Profile = "{\"levelIndex\":4,\"playerMoney\":0,\"improvementUnitsStartCount\":1,\"improvementUnitsIncomeSpeed\":0,\"improvementMoney\":0}";
 
@@ -64,6 +71,9 @@ public sealed partial class ScreenWordsTests
         Strike(host, new KeyPress(Key.Enter, Shift: true));
         yield return "the question before swapping two keys";
         host.Tap("ConfirmNoButton");
+        host.Tap("SettingsBackButton");
+        host.Tap("SettingsTextButton");
+        yield return "the text size page";
         host.Tap("SettingsBackButton");
         host.Tap("ResetProgressButton");
         yield return "the question before a reset";
@@ -98,34 +108,34 @@ public sealed partial class ScreenWordsTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_screen_and_dialog_keeps_its_words_inside_its_controls_and_the_window(string code, int window)
+    public void Every_screen_and_dialog_keeps_its_words_inside_its_controls_and_the_window(string code, int window, float textSize)
     {
         var size = Windows[window];
         var faults = new List<string>();
-        using (var host = GameHost.Create(new GameHostOptions { Language = code, ScreenSize = size, PrepareStore = s => s.SetString(GameProfileEntity.ProfileKey, Profile) }))
+        using (var host = GameHost.Create(new GameHostOptions { Language = code, ScreenSize = size, PrepareStore = Stored(textSize, Profile) }))
             foreach (var moment in Visit(host)) Check(host, code, moment, faults);
-        using (var first = GameHost.Create(new GameHostOptions { Language = code, ScreenSize = size }))
+        using (var first = GameHost.Create(new GameHostOptions { Language = code, ScreenSize = size, PrepareStore = Stored(textSize) }))
         {
             first.PressPlay();
             first.Advance(1.5);
             Check(first, code, "the first level's hint", faults);
             var gated = Siegefield.UI.GateHintText.FirstLevelWithGates(first.Content)!.Value;
             using var gates = GameHost.Create(new GameHostOptions { Language = code, ScreenSize = size,
-                PrepareStore = s => s.SetString(GameProfileEntity.ProfileKey, $"{{\"levelIndex\":{gated}}}") });
+                PrepareStore = Stored(textSize, $"{{\"levelIndex\":{gated}}}") });
             gates.PressPlay();
             gates.Advance(1.5);
             Check(gates, code, "the gates' hint", faults);
         }
-        foreach (var (moment, host) in Results(code, size))
+        foreach (var (moment, host) in Results(code, size, textSize))
             using (host)
                 Check(host, code, moment, faults);
-        Assert.True(faults.Count == 0, $"{code} at {size.X}x{size.Y}:\n" + string.Join('\n', faults.Distinct().Take(30)));
+        Assert.True(faults.Count == 0, $"{code} at {size.X}x{size.Y}, text at {textSize:P0}:\n" + string.Join('\n', faults.Distinct().Take(30)));
     }
 
     /// <summary>The win and game-over screens, after a small level won and one lost.</summary>
-    private static IEnumerable<(string, GameHost)> Results(string code, Vector2 size)
+    private static IEnumerable<(string, GameHost)> Results(string code, Vector2 size, float textSize)
     {
-        var won = GameHost.Create(new GameHostOptions { Seed = 4, Language = code, ScreenSize = size, Content = UI.ScreenContent.With(levels: [Of(
+        var won = GameHost.Create(new GameHostOptions { Seed = 4, Language = code, ScreenSize = size, PrepareStore = Stored(textSize), Content = UI.ScreenContent.With(levels: [Of(
             Tower(0, PlayerType.Player, new Vec3(-6, 0, -6)), Tower(1, PlayerType.None, new Vec3(6, 0, 6), start: 3))]) });
         won.PressPlay();
         won.Advance(2);
@@ -133,7 +143,7 @@ public sealed partial class ScreenWordsTests
         won.RunUntil(() => won.State == GameState.Win, 30);
         won.Advance(2);
         yield return ("the win screen", won);
-        var lost = GameHost.Create(new GameHostOptions { Seed = 4, Language = code, ScreenSize = size, Content = UI.ScreenContent.With(levels: [Of(
+        var lost = GameHost.Create(new GameHostOptions { Seed = 4, Language = code, ScreenSize = size, PrepareStore = Stored(textSize), Content = UI.ScreenContent.With(levels: [Of(
             Tower(0, PlayerType.Player, new Vec3(-8, 0, -8)), Tower(1, PlayerType.Enemy, new Vec3(0, 0, 12), start: 50, max: 200, targets: [(0, 1)]))]) });
         lost.PressPlay();
         lost.RunUntil(() => lost.State == GameState.GameOver, 120);
@@ -149,7 +159,7 @@ public sealed partial class ScreenWordsTests
         foreach (var node in ui.Nodes)
         {
             if (node.Object.GetComponent<UiText>() is not { Enabled: true } text || text.Text.Length == 0) continue;
-            var (laid, size) = TextFit.Fit(text, text.Text, node.Rect.Width, node.Rect.Height, text.FontSize, (line, s) => Font.Value.MeasureLine(line, s).X);
+            var (laid, size) = TextFit.Fit(text, text.Text, node.Rect.Width, node.Rect.Height, text.FontSize, (line, s) => Font.Value.MeasureLine(line, s).X, ui.TextScale);
             var lines = laid.Split('\n');
             var width = lines.Max(l => Font.Value.MeasureLine(l, size).X);
             var height = TextFit.Height(lines.Length, size);
