@@ -33,9 +33,24 @@ internal static class SoundsVerb
         }
         foreach (var track in GameMusic.All)
         {
-            var levels = SoundLevels.Measure(bank.SamplesOf(track)!, bank.SampleRate);
-            Console.WriteLine(Row(track.Name, "music loop", levels));
-            if (levels.PeakDb > Synth.PeakCeilingDb) failures.Add($"{track}: peak {levels.PeakDb:0.0} dBFS");
+            var layers = bank.LayersOf(track)!;
+            for (var layer = 0; layer < layers.Length; layer++)
+            {
+                var levels = SoundLevels.Measure(layers[layer], bank.SampleRate);
+                Console.WriteLine(Row(layers.Length == 1 ? track.Name : $"{track.Name}, layer {layer + 1}", "music loop", levels));
+            }
+            if (layers.Length == 1)
+            {
+                var loop = SoundLevels.Measure(layers[0], bank.SampleRate);
+                if (loop.PeakDb > Synth.PeakCeilingDb) failures.Add($"{track}: peak {loop.PeakDb:0.0} dBFS");
+                continue;
+            }
+            foreach (var mood in MusicMoods.All)
+            {
+                var mixed = SoundLevels.Measure(Mixed(layers, MusicMoods.Levels(mood)), bank.SampleRate);
+                Console.WriteLine(Row($"{track.Name}, {mood.ToString().ToLowerInvariant()}", "music mix", mixed));
+                if (mixed.PeakDb > Synth.PeakCeilingDb) failures.Add($"{track} {mood}: peak {mixed.PeakDb:0.0} dBFS");
+            }
         }
 
         var allocated = MixAllocation(bank);
@@ -44,11 +59,12 @@ internal static class SoundsVerb
             $"synthesized {GameCues.All.Count} cues and {GameMusic.All.Count} loops at {bank.SampleRate} Hz in {synthesis:0} ms; "
             + $"mixing 10 s of music and cues in 2048-sample buffers allocated {allocated} B"));
         if (allocated != 0) failures.Add($"mixing allocated {allocated} B");
+        foreach (var line in HeardReport.Run(bank)) Console.WriteLine(line);
         foreach (var failure in failures) Console.WriteLine("missed: " + failure);
         return failures.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>Bytes allocated while mixing ten seconds of a busy mix: the play music and a cue every frame.</summary>
+    /// <summary>Bytes allocated while mixing ten seconds of a busy mix: the play music turning through its moods and a cue every frame.</summary>
     private static long MixAllocation(SoundBank bank)
     {
         var audio = new AudioService();
@@ -65,11 +81,21 @@ internal static class SoundsVerb
             for (var f = 0; f < 3; f++, frames++)
             {
                 audio.Play(GameCues.All[frames % GameCues.All.Count]);
+                if (frames % 120 == 0) MusicMoods.Apply(audio, MusicMoods.All[frames / 120 % MusicMoods.All.Count]);
                 audio.Advance(1.0 / 60, paused: false, focusLost: false);
             }
             mixer.Mix(floats, shorts);
         }
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>A piece's layers at the levels of one mood, as the mixer plays them.</summary>
+    private static float[] Mixed(float[][] layers, float[] levels)
+    {
+        var sum = new float[layers[0].Length];
+        for (var i = 0; i < sum.Length; i++)
+            for (var l = 0; l < layers.Length; l++) sum[i] += layers[l][i % layers[l].Length] * levels[l];
+        return sum;
     }
 
     private static string Row(string name, string weight, SoundLevels levels) =>

@@ -10,14 +10,14 @@ namespace Siegefield.Desktop.Audio;
 internal static class GameSoundBank
 {
     private static Task<SoundBank>? _cues;
-    private static Task<List<(MusicTrack Track, float[] Samples)>>? _music;
+    private static Task<List<(MusicTrack Track, float[][] Layers)>>? _music;
     private static bool _musicAdded;
 
     public static void StartLoading() =>
         _cues ??= Task.Run(() => SoundBank.Synthesize(GameCues.All, []));
 
     public static void StartMusic() =>
-        _music ??= Task.Run(() => GameMusic.All.Select(t => (t, t.Synthesize(SoundBank.DefaultSampleRate))).ToList());
+        _music ??= Task.Run(() => GameMusic.All.Select(t => (t, t.SynthesizeLayers(SoundBank.DefaultSampleRate))).ToList());
 
     /// <summary>The bank once its cues are made, with the music in it once that is made too; null before.</summary>
     public static SoundBank? Ready
@@ -30,7 +30,7 @@ internal static class GameSoundBank
             // Added on the thread that mixes, so the mixer never reads the bank while it changes.
             if (!_musicAdded && _music is { IsCompletedSuccessfully: true } music)
             {
-                foreach (var (track, samples) in music.Result) bank.Add(track, samples);
+                foreach (var (track, layers) in music.Result) bank.Add(track, layers);
                 _musicAdded = true;
             }
             return bank;

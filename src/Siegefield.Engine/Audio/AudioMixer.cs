@@ -2,24 +2,25 @@ namespace Siegefield.Engine.Audio;
 
 /// <summary>
 /// Renders what the audio service says is sounding into mono samples: each voice from its cue's samples at
-/// its gain and pitch, the music with its cross-fade, both buses at their gains, and a soft limit on the
+/// its gain and pitch, the music's layers at their levels with its cross-fade, both buses at their gains, and a soft limit on the
 /// sum. Gains move in a ramp over each buffer, so a mute or a duck never clicks. Made once; mixing a buffer
 /// allocates nothing.
 /// </summary>
 public sealed class AudioMixer
 {
     /// <summary>Where the soft limit begins; a sum of loud voices bends toward 1 instead of clipping.</summary>
-    private const float LimitKnee = 0.85f;
+    public const float LimitKnee = 0.85f;
 
     private readonly AudioService _service;
     private readonly SoundBank _bank;
     private readonly int[] _generations = new int[AudioService.MaxVoices];
     private readonly double[] _positions = new double[AudioService.MaxVoices];
     private readonly float[] _voiceGains = new float[AudioService.MaxVoices];
-    private float[]? _music;
-    private float[]? _previousMusic;
-    private double _musicPosition;
-    private double _previousPosition;
+    private float[][]? _music;
+    private float[][]? _previousMusic;
+    private int _musicPosition;
+    private int _previousPosition;
+    private readonly float[] _layerGains = new float[MusicTrack.MaxLayers];
     private int _musicGeneration;
     private float _effectsGain;
     private float _musicGain;
@@ -32,6 +33,7 @@ public sealed class AudioMixer
         _service = service;
         _bank = bank;
         for (var i = 0; i < _generations.Length; i++) _generations[i] = service.VoiceAt(i).Generation;
+        for (var layer = 0; layer < _layerGains.Length; layer++) _layerGains[layer] = service.MusicLayerLevel(layer);
     }
 
     public int SampleRate => _bank.SampleRate;
@@ -91,15 +93,15 @@ public sealed class AudioMixer
         if (_service.MusicGeneration != _musicGeneration)
         {
             _musicGeneration = _service.MusicGeneration;
-            _previousMusic = _service.PreviousMusic is { } previous ? _bank.SamplesOf(previous) : null;
+            _previousMusic = _service.PreviousMusic is { } previous ? _bank.LayersOf(previous) : null;
             // The piece fading out carries on from where it was, if it is the one that was playing.
             _previousPosition = _previousMusic == _music ? _musicPosition : 0;
-            _music = _service.Music is { } track ? _bank.SamplesOf(track) : null;
+            _music = _service.Music is { } track ? _bank.LayersOf(track) : null;
             _musicPosition = 0;
             _fadeIn = 0;
         }
         if (_service.PreviousMusic is null) _previousMusic = null;
-        if (_music is null && _service.Music is { } late && _bank.SamplesOf(late) is { } arrived)
+        if (_music is null && _service.Music is { } late && _bank.LayersOf(late) is { } arrived)
         {
             // The piece was still being made when it was asked for: it comes in now, from nothing.
             _music = arrived;
@@ -111,22 +113,37 @@ public sealed class AudioMixer
         var fadeFrom = _fadeIn;
         var fadeTo = _service.MusicFade;
         _fadeIn = fadeTo;
-        if (_music is { Length: > 0 } music)
-            _musicPosition = AddLoop(output, music, _musicPosition, gainFrom * EqualPower(fadeFrom), gainTo * EqualPower(fadeTo));
-        if (_previousMusic is { Length: > 0 } old)
-            _previousPosition = AddLoop(output, old, _previousPosition, gainFrom * EqualPower(1 - fadeFrom), gainTo * EqualPower(1 - fadeTo));
+        if (_music is { } music)
+            _musicPosition = AddLayers(output, music, _musicPosition, gainFrom * EqualPower(fadeFrom), gainTo * EqualPower(fadeTo));
+        if (_previousMusic is { } old)
+            _previousPosition = AddLayers(output, old, _previousPosition, gainFrom * EqualPower(1 - fadeFrom), gainTo * EqualPower(1 - fadeTo));
+        for (var layer = 0; layer < _layerGains.Length; layer++) _layerGains[layer] = _service.MusicLayerLevel(layer);
     }
 
-    private static double AddLoop(Span<float> output, float[] loop, double position, float from, float to)
+    /// <summary>Adds every layer of a piece from one position (in samples into its first layer), each at the
+    /// piece's gain times its own level, both ramped over the buffer; returns the position after it.</summary>
+    private int AddLayers(Span<float> output, float[][] layers, int position, float from, float to)
+    {
+        var length = layers[0].Length;
+        for (var layer = 0; layer < layers.Length; layer++)
+        {
+            var levelFrom = _layerGains[layer];
+            var levelTo = _service.MusicLayerLevel(layer);
+            if (levelFrom <= 0f && levelTo <= 0f) continue;
+            AddLoop(output, layers[layer], position, from * levelFrom, to * levelTo);
+        }
+        return (int)((position + (long)output.Length) % length);
+    }
+
+    private static void AddLoop(Span<float> output, float[] loop, int position, float from, float to)
     {
         var step = (to - from) / output.Length;
-        var index = (int)position % loop.Length;
+        var index = position % loop.Length;
         for (var i = 0; i < output.Length; i++)
         {
             output[i] += loop[index] * (from + step * i);
             if (++index == loop.Length) index = 0;
         }
-        return index;
     }
 
     private static float EqualPower(float fade) => MathF.Sin(Math.Clamp(fade, 0f, 1f) * MathF.PI / 2);

@@ -25,12 +25,21 @@ public sealed class AudioService
     /// <summary>Seconds music takes to come back after a sting.</summary>
     public const double DuckRelease = 0.6;
 
+    /// <summary>Seconds a music layer takes to swing from silent to full (or back): a mood turns over a bar or so.</summary>
+    public const double LayerFade = 2.0;
+
     private readonly Voice[] _voices = new Voice[MaxVoices];
     private readonly Dictionary<SoundCue, CueState> _cueStates = new(ReferenceEqualityComparer.Instance);
     private float _effectsVolume = 1f;
     private float _musicVolume = 0.6f;
     private bool _muted;
     private double _duckUntil = double.NegativeInfinity;
+    private readonly float[] _layerLevels = [1f, 0f, 0f, 0f];
+    private readonly float[] _layerTargets = [1f, 0f, 0f, 0f];
+
+    /// <summary>Where each started voice's small change of pitch and level comes from: a source of the sound's
+    /// own, so hearing the game never draws from the scene's random source (which replays depend on).</summary>
+    private RandomSource _variation = new(1);
 
     public double Time { get; private set; }
 
@@ -138,7 +147,32 @@ public sealed class AudioService
         Paused = paused;
         FocusLost = focusLost;
         if (PreviousMusic is not null && MusicFade >= 1f) PreviousMusic = null;
+        var swing = (float)(Math.Max(0, dt) / LayerFade);
+        for (var i = 0; i < _layerLevels.Length; i++)
+        {
+            var gap = _layerTargets[i] - _layerLevels[i];
+            _layerLevels[i] += Math.Clamp(gap, -swing, swing);
+        }
     }
+
+    /// <summary>Asks for a music layer's level (0 to 1); it moves there over <see cref="LayerFade"/> seconds.
+    /// The first layer plays at full unless told otherwise; the others are silent until asked for.</summary>
+    public void SetMusicLayer(int layer, float level)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, MusicTrack.MaxLayers);
+        _layerTargets[layer] = Math.Clamp(float.IsNaN(level) ? 0f : level, 0f, 1f);
+    }
+
+    /// <summary>A music layer's level now, on its way to what was asked for.</summary>
+    public float MusicLayerLevel(int layer) => _layerLevels[layer];
+
+    /// <summary>The level a music layer is moving to.</summary>
+    public float MusicLayerTarget(int layer) => _layerTargets[layer];
+
+    /// <summary>Starts the run of small per-voice changes again from a seed (a level seeds it with its own, so
+    /// a level played again sounds the same, and two levels do not).</summary>
+    public void VaryFrom(ulong seed) => _variation = new RandomSource(seed);
 
     /// <summary>Asks for a cue now; returns what became of it.</summary>
     public CueOutcome Play(SoundCue cue)
@@ -149,7 +183,9 @@ public sealed class AudioService
         var outcome = TryFold(cue, state, now) ? CueOutcome.Folded : TryStart(cue, state, now);
         if (outcome != CueOutcome.Dropped) state.LastRequest = now;
         if (outcome == CueOutcome.Started && cue.DucksMusic) _duckUntil = Math.Max(_duckUntil, now + cue.Duration);
-        var play = new CuePlay(now, cue, outcome);
+        var play = outcome == CueOutcome.Started
+            ? new CuePlay(now, cue, outcome, _voices[state.LastSlot].Pitch, _voices[state.LastSlot].Gain)
+            : new CuePlay(now, cue, outcome);
         Recorder.Record(play);
         if (outcome == CueOutcome.Started) CueStarted?.Invoke(play);
         return outcome;
@@ -225,8 +261,13 @@ public sealed class AudioService
         started.Generation++;
         started.Start = now;
         started.End = now + cue.Duration;
-        started.Gain = 1f;
-        started.Pitch = 1f;
+        // Each voice a touch higher or lower and louder or softer than the last: a cue heard a hundred
+        // times a level never sounds like a machine. Both draws are made even for a cue that does not vary,
+        // so the run of changes stays the same whatever cues a level plays.
+        var pitch = _variation.Range(-1f, 1f);
+        var gain = _variation.Range(-1f, 1f);
+        started.Gain = 1f + gain * cue.GainSpread;
+        started.Pitch = 1f + pitch * cue.PitchSpread;
         state.LastSlot = slot;
         state.LastGeneration = started.Generation;
         state.PeakVoices = Math.Max(state.PeakVoices, ofCue + 1);

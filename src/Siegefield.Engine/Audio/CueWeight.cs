@@ -4,6 +4,9 @@ namespace Siegefield.Engine.Audio;
 /// loudness, so a soft tick never drowns out a capture.</summary>
 public enum CueWeight
 {
+    /// <summary>What happens away from the player: the opponent's moves, heard further back.</summary>
+    Distant,
+
     /// <summary>Frequent small sounds: ticks, shots, arrivals.</summary>
     Soft,
 

@@ -10,6 +10,12 @@ public sealed class SoundCue
 {
     public const double DefaultFoldWindow = 0.1;
 
+    /// <summary>Under half a semitone either way: heard as life, not as a wrong note.</summary>
+    public const float DefaultPitchSpread = 0.025f;
+
+    /// <summary>About ±0.5 dB.</summary>
+    public const float DefaultGainSpread = 0.06f;
+
     public SoundCue(string name, double duration, Func<int, float[]> synthesize)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -44,6 +50,12 @@ public sealed class SoundCue
     public float FoldPitchStep { get; init; } = 1.02f;
 
     public float MaxFoldPitch { get; init; } = 1.12f;
+
+    /// <summary>How far (a fraction either way) each started voice's pitch may stray from the recipe's.</summary>
+    public float PitchSpread { get; init; } = DefaultPitchSpread;
+
+    /// <summary>How far (a fraction either way) each started voice's level may stray from the recipe's.</summary>
+    public float GainSpread { get; init; } = DefaultGainSpread;
 
     /// <summary>A busy mix gives up lower priorities first.</summary>
     public int Priority { get; init; }

@@ -106,6 +106,34 @@ public static class Synth
         return buffer;
     }
 
+    /// <summary>Scales the layers of a piece by one gain, so that the loudest of the <paramref name="mixes"/> the
+    /// game plays them in (a level for each layer) peaks at <paramref name="peakDb"/>, and none above it.</summary>
+    public static float[][] FinishLayers(float[][] layers, double peakDb, IEnumerable<float[]> mixes)
+    {
+        ArgumentNullException.ThrowIfNull(layers);
+        ArgumentNullException.ThrowIfNull(mixes);
+        var peak = 0f;
+        foreach (var mix in mixes) peak = Math.Max(peak, MixPeak(layers, mix));
+        if (peak > 0)
+            foreach (var layer in layers) Scale(layer, (float)(Math.Pow(10, peakDb / 20) / peak));
+        return layers;
+    }
+
+    /// <summary>The peak of a piece's layers played at the given levels, over the first layer's length.</summary>
+    public static float MixPeak(float[][] layers, float[] levels)
+    {
+        ArgumentNullException.ThrowIfNull(layers);
+        ArgumentNullException.ThrowIfNull(levels);
+        var peak = 0f;
+        for (var i = 0; i < layers[0].Length; i++)
+        {
+            var sum = 0f;
+            for (var l = 0; l < layers.Length; l++) sum += layers[l][i % layers[l].Length] * (l < levels.Length ? levels[l] : 0f);
+            peak = Math.Max(peak, Math.Abs(sum));
+        }
+        return peak;
+    }
+
     public static void FadeEdges(float[] buffer, int sampleRate, double seconds)
     {
         ArgumentNullException.ThrowIfNull(buffer);

@@ -41,6 +41,7 @@ public sealed class Scene
     {
         options ??= new SceneOptions();
         Log = options.Log ?? new Log(console: false);
+        Seed = options.Seed;
         Random = new RandomSource(options.Seed);
         ScreenSize = options.ScreenSize;
         DataFolder = options.DataFolder;
@@ -66,6 +67,10 @@ public sealed class Scene
     public UiRoot Ui { get; }
     public Log Log { get; }
     public RandomSource Random { get; }
+
+    /// <summary>The seed <see cref="Random"/> began from: what else is seeded per run (the sound's small changes)
+    /// starts from it without drawing from the random source itself.</summary>
+    public ulong Seed { get; }
     public AppServices App { get; }
 
     /// <summary>The words of the language in force. Setting another language re-reads every UI text shown by key.</summary>

@@ -137,13 +137,25 @@ public sealed class LevelEntity : BaseDisposable
         AddUnsafe(new LevelSounds(new LevelSounds.Ctx
         {
             scene = _ctx.scene,
+            levelIndex = _ctx.levelIndex.Value,
             gameState = _ctx.gameState,
             towers = _towers,
             onTowerAttackOtherTower = _onTowerAttackOtherTower,
             onSpawnCharacterCalled = _onSpawnCharacterCalled,
             onTowerChangeOwner = _onTowerChangeOwner,
         }));
+        Music = AddUnsafe(new LevelMusic(new LevelMusic.Ctx
+        {
+            scene = _ctx.scene,
+            gameState = _ctx.gameState,
+            towers = _towers,
+            enemyCharacters = _playersCharactersViews[PlayerType.Enemy],
+            onTowerChangeOwner = _onTowerChangeOwner,
+        }));
     }
+
+    /// <summary>The play music's turns with the battle.</summary>
+    internal LevelMusic? Music { get; private set; }
 
     private void CreateLevelTowers()
     {

@@ -42,6 +42,26 @@ internal static class CueRecipes
         return b;
     }
 
+    /// <summary>The player's footfalls heard from across the field: duller, softer at the front, with the
+    /// field's faint echo behind them.</summary>
+    public static float[] EnemyUnitsLeave(int rate, double length)
+    {
+        var b = Synth.Buffer(rate, length);
+        for (var echo = 0; echo < 3; echo++)
+        {
+            var delay = echo * 0.07;
+            var level = echo == 0 ? 1f : 0.35f / echo;
+            for (var i = 0; i < 4; i++)
+            {
+                var at = delay + i * 0.06;
+                Synth.Noise(b, rate, at, 0.07, 0.9f * level, new Envelope(0.008, 0.02), 500, 60 + (ulong)(echo * 4 + i));
+                Synth.Tone(b, rate, at, 0.07, 95, 60, Wave.Sine, 0.5f * level, new Envelope(0.008, 0.025));
+            }
+        }
+        Synth.LowPass(b, rate, 700);
+        return b;
+    }
+
     public static float[] Shot(int rate, double length)
     {
         var b = Synth.Buffer(rate, length);

@@ -13,6 +13,11 @@ public static class GameCues
     public static readonly SoundCue DragStart = Make("drag-start", 0.09, CueWeight.Soft, CueRecipes.DragStart);
     public static readonly SoundCue Order = Make("order", 0.16, CueWeight.Medium, CueRecipes.Order);
     public static readonly SoundCue UnitsLeave = Make("units-leave", 0.25, CueWeight.Soft, CueRecipes.UnitsLeave, maxVoices: 3);
+
+    /// <summary>The opponent's groups setting out: further back than the player's, and varied more, since its
+    /// orders come as steadily as a clock.</summary>
+    public static readonly SoundCue EnemyUnitsLeave = Make("enemy-units-leave", 0.4, CueWeight.Distant, CueRecipes.EnemyUnitsLeave,
+        maxVoices: 2, priority: -1, pitchSpread: 0.05f, gainSpread: 0.15f);
     public static readonly SoundCue Shot = Make("shot", 0.07, CueWeight.Soft, CueRecipes.Shot, maxVoices: 3, priority: -1);
     public static readonly SoundCue Hit = Make("hit", 0.09, CueWeight.Soft, CueRecipes.Hit, maxVoices: 3, priority: -1);
     public static readonly SoundCue UnitEnter = Make("unit-enter", 0.12, CueWeight.Soft, CueRecipes.UnitEnter);
@@ -40,25 +45,29 @@ public static class GameCues
 
     public static IReadOnlyList<SoundCue> All { get; } =
     [
-        Button, DragStart, Order, UnitsLeave, Shot, Hit, UnitEnter, TowerTick,
+        Button, DragStart, Order, UnitsLeave, EnemyUnitsLeave, Shot, Hit, UnitEnter, TowerTick,
         GateMultiply, GateAdd, GateSubtract, TowerCaptured, TowerLost, Win, GameOver, Upgrade, NotEnoughMoney,
     ];
 
     /// <summary>Loudness (dBFS, loudest 100 ms) each weight is synthesized to.</summary>
     public static double LoudnessOf(CueWeight weight) => weight switch
     {
+        CueWeight.Distant => -28,
         CueWeight.Soft => -22,
         CueWeight.Medium => -18,
         _ => -15,
     };
 
     private static SoundCue Make(string name, double length, CueWeight weight, Func<int, double, float[]> recipe,
-        int maxVoices = 2, int priority = 0, bool ducksMusic = false) =>
+        int maxVoices = 2, int priority = 0, bool ducksMusic = false,
+        float pitchSpread = SoundCue.DefaultPitchSpread, float gainSpread = SoundCue.DefaultGainSpread) =>
         new(name, length, rate => Synth.Finish(recipe(rate, length), rate, LoudnessOf(weight)))
         {
             Weight = weight,
             MaxVoices = maxVoices,
             Priority = priority,
             DucksMusic = ducksMusic,
+            PitchSpread = pitchSpread,
+            GainSpread = gainSpread,
         };
 }

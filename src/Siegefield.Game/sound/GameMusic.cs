@@ -1,7 +1,7 @@
 
 namespace Siegefield.Sound;
 
-/// <summary>The two looping pieces: a calm one under the start screen and one for play.</summary>
+/// <summary>The two looping pieces: a calm one under the start screen and one for play, in layers the battle mixes.</summary>
 public static class GameMusic
 {
     /// <summary>Peak of a loop before the music volume; music sits under the effects.</summary>
@@ -10,8 +10,9 @@ public static class GameMusic
     public static readonly MusicTrack StartTheme = new("start-theme", MusicRecipes.StartLoopLength,
         rate => Synth.FinishLoop(MusicRecipes.StartTheme(rate), LoopPeakDb));
 
-    public static readonly MusicTrack PlayTheme = new("play-theme", MusicRecipes.PlayLoopLength,
-        rate => Synth.FinishLoop(MusicRecipes.PlayTheme(rate), LoopPeakDb));
+    /// <summary>Its layers: <see cref="MusicMood"/> says which sound when.</summary>
+    public static readonly MusicTrack PlayTheme = new("play-theme", PlayThemeRecipe.LoopLength, PlayThemeRecipe.Layers,
+        rate => Synth.FinishLayers(PlayThemeRecipe.Make(rate), LoopPeakDb, MusicMoods.All.Select(MusicMoods.Levels)));
 
     public static IReadOnlyList<MusicTrack> All { get; } = [StartTheme, PlayTheme];
 }

@@ -8,8 +8,9 @@ namespace Siegefield.Sound;
 
 /// <summary>
 /// What a level sounds like: a drag begun on one of the player's towers, an order given, a group leaving a
-/// tower, a player's unit walking into a friendly tower or wearing down a hostile one, a tower taken by the
-/// player and one of the player's lost.
+/// tower (the opponent's further off and quieter than the player's own), a player's unit walking into a
+/// friendly tower or wearing down a hostile one, a tower taken by the player and one of the player's lost.
+/// Each level starts the sound's small changes of pitch and level from a seed of its own.
 /// </summary>
 public sealed class LevelSounds : BaseDisposable
 {
@@ -24,6 +25,7 @@ public sealed class LevelSounds : BaseDisposable
     {
         _ctx = ctx;
         _audio = _ctx.scene.Audio;
+        _audio.VaryFrom(VariationSeed(_ctx.scene.Seed, _ctx.levelIndex));
         for (var i = 0; i < _ctx.towers.Count; i++)
         {
             var tower = _ctx.towers[i];
@@ -63,8 +65,12 @@ public sealed class LevelSounds : BaseDisposable
         }
 
         _lastGroup = spawn.groupId;
-        _audio.Play(GameCues.UnitsLeave);
+        _audio.Play(spawn.owner == PlayerType.Player ? GameCues.UnitsLeave : GameCues.EnemyUnitsLeave);
     }
+
+    /// <summary>The run's seed and the level, mixed (a level played again with the same seed sounds the same).</summary>
+    public static ulong VariationSeed(ulong runSeed, int levelIndex) =>
+        (runSeed * 0x9E3779B97F4A7C15UL) ^ ((ulong)(uint)levelIndex + 0xD1B54A32D192ED03UL);
 
     /// <summary>A tower changes hands only when a unit arrives, and the tower's own rules hear the arrival
     /// first (they listen from the moment the tower is built, before these sounds exist): so the capture
@@ -108,6 +114,9 @@ public sealed class LevelSounds : BaseDisposable
     {
         /// <summary>The scene the game runs in: its clock, random source, log, sound and app.</summary>
         public required Scene scene;
+
+        /// <summary>Which level this is: with the run's seed, where the sound's small changes start.</summary>
+        public int levelIndex;
         public IReadOnlyObservableValue<GameState> gameState;
         public IReadOnlyList<TowerEntity> towers;
         public IReadOnlyReactiveEvent<int, int> onTowerAttackOtherTower;

@@ -83,11 +83,62 @@ public sealed class AudioMixerTests
         mixer.Mix(buffer);
         Assert.Equal(0f, buffer.Max(MathF.Abs));
 
-        bank.Add(Hum, Hum.Synthesize(Rate));
+        bank.Add(Hum, Hum.SynthesizeLayers(Rate));
         mixer.Mix(buffer);
         Assert.True(MathF.Abs(buffer[0]) < 0.01f, $"the music began at {buffer[0]}");
         mixer.Mix(buffer);
         Assert.InRange(buffer.Max(MathF.Abs), 0.24f, 0.26f);
+    }
+
+    [Fact]
+    public void A_music_layer_is_silent_until_asked_for_then_swells_in_without_a_click()
+    {
+        // A low bed and a higher layer half its length, which runs round twice inside it.
+        var layered = new MusicTrack("layered", 0.5, 2, rate =>
+        {
+            var bed = Synth.Buffer(rate, 0.5);
+            Synth.Tone(bed, rate, 0, 0.5, 100, 100, Wave.Sine, 0.25f, new Envelope(0, 1e6, 0));
+            var high = Synth.Buffer(rate, 0.25);
+            Synth.Tone(high, rate, 0, 0.25, 400, 400, Wave.Sine, 0.25f, new Envelope(0, 1e6, 0));
+            return [bed, high];
+        });
+        var audio = new AudioService { MusicVolume = 1f };
+        var mixer = new AudioMixer(audio, SoundBank.Synthesize([], [layered], Rate));
+        audio.PlayMusic(layered, crossFade: 0.001);
+        var buffer = new float[Rate / 60];
+        var heard = new List<float>();
+        void Frames(double seconds)
+        {
+            for (var t = 0.0; t < seconds; t += 1.0 / 60)
+            {
+                audio.Advance(1.0 / 60, false, false);
+                mixer.Mix(buffer);
+                heard.AddRange(buffer);
+            }
+        }
+
+        Frames(0.5);
+        Assert.True(Strength(heard.TakeLast(Rate / 4).ToArray(), 400) < 0.01, "the second layer sounds before it was asked for");
+        audio.SetMusicLayer(1, 1f);
+        Frames(AudioService.LayerFade + 0.2);
+        var last = heard.TakeLast(Rate / 4).ToArray();
+        Assert.InRange(Strength(last, 400), 0.23, 0.27);
+        Assert.InRange(Strength(last, 100), 0.23, 0.27);
+        var steps = heard.Zip(heard.Skip(1), (a, b) => MathF.Abs(b - a)).Max();
+        Assert.True(steps < 0.1f, $"a step of {steps} between two samples");
+    }
+
+    /// <summary>The amplitude of one frequency in a stretch of samples.</summary>
+    private static double Strength(float[] samples, double hz)
+    {
+        double re = 0, im = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var phase = 2 * Math.PI * hz * i / Rate;
+            re += samples[i] * Math.Cos(phase);
+            im += samples[i] * Math.Sin(phase);
+        }
+        return 2 * Math.Sqrt(re * re + im * im) / samples.Length;
     }
 
     [Fact]

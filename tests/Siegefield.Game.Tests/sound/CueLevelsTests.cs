@@ -44,6 +44,7 @@ public sealed class CueLevelsTests
             Assert.All(loudness, db => Assert.InRange(db, GameCues.LoudnessOf(weight) - 3, GameCues.LoudnessOf(weight) + 3));
         }
 
+        Assert.True(byWeight[CueWeight.Distant].Average() < byWeight[CueWeight.Soft].Average());
         Assert.True(byWeight[CueWeight.Soft].Average() < byWeight[CueWeight.Medium].Average());
         Assert.True(byWeight[CueWeight.Medium].Average() < byWeight[CueWeight.Strong].Average());
     }
@@ -68,15 +69,34 @@ public sealed class CueLevelsTests
     public void A_music_loop_has_its_length_no_clipping_and_no_jump_at_its_seam(string name)
     {
         var track = GameMusic.All.Single(t => t.Name == name);
-        var loop = Bank.Value.SamplesOf(track)!;
-        Assert.Equal(track.LoopLength, loop.Length / (double)Rate, 2);
-        var levels = SoundLevels.Measure(loop, Rate);
-        Assert.InRange(levels.PeakDb, GameMusic.LoopPeakDb - 0.1, GameMusic.LoopPeakDb + 0.1);
-        Assert.True(levels.LoudnessDb > -40, $"{name} is nearly silent");
-        // The step from the last sample to the first is no larger than the loop's ordinary steps.
-        var steps = loop.Zip(loop.Skip(1), (a, b) => MathF.Abs(b - a)).OrderBy(s => s).ToList();
-        var seam = MathF.Abs(loop[0] - loop[^1]);
-        Assert.True(seam <= steps[(int)(steps.Count * 0.999)], $"{name}: seam step {seam}");
+        var layers = Bank.Value.LayersOf(track)!;
+        Assert.Equal(track.Layers, layers.Length);
+        Assert.Equal(track.LoopLength, layers[0].Length / (double)Rate, 2);
+        // Every layer at full together is the loudest the piece can be: it peaks at the music's level.
+        var all = new float[layers[0].Length];
+        for (var i = 0; i < all.Length; i++) foreach (var layer in layers) all[i] += layer[i % layer.Length];
+        Assert.InRange(SoundLevels.Measure(all, Rate).PeakDb, GameMusic.LoopPeakDb - 0.1, GameMusic.LoopPeakDb + 0.1);
+        foreach (var layer in layers)
+        {
+            Assert.True(layers[0].Length % layer.Length == 0, $"{name}: a layer of {layer.Length} samples does not fit its loop");
+            Assert.True(SoundLevels.Measure(layer, Rate).LoudnessDb > -40, $"{name}: a layer is nearly silent");
+            // The step from the last sample to the first is no larger than the loop's ordinary steps.
+            var steps = layer.Zip(layer.Skip(1), (a, b) => MathF.Abs(b - a)).OrderBy(s => s).ToList();
+            var seam = MathF.Abs(layer[0] - layer[^1]);
+            Assert.True(seam <= steps[(int)(steps.Count * 0.999)], $"{name}: seam step {seam}");
+        }
+    }
+
+    [Fact]
+    public void The_play_music_runs_ninety_seconds_before_it_repeats_and_no_phrase_is_another_s_copy()
+    {
+        var bed = Bank.Value.SamplesOf(GameMusic.PlayTheme)!;
+        Assert.True(bed.Length / (double)Rate >= 90, $"the play music repeats after {bed.Length / (double)Rate:0.0} s");
+        var phrase = (int)Math.Round(bed.Length / (double)10);
+        var phrases = Enumerable.Range(0, 10).Select(p => bed.AsSpan(p * phrase, phrase).ToArray()).ToArray();
+        for (var a = 0; a < phrases.Length; a++)
+        for (var b = a + 1; b < phrases.Length; b++)
+            Assert.True(Correlation(phrases[a], phrases[b]) < 0.9, $"phrases {a + 1} and {b + 1} sound alike: {Correlation(phrases[a], phrases[b]):0.00}");
     }
 
     private static double Correlation(float[] x, float[] y)

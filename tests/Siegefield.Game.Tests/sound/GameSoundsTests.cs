@@ -24,14 +24,14 @@ public sealed class GameSoundsTests
         { "order to a friendly tower", "drag-start order units-leave unit-enter", "tower-tick tower-captured" },
         { "wear a hostile tower down", "order units-leave tower-tick", "unit-enter tower-captured" },
         { "take a neutral tower and win", "tower-captured win", "tower-lost game-over" },
-        { "lose the last tower", "units-leave tower-lost game-over", "order drag-start win" },
+        { "lose the last tower", "enemy-units-leave tower-lost game-over", "order drag-start win" },
         { "two groups meet", "shot hit", "" },
         { "through a multiplier", "gate-multiply", "gate-add gate-subtract" },
         { "through an adder", "gate-add", "gate-multiply gate-subtract" },
         { "through a subtractor", "gate-subtract", "gate-multiply gate-add" },
         { "buy an upgrade", "upgrade", "not-enough-money" },
         { "tap an upgrade too dear", "not-enough-money", "upgrade" },
-        { "the opponent takes a neutral tower", "units-leave", "order drag-start unit-enter tower-tick tower-captured tower-lost" },
+        { "the opponent takes a neutral tower", "enemy-units-leave", "units-leave order drag-start unit-enter tower-tick tower-captured tower-lost" },
     };
 
     [Theory]
