@@ -72,10 +72,10 @@ public sealed class CueLevelsTests
         var layers = Bank.Value.LayersOf(track)!;
         Assert.Equal(track.Layers, layers.Length);
         Assert.Equal(track.LoopLength, layers[0].Length / (double)Rate, 2);
-        // Every layer at full together is the loudest the piece can be: it peaks at the music's level.
-        var all = new float[layers[0].Length];
-        for (var i = 0; i < all.Length; i++) foreach (var layer in layers) all[i] += layer[i % layer.Length];
-        Assert.InRange(SoundLevels.Measure(all, Rate).PeakDb, GameMusic.LoopPeakDb - 0.1, GameMusic.LoopPeakDb + 0.1);
+        // The loudest way the piece is heard (for the play music, its loudest mood) peaks at the music's level.
+        var mixes = layers.Length == 1 ? [[1f]] : MusicMoods.All.Select(MusicMoods.Levels).ToArray();
+        var loudest = mixes.Max(mix => Synth.MixPeak(layers, mix));
+        Assert.InRange(SoundLevels.ToDb(loudest), GameMusic.LoopPeakDb - 0.1, GameMusic.LoopPeakDb + 0.1);
         foreach (var layer in layers)
         {
             Assert.True(layers[0].Length % layer.Length == 0, $"{name}: a layer of {layer.Length} samples does not fit its loop");
