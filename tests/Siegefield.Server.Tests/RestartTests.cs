@@ -8,13 +8,18 @@ namespace Siegefield.Server.Tests;
 
 public sealed class RestartTests
 {
-    [Fact]
-    public async Task A_server_killed_with_runs_in_its_queue_ranks_every_one_once_it_is_back()
+    [Theory]
+    [InlineData("SQLite")]
+    [InlineData("PostgreSQL")]
+    public async Task A_server_killed_with_runs_in_its_queue_ranks_every_one_once_it_is_back(string store)
     {
         var folder = Path.Combine(Path.GetTempPath(), "siegefield-restart-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var database = Path.Combine(folder, "scores.db");
-        string[] args = ["--Scores:Database=" + database, "--Scores:DaysAccepted=100000", "--Scores:SubmitsPerMinute=0", "--Scores:Workers=1"];
+        var postgres = store == "PostgreSQL" ? PrivatePostgres.Server.NewDatabase() : null;
+        // On a shared database the runs a killed instance held come back when their lease runs out.
+        string[] args = [postgres is null ? "--Scores:Database=" + database : "--Scores:Postgres=" + postgres,
+            "--Scores:DaysAccepted=100000", "--Scores:SubmitsPerMinute=0", "--Scores:Workers=1", "--Scores:LeaseSeconds=3", "--Scores:PollSeconds=0.2"];
         var runs = ServerFixture.Wins(8, 11);
         var ids = new List<long>();
         using (var server = ServerProcess.Start(args))
@@ -35,13 +40,13 @@ public sealed class RestartTests
             }
             server.Kill();
         }
-        Assert.True(Unsettled(database) > 0, "the server was killed only after it had verified everything; the test proves nothing");
+        Assert.True(Unsettled(database, postgres) > 0, "the server was killed only after it had verified everything; the test proves nothing");
 
         using (var server = ServerProcess.Start(args))
         using (var client = new HttpClient { BaseAddress = server.Address })
         {
             var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (Unsettled(database) > 0 && DateTime.UtcNow < deadline) await Task.Delay(100);
+            while (Unsettled(database, postgres) > 0 && DateTime.UtcNow < deadline) await Task.Delay(100);
             foreach (var id in ids)
             {
                 var run = await client.GetFromJsonAsync<JsonElement>($"/v1/runs/{id}");
@@ -54,12 +59,14 @@ public sealed class RestartTests
     }
 
     /// <summary>Runs not yet ranked or refused, read from the file itself.</summary>
-    private static long Unsettled(string database)
+    private static long Unsettled(string database, string? postgres)
     {
-        using var connection = new SqliteConnection($"Data Source={database};Pooling=False");
+        using System.Data.Common.DbConnection connection = postgres is null
+            ? new SqliteConnection($"Data Source={database};Pooling=False")
+            : new Npgsql.NpgsqlConnection(postgres);
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT COUNT(*) FROM runs WHERE state IN ('queued', 'verifying')";
-        return (long)command.ExecuteScalar()!;
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 }

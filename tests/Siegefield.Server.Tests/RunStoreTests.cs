@@ -8,26 +8,33 @@ public sealed class RunStoreTests
 {
     [Fact]
     public async Task The_days_table_ranks_more_stars_then_less_time_then_the_earliest_sent() =>
-        await StoreChecks.TableOrder(SqliteStore());
+        await InFolder(StoreChecks.TableOrder);
 
     [Fact]
     public async Task A_run_is_taken_by_one_worker_only_and_settled_only_by_the_one_holding_it() =>
-        await StoreChecks.OneWorkerPerRun(SqliteStore());
+        await InFolder(StoreChecks.OneWorkerPerRun);
 
     [Fact]
-    public async Task Migrating_twice_applies_each_step_once()
+    public async Task Migrating_twice_applies_each_step_once() => await InFolder(async dialect =>
     {
-        var dialect = SqliteStore();
         using var store = new RunStore(dialect, TimeProvider.System);
         Assert.Equal(Migrations.All.Count, await store.MigrateAsync());
         Assert.Equal(0, await store.MigrateAsync());
-    }
+    });
 
-    private static SqliteDialect SqliteStore()
+    /// <summary>Runs a check on a fresh SQLite file in a folder removed afterwards.</summary>
+    private static async Task InFolder(Func<SqlDialect, Task> check)
     {
         var folder = Path.Combine(Path.GetTempPath(), "siegefield-store-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        return new SqliteDialect(Path.Combine(folder, "scores.db"));
+        try
+        {
+            await check(new SqliteDialect(Path.Combine(folder, "scores.db")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
 
