@@ -1,5 +1,3 @@
-using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using Siegefield.Framework;
 
@@ -19,22 +17,16 @@ public sealed class GameProfile : BaseDisposable
     public int improvementMoney;
 #pragma warning restore CA1051, SA1401, SA1307
 
-    public string ToJson()
-    {
-        var buffer = new ArrayBufferWriter<byte>(128);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+    public string ToJson() => JsonSerializer.Serialize(
+        new StoredGameProfile
         {
-            writer.WriteStartObject();
-            writer.WriteNumber(nameof(levelIndex), levelIndex);
-            writer.WriteNumber(nameof(playerMoney), playerMoney);
-            writer.WriteNumber(nameof(improvementUnitsStartCount), improvementUnitsStartCount);
-            writer.WriteNumber(nameof(improvementUnitsIncomeSpeed), improvementUnitsIncomeSpeed);
-            writer.WriteNumber(nameof(improvementMoney), improvementMoney);
-            writer.WriteEndObject();
-        }
-
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
+            LevelIndex = levelIndex,
+            PlayerMoney = playerMoney,
+            ImprovementUnitsStartCount = improvementUnitsStartCount,
+            ImprovementUnitsIncomeSpeed = improvementUnitsIncomeSpeed,
+            ImprovementMoney = improvementMoney,
+        },
+        StoredJsonContext.Default.StoredGameProfile);
 
     /// <summary>
     /// Reads a stored text. Members may come in any order, a missing one stays 0 and unknown ones are ignored.
@@ -49,32 +41,18 @@ public sealed class GameProfile : BaseDisposable
         }
 
         using var document = StoredJson.ParseObject(text);
-        var root = document.RootElement;
-        var profile = new GameProfile();
-        foreach (var member in root.EnumerateObject())
+        var stored = StoredJsonContext.Read(document, StoredJsonContext.Default.StoredGameProfile);
+        return new GameProfile
         {
-            switch (member.Name)
-            {
-                case nameof(levelIndex): profile.levelIndex = ReadInt(member); break;
-                case nameof(playerMoney): profile.playerMoney = ReadInt(member); break;
-                case nameof(improvementUnitsStartCount): profile.improvementUnitsStartCount = ReadInt(member); break;
-                case nameof(improvementUnitsIncomeSpeed): profile.improvementUnitsIncomeSpeed = ReadInt(member); break;
-                case nameof(improvementMoney): profile.improvementMoney = ReadInt(member); break;
-            }
-        }
-
-        return profile;
+            levelIndex = Counted("levelIndex", stored.LevelIndex),
+            playerMoney = Counted("playerMoney", stored.PlayerMoney),
+            improvementUnitsStartCount = Counted("improvementUnitsStartCount", stored.ImprovementUnitsStartCount),
+            improvementUnitsIncomeSpeed = Counted("improvementUnitsIncomeSpeed", stored.ImprovementUnitsIncomeSpeed),
+            improvementMoney = Counted("improvementMoney", stored.ImprovementMoney),
+        };
     }
 
-    private static int ReadInt(JsonProperty member)
-    {
-        if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value))
-        {
-            // No level, purse or upgrade counts below zero: such a profile was damaged, not played.
-            if (value < 0) throw new FormatException($"member \"{member.Name}\" is negative: {value}");
-            return value;
-        }
-
-        throw new FormatException($"member \"{member.Name}\" is not an integer: {member.Value.GetRawText()}");
-    }
+    /// <summary>No level, purse or upgrade counts below zero: such a profile was damaged, not played.</summary>
+    private static int Counted(string name, int? value) =>
+        value is not < 0 ? value ?? 0 : throw new FormatException($"member \"{name}\" is negative: {value}");
 }

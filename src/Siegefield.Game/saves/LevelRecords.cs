@@ -1,6 +1,4 @@
-using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Siegefield.Saves;
@@ -37,23 +35,19 @@ public sealed class LevelRecords
 
     public string ToJson()
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        var stored = new Dictionary<string, StoredLevelRecord>(_records.Count, StringComparer.Ordinal);
+        foreach (var (index, record) in _records)
         {
-            writer.WriteStartObject();
-            foreach (var (index, record) in _records)
+            stored[(index + 1).ToString(CultureInfo.InvariantCulture)] = new StoredLevelRecord
             {
-                writer.WriteStartObject((index + 1).ToString(CultureInfo.InvariantCulture));
-                writer.WriteNumber("stars", record.BestStars);
-                if (record.BestSeconds is { } best) writer.WriteNumber("best", Math.Round(best, 3));
-                writer.WriteNumber("wins", record.Wins);
-                writer.WriteNumber("losses", record.Losses);
-                writer.WriteEndObject();
-            }
-            writer.WriteEndObject();
+                Stars = record.BestStars,
+                Best = record.BestSeconds is { } best ? Math.Round(best, 3) : null,
+                Wins = record.Wins,
+                Losses = record.Losses,
+            };
         }
 
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return JsonSerializer.Serialize(stored, StoredJsonContext.Default.DictionaryStringStoredLevelRecord);
     }
 
     /// <summary>Reads a stored text; an empty text is a player who has no records yet.</summary>
@@ -70,31 +64,25 @@ public sealed class LevelRecords
                 throw new FormatException($"\"{level.Name}\" is no level number from 1 to {MaxLevelNumber}");
             if (level.Value.ValueKind != JsonValueKind.Object)
                 throw new FormatException($"level {number}: not an object but {level.Value.ValueKind}");
-            records._records[number - 1] = ReadRecord(number, level.Value);
+        }
+
+        foreach (var (name, stored) in StoredJsonContext.Read(document, StoredJsonContext.Default.DictionaryStringStoredLevelRecord))
+        {
+            var number = int.Parse(name, NumberStyles.None, CultureInfo.InvariantCulture);
+            records._records[number - 1] = Checked(number, stored);
         }
 
         return records;
     }
 
-    private static LevelRecord ReadRecord(int number, JsonElement value)
+    private static LevelRecord Checked(int number, StoredLevelRecord stored)
     {
-        int stars = 0, wins = 0, losses = 0;
-        double? best = null;
-        foreach (var member in value.EnumerateObject())
-        {
-            switch (member.Name)
-            {
-                case "stars": stars = ReadCount(number, member, LevelStars.Max); break;
-                case "wins": wins = ReadCount(number, member, int.MaxValue); break;
-                case "losses": losses = ReadCount(number, member, int.MaxValue); break;
-                case "best":
-                    best = member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetDouble(out var seconds) && double.IsFinite(seconds) && seconds >= 0
-                        ? seconds
-                        : throw new FormatException($"level {number}: \"best\" is not a time in seconds: {member.Value.GetRawText()}");
-                    break;
-            }
-        }
-
+        var stars = Count(number, "stars", stored.Stars, LevelStars.Max);
+        var wins = Count(number, "wins", stored.Wins, int.MaxValue);
+        var losses = Count(number, "losses", stored.Losses, int.MaxValue);
+        var best = stored.Best is not { } seconds || (double.IsFinite(seconds) && seconds >= 0)
+            ? stored.Best
+            : throw new FormatException($"level {number}: \"best\" is not a time in seconds: {seconds.ToString(CultureInfo.InvariantCulture)}");
         if (wins == 0 && (stars > 0 || best is not null))
             throw new FormatException($"level {number}: stars or a best time without a win");
         if (wins > 0 && (stars == 0 || best is null))
@@ -102,8 +90,10 @@ public sealed class LevelRecords
         return new LevelRecord(stars, best, wins, losses);
     }
 
-    private static int ReadCount(int number, JsonProperty member, int max) =>
-        member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var count) && count >= 0 && count <= max
-            ? count
-            : throw new FormatException($"level {number}: \"{member.Name}\" is not a whole number from 0 to {max}: {member.Value.GetRawText()}");
+    private static int Count(int number, string name, int? value, int max) => value switch
+    {
+        null => 0,
+        >= 0 when value <= max => value.Value,
+        _ => throw new FormatException($"level {number}: \"{name}\" is not a whole number from 0 to {max}: {value}"),
+    };
 }

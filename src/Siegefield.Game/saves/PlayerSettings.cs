@@ -1,6 +1,4 @@
-using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Siegefield.Content;
 
@@ -16,7 +14,8 @@ public sealed class PlayerSettings
     public const float DefaultEffectsVolume = 1f;
     public const float DefaultMusicVolume = 0.6f;
 
-    private readonly List<KeyValuePair<string, string>> _unknown = [];
+    /// <summary>Members this version does not know, as they came.</summary>
+    private Dictionary<string, JsonElement> _unknown = new(StringComparer.Ordinal);
 
     /// <summary>Effects volume, 0 to 1.</summary>
     public float EffectsVolume { get; set; } = DefaultEffectsVolume;
@@ -65,60 +64,32 @@ public sealed class PlayerSettings
 
     public string ToJson()
     {
-        var buffer = new ArrayBufferWriter<byte>(128);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        var stored = new StoredPlayerSettings
         {
-            writer.WriteStartObject();
-            writer.WriteNumber(nameof(EffectsVolume), Math.Round(EffectsVolume, 3));
-            writer.WriteNumber(nameof(MusicVolume), Math.Round(MusicVolume, 3));
-            writer.WriteBoolean(nameof(Muted), Muted);
-            if (Window is { } window)
-            {
-                writer.WriteNumber(WindowX, window.X);
-                writer.WriteNumber(WindowY, window.Y);
-                writer.WriteNumber(WindowWidth, window.Width);
-                writer.WriteNumber(WindowHeight, window.Height);
-                writer.WriteBoolean(Fullscreen, window.Fullscreen);
-            }
-            writer.WriteBoolean(nameof(ColourBlindPalette), ColourBlindPalette);
-            writer.WriteNumber(nameof(GameSpeed), GameSpeed);
-            if (Difficulty != Difficulty.Normal) writer.WriteString(nameof(Difficulty), Difficulty.ToString());
-            if (TextSize != 1f) writer.WriteNumber(nameof(TextSize), TextSize);
-            if (!Keys.IsDefault)
-            {
-                writer.WriteStartObject(nameof(Keys));
-                foreach (var (action, keys) in Keys.ToStored())
-                {
-                    writer.WriteStartArray(action);
-                    foreach (var key in keys) writer.WriteStringValue(key);
-                    writer.WriteEndArray();
-                }
-                writer.WriteEndObject();
-            }
-            if (SeenHints.Count > 0)
-            {
-                writer.WriteStartArray(HintsMember);
-                foreach (var id in SeenHints) writer.WriteStringValue(id);
-                writer.WriteEndArray();
-            }
-            if (Language is { } language) writer.WriteString(nameof(Language), language);
-            foreach (var (name, raw) in _unknown)
-            {
-                writer.WritePropertyName(name);
-                writer.WriteRawValue(raw, skipInputValidation: true);
-            }
-            writer.WriteEndObject();
+            EffectsVolume = Math.Round(EffectsVolume, 3),
+            MusicVolume = Math.Round(MusicVolume, 3),
+            Muted = Muted,
+            ColourBlindPalette = ColourBlindPalette,
+            // The speed is written as the float it is ("1.5"), not as the double nearest it.
+            GameSpeed = AsWritten(GameSpeed),
+            Difficulty = Difficulty == Difficulty.Normal ? null : Difficulty.ToString(),
+            TextSize = TextSize == 1f ? null : AsWritten(TextSize),
+            Language = Language,
+            Unknown = _unknown.Count > 0 ? _unknown : null,
+        };
+        if (Window is { } window)
+        {
+            (stored.WindowX, stored.WindowY, stored.WindowWidth, stored.WindowHeight, stored.Fullscreen) =
+                (window.X, window.Y, window.Width, window.Height, window.Fullscreen);
         }
-
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        if (!Keys.IsDefault)
+        {
+            var keys = Keys.ToStored().ToDictionary(k => k.Action, k => k.Keys, StringComparer.Ordinal);
+            stored.Keys = JsonSerializer.SerializeToElement(keys, StoredJsonContext.Default.DictionaryStringStringArray);
+        }
+        if (SeenHints.Count > 0) stored.Hints = JsonSerializer.SerializeToElement(SeenHints, StoredJsonContext.Default.SortedSetString);
+        return JsonSerializer.Serialize(stored, StoredJsonContext.Default.StoredPlayerSettings);
     }
-
-    private const string HintsMember = "Hints";
-    private const string WindowX = "WindowX";
-    private const string WindowY = "WindowY";
-    private const string WindowWidth = "WindowWidth";
-    private const string WindowHeight = "WindowHeight";
-    private const string Fullscreen = "Fullscreen";
 
     /// <summary>Reads a stored text; an empty text gives the defaults. Volumes outside 0 to 1 are brought
     /// inside, a game speed not offered becomes the nearest one; members may come in any order and missing ones
@@ -133,45 +104,31 @@ public sealed class PlayerSettings
         }
 
         using var document = StoredJson.ParseObject(text);
-        var root = document.RootElement;
-        int? x = null, y = null, width = null, height = null;
-        var fullscreen = false;
-        foreach (var member in root.EnumerateObject())
+        var stored = StoredJsonContext.Read(document, StoredJsonContext.Default.StoredPlayerSettings);
+        if (stored.EffectsVolume is { } effects) settings.EffectsVolume = Volume(effects);
+        if (stored.MusicVolume is { } music) settings.MusicVolume = Volume(music);
+        if (stored.Muted is { } muted) settings.Muted = muted;
+        if (stored.ColourBlindPalette is { } palette) settings.ColourBlindPalette = palette;
+        if (stored.GameSpeed is { } speed) settings.GameSpeed = NearestSpeed(speed);
+        if (stored.Keys.ValueKind != JsonValueKind.Undefined) settings.ReadKeys(stored.Keys);
+        if (stored.Difficulty is { } difficulty) settings.Difficulty = ReadDifficulty(difficulty);
+        if (stored.TextSize is { } size) settings.TextSize = NearestTextSize(size);
+        if (stored.Hints.ValueKind != JsonValueKind.Undefined) settings.ReadHints(stored.Hints);
+        if (stored.Language is { } language) settings.Language = ReadCode(language);
+        if (stored.Unknown is { } unknown) settings._unknown = unknown;
+        if (stored is { WindowX: { } left, WindowY: { } top, WindowWidth: > 0 and var width, WindowHeight: > 0 and var height })
         {
-            switch (member.Name)
-            {
-                case nameof(EffectsVolume): settings.EffectsVolume = ReadVolume(member); break;
-                case nameof(MusicVolume): settings.MusicVolume = ReadVolume(member); break;
-                case nameof(Muted): settings.Muted = ReadBool(member); break;
-                case WindowX: x = ReadInt(member); break;
-                case WindowY: y = ReadInt(member); break;
-                case WindowWidth: width = ReadInt(member); break;
-                case WindowHeight: height = ReadInt(member); break;
-                case Fullscreen: fullscreen = ReadBool(member); break;
-                case nameof(ColourBlindPalette): settings.ColourBlindPalette = ReadBool(member); break;
-                case nameof(GameSpeed): settings.GameSpeed = NearestSpeed(ReadNumber(member)); break;
-                case nameof(Keys): settings.ReadKeys(member.Value); break;
-                case nameof(Difficulty): settings.Difficulty = ReadDifficulty(member); break;
-                case nameof(TextSize): settings.TextSize = NearestTextSize(ReadNumber(member)); break;
-                case HintsMember: settings.ReadHints(member); break;
-                case nameof(Language): settings.Language = ReadCode(member); break;
-                default: settings._unknown.Add(new(member.Name, member.Value.GetRawText())); break;
-            }
-        }
-
-        if (x is { } left && y is { } top && width is > 0 && height is > 0)
-        {
-            settings.Window = new WindowPlacement(left, top, width.Value, height.Value, fullscreen);
+            settings.Window = new WindowPlacement(left, top, width, height, stored.Fullscreen ?? false);
         }
 
         return settings;
     }
 
     /// <summary>Ids only: anything else is skipped, so a damaged list at worst shows a hint again.</summary>
-    private void ReadHints(JsonProperty member)
+    private void ReadHints(JsonElement value)
     {
-        if (member.Value.ValueKind != JsonValueKind.Array) return;
-        foreach (var id in member.Value.EnumerateArray())
+        if (value.ValueKind != JsonValueKind.Array) return;
+        foreach (var id in value.EnumerateArray())
             if (id.ValueKind == JsonValueKind.String && id.GetString() is { Length: > 0 } text) SeenHints.Add(text);
     }
 
@@ -202,53 +159,20 @@ public sealed class PlayerSettings
     }
 
     /// <summary>A difficulty this version does not offer (a newer one's, say) plays at Normal.</summary>
-    private static Difficulty ReadDifficulty(JsonProperty member) =>
-        member.Value.ValueKind == JsonValueKind.String && Enum.TryParse<Difficulty>(member.Value.GetString(), ignoreCase: false, out var named)
-            && Enum.IsDefined(named) && !int.TryParse(member.Value.GetString(), out _)
-            ? named
-            : member.Value.ValueKind == JsonValueKind.String
-                ? Difficulty.Normal
-                : throw new FormatException($"member \"{member.Name}\" is not a difficulty's name: {member.Value.GetRawText()}");
+    private static Difficulty ReadDifficulty(string name) =>
+        Enum.TryParse<Difficulty>(name, ignoreCase: false, out var named) && Enum.IsDefined(named) && !int.TryParse(name, out _) ? named : Difficulty.Normal;
 
-    private static float ReadVolume(JsonProperty member)
-    {
-        if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetDouble(out var value) && double.IsFinite(value))
-        {
-            return (float)Math.Clamp(value, 0, 1);
-        }
+    /// <summary>A float written as the float it is ("1.5"), not as the double nearest it.</summary>
+    private static double AsWritten(float value) => double.Parse(value.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
 
-        throw new FormatException(string.Format(CultureInfo.InvariantCulture,
-            "member \"{0}\" is not a number from 0 to 1: {1}", member.Name, member.Value.GetRawText()));
-    }
+    private static float Volume(double value) => (float)Math.Clamp(value, 0, 1);
 
     /// <summary>The offered speed nearest to <paramref name="speed"/>.</summary>
     public static float NearestSpeed(double speed) => GameSpeeds.MinBy(s => Math.Abs(s - speed));
 
-    private static double ReadNumber(JsonProperty member)
-    {
-        if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetDouble(out var value) && double.IsFinite(value))
-        {
-            return value;
-        }
-
-        throw new FormatException($"member \"{member.Name}\" is not a number: {member.Value.GetRawText()}");
-    }
-
     // A code names a file: letters and hyphens only, so a stored text can never point outside the strings folder.
-    private static string ReadCode(JsonProperty member) =>
-        member.Value.ValueKind == JsonValueKind.String && member.Value.GetString() is { Length: > 0 and <= 16 } code && code.All(c => char.IsAsciiLetterLower(c) || c == '-')
+    private static string ReadCode(string code) =>
+        code is { Length: > 0 and <= 16 } && code.All(c => char.IsAsciiLetterLower(c) || c == '-')
             ? code
-            : throw new FormatException($"member \"{member.Name}\" is not a language code: {member.Value.GetRawText()}");
-
-    private static int ReadInt(JsonProperty member) =>
-        member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value)
-            ? value
-            : throw new FormatException($"member \"{member.Name}\" is not a whole number: {member.Value.GetRawText()}");
-
-    private static bool ReadBool(JsonProperty member) => member.Value.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw new FormatException($"member \"{member.Name}\" is not true or false: {member.Value.GetRawText()}"),
-    };
+            : throw new FormatException($"member \"Language\" is not a language code: {JsonSerializer.Serialize(code, StoredJsonContext.Default.String)}");
 }
