@@ -19,9 +19,9 @@ public static class CreditsPageTemplate
         Caption(scene, "CreditsGame", page.Transform, CreditsText.GameLines, 44, UiTheme.Ink,
             r => r.Place(new Vector2(0.5f, 0f), new Vector2(860, 200), new Vector2(0, 300))
                 .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(800, 200), new Vector2(-440, 330))));
-        Text(scene, "CreditsParts", page.Transform, CreditsText.PartLines(scene.Strings), 34, UiTheme.InkSoft,
+        Text(scene, "CreditsParts", page.Transform, "", 34, UiTheme.InkSoft,
             r => r.Place(new Vector2(0.5f, 0f), new Vector2(860, 780), new Vector2(0, 860))
-                .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(820, 780), new Vector2(440, 560)))).ShrinksToFit = true;
+                .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(820, 780), new Vector2(440, 560)))).Compose(CreditsText.BuiltWith, CreditsText.PartLines);
         Caption(scene, "CreditsFullTexts", page.Transform, CreditsText.FullTexts, 34, UiTheme.InkSoft,
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(860, 100), new Vector2(0, -260))
                 .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(800, 100), new Vector2(-440, 560))));

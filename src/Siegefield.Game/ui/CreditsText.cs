@@ -11,6 +11,8 @@ public static class CreditsText
 
     public const string FullTexts = "credits.full_texts";
 
+    public const string BuiltWith = "credits.built_with";
+
     /// <summary>Each shipped part: the key of its name, then that of its licence and its makers.</summary>
     public static readonly (string Name, string Licence)[] Parts =
     [
@@ -25,6 +27,6 @@ public static class CreditsText
     public static string PartLines(Strings strings)
     {
         ArgumentNullException.ThrowIfNull(strings);
-        return strings.Get("credits.built_with") + "\n\n" + string.Join("\n\n", Parts.Select(p => strings.Get(p.Name) + "\n" + strings.Get(p.Licence)));
+        return strings.Get(BuiltWith) + "\n\n" + string.Join("\n\n", Parts.Select(p => strings.Get(p.Name) + "\n" + strings.Get(p.Licence)));
     }
 }

@@ -1,7 +1,7 @@
 namespace Siegefield.UI;
 
-/// <summary>One idea the first levels teach: its id in the player's settings and the line that says it.</summary>
-public sealed record FieldHint(string Id, string Text);
+/// <summary>One idea the first levels teach: its id in the player's settings and the strings key of the line that says it.</summary>
+public sealed record FieldHint(string Id, string TextKey);
 
 /// <summary>
 /// The ideas the first levels teach as play comes to them, each shown once a profile: the moment each comes
@@ -12,15 +12,15 @@ public static class FieldHints
     /// <summary>Hints come up on the first six levels only.</summary>
     public const int LastLevelIndex = 5;
 
-    public static readonly FieldHint SeveralTowers = new("several-towers", "Two of your towers side by side: drag across both to send them together.");
-    public static readonly FieldHint Reach = new("reach", "Units strike a tower from twelve paces: one this near is hit at once, before any gate on the way.");
-    public static readonly FieldHint Regrowing = new("regrowing", "Neutral towers grow back: take one before it fills again.");
-    public static readonly FieldHint WholeGarrison = new("whole-garrison", "A full send takes every unit: the tower it leaves stands empty.");
-    public static readonly FieldHint Reinforcements = new("reinforcements", "The enemy sends units to its own towers too: strike before they arrive.");
+    public static readonly FieldHint SeveralTowers = new("several-towers", "hint.several_towers");
+    public static readonly FieldHint Reach = new("reach", "hint.reach");
+    public static readonly FieldHint Regrowing = new("regrowing", "hint.regrowing");
+    public static readonly FieldHint WholeGarrison = new("whole-garrison", "hint.whole_garrison");
+    public static readonly FieldHint Reinforcements = new("reinforcements", "hint.reinforcements");
 
     /// <summary>Every hint, in the order they are looked for.</summary>
     public static readonly IReadOnlyList<FieldHint> All = [SeveralTowers, Reach, WholeGarrison, Regrowing, Reinforcements];
 
-    /// <summary>The second line of every hint.</summary>
-    public const string Dismiss = "TAP TO CLOSE";
+    /// <summary>The strings key of every hint's second line.</summary>
+    public const string Dismiss = "hint.dismiss";
 }

@@ -24,11 +24,12 @@ public sealed class FieldHintUIView : ViewComponent
         _pill.OnClick(Hide).BindToView(this);
     }
 
-    /// <summary>Puts the hint up where it covers nothing; false, and nothing shown, where no such place is free now.</summary>
-    public bool Show(string text)
+    /// <summary>Puts the hint of <paramref name="key"/> up where it covers nothing; false, and nothing shown, where no
+    /// such place is free now.</summary>
+    public bool Show(string key)
     {
         UiLayering.BringToFront(Transform);
-        _text.Text = text + "\n" + FieldHints.Dismiss;
+        _text.Compose(key, strings => strings.Get(key) + "\n" + strings.Get(FieldHints.Dismiss));
         _viewRoot.SetActive(true);
         if (HintPlace.Put(_pill.Object.GetComponent<UiRect>()!, Scene) == 0) return true;
         _viewRoot.SetActive(false);

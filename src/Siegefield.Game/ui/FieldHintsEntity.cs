@@ -114,7 +114,7 @@ public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
     {
         var view = View ?? Show(_ctx.screens.FieldHintUIView, _ctx.uiRoot);
         // Where the field leaves it no clear place now, it waits for one.
-        if (!view.Show(hint.Text))
+        if (!view.Show(hint.TextKey))
         {
             _placeAgainAt = now + RetryPlaceSeconds;
             return;

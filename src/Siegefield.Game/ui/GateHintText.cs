@@ -9,6 +9,8 @@ namespace Siegefield.UI;
 /// </summary>
 public static class GateHintText
 {
+    public const string Key = "hint.gates";
+
     /// <summary>The first level in play order that has gates, or null when none has.</summary>
     public static int? FirstLevelWithGates(ContentProvider content)
     {
@@ -37,6 +39,6 @@ public static class GateHintText
             parts.Add(strings.Format("hint.gate", kind.Label(value), strings.Get(kind.HintVerb(value))));
         }
         // One clause a line, so that the sentence fits the hint's pill.
-        return strings.Format("hint.gates", string.Join(", ", parts));
+        return strings.Format(Key, string.Join(", ", parts));
     }
 }

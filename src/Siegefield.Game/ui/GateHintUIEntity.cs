@@ -65,7 +65,8 @@ public sealed class GateHintUIEntity : ScreenUIEntity<GateHintUIView>
     {
         if (_playerOrdered || IsDisposed) return;
         var view = View ?? Show(_ctx.screens.GateHintUIView, _ctx.uiRoot);
-        view.ShowText(GateHintText.For(_ctx.levelInfo, view.Scene.Strings));
+        var level = _ctx.levelInfo;
+        view.ShowText(strings => GateHintText.For(level, strings));
         if (_ctx.playerSettings is not { } settings) return;
         settings.Settings.SeenHints.Add(HintId);
         settings.Save();

@@ -20,11 +20,11 @@ public sealed class GateHintUIView : ViewComponent
         _viewRoot.SetActive(false);
     }
 
-    public void ShowText(string text)
+    /// <summary>Shows the sentence <paramref name="text"/> builds in the language in force, built again when it changes.</summary>
+    public void ShowText(Func<Strings, string> text)
     {
-        _text.Text = text;
         // A sentence built from several words of the table: the longest language's still fits the pill.
-        _text.ShrinksToFit = true;
+        _text.Compose(GateHintText.Key, text);
         _viewRoot.SetActive(true);
         // Beside the field, clear of the towers and the gates it explains.
         if (_pill is not null) HintPlace.Put(_pill, Scene);

@@ -128,8 +128,16 @@ public abstract class ResultScreenUIView : ViewComponent
             NumberText.Whole(report.TowersTaken), NumberText.Whole(report.TowersLost));
     }
 
-    private void OnPlayerMoneyChange() =>
-        _playerMoneyText.Text = NumberText.General(Scene.Strings, Paid() + (float)_values.PlayerMoney.Value);
+    // Written the language's way, and again when it changes.
+    private void OnPlayerMoneyChange()
+    {
+        var money = Paid() + (float)_values.PlayerMoney.Value;
+        _playerMoneyText.Compose(null, strings => NumberText.General(strings, money));
+    }
 
-    private void OnRewardChange() => _rewardText.Text = "+" + NumberText.General(Scene.Strings, Paid());
+    private void OnRewardChange()
+    {
+        var paid = Paid();
+        _rewardText.Compose(null, strings => "+" + NumberText.General(strings, paid));
+    }
 }

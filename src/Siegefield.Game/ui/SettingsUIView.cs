@@ -204,6 +204,9 @@ public sealed class SettingsUIView : ViewComponent
         Disposable.Create(() => Scene.App.WindowChanged -= onWindow).BindToView(this);
     }
 
+    // The language in force, named in itself.
+    private static readonly Func<Strings, string> LanguageName = strings => strings.Name.ToUpperInvariant();
+
     /// <summary>The next shipped language after the one in force, round the list; the words change at once.</summary>
     private void NextLanguage()
     {
@@ -266,7 +269,7 @@ public sealed class SettingsUIView : ViewComponent
         var settings = _ctx.playerSettings;
         _parts.FullscreenCaption.Show(settings.Fullscreen ? "settings.full_screen_on" : "settings.full_screen_off");
         _parts.PaletteCaption.Show(settings.ColourBlindPalette.Value ? "settings.colour_blind_on" : "settings.colour_blind_off");
-        _parts.LanguageCaption?.Show("settings.language", Scene.Strings.Name.ToUpperInvariant());
+        _parts.LanguageCaption?.Show("settings.language", LanguageName);
         for (var i = 0; i < _parts.SpeedButtons.Count; i++) Light(_parts.SpeedButtons[i], PlayerSettings.GameSpeeds[i] == settings.GameSpeed.Value);
         for (var i = 0; i < _parts.DifficultyButtons.Count; i++) Light(_parts.DifficultyButtons[i], DifficultyKinds.All[i].Difficulty == settings.Difficulty.Value);
         for (var i = 0; i < _parts.TextSizeButtons.Count; i++) Light(_parts.TextSizeButtons[i], PlayerSettings.TextSizes[i] == settings.TextSize.Value);

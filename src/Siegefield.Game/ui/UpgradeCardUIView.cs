@@ -115,7 +115,7 @@ public sealed class UpgradeCardUIView : ViewComponent, IPointerClickHandler
         var table = _ctx.upgradeData;
         // The readers wrap a level past the table's end, so this is the effect that is really in force.
         var effect = table.GetLevel(_ctx.upgradeLevel.Value).Value;
-        _txtValue.Text = NumberText.General(Scene.Strings, effect);
+        _txtValue.Compose(null, strings => NumberText.General(strings, effect));
         _unit?.ShowPlural(_unitKey!, effect);
         _txtLevel.Show("card.level", level + 1);
         if (NextCost() is { } cost) _txtCost.Text = NumberText.Whole(cost);

@@ -48,10 +48,10 @@ public sealed partial class ScreenWordsTests
         store.SetString(PlayerSettingsEntity.SettingsKey, new PlayerSettings { TextSize = textSize }.ToJson());
     };
 
-    private const string Profile = "{\"levelIndex\":4,\"playerMoney\":0,\"improvementUnitsStartCount\":1,\"improvementUnitsIncomeSpeed\":0,\"improvementMoney\":0}";
+    internal const string Profile = "{\"levelIndex\":4,\"playerMoney\":0,\"improvementUnitsStartCount\":1,\"improvementUnitsIncomeSpeed\":1,\"improvementMoney\":0}";
 
     /// <summary>The moments a player reads: each screen, and each dialog over it.</summary>
-    private static IEnumerable<string> Visit(GameHost host)
+    internal static IEnumerable<string> Visit(GameHost host)
     {
         yield return "the start screen";
         host.TapShown("MoneyCard");
@@ -126,10 +126,26 @@ public sealed partial class ScreenWordsTests
             gates.Advance(1.5);
             Check(gates, code, "the gates' hint", faults);
         }
+        CheckFieldHints(code, size, textSize, faults);
         foreach (var (moment, host) in Results(code, size, textSize))
             using (host)
                 Check(host, code, moment, faults);
         Assert.True(faults.Count == 0, $"{code} at {size.X}x{size.Y}, text at {textSize:P0}:\n" + string.Join('\n', faults.Distinct().Take(30)));
+    }
+
+    /// <summary>Every hint the first levels teach, each in the pill as play would bring it up.</summary>
+    private static void CheckFieldHints(string code, Vector2 size, float textSize, List<string> faults)
+    {
+        using var host = GameHost.Create(new GameHostOptions { Seed = 4, Language = code, ScreenSize = size, PrepareStore = Stored(textSize), Content = UI.ScreenContent.With(levels: [Of(
+            Tower(0, PlayerType.Player, new Vec3(-4, 0, -10)), Tower(1, PlayerType.Player, new Vec3(4, 0, -10)), Tower(2, PlayerType.None, new Vec3(0, 0, 20), start: 40))]) });
+        host.PressPlay();
+        host.Advance(0.5);
+        var view = host.Scene.AllObjects().Select(o => o.GetComponent<Siegefield.UI.FieldHintUIView>()).First(v => v is not null)!;
+        foreach (var hint in Siegefield.UI.FieldHints.All)
+        {
+            if (view.Show(hint.TextKey)) Check(host, code, $"the hint {hint.Id}", faults);
+            else faults.Add($"the hint {hint.Id} finds no clear place");
+        }
     }
 
     /// <summary>The win and game-over screens, after a small level won and one lost.</summary>
