@@ -95,8 +95,10 @@ public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
         }
         if (now < _placeAgainAt) return;
         var seen = _ctx.playerSettings.Settings.SeenHints;
-        foreach (var hint in FieldHints.All)
+        // By index: a foreach over the read-only list would allocate its enumerator ten times a second.
+        for (var i = 0; i < FieldHints.All.Count; i++)
         {
+            var hint = FieldHints.All[i];
             if (seen.Contains(hint.Id) || !IsDue(hint)) continue;
             ShowHint(hint, now);
             break;
@@ -164,8 +166,9 @@ public sealed class FieldHintsEntity : ScreenUIEntity<FieldHintUIView>
 
     private TowerEntity? Tower(int id)
     {
-        foreach (var tower in _ctx.towers)
-            if (tower.Id == id) return tower;
+        var towers = _ctx.towers;
+        for (var i = 0; i < towers.Count; i++)
+            if (towers[i].Id == id) return towers[i];
         return null;
     }
 

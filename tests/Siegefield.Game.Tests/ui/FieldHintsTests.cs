@@ -45,6 +45,27 @@ public sealed class FieldHintsTests : IDisposable
     }
 
     [Fact]
+    public void Watching_for_hints_ten_times_a_second_allocates_nothing_while_the_field_is_quiet()
+    {
+        // One own tower far from a neutral one: no hint is due, so every look goes through all of them.
+        using var host = Playing(Tower(0, PlayerType.Player, new Vec3(-8, 0, -16)), Tower(1, PlayerType.None, new Vec3(8, 0, 16), start: 40));
+        host.Advance(1);
+
+        // The runtime may still be swapping in faster code on a loaded machine, which allocates once; an
+        // allocation of the game's own comes back in every round.
+        var allocated = long.MaxValue;
+        for (var round = 0; round < 5 && allocated > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Advance(1);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Null(Hints(host).Shown);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_hint_goes_by_itself_after_a_few_seconds()
     {
         using var host = Playing(Neighbours);
