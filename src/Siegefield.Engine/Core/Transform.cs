@@ -6,7 +6,9 @@ namespace Siegefield.Engine.Core;
 /// with the world values derived (and cached until something above changes).</summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    // Made with the first child: most transforms (a unit's body, a shell) are leaves, and a leaf marked dirty
+    // then touches nothing beyond itself.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -14,12 +16,17 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    // The inverse of _world, worked out when a child is first placed in world space after a change: a field of
+    // units moved every step under one parent inverts that parent's matrix once, not once a unit.
+    private Matrix4x4 _inverseWorld;
+    private bool _inverseCurrent;
+
     internal Transform(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? [];
+    public int ChildCount => _children?.Count ?? 0;
 
     public Vector3 LocalPosition
     {
@@ -51,8 +58,7 @@ public sealed class Transform
         set
         {
             if (Parent is null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, Parent.InverseWorldMatrix);
         }
     }
 
@@ -78,9 +84,9 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
         var position = Position;
         var rotation = Rotation;
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null) (parent._children ??= []).Add(this);
         MarkDirty();
         if (worldPositionStays)
         {
@@ -127,7 +133,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = null;
     }
 
@@ -135,6 +141,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        if (_children is null) return;
         foreach (var child in _children) child.MarkDirty();
     }
 
@@ -153,6 +160,22 @@ public sealed class Transform
             _worldRotation = Parent.Rotation * _localRotation;
         }
         _dirty = false;
+        _inverseCurrent = false;
+    }
+
+    /// <summary>The inverse of <see cref="WorldMatrix"/> (all NaN when it has none), kept until the world matrix changes.</summary>
+    private Matrix4x4 InverseWorldMatrix
+    {
+        get
+        {
+            Refresh();
+            if (!_inverseCurrent)
+            {
+                Matrix4x4.Invert(_world, out _inverseWorld);
+                _inverseCurrent = true;
+            }
+            return _inverseWorld;
+        }
     }
 
     /// <summary>

@@ -79,6 +79,17 @@ public class SceneTests
 
         child.Transform.LookAt(new Vector3(5, 1, 10), Vector3.UnitY);
         AssertNear(Vector3.UnitZ, child.Transform.Forward);
+
+        // Placed in world space again after the parent moved, and after a grandparent moved it in turn.
+        parent.Transform.Position = new Vector3(-2, 0, 4);
+        child.Transform.Position = new Vector3(1, 1, 1);
+        AssertNear(new Vector3(1, 1, 1), child.Transform.Position);
+        var grandparent = scene.CreateObject("grandparent");
+        parent.Transform.SetParent(grandparent.Transform);
+        child.Transform.Position = new Vector3(1, 1, 1);
+        grandparent.Transform.Position = new Vector3(0, 3, 0);
+        child.Transform.Position = new Vector3(2, 2, 2);
+        AssertNear(new Vector3(2, 2, 2), child.Transform.Position);
     }
 
     [Fact]
