@@ -4,6 +4,7 @@ using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
@@ -53,8 +54,21 @@ public static class ScoreServer
         builder.Services.AddSingleton(new DailyPlays(shipped, options.ParMultiple));
         builder.Services.AddSingleton(sp => new RunVerifier(shipped, sp.GetRequiredService<DailyPlays>(), TimeSpan.FromSeconds(options.CpuSecondsPerRun)));
         builder.Services.AddSingleton<VerificationPool>();
+        builder.Services.AddSingleton<PendingGate>();
         builder.Services.AddHostedService(sp => sp.GetRequiredService<VerificationPool>());
         builder.Services.AddProblemDetails();
+        var proxies = (options.TrustedProxies ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (proxies.Length > 0)
+        {
+            builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
+            {
+                forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+                forwarded.ForwardLimit = 1;
+                forwarded.KnownIPNetworks.Clear();
+                forwarded.KnownProxies.Clear();
+                foreach (var proxy in proxies) forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+            });
+        }
         builder.Services.AddRateLimiter(limits =>
         {
             limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -76,6 +90,7 @@ public static class ScoreServer
         var requeued = store.RequeueAbandonedAsync().GetAwaiter().GetResult();
         log.LogInformation("store: {Database}, {Migrated} migrations applied, {Requeued} runs taken back into the queue; content {Hash}",
             dialect.Name, migrated, requeued, shipped.Hash);
+        if (proxies.Length > 0) app.UseForwardedHeaders();
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseRateLimiter();

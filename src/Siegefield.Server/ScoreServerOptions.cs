@@ -16,6 +16,17 @@ public sealed class ScoreServerOptions
     /// <summary>Threads that play submitted runs back; 0 leaves one core to the requests.</summary>
     public int Workers { get; set; }
 
+    /// <summary>False for an instance that only answers requests, leaving the playing to instances that share its
+    /// PostgreSQL database.</summary>
+    public bool Verify { get; set; } = true;
+
+    /// <summary>Runs that may wait at once; past it a run is turned away to be sent again later.</summary>
+    public int MaxPending { get; set; } = 10_000;
+
+    /// <summary>The addresses of proxies or load balancers in front of the server (comma-separated): the client's
+    /// address is then read from their X-Forwarded-For, for the rate limits. None by default.</summary>
+    public string? TrustedProxies { get; set; }
+
     /// <summary>The processor time one run's playback may use, in seconds of its thread's own time.</summary>
     public double CpuSecondsPerRun { get; set; } = 10;
 
@@ -45,7 +56,7 @@ public sealed class ScoreServerOptions
     public string? AssetsDir { get; set; }
 
     /// <summary>The workers to start: the configured count, or all cores but one.</summary>
-    public int WorkerCount => Workers > 0 ? Workers : Math.Max(1, Environment.ProcessorCount - 1);
+    public int WorkerCount => !Verify ? 0 : Workers > 0 ? Workers : Math.Max(1, Environment.ProcessorCount - 1);
 
     /// <summary>The SQLite file to use: the configured one or scores.db in the user's data folder.</summary>
     public string DatabaseFile => Database ?? Path.Combine(

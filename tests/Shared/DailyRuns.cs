@@ -16,14 +16,14 @@ public static class DailyRuns
     /// <summary>Game time a bot is given to win; a run that takes longer is dropped.</summary>
     public const double MaxSeconds = 400;
 
-    /// <summary>Plays <paramref name="play"/> at <paramref name="seed"/> with <paramref name="act"/> (called before
-    /// each frame) from the start screen to the win, records it and a moment of the win screen; null when the bot
-    /// did not win.</summary>
-    public static DailyRun? Record(ShippedContent shipped, DailyPlay play, ulong seed, Action<GameHost> act, string folder)
+    /// <summary>Plays <paramref name="play"/> at <paramref name="seed"/> with <paramref name="playFrame"/> (which plays
+    /// one frame or more, as a bot does) from the start screen to the win, records it and a moment of the win screen;
+    /// null when the bot did not win.</summary>
+    public static DailyRun? Record(ShippedContent shipped, DailyPlay play, ulong seed, Action<GameHost> playFrame, string folder)
     {
         ArgumentNullException.ThrowIfNull(shipped);
         ArgumentNullException.ThrowIfNull(play);
-        ArgumentNullException.ThrowIfNull(act);
+        ArgumentNullException.ThrowIfNull(playFrame);
         var file = Path.Combine(folder, $"daily-{play.Daily.Name}-{seed}-{Guid.NewGuid():N}.replay");
         LevelResult? result;
         long frames;
@@ -42,8 +42,7 @@ public static class DailyRuns
             var start = host.Scene.Time;
             while (host.State == GameState.Action && host.Scene.Time - start < MaxSeconds)
             {
-                act(host);
-                host.Step();
+                playFrame(host);
             }
             result = host.LastLevelResult;
             // The win screen for a moment, as a player sees it before the game sends the run.
@@ -59,6 +58,10 @@ public static class DailyRuns
     public static Action<GameHost> Autoplay()
     {
         var bot = new AutoplayBot();
-        return host => bot.Update(host.Scene);
+        return host =>
+        {
+            bot.Update(host.Scene);
+            host.Step();
+        };
     }
 }

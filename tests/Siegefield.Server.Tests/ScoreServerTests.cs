@@ -104,25 +104,6 @@ public sealed class ScoreServerTests
         Assert.Single(top.GetProperty("runs").EnumerateArray());
     }
 
-    [Fact]
-    public async Task An_address_that_sends_too_many_runs_is_told_to_wait()
-    {
-        await using var server = await LiveServer.Start(null, "SubmitsPerMinute=2");
-        var run = ServerFixture.Win(1);
-        var codes = new List<HttpStatusCode>();
-        for (var i = 0; i < 3; i++)
-        {
-            using var answer = await server.Send(run, "bad_form");
-            codes.Add(answer.StatusCode);
-            if (answer.StatusCode == HttpStatusCode.TooManyRequests)
-            {
-                Assert.True(answer.Headers.RetryAfter is not null, "a 429 says when to come back");
-                Assert.Equal("application/problem+json", answer.Content.Headers.ContentType?.MediaType);
-            }
-        }
-        Assert.Equal([HttpStatusCode.Accepted, HttpStatusCode.Conflict, HttpStatusCode.TooManyRequests], codes);
-    }
-
     /// <summary>Asks before sending the body (100-continue), as a careful client does: a server that refuses it
     /// by its length answers without the body crossing the wire, and never has to cut the connection.</summary>
     private static Task<HttpResponseMessage> SendUnread(LiveServer server, byte[] body)

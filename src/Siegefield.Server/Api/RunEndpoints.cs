@@ -35,7 +35,7 @@ public static class RunEndpoints
         app.MapGet("/healthz", Health);
     }
 
-    private static async Task<IResult> Submit(HttpRequest request, RunStore store, RunVerifier verifier, VerificationPool pool,
+    private static async Task<IResult> Submit(HttpRequest request, HttpResponse response, RunStore store, RunVerifier verifier, VerificationPool pool, PendingGate pending,
         ScoreServerOptions options, TimeProvider clock, CancellationToken cancel)
     {
         if (request.ContentLength > MaxBodyBytes) return TooLarge();
@@ -70,6 +70,11 @@ public static class RunEndpoints
         if (verifier.Precheck(replay, out var file) is { } unreadable) return Problem(StatusCodes.Status400BadRequest, "bad replay", unreadable);
         if ((verifier.ContentProblem(file!) ?? RunVerifier.DayProblem(file!, day)) is { } foreign) return Problem(StatusCodes.Status422UnprocessableEntity, "does not verify", foreign);
 
+        if (!await pending.HasRoomAsync(cancel).ConfigureAwait(false))
+        {
+            response.Headers.RetryAfter = "60";
+            return Problem(StatusCodes.Status429TooManyRequests, "too many runs waiting", "the server has more runs waiting than it plays: send it again later");
+        }
         var name = sent.Name!;
         var outcome = await store.SubmitAsync(new NewRun(Day(day), name, replay, Convert.ToHexStringLower(SHA256.HashData(replay)),
             sent.Stars.Value, (long)Math.Round(seconds * 1000)), cancel).ConfigureAwait(false);

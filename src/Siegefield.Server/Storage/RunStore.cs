@@ -16,6 +16,7 @@ public sealed class RunStore(SqlDialect dialect, TimeProvider clock) : IDisposab
     /// <summary>Brings the schema up to date; safe to run from several instances at once.</summary>
     public async Task<int> MigrateAsync(CancellationToken cancel = default)
     {
+        using var turn = await dialect.WriteTurnAsync(cancel).ConfigureAwait(false);
         await using var connection = await dialect.OpenAsync(cancel).ConfigureAwait(false);
         await using var transaction = await connection.BeginTransactionAsync(cancel).ConfigureAwait(false);
         if (dialect.MigrationLock is { } lockSql) await Execute(connection, transaction, lockSql, cancel).ConfigureAwait(false);
@@ -47,6 +48,7 @@ public sealed class RunStore(SqlDialect dialect, TimeProvider clock) : IDisposab
     public async Task<int> RequeueAbandonedAsync(CancellationToken cancel = default)
     {
         if (!dialect.OwnsQueue) return 0;
+        using var turn = await dialect.WriteTurnAsync(cancel).ConfigureAwait(false);
         await using var connection = await dialect.OpenAsync(cancel).ConfigureAwait(false);
         await using var command = Command(connection, null,
             "UPDATE runs SET state = 'queued', lease_owner = NULL, lease_until = NULL WHERE state = 'verifying'");
@@ -57,6 +59,7 @@ public sealed class RunStore(SqlDialect dialect, TimeProvider clock) : IDisposab
     public async Task<SubmitOutcome> SubmitAsync(NewRun run, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(run);
+        using var turn = await dialect.WriteTurnAsync(cancel).ConfigureAwait(false);
         await using var connection = await dialect.OpenAsync(cancel).ConfigureAwait(false);
         try
         {
@@ -81,6 +84,7 @@ public sealed class RunStore(SqlDialect dialect, TimeProvider clock) : IDisposab
     /// <summary>Takes the oldest run waiting (or one whose worker's lease ran out) for <paramref name="owner"/>.</summary>
     public async Task<ClaimedRun?> ClaimAsync(string owner, TimeSpan lease, CancellationToken cancel = default)
     {
+        using var turn = await dialect.WriteTurnAsync(cancel).ConfigureAwait(false);
         var now = Now();
         await using var connection = await dialect.OpenAsync(cancel).ConfigureAwait(false);
         await using var command = Command(connection, null, $"""
@@ -102,6 +106,7 @@ public sealed class RunStore(SqlDialect dialect, TimeProvider clock) : IDisposab
     public async Task<bool> SettleAsync(long id, string owner, Verdict verdict, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(verdict);
+        using var turn = await dialect.WriteTurnAsync(cancel).ConfigureAwait(false);
         await using var connection = await dialect.OpenAsync(cancel).ConfigureAwait(false);
         if (verdict.Ranked)
         {
@@ -181,6 +186,18 @@ public sealed class RunStore(SqlDialect dialect, TimeProvider clock) : IDisposab
         await using var connection = await dialect.OpenAsync(cancel).ConfigureAwait(false);
         await using var command = Command(connection, null, "SELECT COUNT(*) FROM runs WHERE state IN ('queued', 'verifying')");
         return Convert.ToInt64(await command.ExecuteScalarAsync(cancel).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Every settled run's state, frames played and milliseconds from sent to settled, for the load bench.</summary>
+    internal async Task<IReadOnlyList<(string State, long Frames, long Ms)>> SettledTimesAsync(CancellationToken cancel = default)
+    {
+        await using var connection = await dialect.OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = Command(connection, null,
+            "SELECT state, frames, verified_at - submitted_at FROM runs WHERE state IN ('ranked', 'refused')");
+        await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
+        var rows = new List<(string, long, long)>();
+        while (await reader.ReadAsync(cancel).ConfigureAwait(false)) rows.Add((reader.GetString(0), Long(reader, 1), Long(reader, 2)));
+        return rows;
     }
 
     public void Dispose() => (dialect as IDisposable)?.Dispose();

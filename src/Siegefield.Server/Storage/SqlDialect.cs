@@ -29,6 +29,10 @@ public abstract class SqlDialect
 
     /// <summary>Run once at start; true when runs left verifying belong to no one else (a database of this server's alone).</summary>
     public abstract bool OwnsQueue { get; }
+
+    /// <summary>Waits for this process's turn to write, where the database lets one writer in at a time; the
+    /// returned handle gives the turn back.</summary>
+    public virtual ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancel) => ValueTask.FromResult<IDisposable?>(null);
 }
 
 /// <summary>SQLite: one file, one server. Writes are serialised by SQLite itself; a pick is one statement.</summary>
@@ -40,6 +44,21 @@ public sealed class SqliteDialect(string file) : SqlDialect
         Pooling = true,
         DefaultTimeout = 30,
     }.ToString();
+
+    // SQLite lets one writer in at a time and makes the others sleep and retry, for up to 100 ms a try: writers of
+    // this process (request threads and workers) take turns here instead, so a send never sleeps behind a settle.
+    private readonly SemaphoreSlim _writer = new(1, 1);
+
+    public override async ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancel)
+    {
+        await _writer.WaitAsync(cancel).ConfigureAwait(false);
+        return new Turn(_writer);
+    }
+
+    private sealed class Turn(SemaphoreSlim writer) : IDisposable
+    {
+        public void Dispose() => writer.Release();
+    }
 
     public override string Name => "SQLite";
     public override string IdColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";

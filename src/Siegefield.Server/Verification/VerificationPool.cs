@@ -20,6 +20,7 @@ public sealed partial class VerificationPool(RunStore store, RunVerifier verifie
     private long _verified;
     private long _frames;
     private long _busyTicks;
+    private long _cpuTicks;
 
     /// <summary>Runs settled since start, by this instance.</summary>
     public long Verified => Interlocked.Read(ref _verified);
@@ -29,6 +30,9 @@ public sealed partial class VerificationPool(RunStore store, RunVerifier verifie
 
     /// <summary>Time the workers spent playing, summed over them.</summary>
     public TimeSpan Busy => TimeSpan.FromTicks(Interlocked.Read(ref _busyTicks));
+
+    /// <summary>Processor time the workers' threads spent playing, summed over them.</summary>
+    public TimeSpan Cpu => TimeSpan.FromTicks(Interlocked.Read(ref _cpuTicks));
 
     public int Workers => options.WorkerCount;
 
@@ -51,13 +55,14 @@ public sealed partial class VerificationPool(RunStore store, RunVerifier verifie
     public Task StopAsync(CancellationToken cancellationToken)
     {
         _stop.Cancel();
-        _wake.Release(_threads.Count);
+        if (_threads.Count > 0) _wake.Release(_threads.Count);
         foreach (var thread in _threads) thread.Join(TimeSpan.FromSeconds(10));
         return Task.CompletedTask;
     }
 
     private void Work(string owner)
     {
+        WorkerPriority.Lower();
         var lease = TimeSpan.FromSeconds(options.LeaseSeconds);
         var poll = TimeSpan.FromSeconds(options.PollSeconds);
         while (!_stop.IsCancellationRequested)
@@ -95,6 +100,7 @@ public sealed partial class VerificationPool(RunStore store, RunVerifier verifie
     private void Verify(ClaimedRun run, string owner)
     {
         var started = Stopwatch.GetTimestamp();
+        var cpu = ThreadCpuClock.StartNew();
         Verdict verdict;
         if (run.Attempts > options.MaxAttempts)
         {
@@ -110,6 +116,7 @@ public sealed partial class VerificationPool(RunStore store, RunVerifier verifie
         }
         var elapsed = Stopwatch.GetElapsedTime(started);
         Interlocked.Add(ref _busyTicks, elapsed.Ticks);
+        Interlocked.Add(ref _cpuTicks, cpu.Elapsed.Ticks);
         Interlocked.Add(ref _frames, verdict.Frames);
         try
         {
