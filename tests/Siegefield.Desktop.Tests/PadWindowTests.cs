@@ -99,5 +99,10 @@ public sealed class PadWindowTests(VirtualScreen screen)
         var ring = paused["focus ring"].Rect;
         Assert.True(ring.X <= resume.X && ring.Y <= resume.Y && ring.X + ring.Width >= resume.X + resume.Width, $"the ring {ring} is not round RESUME {resume}");
         Assert.True(paused["glyph A"].Visible && paused["glyph Start"].Visible, "a pad's glyphs are drawn while the pad is played");
+        // B steps back from the menu by RESUME: its glyph stands on RESUME's left, A's on its right.
+        var b = paused["glyph B"];
+        Assert.True(b.Visible && b.Rect.X + b.Rect.Width <= resume.X && b.Rect.Y < resume.Y + resume.Height && b.Rect.Y + b.Rect.Height > resume.Y,
+            $"B's glyph at {b.Rect} is not beside RESUME at {resume}");
+        Assert.True(paused["glyph A"].Rect.X >= resume.X + resume.Width, "A's glyph is not on RESUME's right");
     }
 }

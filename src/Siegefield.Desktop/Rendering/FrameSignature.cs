@@ -83,6 +83,7 @@ internal static class FrameSignature
         hash.Add(ui.FocusRing);
         hash.Add(ui.LastDeviceIsPad);
         hash.Add(ui.TextScale);
+        hash.Add(ui.BackButton);
         return hash.ToHashCode();
     }
 }

@@ -40,7 +40,8 @@ internal sealed class UiRenderer(UiFont font)
     private static readonly Raylib_cs.Color GlyphBack = new(30, 42, 58, 235);
 
     /// <summary>The keys' and a pad's focus: a gold ring round the control they act on, and while a pad was used
-    /// last, the pad's buttons beside what they press: A by the focused control, Start by the pause button.</summary>
+    /// last, the pad's buttons beside what they press: A by the focused control, B by the screen's way back, Start
+    /// by the pause button.</summary>
     private void DrawFocus(UiRoot ui, float scale)
     {
         if (ui.FocusRing is { } ring)
@@ -52,6 +53,14 @@ internal sealed class UiRenderer(UiFont font)
             if (ui.LastDeviceIsPad) Glyph("A", rect, scale, ui.CanvasSize.X * scale);
         }
         if (!ui.LastDeviceIsPad) return;
+        // B on the left of the way back, so that it stands clear of A when the way back has the focus too.
+        if (ui.BackButton is { } back)
+            foreach (var node in ui.Nodes)
+            {
+                if (node.Object != back.Object) continue;
+                var r = node.Rect;
+                Glyph("B", new Rectangle(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale), scale, ui.CanvasSize.X * scale, left: true);
+            }
         foreach (var node in ui.Nodes)
         {
             if (node.Object.Name != PauseButtonName || !node.Object.ActiveInHierarchy) continue;
@@ -63,15 +72,16 @@ internal sealed class UiRenderer(UiFont font)
     /// <summary>The level bar's pause button, which Start presses.</summary>
     public const string PauseButtonName = "PauseButton";
 
-    /// <summary>A pad button's name in a dark pill just right of <paramref name="beside"/>, or just left of it where
-    /// the window ends first, level with its middle.</summary>
-    private void Glyph(string caption, Rectangle beside, float scale, float windowWidth)
+    /// <summary>A pad button's name in a dark pill just right of <paramref name="beside"/> (left of it for
+    /// <paramref name="left"/>), or on its other side where the window ends first, level with its middle.</summary>
+    private void Glyph(string caption, Rectangle beside, float scale, float windowWidth, bool left = false)
     {
         var size = MathF.Max(14f, 34f * scale);
         var width = MathF.Max(font.MeasureLine(caption, 0, size).X + size * 0.8f, size * 1.3f);
         var gap = 4f * scale;
-        var x = beside.X + beside.Width + gap;
-        if (x + width > windowWidth) x = beside.X - gap - width;
+        var x = left ? beside.X - gap - width : beside.X + beside.Width + gap;
+        if (left && x < 0) x = beside.X + beside.Width + gap;
+        else if (!left && x + width > windowWidth) x = beside.X - gap - width;
         var rect = new Rectangle(x, beside.Y + beside.Height / 2 - size * 0.65f, width, size * 1.3f);
         FillRounded(rect, rect.Height / 2, GlyphBack);
         var textWidth = font.MeasureLine(caption, 0, size).X;

@@ -15,6 +15,10 @@ public sealed class UiButton : Component
     /// marks its own way on (play, continue, resume, back).</summary>
     public bool IsDefault { get; set; }
 
+    /// <summary>The button a pad's B (the back key of the screens) presses while it is the topmost one so marked and
+    /// uncovered: each screen that can be stepped back from marks its way back (back, no, resume).</summary>
+    public bool IsBack { get; set; }
+
     public bool IsHovered => IsAlive && Scene.Ui.IsHovered(Object);
     public bool IsPressed => IsAlive && Scene.Ui.IsPressed(Object);
 

@@ -172,6 +172,23 @@ public sealed class UiRoot
         }
     }
 
+    /// <summary>The button B presses: the last one drawn that is marked as its screen's way back, can be pressed and
+    /// lies uncovered at its centre, as of the last layout; none where nothing can be stepped back from (in play
+    /// B lets go of the picked towers instead).</summary>
+    public UiButton? BackButton
+    {
+        get
+        {
+            for (var i = _nodes.Count - 1; i >= 0; i--)
+            {
+                if (_nodes[i].Object.GetComponent<UiButton>() is { IsBack: true, Interactable: true } button && button.IsAlive
+                    && button.Object.ActiveInHierarchy && IsNavigable(button.Object, _nodes[i].Rect))
+                    return button;
+            }
+            return null;
+        }
+    }
+
     /// <summary>Clicks the focused button, as a press and release on it would.</summary>
     public void PressFocused() => FocusedButton?.Click();
 
@@ -241,10 +258,17 @@ public sealed class UiRoot
 
     /// <summary>An action from the keys or a pad, seen by the screens first; true when a screen took it, so the
     /// field never sees it (Enter on a screen's button is not a pick on the field behind it). Off the field the
-    /// arrows move the focus, by the same rule as the field's cursor, and Enter presses what has it.</summary>
+    /// arrows move the focus, by the same rule as the field's cursor, and Enter presses what has it; B (Cancel)
+    /// presses the way back of the screen on top, wherever one is shown.</summary>
     public bool HandleKey(GameKey action)
     {
         Layout();
+        if (action == GameKey.Cancel)
+        {
+            if (BackButton is not { } back) return false;
+            back.Click();
+            return true;
+        }
         if (Directions.IsDirection(action))
         {
             if (FieldHasKeys?.Invoke() == true) return false;

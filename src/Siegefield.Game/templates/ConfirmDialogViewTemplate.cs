@@ -23,6 +23,7 @@ public static class ConfirmDialogViewTemplate
                 UiTheme.LockedInk, "confirm.no", 64, 75);
             // Enter answers no: a key press never throws play away.
             no.IsDefault = true;
+            no.IsBack = true;
             var yes = Button(scene, "ConfirmYesButton", card.Transform, At(new Vector2(0.5f, 1f), new Vector2(330, 150), new Vector2(190, -120)),
                 UiTheme.Danger, "confirm.yes", 64, 75);
             view.Configure(viewRoot, question, yes, CaptionOf(yes), no);

@@ -30,6 +30,7 @@ public static class CreditsPageTemplate
                 .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(520, 140), new Vector2(-440, -90))),
             UiTheme.Go, "settings.back", 68, 70);
         back.IsDefault = true;
+        back.IsBack = true;
         page.SetActive(false);
         return (page, back);
     }

@@ -47,6 +47,7 @@ public static class LevelMapUIViewTemplate
                 Chip, "map.back", 40, UiTheme.PillRadius, UiTheme.Ink);
             // Enter on the map closes it, rather than pressing the play button under it.
             back.IsDefault = true;
+            back.IsBack = true;
             Caption(scene, "MapTitle", header.Transform, "map.title", 72, UiTheme.Ink, Centre(new Vector2(400, 110)));
             var total = Text(scene, "MapStarsText", header.Transform, "★ 0", 48, UiTheme.Money,
                 At(new Vector2(1f, 0.5f), new Vector2(300, 104), new Vector2(-190, 0)));

@@ -27,6 +27,7 @@ public static class PauseOverlayViewTemplate
             var resume = Button(scene, "ResumeButton", card.Transform, At(top, new Vector2(600, 150), new Vector2(0, 260)),
                 UiTheme.Go, "pause.resume", 72, 75);
             resume.IsDefault = true;
+            resume.IsBack = true;
             // Two columns of the choices a moment offers; the view fills them in order.
             Vector2[] slots = [new(-210, 430), new(210, 430), new(-210, 570), new(210, 570)];
             UiButton Choice(string name, string captionKey) =>

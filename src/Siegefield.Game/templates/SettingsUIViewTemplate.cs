@@ -88,6 +88,7 @@ public static class SettingsUIViewTemplate
                     .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(400, 140), new Vector2(630, -90))),
                 UiTheme.Go, "settings.back", 68, 70);
             back.IsDefault = true;
+            back.IsBack = true;
             // The credits open from the card's corner, clear of the title, and take the card's place.
             var credits = Button(scene, "CreditsButton", card.Transform, r => r.Place(new Vector2(1f, 0f), new Vector2(200, 84), new Vector2(-120, 90)),
                 Chip, CreditsText.Title, 36, 42, UiTheme.Ink);
