@@ -203,6 +203,8 @@ internal static class DesktopApp
             // The bot's gestures would be broken up by the mouse's.
             if (!options.Autoplay)
             {
+                // A press made with Shift held reinforces: the press carries it through the recorded door.
+                scene.Pointer.ShiftHeld = KeyboardKeys.ShiftDown;
                 pointer.Feed(scene.Pointer, window.MousePosition, window.MouseDown);
                 if (window.MouseWheel is var wheel and not 0f) scene.Pointer.Scroll(new System.Numerics.Vector2(0, wheel));
             }

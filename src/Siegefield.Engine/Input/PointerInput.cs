@@ -12,6 +12,7 @@ public sealed class PointerInput
     private readonly Queue<(PointerAction Kind, Vector2 Position)> _queue = new();
     private SceneObject? _scenePressed;
     private bool _uiPressed;
+    private bool _pressShift;
 
     internal PointerInput(Scene scene) => _scene = scene;
 
@@ -28,7 +29,10 @@ public sealed class PointerInput
     /// routed whole at the start of the next frame, so what was queued since the last frame is that frame's input.</summary>
     public event Action<PointerAction, Vector2>? Queued;
 
-    public void Down(Vector2 screen) => Enqueue(PointerAction.Down, screen);
+    /// <summary>Whether Shift is held, as the window last read it: a press queued meanwhile is a Shift press.</summary>
+    public bool ShiftHeld { get; set; }
+
+    public void Down(Vector2 screen) => Enqueue(ShiftHeld ? PointerAction.ShiftDown : PointerAction.Down, screen);
     public void Move(Vector2 screen) => Enqueue(PointerAction.Move, screen);
     public void Up(Vector2 screen) => Enqueue(PointerAction.Up, screen);
 
@@ -59,7 +63,8 @@ public sealed class PointerInput
             Position = position;
             switch (kind)
             {
-                case PointerAction.Down: OnDown(position); break;
+                case PointerAction.Down: OnDown(position, shift: false); break;
+                case PointerAction.ShiftDown: OnDown(position, shift: true); break;
                 case PointerAction.Move: OnMove(position); break;
                 case PointerAction.Up: OnUp(position); break;
             }
@@ -67,10 +72,11 @@ public sealed class PointerInput
         _scene.Ui.UpdateHover(Position);
     }
 
-    private void OnDown(Vector2 position)
+    private void OnDown(Vector2 position, bool shift)
     {
         if (IsPressed) OnUp(position);
         IsPressed = true;
+        _pressShift = shift;
         _scene.App.UseDevice(InputDevice.Pointer);
         _scene.Ui.Layout();
         if (_scene.Ui.TryPress(position))
@@ -78,7 +84,7 @@ public sealed class PointerInput
             _uiPressed = true;
             return;
         }
-        var e = new PointerEvent(position, RayAt(position));
+        var e = new PointerEvent(position, RayAt(position), _pressShift);
         var hits = _scene.Physics.RaycastAll(e.Ray);
         if (hits.Length == 0) return;
         _scenePressed = FindHandlerObject(hits[0].Object);
@@ -94,7 +100,7 @@ public sealed class PointerInput
             return;
         }
         if (!IsPressed || PressedObject is not { } pressed) return;
-        var e = new PointerEvent(position, RayAt(position));
+        var e = new PointerEvent(position, RayAt(position), _pressShift);
         foreach (var handler in Handlers<IDragHandler>(pressed)) handler.OnDrag(e);
     }
 
@@ -102,7 +108,7 @@ public sealed class PointerInput
     {
         if (!IsPressed) return;
         IsPressed = false;
-        var e = new PointerEvent(position, RayAt(position));
+        var e = new PointerEvent(position, RayAt(position), _pressShift);
         if (_uiPressed)
         {
             _uiPressed = false;

@@ -185,7 +185,7 @@ public sealed class ReplayFile
                     frames.Add(new ReplayFrame(frames.Count + 1, inputs.ToArray(), step, null));
                     inputs.Clear();
                     break;
-                case ReplayRecordKind.PointerDown or ReplayRecordKind.PointerMove or ReplayRecordKind.PointerUp or ReplayRecordKind.PointerScroll:
+                case ReplayRecordKind.PointerDown or ReplayRecordKind.PointerMove or ReplayRecordKind.PointerUp or ReplayRecordKind.PointerScroll or ReplayRecordKind.PointerShiftDown:
                     var point = Pair(payload);
                     if (!float.IsFinite(point.X) || !float.IsFinite(point.Y))
                         return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a pointer event off the screen after frame {frames.Count}"));
@@ -194,6 +194,7 @@ public sealed class ReplayFile
                         ReplayRecordKind.PointerDown => PointerAction.Down,
                         ReplayRecordKind.PointerMove => PointerAction.Move,
                         ReplayRecordKind.PointerScroll => PointerAction.Scroll,
+                        ReplayRecordKind.PointerShiftDown => PointerAction.ShiftDown,
                         _ => PointerAction.Up,
                     };
                     inputs.Add(ReplayInput.Pointer(action, point));

@@ -24,7 +24,7 @@ internal static class ReplayFormat
         ReplayRecordKind.Step => 8,
         ReplayRecordKind.SameStep => 0,
         ReplayRecordKind.FloatStep => 4,
-        ReplayRecordKind.PointerDown or ReplayRecordKind.PointerMove or ReplayRecordKind.PointerUp or ReplayRecordKind.PointerScroll => 8,
+        ReplayRecordKind.PointerDown or ReplayRecordKind.PointerMove or ReplayRecordKind.PointerUp or ReplayRecordKind.PointerScroll or ReplayRecordKind.PointerShiftDown => 8,
         ReplayRecordKind.Back => 0,
         ReplayRecordKind.Pause => 1,
         ReplayRecordKind.Screen => 8,

@@ -19,6 +19,9 @@ internal enum ReplayRecordKind : byte
     /// <summary>The wheel turned: two floats, the turn in notches.</summary>
     PointerScroll = 13,
 
+    /// <summary>A press made with Shift held.</summary>
+    PointerShiftDown = 14,
+
     /// <summary>Esc, or a phone's back button.</summary>
     Back = 20,
 

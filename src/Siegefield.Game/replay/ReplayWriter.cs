@@ -112,6 +112,7 @@ public sealed class ReplayWriter : IDisposable
                     PointerAction.Down => ReplayRecordKind.PointerDown,
                     PointerAction.Move => ReplayRecordKind.PointerMove,
                     PointerAction.Scroll => ReplayRecordKind.PointerScroll,
+                    PointerAction.ShiftDown => ReplayRecordKind.PointerShiftDown,
                     _ => ReplayRecordKind.PointerUp,
                 };
                 RecordPair(kind, input.Position.X, input.Position.Y);

@@ -121,11 +121,12 @@ public sealed class FieldCursor : BaseDisposable
         return true;
     }
 
-    private bool OnTowerClicked(TowerView tower)
+    /// <summary>A click on a tower, a Shift+click reinforcing it (as Shift+Enter does).</summary>
+    private bool OnTowerClicked(TowerView tower, bool shift)
     {
         if (!Acting || IsDisposed) return false;
         Cursor = tower.Id;
-        return Press(tower.Id, reinforce: _ctx.shiftHeld?.Invoke() ?? false);
+        return Press(tower.Id, reinforce: shift);
     }
 
     private void OnGroundClicked()
@@ -185,8 +186,5 @@ public sealed class FieldCursor : BaseDisposable
         public Scene scene;
         public IReadOnlyObservableValue<GameState> gameState;
         public IReadOnlyDictionary<int, TowerView> levelTowerViews;
-
-        /// <summary>Whether Shift is held as a tower is clicked (a click then reinforces); none reads it as not held.</summary>
-        public Func<bool>? shiftHeld;
     }
 }

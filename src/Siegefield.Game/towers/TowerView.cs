@@ -39,9 +39,9 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
     public const float ClickSlop = 6f;
 
     /// <summary>Raised when the tower is clicked: pressed and released on it without moving past
-    /// <see cref="ClickSlop"/>. What a click does (pick, send) is the field cursor's; true from a listener
-    /// that sent units here, so that the press is not also refused as a press on someone else's tower.</summary>
-    internal Func<TowerView, bool>? Clicked;
+    /// <see cref="ClickSlop"/>, with whether that press was made with Shift held. What a click does (pick, send,
+    /// reinforce) is the field cursor's; true from a listener that sent units here, so that the press is not also refused as a press on someone else's tower.</summary>
+    internal Func<TowerView, bool, bool>? Clicked;
 
     public int Id => _ctx.towerInfo.Id;
 
@@ -282,7 +282,7 @@ public sealed class TowerView : ViewComponent, IPointerDownHandler, IDragHandler
         _dragTarget = null;
         // A press and release in place orders nothing as a drag (it ends on the tower it began on); it is a click.
         var click = !_movedSincePress && Vector2.Distance(e.ScreenPosition, _pressPoint) <= ClickSlop && targetId == -1;
-        if (click && Clicked?.Invoke(this) == true) RefusedAt = double.NegativeInfinity;
+        if (click && Clicked?.Invoke(this, e.Shift) == true) RefusedAt = double.NegativeInfinity;
     }
 
     /// <summary>Ends the drag without an order: the arrows go, and the towers gathered on the way are let go.</summary>

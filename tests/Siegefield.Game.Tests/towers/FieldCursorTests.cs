@@ -22,9 +22,9 @@ public sealed class FieldCursorTests
         Tower(3, PlayerType.None, new Vec3(0, 0, 2), start: 3),
         Tower(4, PlayerType.Enemy, new Vec3(0, 0, 14), start: 5));
 
-    private static GameHost RowGame()
+    private static GameHost RowGame(string? recordFile = null)
     {
-        var host = GameHost.Create(new GameHostOptions { Content = ScreenContent.With(rewards: [10], levels: [Row], pars: [60]) });
+        var host = GameHost.Create(new GameHostOptions { Content = ScreenContent.With(rewards: [10], levels: [Row], pars: [60]), RecordFile = recordFile });
         host.PressPlay();
         host.Advance(0.5);
         return host;
@@ -91,6 +91,34 @@ public sealed class FieldCursorTests
         Assert.Equal(0, host.Tower(0).Units);
         Assert.True(host.Tower(1).Units >= 10);
         Assert.True(host.RunUntil(() => host.Tower(1).Units >= 20, 10));
+    }
+
+    /// <summary>Shift+click is Shift+Enter by the pointer: the press carries Shift through the recorded door, so the
+    /// recording plays the reinforcement back, not a plain click that would pick the tower.</summary>
+    [Fact]
+    public void Shift_click_sends_the_picked_towers_to_an_own_tower_and_plays_back_to_the_same_state()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("siegefield-shift-click-").FullName, "shift.replay");
+        ulong hash;
+        long frames;
+        using (var host = RowGame(file))
+        {
+            host.Click(0);
+            host.Click(2);
+            Assert.Equal([0, 2], host.FieldCursor.Picked);
+            host.Scene.Pointer.ShiftHeld = true;
+            host.Click(1);
+            host.Scene.Pointer.ShiftHeld = false;
+            Assert.Empty(host.FieldCursor.Picked);
+            Assert.Equal((0, 0), (host.Tower(0).Units, host.Tower(2).Units));
+            Assert.True(host.RunUntil(() => host.Tower(1).Units >= 25, 10));
+            (hash, frames) = (host.HashState(), host.Scene.Frame);
+        }
+
+        using var again = GameHost.ForReplay(ReplayFile.Read(file), new GameHostOptions { Content = ScreenContent.With(rewards: [10], levels: [Row], pars: [60]) });
+        again.Replay!.PlayTo();
+        Assert.Null(again.Replay.Divergence);
+        Assert.Equal((frames, hash), (again.Scene.Frame, again.HashState()));
     }
 
     [Fact]
