@@ -22,6 +22,7 @@ public sealed class FieldFeedbackEntity : BaseDisposable
             enemyCharacters = ctx.enemyCharacters,
             sendShare = ctx.sendShare,
             cursor = ctx.cursor,
+            languages = ctx.contentProvider?.Languages,
         });
     }
 

@@ -67,6 +67,8 @@ public sealed class FieldFeedbackView : ViewComponent
     private Vec3[] _warningHomes = [];
     private Vec3[] _alertHomes = [];
     private FieldMarkLayout? _layout;
+    private string?[] _alertKeys = [];
+    private readonly Dictionary<string, string> _placedBy = new(StringComparer.Ordinal);
 
     public record struct Ctx
     {
@@ -79,7 +81,12 @@ public sealed class FieldFeedbackView : ViewComponent
         public IReadOnlyObservableValue<SendShare>? sendShare;
         /// <summary>The keys' cursor and the picked towers, drawn when there is no drag; none draws neither.</summary>
         public FieldCursor? cursor;
+        /// <summary>Every language the game ships, so that a mark is placed by its widest word in any of them.</summary>
+        public Languages? languages;
     }
+
+    /// <summary>Where a mark is drawn on the screen now, as the window draws it.</summary>
+    internal RectF DrawnBox(TextLabel label) => _layout?.DrawnBox(label) ?? default;
 
     /// <summary>The label at the arrow's head: how many units the drag under way would send.</summary>
     public TextLabel SendCount => _sendCount;
@@ -108,7 +115,11 @@ public sealed class FieldFeedbackView : ViewComponent
             _warningHomes[id] = marks.WarningText.Transform.LocalPosition;
             _alertHomes[id] = marks.AlertText.Transform.LocalPosition;
         }
-        _layout = new FieldMarkLayout(_towers, MarkFont());
+        var font = MarkFont();
+        _layout = new FieldMarkLayout(_towers, font);
+        _alertKeys = new string?[size];
+        _placedBy.Clear();
+        foreach (var key in (ReadOnlySpan<string>)[NotYourTowerText, LostText, TakenText]) _placedBy[key] = Widest(key, ctx.languages, font);
         Refresh();
     }
 
@@ -125,7 +136,7 @@ public sealed class FieldFeedbackView : ViewComponent
         {
             if (_towers[id] is not { IsAlive: true, Marks: { } marks } tower) continue;
             ShowWarning(id, tower, marks, playing, now);
-            ShowAlert(tower, marks, playing, now);
+            _alertKeys[id] = ShowAlert(tower, marks, playing, now);
         }
         PlaceMarks();
     }
@@ -158,7 +169,8 @@ public sealed class FieldFeedbackView : ViewComponent
         for (var id = 0; id < _towers.Length; id++)
         {
             if (_towers[id] is not { IsAlive: true, Marks: { } m } tower) continue;
-            var aside = m.AlertText.Object.ActiveInHierarchy && _layout.Place(m.AlertText, _alertHomes[id], id).Aside;
+            var placedBy = _alertKeys[id] is { } key ? _placedBy.GetValueOrDefault(key) : null;
+            var aside = m.AlertText.Object.ActiveInHierarchy && _layout.Place(m.AlertText, _alertHomes[id], id, placedBy).Aside;
             Lead(m.AlertLeader, tower, m.AlertText, aside);
         }
     }
@@ -186,6 +198,22 @@ public sealed class FieldFeedbackView : ViewComponent
         leader.Transform.Position = from + along / 2;
         leader.Transform.Rotation = turn;
         leader.Transform.LocalScale = new Vec3(length, LeaderWidth, LeaderWidth);
+    }
+
+    /// <summary>A mark's word at its widest in every shipped language: the marks stand where it fits, so a level
+    /// reads the same whatever the language (the language in force still has its own measure, where it is wider).</summary>
+    private static string Widest(string key, Languages? languages, FontMetrics? font)
+    {
+        var widest = "";
+        var width = -1f;
+        foreach (var code in languages?.Codes ?? [])
+        {
+            var text = languages!.Table(code)?.Find(key)?.Text;
+            if (text is null) continue;
+            var w = font?.WidestLine(text, 1f) ?? text.Length;
+            if (w > width) (widest, width) = (text, w);
+        }
+        return widest;
     }
 
     /// <summary>The window's font, to measure the marks by; without it they are measured by a rule of thumb.</summary>
@@ -280,7 +308,8 @@ public sealed class FieldFeedbackView : ViewComponent
         marks.WarningText.Text = Cached(WarningTexts, count, static n => "! " + NumberText.Whole(n));
     }
 
-    private static void ShowAlert(TowerView tower, TowerMarks marks, bool playing, double now)
+    /// <summary>Shows the tower's moment, if any; gives the key of what it says.</summary>
+    private static string? ShowAlert(TowerView tower, TowerMarks marks, bool playing, double now)
     {
         var sinceRefusal = now - tower.RefusedAt;
         var sinceChange = now - tower.OwnerChangedAt;
@@ -302,17 +331,17 @@ public sealed class FieldFeedbackView : ViewComponent
             // A loss blinks, so that the eye finds it among the towers.
             label.Enabled = !lost || ((int)(sinceShown * BlinkHz * 2) & 1) == 0;
             label.Object.SetActive(true);
+            return change;
         }
         else if (refusalShown)
         {
             SetText(label, tower.Scene.Strings.Get(NotYourTowerText), RefusalBack);
             label.Enabled = true;
             label.Object.SetActive(true);
+            return NotYourTowerText;
         }
-        else
-        {
-            label.Object.SetActive(false);
-        }
+        label.Object.SetActive(false);
+        return null;
     }
 
     private static string Cached(string?[] texts, int value, Func<int, string> make) =>

@@ -104,14 +104,16 @@ internal sealed class FieldMarkLayout
 
     /// <summary>Puts <paramref name="label"/>, at <paramref name="home"/> in its parent unless that place is taken,
     /// where <see cref="MarkPlacement"/> finds room, and keeps the next marks clear of it. Aside: the place it
-    /// found is nearer another tower than its own, so that it needs a leader to name its tower.</summary>
-    public (RectF Box, bool Aside) Place(TextLabel label, Vector3 home, int towerId)
+    /// found is nearer another tower than its own, so that it needs a leader to name its tower.
+    /// <paramref name="placedBy"/>: a text the mark is placed as if it said, when wider than its own (the widest
+    /// of its word in every language, so that it stands in the same place whatever the language).</summary>
+    public (RectF Box, bool Aside) Place(TextLabel label, Vector3 home, int towerId, string? placedBy = null)
     {
         var camera = _camera!;
         label.Transform.LocalPosition = home;
         var world = label.Transform.Position;
         var anchor = camera.WorldToScreen(world, _screen);
-        var size = Box(label, anchor).Size;
+        var size = Box(label, anchor, placedBy).Size;
         var body = _bodyRects[towerId];
         var around = ScreenRects.Union(body, _panelRects[towerId]);
         _centres[0] = anchor;
@@ -185,13 +187,18 @@ internal sealed class FieldMarkLayout
         || obj.GetComponent<UiPanel>() is { } panel && panel.Color.A > 0
         || obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0;
 
-    /// <summary>A label's box as the window draws it: one line, in a pill when it has a background.</summary>
-    private RectF Box(TextLabel label, Vector2 anchor)
+    /// <summary>Where a label is drawn now, as the window draws it, for the tests that read the field as a player does.</summary>
+    internal RectF DrawnBox(TextLabel label) => Box(label, _camera!.WorldToScreen(label.Transform.Position, _screen));
+
+    /// <summary>A label's box as the window draws it: one line, in a pill when it has a background; as wide as
+    /// <paramref name="placedBy"/> would be where that is wider.</summary>
+    private RectF Box(TextLabel label, Vector2 anchor, string? placedBy = null)
     {
         var px = label.Size / _camera!.WorldUnitsPerPixel(_screen);
         var lines = 1;
         foreach (var c in label.Text) if (c == '\n') lines++;
-        var width = _font?.WidestLine(label.Text, px) ?? label.Text.Length * px * FallbackAdvance;
+        var width = Width(label.Text, px);
+        if (placedBy is not null) width = MathF.Max(width, Width(placedBy, px));
         var height = lines * px * 1.1f - px * 0.1f;
         if (label.Background.A > 0)
         {
@@ -200,6 +207,8 @@ internal sealed class FieldMarkLayout
         }
         return new RectF(anchor.X - width / 2, anchor.Y - height / 2, width, height);
     }
+
+    private float Width(string text, float px) => _font?.WidestLine(text, px) ?? text.Length * px * FallbackAdvance;
 
     private RectF Bounds(MeshRenderer[] parts)
     {
