@@ -165,24 +165,37 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
         var server = SoundServer.Start(temp.Path);
         try
         {
-            var started = System.Diagnostics.Stopwatch.StartNew();
-            var game = DesktopRun.Start(["--autoplay", "--seed", "3", "--quit-after", "14", "--log-sounds", "--windowed", "540x960", "--data-dir", temp.Path],
-                Display(), environment: server.Environment);
-            // The game is heard first: a cue has been logged.
+            // Played until the test has heard what it waits for, however slowly a loaded machine plays.
+            using var game = LiveRun.Start(["--autoplay", "--seed", "3", "--log-sounds", "--windowed", "540x960", "--data-dir", temp.Path],
+                Display(), server.Environment);
             var logFile = Path.Combine(temp.Path, "siegefield.log");
-            while (!game.IsCompleted && CueTimesIn(logFile).Count == 0) await Task.Delay(100, TestContext.Current.CancellationToken);
+            string Log() => File.Exists(logFile) ? File.ReadAllText(logFile) : "";
+            async Task<bool> Until(Func<bool> done)
+            {
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (!done() && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(90)) await Task.Delay(100, TestContext.Current.CancellationToken);
+                return done();
+            }
+
+            // The game is heard first: a cue has been logged.
+            Assert.True(await Until(() => CueTimesIn(logFile).Count > 0), game.ToString());
             server.Stop();
             await Task.Delay(2000, TestContext.Current.CancellationToken);
             server = SoundServer.Start(temp.Path);
             using var recording = server.Record(Path.Combine(temp.Path, "after.raw"));
-            var run = await game;
+            Assert.True(await Until(() => Log().Contains("opening it again", StringComparison.Ordinal)), game.ToString());
+            // Cues after the device came back, and their time to reach the recorder.
+            var before = CueTimesIn(logFile).Count;
+            Assert.True(await Until(() => CueTimesIn(logFile).Count >= before + 3), game.ToString());
+            await Task.Delay(1000, TestContext.Current.CancellationToken);
+
+            // It closes when asked, not frozen on the device: its farewell and a busy machine, well under half a minute.
+            game.Signal("-TERM");
+            Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(30)), $"the game took over 30 s to close\n{game}");
             var samples = recording.Stop();
 
-            Assert.True(run.ExitCode == 0, run.ToString());
-            // It ends when it was asked to, not frozen on the device: its own 14 s, its farewell, a busy machine.
-            Assert.True(started.Elapsed < TimeSpan.FromSeconds(40), $"the game took {started.Elapsed.TotalSeconds:0} s\n{run}");
-            Assert.Contains("opening it again", File.ReadAllText(logFile), StringComparison.Ordinal);
-            Assert.True(Onsets.PeakDb(samples) > -30, $"after the server came back the sink's peak is {Onsets.PeakDb(samples):0.0} dBFS\n{run}");
+            Assert.True(game.ExitCode == 0, game.ToString());
+            Assert.True(Onsets.PeakDb(samples) > -30, $"after the server came back the sink's peak is {Onsets.PeakDb(samples):0.0} dBFS\n{game}");
         }
         finally
         {

@@ -7,19 +7,18 @@ using Siegefield.Desktop.Window;
 namespace Siegefield.Desktop.Audio;
 
 /// <summary>
-/// The sound card, through raylib: one 16-bit mono stream. The frame thread mixes the game's sound into a few
-/// buffers ahead; a thread of the device's own opens it, hands it those buffers, notices when it stops asking
-/// for them and opens it again. The frame never waits on the device: a device that is gone, slow to open, or
-/// stuck in closing costs the game its sound, never a frame. Where no device can be opened the game says so in
+/// The sound card, through raylib: one 16-bit mono stream. A thread of the device's own opens it, mixes each
+/// buffer the moment the device asks for it, notices when it stops asking and opens it again; the frame thread
+/// only hands it a copy of what is sounding once a frame. So a cue is heard one buffer or so after the frame that
+/// played it however long frames take, and a slow frame never starves the device: the sounds under way play on.
+/// The frame never waits on the device: a device that is gone, slow to open, or stuck in closing costs the game
+/// its sound, never a frame. Where no device can be opened the game says so in
 /// one line, plays on in silence and tries again now and then, so a sound server that comes back is heard.
 /// </summary>
 internal sealed unsafe class SoundDevice : IDisposable
 {
-    /// <summary>Frames per half of the stream's double buffer: about 46 ms at 44.1 kHz, room for a slow frame.</summary>
+    /// <summary>Frames per half of the stream's double buffer: about 46 ms at 44.1 kHz.</summary>
     public const int BufferFrames = 2048;
-
-    /// <summary>Buffers the frame thread mixes ahead of the device.</summary>
-    private const int MixedAhead = 2;
 
     /// <summary>Reopenings of a device that keeps stopping before it is left as it is.</summary>
     private const int ReopensBeforeGivingUp = 3;
@@ -50,11 +49,20 @@ internal sealed unsafe class SoundDevice : IDisposable
 
     private readonly AudioService _audio;
     private readonly Log _log;
-    private readonly float[] _mix = new float[BufferFrames];
-    private readonly PcmRing _ring = new(MixedAhead, BufferFrames);
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly Thread _thread;
+
+    /// <summary>What is sounding, as the frame thread last handed it over; read and written under <see cref="_gate"/>.</summary>
+    private readonly MixState _handed = new();
+    private readonly object _gate = new();
+    private volatile bool _anyHanded;
+
+    // The device thread's own: the copy it mixes from, its mixer, and the buffers it fills.
+    private readonly MixState _mixing = new();
+    private readonly float[] _scratch = new float[BufferFrames];
+    private readonly short[] _pcm = new short[BufferFrames];
     private AudioMixer? _mixer;
+    private volatile bool _mixerReady;
     private volatile bool _stop;
     private volatile bool _playing;
     private long _beat = Stopwatch.GetTimestamp();
@@ -79,7 +87,7 @@ internal sealed unsafe class SoundDevice : IDisposable
         return device;
     }
 
-    /// <summary>Logs what the device's thread said, and mixes as many buffers ahead as there is room for; called once a frame.</summary>
+    /// <summary>Logs what the device's thread said, and hands it what is sounding now; called once a frame.</summary>
     public void Pump()
     {
         while (_lines.TryDequeue(out var line)) _log.Info(line);
@@ -91,30 +99,21 @@ internal sealed unsafe class SoundDevice : IDisposable
         }
         else if (_stuck && silentFor < AnswerLimit) _stuck = false;
         if (_stuck) return;
-        var bank = GameSoundBank.Ready;
-        if (_mixer is null)
-        {
-            if (bank is null) return;
-            _mixer = new AudioMixer(_audio, bank);
-        }
-        // Nothing is mixed for a device that takes nothing: the voices end by the game's clock all the same.
-        while (_ring.HasRoom)
-        {
-            _mixer.Mix(_mix, _ring.WriteSlot);
-            _ring.Commit();
-        }
+        // A copy of a few dozen numbers: the device thread holds the gate no longer than that either.
+        lock (_gate) _audio.CopyTo(_handed);
+        _anyHanded = true;
     }
 
     /// <summary>Lets the sounds that are still playing end, and the music fade, before the device closes.
     /// The audio clock follows the wall clock meanwhile: the game's frames have stopped.</summary>
     public void Finish()
     {
-        if (_mixer is null || !_playing || _stuck) return;
+        if (!_mixerReady || !_playing || _stuck) return;
         _audio.PlayMusic(null, ClosingMusicFade);
         var clock = Stopwatch.StartNew();
         var last = TimeSpan.Zero;
-        // Once nothing sounds, what is mixed ahead and the stream's two halves still hold sound: let them play out.
-        var drain = TimeSpan.FromSeconds(BufferFrames * (2.0 + MixedAhead) / SoundBank.DefaultSampleRate);
+        // Once nothing sounds, the stream's two halves still hold sound: let them play out.
+        var drain = TimeSpan.FromSeconds(BufferFrames * 2.0 / SoundBank.DefaultSampleRate);
         var quietSince = TimeSpan.MaxValue;
         while (clock.Elapsed < FinishLimit && clock.Elapsed - quietSince < drain && _playing && !_stuck)
         {
@@ -185,10 +184,10 @@ internal sealed unsafe class SoundDevice : IDisposable
                     if (waiting) rule.Asked(sinceFed.Elapsed);
                     waiting = false;
                     var fed = false;
-                    while (_ring.Count > 0 && Raylib.IsAudioStreamProcessed(stream))
+                    // Nothing is mixed for a device that takes nothing: the voices end by the game's clock all the same.
+                    while (Raylib.IsAudioStreamProcessed(stream) && MixNext())
                     {
-                        fixed (short* data = _ring.ReadSlot) Raylib.UpdateAudioStream(stream, data, BufferFrames);
-                        _ring.Release();
+                        fixed (short* data = _pcm) Raylib.UpdateAudioStream(stream, data, BufferFrames);
                         fed = true;
                     }
                     if (fed && !_playing)
@@ -236,6 +235,23 @@ internal sealed unsafe class SoundDevice : IDisposable
             if (open) Close(stream);
             _playing = false;
         }
+    }
+
+    /// <summary>Mixes the next buffer from what the frame thread last handed over; false until there is something
+    /// to mix (the frame has handed nothing yet, or the cues are still being made).</summary>
+    private bool MixNext()
+    {
+        if (!_anyHanded) return false;
+        lock (_gate) _mixing.CopyFrom(_handed);
+        if (_mixer is null)
+        {
+            // The bank is read here alone, so the music is added to it on this thread, never while it is mixed.
+            if (GameSoundBank.Ready is not { } bank) return false;
+            _mixer = new AudioMixer(bank, _mixing);
+            _mixerReady = true;
+        }
+        _mixer.Mix(_scratch, _pcm, _mixing);
+        return true;
     }
 
     private static bool TryOpen(out AudioStream stream)

@@ -4,14 +4,16 @@ namespace Siegefield.Engine.Audio;
 /// Renders what the audio service says is sounding into mono samples: each voice from its cue's samples at
 /// its gain and pitch, the music's layers at their levels with its cross-fade, both buses at their gains, and a soft limit on the
 /// sum. Gains move in a ramp over each buffer, so a mute or a duck never clicks. Made once; mixing a buffer
-/// allocates nothing.
+/// allocates nothing. Made on a service, it reads the service as it mixes (one thread); made on a first
+/// <see cref="MixState"/>, it mixes from the copies it is handed, on whatever thread asks for the samples.
 /// </summary>
 public sealed class AudioMixer
 {
     /// <summary>Where the soft limit begins; a sum of loud voices bends toward 1 instead of clipping.</summary>
     public const float LimitKnee = 0.85f;
 
-    private readonly AudioService _service;
+    private readonly AudioService? _service;
+    private readonly MixState _own = new();
     private readonly SoundBank _bank;
     private readonly int[] _generations = new int[AudioService.MaxVoices];
     private readonly double[] _positions = new double[AudioService.MaxVoices];
@@ -27,55 +29,86 @@ public sealed class AudioMixer
     private float _fadeIn;
 
     public AudioMixer(AudioService service, SoundBank bank)
+        : this(bank, Copy(service))
+    {
+        _service = service;
+    }
+
+    /// <summary>A mixer that starts from <paramref name="first"/>: the voices sounding in it already are not heard.</summary>
+    public AudioMixer(SoundBank bank, MixState first)
+    {
+        ArgumentNullException.ThrowIfNull(bank);
+        ArgumentNullException.ThrowIfNull(first);
+        _bank = bank;
+        first.Generations.CopyTo(_generations, 0);
+        first.LayerLevels.CopyTo(_layerGains, 0);
+    }
+
+    private static MixState Copy(AudioService service)
     {
         ArgumentNullException.ThrowIfNull(service);
-        ArgumentNullException.ThrowIfNull(bank);
-        _service = service;
-        _bank = bank;
-        for (var i = 0; i < _generations.Length; i++) _generations[i] = service.VoiceAt(i).Generation;
-        for (var layer = 0; layer < _layerGains.Length; layer++) _layerGains[layer] = service.MusicLayerLevel(layer);
+        var state = new MixState();
+        service.CopyTo(state);
+        return state;
     }
 
     public int SampleRate => _bank.SampleRate;
 
-    /// <summary>Fills <paramref name="output"/> with the next samples.</summary>
+    /// <summary>Fills <paramref name="output"/> with the next samples, from the service as it is now.</summary>
     public void Mix(Span<float> output)
     {
+        if (_service is null) throw new InvalidOperationException("A mixer made on a mix state mixes from the states it is handed.");
+        _service.CopyTo(_own);
+        Mix(output, _own);
+    }
+
+    /// <summary>Fills <paramref name="output"/> with the next samples, from <paramref name="state"/>.</summary>
+    public void Mix(Span<float> output, MixState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
         output.Clear();
         if (output.IsEmpty) return;
         var effectsFrom = _effectsGain;
-        _effectsGain = _service.EffectsGain;
-        for (var slot = 0; slot < AudioService.MaxVoices; slot++) MixVoice(slot, output, effectsFrom, _effectsGain);
-        MixMusic(output);
+        _effectsGain = state.EffectsGain;
+        for (var slot = 0; slot < AudioService.MaxVoices; slot++) MixVoice(state, slot, output, effectsFrom, _effectsGain);
+        MixMusic(state, output);
         Limit(output);
     }
 
     /// <summary>Mixes and writes 16-bit samples (what a sound device takes).</summary>
     public void Mix(Span<float> scratch, Span<short> output)
     {
+        if (_service is null) throw new InvalidOperationException("A mixer made on a mix state mixes from the states it is handed.");
+        _service.CopyTo(_own);
+        Mix(scratch, output, _own);
+    }
+
+    /// <summary>Mixes <paramref name="state"/> and writes 16-bit samples (what a sound device takes).</summary>
+    public void Mix(Span<float> scratch, Span<short> output, MixState state)
+    {
         var samples = scratch[..output.Length];
-        Mix(samples);
+        Mix(samples, state);
         for (var i = 0; i < output.Length; i++) output[i] = (short)Math.Clamp(samples[i] * 32767f, -32768f, 32767f);
     }
 
-    private void MixVoice(int slot, Span<float> output, float busFrom, float busTo)
+    private void MixVoice(MixState state, int slot, Span<float> output, float busFrom, float busTo)
     {
-        ref readonly var voice = ref _service.VoiceAt(slot);
-        if (voice.Cue is null) return;
-        if (voice.Generation != _generations[slot])
+        if (state.Cues[slot] is not { } cue) return;
+        var gain = state.Gains[slot];
+        if (state.Generations[slot] != _generations[slot])
         {
-            _generations[slot] = voice.Generation;
+            _generations[slot] = state.Generations[slot];
             _positions[slot] = 0;
-            _voiceGains[slot] = voice.Gain;
+            _voiceGains[slot] = gain;
         }
-        if (_bank.SamplesOf(voice.Cue) is not { } samples) return;
+        if (_bank.SamplesOf(cue) is not { } samples) return;
         var position = _positions[slot];
         if (position >= samples.Length - 1) return;
         var gainFrom = _voiceGains[slot] * busFrom;
-        var gainTo = voice.Gain * busTo;
-        _voiceGains[slot] = voice.Gain;
+        var gainTo = gain * busTo;
+        _voiceGains[slot] = gain;
         var step = (gainTo - gainFrom) / output.Length;
-        var pitch = voice.Pitch;
+        var pitch = state.Pitches[slot];
         var last = samples.Length - 1;
         for (var i = 0; i < output.Length && position < last; i++)
         {
@@ -88,47 +121,47 @@ public sealed class AudioMixer
         _positions[slot] = position;
     }
 
-    private void MixMusic(Span<float> output)
+    private void MixMusic(MixState state, Span<float> output)
     {
-        if (_service.MusicGeneration != _musicGeneration)
+        if (state.MusicGeneration != _musicGeneration)
         {
-            _musicGeneration = _service.MusicGeneration;
-            _previousMusic = _service.PreviousMusic is { } previous ? _bank.LayersOf(previous) : null;
+            _musicGeneration = state.MusicGeneration;
+            _previousMusic = state.PreviousMusic is { } previous ? _bank.LayersOf(previous) : null;
             // The piece fading out carries on from where it was, if it is the one that was playing.
             _previousPosition = _previousMusic == _music ? _musicPosition : 0;
-            _music = _service.Music is { } track ? _bank.LayersOf(track) : null;
+            _music = state.Music is { } track ? _bank.LayersOf(track) : null;
             _musicPosition = 0;
             _fadeIn = 0;
         }
-        if (_service.PreviousMusic is null) _previousMusic = null;
-        if (_music is null && _service.Music is { } late && _bank.LayersOf(late) is { } arrived)
+        if (state.PreviousMusic is null) _previousMusic = null;
+        if (_music is null && state.Music is { } late && _bank.LayersOf(late) is { } arrived)
         {
             // The piece was still being made when it was asked for: it comes in now, from nothing.
             _music = arrived;
             _fadeIn = 0;
         }
         var gainFrom = _musicGain;
-        var gainTo = _service.MusicGain;
+        var gainTo = state.MusicGain;
         _musicGain = gainTo;
         var fadeFrom = _fadeIn;
-        var fadeTo = _service.MusicFade;
+        var fadeTo = state.MusicFade;
         _fadeIn = fadeTo;
         if (_music is { } music)
-            _musicPosition = AddLayers(output, music, _musicPosition, gainFrom * EqualPower(fadeFrom), gainTo * EqualPower(fadeTo));
+            _musicPosition = AddLayers(state, output, music, _musicPosition, gainFrom * EqualPower(fadeFrom), gainTo * EqualPower(fadeTo));
         if (_previousMusic is { } old)
-            _previousPosition = AddLayers(output, old, _previousPosition, gainFrom * EqualPower(1 - fadeFrom), gainTo * EqualPower(1 - fadeTo));
-        for (var layer = 0; layer < _layerGains.Length; layer++) _layerGains[layer] = _service.MusicLayerLevel(layer);
+            _previousPosition = AddLayers(state, output, old, _previousPosition, gainFrom * EqualPower(1 - fadeFrom), gainTo * EqualPower(1 - fadeTo));
+        for (var layer = 0; layer < _layerGains.Length; layer++) _layerGains[layer] = state.LayerLevels[layer];
     }
 
     /// <summary>Adds every layer of a piece from one position (in samples into its first layer), each at the
     /// piece's gain times its own level, both ramped over the buffer; returns the position after it.</summary>
-    private int AddLayers(Span<float> output, float[][] layers, int position, float from, float to)
+    private int AddLayers(MixState state, Span<float> output, float[][] layers, int position, float from, float to)
     {
         var length = layers[0].Length;
         for (var layer = 0; layer < layers.Length; layer++)
         {
             var levelFrom = _layerGains[layer];
-            var levelTo = _service.MusicLayerLevel(layer);
+            var levelTo = state.LayerLevels[layer];
             if (levelFrom <= 0f && levelTo <= 0f) continue;
             AddLoop(output, layers[layer], position, from * levelFrom, to * levelTo);
         }

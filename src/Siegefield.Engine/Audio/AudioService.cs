@@ -225,6 +225,23 @@ public sealed class AudioService
 
     internal ref readonly Voice VoiceAt(int slot) => ref _voices[slot];
 
+    /// <summary>Copies what the mixer reads, as it is now, into <paramref name="state"/>.</summary>
+    public void CopyTo(MixState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        for (var i = 0; i < _voices.Length; i++)
+        {
+            ref readonly var voice = ref _voices[i];
+            state.Cues[i] = voice.Cue;
+            state.Generations[i] = voice.Generation;
+            state.Gains[i] = voice.Gain;
+            state.Pitches[i] = voice.Pitch;
+        }
+        for (var layer = 0; layer < state.LayerLevels.Length; layer++) state.LayerLevels[layer] = _layerLevels[layer];
+        (state.EffectsGain, state.MusicGain, state.MusicFade) = (EffectsGain, MusicGain, MusicFade);
+        (state.Music, state.PreviousMusic, state.MusicGeneration) = (Music, PreviousMusic, MusicGeneration);
+    }
+
     private bool TryFold(SoundCue cue, CueState state, double now)
     {
         if (cue.FoldWindow <= 0 || state.LastSlot < 0 || now - state.LastRequest > cue.FoldWindow) return false;

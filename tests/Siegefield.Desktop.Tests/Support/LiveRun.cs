@@ -11,10 +11,11 @@ internal sealed class LiveRun : IDisposable
 
     private LiveRun(Process process) => _process = process;
 
-    public static LiveRun Start(IEnumerable<string> args, string display)
+    public static LiveRun Start(IEnumerable<string> args, string display, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = DesktopRun.StartInfo();
         foreach (var arg in args) info.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         info.UseShellExecute = false;
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
