@@ -41,6 +41,33 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void A_mixer_fed_copies_handed_over_now_and_then_sounds_as_one_reading_the_service_at_the_same_moments()
+    {
+        // The sound device's thread mixes from copies the frame hands it; every buffer must be what the service says.
+        var audio = new AudioService { MusicVolume = 0.7f, EffectsVolume = 0.8f };
+        var bank = SoundBank.Synthesize([Beep], [Hum], Rate);
+        var direct = new AudioMixer(audio, bank);
+        var handed = new MixState();
+        audio.CopyTo(handed);
+        var copied = new AudioMixer(bank, handed);
+        var device = new MixState();
+        var (a, b) = (new float[Rate / 20], new float[Rate / 20]);
+        audio.PlayMusic(Hum);
+        audio.SetMusicLayer(0, 0.5f);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            if (frame % 7 == 0) audio.Play(Beep);
+            if (frame == 20) audio.Muted = true;
+            audio.Advance(1.0 / 20, paused: frame is > 25 and < 30, focusLost: false);
+            audio.CopyTo(handed);
+            direct.Mix(a);
+            device.CopyFrom(handed);
+            copied.Mix(b, device);
+            Assert.Equal(a, b);
+        }
+    }
+
+    [Fact]
     public void Muted_focus_lost_and_paused_effects_are_silent_after_a_short_ramp()
     {
         var (audio, mixer) = Make();
