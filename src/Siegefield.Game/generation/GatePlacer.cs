@@ -96,6 +96,8 @@ public sealed class GatePlacer
 
     public static List<CharactersModifierInfo> Place(List<TowerDraft> towers, LevelLayout layout, int number, float d)
     {
+        // Where no neutral tower found room the bases already break the layout rule: such a draft is never kept.
+        if (!towers.Any(t => t.Owner == PlayerType.None)) return [];
         var placer = new GatePlacer(towers, layout, number, d);
         placer.PlaceMultiplier();
         placer.PlaceLayoutGates();
