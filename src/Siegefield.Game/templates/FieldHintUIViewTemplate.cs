@@ -14,7 +14,7 @@ public static class FieldHintUIViewTemplate
             var view = root.AddComponent<FieldHintUIView>();
             var viewRoot = Fill(scene, "ViewRoot", root.Transform);
             var pill = Button(scene, "HintButton", viewRoot.Transform, At(new Vector2(0.5f, 1f), new Vector2(900, 170), new Vector2(0, -115)),
-                Color.FromHex(0x1E2A3A, 0.86f), "", 38, 60, Color.White);
+                Color.FromHex(0x1E2A3A, 0.86f), FieldHints.Dismiss, 38, 60, Color.White);
             var text = CaptionOf(pill);
             text.FitsBox = true;
             view.Configure(viewRoot, pill, text);
