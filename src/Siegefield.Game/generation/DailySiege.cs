@@ -64,7 +64,7 @@ public static class DailySiege
     }
 
     /// <summary>A 64-bit mix (splitmix64's finaliser): neighbouring days get unrelated seeds.</summary>
-    private static ulong Mix(ulong x)
+    internal static ulong Mix(ulong x)
     {
         x += 0x9E3779B97F4A7C15UL;
         x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9UL;

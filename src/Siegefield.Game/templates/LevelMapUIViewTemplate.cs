@@ -40,6 +40,8 @@ public static class LevelMapUIViewTemplate
             Plate(viewport, Color.Clear, 0f);
             var scroller = viewport.AddComponent<LevelMapScroller>();
             var content = Fill(scene, "MapContent", viewport.Transform);
+            var rows = Fill(scene, "MapRows", content.Transform);
+            var sections = BuildSections(scene, content.Transform, rows.Transform);
 
             var header = Node(scene, "MapHeader", viewRoot.Transform, r => TopBand(r, HeaderHeight).InLandscape(l => TopBand(l, LandscapeHeaderHeight)));
             Plate(header, UiTheme.Card, 0f);
@@ -53,9 +55,74 @@ public static class LevelMapUIViewTemplate
                 At(new Vector2(1f, 0.5f), new Vector2(300, 104), new Vector2(-190, 0)));
 
             view.Configure(new LevelMapParts(viewRoot, back, total, scroller, content.Transform, (parent, index) => BuildNode(scene, parent, index),
-                ContentHeight, landscape => landscape ? LandscapeHeaderHeight : HeaderHeight));
+                ContentHeight, landscape => landscape ? LandscapeHeaderHeight : HeaderHeight), sections);
             return view;
         });
+
+    /// <summary>The width of a row below the levels: the daily siege, the heading of the player's own, each of those.</summary>
+    private const float SectionWidth = LevelMapSections.Width;
+    private const float BannerHeight = LevelMapSections.BannerHeight;
+    private const float DailyHeight = LevelMapSections.DailyHeight;
+    private const float HeadingHeight = LevelMapSections.HeadingHeight;
+    private const float OwnRowHeight = LevelMapSections.OwnRowHeight;
+    private const float DeleteWidth = LevelMapSections.DeleteWidth;
+    private static readonly Color Daily = Color.FromHex(0xE07A1F);
+    private static readonly Color Own = Color.FromHex(0x6D5BD0);
+    public static readonly Color Refused = Color.FromHex(0xB8BEC8);
+    public static readonly Color Danger = Color.FromHex(0xD64545);
+
+    private static LevelMapSectionParts BuildSections(Scene scene, Transform content, Transform rows)
+    {
+        var top = new Vector2(0.5f, 0f);
+        var banner = Node(scene, "MapCompleteBanner", content, r => r.Place(top, new Vector2(SectionWidth, BannerHeight), new Vector2(0, TopPadding + BannerHeight / 2)));
+        Plate(banner, UiTheme.Go, 40f).Outline(UiTheme.Coin, 6f);
+        Caption(scene, "MapCompleteText", banner.Transform, "map.complete", 56, Color.White, At(new Vector2(0.5f, 0f), new Vector2(820, 70), new Vector2(0, 48)));
+        var bannerStars = Text(scene, "MapCompleteStars", banner.Transform, "", 44, UiTheme.Coin, At(new Vector2(0.5f, 1f), new Vector2(820, 56), new Vector2(0, -40)));
+
+        var daily = Node(scene, "MapDailyButton", content, r => r.Place(top, new Vector2(SectionWidth, DailyHeight)));
+        var dailyButton = Tinted(daily, Daily);
+        Caption(scene, "MapDailyCaption", daily.Transform, "map.daily", 52, Color.White, At(new Vector2(0f, 0.5f), new Vector2(480, 64), new Vector2(270, -28)), TextAlign.Left);
+        var dailyDate = Text(scene, "MapDailyDate", daily.Transform, "", 38, Color.FromHex(0xFFFFFF, 0.85f), At(new Vector2(0f, 0.5f), new Vector2(480, 50), new Vector2(270, 36)), TextAlign.Left);
+        var dailyRecord = Text(scene, "MapDailyRecord", daily.Transform, "", 44, UiTheme.Coin, At(new Vector2(1f, 0.5f), new Vector2(330, 110), new Vector2(-195, 0)), TextAlign.Right);
+        dailyRecord.FitsBox = true;
+
+        var heading = Node(scene, "MapOwnHeading", content, r => r.Place(top, new Vector2(SectionWidth, HeadingHeight)));
+        Caption(scene, "MapOwnTitle", heading.Transform, "map.your_levels", 52, UiTheme.Ink, At(new Vector2(0f, 0.5f), new Vector2(520, 70), new Vector2(260, 0)), TextAlign.Left);
+        var add = Button(scene, "MapAddLevelButton", heading.Transform, At(new Vector2(1f, 0.5f), new Vector2(330, 96), new Vector2(-165, 0)),
+            Own, "map.add_level", 38, UiTheme.PillRadius);
+        var addNote = Caption(scene, "MapAddLevelNote", content, "map.add_level_note", 36, UiTheme.Ink, r => r.Place(top, new Vector2(SectionWidth, LevelMapSections.NoteHeight)));
+        addNote.FitsBox = true;
+        var empty = Caption(scene, "MapOwnEmpty", content, "map.no_levels", 38, Color.FromHex(0x5B6675), r => r.Place(top, new Vector2(SectionWidth, LevelMapSections.NoteHeight)));
+        empty.FitsBox = true;
+        return new LevelMapSectionParts(rows, banner, bannerStars, dailyButton, dailyDate, dailyRecord, heading, add, addNote, empty,
+            (parent, index) => BuildOwnRow(scene, parent, index));
+    }
+
+    private static OwnLevelRow BuildOwnRow(Scene scene, Transform content, int index)
+    {
+        var root = Node(scene, $"MapOwnLevel{index + 1}", content, r => r.Place(new Vector2(0.5f, 0f), new Vector2(SectionWidth, OwnRowHeight)));
+        var play = Node(scene, "MapOwnPlay", root.Transform, r => r.Place(new Vector2(0f, 0.5f), new Vector2(SectionWidth - DeleteWidth - 20, OwnRowHeight),
+            new Vector2((SectionWidth - DeleteWidth - 20) / 2, 0)));
+        var button = Tinted(play, Own);
+        var title = Text(scene, "MapOwnName", play.Transform, "", 44, Color.White, At(new Vector2(0f, 0.5f), new Vector2(660, 56), new Vector2(355, -26)), TextAlign.Left);
+        title.ShrinksToFit = true;
+        var detail = Text(scene, "MapOwnDetail", play.Transform, "", 32, UiTheme.Coin, At(new Vector2(0f, 0.5f), new Vector2(660, 44), new Vector2(355, 30)), TextAlign.Left);
+        detail.ShrinksToFit = true;
+        var delete = Button(scene, "MapOwnDelete", root.Transform, At(new Vector2(1f, 0.5f), new Vector2(DeleteWidth, OwnRowHeight), new Vector2(-DeleteWidth / 2, 0)),
+            Danger, "map.delete", 34, 36f);
+        return new OwnLevelRow(root, button, title, detail, delete);
+    }
+
+    private static UiButton Tinted(SceneObject obj, Color color)
+    {
+        var button = obj.AddComponent<UiButton>();
+        button.Normal = color;
+        button.Hover = color.Shade(0.14f);
+        button.Pressed = color.Shade(-0.18f);
+        button.Disabled = Refused;
+        button.CornerRadius = 36f;
+        return button;
+    }
 
     /// <summary>A band across the top of the canvas, <paramref name="height"/> tall.</summary>
     private static UiRect TopBand(UiRect r, float height)

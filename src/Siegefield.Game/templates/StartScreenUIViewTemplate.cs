@@ -49,6 +49,19 @@ public static class StartScreenUIViewTemplate
         view.ConfigureMap(button, total);
     }
 
+    /// <summary>The daily siege's button, the map's twin: upright on the other side of the play button, on its side
+    /// before the map along the top right.</summary>
+    private static void BuildDaily(Scene scene, Transform viewRoot, StartScreenUIView view)
+    {
+        var daily = Button(scene, "DailyButton", viewRoot,
+            r => r.Place(new Vector2(0f, 1f), new Vector2(200, 150), new Vector2(120, -565))
+                .InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(240, 104), new Vector2(-720, 84))),
+            DailyColor, "start.daily", 40, 50f);
+        view.DailyButton = daily;
+    }
+
+    private static readonly Color DailyColor = Color.FromHex(0xE07A1F);
+
     public static Template<StartScreenUIView> Create(TemplateSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
@@ -86,6 +99,7 @@ public static class StartScreenUIViewTemplate
             view.Configure(viewRoot, play, money, startUnits, income, reward, MoneyTextWidth);
             view.SettingsButton = settingsButton;
             BuildMap(scene, viewRoot.Transform, view);
+            BuildDaily(scene, viewRoot.Transform, view);
             return view;
         });
     }

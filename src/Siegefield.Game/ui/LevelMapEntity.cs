@@ -28,6 +28,12 @@ public sealed class LevelMapEntity : ScreenUIEntity<LevelMapUIView>
         public IReadOnlyReactiveTrigger onMapCalled;
         public ReactiveEvent<int> onPlayAgainCalled;
         public LevelRecordsEntity records;
+
+        /// <summary>The daily siege and the player's own levels; the map shows the campaign alone without them.</summary>
+        public LevelMapChoices? choices;
+
+        /// <summary>Asks before one of the player's levels is deleted.</summary>
+        public ConfirmDialogEntity? confirm;
         public Transform uiRoot;
         public ContentProvider contentProvider;
         public ScreenTemplates screens;
@@ -50,13 +56,34 @@ public sealed class LevelMapEntity : ScreenUIEntity<LevelMapUIView>
         if (view is null)
         {
             view = Show(_ctx.screens.LevelMapUIView, _ctx.uiRoot);
-            view.SetCtx(_ctx.onPlayAgainCalled.Notify);
+            view.SetCtx(_ctx.onPlayAgainCalled.Notify, _ctx.choices, AskDelete);
         }
 
-        // The campaign runs past the last level into the first again: then every level is reached.
+        // Past the last level the campaign is complete: every level is reached and none is the current one.
         var count = _ctx.contentProvider.Levels.Length;
         var index = _ctx.levelIndex.Value;
         var records = _ctx.records.Records;
-        view.Open(count, Wrap.Index(index, count), Math.Min(count - 1, Math.Max(index, records.LastPlayed)), records);
+        view.Open(count, index >= count ? -1 : index, Math.Min(count - 1, Math.Max(index, records.LastPlayed)), records);
     }
+
+    /// <summary>A level file is deleted only after two yeses: it is the player's own work, and no copy is kept.</summary>
+    private void AskDelete(PlayerLevel level)
+    {
+        if (_ctx.choices is not { } choices) return;
+        void Delete()
+        {
+            choices.Delete(level);
+            View?.PlaceSectionsAgain();
+        }
+
+        if (_ctx.confirm is not { } confirm)
+        {
+            Delete();
+            return;
+        }
+        confirm.Ask("map.delete_question", "map.delete", () => confirm.Ask("map.delete_again", "map.delete_for_good", Delete));
+    }
+
+    /// <summary>The player's files changed while the map is open (one was added): it lists them again.</summary>
+    public void Relist() => View?.PlaceSectionsAgain();
 }

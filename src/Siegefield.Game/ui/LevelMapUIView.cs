@@ -1,3 +1,5 @@
+using System.Numerics;
+using Siegefield.Content;
 using Siegefield.Framework;
 using Siegefield.Saves;
 
@@ -17,45 +19,185 @@ public sealed class LevelMapUIView : ViewComponent
     public static readonly Color EarnedStar = Color.FromHex(0xFFC83D);
 
     private readonly List<LevelMapNode> _nodes = [];
+    private readonly List<OwnLevelRow> _ownRows = [];
+    private IReadOnlyList<(PlayerLevel Level, LevelRecord Record)> _own = [];
     private LevelMapParts _parts = null!;
+    private LevelMapSectionParts _sections = null!;
+    private LevelMapChoices? _choices;
     private Action<int> _onLevelTapped = _ => { };
+    private Action<PlayerLevel> _onDeleteAsked = _ => { };
+    private (float Portrait, float Landscape) _contentHeight;
 
     public SceneObject ViewRoot => _parts.ViewRoot;
     public UiButton BackButton => _parts.BackButton;
     public UiText TotalStarsText => _parts.TotalStarsText;
     public LevelMapScroller Scroller => _parts.Scroller;
     public IReadOnlyList<LevelMapNode> Nodes => _nodes;
+    public LevelMapSectionParts Sections => _sections;
+
+    /// <summary>The rows of the player's own levels shown now, in the order of their files.</summary>
+    public IEnumerable<OwnLevelRow> OwnRows => _ownRows.Where(r => r.Root.ActiveSelf);
     public bool IsOpen => _parts.ViewRoot.ActiveSelf;
 
     /// <summary>What the map's template sets.</summary>
-    public void Configure(LevelMapParts parts)
+    public void Configure(LevelMapParts parts, LevelMapSectionParts sections)
     {
         _parts = parts;
+        _sections = sections;
+        sections.DailyButton.OnClick(OnDailyClicked).BindToView(this);
+        sections.AddLevelButton.OnClick(OnAddClicked).BindToView(this);
         parts.Scroller.Configure(parts.Content.Object.GetComponent<UiRect>()!, MaxScroll);
         parts.BackButton.OnClick(Close).BindToView(this);
         parts.ViewRoot.SetActive(false);
     }
 
-    /// <summary>What a tap on a reached level does with its index.</summary>
-    public void SetCtx(Action<int> onLevelTapped) => _onLevelTapped = onLevelTapped;
+    /// <summary>What a tap on a reached level does with its index; what the map offers beside the campaign, and
+    /// who asks before one of the player's levels is deleted.</summary>
+    public void SetCtx(Action<int> onLevelTapped, LevelMapChoices? choices = null, Action<PlayerLevel>? onDeleteAsked = null)
+    {
+        _onLevelTapped = onLevelTapped;
+        _choices = choices;
+        _onDeleteAsked = onDeleteAsked ?? (_ => { });
+    }
 
-    /// <summary>Shows <paramref name="levelCount"/> levels with <paramref name="current"/> the campaign's level and
-    /// the ones after <paramref name="lastReached"/> locked, scrolled so that the current one is in sight.</summary>
+    /// <summary>Shows <paramref name="levelCount"/> levels with <paramref name="current"/> the campaign's level (none
+    /// when -1) and the ones after <paramref name="lastReached"/> locked, scrolled so that the current one is in sight;
+    /// below them the daily siege and the player's own levels.</summary>
     public void Open(int levelCount, int current, int lastReached, LevelRecords records)
     {
         while (_nodes.Count < levelCount) AddNode(_nodes.Count);
         for (var i = 0; i < _nodes.Count; i++) Show(_nodes[i], i, current, lastReached, records.Get(i), i < levelCount);
-        _parts.TotalStarsText.Text = "★ " + NumberText.Whole(records.TotalStars) + " / " + NumberText.Whole(levelCount * LevelStars.Max);
+        var stars = "★ " + NumberText.Whole(records.TotalStars) + " / " + NumberText.Whole(levelCount * LevelStars.Max);
+        _parts.TotalStarsText.Text = stars;
+        _sections.BannerStars.Text = stars;
+        _sections.AddLevelNote.Object.SetActive(false);
+        _own = _choices?.OwnLevels() ?? [];
+        PlaceSections(levelCount);
         _parts.ViewRoot.SetActive(true);
         Scene.Ui.Layout();
-        ScrollToShow(current);
+        if (current >= 0) ScrollToShow(current);
+        else _parts.Scroller.ScrollTo(0);
+    }
+
+    /// <summary>The banner over the rows, and below them the daily siege and the player's levels, in both orientations.</summary>
+    private void PlaceSections(int levelCount)
+    {
+        var complete = _choices?.CampaignComplete() == true;
+        var shift = complete ? LevelMapSections.BannerHeight + LevelMapSections.Gap : 0f;
+        _sections.Banner.SetActive(complete);
+        var rows = _sections.Rows.Object.GetComponent<UiRect>()!;
+        rows.Stretch();
+        rows.OffsetMin = new Vector2(0, shift);
+        var y = (Portrait: shift + _parts.ContentHeight(false, levelCount), Landscape: shift + _parts.ContentHeight(true, levelCount));
+
+        var daily = _choices?.Daily();
+        _sections.DailyButton.Object.SetActive(daily is not null);
+        if (daily is { } day)
+        {
+            Put(_sections.DailyButton.Object, LevelMapSections.DailyHeight, ref y);
+            _sections.DailyDate.Text = day.Date;
+            _sections.DailyRecord.Text = RecordText(day.Record);
+        }
+
+        var own = _choices is not null;
+        _sections.OwnHeading.SetActive(own);
+        _sections.EmptyNote.Object.SetActive(own && _own.Count == 0);
+        if (own)
+        {
+            Put(_sections.OwnHeading, LevelMapSections.HeadingHeight, ref y);
+            if (_sections.AddLevelNote.Object.ActiveSelf) Put(_sections.AddLevelNote.Object, LevelMapSections.NoteHeight, ref y);
+            if (_own.Count == 0) Put(_sections.EmptyNote.Object, LevelMapSections.NoteHeight, ref y);
+        }
+        while (_ownRows.Count < _own.Count) AddOwnRow(_ownRows.Count);
+        for (var i = 0; i < _ownRows.Count; i++)
+        {
+            var row = _ownRows[i];
+            row.Root.SetActive(i < _own.Count);
+            if (i >= _own.Count) continue;
+            ShowOwn(row, _own[i].Level, _own[i].Record);
+            Put(row.Root, LevelMapSections.OwnRowHeight, ref y);
+        }
+        _contentHeight = (y.Portrait + LevelMapSections.Padding, y.Landscape + LevelMapSections.Padding);
+    }
+
+    /// <summary>Places a section's node at the running height of each orientation and moves the heights on past it.</summary>
+    private static void Put(SceneObject node, float height, ref (float Portrait, float Landscape) y)
+    {
+        var rect = node.GetComponent<UiRect>()!;
+        var size = new Vector2(LevelMapSections.Width, height);
+        var top = new Vector2(0.5f, 0f);
+        var (portrait, landscape) = y;
+        rect.Place(top, size, new Vector2(0, portrait + height / 2)).InLandscape(l => l.Place(top, size, new Vector2(0, landscape + height / 2)));
+        y = (portrait + height + LevelMapSections.Gap, landscape + height + LevelMapSections.Gap);
+    }
+
+    /// <summary>A record as a row shows it: its best stars and best time once won, else that it was not won yet.</summary>
+    private string RecordText(LevelRecord record) =>
+        record.Wins == 0
+            ? Scene.Strings.Get(record.Losses == 0 ? "map.not_played" : "map.not_won")
+            : new string('★', record.BestStars) + new string('☆', LevelStars.Max - record.BestStars) + "  " + Seconds(record.BestSeconds ?? 0);
+
+    private static string Seconds(double seconds)
+    {
+        var whole = LevelStars.WholeSeconds(seconds);
+        return NumberText.Whole(whole / 60) + ":" + (whole % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void ShowOwn(OwnLevelRow row, PlayerLevel level, LevelRecord record)
+    {
+        row.Title.Text = level.Title;
+        row.Button.Interactable = level.IsPlayable;
+        row.Detail.Text = level.IsPlayable
+            ? "#" + level.ShortHash + "   " + RecordText(record)
+            : Scene.Strings.Format("map.refused", level.Problem ?? "");
+        row.Detail.Color = level.IsPlayable ? EarnedStar : Color.White;
+    }
+
+    private void AddOwnRow(int index)
+    {
+        var row = _sections.BuildOwnRow(_parts.Content, index);
+        row.Button.OnClick(() => OnOwnClicked(index)).BindToView(this);
+        row.DeleteButton.OnClick(() => { if (index < _own.Count) _onDeleteAsked(_own[index].Level); }).BindToView(this);
+        _ownRows.Add(row);
+    }
+
+    private void OnOwnClicked(int index)
+    {
+        if (index >= _own.Count || !_own[index].Level.IsPlayable || _choices is null) return;
+        Close();
+        _choices.PlayOwn(_own[index].Level);
+    }
+
+    private void OnDailyClicked()
+    {
+        if (_choices is null) return;
+        Close();
+        _choices.PlayDaily();
+    }
+
+    private void OnAddClicked()
+    {
+        _choices?.AddLevel?.Invoke();
+        _sections.AddLevelNote.Object.SetActive(true);
+        PlaceSectionsAgain();
+    }
+
+    /// <summary>Lays the sections out again with the map open (the files changed, or the note was shown).</summary>
+    public void PlaceSectionsAgain()
+    {
+        if (!IsOpen) return;
+        var note = _sections.AddLevelNote.Object.ActiveSelf;
+        _own = _choices?.OwnLevels() ?? [];
+        _sections.AddLevelNote.Object.SetActive(note);
+        PlaceSections(_nodes.Count(n => n.Button.Object.ActiveSelf));
+        Scene.Ui.Layout();
     }
 
     public void Close() => _parts.ViewRoot.SetActive(false);
 
     private void AddNode(int index)
     {
-        var node = _parts.BuildNode(_parts.Content, index);
+        var node = _parts.BuildNode(_sections.Rows, index);
         node.Button.OnClick(() => OnNodeClicked(index)).BindToView(this);
         _nodes.Add(node);
     }
@@ -85,7 +227,7 @@ public sealed class LevelMapUIView : ViewComponent
 
     private float ViewportHeight => Scene.Ui.CanvasSize.Y - _parts.ViewportTop(Scene.Ui.IsLandscape);
 
-    private float MaxScroll() => _parts.ContentHeight(Scene.Ui.IsLandscape, _nodes.Count(n => n.Button.Object.ActiveSelf)) - ViewportHeight;
+    private float MaxScroll() => (Scene.Ui.IsLandscape ? _contentHeight.Landscape : _contentHeight.Portrait) - ViewportHeight;
 
     private void ScrollToShow(int index)
     {

@@ -55,6 +55,8 @@ public sealed class MainScreenEntity : BaseDisposable
                 onMapCalled = map,
                 onPlayAgainCalled = playAgain,
                 records = records,
+                choices = ctx.mapChoices,
+                confirm = Confirm,
                 uiRoot = ctx.uiRoot,
                 contentProvider = ctx.contentProvider,
                 screens = ctx.screens,
@@ -86,6 +88,9 @@ public sealed class MainScreenEntity : BaseDisposable
         /// <summary>The pause menu's ways out of a level: to the map, and to the start screen of the campaign's level.</summary>
         public ReactiveTrigger? onLeaveToMapCalled;
         public ReactiveTrigger? onLeaveToStartCalled;
+
+        /// <summary>The daily siege and the player's own levels, for the map and the start screen.</summary>
+        public LevelMapChoices? mapChoices;
 
         /// <summary>The level records; without them the screens are the campaign's alone, with no stars or map.</summary>
         public LevelRecordsEntity? records;
@@ -132,6 +137,7 @@ public sealed class MainScreenEntity : BaseDisposable
         uiRoot = _ctx.uiRoot,
         onMapCalled = _ctx.onMapCalled,
         totalStars = _ctx.records?.TotalStars,
+        choices = _ctx.mapChoices,
     });
 
     private ResultScreenPlayAgain? PlayAgain =>

@@ -30,6 +30,9 @@ public sealed class StartScreenUIEntity : ScreenUIEntity<StartScreenUIView>
         /// <summary>The map button's trigger and the stars it shows; without them the map button does nothing.</summary>
         public ReactiveTrigger? onMapCalled;
         public IReadOnlyObservableValue<int>? totalStars;
+
+        /// <summary>The daily siege; without it (or without a date) no DAILY button.</summary>
+        public LevelMapChoices? choices;
     }
 
     private void CreateStartScreenUIVew()
@@ -47,5 +50,7 @@ public sealed class StartScreenUIEntity : ScreenUIEntity<StartScreenUIView>
             contentProvider = _ctx.contentProvider,
         });
         if (_ctx is { onMapCalled: { } map, totalStars: { } stars }) view.BindMap(map, stars);
+        var choices = _ctx.choices;
+        view.BindDaily(() => choices?.PlayDaily(), choices?.Daily() is not null);
     }
 }

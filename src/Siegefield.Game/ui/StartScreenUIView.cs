@@ -44,6 +44,17 @@ public sealed class StartScreenUIView : ViewComponent
     public UpgradeCardUIView IncomeUnitsCard => _incomeUnitsCard;
     public UpgradeCardUIView MoneyCard => _moneyCard;
 
+    /// <summary>Plays today's daily siege; hidden when the game has no date.</summary>
+    public UiButton? DailyButton { get; set; }
+
+    /// <summary>Plays the daily siege from its button, shown only when <paramref name="offered"/>.</summary>
+    public void BindDaily(Action playDaily, bool offered)
+    {
+        if (DailyButton is null) return;
+        DailyButton.Object.SetActive(offered);
+        DailyButton.OnClick(playDaily).BindToView(this);
+    }
+
     /// <summary>The map button and the stars won over every level, beside each other.</summary>
     public UiButton? MapButton { get; private set; }
     public UiText? TotalStarsText { get; private set; }
