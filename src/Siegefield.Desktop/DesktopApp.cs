@@ -195,6 +195,7 @@ internal static class DesktopApp
         void Step(int frame)
         {
             window.HandleKeys(scene.App);
+            DroppedFiles.Forward(scene.App);
             window.KeepMinimum();
             window.Report(scene.App);
             // A scripted run must draw the same picture whether or not its window has the focus.

@@ -31,6 +31,7 @@ internal sealed class GameBootstrap : IGameBootstrap
         var entry = scene.CreateObject("EnterPoint").AddComponent<EnterPoint>();
         entry.ContentProvider = _content.WithLanguages(Languages.Load(ContentPaths.StringsDir(launch.AssetsFolder), scene.Log));
         entry.Templates = _templates;
+        entry.LevelQualifier = Hosting.DailyQualifier.For(_content);
         scene.App.LanguageOverride = launch.Language;
         scene.App.SystemLanguage = SystemLanguage.Code();
         entry.UiRoot = scene.Ui.Root;

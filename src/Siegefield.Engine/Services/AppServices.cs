@@ -33,6 +33,11 @@ public sealed class AppServices
         PauseChanged?.Invoke(paused);
     }
 
+    /// <summary>Raised with the path of a file the player dropped on the window.</summary>
+    public event Action<string>? FileDropped;
+
+    public void DropFile(string path) => FileDropped?.Invoke(path);
+
     /// <summary>Raised when the player asks to step back: Esc on a keyboard, the back button on a phone.</summary>
     public event Action? BackRequested;
 

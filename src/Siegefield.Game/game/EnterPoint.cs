@@ -43,6 +43,10 @@ public sealed class EnterPoint : ViewComponent
         set => _settingsStore = value;
     }
 
+    /// <summary>Whether the reference player wins a level made as the given number (a daily siege, a level past the
+    /// campaign); such levels are taken as made when unset.</summary>
+    public Func<LevelInfo, int, bool>? LevelQualifier { get; set; }
+
     /// <summary>The composition root, once the component has started.</summary>
     internal Root? Root => _root;
 
@@ -61,6 +65,7 @@ public sealed class EnterPoint : ViewComponent
             templates = _templates ?? GameTemplates.Build(_contentProvider.TemplateSettings),
             uiRoot = _uiRoot ?? Scene.Ui.Root,
             settingsStore = _settingsStore,
+            qualifier = LevelQualifier,
         });
     }
 

@@ -34,6 +34,17 @@ public sealed class GameEntity : BaseDisposable
         // Before the flow presenter: a level's record and stars are settled before the phase shows them.
         CreateLevelRecordsEntity();
         CreatePm();
+        Apart = new ApartLevels(new ApartLevels.Ctx
+        {
+            scene = _ctx.scene,
+            session = _session,
+            records = Records,
+            content = _ctx.contentProvider,
+            settingsStore = _ctx.settingsStore,
+            playerSettings = PlayerSettings,
+            qualifier = _ctx.qualifier,
+            play = choice => Play.Play(choice),
+        });
         CreatePlayFlow();
         CreateMainScreenUIEntity();
         CreateSaveNoticeEntity();
@@ -47,9 +58,26 @@ public sealed class GameEntity : BaseDisposable
             app = _ctx.uiRoot.Object.Scene.App,
         }));
         Play.Begin();
+        _ctx.scene.App.FileDropped += OnFileDropped;
 
         _ctx.scene.App.TargetFrameRate = TargetFrameRate;
     }
+
+    /// <summary>A file dropped on the window while the map is open is taken as one of the player's levels.</summary>
+    private void OnFileDropped(string path)
+    {
+        if (IsDisposed || MainScreen?.LevelMap is not { IsOpen: true } map) return;
+        if (Apart.Add(path) is not null) map.Relist();
+    }
+
+    protected override void OnDispose()
+    {
+        _ctx.scene.App.FileDropped -= OnFileDropped;
+        base.OnDispose();
+    }
+
+    /// <summary>The daily siege, the player's own levels and the levels past the campaign.</summary>
+    internal ApartLevels Apart { get; private set; } = null!;
 
     /// <summary>What the parts of this game share: the phase, the campaign's progress, its triggers and requests.</summary>
     internal GameSession Session => _session;
@@ -144,6 +172,7 @@ public sealed class GameEntity : BaseDisposable
             contentProvider = _ctx.contentProvider,
             templates = _ctx.templates,
             uiRoot = _ctx.uiRoot,
+            beyondCampaign = Apart.Beyond,
         }));
     }
 
@@ -190,6 +219,7 @@ public sealed class GameEntity : BaseDisposable
             onResetProgressCalled = _session.OnResetProgressCalled,
             sendShare = _session.SendShare,
             onSendShareSwitchCalled = _session.OnSendShareSwitchCalled,
+            mapChoices = Apart.Choices,
         }));
     }
 
@@ -237,5 +267,9 @@ public sealed class GameEntity : BaseDisposable
         public ViewTemplates templates;
         public Transform uiRoot;
         public SettingsStore settingsStore;
+
+        /// <summary>Whether the reference player wins a level made as the given number: what a daily siege and a level
+        /// past the campaign must pass. None takes every level that keeps the rules.</summary>
+        public Func<LevelInfo, int, bool>? qualifier;
     }
 }

@@ -218,7 +218,9 @@ public sealed class PlayFlow : BaseDisposable
         DisposeChild(_levelEntity);
 
         var choice = _playing.Value;
-        var levelInfo = choice.LevelOf(_ctx.contentProvider);
+        var levelInfo = choice is LevelChoice.Campaign { Index: var index } && _ctx.beyondCampaign?.Invoke(index) is { } made
+            ? made
+            : choice.LevelOf(_ctx.contentProvider);
         var fieldTemplates = FieldTemplatesFor(levelInfo, levelIndex.Value);
         _levelEntity = AddUnsafe(new LevelEntity(new LevelEntity.Ctx
         {
@@ -268,5 +270,8 @@ public sealed class PlayFlow : BaseDisposable
         public ContentProvider contentProvider;
         public ViewTemplates templates;
         public Transform uiRoot;
+
+        /// <summary>The level the campaign's index brings past its last level (a new one each time); null before it.</summary>
+        public Func<int, LevelInfo?>? beyondCampaign;
     }
 }

@@ -47,6 +47,7 @@ public sealed class Root : BaseDisposable
             templates = _ctx.templates,
             uiRoot = _ctx.uiRoot,
             settingsStore = _ctx.settingsStore,
+            qualifier = _ctx.qualifier,
         }));
     }
 
@@ -58,5 +59,6 @@ public sealed class Root : BaseDisposable
         public ViewTemplates templates;
         public Transform uiRoot;
         public SettingsStore settingsStore;
+        public Func<LevelInfo, int, bool>? qualifier;
     }
 }

@@ -27,6 +27,7 @@ public sealed class RootEntity : BaseDisposable
             templates = _ctx.templates,
             uiRoot = _ctx.uiRoot,
             settingsStore = _ctx.settingsStore,
+            qualifier = _ctx.qualifier,
         }));
     }
 
@@ -38,5 +39,6 @@ public sealed class RootEntity : BaseDisposable
         public ViewTemplates templates;
         public Transform uiRoot;
         public SettingsStore settingsStore;
+        public Func<LevelInfo, int, bool>? qualifier;
     }
 }

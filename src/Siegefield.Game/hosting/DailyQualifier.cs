@@ -23,6 +23,8 @@ public static class DailyQualifier
     {
         ArgumentNullException.ThrowIfNull(shipped);
         var (content, index) = CampaignWith(shipped, level, number);
+        // Asked from inside a running game too: its scene stays the current one.
+        using var kept = Scene.KeepCurrent();
         using var host = GameHost.Create(new GameHostOptions
         {
             Content = content,
@@ -59,6 +61,9 @@ public static class DailyQualifier
         };
         return (content, index);
     }
+
+    /// <summary>The qualifier a game is given: the reference player on this content.</summary>
+    public static Func<LevelInfo, int, bool> For(ContentProvider shipped) => (level, number) => ReferenceWins(shipped, level, number);
 
     /// <summary>The daily siege of <paramref name="date"/> for this content, qualified by the reference player and
     /// falling back to a shipped level.</summary>

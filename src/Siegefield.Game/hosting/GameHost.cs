@@ -83,6 +83,7 @@ public sealed class GameHost : IDisposable
         _enterPoint.Templates = Templates;
         _enterPoint.UiRoot = Scene.Ui.Root;
         _enterPoint.SettingsStore = Store;
+        _enterPoint.LevelQualifier = options.QualifyLevels ? DailyQualifier.For(Content) : null;
         ServiceInitializers.Create(Scene);
 
         if (replay is not null)
@@ -145,6 +146,13 @@ public sealed class GameHost : IDisposable
 
     /// <summary>A level's record: best stars and time, wins and losses.</summary>
     public LevelRecord LevelRecord(int levelIndex) => Game.Records.Records.Get(levelIndex);
+
+    /// <summary>The record of a date's daily siege: best stars and seconds, wins and losses (always at Normal).</summary>
+    public LevelRecord DailyRecord(DateOnly date) =>
+        Game.Records.SetAt(ApartLevels.DailyRecordsPrefix + date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)).Get(0);
+
+    /// <summary>The level on the field by what it is: the campaign's, an earlier one, or one given whole (a daily siege, an own level).</summary>
+    public LevelChoice Playing => Game.Play.Playing.Value;
 
     /// <summary>The record of the level being played.</summary>
     public LevelInfo LevelInfo => Level.LevelInfo;

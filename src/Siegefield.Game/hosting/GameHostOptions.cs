@@ -54,6 +54,10 @@ public sealed record GameHostOptions
     /// <summary>Runs on the store before the game starts, to lay down a stored profile.</summary>
     public Action<SettingsStore>? PrepareStore { get; init; }
 
+    /// <summary>Whether a daily siege or a level past the campaign must be won by the reference player (headless, about
+    /// half a second a level) before it is played; off, every level that keeps the rules is played as made.</summary>
+    public bool QualifyLevels { get; init; } = true;
+
     /// <summary>Record the game into this replay file from its first frame; the file is closed with the host.</summary>
     public string? RecordFile { get; init; }
 }

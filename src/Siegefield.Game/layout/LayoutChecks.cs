@@ -126,7 +126,7 @@ public static class LayoutChecks
 
     private const string NoHintPlace = "no place beside the field";
 
-    private static string Message(LevelInfo level, LayoutClash clash)
+    internal static string Message(LevelInfo level, LayoutClash clash)
     {
         if (clash.First.Kind == HintKind)
             return $"{clash.First.Name} finds no place that covers no tower, count panel, gate or control {(clash.Look == FieldLook.Start ? "in the start look" : "in the play look")}";

@@ -16,6 +16,9 @@ public sealed class LevelRecordsEntity : BaseDisposable
 {
     public const string RecordsKey = "LevelRecords";
 
+    /// <summary>Where the levels made past the campaign's last keep their records, the first of them as level 1.</summary>
+    public const string SequelRecordsKey = "LevelRecords.Sequel";
+
     /// <summary>Where an unreadable stored record set is kept; later ones go under ".2", ".3" and so on after it.</summary>
     public const string CorruptRecordsKey = RecordsKey + CorruptSuffix;
 
@@ -66,9 +69,15 @@ public sealed class LevelRecordsEntity : BaseDisposable
     {
         ArgumentNullException.ThrowIfNull(choice);
         var difficulty = choice.Difficulty ?? Current;
-        (_watchedKey, _levelIndex) = choice is LevelChoice.Given given
-            ? (given.RecordsKey + difficulty.Of().RecordsSuffix, 0)
-            : (KeyOf(difficulty), Wrap.Index(choice.Place, _ctx.contentProvider.Levels.Length));
+        var count = _ctx.contentProvider.Levels.Length;
+        (_watchedKey, _levelIndex) = choice switch
+        {
+            LevelChoice.Given given => (given.RecordsKey + difficulty.Of().RecordsSuffix, 0),
+            // Past the campaign each level is a new one: its records are its own, apart from the campaign's levels.
+            LevelChoice.Campaign { Index: var index } when index >= count =>
+                (SequelRecordsKey + difficulty.Of().RecordsSuffix, (index - count) % LevelRecords.MaxLevelNumber),
+            _ => (KeyOf(difficulty), Wrap.Index(choice.Place, count)),
+        };
         _watched = choice;
         _watching = true;
     }

@@ -49,7 +49,10 @@ public abstract record LevelChoice
     /// takes, and its record is kept in a record set of its own under the store key <paramref name="RecordsKey"/>
     /// (with the difficulty's suffix, as the campaign's are).
     /// </summary>
-    public sealed record Given(string Name, LevelInfo Level, int Place, string RecordsKey, Difficulty? PlayedAt = null) : LevelChoice
+    /// <remarks>The level bar names it by <paramref name="TitleKey"/> (a strings key) with <paramref name="TitleArg"/> in its
+    /// placeholder; without a key it shows the campaign place's number.</remarks>
+    public sealed record Given(string Name, LevelInfo Level, int Place, string RecordsKey, Difficulty? PlayedAt = null,
+        string? TitleKey = null, string? TitleArg = null) : LevelChoice
     {
         public override int Place { get; } = Place;
 

@@ -27,6 +27,9 @@ public sealed class LevelInfoScreenUIEntity : ScreenUIEntity<LevelInfoScreenUIVi
         public IReadOnlyObservableValue<SendShare>? sendShare;
         public ReactiveTrigger? onSendShareSwitchCalled;
         public ScreenTemplates screens;
+
+        /// <summary>The level on the field by what it is: a level given whole is named on the bar by its own title.</summary>
+        public IReadOnlyObservableValue<LevelChoice>? playing;
     }
 
     private void CreateView()
@@ -42,6 +45,7 @@ public sealed class LevelInfoScreenUIEntity : ScreenUIEntity<LevelInfoScreenUIVi
             confirm = _ctx.confirm,
             sendShare = _ctx.sendShare,
             onSendShareSwitchCalled = _ctx.onSendShareSwitchCalled,
+            playing = _ctx.playing,
         });
     }
 }

@@ -33,6 +33,9 @@ public sealed class LevelInfoScreenUIView : ViewComponent
         /// <summary>The share the player's orders send, written on the share button, and what the button asks for.</summary>
         public IReadOnlyObservableValue<SendShare>? sendShare;
         public ReactiveTrigger? onSendShareSwitchCalled;
+
+        /// <summary>The level on the field by what it is; a level given whole with a title of its own is named by it.</summary>
+        public IReadOnlyObservableValue<LevelChoice>? playing;
     }
 
     public UiText LevelText => _levelText;
@@ -68,7 +71,8 @@ public sealed class LevelInfoScreenUIView : ViewComponent
             _levelText.Enabled = labelled;
             _levelBadge?.SetActive(labelled);
         }).BindToView(this);
-        _ctx.levelIndex.Subscribe(levelIndex => _levelText.Show("hud.level", levelIndex + 1)).BindToView(this);
+        _ctx.levelIndex.Subscribe(_ => ShowTitle()).BindToView(this);
+        _ctx.playing?.Subscribe(_ => ShowTitle()).BindToView(this);
         _restartButton.OnClick(() => AskIfPlayed(RestartQuestion, "confirm.restart", _ctx.onRestartCalled)).BindToView(this);
         _continueButton.OnClick(() => AskIfPlayed(SkipQuestion, "confirm.skip", _ctx.onContinueCalled)).BindToView(this);
         if (_pauseButton is not null && _ctx.onPauseCalled is { } pause) _pauseButton.OnClick(pause.Notify).BindToView(this);
@@ -78,6 +82,12 @@ public sealed class LevelInfoScreenUIView : ViewComponent
             share.Subscribe(value => caption.Show(value.CaptionKey())).BindToView(this);
             _shareButton.OnClick(switchShare.Notify).BindToView(this);
         }
+    }
+
+    private void ShowTitle()
+    {
+        if (_ctx.playing?.Value is LevelChoice.Given { TitleKey: { } key, TitleArg: var arg }) _levelText.Show(key, arg ?? "");
+        else _levelText.Show("hud.level", _ctx.levelIndex.Value + 1);
     }
 
     /// <summary>Fires at once early in a level; later, only once the player has said yes.</summary>

@@ -149,9 +149,14 @@ public sealed class LevelMapUIView : ViewComponent
         row.Button.Interactable = level.IsPlayable;
         row.Detail.Text = level.IsPlayable
             ? "#" + level.ShortHash + "   " + RecordText(record)
-            : Scene.Strings.Format("map.refused", level.Problem ?? "");
+            : Scene.Strings.Format("map.refused", Shortened(level.Problem ?? ""));
         row.Detail.Color = level.IsPlayable ? EarnedStar : Color.White;
     }
+
+    /// <summary>A problem as long as a row holds; the whole of it is in the log and the content check.</summary>
+    private static string Shortened(string problem) => problem.Length <= MaxProblemLength ? problem : problem[..(MaxProblemLength - 1)].TrimEnd() + "…";
+
+    private const int MaxProblemLength = 80;
 
     private void AddOwnRow(int index)
     {

@@ -170,6 +170,7 @@ public sealed class MainScreenEntity : BaseDisposable
         sendShare = _ctx.sendShare,
         onSendShareSwitchCalled = _ctx.onSendShareSwitchCalled,
         screens = _ctx.screens,
+        playing = _ctx.playing,
     });
 
     private GameOverScreenUIEntity CreateGameOverScreenUIEntity() => new(new GameOverScreenUIEntity.Ctx

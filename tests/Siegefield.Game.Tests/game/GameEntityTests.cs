@@ -11,19 +11,52 @@ public sealed class GameEntityTests
     private static GameHost Host(int storedLevelIndex = 0, int levels = 3) => GameHost.Create(new GameHostOptions
     {
         Content = GameFixtures.Content(levels),
+        QualifyLevels = false,
         PrepareStore = storedLevelIndex == 0 ? null : s => s.SetString(GameProfileEntity.ProfileKey, GameFixtures.Profile(storedLevelIndex)),
     });
 
     [Theory]
     [InlineData(0, 0)]
     [InlineData(2, 2)]
-    [InlineData(7, 1)]
-    public void The_level_built_at_start_up_is_the_stored_index_modulo_the_level_count(int stored, int built)
+    public void The_level_built_at_start_up_is_the_stored_index(int stored, int built)
     {
         using var host = Host(stored);
 
         Assert.Same(host.Content.Levels[built], host.LevelInfo);
         Assert.Equal(stored, host.LevelIndex);
+    }
+
+    [Fact]
+    public void Past_the_last_level_the_campaign_goes_on_with_new_levels_made_for_the_profile_not_repeats()
+    {
+        var data = Directory.CreateTempSubdirectory("siegefield-sequel-").FullName;
+        try
+        {
+            string first;
+            using (var host = GameHost.Create(new GameHostOptions
+            {
+                Content = GameFixtures.Content(3), QualifyLevels = false, DataFolder = data,
+                PrepareStore = s => s.SetString(GameProfileEntity.ProfileKey, GameFixtures.Profile(7)),
+            }))
+            {
+                Assert.DoesNotContain(host.LevelInfo, host.Content.Levels);
+                first = Siegefield.Content.LevelWriter.Write(host.LevelInfo);
+                host.Game.Session.OnContinueCalled.Notify();
+                Assert.Equal(8, host.LevelIndex);
+                Assert.NotEqual(first, Siegefield.Content.LevelWriter.Write(host.LevelInfo));
+            }
+            // The profile keeps its seed: the same place brings the same level on the next start.
+            using var again = GameHost.Create(new GameHostOptions
+            {
+                Content = GameFixtures.Content(3), QualifyLevels = false, DataFolder = data,
+                PrepareStore = s => s.SetString(GameProfileEntity.ProfileKey, GameFixtures.Profile(7)),
+            });
+            Assert.Equal(first, Siegefield.Content.LevelWriter.Write(again.LevelInfo));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
@@ -41,7 +74,7 @@ public sealed class GameEntityTests
         host.Game.Session.OnContinueCalled.Notify();
         Assert.True(restarted.IsDisposed);
         Assert.Equal(3, host.LevelIndex);
-        Assert.Same(host.Content.Levels[0], host.LevelInfo);
+        Assert.DoesNotContain(host.LevelInfo, host.Content.Levels);
     }
 
     [Theory]

@@ -14,7 +14,7 @@ public sealed class LevelEntityTests
     [Fact]
     public void Only_the_first_level_gets_the_tutorial_also_when_it_is_restarted()
     {
-        using var host = GameHost.Create(new GameHostOptions { Content = GameFixtures.Content(levels: 2) });
+        using var host = GameHost.Create(new GameHostOptions { Content = GameFixtures.Content(levels: 2), QualifyLevels = false });
         Assert.True(host.Level.HasTutorial);
 
         host.Game.Session.OnRestartCalled.Notify();
@@ -23,9 +23,9 @@ public sealed class LevelEntityTests
         host.Game.Session.OnContinueCalled.Notify();
         Assert.False(host.Level.HasTutorial);
 
-        // Level 2 is the first level's record again, but not the first level.
+        // Past the last level comes a new one, never the first level again.
         host.Game.Session.OnContinueCalled.Notify();
-        Assert.Same(host.Content.Levels[0], host.LevelInfo);
+        Assert.DoesNotContain(host.LevelInfo, host.Content.Levels);
         Assert.False(host.Level.HasTutorial);
     }
 

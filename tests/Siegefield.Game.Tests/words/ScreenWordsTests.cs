@@ -53,6 +53,10 @@ public sealed partial class ScreenWordsTests
     /// <summary>The moments a player reads: each screen, and each dialog over it.</summary>
     internal static IEnumerable<string> Visit(GameHost host)
     {
+        var own = Path.Combine(host.DataFolder, "levels");
+        Directory.CreateDirectory(own);
+        File.Copy(Path.Combine(ContentPaths.DefaultAssetsDir(), "levels", "005.json"), Path.Combine(own, "castle.json"));
+        File.WriteAllText(Path.Combine(own, "broken.json"), "{\"ControlPoints\": [");
         yield return "the start screen";
         host.TapShown("MoneyCard");
         yield return "a card the player cannot pay for";
@@ -82,6 +86,17 @@ public sealed partial class ScreenWordsTests
         host.TapShown("MapButton");
         host.Advance(0.5);
         yield return "the level map";
+        var map = host.Game.MainScreen!.LevelMap!.View!;
+        map.Scroller.ScrollTo(float.MaxValue);
+        yield return "the level map's daily siege and own levels";
+        host.Tap("MapAddLevelButton");
+        yield return "the level map's note on adding a level";
+        map.Scroller.ScrollTo(float.MaxValue);
+        host.TapShown("MapOwnDelete");
+        yield return "the question before deleting an own level";
+        host.Tap("ConfirmYesButton");
+        yield return "the second question before deleting an own level";
+        host.Tap("ConfirmNoButton");
         host.Scene.App.RequestBack();
         host.Advance(0.5);
         host.PressPlay();
@@ -97,7 +112,12 @@ public sealed partial class ScreenWordsTests
         host.Tap("ConfirmNoButton");
         host.Tap("PauseMapButton");
         yield return "the question before leaving for the map";
-        host.Tap("ConfirmNoButton");
+        host.Tap("ConfirmYesButton");
+        host.Scene.App.RequestBack();
+        host.Advance(0.5);
+        host.Tap("DailyButton");
+        host.Advance(1);
+        yield return "the level bar in a daily siege";
     }
 
     private static void Strike(GameHost host, KeyPress press)
@@ -112,7 +132,8 @@ public sealed partial class ScreenWordsTests
     {
         var size = Windows[window];
         var faults = new List<string>();
-        using (var host = GameHost.Create(new GameHostOptions { Language = code, ScreenSize = size, PrepareStore = Stored(textSize, Profile) }))
+        using (var host = GameHost.Create(new GameHostOptions { Language = code, ScreenSize = size, Today = new DateOnly(2027, 1, 1), QualifyLevels = false,
+            PrepareStore = Stored(textSize, Profile) }))
             foreach (var moment in Visit(host)) Check(host, code, moment, faults);
         using (var first = GameHost.Create(new GameHostOptions { Language = code, ScreenSize = size, PrepareStore = Stored(textSize) }))
         {
@@ -181,7 +202,7 @@ public sealed partial class ScreenWordsTests
             var height = TextFit.Height(lines.Length, size);
             var box = new RectF(node.Rect.X + (node.Rect.Width - width) / 2, node.Rect.Y + (node.Rect.Height - height) / 2, width, height);
             var where = $"{moment}: \"{text.Text.Replace('\n', '|')}\" ({node.Object.Name})";
-            if (code == PseudoLanguage.Code && !lines.All(FromTheTable))
+            if (code == PseudoLanguage.Code && !lines.All(FromTheTable) && !PlayersOwn(node.Object))
                 faults.Add($"{where} is not from the strings table");
             if (width > node.Rect.Width + 1f) faults.Add($"{where} is {width:0} wide in a box of {node.Rect.Width:0}");
             if (ControlOf(node.Object) is { } control && rects.TryGetValue(control, out var bounds) && !Inside(box, bounds))
@@ -189,6 +210,9 @@ public sealed partial class ScreenWordsTests
             if (!InScroller(node.Object) && !Inside(box, canvas)) faults.Add($"{where} leaves the window");
         }
     }
+
+    /// <summary>An own level's name, hash and problem are the player's file's, in no language of the game's.</summary>
+    private static bool PlayersOwn(SceneObject obj) => obj.Name is "MapOwnName" or "MapOwnDetail";
 
     private static SceneObject? ControlOf(SceneObject obj)
     {
