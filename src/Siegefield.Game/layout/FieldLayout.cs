@@ -150,8 +150,8 @@ public sealed class FieldLayout
     private void GroupControls()
     {
         _controlSets[(FieldLook.Play, false)] = Present(["LevelBadge", "RestartButton", "ContinueButton"]);
-        _controlSets[(FieldLook.Start, false)] = Present(["LevelBadge", "PlayButton", "StartSettingsButton"]);
-        _controlSets[(FieldLook.Start, true)] = Present(["LevelBadge", "PlayButton", "StartSettingsButton", "MoneyPanel", "StartUnitsCard", "IncomeUnitsCard", "MoneyCard"]);
+        _controlSets[(FieldLook.Start, false)] = Present(["LevelBadge", "PlayButton", "StartSettingsButton", "DailyButton"]);
+        _controlSets[(FieldLook.Start, true)] = Present(["LevelBadge", "PlayButton", "StartSettingsButton", "DailyButton", "MoneyPanel", "StartUnitsCard", "IncomeUnitsCard", "MoneyCard"]);
         (string, RectF)[] Present(string[] names) => [.. names.Where(_controls.ContainsKey).Select(n => (ControlName(n), _controls[n]))];
     }
 
@@ -160,6 +160,7 @@ public sealed class FieldLayout
         "LevelBadge" or "RestartButton" or "ContinueButton" => "the level bar",
         "PlayButton" => "the play button",
         "StartSettingsButton" => "the settings button",
+        "DailyButton" => "the daily siege's button",
         "MoneyPanel" => "the money panel",
         _ => "the upgrade cards",
     };

@@ -50,12 +50,12 @@ public static class StartScreenUIViewTemplate
     }
 
     /// <summary>The daily siege's button, the map's twin: upright on the other side of the play button, on its side
-    /// before the map along the top right.</summary>
+    /// in the bottom right corner, under the settings.</summary>
     private static void BuildDaily(Scene scene, Transform viewRoot, StartScreenUIView view)
     {
         var daily = Button(scene, "DailyButton", viewRoot,
             r => r.Place(new Vector2(0f, 1f), new Vector2(200, 150), new Vector2(120, -565))
-                .InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(240, 104), new Vector2(-720, 84))),
+                .InLandscape(l => l.Place(Vector2.One, new Vector2(240, 104), new Vector2(-160, -84))),
             DailyColor, "start.daily", 40, 50f);
         view.DailyButton = daily;
     }

@@ -79,25 +79,28 @@ public sealed class LevelMapUIView : ViewComponent
         else _parts.Scroller.ScrollTo(0);
     }
 
-    /// <summary>The banner over the rows, and below them the daily siege and the player's levels, in both orientations.</summary>
+    /// <summary>The banner and the daily siege over the rows, and below them the player's levels, in both orientations.</summary>
     private void PlaceSections(int levelCount)
     {
         var complete = _choices?.CampaignComplete() == true;
-        var shift = complete ? LevelMapSections.BannerHeight + LevelMapSections.Gap : 0f;
         _sections.Banner.SetActive(complete);
-        var rows = _sections.Rows.Object.GetComponent<UiRect>()!;
-        rows.Stretch();
-        rows.OffsetMin = new Vector2(0, shift);
-        var y = (Portrait: shift + _parts.ContentHeight(false, levelCount), Landscape: shift + _parts.ContentHeight(true, levelCount));
-
         var daily = _choices?.Daily();
         _sections.DailyButton.Object.SetActive(daily is not null);
+        var y = (Portrait: LevelMapSections.Padding, Landscape: LevelMapSections.Padding);
+        if (complete) Put(_sections.Banner, LevelMapSections.BannerHeight, ref y);
         if (daily is { } day)
         {
             Put(_sections.DailyButton.Object, LevelMapSections.DailyHeight, ref y);
             _sections.DailyDate.Text = day.Date;
             _sections.DailyRecord.Text = RecordText(day.Record);
         }
+
+        // The rows keep their own padding above them.
+        var shift = y.Portrait - LevelMapSections.Padding;
+        var rows = _sections.Rows.Object.GetComponent<UiRect>()!;
+        rows.Stretch();
+        rows.OffsetMin = new Vector2(0, shift);
+        y = (shift + _parts.ContentHeight(false, levelCount), shift + _parts.ContentHeight(true, levelCount));
 
         var own = _choices is not null;
         _sections.OwnHeading.SetActive(own);
