@@ -20,6 +20,7 @@ internal static class BenchCommand
                                       process start to the first drawn frame, build output and published (PATH, or
                                       one published first), against the probe
           content [--runs R]          reading the shipped content with and without the layout rule
+          own-levels [--files N]      listing a folder of N (1,000) own level files as the map does, checks included
           probe [--list FILE] [--frames F] [--warmup W] [--size WxH] [--screenshot PNG]
                                       a bare window replaying a draw list written by the game's --draw-list
           sounds                      the loudness table of the synthesized sounds (peak, loudness, length per cue)
@@ -59,6 +60,7 @@ internal static class BenchCommand
                 "startup" => StartupVerb.Run(options),
                 "sounds" => SoundsVerb.Run(options),
                 "content" => ContentVerb.Run(options),
+                "own-levels" => OwnLevelsVerb.Run(options),
                 "probe" => ProbeVerb.Run(options),
                 "serve-load" => ServeLoadVerb.Run(options),
                 _ => Unknown(args[0]),

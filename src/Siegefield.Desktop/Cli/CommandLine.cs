@@ -91,7 +91,7 @@ public static class CommandLine
             (o, v) => string.IsNullOrWhiteSpace(v) ? "--pad-script needs a file name" : Set(() => o.PadScript = v)),
         new("--autoplay", Argument.None, null, "let a bot play the game through the pointer (a demo mode)",
             (o, _) => { o.Autoplay = true; return null; }),
-        new("--edit", Argument.Required, "LEVEL.json", "open LEVEL.json in the level editor (a new level if the file does not exist)",
+        new("--edit", Argument.Required, "LEVEL.json", "open LEVEL.json in the level editor (a new level if the file does not exist; a bare name is one of your levels, in the data folder's levels/)",
             (o, v) => v is null || !v.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || v.Length <= 5
                 ? $"--edit needs a level file ending in .json, not '{v}'"
                 : Set(() => o.EditLevel = v)),

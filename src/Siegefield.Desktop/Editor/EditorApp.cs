@@ -1,3 +1,4 @@
+using Siegefield.Game;
 using System.Numerics;
 using System.Security.Cryptography;
 using Raylib_cs;
@@ -73,6 +74,8 @@ internal sealed class EditorApp : IDisposable
         foreach (var note in data.Notes) log.Warning(note);
         var seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed });
+        // A bare file name is one of the player's own levels: it lives in the data folder's levels, where the map lists it.
+        if (Path.GetFileName(levelPath) == levelPath) levelPath = Path.Combine(data.Path, GameFiles.PlayerLevelsFolder, levelPath);
         var (session, problems) = LevelEditorSession.Open(scene, content, Path.GetFullPath(levelPath));
         if (session is null)
         {

@@ -78,13 +78,14 @@ internal sealed class ApartLevels
     {
         if (OwnFolder is not { } folder) return [];
         var suffix = (_ctx.playerSettings?.Difficulty.Value ?? Difficulty.Normal).Of().RecordsSuffix;
-        return [.. PlayerLevelFolder.List(folder, LayoutProblem, _checked)
+        return [.. PlayerLevelFolder.List(folder, level => LayoutProblem(level, PlaceFor(level)), _checked)
             .Select(level => (level, level.IsPlayable ? _ctx.records.SetAt(OwnRecordsPrefix + level.Hash + suffix).Get(0) : default))];
     }
 
-    /// <summary>The first place the level would lie badly on screen, at any window the rule holds at.</summary>
-    private static string? LayoutProblem(LevelInfo level) =>
-        LayoutGuard.Clashes(level, 2) is [var first, ..] ? LayoutChecks.Message(level, first) : null;
+    /// <summary>The first place the level would lie badly on screen, at any window the rule holds at, played at
+    /// campaign place <paramref name="place"/>.</summary>
+    private static string? LayoutProblem(LevelInfo level, int place) =>
+        LayoutGuard.Clashes(level, place + 1) is [var first, ..] ? LayoutChecks.Message(level, first) : null;
 
     private void PlayOwn(PlayerLevel level)
     {
@@ -93,11 +94,13 @@ internal sealed class ApartLevels
         _ctx.play(new LevelChoice.Given("own level " + level.FileName, info, PlaceFor(info), OwnRecordsPrefix + level.Hash, TitleKey: "hud.own", TitleArg: level.Title));
     }
 
-    /// <summary>The campaign place whose par time an own level takes: the first level with as many towers.</summary>
+    /// <summary>The campaign place an own level stands at, whose par time it takes: the first level with as many
+    /// towers, past the first levels' lessons (the tutorial, the hints), which an own level does not teach.</summary>
     private int PlaceFor(LevelInfo level)
     {
         var levels = _ctx.content.Levels;
-        for (var i = 0; i < levels.Length; i++)
+        var first = Math.Min(FieldHints.LastLevelIndex + 1, levels.Length - 1);
+        for (var i = first; i < levels.Length; i++)
         {
             if (levels[i].ControlPoints.Length >= level.ControlPoints.Length) return i;
         }

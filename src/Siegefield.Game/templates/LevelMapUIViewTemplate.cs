@@ -79,11 +79,13 @@ public static class LevelMapUIViewTemplate
         Caption(scene, "MapCompleteText", banner.Transform, "map.complete", 56, Color.White, At(new Vector2(0.5f, 0f), new Vector2(820, 70), new Vector2(0, 48)));
         var bannerStars = Text(scene, "MapCompleteStars", banner.Transform, "", 44, UiTheme.Coin, At(new Vector2(0.5f, 1f), new Vector2(820, 56), new Vector2(0, -40)));
 
-        var daily = Node(scene, "MapDailyButton", content, r => r.Place(top, new Vector2(SectionWidth, DailyHeight)));
+        // The row's figures lie over its button, apart from its caption: what they say is the day's, not the button's.
+        var dailyRow = Node(scene, "MapDaily", content, r => r.Place(top, new Vector2(SectionWidth, DailyHeight)));
+        var daily = Node(scene, "MapDailyButton", dailyRow.Transform, r => r.Stretch());
         var dailyButton = Tinted(daily, Daily);
         Caption(scene, "MapDailyCaption", daily.Transform, "map.daily", 52, Color.White, At(new Vector2(0f, 0.5f), new Vector2(480, 64), new Vector2(270, -28)), TextAlign.Left);
-        var dailyDate = Text(scene, "MapDailyDate", daily.Transform, "", 38, Color.FromHex(0xFFFFFF, 0.85f), At(new Vector2(0f, 0.5f), new Vector2(480, 50), new Vector2(270, 36)), TextAlign.Left);
-        var dailyRecord = Text(scene, "MapDailyRecord", daily.Transform, "", 44, UiTheme.Coin, At(new Vector2(1f, 0.5f), new Vector2(330, 110), new Vector2(-195, 0)), TextAlign.Right);
+        var dailyDate = Text(scene, "MapDailyDate", dailyRow.Transform, "", 38, Color.FromHex(0xFFFFFF, 0.85f), At(new Vector2(0f, 0.5f), new Vector2(480, 50), new Vector2(270, 36)), TextAlign.Left);
+        var dailyRecord = Text(scene, "MapDailyRecord", dailyRow.Transform, "", 44, UiTheme.Coin, At(new Vector2(1f, 0.5f), new Vector2(330, 110), new Vector2(-195, 0)), TextAlign.Right);
         dailyRecord.FitsBox = true;
 
         var heading = Node(scene, "MapOwnHeading", content, r => r.Place(top, new Vector2(SectionWidth, HeadingHeight)));
@@ -94,7 +96,7 @@ public static class LevelMapUIViewTemplate
         addNote.FitsBox = true;
         var empty = Caption(scene, "MapOwnEmpty", content, "map.no_levels", 38, Color.FromHex(0x5B6675), r => r.Place(top, new Vector2(SectionWidth, LevelMapSections.NoteHeight)));
         empty.FitsBox = true;
-        return new LevelMapSectionParts(rows, banner, bannerStars, dailyButton, dailyDate, dailyRecord, heading, add, addNote, empty,
+        return new LevelMapSectionParts(rows, banner, bannerStars, dailyRow, dailyButton, dailyDate, dailyRecord, heading, add, addNote, empty,
             (parent, index) => BuildOwnRow(scene, parent, index));
     }
 
@@ -104,9 +106,9 @@ public static class LevelMapUIViewTemplate
         var play = Node(scene, "MapOwnPlay", root.Transform, r => r.Place(new Vector2(0f, 0.5f), new Vector2(SectionWidth - DeleteWidth - 20, OwnRowHeight),
             new Vector2((SectionWidth - DeleteWidth - 20) / 2, 0)));
         var button = Tinted(play, Own);
-        var title = Text(scene, "MapOwnName", play.Transform, "", 44, Color.White, At(new Vector2(0f, 0f), new Vector2(660, 56), new Vector2(355, 38)), TextAlign.Left);
+        var title = Text(scene, "MapOwnName", root.Transform, "", 44, Color.White, At(new Vector2(0f, 0f), new Vector2(660, 56), new Vector2(355, 38)), TextAlign.Left);
         title.ShrinksToFit = true;
-        var detail = Text(scene, "MapOwnDetail", play.Transform, "", 32, UiTheme.Coin, At(new Vector2(0f, 1f), new Vector2(660, 76), new Vector2(355, -48)), TextAlign.Left);
+        var detail = Text(scene, "MapOwnDetail", root.Transform, "", 32, UiTheme.Coin, At(new Vector2(0f, 1f), new Vector2(660, 76), new Vector2(355, -48)), TextAlign.Left);
         detail.FitsBox = true;
         var delete = Button(scene, "MapOwnDelete", root.Transform, At(new Vector2(1f, 0.5f), new Vector2(DeleteWidth, OwnRowHeight), new Vector2(-DeleteWidth / 2, 0)),
             Danger, "map.delete", 34, 36f);

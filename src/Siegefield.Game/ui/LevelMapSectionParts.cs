@@ -7,6 +7,7 @@ public sealed record LevelMapSectionParts(
     Transform Rows,
     SceneObject Banner,
     UiText BannerStars,
+    SceneObject DailyRow,
     UiButton DailyButton,
     UiText DailyDate,
     UiText DailyRecord,

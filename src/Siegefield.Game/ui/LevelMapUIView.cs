@@ -85,14 +85,15 @@ public sealed class LevelMapUIView : ViewComponent
         var complete = _choices?.CampaignComplete() == true;
         _sections.Banner.SetActive(complete);
         var daily = _choices?.Daily();
-        _sections.DailyButton.Object.SetActive(daily is not null);
+        _sections.DailyRow.SetActive(daily is not null);
         var y = (Portrait: LevelMapSections.Padding, Landscape: LevelMapSections.Padding);
         if (complete) Put(_sections.Banner, LevelMapSections.BannerHeight, ref y);
         if (daily is { } day)
         {
-            Put(_sections.DailyButton.Object, LevelMapSections.DailyHeight, ref y);
+            Put(_sections.DailyRow, LevelMapSections.DailyHeight, ref y);
             _sections.DailyDate.Text = day.Date;
-            _sections.DailyRecord.Text = RecordText(day.Record);
+            var record = day.Record;
+            _sections.DailyRecord.Compose(null, strings => RecordText(strings, record));
         }
 
         // The rows keep their own padding above them.
@@ -135,9 +136,9 @@ public sealed class LevelMapUIView : ViewComponent
     }
 
     /// <summary>A record as a row shows it: its best stars and best time once won, else that it was not won yet.</summary>
-    private string RecordText(LevelRecord record) =>
+    private static string RecordText(Strings strings, LevelRecord record) =>
         record.Wins == 0
-            ? Scene.Strings.Get(record.Losses == 0 ? "map.not_played" : "map.not_won")
+            ? strings.Get(record.Losses == 0 ? "map.not_played" : "map.not_won")
             : new string('★', record.BestStars) + new string('☆', LevelStars.Max - record.BestStars) + "  " + Seconds(record.BestSeconds ?? 0);
 
     private static string Seconds(double seconds)
@@ -150,9 +151,8 @@ public sealed class LevelMapUIView : ViewComponent
     {
         row.Title.Text = level.Title;
         row.Button.Interactable = level.IsPlayable;
-        row.Detail.Text = level.IsPlayable
-            ? "#" + level.ShortHash + "   " + RecordText(record)
-            : Scene.Strings.Format("map.refused", Shortened(level.Problem ?? ""));
+        if (level.IsPlayable) row.Detail.Compose(null, strings => "#" + level.ShortHash + "   " + RecordText(strings, record));
+        else row.Detail.Show("map.refused", Shortened(level.Problem ?? ""));
         row.Detail.Color = level.IsPlayable ? EarnedStar : Color.White;
     }
 

@@ -43,7 +43,7 @@ public sealed class PlayerLevelFolderTests : IDisposable
         var listed = PlayerLevelFolder.List(_folder, _ => "tower 1 lies on tower 2");
         Assert.Equal("tower 1 lies on tower 2", Assert.Single(listed).Problem);
         // The shipped level keeps the real rule.
-        Assert.Empty(LayoutGuard.Clashes(PlayerLevelFolder.List(_folder)[0].Level!, 2));
+        Assert.Empty(LayoutGuard.Clashes(PlayerLevelFolder.List(_folder)[0].Level!, 7));
     }
 
     [Fact]

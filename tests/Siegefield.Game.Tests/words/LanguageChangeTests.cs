@@ -57,7 +57,8 @@ public sealed class LanguageChangeTests
     [InlineData("de")]
     [InlineData("ru")]
     public void Every_screen_and_dialog_reads_in_the_new_language_at_once(string code) =>
-        Compare(code, new GameHostOptions { ScreenSize = Window, PrepareStore = s => s.SetString(GameProfileEntity.ProfileKey, ScreenWordsTests.Profile) },
+        Compare(code, new GameHostOptions { ScreenSize = Window, Today = new DateOnly(2027, 1, 1), QualifyLevels = false,
+                PrepareStore = s => s.SetString(GameProfileEntity.ProfileKey, ScreenWordsTests.Profile) },
             ScreenWordsTests.Visit);
 
     [Theory]
