@@ -163,8 +163,9 @@ internal static class DesktopApp
 
     /// <summary>
     /// The window's frames. Each draws the game as the last step left it, hands the frame to the GL driver,
-    /// and then plays the next step while the driver rasterises, swapping only after it: the step reads the
-    /// input polled at the swap before, one frame later than a step played before the draw would. A frame
+    /// and then plays the next step and sorts the next frame's field while the driver rasterises, swapping
+    /// only after it: the step reads the input polled at the swap before, one frame later than a step played
+    /// before the draw would. A frame
     /// whose picture would be the one on the screen (a menu, a paused game) is not drawn: the loop only
     /// polls the window's events and waits for the next frame's time.
     /// </summary>
@@ -263,6 +264,8 @@ internal static class DesktopApp
             }
             GlFlush.Now();
             Step(frame + 1);
+            // The next frame's field is sorted now too, while the driver is still rasterising this one.
+            renderer.Prepare(scene, window.Size);
             Raylib.EndDrawing();
             if (frame == 1) log.Info(StartupClock.Line(StartupClock.SinceProcessStart()));
             // Only a run paced in real time is heard (a scripted one outruns it); the device opens once the

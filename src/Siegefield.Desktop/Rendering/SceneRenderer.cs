@@ -32,6 +32,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
     private DrawList? _recording;
 
+    // What Prepare sorted ahead: the scene and frame and screen it was sorted for, and whether the sprites'
+    // quads were built too (they are not when the atlas must bake first, which is GL work for the frame).
+    private Scene? _preparedScene;
+    private long _preparedFrame;
+    private Vector2 _preparedScreen;
+    private bool _preparedSprites;
+
     /// <param name="sprites">Whether small units and shells may be drawn as baked pictures (false: always as meshes).</param>
     public SceneRenderer(Log log, string? fontPath = null, bool sprites = true)
     {
@@ -81,6 +88,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Camera? FieldCamera(Scene scene) => scene.MainCamera is { IsAlive: true } c && c.Object.ActiveInHierarchy ? c : null;
 
+    /// <summary>
+    /// Sorts the field of the scene as it stands into this renderer's batches for the next <see cref="Draw"/>,
+    /// so that the window can do it while the driver still rasterises the frame before: the CPU work of a
+    /// frame that reads the scene, not its GL work. The next draw uses it if the scene has not ticked since
+    /// and the screen is the same size; otherwise it sorts again.
+    /// </summary>
+    public void Prepare(Scene scene, Vector2 screen)
+    {
+        _preparedScene = null;
+        var camera = FieldCamera(scene);
+        if (camera is null) return;
+        Collect(scene, camera, screen);
+        var forward = camera.Transform.Forward;
+        var up = camera.Transform.Up;
+        _preparedSprites = _batches.Sprites.Count > 0 && _atlas.IsCurrent(_batches.Sprites, up, forward, 1f / camera.WorldUnitsPerPixel(screen));
+        if (_preparedSprites) _batches.Sprites.Build(_atlas.Layout, Vector3.Cross(up, forward), up, forward);
+        (_preparedScene, _preparedFrame, _preparedScreen) = (scene, scene.Frame, screen);
+    }
+
+    private void Collect(Scene scene, Camera camera, Vector2 screen)
+    {
+        // Decided on the last frame's count: the two looks are the same, so a switch is never seen.
+        _batches.DrawsSprites = _spritesAllowed && _batches.SpriteCandidates >= SpritesFrom;
+        _batches.Collect(scene.Renderers, camera.Transform.Position, camera.Transform.Forward, MeshLibrary.SmallPixels * camera.WorldUnitsPerPixel(screen), camera.Transform.Up);
+    }
+
     public void Draw(Scene scene, Vector2 screen)
     {
         var camera = FieldCamera(scene);
@@ -96,13 +129,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawField(Scene scene, Camera camera, Vector2 screen)
     {
-        var cameraPosition = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        // Decided on the last frame's count: the two looks are the same, so a switch is never seen.
-        _batches.DrawsSprites = _spritesAllowed && _batches.SpriteCandidates >= SpritesFrom;
-        _batches.Collect(scene.Renderers, cameraPosition, forward, MeshLibrary.SmallPixels * camera.WorldUnitsPerPixel(screen), camera.Transform.Up);
+        var prepared = ReferenceEquals(_preparedScene, scene) && _preparedFrame == scene.Frame && _preparedScreen == screen;
+        _preparedScene = null;
+        if (!prepared) Collect(scene, camera, screen);
         Recorder?.Meshes(scene.Renderers, camera, screen);
-        if (_batches.Sprites.Count > 0)
+        if (_batches.Sprites.Count > 0 && !(prepared && _preparedSprites))
         {
             // Baked before the 3D pass: the atlas draws into its own pages.
             _atlas.Prepare(_batches.Sprites, camera.Transform.Up, forward, 1f / camera.WorldUnitsPerPixel(screen), _meshes, _material, TowardsLight);

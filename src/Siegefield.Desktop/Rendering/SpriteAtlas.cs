@@ -39,16 +39,26 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public void Prepare(SpriteBatches sprites, Vector3 up, Vector3 forward, float pixelsPerUnit, MeshLibrary meshes, ShadedMaterial material, Vector3 towardsLight)
     {
         var kinds = sprites.Kinds;
-        if (kinds.Count == 0) return;
-        // The colour-blind palette recolours materials in place.
-        var colours = 17;
-        foreach (var kind in kinds) colours = colours * 31 + kind.Material.Color.GetHashCode();
-        var same = kinds.Count == _bakedKinds && colours == _bakedColours
+        if (kinds.Count == 0 || IsCurrent(sprites, up, forward, pixelsPerUnit)) return;
+        _bakedColours = Colours(kinds);
+        Bake(kinds, up, forward, pixelsPerUnit, meshes, material, towardsLight);
+    }
+
+    /// <summary>Whether the pictures baked are those of these kinds seen so: nothing to bake, the layout holds.</summary>
+    public bool IsCurrent(SpriteBatches sprites, Vector3 up, Vector3 forward, float pixelsPerUnit)
+    {
+        var kinds = sprites.Kinds;
+        return kinds.Count == _bakedKinds && Colours(kinds) == _bakedColours
             && Vector3.Dot(forward, _bakedForward) > 0.99999f && Vector3.Dot(up, _bakedUp) > 0.99999f
             && MathF.Abs(pixelsPerUnit / _bakedPixelsPerUnit - 1f) < ScaleSlack;
-        if (same) return;
-        _bakedColours = colours;
-        Bake(kinds, up, forward, pixelsPerUnit, meshes, material, towardsLight);
+    }
+
+    /// <summary>The kinds' colours in one number: the colour-blind palette recolours materials in place.</summary>
+    private static int Colours(IReadOnlyList<SpriteBatches.Kind> kinds)
+    {
+        var colours = 17;
+        for (var i = 0; i < kinds.Count; i++) colours = colours * 31 + kinds[i].Material.Color.GetHashCode();
+        return colours;
     }
 
     private void Bake(IReadOnlyList<SpriteBatches.Kind> kinds, Vector3 up, Vector3 forward, float pixelsPerUnit, MeshLibrary meshes, ShadedMaterial material, Vector3 towardsLight)
