@@ -33,7 +33,7 @@ public sealed class AutoplayBot
         _settings = settings ?? new AutoplaySettings();
     }
 
-    /// <summary>Drags made, each an order from one or more towers.</summary>
+    /// <summary>Drags made (or clicked orders), each an order from one or more towers.</summary>
     public int OrdersGiven { get; private set; }
 
     /// <summary>Buttons tapped (play, continue, restart).</summary>
@@ -135,6 +135,11 @@ public sealed class AutoplayBot
         }
 
         var target = TowerPoint(scene, level, plan.Target);
+        if (_settings.Clicks)
+        {
+            GiveByClicks(scene, level, plan, points, target);
+            return;
+        }
         _pending.Enqueue(s => s.Pointer.Down(points[0]));
         var at = points[0];
         foreach (var next in points.Skip(1).Append(target))
@@ -152,6 +157,30 @@ public sealed class AutoplayBot
         _pending.Enqueue(s => s.Pointer.Up(target));
         OrdersGiven++;
         scene.Log.Info($"[AutoplayBot] Order {OrdersGiven}: towers {string.Join(", ", plan.Sources)} to tower {plan.Target}");
+    }
+
+    /// <summary>Queues one order as clicks: the towers still picked are let go first (clicked again), then each
+    /// source is picked and the target clicked, with Shift when it is the bot's own (a click would pick it).</summary>
+    private void GiveByClicks(Scene scene, LevelEntity level, AutoplayPlan plan, List<Vector2> sources, Vector2 target)
+    {
+        foreach (var id in level.FieldCursor?.Picked ?? [])
+            Click(TowerPoint(scene, level, id), shift: false);
+        foreach (var point in sources) Click(point, shift: false);
+        var own = level.Towers.Any(t => t.Id == plan.Target && t.TowerOwner.Value == PlayerType.Player);
+        Click(target, shift: own);
+        OrdersGiven++;
+        scene.Log.Info($"[AutoplayBot] Order {OrdersGiven} by clicks: towers {string.Join(", ", plan.Sources)} to tower {plan.Target}");
+    }
+
+    private void Click(Vector2 point, bool shift)
+    {
+        _pending.Enqueue(s =>
+        {
+            s.Pointer.ShiftHeld = shift;
+            s.Pointer.Down(point);
+            s.Pointer.ShiftHeld = false;
+        });
+        _pending.Enqueue(s => s.Pointer.Up(point));
     }
 
     private static Vector2 TowerPoint(Scene scene, LevelEntity level, int id)

@@ -20,4 +20,8 @@ public sealed record AutoplaySettings
 
     /// <summary>Whether the bot sends help to a tower that enemy units run at and would take.</summary>
     public bool Defends { get; init; } = true;
+
+    /// <summary>Whether the bot gives each order by clicks instead of a drag: a click on every tower it sends from,
+    /// then one on the target (with Shift when the target is its own), as a player who cannot drag would.</summary>
+    public bool Clicks { get; init; }
 }
