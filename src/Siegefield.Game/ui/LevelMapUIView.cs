@@ -49,6 +49,17 @@ public sealed class LevelMapUIView : ViewComponent
         parts.Scroller.Configure(parts.Content.Object.GetComponent<UiRect>()!, MaxScroll);
         parts.BackButton.OnClick(Close).BindToView(this);
         parts.ViewRoot.SetActive(false);
+        // The keys and a pad walk the rows: the row they reach comes to the middle, so the next one is in sight.
+        Action<SceneObject> onFocus = FollowFocus;
+        Scene.Ui.FocusMoved += onFocus;
+        R3.Disposable.Create(() => Scene.Ui.FocusMoved -= onFocus).BindToView(this);
+    }
+
+    private void FollowFocus(SceneObject focused)
+    {
+        if (!IsOpen) return;
+        for (var i = 0; i < _nodes.Count; i++)
+            if (_nodes[i].Button.Object == focused) ScrollToShow(i);
     }
 
     /// <summary>What a tap on a reached level does with its index; what the map offers beside the campaign, and
