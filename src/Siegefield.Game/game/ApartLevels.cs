@@ -60,7 +60,7 @@ internal sealed class ApartLevels
     {
         if (Scene.App.Today is not { } today) return null;
         if (_daily?.Date == today) return _daily;
-        _daily = DailySiege.Make(today, Wins, _ctx.content.GetLevel);
+        _daily = _ctx.knownDaily is { } known && known.Date == today ? known : DailySiege.Make(today, Wins, _ctx.content.GetLevel);
         Scene.Log.Info(_daily.FellBack
             ? $"daily siege {_daily.Name}: no try of the day qualified; shipped level {_daily.Number} stands in"
             : $"daily siege {_daily.Name}: level made as {_daily.Number}, variant {_daily.Variant}, try {_daily.Try + 1}");
@@ -190,6 +190,9 @@ internal sealed class ApartLevels
 
         /// <summary>Whether the reference player wins a level made as the given number; none takes every sound level.</summary>
         public Func<LevelInfo, int, bool>? qualifier;
+
+        /// <summary>A daily siege made beforehand; played when its date is today.</summary>
+        public DailyLevel? knownDaily;
 
         /// <summary>Plays a level apart from the campaign.</summary>
         public required Action<LevelChoice> play;

@@ -47,6 +47,9 @@ public sealed class EnterPoint : ViewComponent
     /// campaign); such levels are taken as made when unset.</summary>
     public Func<LevelInfo, int, bool>? LevelQualifier { get; set; }
 
+    /// <summary>A daily siege made beforehand, played when its date is the game's today instead of making it again.</summary>
+    public Generation.DailyLevel? KnownDaily { get; set; }
+
     /// <summary>The composition root, once the component has started.</summary>
     internal Root? Root => _root;
 
@@ -66,6 +69,7 @@ public sealed class EnterPoint : ViewComponent
             uiRoot = _uiRoot ?? Scene.Ui.Root,
             settingsStore = _settingsStore,
             qualifier = LevelQualifier,
+            knownDaily = KnownDaily,
         });
     }
 

@@ -43,6 +43,7 @@ public sealed class GameEntity : BaseDisposable
             settingsStore = _ctx.settingsStore,
             playerSettings = PlayerSettings,
             qualifier = _ctx.qualifier,
+            knownDaily = _ctx.knownDaily,
             play = choice => Play.Play(choice),
         });
         CreatePlayFlow();
@@ -271,5 +272,8 @@ public sealed class GameEntity : BaseDisposable
         /// <summary>Whether the reference player wins a level made as the given number: what a daily siege and a level
         /// past the campaign must pass. None takes every level that keeps the rules.</summary>
         public Func<LevelInfo, int, bool>? qualifier;
+
+        /// <summary>A daily siege made beforehand, played when its date is today.</summary>
+        public Generation.DailyLevel? knownDaily;
     }
 }

@@ -48,6 +48,7 @@ public sealed class Root : BaseDisposable
             uiRoot = _ctx.uiRoot,
             settingsStore = _ctx.settingsStore,
             qualifier = _ctx.qualifier,
+            knownDaily = _ctx.knownDaily,
         }));
     }
 
@@ -60,5 +61,6 @@ public sealed class Root : BaseDisposable
         public Transform uiRoot;
         public SettingsStore settingsStore;
         public Func<LevelInfo, int, bool>? qualifier;
+        public Generation.DailyLevel? knownDaily;
     }
 }

@@ -28,6 +28,7 @@ public sealed class RootEntity : BaseDisposable
             uiRoot = _ctx.uiRoot,
             settingsStore = _ctx.settingsStore,
             qualifier = _ctx.qualifier,
+            knownDaily = _ctx.knownDaily,
         }));
     }
 
@@ -40,5 +41,6 @@ public sealed class RootEntity : BaseDisposable
         public Transform uiRoot;
         public SettingsStore settingsStore;
         public Func<LevelInfo, int, bool>? qualifier;
+        public Generation.DailyLevel? knownDaily;
     }
 }

@@ -84,6 +84,7 @@ public sealed class GameHost : IDisposable
         _enterPoint.UiRoot = Scene.Ui.Root;
         _enterPoint.SettingsStore = Store;
         _enterPoint.LevelQualifier = options.QualifyLevels ? DailyQualifier.For(Content) : null;
+        _enterPoint.KnownDaily = options.Daily;
         ServiceInitializers.Create(Scene);
 
         if (replay is not null)
@@ -150,6 +151,12 @@ public sealed class GameHost : IDisposable
     /// <summary>The record of a date's daily siege: best stars and seconds, wins and losses (always at Normal).</summary>
     public LevelRecord DailyRecord(DateOnly date) =>
         Game.Records.SetAt(ApartLevels.DailyRecordsPrefix + date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)).Get(0);
+
+    /// <summary>The date of the daily siege on the field (or just ended, its result screen up); null for any other level.</summary>
+    public DateOnly? PlayingDaily => Playing is LevelChoice.Given { RecordsKey: var key } && key.StartsWith(ApartLevels.DailyRecordsPrefix, StringComparison.Ordinal)
+        && DateOnly.TryParseExact(key[ApartLevels.DailyRecordsPrefix.Length..], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
+            ? date
+            : null;
 
     /// <summary>The level on the field by what it is: the campaign's, an earlier one, or one given whole (a daily siege, an own level).</summary>
     public LevelChoice Playing => Game.Play.Playing.Value;

@@ -54,6 +54,11 @@ public sealed record GameHostOptions
     /// <summary>Runs on the store before the game starts, to lay down a stored profile.</summary>
     public Action<SettingsStore>? PrepareStore { get; init; }
 
+    /// <summary>A daily siege already made (by <see cref="DailyQualifier.Make"/> on this content): the game plays it when
+    /// its date is the game's today instead of making the day's level again. A server checking many runs of one day
+    /// makes it once.</summary>
+    public Generation.DailyLevel? Daily { get; init; }
+
     /// <summary>Whether a daily siege or a level past the campaign must be won by the reference player (headless, about
     /// half a second a level) before it is played; off, every level that keeps the rules is played as made.</summary>
     public bool QualifyLevels { get; init; } = true;

@@ -47,6 +47,7 @@ public sealed class DailySiegePlayTests : IDisposable
             Assert.Equal(GameState.Action, host.State);
             var given = Assert.IsType<LevelChoice.Given>(host.Playing);
             Assert.Equal(Difficulty.Normal, given.Difficulty);
+            Assert.Equal(Day, host.PlayingDaily);
             Assert.Equal(LevelWriter.Write(DailyQualifier.Make(host.Content, Day).Level), LevelWriter.Write(host.LevelInfo));
             Assert.Equal("DAILY 2027-01-01", host.Scene.Ui.Nodes.Single(n => n.Object.Name == "LevelText").Object.GetComponent<UiText>()!.Text);
 
@@ -71,6 +72,12 @@ public sealed class DailySiegePlayTests : IDisposable
         Assert.Null(replay.Replay.Divergence);
         Assert.Equal(hash, replay.HashState());
         Assert.Equal(1, replay.DailyRecord(Day).Wins);
+
+        // A server checking many runs of a day makes its level once and hands it to each playback.
+        using var known = GameHost.ForReplay(ReplayFile.Read(file), new GameHostOptions { Daily = DailyQualifier.Make(replay.Content, Day), QualifyLevels = false });
+        known.Replay!.PlayTo();
+        Assert.Null(known.Replay.Divergence);
+        Assert.Equal(hash, known.HashState());
     }
 
     [Fact]
