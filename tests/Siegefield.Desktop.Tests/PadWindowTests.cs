@@ -105,4 +105,28 @@ public sealed class PadWindowTests(VirtualScreen screen)
             $"B's glyph at {b.Rect} is not beside RESUME at {resume}");
         Assert.True(paused["glyph A"].Rect.X >= resume.X + resume.Width, "A's glyph is not on RESUME's right");
     }
+
+    /// <summary>The map with seven levels reached: down to the daily siege's bar and on into the first row at its
+    /// middle, left along it, down to the second (its locked levels cannot be reached), up and along the first to its
+    /// end, back to level 3, and A plays it.</summary>
+    [Fact]
+    public async Task The_d_pad_walks_the_level_map_and_a_press_of_A_plays_the_level_reached()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var store = new Siegefield.Engine.Services.SettingsStore(temp.File("map-data"));
+        store.SetString(Siegefield.Saves.GameProfileEntity.ProfileKey, "{\"levelIndex\":6}");
+        store.Save();
+        string[] walk = ["Down", "Down", "Left", "Left", "Down", "Right", "Right", "Up", "Right", "Right", "Right", "Left", "Left", "A"];
+        var (_, log) = await Play(temp, "map", walk.Select((b, i) => (40 + 8 * i, b)), 220, "--tap", "MapButton");
+
+        var focused = Focused(log);
+        Assert.Superset(Enumerable.Range(1, 7).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToHashSet(), focused.ToHashSet());
+        Assert.DoesNotContain("8", focused);
+        Assert.Contains("map.daily", focused);
+        Assert.Equal("3", focused[^1]);
+        var played = LayoutDump.Beside(temp.File("map.png"));
+        Assert.Contains(played.Items, i => i.Visible && i.Name == "text LevelText" && i.Text == "LEVEL 3");
+        Assert.DoesNotContain(played.Items, i => i.Visible && i.Name == "button map.back");
+    }
 }
