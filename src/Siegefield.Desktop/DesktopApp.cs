@@ -77,6 +77,7 @@ internal static class DesktopApp
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = screen, DataFolder = dataFolder });
         // Today is read once: a session that runs past midnight keeps the daily siege it started with.
         scene.App.Today = replay is null ? options.Today ?? DateOnly.FromDateTime(DateTime.UtcNow) : replay.Header.Today;
+        scene.App.PlainLook = options.PlainLook;
         scene.Audio.SessionMuted = options.Mute;
         // One line per sound begun, with its time, when asked for: a recording of the output can be checked
         // against them, but a player's log would grow by a line for every shot.

@@ -75,6 +75,8 @@ public static class CommandLine
                 : $"--warmup needs a whole number of 0 or more, not '{v}'"),
         new("--draw-list", Argument.Required, "FILE", "write what the last frame drew (meshes, materials, instances, labels) to FILE (with --frames)",
             (o, v) => string.IsNullOrWhiteSpace(v) ? "--draw-list needs a file name" : Set(() => o.DrawListFile = v)),
+        new("--plain-look", Argument.None, null, "draw the field bare: flat ground, no scenery, paths, shadows or effects (to measure what the look costs)",
+            (o, _) => { o.PlainLook = true; return null; }),
         new("--unit-meshes", Argument.None, null, "draw units and shells as meshes at every size, not as pictures baked from them when small (to compare the look)",
             (o, _) => { o.UnitMeshes = true; return null; }),
         new("--mute", Argument.None, null, "play without sound this time (M mutes and unmutes for good)",

@@ -52,6 +52,9 @@ public sealed class DesktopOptions
     /// <summary>Where a scripted run writes what its last frame drew.</summary>
     public string? DrawListFile { get; set; }
 
+    /// <summary>The field is drawn bare, without its ground, scenery, shadows and effects (--plain-look).</summary>
+    public bool PlainLook { get; set; }
+
     /// <summary>Units and shells are drawn as meshes at every size (--unit-meshes).</summary>
     public bool UnitMeshes { get; set; }
 

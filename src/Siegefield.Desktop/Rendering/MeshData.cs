@@ -10,6 +10,9 @@ public sealed class MeshData
     public List<Vector3> Normals { get; } = [];
     public List<ushort> Indices { get; } = [];
 
+    /// <summary>A colour per vertex (multiplying the material's, alpha included), or none: the shape is in its material's colour alone.</summary>
+    public List<Vector4>? Colors { get; private set; }
+
     public int TriangleCount => Indices.Count / 3;
 
     public int AddVertex(Vector3 position, Vector3 normal)
@@ -43,6 +46,16 @@ public sealed class MeshData
         for (var v = 0; v < welded.Normals.Count; v++)
             welded.Normals[v] = sums[v].LengthSquared() > 1e-12f ? Vector3.Normalize(sums[v]) : Vector3.Normalize(welded.Positions[v]);
         return welded;
+    }
+
+    /// <summary>A vertex with its own colour; a mesh has colours on every vertex or on none.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Vector4 color)
+    {
+        Colors ??= [];
+        if (Colors.Count != Positions.Count) throw new InvalidOperationException("A mesh has colours on every vertex or on none.");
+        var index = AddVertex(position, normal);
+        Colors.Add(color);
+        return index;
     }
 
     public void AddTriangle(int a, int b, int c)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Siegefield.Desktop.Rendering;
@@ -24,6 +25,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _meshes[(int)MeshShape.Capsule] = Upload(ShapeBuilder.Capsule());
         _meshes[(int)MeshShape.RoundedBox] = Upload(ShapeBuilder.RoundedBox());
         _meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        _meshes[(int)MeshShape.Meadow] = Upload(GroundShapes.Meadow());
+        _meshes[(int)MeshShape.Blob] = Upload(GroundShapes.Blob());
+        _meshes[(int)MeshShape.Strip] = Upload(GroundShapes.Strip());
         _meshes[ShapeCount + (int)MeshShape.Sphere] = Upload(ShapeBuilder.Disc());
         _meshes[ShapeCount + (int)MeshShape.RoundedBox] = Upload(ShapeBuilder.ChamferedBox().Welded());
     }
@@ -66,6 +70,18 @@ internal sealed unsafe class MeshLibrary : IDisposable
             mesh.Normals[i * 3] = n.X;
             mesh.Normals[i * 3 + 1] = n.Y;
             mesh.Normals[i * 3 + 2] = n.Z;
+        }
+        if (data.Colors is { } colors)
+        {
+            mesh.Colors = Raylib.New<byte>((uint)(colors.Count * 4));
+            for (var i = 0; i < colors.Count; i++)
+            {
+                var c = Vector4.Clamp(colors[i], Vector4.Zero, Vector4.One) * 255f;
+                mesh.Colors[i * 4] = (byte)MathF.Round(c.X);
+                mesh.Colors[i * 4 + 1] = (byte)MathF.Round(c.Y);
+                mesh.Colors[i * 4 + 2] = (byte)MathF.Round(c.Z);
+                mesh.Colors[i * 4 + 3] = (byte)MathF.Round(c.W);
+            }
         }
         for (var i = 0; i < data.Indices.Count; i++) mesh.Indices[i] = data.Indices[i];
         Raylib.UploadMesh(ref mesh, false);

@@ -12,8 +12,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Engine.Core.Color NoCameraBackground = Engine.Core.Color.FromHex(0x2B3A4A);
 
-    /// <summary>Towards the sun: high, a little to the left and in front of the usual camera.</summary>
-    private static readonly Vector3 TowardsLight = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.55f));
+    private static readonly Vector3 TowardsLight = Level.FieldLight.TowardsSun;
+
+    /// <summary>What is painted flat on the ground, drawn first and in this order, each over the one before:
+    /// the ground itself, then paths, then shadows, which the field's meshes then stand on.</summary>
+    private static readonly MeshShape[] GroundLayers = [MeshShape.Plane, MeshShape.Meadow, MeshShape.Strip, MeshShape.Blob];
+
 
     private readonly MeshLibrary _meshes;
     private readonly ShadedMaterial _material;
@@ -151,18 +155,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.SetLighting(TowardsLight, forward);
 
         var opaque = _batches.Opaque;
-        for (var i = 0; i < opaque.Count; i++)
+        // Nothing lies under the ground, so what is painted on it need not hide anything: it is laid in order,
+        // each over the one before, without the depth test's fight between surfaces a few thousandths apart.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var layer in GroundLayers)
         {
-            var batch = opaque[i];
-            fixed (Matrix4x4* transforms = batch.Transforms)
-            {
-                // A level plane has one light all over: worked out here, it is drawn in that colour alone.
-                if (_flat.IsFlat && batch.Shape == MeshShape.Plane && AllLevel(batch))
-                    _flat.Draw(_meshes[batch.Shape], batch.Material, Lit(batch.Material), transforms, batch.Count);
-                else
-                    _material.Draw(_meshes[batch.Shape, batch.Small], batch.Material, transforms, batch.Count);
-            }
+            for (var i = 0; i < opaque.Count; i++)
+                if (opaque[i].Shape == layer) DrawOpaque(opaque[i]);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        for (var i = 0; i < opaque.Count; i++)
+            if (!IsGroundLayer(opaque[i].Shape)) DrawOpaque(opaque[i]);
 
         if (_batches.Sprites.Count > 0)
         {
@@ -191,6 +196,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }
+
+    private void DrawOpaque(MeshBatches.Batch batch)
+    {
+        fixed (Matrix4x4* transforms = batch.Transforms)
+        {
+            // A level plane has one light all over: worked out here, it is drawn in that colour alone.
+            if (_flat.IsFlat && IsGroundLayer(batch.Shape) && AllLevel(batch))
+                _flat.Draw(_meshes[batch.Shape], batch.Material, Lit(batch.Material), transforms, batch.Count);
+            // Shadows and paths are their colours' fall-off, which only the flat shader draws: without it, bare ground.
+            else if (batch.Shape is not (MeshShape.Blob or MeshShape.Strip))
+                _material.Draw(_meshes[batch.Shape, batch.Small], batch.Material, transforms, batch.Count);
+        }
+    }
+
+    private static bool IsGroundLayer(MeshShape shape) => shape is MeshShape.Plane or MeshShape.Meadow or MeshShape.Strip or MeshShape.Blob;
 
     /// <summary>Whether every instance's plane lies level (its up axis, the matrix's second column, straight up).</summary>
     private static bool AllLevel(MeshBatches.Batch batch)

@@ -20,7 +20,7 @@ internal sealed unsafe class ShadedMaterial : IDisposable
         var legacy = Rlgl.GetVersion() is GlVersion.OpenGl21 or GlVersion.OpenGlEs20;
         var shader = legacy
             ? Raylib.LoadShaderFromMemory(ShaderSources.Vertex100, ShaderSources.Fragment100)
-            : Raylib.LoadShaderFromMemory(ShaderSources.Vertex330, flat ? ShaderSources.FragmentFlat330 : ShaderSources.Fragment330);
+            : flat ? Raylib.LoadShaderFromMemory(ShaderSources.VertexFlat330, ShaderSources.FragmentFlat330) : Raylib.LoadShaderFromMemory(ShaderSources.Vertex330, ShaderSources.Fragment330);
         IsFlat = flat && !legacy;
         IsValid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsValid) log.Error("the mesh shader did not compile: the field cannot be drawn");

@@ -43,9 +43,27 @@ internal static class ShaderSources
     /// every instruction of its fragment shader is paid at every pixel.</summary>
     public const string FragmentFlat330 = """
         #version 330
+        in vec4 tint;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        void main() { finalColor = colDiffuse; }
+        void main() { finalColor = colDiffuse * tint; }
+        """;
+
+    /// <summary>The flat shader's vertex stage: a shape painted on the ground brings a colour per vertex (its
+    /// shades, a shadow's or a path's fall-off), which the flat colour is multiplied by; a shape without them is
+    /// given white.</summary>
+    public const string VertexFlat330 = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec4 tint;
+        void main()
+        {
+            tint = vertexColor;
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
         """;
 
     /// <summary>The lit shader's light on a face of normal <paramref name="normal"/> (turned to the viewer).</summary>

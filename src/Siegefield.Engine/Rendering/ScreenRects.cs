@@ -21,7 +21,7 @@ public static class ScreenRects
         {
             MeshShape.Cylinder or MeshShape.Capsule => CylinderPoints,
             MeshShape.Cone => ConePoints,
-            MeshShape.Plane => PlaneCorners,
+            MeshShape.Plane or MeshShape.Meadow or MeshShape.Blob or MeshShape.Strip => PlaneCorners,
             _ => BoxCorners,
         };
         var projection = camera.ProjectionFor(screen);

@@ -11,6 +11,10 @@ public sealed class AppServices
 
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>The field drawn bare: no meadow, paths, scenery, shadows or effects (to measure what they cost).
+    /// Set before the game starts; nothing the game decides depends on it.</summary>
+    public bool PlainLook { get; set; }
+
     /// <summary>The language asked for on the command line for this run alone; it wins over the player's choice.</summary>
     public string? LanguageOverride { get; set; }
 

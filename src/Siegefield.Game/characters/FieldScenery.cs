@@ -38,7 +38,8 @@ public static class FieldScenery
         var look = scene.CreateObject("GroundPlane", ground.Transform);
         look.Transform.LocalScale = new Vec3(GroundSize, 1f, GroundSize);
         var renderer = look.AddComponent<MeshRenderer>();
-        renderer.Shape = MeshShape.Plane;
-        renderer.Material = new Material("ground", settings.Colors.Ground);
+        // The plain look keeps the flat ground of one colour; the meadow's shades only ever darken its colour.
+        renderer.Shape = scene.App.PlainLook ? MeshShape.Plane : MeshShape.Meadow;
+        renderer.Material = new Material("ground", scene.App.PlainLook ? settings.Colors.Ground : settings.Colors.Ground.Shade(0.02f));
     }
 }

@@ -68,6 +68,9 @@ public sealed class LevelEntity : BaseDisposable
     internal FieldCursor? FieldCursor => _fieldCursor;
     internal GateHintUIEntity? GateHint => _gateHint;
 
+    /// <summary>The ground, paths, scenery and shadows the level stands in.</summary>
+    internal FieldDecorEntity? Decor { get; private set; }
+
     /// <summary>The first levels' hints; null on later levels.</summary>
     internal FieldHintsEntity? Hints { get; private set; }
 
@@ -98,6 +101,12 @@ public sealed class LevelEntity : BaseDisposable
     private void BuildLevel()
     {
         CreateLevelTowers();
+        Decor = AddUnsafe(new FieldDecorEntity(new FieldDecorEntity.Ctx
+        {
+            scene = _ctx.scene,
+            levelInfo = _ctx.levelInfo,
+            settings = _ctx.contentProvider.TemplateSettings,
+        }));
         CreateFieldCursor();
         CreateLevelReport();
         CreateFieldFeedback();

@@ -42,6 +42,11 @@ public static class CharacterViewTemplate
 
             // A unit only turns about the vertical: the window may draw it as a baked picture when it is small.
             mesh.SpriteWhenSmall = true;
+            if (!scene.App.PlainLook)
+            {
+                var shadow = look.UnitRadius * 3.4f;
+                Part(scene, "Shadow", root.Transform, MeshShape.Blob, Level.FieldLight.ShadowLook, new Vec3(0f, 0.006f, 0f), new Vec3(shadow, 1f, shadow));
+            }
             var view = root.AddComponent<CharacterView>();
             var movement = root.AddComponent<CharacterViewMovement>();
             var skinsPart = root.AddComponent<CharacterViewSkins>();

@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Siegefield.Desktop.Rendering;
+
+/// <summary>
+/// The shapes painted flat on the ground, 1 across in the x-z plane like the plane, each with colours per
+/// vertex that multiply its material's: the meadow's gentle patches of light and warmth, a shadow's fall-off
+/// and a path's worn, soft-sided band. They are drawn with the flat shader, so their look costs no light at
+/// any pixel: the ground covers the whole window.
+/// </summary>
+public static class GroundShapes
+{
+    /// <summary>Cells a side of the meadow: at the ground's 240 units, a cell is 3 units, a few per tower.</summary>
+    private const int MeadowCells = 80;
+
+    /// <summary>A grid of <see cref="MeadowCells"/> a side whose shade and warmth wander: two layers of smooth
+    /// noise, a broad one (patches a dozen cells across) and a fine one, always the same.</summary>
+    public static MeshData Meadow()
+    {
+        var mesh = new MeshData();
+        for (var z = 0; z <= MeadowCells; z++)
+        {
+            for (var x = 0; x <= MeadowCells; x++)
+            {
+                var broad = Noise(x / 11f, z / 11f, 1) * 0.7f + Noise(x / 3.2f, z / 3.2f, 2) * 0.3f;
+                var warmth = Noise(x / 15f, z / 15f, 3) * 2f - 1f;
+                // Never above 1: the colours are bytes, and the material's colour is the lightest grass.
+                var shade = 0.80f + 0.20f * broad;
+                var color = new Vector4(shade * (0.93f + 0.07f * warmth), shade * (0.97f - 0.03f * warmth), shade * (0.90f - 0.10f * warmth), 1f);
+                mesh.AddVertex(new Vector3(x / (float)MeadowCells - 0.5f, 0f, z / (float)MeadowCells - 0.5f), Vector3.UnitY, color);
+            }
+        }
+        var row = MeadowCells + 1;
+        for (var z = 0; z < MeadowCells; z++)
+        {
+            for (var x = 0; x < MeadowCells; x++)
+            {
+                var a = z * row + x;
+                AddUp(mesh, a, a + row, a + 1);
+                AddUp(mesh, a + 1, a + row, a + row + 1);
+            }
+        }
+        return mesh;
+    }
+
+    /// <summary>A soft shadow: half covering at the centre, fading smoothly to nothing at the rim (radius 0.5).</summary>
+    public static MeshData Blob(int slices = 16)
+    {
+        var mesh = new MeshData();
+        ReadOnlySpan<float> radii = [0f, 0.2f, 0.36f, 0.5f];
+        ReadOnlySpan<float> alpha = [0.5f, 0.42f, 0.2f, 0f];
+        mesh.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector4(1f, 1f, 1f, alpha[0]));
+        for (var ring = 1; ring < radii.Length; ring++)
+        {
+            for (var j = 0; j < slices; j++)
+            {
+                var (s, c) = MathF.SinCos(j * MathF.Tau / slices);
+                mesh.AddVertex(new Vector3(radii[ring] * c, 0f, radii[ring] * s), Vector3.UnitY, new Vector4(1f, 1f, 1f, alpha[ring]));
+            }
+        }
+        for (var j = 0; j < slices; j++) AddUp(mesh, 0, 1 + j, 1 + (j + 1) % slices);
+        for (var ring = 1; ring + 1 < radii.Length; ring++)
+        {
+            var inner = 1 + (ring - 1) * slices;
+            var outer = inner + slices;
+            for (var j = 0; j < slices; j++)
+            {
+                var next = (j + 1) % slices;
+                AddUp(mesh, inner + j, outer + j, inner + next);
+                AddUp(mesh, inner + next, outer + j, outer + next);
+            }
+        }
+        return mesh;
+    }
+
+    /// <summary>A band along x (-0.5..0.5), 1 wide: solid down its middle half, fading out at its long sides, and
+    /// worn unevenly along its length.</summary>
+    public static MeshData Strip(int segments = 16)
+    {
+        var mesh = new MeshData();
+        ReadOnlySpan<float> across = [-0.5f, -0.22f, 0.22f, 0.5f];
+        for (var i = 0; i <= segments; i++)
+        {
+            var x = i / (float)segments - 0.5f;
+            // Trodden harder here and there: the middle's strength wanders a little along the way.
+            var worn = 0.72f + 0.28f * Noise(i / 2.5f, 0.5f, 7);
+            for (var k = 0; k < across.Length; k++)
+            {
+                var edge = k is 0 or 3;
+                mesh.AddVertex(new Vector3(x, 0f, across[k]), Vector3.UnitY, new Vector4(1f, 1f, 1f, edge ? 0f : worn));
+            }
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            for (var k = 0; k + 1 < across.Length; k++)
+            {
+                var a = i * across.Length + k;
+                var b = a + across.Length;
+                AddUp(mesh, a, a + 1, b);
+                AddUp(mesh, b, a + 1, b + 1);
+            }
+        }
+        return mesh;
+    }
+
+    /// <summary>A triangle wound so that it faces up, as every face is wound: counter-clockwise seen from outside.</summary>
+    private static void AddUp(MeshData mesh, int a, int b, int c)
+    {
+        var pa = mesh.Positions[a];
+        var normal = Vector3.Cross(mesh.Positions[b] - pa, mesh.Positions[c] - pa);
+        if (normal.Y >= 0f) mesh.AddTriangle(a, b, c);
+        else mesh.AddTriangle(a, c, b);
+    }
+
+    /// <summary>Smooth value noise in 0..1 on an integer lattice, one field per <paramref name="layer"/>.</summary>
+    private static float Noise(float x, float y, int layer)
+    {
+        var ix = (int)MathF.Floor(x);
+        var iy = (int)MathF.Floor(y);
+        var fx = Smooth(x - ix);
+        var fy = Smooth(y - iy);
+        var top = float.Lerp(Lattice(ix, iy, layer), Lattice(ix + 1, iy, layer), fx);
+        var bottom = float.Lerp(Lattice(ix, iy + 1, layer), Lattice(ix + 1, iy + 1, layer), fx);
+        return float.Lerp(top, bottom, fy);
+
+        static float Smooth(float t) => t * t * (3f - 2f * t);
+    }
+
+    private static float Lattice(int x, int y, int layer)
+    {
+        var h = (uint)(x * 374761393 + y * 668265263 + layer * 1442695041);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        h ^= h >> 16;
+        return (h & 0xFFFF) / 65535f;
+    }
+}

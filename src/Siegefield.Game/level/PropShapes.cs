@@ -1,0 +1,75 @@
+namespace Siegefield.Level;
+
+/// <summary>
+/// What each kind of scenery is made of: its low-poly parts (shape, where it stands in the prop, its size and
+/// which of the scenery's colours it takes), and how wide and tall the whole is, which the plan keeps clear of
+/// everything a player reads. One place for both, so that what is drawn is what the plan and the layout checks
+/// measure.
+/// </summary>
+public static class PropShapes
+{
+    /// <summary>The scenery's colours, by the index a part names.</summary>
+    public static readonly Color[] Colors =
+    [
+        Color.FromHex(0x7A5434), // bark
+        Color.FromHex(0x4E9A45), // leaves
+        Color.FromHex(0x2F7A4A), // needles
+        Color.FromHex(0x6FAE4C), // bush
+        Color.FromHex(0x9A9C98), // stone
+        Color.FromHex(0xF4F1E6), // white petals
+        Color.FromHex(0xF6C945), // yellow petals
+        Color.FromHex(0xE98AB3), // pink petals
+        Color.FromHex(0x5F8F3E), // dark leaves
+    ];
+
+    public readonly record struct Part(MeshShape Shape, Vec3 Position, Vec3 Size, int Color);
+
+    private static readonly Part[][] Parts =
+    [
+        // A round tree: a trunk under a ball of leaves and a smaller one beside it.
+        [new(MeshShape.Cylinder, new Vec3(0f, 0.45f, 0f), new Vec3(0.32f, 0.9f, 0.32f), 0),
+         new(MeshShape.Sphere, new Vec3(0f, 1.55f, 0f), new Vec3(1.7f, 1.55f, 1.7f), 1),
+         new(MeshShape.Sphere, new Vec3(0.45f, 1.2f, 0.25f), new Vec3(0.95f, 0.9f, 0.95f), 8)],
+        // A pine: two cones, the upper one smaller.
+        [new(MeshShape.Cylinder, new Vec3(0f, 0.3f, 0f), new Vec3(0.28f, 0.6f, 0.28f), 0),
+         new(MeshShape.Cone, new Vec3(0f, 1.2f, 0f), new Vec3(1.6f, 1.5f, 1.6f), 2),
+         new(MeshShape.Cone, new Vec3(0f, 2.1f, 0f), new Vec3(1.1f, 1.2f, 1.1f), 2)],
+        // A bush: two squat balls.
+        [new(MeshShape.Sphere, new Vec3(0f, 0.35f, 0f), new Vec3(1.2f, 0.8f, 1.1f), 3),
+         new(MeshShape.Sphere, new Vec3(0.5f, 0.25f, 0.2f), new Vec3(0.7f, 0.55f, 0.7f), 8)],
+        // A rock and a pebble.
+        [new(MeshShape.RoundedBox, new Vec3(0f, 0.22f, 0f), new Vec3(0.95f, 0.5f, 0.7f), 4),
+         new(MeshShape.Sphere, new Vec3(0.6f, 0.12f, 0.35f), new Vec3(0.4f, 0.28f, 0.35f), 4)],
+        // A few flowers: petals on short stalks, three colours.
+        [new(MeshShape.Sphere, new Vec3(0f, 0.18f, 0f), new Vec3(0.32f, 0.22f, 0.32f), 5),
+         new(MeshShape.Sphere, new Vec3(0.4f, 0.16f, 0.25f), new Vec3(0.3f, 0.2f, 0.3f), 6),
+         new(MeshShape.Sphere, new Vec3(-0.3f, 0.15f, 0.35f), new Vec3(0.28f, 0.2f, 0.28f), 7),
+         new(MeshShape.Sphere, new Vec3(0.15f, 0.14f, -0.38f), new Vec3(0.28f, 0.2f, 0.28f), 6)],
+    ];
+
+    public static ReadOnlySpan<Part> Of(PropKind kind) => Parts[(int)kind];
+
+    /// <summary>The radius about the prop's spot that holds every part, at scale 1.</summary>
+    public static float Radius(PropKind kind)
+    {
+        var r = 0f;
+        foreach (var part in Of(kind))
+            r = MathF.Max(r, new System.Numerics.Vector2(part.Position.X, part.Position.Z).Length() + MathF.Max(part.Size.X, part.Size.Z) * 0.5f);
+        return r;
+    }
+
+    /// <summary>The height of the prop's top, at scale 1.</summary>
+    public static float Height(PropKind kind)
+    {
+        var h = 0f;
+        foreach (var part in Of(kind)) h = MathF.Max(h, part.Position.Y + part.Size.Y * 0.5f);
+        return h;
+    }
+
+    /// <summary>A part's world matrix for a prop (row vectors, as the engine keeps them).</summary>
+    public static System.Numerics.Matrix4x4 World(in Part part, FieldProp prop) =>
+        System.Numerics.Matrix4x4.CreateScale(part.Size * prop.Scale)
+        * System.Numerics.Matrix4x4.CreateTranslation(part.Position * prop.Scale)
+        * System.Numerics.Matrix4x4.CreateRotationY(prop.Yaw)
+        * System.Numerics.Matrix4x4.CreateTranslation(prop.Position);
+}
