@@ -15,6 +15,10 @@ internal static class BenchCommand
                                       without --units the growth over 1,000 to 20,000 units
           render [--units 0,1000,...] [--sizes 720x1280,1280x720] [--frames F] [--warmup W] [--runs R] [--level L] [--screenshots DIR]
                                       a real level in the window with N live units fighting, against the bare probe
+          look [--levels 5,12,24,40] [--sizes 720x1280,1280x720,1920x1440] [--frames F] [--screenshots DIR] [--plain 1]
+                                      play screenshots: the most common colour's share, colours, props in view, props on what a player reads
+          look-cost [--units 0,2000,4000] [--sizes 720x1280,1280x720] [--frames F] [--warmup W] [--runs R] [--level L]
+                                      the render verb's battle with the field's look on and off (--plain-look), alternated
           rest [--rest-seconds S]     the window at rest: cores on the start screen and paused (render's last line)
           startup [--runs R] [--exe PATH]
                                       process start to the first drawn frame, build output and published (PATH, or
@@ -56,6 +60,8 @@ internal static class BenchCommand
                 "stress" => StressVerb.Run(options),
                 "campaign" => CampaignVerb.Run(options, ReferenceBot.Create),
                 "render" => RenderVerb.Run(options),
+                "look" => LookVerb.Run(options),
+                "look-cost" => LookCostVerb.Run(options),
                 "rest" => RenderVerb.Rest(options),
                 "startup" => StartupVerb.Run(options),
                 "sounds" => SoundsVerb.Run(options),

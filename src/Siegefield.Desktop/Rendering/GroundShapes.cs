@@ -22,11 +22,13 @@ public static class GroundShapes
         {
             for (var x = 0; x <= MeadowCells; x++)
             {
-                var broad = Noise(x / 11f, z / 11f, 1) * 0.7f + Noise(x / 3.2f, z / 3.2f, 2) * 0.3f;
-                var warmth = Noise(x / 15f, z / 15f, 3) * 2f - 1f;
+                var broad = Noise(x / 9f, z / 9f, 1) * 0.5f + Noise(x / 1.7f, z / 1.7f, 2) * 0.5f;
+                // Dry, yellower patches and lush, bluer ones, each wandering on its own.
+                var dry = Noise(x / 6f, z / 6f, 3);
+                var lush = Noise(x / 4.5f, z / 4.5f, 4);
                 // Never above 1: the colours are bytes, and the material's colour is the lightest grass.
-                var shade = 0.80f + 0.20f * broad;
-                var color = new Vector4(shade * (0.93f + 0.07f * warmth), shade * (0.97f - 0.03f * warmth), shade * (0.90f - 0.10f * warmth), 1f);
+                var shade = 0.70f + 0.30f * broad;
+                var color = new Vector4(shade * (0.78f + 0.22f * dry), shade * (0.86f + 0.14f * lush), shade * (0.66f + 0.34f * (1f - dry) * (0.4f + 0.6f * lush)), 1f);
                 mesh.AddVertex(new Vector3(x / (float)MeadowCells - 0.5f, 0f, z / (float)MeadowCells - 0.5f), Vector3.UnitY, color);
             }
         }

@@ -153,6 +153,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Screen right is the camera's right, so the view mirrors and outward faces wind clockwise.
         Rlgl.SetCullFace(0);
         _material.SetLighting(TowardsLight, forward);
+        var (hazeUp, hazeColor) = Haze(camera, scene.App.PlainLook);
+        _material.SetHaze(hazeUp, hazeColor);
+        _flat.SetHaze(hazeUp, hazeColor, scene.App.PlainLook ? 0f : GroundGrain);
 
         var opaque = _batches.Opaque;
         // Nothing lies under the ground, so what is painted on it need not hide anything: it is laid in order,
@@ -195,6 +198,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>How much of the sky's colour veils the window's head: enough to read as air, never as fog.</summary>
+    private const float HazeStrength = 0.2f;
+
+    /// <summary>How far the ground's fine grain strays either way from its colour.</summary>
+    private const float GroundGrain = 0.035f;
+
+    /// <summary>The haze's uniforms for a camera: its up scaled to the window's half-height, and the sky's colour.</summary>
+    private static (Vector4 Up, Vector4 Color) Haze(Camera camera, bool plain)
+    {
+        var size = MathF.Max(camera.OrthographicSize, 1e-3f);
+        var up = camera.Transform.Up / size;
+        var sky = camera.Background;
+        return (new Vector4(up, -Vector3.Dot(camera.Transform.Position, up)), new Vector4(sky.R, sky.G, sky.B, plain ? 0f : HazeStrength));
     }
 
     private void DrawOpaque(MeshBatches.Batch batch)

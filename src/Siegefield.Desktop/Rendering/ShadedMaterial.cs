@@ -12,6 +12,9 @@ internal sealed unsafe class ShadedMaterial : IDisposable
     private readonly int _lightLocation;
     private readonly int _viewLocation;
     private readonly int _unlitLocation;
+    private readonly int _hazeUpLocation;
+    private readonly int _hazeColorLocation;
+    private readonly int _grainLocation;
     private float _unlit = -1f;
 
     /// <param name="flat">Colours only, as given: for surfaces whose light the caller has worked out (GL 3.3 only).</param>
@@ -29,6 +32,9 @@ internal sealed unsafe class ShadedMaterial : IDisposable
         _lightLocation = Raylib.GetShaderLocation(shader, "lightDirection");
         _viewLocation = Raylib.GetShaderLocation(shader, "viewDirection");
         _unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
+        _hazeUpLocation = Raylib.GetShaderLocation(shader, "hazeUp");
+        _hazeColorLocation = Raylib.GetShaderLocation(shader, "hazeColor");
+        _grainLocation = Raylib.GetShaderLocation(shader, "grain");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
     }
@@ -42,6 +48,16 @@ internal sealed unsafe class ShadedMaterial : IDisposable
     {
         Raylib.SetShaderValue(_material.Shader, _lightLocation, &towardsLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_material.Shader, _viewLocation, &viewDirection, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>The veil of the far side: <paramref name="up"/> maps a world position to -1..1 from the window's
+    /// foot to its head, <paramref name="color"/>'s alpha is how much the head is veiled (0: none).</summary>
+    public void SetHaze(System.Numerics.Vector4 up, System.Numerics.Vector4 color, float grain = 0f)
+    {
+        if (_grainLocation >= 0) Raylib.SetShaderValue(_material.Shader, _grainLocation, &grain, ShaderUniformDataType.Float);
+        if (_hazeUpLocation < 0) return;
+        Raylib.SetShaderValue(_material.Shader, _hazeUpLocation, &up, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_material.Shader, _hazeColorLocation, &color, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Draws <paramref name="count"/> copies of the mesh, one per matrix (raylib's column layout).</summary>

@@ -1,6 +1,8 @@
 namespace Siegefield.Desktop.Rendering;
 
-/// <summary>The one lit shader every mesh is drawn with. Each instance brings its model matrix as the
+/// <summary>The one lit shader every mesh is drawn with. Both it and the flat one veil what lies up the window
+/// (the far side of the field) a little in the sky's colour, as air does far off: hazeUp maps a world position to
+/// -1 at the window's foot and 1 at its head, hazeColor's alpha is how much the head is veiled. Each instance brings its model matrix as the
 /// instanceTransform attribute, which is what raylib's instanced draw feeds; the face normal comes from
 /// screen-space derivatives of the world position, so every shape is flat-shaded whatever its normals.</summary>
 internal static class ShaderSources
@@ -26,6 +28,8 @@ internal static class ShaderSources
         uniform vec3 lightDirection;
         uniform vec3 viewDirection;
         uniform float unlit;
+        uniform vec4 hazeUp;
+        uniform vec4 hazeColor;
         out vec4 finalColor;
         void main()
         {
@@ -33,8 +37,12 @@ internal static class ShaderSources
             if (dot(n, viewDirection) > 0.0) n = -n;
             float diffuse = max(dot(n, lightDirection), 0.0);
             float sky = 0.5 + 0.5 * n.y;
-            float light = mix(0.50 + 0.10 * sky + 0.42 * diffuse, 1.0, unlit);
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            // Low on a wall the sky's light is cut off by the ground around it: a tower darkens towards its foot.
+            float foot = 0.74 + 0.26 * clamp(worldPosition.y / 4.5, 0.0, 1.0);
+            float light = mix((0.50 + 0.10 * sky + 0.42 * diffuse) * foot, 1.0, unlit);
+            float far = clamp(0.5 + 0.5 * (dot(worldPosition, hazeUp.xyz) + hazeUp.w), 0.0, 1.0);
+            vec3 lit = colDiffuse.rgb * light * mix(vec3(1.0), vec3(1.06, 1.0, 0.9), (1.0 - far) * hazeColor.a * 4.0);
+            finalColor = vec4(mix(lit, hazeColor.rgb, far * hazeColor.a), colDiffuse.a);
         }
         """;
 
@@ -44,9 +52,24 @@ internal static class ShaderSources
     public const string FragmentFlat330 = """
         #version 330
         in vec4 tint;
+        in vec3 worldPosition;
         uniform vec4 colDiffuse;
+        uniform vec4 hazeUp;
+        uniform vec4 hazeColor;
+        uniform float grain;
         out vec4 finalColor;
-        void main() { finalColor = colDiffuse * tint; }
+        void main()
+        {
+            float far = clamp(0.5 + 0.5 * (dot(worldPosition, hazeUp.xyz) + hazeUp.w), 0.0, 1.0);
+            // Blades and grit: a fine grain fixed to the ground (cells a fifth of a unit across), so it stays put
+            // as the camera glides.
+            vec3 p3 = fract(floor(worldPosition.xzx * 5.0) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            float speck = fract((p3.x + p3.y) * p3.z);
+            vec4 c = colDiffuse * tint * vec4(vec3(1.0 - grain + 2.0 * grain * speck), 1.0);
+            vec3 lit = c.rgb * mix(vec3(1.0), vec3(1.06, 1.0, 0.9), (1.0 - far) * hazeColor.a * 4.0);
+            finalColor = vec4(mix(lit, hazeColor.rgb, far * hazeColor.a), c.a);
+        }
         """;
 
     /// <summary>The flat shader's vertex stage: a shape painted on the ground brings a colour per vertex (its
@@ -59,10 +82,13 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec4 tint;
+        out vec3 worldPosition;
         void main()
         {
             tint = vertexColor;
-            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            gl_Position = mvp * world;
         }
         """;
 

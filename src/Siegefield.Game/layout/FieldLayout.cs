@@ -141,6 +141,27 @@ public sealed class FieldLayout
         return rects;
     }
 
+    /// <summary>Where each prop of a level's scenery lands on the screen in a look, as the layout dump names it.</summary>
+    public List<FieldRect> LayProps(SceneryPlan plan, FieldLook look)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        var camera = _cameras[look];
+        var rects = new List<FieldRect>(plan.Props.Count);
+        for (var i = 0; i < plan.Props.Count; i++)
+        {
+            var prop = plan.Props[i];
+            RectF? box = null;
+            foreach (var part in PropShapes.Of(prop.Kind))
+            {
+                var rect = ScreenRects.OfMesh(part.Shape, PropShapes.World(part, prop), camera, _screen);
+                box = box is { } b ? ScreenRects.Union(b, rect) : rect;
+            }
+            var name = $"{FieldDecorEntity.PropKindName} {i}";
+            rects.Add(new FieldRect(FieldDecorEntity.PropKindName, name, name, box ?? default));
+        }
+        return rects;
+    }
+
     /// <summary>What the screens put over the field in a look, by name: the level bar, and before play the
     /// play button and, from the second level on, the money panel and the upgrade cards.</summary>
     public IReadOnlyList<(string Name, RectF Rect)> Controls(FieldLook look, int levelIndex) =>

@@ -126,6 +126,22 @@ public static class LayoutChecks
 
     private const string NoHintPlace = "no place beside the field";
 
+    /// <summary>Every prop of the level's scenery that lies on a tower, count panel, gate or gate label, in
+    /// either look, at the layout's window: scenery is only ever looked past, so none may.</summary>
+    public static List<(FieldRect Prop, FieldRect Covered, FieldLook Look)> PropClashes(FieldLayout layout, LevelInfo level, SceneryPlan plan)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var clashes = new List<(FieldRect, FieldRect, FieldLook)>();
+        foreach (var look in Enum.GetValues<FieldLook>())
+        {
+            var rects = layout.Lay(level, look);
+            foreach (var prop in layout.LayProps(plan, look))
+                foreach (var rect in rects)
+                    if (Overlap(prop.Rect, rect.Rect)) clashes.Add((prop, rect, look));
+        }
+        return clashes;
+    }
+
     internal static string Message(LevelInfo level, LayoutClash clash)
     {
         if (clash.First.Kind == HintKind)

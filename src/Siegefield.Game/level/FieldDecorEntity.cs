@@ -19,7 +19,7 @@ public sealed class FieldDecorEntity : BaseDisposable
     private const float PathY = 0.004f;
     private const float ShadowY = 0.006f;
 
-    private static readonly Material[] PropLooks = [.. PropShapes.Colors.Select((c, i) => new Material($"scenery {i}", c))];
+    private static readonly Material[][] PropLooks = [.. PropShapes.Colors.Select((shades, i) => shades.Select((c, k) => new Material($"scenery {i}.{k}", c)).ToArray())];
     private static readonly Material PathLook = new("path", Color.FromHex(0xC9AD78));
     private static readonly Material EdgeLook = new("field edge", Color.FromHex(0x5E7F3C));
     private static readonly Material ShadowLook = FieldLight.ShadowLook;
@@ -82,7 +82,8 @@ public sealed class FieldDecorEntity : BaseDisposable
                 partObject.Transform.LocalScale = scale;
                 var renderer = partObject.AddComponent<MeshRenderer>();
                 renderer.Shape = part.Shape;
-                renderer.Material = PropLooks[part.Color];
+                var shades = PropLooks[part.Color];
+                renderer.Material = shades[i % shades.Length];
             }
             var r = PropShapes.Radius(prop.Kind) * prop.Scale * 2.3f;
             Flat(scene, "PropShadow", root, MeshShape.Blob, ShadowLook, FieldLight.ShadowCentre(prop.Position, PropShapes.Height(prop.Kind) * prop.Scale, ShadowY), new Vec3(r, 1f, r), 0f);

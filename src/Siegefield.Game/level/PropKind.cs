@@ -8,6 +8,8 @@ public enum PropKind
     Bush,
     Rock,
     Flowers,
+    Mushrooms,
+    Tuft,
 }
 
 /// <summary>One piece of scenery where the level's plan puts it: on the ground at <see cref="Position"/>, turned

@@ -24,8 +24,9 @@ public sealed class SceneryPlan
     /// <summary>Half the width of a route that must stay clear: units march a little to either side of it.</summary>
     public const float RouteHalfWidth = 1.5f;
 
-    private const int Attempts = 2600;
-    private const int MostProps = 230;
+    /// <summary>Tries and props kept, first round the field (what every window shows), then out to the far
+    /// ground that only wide windows and the start look see.</summary>
+    private static readonly (float Grow, int Attempts, int Props)[] Rings = [(9f, 2400, 150), (36f, 2000, 130)];
 
     private SceneryPlan(IReadOnlyList<FieldProp> props, IReadOnlyList<(Vec3 From, Vec3 To)> routes, Vector2 fieldMin, Vector2 fieldMax)
     {
@@ -98,42 +99,51 @@ public sealed class SceneryPlan
         var fieldMin = min - new Vector2(FieldMargin);
         var fieldMax = max + new Vector2(FieldMargin);
         var random = new PlanRandom(Seed(level));
-        // Wide enough to fill any window from the start look's wider frame: beyond it nothing is seen.
-        var areaMin = min - new Vector2(34f, 40f);
-        var areaMax = max + new Vector2(34f, 34f);
         var props = new List<FieldProp>();
         var placed = new List<Band>[sights.Length];
         for (var s = 0; s < sights.Length; s++) placed[s] = [];
-        for (var attempt = 0; attempt < Attempts && props.Count < MostProps; attempt++)
+        foreach (var (grow, attempts, most) in Rings)
         {
-            var spot = new Vector2(float.Lerp(areaMin.X, areaMax.X, random.Next()), float.Lerp(areaMin.Y, areaMax.Y, random.Next()));
-            var inField = spot.X > fieldMin.X && spot.X < fieldMax.X && spot.Y > fieldMin.Y && spot.Y < fieldMax.Y;
-            var kind = PickKind(random.Next(), inField);
-            var scale = 0.8f + 0.45f * random.Next();
-            var yaw = random.Next() * MathF.Tau;
-            var radius = PropShapes.Radius(kind) * scale;
-            var height = PropShapes.Height(kind) * scale;
-            var fits = true;
-            for (var s = 0; s < sights.Length && fits; s++)
+            // Wide enough to fill any window from the start look's wider frame: beyond it nothing is seen.
+            var areaMin = min - new Vector2(grow, grow + 6f);
+            var areaMax = max + new Vector2(grow);
+            var kept = 0;
+            for (var attempt = 0; attempt < attempts && kept < most; attempt++)
+            {
+                var spot = new Vector2(float.Lerp(areaMin.X, areaMax.X, random.Next()), float.Lerp(areaMin.Y, areaMax.Y, random.Next()));
+                var inField = spot.X > fieldMin.X && spot.X < fieldMax.X && spot.Y > fieldMin.Y && spot.Y < fieldMax.Y;
+                var kind = PickKind(random.Next(), inField);
+                var scale = 0.8f + 0.45f * random.Next();
+                var yaw = random.Next() * MathF.Tau;
+                var radius = PropShapes.Radius(kind) * scale;
+                var height = PropShapes.Height(kind) * scale;
+                if (!Fits(spot, radius, height)) continue;
+                for (var s = 0; s < sights.Length; s++) placed[s].Add(Swept(spot, 0f, height, radius, sights[s]));
+                props.Add(new FieldProp(kind, new Vec3(spot.X, 0f, spot.Y), yaw, scale));
+                kept++;
+            }
+        }
+        return new SceneryPlan(props, routes, fieldMin, fieldMax);
+
+        bool Fits(Vector2 spot, float radius, float height)
+        {
+            for (var s = 0; s < sights.Length; s++)
             {
                 var band = Swept(spot, 0f, height, radius, sights[s]);
                 foreach (var other in blocked[s])
-                    if (Distance(band, other) < band.Radius + other.Radius + Clearance) { fits = false; break; }
-                if (!fits) break;
+                    if (Distance(band, other) < band.Radius + other.Radius + Clearance) return false;
                 foreach (var other in placed[s])
-                    if (Distance(band, other) < band.Radius + other.Radius + 0.25f) { fits = false; break; }
+                    if (Distance(band, other) < band.Radius + other.Radius + 0.25f) return false;
             }
-            if (!fits) continue;
-            for (var s = 0; s < sights.Length; s++) placed[s].Add(Swept(spot, 0f, height, radius, sights[s]));
-            props.Add(new FieldProp(kind, new Vec3(spot.X, 0f, spot.Y), yaw, scale));
+            return true;
         }
-        return new SceneryPlan(props, routes, fieldMin, fieldMax);
     }
 
     /// <summary>Inside the field only the low things grow, so that trees stand round it and leave it open.</summary>
     private static PropKind PickKind(float roll, bool inField) => inField
-        ? roll < 0.45f ? PropKind.Flowers : roll < 0.75f ? PropKind.Rock : PropKind.Bush
-        : roll < 0.34f ? PropKind.Tree : roll < 0.58f ? PropKind.Pine : roll < 0.74f ? PropKind.Bush : roll < 0.88f ? PropKind.Rock : PropKind.Flowers;
+        ? roll < 0.3f ? PropKind.Flowers : roll < 0.5f ? PropKind.Tuft : roll < 0.65f ? PropKind.Mushrooms : roll < 0.85f ? PropKind.Rock : PropKind.Bush
+        : roll < 0.3f ? PropKind.Tree : roll < 0.5f ? PropKind.Pine : roll < 0.64f ? PropKind.Bush : roll < 0.76f ? PropKind.Rock
+        : roll < 0.86f ? PropKind.Flowers : roll < 0.93f ? PropKind.Tuft : PropKind.Mushrooms;
 
     private static List<(Vec3, Vec3)> LinkedWays(LevelInfo level)
     {
