@@ -46,7 +46,7 @@ public static class GroundShapes
     }
 
     /// <summary>A soft shadow: half covering at the centre, fading smoothly to nothing at the rim (radius 0.5).</summary>
-    public static MeshData Blob(int slices = 16)
+    public static MeshData Blob(int slices = 10)
     {
         var mesh = new MeshData();
         ReadOnlySpan<float> radii = [0f, 0.2f, 0.36f, 0.5f];

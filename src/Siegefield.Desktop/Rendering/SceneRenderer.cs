@@ -155,7 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.SetLighting(TowardsLight, forward);
         var (hazeUp, hazeColor) = Haze(camera, scene.App.PlainLook);
         _material.SetHaze(hazeUp, hazeColor);
-        _flat.SetHaze(hazeUp, hazeColor, scene.App.PlainLook ? 0f : GroundGrain);
+        _flat.SetHaze(hazeUp, hazeColor);
 
         var opaque = _batches.Opaque;
         // Nothing lies under the ground, so what is painted on it need not hide anything: it is laid in order,
@@ -203,9 +203,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How much of the sky's colour veils the window's head: enough to read as air, never as fog.</summary>
     private const float HazeStrength = 0.2f;
 
-    /// <summary>How far the ground's fine grain strays either way from its colour.</summary>
-    private const float GroundGrain = 0.035f;
-
     /// <summary>The haze's uniforms for a camera: its up scaled to the window's half-height, and the sky's colour.</summary>
     private static (Vector4 Up, Vector4 Color) Haze(Camera camera, bool plain)
     {
@@ -217,6 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawOpaque(MeshBatches.Batch batch)
     {
+        if (_batches.DrawsSprites && ReferenceEquals(batch.Material, Level.FieldLight.UnitShadowLook)) return;
         fixed (Matrix4x4* transforms = batch.Transforms)
         {
             // A level plane has one light all over: worked out here, it is drawn in that colour alone.

@@ -14,7 +14,7 @@ internal sealed unsafe class ShadedMaterial : IDisposable
     private readonly int _unlitLocation;
     private readonly int _hazeUpLocation;
     private readonly int _hazeColorLocation;
-    private readonly int _grainLocation;
+
     private float _unlit = -1f;
 
     /// <param name="flat">Colours only, as given: for surfaces whose light the caller has worked out (GL 3.3 only).</param>
@@ -34,7 +34,7 @@ internal sealed unsafe class ShadedMaterial : IDisposable
         _unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
         _hazeUpLocation = Raylib.GetShaderLocation(shader, "hazeUp");
         _hazeColorLocation = Raylib.GetShaderLocation(shader, "hazeColor");
-        _grainLocation = Raylib.GetShaderLocation(shader, "grain");
+
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
     }
@@ -52,9 +52,8 @@ internal sealed unsafe class ShadedMaterial : IDisposable
 
     /// <summary>The veil of the far side: <paramref name="up"/> maps a world position to -1..1 from the window's
     /// foot to its head, <paramref name="color"/>'s alpha is how much the head is veiled (0: none).</summary>
-    public void SetHaze(System.Numerics.Vector4 up, System.Numerics.Vector4 color, float grain = 0f)
+    public void SetHaze(System.Numerics.Vector4 up, System.Numerics.Vector4 color)
     {
-        if (_grainLocation >= 0) Raylib.SetShaderValue(_material.Shader, _grainLocation, &grain, ShaderUniformDataType.Float);
         if (_hazeUpLocation < 0) return;
         Raylib.SetShaderValue(_material.Shader, _hazeUpLocation, &up, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_material.Shader, _hazeColorLocation, &color, ShaderUniformDataType.Vec4);

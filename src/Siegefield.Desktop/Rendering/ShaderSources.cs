@@ -12,11 +12,15 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 hazeUp;
         out vec3 worldPosition;
+        out float upWindow;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
+            // Linear in the position, so worked out per corner: the pixels only blend it.
+            upWindow = 0.5 + 0.5 * (dot(world.xyz, hazeUp.xyz) + hazeUp.w);
             gl_Position = mvp * world;
         }
         """;
@@ -24,11 +28,11 @@ internal static class ShaderSources
     public const string Fragment330 = """
         #version 330
         in vec3 worldPosition;
+        in float upWindow;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 viewDirection;
         uniform float unlit;
-        uniform vec4 hazeUp;
         uniform vec4 hazeColor;
         out vec4 finalColor;
         void main()
@@ -40,9 +44,9 @@ internal static class ShaderSources
             // Low on a wall the sky's light is cut off by the ground around it: a tower darkens towards its foot.
             float foot = 0.74 + 0.26 * clamp(worldPosition.y / 4.5, 0.0, 1.0);
             float light = mix((0.50 + 0.10 * sky + 0.42 * diffuse) * foot, 1.0, unlit);
-            float far = clamp(0.5 + 0.5 * (dot(worldPosition, hazeUp.xyz) + hazeUp.w), 0.0, 1.0);
-            vec3 lit = colDiffuse.rgb * light * mix(vec3(1.0), vec3(1.06, 1.0, 0.9), (1.0 - far) * hazeColor.a * 4.0);
-            finalColor = vec4(mix(lit, hazeColor.rgb, far * hazeColor.a), colDiffuse.a);
+            float f = clamp(upWindow, 0.0, 1.0);
+            vec3 lit = colDiffuse.rgb * light * mix(vec3(1.0), vec3(1.06, 1.0, 0.9), (1.0 - f) * hazeColor.a * 4.0);
+            finalColor = vec4(mix(lit, hazeColor.rgb, f * hazeColor.a), colDiffuse.a);
         }
         """;
 
@@ -52,42 +56,37 @@ internal static class ShaderSources
     public const string FragmentFlat330 = """
         #version 330
         in vec4 tint;
-        in vec3 worldPosition;
+        in vec3 veil;
         uniform vec4 colDiffuse;
-        uniform vec4 hazeUp;
-        uniform vec4 hazeColor;
-        uniform float grain;
         out vec4 finalColor;
         void main()
         {
-            float far = clamp(0.5 + 0.5 * (dot(worldPosition, hazeUp.xyz) + hazeUp.w), 0.0, 1.0);
-            // Blades and grit: a fine grain fixed to the ground (cells a fifth of a unit across), so it stays put
-            // as the camera glides.
-            vec3 p3 = fract(floor(worldPosition.xzx * 5.0) * 0.1031);
-            p3 += dot(p3, p3.yzx + 33.33);
-            float speck = fract((p3.x + p3.y) * p3.z);
-            vec4 c = colDiffuse * tint * vec4(vec3(1.0 - grain + 2.0 * grain * speck), 1.0);
-            vec3 lit = c.rgb * mix(vec3(1.0), vec3(1.06, 1.0, 0.9), (1.0 - far) * hazeColor.a * 4.0);
-            finalColor = vec4(mix(lit, hazeColor.rgb, far * hazeColor.a), c.a);
+            vec4 c = colDiffuse * tint;
+            finalColor = vec4(c.rgb + veil, c.a);
         }
         """;
 
     /// <summary>The flat shader's vertex stage: a shape painted on the ground brings a colour per vertex (its
-    /// shades, a shadow's or a path's fall-off), which the flat colour is multiplied by; a shape without them is
-    /// given white.</summary>
+    /// shades, a shadow's or a path's fall-off), which the flat colour is multiplied by (a shape without them is
+    /// given white). The haze is linear over the ground, so the corners work it out and the pixels only blend:
+    /// tint carries the near side's warmth and the share of the colour left, veil the sky's share.</summary>
     public const string VertexFlat330 = """
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 hazeUp;
+        uniform vec4 hazeColor;
         out vec4 tint;
-        out vec3 worldPosition;
+        out vec3 veil;
         void main()
         {
-            tint = vertexColor;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            worldPosition = world.xyz;
+            float f = clamp(0.5 + 0.5 * (dot(world.xyz, hazeUp.xyz) + hazeUp.w), 0.0, 1.0) * hazeColor.a;
+            vec3 warm = mix(vec3(1.0), vec3(1.06, 1.0, 0.9), (hazeColor.a - f) * 4.0);
+            tint = vec4(vertexColor.rgb * warm * (1.0 - f), vertexColor.a);
+            veil = hazeColor.rgb * f;
             gl_Position = mvp * world;
         }
         """;

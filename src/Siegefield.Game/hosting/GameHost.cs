@@ -72,6 +72,8 @@ public sealed class GameHost : IDisposable
         });
         // A headless game never follows the machine's language: a test reads the same words on every machine.
         Scene.App.LanguageOverride = options.Language;
+        Scene.App.PlainLook = options.PlainLook;
+        Scene.Audio.SessionMuted = options.Muted;
         Scene.App.SystemLanguage = options.SystemLanguage;
         Scene.App.Today = options.Today;
         Store = new SettingsStore(DataFolder, Log);

@@ -27,6 +27,12 @@ public sealed record GameHostOptions
     /// at the date it recorded.</summary>
     public DateOnly? Today { get; init; }
 
+    /// <summary>The field without its ground, scenery, shadows and effects, as the window's --plain-look draws it.</summary>
+    public bool PlainLook { get; init; }
+
+    /// <summary>The sound muted for the session, as the window's --mute plays it.</summary>
+    public bool Muted { get; init; }
+
     /// <summary>The language of this game, as --language gives it; none follows the stored choice, then <see cref="SystemLanguage"/>, then English.</summary>
     public string? Language { get; init; }
 

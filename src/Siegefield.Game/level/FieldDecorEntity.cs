@@ -4,8 +4,7 @@ using Siegefield.Framework;
 namespace Siegefield.Level;
 
 /// <summary>
-/// What a level stands in, to be looked at and never played: a lighter meadow for the field with a worn edge
-/// round it, paths trodden along the ways between linked towers, the scenery of the level's plan, and soft
+/// What a level stands in, to be looked at and never played: a worn edge round the field, paths trodden along the ways between linked towers, the scenery of the level's plan, and soft
 /// shadows under towers, gates and props. None of it has a collider, a timer or a draw on the scene's random
 /// source, so nothing the game decides sees it; with the plain look (<see cref="AppServices.PlainLook"/>) none of
 /// it is made.
@@ -15,7 +14,6 @@ public sealed class FieldDecorEntity : BaseDisposable
     public const string PropKindName = "prop";
 
     /// <summary>Heights of what is painted on the ground, each just over the one before (the ground is at 0).</summary>
-    private const float FieldY = 0.002f;
     private const float PathY = 0.004f;
     private const float ShadowY = 0.006f;
 
@@ -35,11 +33,9 @@ public sealed class FieldDecorEntity : BaseDisposable
         Plan = plan;
         _root = scene.CreateObject("FieldDecor");
         var root = _root.Transform;
-        var field = new Material("field meadow", ctx.settings.Colors.Ground.Shade(0.16f));
 
         var centre = (plan.FieldMin + plan.FieldMax) * 0.5f;
         var size = plan.FieldMax - plan.FieldMin;
-        Flat(scene, "Field", root, MeshShape.Meadow, field, new Vec3(centre.X, FieldY, centre.Y), new Vec3(size.X, 1f, size.Y), 0f);
         const float edge = 1.6f;
         Flat(scene, "EdgeNear", root, MeshShape.Strip, EdgeLook, new Vec3(centre.X, PathY, plan.FieldMin.Y), new Vec3(size.X + edge, 1f, edge), 0f);
         Flat(scene, "EdgeFar", root, MeshShape.Strip, EdgeLook, new Vec3(centre.X, PathY, plan.FieldMax.Y), new Vec3(size.X + edge, 1f, edge), 0f);

@@ -12,6 +12,10 @@ public static class FieldLight
     /// <summary>The soft shadows' colour: a deep green, so that grass under a shadow stays grass.</summary>
     public static readonly Material ShadowLook = new("shadow", Color.FromHex(0x1C2A14));
 
+    /// <summary>The units' shadows, in the same colour: a window drawing a crowd of thousands as pictures leaves
+    /// them out, as each would cost as much as its unit and a crowd hides the ground anyway.</summary>
+    public static readonly Material UnitShadowLook = new("unit shadow", ShadowLook.Color);
+
     /// <summary>How far a soft shadow's centre slips from its caster per unit of the caster's height: a blob
     /// under a low sun's full reach would leave its caster, so it slips only part of the way.</summary>
     public const float SlipPerHeight = 0.3f;

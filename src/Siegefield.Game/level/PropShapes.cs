@@ -44,11 +44,11 @@ public static class PropShapes
         // A rock and a pebble.
         [new(MeshShape.RoundedBox, new Vec3(0f, 0.22f, 0f), new Vec3(0.95f, 0.5f, 0.7f), 4),
          new(MeshShape.Sphere, new Vec3(0.6f, 0.12f, 0.35f), new Vec3(0.4f, 0.28f, 0.35f), 4)],
-        // A few flowers: petals on short stalks, three colours.
-        [new(MeshShape.Sphere, new Vec3(0f, 0.18f, 0f), new Vec3(0.32f, 0.22f, 0.32f), 5),
-         new(MeshShape.Sphere, new Vec3(0.4f, 0.16f, 0.25f), new Vec3(0.3f, 0.2f, 0.3f), 6),
-         new(MeshShape.Sphere, new Vec3(-0.3f, 0.15f, 0.35f), new Vec3(0.28f, 0.2f, 0.28f), 7),
-         new(MeshShape.Sphere, new Vec3(0.15f, 0.14f, -0.38f), new Vec3(0.28f, 0.2f, 0.28f), 6)],
+        // A few flowers: blooms a hand high, three colours.
+        [new(MeshShape.Cube, new Vec3(0f, 0.18f, 0f), new Vec3(0.32f, 0.22f, 0.32f), 5),
+         new(MeshShape.Cube, new Vec3(0.4f, 0.16f, 0.25f), new Vec3(0.3f, 0.2f, 0.3f), 6),
+         new(MeshShape.Cube, new Vec3(-0.3f, 0.15f, 0.35f), new Vec3(0.28f, 0.2f, 0.28f), 7),
+         new(MeshShape.Cube, new Vec3(0.15f, 0.14f, -0.38f), new Vec3(0.28f, 0.2f, 0.28f), 6)],
         // Mushrooms: caps on pale stalks, one big and two small.
         [new(MeshShape.Cylinder, new Vec3(0f, 0.15f, 0f), new Vec3(0.14f, 0.3f, 0.14f), 10),
          new(MeshShape.Sphere, new Vec3(0f, 0.32f, 0f), new Vec3(0.45f, 0.22f, 0.45f), 9),

@@ -26,7 +26,7 @@ public sealed class SceneryPlan
 
     /// <summary>Tries and props kept, first round the field (what every window shows), then out to the far
     /// ground that only wide windows and the start look see.</summary>
-    private static readonly (float Grow, int Attempts, int Props)[] Rings = [(9f, 2400, 150), (36f, 2000, 130)];
+    private static readonly (float Grow, int Attempts, int Props)[] Rings = [(9f, 2400, 150), (26f, 1600, 90)];
 
     private SceneryPlan(IReadOnlyList<FieldProp> props, IReadOnlyList<(Vec3 From, Vec3 To)> routes, Vector2 fieldMin, Vector2 fieldMax)
     {

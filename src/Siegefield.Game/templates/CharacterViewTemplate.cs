@@ -45,7 +45,7 @@ public static class CharacterViewTemplate
             if (!scene.App.PlainLook)
             {
                 var shadow = look.UnitRadius * 3.4f;
-                Part(scene, "Shadow", root.Transform, MeshShape.Blob, Level.FieldLight.ShadowLook, new Vec3(0f, 0.006f, 0f), new Vec3(shadow, 1f, shadow));
+                Part(scene, "Shadow", root.Transform, MeshShape.Blob, Level.FieldLight.UnitShadowLook, new Vec3(0f, 0.006f, 0f), new Vec3(shadow, 1f, shadow));
             }
             var view = root.AddComponent<CharacterView>();
             var movement = root.AddComponent<CharacterViewMovement>();

@@ -15,7 +15,8 @@ public sealed class LayoutDumpWindowTests(VirtualScreen screen)
     private async Task<(PngImage Image, LayoutDump Layout)> Shoot(TempFolder temp, int frames, bool autoplay)
     {
         var file = temp.File("shot.png");
-        List<string> args = ["--windowed", $"{Width}x{Height}", "--seed", "7", "--screenshot", file, "--frames", $"{frames}", "--data-dir", temp.Path];
+        // On the bare ground of one colour, so that what is not ground shows where each rectangle says it is.
+        List<string> args = ["--windowed", $"{Width}x{Height}", "--seed", "7", "--screenshot", file, "--frames", $"{frames}", "--data-dir", temp.Path, "--plain-look"];
         if (autoplay) args.Add("--autoplay");
         var run = await DesktopRun.Start(args, screen.Display);
         Assert.True(run.ExitCode == 0, run.ToString());
