@@ -44,10 +44,10 @@ internal static class LookCostVerb
                     var b = Frame(screen.Display, size.Text, n, level, frames, warmup, plain: first);
                     if (a is null || b is null) return 1;
                     var (withLook, plainLook) = first ? (a.Value, b.Value) : (b.Value, a.Value);
-                    on.Add(withLook);
-                    off.Add(plainLook);
-                    ratios.Add(withLook / plainLook);
-                    Console.WriteLine(Invariant($"  {size.Text}, {n} units, run {run + 1}: look on {withLook:0.00} ms, off {plainLook:0.00} ms, {withLook / plainLook:0.000}x ({LoadAverage.Now()})"));
+                    on.Add(withLook.Median);
+                    off.Add(plainLook.Median);
+                    ratios.Add(withLook.Median / plainLook.Median);
+                    Console.WriteLine(Invariant($"  {size.Text}, {n} units, run {run + 1}: look on {withLook.Median:0.00} ms ({withLook.Drawn}), off {plainLook.Median:0.00} ms ({plainLook.Drawn}), {withLook.Median / plainLook.Median:0.000}x ({LoadAverage.Now()})"));
                 }
                 var ratio = Statistics.Median(ratios);
                 var ok = ratio <= RatioTarget;
@@ -61,13 +61,14 @@ internal static class LookCostVerb
     }
 
     /// <summary>The game's median frame time in the battle, with the look or without it.</summary>
-    private static double? Frame(string display, string size, int units, int level, int frames, int warmup, bool plain)
+    private static (double Median, string Drawn)? Frame(string display, string size, int units, int level, int frames, int warmup, bool plain)
     {
         var data = Directory.CreateTempSubdirectory("siegefield-look-cost-");
         try
         {
+            var list = Path.Combine(data.FullName, "frame.drawlist");
             List<string> args = ["--battle", Text(units), "--level", Text(level), "--frames", Text(warmup + frames + 2), "--warmup", Text(warmup),
-                "--windowed", size, "--seed", "1", "--data-dir", data.FullName, "--mute"];
+                "--windowed", size, "--seed", "1", "--data-dir", data.FullName, "--mute", "--draw-list", list];
             if (plain) args.Add("--plain-look");
             var (exit, lines, errors) = DesktopProcess.Run(args, display);
             if (exit != 0 || FrameSummary.Find(lines) is not { } summary)
@@ -75,7 +76,8 @@ internal static class LookCostVerb
                 Console.Error.WriteLine($"look cost: the game's window exited {exit} without its frame times\n{errors}");
                 return null;
             }
-            return summary.Median;
+            var drawn = Desktop.Rendering.DrawList.Read(list);
+            return (summary.Median, Invariant($"{drawn.Triangles:N0} triangles in {drawn.Batches.Count} draws"));
         }
         finally
         {

@@ -10,8 +10,8 @@ namespace Siegefield.Desktop.Rendering;
 /// </summary>
 public static class GroundShapes
 {
-    /// <summary>Cells a side of the meadow: at the ground's 240 units, a cell is 3 units, a few per tower.</summary>
-    private const int MeadowCells = 80;
+    /// <summary>Cells a side of the meadow: at the ground's 240 units, a cell is 5 units, about a tower across.</summary>
+    private const int MeadowCells = 48;
 
     /// <summary>A grid of <see cref="MeadowCells"/> a side whose shade and warmth wander: two layers of smooth
     /// noise, a broad one (patches a dozen cells across) and a fine one, always the same.</summary>
@@ -22,10 +22,10 @@ public static class GroundShapes
         {
             for (var x = 0; x <= MeadowCells; x++)
             {
-                var broad = Noise(x / 9f, z / 9f, 1) * 0.5f + Noise(x / 1.7f, z / 1.7f, 2) * 0.5f;
+                var broad = Noise(x / 5.4f, z / 5.4f, 1) * 0.5f + Noise(x / 1.3f, z / 1.3f, 2) * 0.5f;
                 // Dry, yellower patches and lush, bluer ones, each wandering on its own.
-                var dry = Noise(x / 6f, z / 6f, 3);
-                var lush = Noise(x / 4.5f, z / 4.5f, 4);
+                var dry = Noise(x / 3.6f, z / 3.6f, 3);
+                var lush = Noise(x / 2.7f, z / 2.7f, 4);
                 // Never above 1: the colours are bytes, and the material's colour is the lightest grass.
                 var shade = 0.70f + 0.30f * broad;
                 var color = new Vector4(shade * (0.78f + 0.22f * dry), shade * (0.86f + 0.14f * lush), shade * (0.66f + 0.34f * (1f - dry) * (0.4f + 0.6f * lush)), 1f);

@@ -96,6 +96,8 @@ public sealed class MeshBatches
             var world = renderer.Transform.WorldMatrix;
             // The engine's matrices are row-vector (v * M); raylib wants column vectors (M * v).
             var transform = Matrix4x4.Transpose(world);
+            // An affine matrix's last row is 0, 0, 0, 1: the mesh shader takes a tint from its first place.
+            transform.M41 = renderer.Tint;
             if (material.IsTranslucent)
             {
                 var depth = Vector3.Dot(world.Translation - cameraPosition, cameraForward);

@@ -28,6 +28,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _meshes[(int)MeshShape.Meadow] = Upload(GroundShapes.Meadow());
         _meshes[(int)MeshShape.Blob] = Upload(GroundShapes.Blob());
         _meshes[(int)MeshShape.Strip] = Upload(GroundShapes.Strip());
+        _meshes[(int)MeshShape.Icosphere] = Upload(ShapeBuilder.Icosphere());
         _meshes[ShapeCount + (int)MeshShape.Sphere] = Upload(ShapeBuilder.Disc());
         _meshes[ShapeCount + (int)MeshShape.RoundedBox] = Upload(ShapeBuilder.ChamferedBox().Welded());
     }

@@ -260,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return meshes[(shape, small)] = list.Meshes.Count - 1;
         }
         foreach (var batch in _batches.Opaque)
-            list.Batches.Add(new DrawList.Batch(MeshIndex(batch.Shape, batch.Small), batch.Material.Name, DrawList.Pack(RaylibColor.From(batch.Material.Color)), false, batch.Transforms[..batch.Count]));
+            list.Batches.Add(new DrawList.Batch(MeshIndex(batch.Shape, batch.Small), batch.Material.Name, DrawList.Pack(RaylibColor.From(batch.Material.Color)), false, Untinted(batch.Transforms.AsSpan(0, batch.Count))));
         if (_batches.Sprites.Count > 0)
         {
             var (positions, indices) = SpriteMaterial.QuadShape();
@@ -280,6 +280,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var group in _batches.Translucent.ToArray().GroupBy(t => (t.Shape, t.Material)))
             list.Batches.Add(new DrawList.Batch(MeshIndex(group.Key.Shape), group.Key.Material.Name, DrawList.Pack(RaylibColor.From(group.Key.Material.Color)), true, [.. group.Select(t => t.Transform)]));
+    }
+
+    /// <summary>The matrices as a list keeps them: affine, without the tint the mesh shader reads from their last row.</summary>
+    private static Matrix4x4[] Untinted(ReadOnlySpan<Matrix4x4> transforms)
+    {
+        var copy = transforms.ToArray();
+        for (var i = 0; i < copy.Length; i++) copy[i].M41 = 0f;
+        return copy;
     }
 
     public void Dispose()

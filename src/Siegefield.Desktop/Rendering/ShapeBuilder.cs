@@ -61,6 +61,39 @@ public static class ShapeBuilder
         }
     }
 
+    /// <summary>An icosahedron of diameter 1 round the origin: twenty faces, each its own flat light, which is what
+    /// a low-poly tree's crown is made of.</summary>
+    public static MeshData Icosphere()
+    {
+        var t = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] corners =
+        [
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        ];
+        int[] faces =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        var mesh = new MeshData();
+        foreach (var corner in corners)
+        {
+            var n = Vector3.Normalize(corner);
+            mesh.AddVertex(n * 0.5f, n);
+        }
+        for (var i = 0; i < faces.Length; i += 3)
+        {
+            var (a, b, c) = (faces[i], faces[i + 1], faces[i + 2]);
+            // Wound to face outwards, as every shape is.
+            var outward = Vector3.Dot(Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]), mesh.Positions[a]) > 0f;
+            if (outward) mesh.AddTriangle(a, b, c);
+            else mesh.AddTriangle(a, c, b);
+        }
+        return mesh;
+    }
+
     /// <summary>A unit cube (-0.5..0.5) with its edges and corners rounded to <paramref name="radius"/>.</summary>
     public static MeshData RoundedBox(float radius = 0.12f, int arcSteps = 2)
     {

@@ -18,4 +18,7 @@ public enum MeshShape
     Meadow,
     Blob,
     Strip,
+
+    /// <summary>A ball of twenty flat faces, 1 across: the low-poly crowns, bushes and caps of the scenery.</summary>
+    Icosphere,
 }

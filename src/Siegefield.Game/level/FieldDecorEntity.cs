@@ -63,10 +63,16 @@ public sealed class FieldDecorEntity : BaseDisposable
             shadow.Transform.LocalRotation = gate.Rotation;
         }
 
+        var props = new SceneObject[plan.Props.Count];
+        var spots = new Vec3[plan.Props.Count];
+        var reach = new float[plan.Props.Count];
         for (var i = 0; i < plan.Props.Count; i++)
         {
             var prop = plan.Props[i];
-            var obj = scene.CreateObject("Prop", root);
+            // The prop and its shadow stand under one object, which the culling switches; only the prop is
+            // tagged, so that its box in the layout report is the prop's own.
+            var holder = scene.CreateObject("Scenery", root);
+            var obj = scene.CreateObject("Prop", holder.Transform);
             LayoutTag.On(obj, PropKindName, $"{PropKindName} {i}");
             foreach (var part in PropShapes.Of(prop.Kind))
             {
@@ -80,10 +86,17 @@ public sealed class FieldDecorEntity : BaseDisposable
                 renderer.Shape = part.Shape;
                 var shades = PropLooks[part.Color];
                 renderer.Material = shades[i % shades.Length];
+                // Each piece a shade of its own, lighter or darker by up to a tenth, within one draw of its kind.
+                renderer.Tint = ((i * 7919 + part.Color * 104729) % 21 - 10) / 100f;
             }
+            var height = PropShapes.Height(prop.Kind) * prop.Scale;
             var r = PropShapes.Radius(prop.Kind) * prop.Scale * 2.3f;
-            Flat(scene, "PropShadow", root, MeshShape.Blob, ShadowLook, FieldLight.ShadowCentre(prop.Position, PropShapes.Height(prop.Kind) * prop.Scale, ShadowY), new Vec3(r, 1f, r), 0f);
+            Flat(scene, "PropShadow", holder.Transform, MeshShape.Blob, ShadowLook, FieldLight.ShadowCentre(prop.Position, height, ShadowY), new Vec3(r, 1f, r), 0f);
+            props[i] = holder;
+            spots[i] = prop.Position + new Vec3(0f, height * 0.5f, 0f);
+            reach[i] = MathF.Max(r * 0.5f + height * FieldLight.SlipPerHeight, height);
         }
+        _root.AddComponent<SceneryCulling>().Configure(props, spots, reach);
     }
 
     /// <summary>The plan the scenery was made from; none with the plain look.</summary>
