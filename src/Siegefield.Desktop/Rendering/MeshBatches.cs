@@ -96,8 +96,12 @@ public sealed class MeshBatches
             var world = renderer.Transform.WorldMatrix;
             // The engine's matrices are row-vector (v * M); raylib wants column vectors (M * v).
             var transform = Matrix4x4.Transpose(world);
-            // An affine matrix's last row is 0, 0, 0, 1: the mesh shader takes a tint from its first place.
-            transform.M41 = renderer.Tint;
+            // An affine matrix's last row is 0, 0, 0, 1: the mesh shader takes the renderer's paint from its
+            // first three places, as how far each channel falls short of white.
+            var paint = renderer.Paint;
+            transform.M41 = paint.R - 1f;
+            transform.M42 = paint.G - 1f;
+            transform.M43 = paint.B - 1f;
             if (material.IsTranslucent)
             {
                 var depth = Vector3.Dot(world.Translation - cameraPosition, cameraForward);

@@ -282,11 +282,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             list.Batches.Add(new DrawList.Batch(MeshIndex(group.Key.Shape), group.Key.Material.Name, DrawList.Pack(RaylibColor.From(group.Key.Material.Color)), true, [.. group.Select(t => t.Transform)]));
     }
 
-    /// <summary>The matrices as a list keeps them: affine, without the tint the mesh shader reads from their last row.</summary>
+    /// <summary>The matrices as a list keeps them: affine, without the paint the mesh shader reads from their last row.</summary>
     private static Matrix4x4[] Untinted(ReadOnlySpan<Matrix4x4> transforms)
     {
         var copy = transforms.ToArray();
-        for (var i = 0; i < copy.Length; i++) copy[i].M41 = 0f;
+        for (var i = 0; i < copy.Length; i++) (copy[i].M41, copy[i].M42, copy[i].M43) = (0f, 0f, 0f);
         return copy;
     }
 

@@ -15,13 +15,15 @@ internal static class ShaderSources
         uniform vec4 hazeUp;
         out vec3 worldPosition;
         out float upWindow;
-        out float shade;
+        out vec3 paint;
         void main()
         {
-            // The renderer's tint rides in the matrix's last row, which is otherwise 0, 0, 0, 1.
+            // The renderer's paint rides in the matrix's last row, which is otherwise 0, 0, 0, 1.
             mat4 model = instanceTransform;
-            shade = 1.0 + model[0][3];
+            paint = vec3(1.0) + vec3(model[0][3], model[1][3], model[2][3]);
             model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
             // Linear in the position, so worked out per corner: the pixels only blend it.
@@ -34,7 +36,7 @@ internal static class ShaderSources
         #version 330
         in vec3 worldPosition;
         in float upWindow;
-        in float shade;
+        in vec3 paint;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 viewDirection;
@@ -51,7 +53,7 @@ internal static class ShaderSources
             float foot = 0.74 + 0.26 * clamp(worldPosition.y / 4.5, 0.0, 1.0);
             float light = mix((0.50 + 0.10 * sky + 0.42 * diffuse) * foot, 1.0, unlit);
             float f = clamp(upWindow, 0.0, 1.0);
-            vec3 lit = colDiffuse.rgb * (light * shade) * mix(vec3(1.0), vec3(1.06, 1.0, 0.9), (1.0 - f) * hazeColor.a * 4.0);
+            vec3 lit = colDiffuse.rgb * paint * light * mix(vec3(1.0), vec3(1.06, 1.0, 0.9), (1.0 - f) * hazeColor.a * 4.0);
             finalColor = vec4(mix(lit, hazeColor.rgb, f * hazeColor.a), colDiffuse.a);
         }
         """;
@@ -90,6 +92,8 @@ internal static class ShaderSources
         {
             mat4 model = instanceTransform;
             model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             float f = clamp(0.5 + 0.5 * (dot(world.xyz, hazeUp.xyz) + hazeUp.w), 0.0, 1.0) * hazeColor.a;
             vec3 warm = mix(vec3(1.0), vec3(1.06, 1.0, 0.9), (hazeColor.a - f) * 4.0);
@@ -120,6 +124,8 @@ internal static class ShaderSources
         {
             mat4 model = instanceTransform;
             model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
             worldNormal = (model * vec4(vertexNormal, 0.0)).xyz;
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }

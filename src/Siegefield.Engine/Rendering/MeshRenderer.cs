@@ -14,9 +14,9 @@ public sealed class MeshRenderer : Component
     /// neighbours (units, shells), never on a shape read for its exact outline.</summary>
     public bool SpriteWhenSmall { get; set; }
 
-    /// <summary>How much lighter (or, below 0, darker) this one renderer is drawn than its material, a few
-    /// hundredths at most: scenery that differs piece by piece while each kind stays one draw of the window.</summary>
-    public float Tint { get; set; }
+    /// <summary>The colour this one renderer is drawn in, multiplying its material's (white: none): scenery that
+    /// differs piece by piece in shade and hue while every piece of one shape and material stays one draw.</summary>
+    public Color Paint { get; set; } = Color.White;
 
     public bool IsVisible => Enabled && Material is not null && IsAlive && Object.ActiveInHierarchy;
 

@@ -17,7 +17,8 @@ public sealed class FieldDecorEntity : BaseDisposable
     private const float PathY = 0.004f;
     private const float ShadowY = 0.006f;
 
-    private static readonly Material[][] PropLooks = [.. PropShapes.Colors.Select((shades, i) => shades.Select((c, k) => new Material($"scenery {i}.{k}", c)).ToArray())];
+    /// <summary>All scenery is one white material, painted piece by piece: one draw per shape for the lot.</summary>
+    private static readonly Material PropLook = new("scenery", Color.White);
     private static readonly Material PathLook = new("path", Color.FromHex(0xC9AD78));
     private static readonly Material EdgeLook = new("field edge", Color.FromHex(0x5E7F3C));
     private static readonly Material ShadowLook = FieldLight.ShadowLook;
@@ -84,10 +85,8 @@ public sealed class FieldDecorEntity : BaseDisposable
                 partObject.Transform.LocalScale = scale;
                 var renderer = partObject.AddComponent<MeshRenderer>();
                 renderer.Shape = part.Shape;
-                var shades = PropLooks[part.Color];
-                renderer.Material = shades[i % shades.Length];
-                // Each piece a shade of its own, lighter or darker by up to a tenth, within one draw of its kind.
-                renderer.Tint = ((i * 7919 + part.Color * 104729) % 21 - 10) / 100f;
+                renderer.Material = PropLook;
+                renderer.Paint = PropShapes.PaintOf(part, i);
             }
             var height = PropShapes.Height(prop.Kind) * prop.Scale;
             var r = PropShapes.Radius(prop.Kind) * prop.Scale * 2.3f;

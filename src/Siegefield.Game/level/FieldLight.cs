@@ -14,7 +14,7 @@ public static class FieldLight
 
     /// <summary>The units' shadows, in the same colour: a window drawing a crowd of thousands as pictures leaves
     /// them out, as each would cost as much as its unit and a crowd hides the ground anyway.</summary>
-    public static readonly Material UnitShadowLook = new("unit shadow", ShadowLook.Color);
+    public static readonly Material UnitShadowLook = new("shadow under a unit", ShadowLook.Color);
 
     /// <summary>How far a soft shadow's centre slips from its caster per unit of the caster's height: a blob
     /// under a low sun's full reach would leave its caster, so it slips only part of the way.</summary>
