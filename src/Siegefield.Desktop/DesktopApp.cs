@@ -215,9 +215,17 @@ internal static class DesktopApp
             pad.Frame(scene.App, frame);
             var now = Raylib.GetTime();
             var dt = options.IsScripted ? ScriptedFrameTime : Math.Min(now - previousStep, MaxFrameTime);
+            // Game time loses what a slow frame takes beyond its limit; the sound card loses nothing, nor does the
+            // audio clock, which moves by the time that passed, once a frame, whatever the game's speed.
+            // A scripted run is on game time alone, its sound too.
+            var heard = Math.Max(0, now - previousStep);
             previousStep = now;
             // A faster game plays more steps of the same length in a frame, never longer ones.
-            for (var steps = speed.Next(scene.App.GameSpeed); steps > 0; steps--) scene.Tick(dt);
+            for (var steps = speed.Next(scene.App.GameSpeed); steps > 0; steps--)
+            {
+                scene.Tick(dt, options.IsScripted ? dt : heard);
+                heard = 0;
+            }
             window.SetTargetFps(options.IsScripted ? 0 : scene.App.TargetFrameRate);
         }
 
@@ -265,6 +273,8 @@ internal static class DesktopApp
             }
             GlFlush.Now();
             Step(frame + 1);
+            // The step's sounds go to the device at once, not after the swap: a slow driver would hold them back.
+            sound?.Pump();
             // The next frame's field is sorted now too, while the driver is still rasterising this one.
             renderer.Prepare(scene, window.Size);
             Raylib.EndDrawing();

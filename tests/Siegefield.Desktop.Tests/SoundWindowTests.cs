@@ -178,15 +178,15 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
             }
 
             // The game is heard first: a cue has been logged.
-            Assert.True(await Until(() => CueTimesIn(logFile).Count > 0), game.ToString());
+            Assert.True(await Until(() => CueTimesIn(logFile).Count > 0), "no cue was logged\n" + Log());
             server.Stop();
             await Task.Delay(2000, TestContext.Current.CancellationToken);
             server = SoundServer.Start(temp.Path);
             using var recording = server.Record(Path.Combine(temp.Path, "after.raw"));
-            Assert.True(await Until(() => Log().Contains("opening it again", StringComparison.Ordinal)), game.ToString());
+            Assert.True(await Until(() => Log().Contains("opening it again", StringComparison.Ordinal)), "the device was not opened again\n" + Log());
             // Cues after the device came back, and their time to reach the recorder.
             var before = CueTimesIn(logFile).Count;
-            Assert.True(await Until(() => CueTimesIn(logFile).Count >= before + 3), game.ToString());
+            Assert.True(await Until(() => CueTimesIn(logFile).Count >= before + 3), "no cues after the device came back\n" + Log());
             await Task.Delay(1000, TestContext.Current.CancellationToken);
 
             // It closes when asked, not frozen on the device: its farewell and a busy machine, well under half a minute.

@@ -192,12 +192,18 @@ public sealed class Scene
 
     /// <summary>One frame, in a fixed order (the audio clock moves first, so sounds asked for in the frame carry its time): pointer events (UI first); Start of new components; the
     /// clock advances and due timers fire; fixed physics steps; tweens; destroyed objects leave.</summary>
-    public void Tick(double dt)
+    public void Tick(double dt) => Tick(dt, dt);
+
+    /// <summary>One frame as <see cref="Tick(double)"/>, with the audio clock moved by <paramref name="audioDt"/>
+    /// instead: a window whose frames fall behind moves it by the time that really passed, as the sound card plays
+    /// it, so voices end, music fades and each cue's time are where the player hears them.</summary>
+    public void Tick(double dt, double audioDt)
     {
         if (dt < 0) throw new ArgumentOutOfRangeException(nameof(dt));
+        if (audioDt < 0) throw new ArgumentOutOfRangeException(nameof(audioDt));
         MakeCurrent();
         Frame++;
-        Audio.Advance(dt, paused: TimePaused, focusLost: App.IsPaused);
+        Audio.Advance(audioDt, paused: TimePaused, focusLost: App.IsPaused);
         Ticking?.Invoke(dt);
         Ui.Layout();
         Pointer.Process();
