@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.Unicode;
 
 namespace Siegefield.Replay;
 
@@ -158,7 +159,7 @@ public sealed class ReplayFile
         while (at < body.Length)
         {
             var kind = (ReplayRecordKind)body[at];
-            var length = ReplayFormat.PayloadLength(kind);
+            var length = ReplayFormat.PayloadLength(body, at);
             if (length < 0)
                 return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds an unreadable record (kind {body[at]}) after frame {frames.Count}"));
             if (at + 1 + length > body.Length)
@@ -210,6 +211,13 @@ public sealed class ReplayFile
                         return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a key the game does not know ({payload[0]}, {payload[1]}) after frame {frames.Count}"));
                     inputs.Add(ReplayInput.KeyPress(new KeyPress((Key)payload[0], payload[1] == 1)));
                     break;
+                case ReplayRecordKind.LevelFile:
+                    var nameLength = BinaryPrimitives.ReadUInt16LittleEndian(payload[4..]);
+                    if (6 + nameLength > payload.Length || !Utf8.IsValid(payload.Slice(6, nameLength))
+                        || Encoding.UTF8.GetString(payload.Slice(6, nameLength)) is not { } dropped || !ReplayLevelFile.IsPlainName(dropped))
+                        return Broken(string.Create(CultureInfo.InvariantCulture, $"{name} holds a level file of no plain name after frame {frames.Count}"));
+                    inputs.Add(ReplayInput.LevelFile(new ReplayLevelFile(dropped, payload[(6 + nameLength)..].ToArray())));
+                    break;
                 case ReplayRecordKind.Screen:
                     var size = Pair(payload);
                     if (!IsWindowSize(size))
@@ -242,7 +250,7 @@ public sealed class ReplayFile
         for (var at = 0; at < body.Length && count <= MaxFrames;)
         {
             var kind = (ReplayRecordKind)body[at];
-            var length = ReplayFormat.PayloadLength(kind);
+            var length = ReplayFormat.PayloadLength(body, at);
             if (length < 0) break;
             if (IsStep(kind)) count++;
             at += 1 + length;

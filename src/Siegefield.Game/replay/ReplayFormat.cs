@@ -18,6 +18,20 @@ internal static class ReplayFormat
 
     public static ReadOnlySpan<byte> Magic => "SIEGEFIELD-REPLAY\n"u8;
 
+    /// <summary>Payload bytes after the kind byte of the record at <paramref name="at"/>: fixed by its kind, or for a
+    /// level file read from its own length; -1 for a kind no game writes or a length out of bounds.</summary>
+    public static int PayloadLength(ReadOnlySpan<byte> body, int at)
+    {
+        var kind = (ReplayRecordKind)body[at];
+        if (kind != ReplayRecordKind.LevelFile) return PayloadLength(kind);
+        if (at + 5 > body.Length) return 4;
+        var length = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(body[(at + 1)..]);
+        return length is >= 2 and <= MaxLevelFileRecord ? 4 + length : -1;
+    }
+
+    /// <summary>A name and one level file's kept bytes, no more.</summary>
+    public const int MaxLevelFileRecord = 2 + 1024 + ReplayLevelFile.MaxKeptBytes;
+
     /// <summary>Payload bytes after the kind byte.</summary>
     public static int PayloadLength(ReplayRecordKind kind) => kind switch
     {

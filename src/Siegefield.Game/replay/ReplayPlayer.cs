@@ -67,6 +67,23 @@ public sealed class ReplayPlayer
             case ReplayInputKind.Key: _scene.App.PressKey(input.Key); break;
             case ReplayInputKind.Pause: _scene.App.SetPaused(input.Paused); break;
             case ReplayInputKind.Screen: _scene.ScreenSize = input.Position; break;
+            case ReplayInputKind.LevelFile when input.File is { } file: Drop(file); break;
+        }
+    }
+
+    /// <summary>Drops the recorded file as the player dropped theirs: from a folder of its own, under its own name.</summary>
+    private void Drop(ReplayLevelFile file)
+    {
+        var folder = Directory.CreateTempSubdirectory("siegefield-dropped-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, file.Name);
+            System.IO.File.WriteAllBytes(path, file.Bytes);
+            _scene.App.DropFile(path);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 

@@ -33,6 +33,10 @@ internal enum ReplayRecordKind : byte
     /// <summary>A key or pad button pressed: one byte, the key; one byte, 1 when Shift was held.</summary>
     Key = 23,
 
+    /// <summary>A level file dropped on the window: four bytes, the length of the rest; two bytes, the name's length;
+    /// the name (UTF-8) and the file's bytes. The one record whose length is its own.</summary>
+    LevelFile = 24,
+
     /// <summary>The state hash after the frame just closed.</summary>
     Hash = 30,
 

@@ -25,6 +25,7 @@ public sealed class ReplayRecorder : IDisposable
         scene.App.BackRequested += OnBack;
         scene.App.KeyStruck += OnKey;
         scene.App.PauseChanged += OnPause;
+        scene.App.FileDropped += OnFileDropped;
         scene.Ticking += OnTicking;
         scene.Ticked += OnTicked;
     }
@@ -64,6 +65,26 @@ public sealed class ReplayRecorder : IDisposable
 
     private void OnPause(bool paused) => _inputs.Add(ReplayInput.Pause(paused));
 
+    /// <summary>A dropped file goes in whole (up to what a level may be), so a playback drops the same bytes; one
+    /// that cannot be read is left out, as the game cannot copy it either.</summary>
+    private void OnFileDropped(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (!ReplayLevelFile.IsPlainName(name)) return;
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            bytes = new byte[(int)Math.Min(stream.Length, ReplayLevelFile.MaxKeptBytes)];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        _inputs.Add(ReplayInput.LevelFile(new ReplayLevelFile(name, bytes)));
+    }
+
     // A frame is written as it begins, so the frame a crash happens in is in the file to show it again.
     private void OnTicking(double step)
     {
@@ -98,6 +119,7 @@ public sealed class ReplayRecorder : IDisposable
         _scene.App.BackRequested -= OnBack;
         _scene.App.KeyStruck -= OnKey;
         _scene.App.PauseChanged -= OnPause;
+        _scene.App.FileDropped -= OnFileDropped;
         _scene.Ticking -= OnTicking;
         _scene.Ticked -= OnTicked;
         try

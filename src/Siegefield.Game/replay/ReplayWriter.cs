@@ -129,6 +129,14 @@ public sealed class ReplayWriter : IDisposable
             case ReplayInputKind.Key:
                 Record(ReplayRecordKind.Key, (ulong)input.Key.Key | (input.Key.Shift ? 1UL << 8 : 0UL), 2);
                 break;
+            case ReplayInputKind.LevelFile when input.File is { } file:
+                var name = Encoding.UTF8.GetBytes(file.Name);
+                Record(ReplayRecordKind.LevelFile, (ulong)(2 + name.Length + file.Bytes.Length), 4);
+                _frame.WriteByte((byte)name.Length);
+                _frame.WriteByte((byte)(name.Length >> 8));
+                _frame.Write(name);
+                _frame.Write(file.Bytes);
+                break;
         }
     }
 

@@ -85,7 +85,7 @@ public static class LevelMapUIViewTemplate
         var dailyButton = Tinted(daily, Daily);
         Caption(scene, "MapDailyCaption", daily.Transform, "map.daily", 52, Color.White, At(new Vector2(0f, 0.5f), new Vector2(480, 64), new Vector2(270, -28)), TextAlign.Left);
         var dailyDate = Text(scene, "MapDailyDate", dailyRow.Transform, "", 38, Color.FromHex(0xFFFFFF, 0.85f), At(new Vector2(0f, 0.5f), new Vector2(480, 50), new Vector2(270, 36)), TextAlign.Left);
-        var dailyRecord = Text(scene, "MapDailyRecord", dailyRow.Transform, "", 44, UiTheme.Coin, At(new Vector2(1f, 0.5f), new Vector2(330, 110), new Vector2(-195, 0)), TextAlign.Right);
+        var dailyRecord = Text(scene, "MapDailyRecord", dailyRow.Transform, "", 44, Color.White, At(new Vector2(1f, 0.5f), new Vector2(330, 110), new Vector2(-195, 0)), TextAlign.Right);
         dailyRecord.FitsBox = true;
 
         var heading = Node(scene, "MapOwnHeading", content, r => r.Place(top, new Vector2(SectionWidth, HeadingHeight)));

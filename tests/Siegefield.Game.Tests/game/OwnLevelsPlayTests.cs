@@ -19,9 +19,16 @@ public sealed class OwnLevelsPlayTests : IDisposable
 
     private static LevelMapUIView Map(GameHost host) => host.Game.MainScreen!.LevelMap!.View!;
 
+    /// <summary>Wheels the map down to its end, as a player would (and a recording hears), and taps the row's part.</summary>
     private static void TapRow(GameHost host, OwnLevelRow row, Func<OwnLevelRow, UiButton> part)
     {
-        host.Game.MainScreen!.LevelMap!.View!.Scroller.ScrollTo(float.MaxValue);
+        host.Scene.Pointer.Move(host.Scene.ScreenSize / 2);
+        host.Step();
+        for (var i = 0; i < 40; i++)
+        {
+            host.Scene.Pointer.Scroll(new System.Numerics.Vector2(0, -10));
+            host.Step();
+        }
         host.Scene.Ui.Layout();
         var rect = host.Scene.Ui.Nodes.Single(n => n.Object == part(row).Object).Rect;
         var point = host.Scene.Ui.CanvasToScreen(new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
@@ -94,16 +101,33 @@ public sealed class OwnLevelsPlayTests : IDisposable
     }
 
     [Fact]
-    public void A_level_file_dropped_on_the_open_map_is_copied_in_and_listed_at_once()
+    public void A_level_file_dropped_on_the_open_map_is_copied_in_and_listed_at_once_and_a_replay_drops_it_again()
     {
         var outside = Path.Combine(_data, "from-a-friend.json");
         File.Copy(Path.Combine(ContentPaths.DefaultAssetsDir(), "levels", "003.json"), outside);
-        using var host = Host();
-        host.TapShown("MapButton");
-        host.Scene.App.DropFile(outside);
-        host.Scene.App.DropFile(outside);
-        Assert.Equal(["from-a-friend (2)", "from-a-friend"], Map(host).OwnRows.Select(r => r.Title.Text));
-        Assert.All(Map(host).OwnRows, r => Assert.True(r.Button.Interactable));
+        var replay = Path.Combine(_data, "drop.replay");
+        ulong hash;
+        using (var host = GameHost.Create(new GameHostOptions { DataFolder = _data, QualifyLevels = false, RecordFile = replay }))
+        {
+            host.TapShown("MapButton");
+            host.Scene.App.DropFile(outside);
+            host.Scene.App.DropFile(outside);
+            host.Step();
+            Assert.Equal(["from-a-friend (2)", "from-a-friend"], Map(host).OwnRows.Select(r => r.Title.Text));
+            Assert.All(Map(host).OwnRows, r => Assert.True(r.Button.Interactable));
+            TapRow(host, Map(host).OwnRows.First(), r => r.Button);
+            Assert.Equal(GameState.Action, host.State);
+            host.Advance(2);
+            hash = host.HashState();
+        }
+
+        // Played back with none of those files about: the recording carries what was dropped.
+        File.Delete(outside);
+        using var again = GameHost.ForReplay(Siegefield.Replay.ReplayFile.Read(replay), new GameHostOptions { QualifyLevels = false });
+        again.Replay!.PlayTo();
+        Assert.Null(again.Replay.Divergence);
+        Assert.Equal((GameState.Action, hash), (again.State, again.HashState()));
+        Assert.True(File.Exists(Path.Combine(again.DataFolder, "levels", "from-a-friend (2).json")));
     }
 
     [Fact]

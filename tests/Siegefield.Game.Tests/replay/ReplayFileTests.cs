@@ -82,6 +82,30 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void A_dropped_level_file_is_kept_whole_in_its_frame_and_one_of_no_plain_name_breaks_the_file_there()
+    {
+        var dropped = new ReplayLevelFile("friend's.json", [0x7b, 0x00, 0xff, 0x7d]);
+        byte[] Recorded(ReplayLevelFile file)
+        {
+            using var stream = new MemoryStream();
+            using (var writer = new ReplayWriter(stream, Header))
+            {
+                writer.WriteFrame([ReplayInput.Back()], 1 / 60.0);
+                writer.WriteFrame([ReplayInput.LevelFile(file), ReplayInput.Back()], 1 / 60.0);
+                writer.WriteEnd(2, 5);
+            }
+            return stream.ToArray();
+        }
+
+        var read = ReplayFile.Parse("drop", Recorded(dropped));
+        Assert.Equal(ReplayEnding.Closed, read.Ending);
+        Assert.Equal([ReplayInput.LevelFile(dropped), ReplayInput.Back()], read.Frames[1].Inputs);
+
+        var escaping = ReplayFile.Parse("bad", Recorded(dropped with { Name = "../../settings.json" }));
+        Assert.Equal((ReplayEnding.Broken, 1, "bad holds a level file of no plain name after frame 1"), (escaping.Ending, escaping.Frames.Count, escaping.Problem));
+    }
+
+    [Fact]
     public void A_format_2_recording_still_plays_with_no_date_and_no_level_files()
     {
         // Format 2 ended its header at the stored settings: drop this format's empty date and file count.
