@@ -90,11 +90,14 @@ public static class SettingsUIViewTemplate
             back.IsDefault = true;
             back.IsBack = true;
             // The credits open from the card's corner, clear of the title, and take the card's place.
-            var credits = Button(scene, "CreditsButton", card.Transform, r => r.Place(new Vector2(1f, 0f), new Vector2(200, 84), new Vector2(-120, 90)),
+            // On its side the card's top has room for the longer languages' words.
+            var credits = Button(scene, "CreditsButton", card.Transform, r => r.Place(new Vector2(1f, 0f), new Vector2(200, 84), new Vector2(-120, 90))
+                    .InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(340, 84), new Vector2(-190, 90))),
                 Chip, CreditsText.Title, 36, 42, UiTheme.Ink);
             var (creditsPage, creditsBack) = CreditsPageTemplate.Create(scene, viewRoot.Transform);
             // The language, named in itself, in the corner opposite the credits; a press turns to the next one.
-            var language = Button(scene, "LanguageButton", card.Transform, r => r.Place(Vector2.Zero, new Vector2(240, 84), new Vector2(140, 90)),
+            var language = Button(scene, "LanguageButton", card.Transform, r => r.Place(Vector2.Zero, new Vector2(240, 84), new Vector2(140, 90))
+                    .InLandscape(l => l.Place(Vector2.Zero, new Vector2(340, 84), new Vector2(190, 90))),
                 Chip, "settings.language", 36, 42, UiTheme.Ink);
             view.Configure(viewRoot, new SettingsParts(effectsDown, effects, effectsUp, musicDown, music, musicUp, mute, CaptionOf(mute), back)
             {
@@ -143,9 +146,10 @@ public static class SettingsUIViewTemplate
         var prompt = Text(scene, "KeysPrompt", page, "", 40, UiTheme.InkSoft,
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 60), new Vector2(0, -230))
                 .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(1600, 60), new Vector2(0, -195))));
+        // Wide enough for the longer languages' words; on its side the foot's left half is free on this page.
         var reset = Button(scene, "KeysResetButton", page,
-            r => r.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(-250, -100))
-                .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(300, 140), new Vector2(250, -90))),
+            r => r.Place(new Vector2(0.5f, 1f), new Vector2(400, 140), new Vector2(-260, -100))
+                .InLandscape(l => l.Place(new Vector2(0.5f, 1f), new Vector2(460, 140), new Vector2(-250, -90))),
             UiTheme.Danger, "settings.reset_keys", 40, 70);
         return new KeysPanelParts(page.Object, rows, prompt, reset);
     }

@@ -34,7 +34,7 @@ public static class StartScreenUIViewTemplate
     private static void BuildMap(Scene scene, Transform viewRoot, StartScreenUIView view)
     {
         var map = Node(scene, "MapButton", viewRoot, r => r.Place(Vector2.One, new Vector2(200, 150), new Vector2(-120, -565))
-            .InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(300, 104), new Vector2(-440, 84))));
+            .InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(300, 104), new Vector2(-480, 84))));
         var button = map.AddComponent<UiButton>();
         button.Normal = UiTheme.Player;
         button.Hover = UiTheme.Player.Shade(0.14f);
@@ -93,7 +93,7 @@ public static class StartScreenUIViewTemplate
             // The way to the settings: the top left corner upright, the top right one on its side (the cards take the left).
             var settingsButton = Button(scene, "StartSettingsButton", viewRoot.Transform,
                 r => r.Place(Vector2.Zero, new Vector2(230, 104), new Vector2(160, 140))
-                    .InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(230, 104), new Vector2(-160, 84))),
+                    .InLandscape(l => l.Place(new Vector2(1f, 0f), new Vector2(270, 104), new Vector2(-180, 84))),
                 UiTheme.Chip, "start.settings", 36, UiTheme.PillRadius, UiTheme.Ink);
 
             view.Configure(viewRoot, play, money, startUnits, income, reward, MoneyTextWidth);

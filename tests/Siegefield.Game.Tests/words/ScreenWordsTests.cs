@@ -208,11 +208,21 @@ public sealed partial class ScreenWordsTests
             if (ControlOf(node.Object) is { } control && rects.TryGetValue(control, out var bounds) && !Inside(box, bounds))
                 faults.Add($"{where} leaves its control {control.Name}");
             if (!InScroller(node.Object) && !Inside(box, canvas)) faults.Add($"{where} leaves the window");
+            // A long word shrinks its caption, but never below what a player reads on the smaller windows (the
+            // pseudo-language, longer than any, is there to show clipping).
+            var shorter = MathF.Min(host.Scene.ScreenSize.X, host.Scene.ScreenSize.Y);
+            if (code != PseudoLanguage.Code && shorter <= SmallWindow && size * ui.Scale < MinTextPx - 0.05f)
+                faults.Add($"{where} is drawn {size * ui.Scale:0.0} px high at {host.Scene.ScreenSize.X}x{host.Scene.ScreenSize.Y}");
         }
     }
 
     /// <summary>An own level's name, hash and problem are the player's file's, in no language of the game's.</summary>
     private static bool PlayersOwn(SceneObject obj) => obj.Name is "MapOwnName" or "MapOwnDetail";
+
+    /// <summary>The smallest text a player should meet on a window 600 to 720 pixels on its shorter side.</summary>
+    private const float MinTextPx = 14f;
+
+    private const float SmallWindow = 720f;
 
     private static SceneObject? ControlOf(SceneObject obj)
     {
