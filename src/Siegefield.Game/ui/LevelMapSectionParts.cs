@@ -30,7 +30,7 @@ public static class LevelMapSections
     public const float NoteHeight = 100f;
     public const float OwnRowHeight = 160f;
     public const float Gap = 30f;
-    public const float DeleteWidth = 170f;
+    public const float DeleteWidth = 190f;
 
     /// <summary>Above the banner and below the last row, as above and below the levels.</summary>
     public const float Padding = 50f;

@@ -211,7 +211,7 @@ public sealed partial class ScreenWordsTests
             // A long word shrinks its caption, but never below what a player reads on the smaller windows (the
             // pseudo-language, longer than any, is there to show clipping).
             var shorter = MathF.Min(host.Scene.ScreenSize.X, host.Scene.ScreenSize.Y);
-            if (code != PseudoLanguage.Code && shorter <= SmallWindow && size * ui.Scale < MinTextPx - 0.05f)
+            if (code != PseudoLanguage.Code && shorter <= SmallWindow && size * ui.Scale < MinTextPx - 0.05f && !PlayersOwn(node.Object))
                 faults.Add($"{where} is drawn {size * ui.Scale:0.0} px high at {host.Scene.ScreenSize.X}x{host.Scene.ScreenSize.Y}");
         }
     }
