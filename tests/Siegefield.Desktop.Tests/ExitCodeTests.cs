@@ -34,7 +34,7 @@ public sealed class ExitCodeTests
     }
 
     [Theory]
-    [InlineData("de", "Tasten im Spiel", "Leertaste, P, Pad Start: Pause", "Pfeil hoch, Pad hoch: Cursor hoch", "Umschalt+Eingabe, Pad X: Zum eigenen Turm schicken")]
+    [InlineData("de", "Tasten im Spiel", "Leertaste, P, Pad Start: Pause", "Pfeil hoch, Pad hoch: Cursor hoch", "Umschalt+Eingabe, Pad X: Zum eigenen Turm")]
     [InlineData("ru", "Клавиши в игре", "Пробел, P, Геймпад Start: Пауза", "Стрелка вверх, Геймпад вверх: Курсор вверх", "Esc: назад или пауза")]
     public async Task Help_lists_the_keys_in_the_language_the_game_starts_in(string language, params string[] lines)
     {

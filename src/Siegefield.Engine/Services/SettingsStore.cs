@@ -30,6 +30,10 @@ public sealed class SettingsStore
     /// <summary>Why the last save could not be written; null once a save works (and before the first).</summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>The same reason for the screen: its strings key, and the file, folder or system message that goes
+    /// into its placeholder.</summary>
+    public (string Key, string Detail)? SaveProblemWords { get; private set; }
+
     /// <summary>Raised when <see cref="SaveProblem"/> changes: a save failed for a new reason, or works again.</summary>
     public event Action<string?>? SaveProblemChanged;
 
@@ -85,15 +89,17 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            SetSaveProblem(Reason(e));
+            var (key, detail) = Reason(e);
+            SetSaveProblem(ReasonTexts[key].Replace("{0}", detail, StringComparison.Ordinal), (key, detail));
             return false;
         }
-        SetSaveProblem(null);
+        SetSaveProblem(null, null);
         return true;
     }
 
-    private void SetSaveProblem(string? problem)
+    private void SetSaveProblem(string? problem, (string, string)? words)
     {
+        SaveProblemWords = words;
         if (problem == SaveProblem) return;
         var hadProblem = SaveProblem is not null;
         SaveProblem = problem;
@@ -102,17 +108,27 @@ public sealed class SettingsStore
         SaveProblemChanged?.Invoke(problem);
     }
 
+    /// <summary>The reasons' strings keys, and their English for the log.</summary>
+    public static readonly IReadOnlyDictionary<string, string> ReasonTexts = new Dictionary<string, string>
+    {
+        ["save.reason.folder"] = "{0} is a folder",
+        ["save.reason.disk_full"] = "the disk is full",
+        ["save.reason.read_only"] = "the disk is read-only",
+        ["save.reason.no_permission"] = "no permission to write in {0}",
+        ["save.reason.other"] = "{0}",
+    };
+
     /// <summary>What the player can act on, in a few words; the system's own message where nothing plainer fits.</summary>
-    private string Reason(Exception e)
+    private (string Key, string Detail) Reason(Exception e)
     {
         const int noSpace = 28, readOnlyDisk = 30;
-        if (Directory.Exists(FilePath)) return $"{FileName} is a folder";
+        if (Directory.Exists(FilePath)) return ("save.reason.folder", FileName);
         return e switch
         {
-            IOException when (e.HResult & 0xFFFF) == noSpace => "the disk is full",
-            IOException when (e.HResult & 0xFFFF) == readOnlyDisk => "the disk is read-only",
-            UnauthorizedAccessException => $"no permission to write in {Folder}",
-            _ => e.Message,
+            IOException when (e.HResult & 0xFFFF) == noSpace => ("save.reason.disk_full", ""),
+            IOException when (e.HResult & 0xFFFF) == readOnlyDisk => ("save.reason.read_only", ""),
+            UnauthorizedAccessException => ("save.reason.no_permission", Folder),
+            _ => ("save.reason.other", e.Message),
         };
     }
 

@@ -28,7 +28,8 @@ public sealed class SaveNoticeEntity : ScreenUIEntity<SaveNoticeView>
         }
 
         var view = View ?? Show(_ctx.screens.SaveNoticeView, _ctx.uiRoot);
-        view.Show(MessageKey, problem);
+        var (key, detail) = _ctx.settingsStore.SaveProblemWords ?? ("save.reason.other", problem);
+        view.Show(MessageKey, strings => strings.Format(key, detail));
     }
 
     protected override void OnDispose()

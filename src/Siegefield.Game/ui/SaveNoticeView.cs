@@ -9,8 +9,8 @@ public sealed class SaveNoticeView : ViewComponent
 
     public void Configure(UiText message) => _message = message;
 
-    /// <summary>Shows the message of <paramref name="key"/> with the store's reason in its placeholder.</summary>
-    public void Show(string key, string problem)
+    /// <summary>Shows the message of <paramref name="key"/> with the store's reason, in the language in force, in its placeholder.</summary>
+    public void Show(string key, Func<Strings, string> problem)
     {
         _message.Show(key, problem);
         Object.SetActive(true);

@@ -46,6 +46,22 @@ public sealed class SaveNoticeTests : IDisposable
     }
 
     [Theory]
+    [InlineData("de", "Der Fortschritt kann nicht gespeichert werden: settings.json ist ein Ordner")]
+    [InlineData("ru", "Не удаётся сохранить прогресс: settings.json — это папка")]
+    public void The_notice_gives_its_reason_in_the_players_language_and_follows_a_change(string code, string message)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, SettingsStore.FileName));
+        using var host = GameHost.Create(new GameHostOptions { DataFolder = _folder, Language = code });
+        host.Game.Session.OnRestartCalled.Notify();
+        host.Step();
+
+        var notice = host.Scene.Ui.Nodes.Single(n => n.Object.Name == "SaveNotice").Object.GetComponent<SaveNoticeView>()!;
+        Assert.Equal(message, notice.Message);
+        host.PlayerSettings.Language.Value = "en";
+        Assert.Equal("Progress can't be saved: settings.json is a folder", notice.Message);
+    }
+
+    [Theory]
     [InlineData(720, 1280)]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
@@ -61,7 +77,7 @@ public sealed class SaveNoticeTests : IDisposable
         {
             if (inPlay) host.PressPlay();
             var notice = host.Scene.Ui.Nodes.Single(n => n.Object.Name == "SaveNotice").Object.GetComponent<SaveNoticeView>()!;
-            notice.Show(SaveNoticeEntity.MessageKey, long_);
+            notice.Show(SaveNoticeEntity.MessageKey, _ => long_);
             host.Step();
             var ui = host.Scene.Ui;
             ui.Layout();

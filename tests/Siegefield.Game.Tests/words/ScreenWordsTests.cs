@@ -148,6 +148,7 @@ public sealed partial class ScreenWordsTests
             Check(gates, code, "the gates' hint", faults);
         }
         CheckFieldHints(code, size, textSize, faults);
+        CheckSaveNotice(code, size, textSize, faults);
         foreach (var (moment, host) in Results(code, size, textSize))
             using (host)
                 Check(host, code, moment, faults);
@@ -169,6 +170,31 @@ public sealed partial class ScreenWordsTests
         }
     }
 
+    /// <summary>The notice that progress cannot be saved, over the start screen: its reason names the settings file,
+    /// which is a name, not a word.</summary>
+    private static void CheckSaveNotice(string code, Vector2 size, float textSize, List<string> faults)
+    {
+        var folder = Directory.CreateTempSubdirectory("siegefield-words-").FullName;
+        try
+        {
+            using (var host = GameHost.Create(new GameHostOptions { Language = code, ScreenSize = size, DataFolder = folder, PrepareStore = Stored(textSize) }))
+            {
+                // The settings file turned into a folder under the running game: every save fails from here.
+                var file = Path.Combine(folder, SettingsStore.FileName);
+                File.Delete(file);
+                Directory.CreateDirectory(file);
+                host.Game.Session.OnRestartCalled.Notify();
+                host.Step();
+                if (!host.IsShown("SaveNotice")) faults.Add("the notice that progress cannot be saved is not shown");
+                Check(host, code, "the notice that progress cannot be saved", faults, name: SettingsStore.FileName);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>The win and game-over screens, after a small level won and one lost.</summary>
     private static IEnumerable<(string, GameHost)> Results(string code, Vector2 size, float textSize)
     {
@@ -187,7 +213,8 @@ public sealed partial class ScreenWordsTests
         yield return ("the game-over screen", lost);
     }
 
-    private static void Check(GameHost host, string code, string moment, List<string> faults)
+    /// <param name="name">A file's name the text may hold, which is no word of any language.</param>
+    private static void Check(GameHost host, string code, string moment, List<string> faults, string? name = null)
     {
         var ui = host.Scene.Ui;
         ui.Layout();
@@ -202,7 +229,7 @@ public sealed partial class ScreenWordsTests
             var height = TextFit.Height(lines.Length, size);
             var box = new RectF(node.Rect.X + (node.Rect.Width - width) / 2, node.Rect.Y + (node.Rect.Height - height) / 2, width, height);
             var where = $"{moment}: \"{text.Text.Replace('\n', '|')}\" ({node.Object.Name})";
-            if (code == PseudoLanguage.Code && !lines.All(FromTheTable) && !PlayersOwn(node.Object))
+            if (code == PseudoLanguage.Code && !lines.All(l => FromTheTable(name is null ? l : l.Replace(name, "", StringComparison.Ordinal))) && !PlayersOwn(node.Object))
                 faults.Add($"{where} is not from the strings table");
             if (width > node.Rect.Width + 1f) faults.Add($"{where} is {width:0} wide in a box of {node.Rect.Width:0}");
             if (ControlOf(node.Object) is { } control && rects.TryGetValue(control, out var bounds) && !Inside(box, bounds))
