@@ -19,12 +19,35 @@ public static class ContentChecker
             var count = content.Levels.Length;
             var warnings = UnwalkedGates(content);
             return new ContentCheckReport(true,
-                [.. warnings, $"content OK: {count} {(count == 1 ? "level" : "levels")}", $"gates that no route walks through: {warnings.Count}"]);
+                [.. warnings, $"content OK: {count} {(count == 1 ? "level" : "levels")}", $"gates that no route walks through: {warnings.Count}",
+                 .. LargerText(content, assetsDir)]);
         }
 
         var lines = problems.Select(p => p.ToString()).ToList();
         lines.Add($"content broken: {problems.Count} {(problems.Count == 1 ? "problem" : "problems")}");
         return new ContentCheckReport(false, lines);
+    }
+
+    /// <summary>The larger text sizes a player may pick, beside the levels' own.</summary>
+    public static readonly float[] LargerTextSizes = [1.25f, 1.5f];
+
+    /// <summary>
+    /// How the levels read at the larger text sizes, a line each: in how many the field's labels fit as asked at each
+    /// window the rule holds at. Not a fault: where they would not fit, the game draws them smaller (never below their
+    /// own size), so a level is never refused for it; the figure says how often a player meets that.
+    /// </summary>
+    public static List<string> LargerText(ContentProvider content, string assetsDir)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var lines = new List<string>();
+        foreach (var size in LargerTextSizes)
+        {
+            if (LayoutChecks.LayoutsFor(content.TemplateSettings, assetsDir, size) is not { } layouts) return lines;
+            var fits = layouts.Select(layout =>
+                FormattableString.Invariant($"{Enumerable.Range(0, content.Levels.Length).Count(i => LayoutChecks.Clashes(layout, content.Levels[i], i).Count == 0)} at {layout.Screen.X}x{layout.Screen.Y}"));
+            lines.Add(FormattableString.Invariant($"text at {size * 100:0} %: the field's labels fit as asked in {string.Join(", ", fits)} of {content.Levels.Length} levels (elsewhere they are drawn smaller)"));
+        }
+        return lines;
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ public sealed class ContentCheckTests
         var run = await DesktopRun.Start(["--check-content"], display: null);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Matches(@"^content OK: \d+ levels\r?\ngates that no route walks through: 0$", run.Output.Trim());
+        Assert.Matches(@"^content OK: \d+ levels\r?\ngates that no route walks through: 0\r?\n(text at \d+ %: [^\n]*\r?\n?){2}$", run.Output.Trim() + "\n");
     }
 
     private static void CopyShippedContent(TempFolder temp)

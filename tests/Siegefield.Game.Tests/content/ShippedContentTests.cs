@@ -15,7 +15,10 @@ public sealed class ShippedContentTests
         var report = ContentChecker.Report(AssetsDir);
         Assert.True(report.Ok);
         // Every gate of every level lies where some group walks through it before it stops to strike.
-        Assert.Equal(["content OK: 40 levels", "gates that no route walks through: 0"], report.Lines);
+        Assert.Equal(["content OK: 40 levels", "gates that no route walks through: 0"], report.Lines.Take(2));
+        // How often the larger text sizes fit as asked, said for the level designer (no fault: the labels shrink).
+        Assert.Equal(2, report.Lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l,
+            @"^text at 1(25|50) %: the field's labels fit as asked in \d+ at 720x1280, \d+ at 1280x720, \d+ at 1280x800 of 40 levels")));
 
         var content = ContentLoader.Load(AssetsDir);
         Assert.Equal(40, content.Levels.Length);
