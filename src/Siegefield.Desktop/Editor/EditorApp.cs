@@ -1,4 +1,3 @@
-using Siegefield.Game;
 using System.Numerics;
 using System.Security.Cryptography;
 using Raylib_cs;
@@ -8,6 +7,7 @@ using Siegefield.Desktop.Rendering;
 using Siegefield.Desktop.Window;
 using Siegefield.Desktop.Window.Pointer;
 using Siegefield.Editor;
+using Siegefield.Game;
 using Siegefield.Layout;
 
 namespace Siegefield.Desktop.Editor;
@@ -47,6 +47,11 @@ internal sealed class EditorApp : IDisposable
         }
     }
 
+    /// <summary>Where the editor keeps <paramref name="levelPath"/>: a bare file name is one of the player's own levels,
+    /// in the data folder's levels, where the map lists it; any other path is where it says.</summary>
+    internal static string LevelPathFor(string levelPath, string dataFolder) =>
+        Path.GetFullPath(Path.GetFileName(levelPath) == levelPath ? Path.Combine(dataFolder, GameFiles.PlayerLevelsFolder, levelPath) : levelPath);
+
     public static int Run(DesktopOptions options, string levelPath)
     {
         ContentLocation folder;
@@ -74,9 +79,7 @@ internal sealed class EditorApp : IDisposable
         foreach (var note in data.Notes) log.Warning(note);
         var seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed });
-        // A bare file name is one of the player's own levels: it lives in the data folder's levels, where the map lists it.
-        if (Path.GetFileName(levelPath) == levelPath) levelPath = Path.Combine(data.Path, GameFiles.PlayerLevelsFolder, levelPath);
-        var (session, problems) = LevelEditorSession.Open(scene, content, Path.GetFullPath(levelPath));
+        var (session, problems) = LevelEditorSession.Open(scene, content, LevelPathFor(levelPath, data.Path));
         if (session is null)
         {
             Console.Error.WriteLine($"{levelPath} cannot be opened as a level:");
