@@ -49,7 +49,8 @@ public sealed class FieldLabelFitTests
     // Upright, the fourth level's doubling gate stands close under a tower: its label at 125 % would cover it.
     [InlineData(3, 1.25f, 720, 1280)]
     [InlineData(3, 1.5f, 720, 1280)]
-    [InlineData(3, 1.5f, 1280, 800)]
+    // On its side, the seventh level has no room for its labels at 150 %.
+    [InlineData(6, 1.5f, 1280, 800)]
     public void Where_the_level_has_no_room_its_labels_shrink_until_it_reads_clearly(int levelIndex, float textSize, int width, int height)
     {
         var screen = new Vector2(width, height);

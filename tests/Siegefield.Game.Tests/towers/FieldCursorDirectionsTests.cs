@@ -46,10 +46,10 @@ public sealed class FieldCursorDirectionsTests(ITestOutputHelper output)
         { 0, 720, 1280, "0:1-12 1:30-2 2:301- 3:-212" },
         // On its side: the player's tower at the left, the neutrals above and below the middle, the enemy's at the right.
         { 0, 1280, 720, "0:12-1 1:-203 2:1-03 3:122-" },
-        // Level 5 upright, seven towers: from the player's (0, bottom) up and right are the tower just above it to the
-        // right (3), left the one across (2); from the top one (1) down is 5, the nearer of the two below it, and
-        // right too, while left is the far-left tower 4.
-        { 4, 720, 1280, "0:3-23 1:-545 2:6340 3:502- 4:16-1 5:136- 6:4225" },
+        // Level 5 upright, seven towers: from the player's (0, bottom) up and left are the tower up to its left (2),
+        // right the one up to its right (6); from the top one (1) down is 5, the nearer of those below it, and right
+        // is 3; from the middle one (4) each way has its own neighbour (1 up, 2 down, 5 left, 3 right).
+        { 4, 720, 1280, "0:2-26 1:-523 2:4056 3:164- 4:1253 5:12-4 6:4003" },
     };
 
     [Theory]

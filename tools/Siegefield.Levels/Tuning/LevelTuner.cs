@@ -11,8 +11,8 @@ namespace Siegefield.Levels.Tuning;
 /// upgrades on every trial seed (from level 31 on, at upgrade 0 only on the campaign's seeds). Among those it takes
 /// one with a gate at all, and then the one least likely to let a person down (<see cref="VariantMerit"/>): the
 /// human-like player, with the upgrades the campaign has paid for by then, should earn three stars on most of its
-/// wins, win within three tries at every seed, and from level 31 on win a first try only in the challenge's band.
-/// Beyond that it leans towards a variant where the level's best gate matters to the human-like player (taking
+/// wins, win within three tries at every seed, and from level 31 on win a first try only in the challenge's band;
+/// from level 11 on its first tries at Hard should fall well below those at Normal. Beyond that it leans towards a variant where the level's best gate matters to the human-like player (taking
 /// it away changes whether it wins, or its time by a fifth or more), where the reference bot still wins at Hard,
 /// from the middle of the campaign on one that the naive bot fails, so that planning pays, with more gates (up to
 /// two), that the reference bot blind to gates fails, and whose gates offer both a trap and a bonus. A level with
@@ -24,7 +24,7 @@ internal static class LevelTuner
     public const int Variants = 64;
 
     /// <summary>How many of a level's variants, the most promising on the par seeds, are judged in full at a time.</summary>
-    private const int Refined = 6;
+    private const int Refined = 10;
 
     // What leans a choice beyond the targets, each small beside a real difference in the chance of a miss.
     private const double GateMattersWorth = 0.05;
@@ -39,6 +39,13 @@ internal static class LevelTuner
     /// tries (<see cref="VariantMerit.ChallengeWinsAtMost"/>): often enough to win within three tries, seldom enough
     /// to stay a challenge.</summary>
     public const int ChallengeFromLevel = 31;
+
+    /// <summary>From this level (0-based) on, the human-like player's first tries at Hard should be won this much less
+    /// often than at Normal (the campaign holds the difference to 15 points over these levels); each point short
+    /// costs as much as a point of the chance of a miss.</summary>
+    private const int HardFromIndex = 10;
+
+    private const double HardGapSought = 0.2;
 
     /// <summary>Taking the best gate away must change the human-like player's mean winning time by this share.</summary>
     public const double GateTimeShare = 0.2;
@@ -101,11 +108,11 @@ internal static class LevelTuner
             if (pick is null || pick.Gates == 0)
             {
                 // A level none of whose variants with gates is won at every trial seed takes the one won at the most of
-                // the campaign's seeds, then by the human-like player most often, then by the reference bot at the most
-                // trial seeds: a level without gates teaches nothing of them.
+                // the campaign's seeds, then the one least likely to let a person down on the par seeds, then the one
+                // the reference bot wins at the most trial seeds: a level without gates teaches nothing of them.
                 var fallback = judged.Where(j => j.Index == index && j.Gates > 0)
                     .Select(j => (Judged: j, Trials: TrialsWon(WithLevel(content, index, LevelGenerator.Generate(number, j.Variant)), index, plan[index], maxSeconds)))
-                    .OrderByDescending(f => f.Judged.WonAtCampaignSeeds).ThenByDescending(f => f.Judged.WinRate).ThenByDescending(f => f.Trials).ThenBy(f => f.Judged.Variant)
+                    .OrderByDescending(f => f.Judged.WonAtCampaignSeeds).ThenByDescending(f => f.Judged.Score).ThenByDescending(f => f.Trials).ThenBy(f => f.Judged.Variant)
                     .FirstOrDefault();
                 if (fallback.Judged is { } f)
                 {
@@ -148,7 +155,15 @@ internal static class LevelTuner
 
         if (screening) return new Judged(index, variant, gates, campaignWins, winRate, clean, par, miss, -miss, false, false);
         var gateMatters = gates > 0 && GateMattersToHuman(trial, index, upgrades, human);
-        var score = -miss + (gateMatters ? GateMattersWorth : 0)
+        // From level 11 on Hard must bite: the human-like player's first tries there should fall well below Normal's.
+        var hardGap = 0.0;
+        if (index >= HardFromIndex)
+        {
+            var hard = ParTimeMeasure.DefaultSeeds.Count(seed => HumanRun(trial, index, upgrades, seed, Difficulty.Hard).Result == RunResult.Won)
+                / (double)ParTimeMeasure.DefaultSeeds.Length;
+            hardGap = Math.Max(0, HardGapSought - (winRate - hard));
+        }
+        var score = -miss - hardGap + (gateMatters ? GateMattersWorth : 0)
             + HardWinWorth * CampaignSeeds.Count(seed => Won(trial, index, upgrades, ReferenceBot.Create(), seed - 1 + (ulong)number, maxSeconds, Difficulty.Hard))
             + PerGateWorth * Math.Min(gates, GatesCounted)
             + (level.CharactersModifiers.Any(g => g.Type == ModifierType.Decrease) && level.CharactersModifiers.Any(g => g.Type != ModifierType.Decrease) ? TrapAndBonusWorth : 0);
@@ -174,10 +189,10 @@ internal static class LevelTuner
         TrialSeeds.Count(seed => Won(trial, index, default, ReferenceBot.Create(), seed + (ulong)(index + 1), maxSeconds)
             && Won(trial, index, upgrades, ReferenceBot.Create(), seed + (ulong)(index + 1), maxSeconds));
 
-    private static LevelRun HumanRun(ContentProvider trial, int index, Upgrades upgrades, ulong seed)
+    private static LevelRun HumanRun(ContentProvider trial, int index, Upgrades upgrades, ulong seed, Difficulty difficulty = Difficulty.Normal)
     {
         var at = HumanCampaign.SeedOf(seed, index, 0);
-        return LevelPlayer.Play(trial, index, upgrades, new HumanLikeBot(at), at, HumanCampaign.MaxSeconds);
+        return LevelPlayer.Play(trial, index, upgrades, new HumanLikeBot(at), at, HumanCampaign.MaxSeconds, difficulty);
     }
 
     /// <summary>The best gate is the one whose loss hurts most; it matters when losing it turns a win into a loss at a
