@@ -35,7 +35,7 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
         Assert.True(Onsets.PeakDb(samples) <= 0.01);
 
         var onsets = Onsets.Find(samples, SoundServer.Rate);
-        var shift = onsets.Count > 0 ? onsets[0] - cues[0] : 0;
+        var shift = Latency(cues, onsets);
         var report = $"recording: {samples.Length / (double)SoundServer.Rate:0.00} s\n" + $"cues: {string.Join(", ", cues.Select(c => (c + shift).ToString("0.000", CultureInfo.InvariantCulture)))}\n"
             + $"onsets: {string.Join(", ", onsets.Select(o => o.ToString("0.000", CultureInfo.InvariantCulture)))}\n"
             + $"levels: {Onsets.Levels(samples, SoundServer.Rate)}\n{run}";
@@ -238,6 +238,25 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
             .Where(m => m.Success)
             .Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
             .ToList();
+
+    /// <summary>
+    /// The device's latency, the one shift from the cue log to the recording: of the gaps between an onset and a cue,
+    /// the one that puts the most onsets within the tolerance of a cue, the closest fit among those. Taken from every
+    /// sound, not the first alone: the first after the device opens waits on the server's first fill.
+    /// </summary>
+    private static double Latency(List<double> cues, List<double> onsets)
+    {
+        if (onsets.Count == 0) return 0;
+        var candidates = onsets.SelectMany(o => cues.Select(c => o - c));
+        return candidates
+            .Select(shift =>
+            {
+                var misses = onsets.Select(o => cues.Min(c => Math.Abs(c + shift - o))).ToList();
+                return (Shift: shift, Matched: misses.Count(m => m <= Tolerance), Spread: misses.Where(m => m <= Tolerance).Sum());
+            })
+            .OrderByDescending(s => s.Matched).ThenBy(s => s.Spread)
+            .First().Shift;
+    }
 
     /// <summary>Cues that begin within 60 ms of each other are one moment to the ear.</summary>
     private static List<double> Clusters(List<double> cues)

@@ -82,6 +82,8 @@ internal sealed unsafe class SoundDevice : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         GameSoundBank.StartMusic();
         var device = new SoundDevice(audio, log);
+        // A cue goes to the device the moment it is played, not when the frame that played it is done.
+        audio.CueStarted += device.OnCueStarted;
         StuckWorker.Prepare();
         device._thread.Start();
         return device;
@@ -99,6 +101,17 @@ internal sealed unsafe class SoundDevice : IDisposable
         }
         else if (_stuck && silentFor < AnswerLimit) _stuck = false;
         if (_stuck) return;
+        HandOver();
+    }
+
+    private void OnCueStarted(CuePlay play)
+    {
+        if (!_stuck) HandOver();
+    }
+
+    /// <summary>Hands the device's thread what is sounding now.</summary>
+    private void HandOver()
+    {
         // A copy of a few dozen numbers: the device thread holds the gate no longer than that either.
         lock (_gate) _audio.CopyTo(_handed);
         _anyHanded = true;
@@ -137,6 +150,7 @@ internal sealed unsafe class SoundDevice : IDisposable
     /// <summary>Closes the device, waiting for it a moment at most: one stuck in closing is left behind.</summary>
     public void Dispose()
     {
+        _audio.CueStarted -= OnCueStarted;
         _stop = true;
         var closed = !_thread.IsAlive || _thread.Join(CloseLimit);
         while (_lines.TryDequeue(out var line)) _log.Info(line);
