@@ -49,6 +49,7 @@ public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
             data.Add(language, "reset-question", "StartSettingsButton,ResetProgressButton");
             data.Add(language, "quit-question", "PlayButton,PauseButton,QuitButton");
             data.Add(language, "restart-question", "PlayButton,PauseButton,PauseRestartButton");
+            data.Add(language, "map", "MapButton");
         }
         return data;
     }
