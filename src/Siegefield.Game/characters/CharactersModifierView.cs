@@ -87,6 +87,12 @@ public sealed class CharactersModifierView : ViewComponent, ITriggerEnterHandler
         _meshRenderer!.Enabled = false;
         _data!.Object.Parent?.SetActive(false);
         _fx!.SetActive(true);
+        // The used look rings out from wide to its own size: the gate was just used.
+        var fx = _fx.Transform;
+        Scene.Tweens.Float(1.8f, 1f, 0.45f, s =>
+        {
+            if (fx.Object.IsAlive) fx.LocalScale = new Vec3(s, 1f, s);
+        });
     }
 
     private void AddUnits(CharacterView characterView, int count)

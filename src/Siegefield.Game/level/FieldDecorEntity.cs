@@ -96,7 +96,11 @@ public sealed class FieldDecorEntity : BaseDisposable
             reach[i] = MathF.Max(r * 0.5f + height * FieldLight.SlipPerHeight, height);
         }
         _root.AddComponent<SceneryCulling>().Configure(props, spots, reach);
+        Effects = _root.AddComponent<FieldEffects>();
     }
+
+    /// <summary>The level's pooled effects; none with the plain look.</summary>
+    public FieldEffects? Effects { get; }
 
     /// <summary>The plan the scenery was made from; none with the plain look.</summary>
     public SceneryPlan? Plan { get; }

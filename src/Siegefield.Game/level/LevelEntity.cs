@@ -111,6 +111,7 @@ public sealed class LevelEntity : BaseDisposable
         CreateLevelReport();
         CreateFieldFeedback();
         CreateLevelModifiers();
+        CreateEffects();
         CreateLevelCamera();
         CreateCharacterSpawnerEntity();
         if (_ctx.levelIndex.Value == 0)
@@ -259,6 +260,19 @@ public sealed class LevelEntity : BaseDisposable
             }));
             FieldLayoutNames.Tag(gate.View!, index++);
         }
+    }
+
+    private void CreateEffects()
+    {
+        if (Decor?.Effects is not { } effects) return;
+        effects.Configure(new FieldEffects.Ctx
+        {
+            towers = _levelTowerViews,
+            units = _playersCharactersViews,
+            colors = _ctx.contentProvider.TemplateSettings.Colors,
+            seed = (ulong)(uint)_ctx.levelIndex.Value,
+        });
+        AddUnsafe(_onTowerChangeOwner.SubscribeWithSkip((tower, _, owner) => effects.Capture(tower, owner)));
     }
 
     private void CreateLevelCamera()

@@ -1,0 +1,207 @@
+using Siegefield.Characters;
+using Siegefield.Content;
+using Siegefield.Framework;
+using Siegefield.Towers;
+
+namespace Siegefield.Level;
+
+/// <summary>
+/// The field's small events made visible: a burst of sparks and a ring in the new owner's colour when a tower
+/// changes hands (its new look popping up from a little smaller), and dust kicked up under marching groups. Every
+/// piece comes from a pool made once with the level; the pieces move on the frame's own time and draw from a
+/// generator of their own, so nothing the game decides (its state, its hash, the scene's random source) sees
+/// them. None is made with the plain look.
+/// </summary>
+public sealed class FieldEffects : ViewComponent
+{
+    private const int SparksPerBurst = 14;
+    private const int Sparks = SparksPerBurst * 4;
+    private const int Rings = 4;
+    private const int Puffs = 40;
+    private const float BurstSeconds = 0.7f;
+    private const float PopSeconds = 0.35f;
+    private const float PuffSeconds = 0.6f;
+    private const float DustEvery = 0.12f;
+
+    private static readonly Material Glow = new("effect glow", Color.White, unlit: true);
+    private static readonly Material DustLook = new("dust", Color.FromHex(0xD9C9A3));
+
+    private readonly Piece[] _sparks = new Piece[Sparks];
+    private readonly Piece[] _rings = new Piece[Rings];
+    private readonly Piece[] _puffs = new Piece[Puffs];
+    private readonly (Transform Model, float Age)[] _pops = new (Transform, float)[8];
+    private Ctx _ctx;
+    private Action<double>? _tick;
+    private ulong _random = 0x9E3779B97F4A7C15UL;
+    private float _dustClock;
+    private int _nextSpark;
+    private int _nextRing;
+    private int _nextPuff;
+    private int _nextPop;
+
+    private struct Piece
+    {
+        public MeshRenderer Renderer;
+        public Vec3 From;
+        public Vec3 Velocity;
+        public float Size;
+        public float Age;
+        public float Life;
+    }
+
+    public record struct Ctx
+    {
+        public IReadOnlyDictionary<int, TowerView> towers;
+        public IReadOnlyDictionary<PlayerType, List<CharacterView>> units;
+        public ColorSettings colors;
+        public ulong seed;
+    }
+
+    /// <summary>Makes the pools.</summary>
+    public void Configure(Ctx ctx)
+    {
+        _ctx = ctx;
+        _random ^= ctx.seed;
+        for (var i = 0; i < Sparks; i++) _sparks[i] = Make("Spark", MeshShape.Icosphere, Glow);
+        for (var i = 0; i < Rings; i++) _rings[i] = Make("Ring", MeshShape.Cylinder, Glow);
+        for (var i = 0; i < Puffs; i++) _puffs[i] = Make("Dust", MeshShape.Icosphere, DustLook);
+    }
+
+    private Piece Make(string name, MeshShape shape, Material material)
+    {
+        var obj = Scene.CreateObject(name, Transform);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Material = material;
+        obj.SetActive(false);
+        return new Piece { Renderer = renderer };
+    }
+
+    protected override void Awake()
+    {
+        _tick = dt => Advance((float)dt);
+        Scene.Ticking += _tick;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_tick is not null) Scene.Ticking -= _tick;
+    }
+
+    /// <summary>A tower changed hands: sparks and a ring in the new owner's colour, and its new look pops up.</summary>
+    public void Capture(int towerId, PlayerType owner)
+    {
+        if (_ctx.towers is null || !_ctx.towers.TryGetValue(towerId, out var tower) || !tower.IsAlive) return;
+        var at = tower.Transform.Position;
+        var color = OwnerKinds.Of(owner).ColorIn(_ctx.colors.Owners).Shade(0.25f);
+        for (var k = 0; k < SparksPerBurst; k++)
+        {
+            ref var spark = ref _sparks[_nextSpark];
+            _nextSpark = (_nextSpark + 1) % Sparks;
+            var angle = k * MathF.Tau / SparksPerBurst + Next() * 0.4f;
+            var (s, c) = MathF.SinCos(angle);
+            var speed = 4f + 3f * Next();
+            Start(ref spark, at + new Vec3(0f, 2.5f + Next() * 1.5f, 0f), new Vec3(c * speed, 4f + 3f * Next(), s * speed), 0.35f + 0.2f * Next(), BurstSeconds, color);
+        }
+        ref var ring = ref _rings[_nextRing];
+        _nextRing = (_nextRing + 1) % Rings;
+        Start(ref ring, at + new Vec3(0f, 0.05f, 0f), Vec3.Zero, 1f, BurstSeconds, color);
+        var model = tower.Object.Children.FirstOrDefault(m => m.Name == $"Model{owner}");
+        if (model is not null)
+        {
+            _pops[_nextPop] = (model.Transform, 0f);
+            _nextPop = (_nextPop + 1) % _pops.Length;
+        }
+    }
+
+    private static void Start(ref Piece piece, Vec3 from, Vec3 velocity, float size, float life, Color color)
+    {
+        piece.From = from;
+        piece.Velocity = velocity;
+        piece.Size = size;
+        piece.Age = 0f;
+        piece.Life = life;
+        piece.Renderer.Paint = color;
+        piece.Renderer.Object.SetActive(true);
+        Place(ref piece);
+    }
+
+    private void Advance(float dt)
+    {
+        if (Scene.App.IsPaused || dt <= 0f) return;
+        dt = MathF.Min(dt, 0.1f);
+        for (var i = 0; i < Sparks; i++) Age(ref _sparks[i], dt);
+        for (var i = 0; i < Rings; i++) Age(ref _rings[i], dt);
+        for (var i = 0; i < Puffs; i++) Age(ref _puffs[i], dt);
+        for (var i = 0; i < _pops.Length; i++)
+        {
+            ref var pop = ref _pops[i];
+            if (pop.Model is null || pop.Age >= PopSeconds) continue;
+            pop.Age = MathF.Min(PopSeconds, pop.Age + dt);
+            var t = pop.Age / PopSeconds;
+            // Up from three quarters with a little overshoot, settling at its own size.
+            if (pop.Model.Object.IsAlive) pop.Model.LocalScale = new Vec3(t >= 1f ? 1f : 0.75f + 0.25f * t + 0.12f * MathF.Sin(MathF.PI * t));
+        }
+        Kick(dt);
+    }
+
+    /// <summary>Dust: now and then a puff at the feet of a unit on the march.</summary>
+    private void Kick(float dt)
+    {
+        _dustClock += dt;
+        if (_dustClock < DustEvery || _ctx.units is null) return;
+        _dustClock = 0f;
+        foreach (var side in (ReadOnlySpan<PlayerType>)[PlayerType.Player, PlayerType.Enemy])
+        {
+            if (!_ctx.units.TryGetValue(side, out var units) || units.Count == 0) continue;
+            for (var k = 0; k < 2; k++)
+            {
+                var unit = units[(int)(Next() * units.Count) % units.Count];
+                if (!unit.IsAlive || !unit.IsMoving) continue;
+                ref var puff = ref _puffs[_nextPuff];
+                _nextPuff = (_nextPuff + 1) % Puffs;
+                var at = unit.Transform.Position;
+                Start(ref puff, at + new Vec3(Next() * 0.4f - 0.2f, 0.15f, Next() * 0.4f - 0.2f), new Vec3(Next() * 0.6f - 0.3f, 0.5f, Next() * 0.6f - 0.3f), 0.55f, PuffSeconds, Color.White);
+            }
+        }
+    }
+
+    private static void Age(ref Piece piece, float dt)
+    {
+        if (piece.Renderer is null || !piece.Renderer.Object.ActiveSelf) return;
+        piece.Age += dt;
+        if (piece.Age >= piece.Life)
+        {
+            piece.Renderer.Object.SetActive(false);
+            return;
+        }
+        Place(ref piece);
+    }
+
+    private static void Place(ref Piece piece)
+    {
+        var t = piece.Age / piece.Life;
+        var transform = piece.Renderer.Transform;
+        if (piece.Renderer.Shape == MeshShape.Cylinder)
+        {
+            // The ring spreads flat over the ground and thins away.
+            var width = 3f + 6f * t;
+            transform.LocalPosition = piece.From;
+            transform.LocalScale = new Vec3(width, 0.08f * (1f - t) + 0.01f, width);
+            return;
+        }
+        var fall = piece.Renderer.Material == DustLook ? 0f : 9f;
+        transform.LocalPosition = piece.From + piece.Velocity * piece.Age - new Vec3(0f, 0.5f * fall * piece.Age * piece.Age, 0f);
+        var grow = piece.Renderer.Material == DustLook ? 0.6f + 0.8f * t : 1f;
+        transform.LocalScale = new Vec3(piece.Size * grow * (1f - t * t));
+    }
+
+    /// <summary>The effects' own numbers, 0 to 1 (xorshift): the scene's random source is never drawn on.</summary>
+    private float Next()
+    {
+        _random ^= _random << 13;
+        _random ^= _random >> 7;
+        _random ^= _random << 17;
+        return (_random >> 40) / (float)(1UL << 24);
+    }
+}

@@ -1,0 +1,56 @@
+using Siegefield.Content;
+using Siegefield.Game.Tests.UI;
+using Siegefield.Hosting;
+using Siegefield.Session;
+using static Siegefield.Game.Tests.Support.QuickGame;
+
+namespace Siegefield.Game.Tests.Level;
+
+/// <summary>The field's effects as a player sees them: what is drawn when a tower falls and while groups march.</summary>
+public sealed class FieldEffectsTests
+{
+    private static List<MeshRenderer> Drawn(GameHost host, string material) =>
+        [.. host.Scene.Renderers.Where(r => r.IsVisible && r.Material!.Name == material)];
+
+    [Fact]
+    public void A_capture_bursts_in_the_new_owner_s_colour_dust_rises_on_the_march_and_all_of_it_is_gone_after()
+    {
+        using var host = GameHost.Create(new GameHostOptions { Content = ScreenContent.With(rewards: [10, 10], levels: [QuickWin, QuickWin]) });
+        host.PressPlay();
+        int Pieces() => host.Scene.Renderers.Count(r => r.Material!.Name is "effect glow" or "dust");
+        var pieces = Pieces();
+        host.Drag(0, 1);
+        var dust = 0;
+        var sparks = new List<Color>();
+        Assert.True(host.RunUntil(() =>
+        {
+            dust = Math.Max(dust, Drawn(host, "dust").Count);
+            var glow = Drawn(host, "effect glow");
+            if (glow.Count > 0 && sparks.Count == 0) sparks.AddRange(glow.Select(r => r.Paint));
+            return host.Tower(1).Owner == PlayerType.Player && sparks.Count > 0;
+        }, 30));
+        Assert.True(dust >= 2, $"{dust} puffs of dust at most");
+        Assert.All(sparks, c => Assert.True(c.B > c.R && c.B > 0.6f, $"{c} is not the player's blue, lightened"));
+        Assert.True(sparks.Count >= 10, $"{sparks.Count} sparks");
+
+        host.Step(90);
+        Assert.Empty(Drawn(host, "effect glow"));
+        // Every piece came from the pools made with the level: nothing was added for the burst or the dust.
+        Assert.Equal(pieces, Pieces());
+    }
+
+    [Fact]
+    public void The_plain_look_has_no_effects_and_a_level_won_bare_plays_as_with_them()
+    {
+        ulong Play(bool plain)
+        {
+            using var host = GameHost.Create(new GameHostOptions { PlainLook = plain, Content = ScreenContent.With(rewards: [10, 10], levels: [QuickWin, QuickWin]) });
+            host.PressPlay();
+            host.Drag(0, 1);
+            Assert.True(host.RunUntil(() => host.State == GameState.Win, 60));
+            if (plain) Assert.DoesNotContain(host.Scene.Renderers, r => r.Material!.Name is "effect glow" or "dust");
+            return host.HashState();
+        }
+        Assert.Equal(Play(plain: false), Play(plain: true));
+    }
+}
