@@ -7,7 +7,8 @@ namespace Siegefield.Level;
 
 /// <summary>
 /// The field's small events made visible: a burst of sparks and a ring in the new owner's colour when a tower
-/// changes hands (its new look popping up from a little smaller), and dust kicked up under marching groups. Every
+/// changes hands (its new look popping up from a little smaller), dust kicked up under marching groups, and
+/// confetti over the field when the level is won. Every
 /// piece comes from a pool made once with the level; the pieces move on the frame's own time and draw from a
 /// generator of their own, so nothing the game decides (its state, its hash, the scene's random source) sees
 /// them. None is made with the plain look.
@@ -18,6 +19,8 @@ public sealed class FieldEffects : ViewComponent
     private const int Sparks = SparksPerBurst * 4;
     private const int Rings = 4;
     private const int Puffs = 40;
+    private const int Confetti = 90;
+    private const float ConfettiSeconds = 3.5f;
     private const float BurstSeconds = 0.7f;
     private const float PopSeconds = 0.35f;
     private const float PuffSeconds = 0.6f;
@@ -29,6 +32,7 @@ public sealed class FieldEffects : ViewComponent
     private readonly Piece[] _sparks = new Piece[Sparks];
     private readonly Piece[] _rings = new Piece[Rings];
     private readonly Piece[] _puffs = new Piece[Puffs];
+    private readonly Piece[] _confetti = new Piece[Confetti];
     private readonly (Transform Model, float Age)[] _pops = new (Transform, float)[8];
     private Ctx _ctx;
     private Action<double>? _tick;
@@ -47,6 +51,7 @@ public sealed class FieldEffects : ViewComponent
         public float Size;
         public float Age;
         public float Life;
+        public float Spin;
     }
 
     public record struct Ctx
@@ -65,6 +70,7 @@ public sealed class FieldEffects : ViewComponent
         for (var i = 0; i < Sparks; i++) _sparks[i] = Make("Spark", MeshShape.Icosphere, Glow);
         for (var i = 0; i < Rings; i++) _rings[i] = Make("Ring", MeshShape.Cylinder, Glow);
         for (var i = 0; i < Puffs; i++) _puffs[i] = Make("Dust", MeshShape.Icosphere, DustLook);
+        for (var i = 0; i < Confetti; i++) _confetti[i] = Make("Confetti", MeshShape.Cube, Glow);
     }
 
     private Piece Make(string name, MeshShape shape, Material material)
@@ -114,6 +120,22 @@ public sealed class FieldEffects : ViewComponent
         }
     }
 
+    /// <summary>The level is won: a few seconds of confetti falling over the field in every colour of the game.</summary>
+    public void Celebrate(Vec3 over, float across)
+    {
+        for (var i = 0; i < Confetti; i++)
+        {
+            ref var bit = ref _confetti[i];
+            var from = over + new Vec3((Next() - 0.5f) * across, 10f + Next() * 10f, (Next() - 0.5f) * across * 1.6f);
+            var color = ConfettiColors[i % ConfettiColors.Length];
+            Start(ref bit, from, new Vec3((Next() - 0.5f) * 2f, -3f - 2f * Next(), (Next() - 0.5f) * 2f), 0.35f + 0.2f * Next(), ConfettiSeconds * (0.7f + 0.3f * Next()), color);
+            bit.Spin = Next() * 8f + 2f;
+        }
+    }
+
+    private static readonly Color[] ConfettiColors =
+        [Color.FromHex(0xFFD35C), Color.FromHex(0x3B82F6), Color.FromHex(0xEF4444), Color.FromHex(0x22C55E), Color.FromHex(0xF472B6), Color.White];
+
     private static void Start(ref Piece piece, Vec3 from, Vec3 velocity, float size, float life, Color color)
     {
         piece.From = from;
@@ -122,6 +144,7 @@ public sealed class FieldEffects : ViewComponent
         piece.Age = 0f;
         piece.Life = life;
         piece.Renderer.Paint = color;
+        piece.Spin = 0f;
         piece.Renderer.Object.SetActive(true);
         Place(ref piece);
     }
@@ -133,6 +156,7 @@ public sealed class FieldEffects : ViewComponent
         for (var i = 0; i < Sparks; i++) Age(ref _sparks[i], dt);
         for (var i = 0; i < Rings; i++) Age(ref _rings[i], dt);
         for (var i = 0; i < Puffs; i++) Age(ref _puffs[i], dt);
+        for (var i = 0; i < Confetti; i++) Age(ref _confetti[i], dt);
         for (var i = 0; i < _pops.Length; i++)
         {
             ref var pop = ref _pops[i];
@@ -151,18 +175,21 @@ public sealed class FieldEffects : ViewComponent
         _dustClock += dt;
         if (_dustClock < DustEvery || _ctx.units is null) return;
         _dustClock = 0f;
-        foreach (var side in (ReadOnlySpan<PlayerType>)[PlayerType.Player, PlayerType.Enemy])
+        KickUnder(PlayerType.Player);
+        KickUnder(PlayerType.Enemy);
+    }
+
+    private void KickUnder(PlayerType side)
+    {
+        if (!_ctx.units.TryGetValue(side, out var units) || units.Count == 0) return;
+        for (var k = 0; k < 2; k++)
         {
-            if (!_ctx.units.TryGetValue(side, out var units) || units.Count == 0) continue;
-            for (var k = 0; k < 2; k++)
-            {
-                var unit = units[(int)(Next() * units.Count) % units.Count];
-                if (!unit.IsAlive || !unit.IsMoving) continue;
-                ref var puff = ref _puffs[_nextPuff];
-                _nextPuff = (_nextPuff + 1) % Puffs;
-                var at = unit.Transform.Position;
-                Start(ref puff, at + new Vec3(Next() * 0.4f - 0.2f, 0.15f, Next() * 0.4f - 0.2f), new Vec3(Next() * 0.6f - 0.3f, 0.5f, Next() * 0.6f - 0.3f), 0.55f, PuffSeconds, Color.White);
-            }
+            var unit = units[(int)(Next() * units.Count) % units.Count];
+            if (!unit.IsAlive || !unit.IsMoving) continue;
+            ref var puff = ref _puffs[_nextPuff];
+            _nextPuff = (_nextPuff + 1) % Puffs;
+            var at = unit.Transform.Position;
+            Start(ref puff, at + new Vec3(Next() * 0.4f - 0.2f, 0.15f, Next() * 0.4f - 0.2f), new Vec3(Next() * 0.6f - 0.3f, 0.5f, Next() * 0.6f - 0.3f), 0.55f, PuffSeconds, Color.White);
         }
     }
 
@@ -188,6 +215,15 @@ public sealed class FieldEffects : ViewComponent
             var width = 3f + 6f * t;
             transform.LocalPosition = piece.From;
             transform.LocalScale = new Vec3(width, 0.08f * (1f - t) + 0.01f, width);
+            return;
+        }
+        if (piece.Spin > 0f)
+        {
+            // Confetti flutters down, turning over and over, and sways.
+            var sway = MathF.Sin(piece.Age * 3f + piece.Spin) * 0.8f;
+            transform.LocalPosition = piece.From + piece.Velocity * piece.Age + new Vec3(sway, 0f, 0f);
+            transform.LocalRotation = Quat.CreateFromYawPitchRoll(piece.Age * piece.Spin, piece.Age * piece.Spin * 0.7f, 0f);
+            transform.LocalScale = new Vec3(piece.Size, piece.Size * 0.12f, piece.Size * 0.6f);
             return;
         }
         var fall = piece.Renderer.Material == DustLook ? 0f : 9f;

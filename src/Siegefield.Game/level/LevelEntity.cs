@@ -273,6 +273,9 @@ public sealed class LevelEntity : BaseDisposable
             seed = (ulong)(uint)_ctx.levelIndex.Value,
         });
         AddUnsafe(_onTowerChangeOwner.SubscribeWithSkip((tower, _, owner) => effects.Capture(tower, owner)));
+        var towers = _ctx.levelInfo.ControlPoints;
+        var centre = towers.Length == 0 ? Vec3.Zero : towers.Aggregate(Vec3.Zero, (sum, t) => sum + t.Position) / towers.Length;
+        AddUnsafe(_ctx.onWin.Subscribe(() => effects.Celebrate(centre, 18f)));
     }
 
     private void CreateLevelCamera()

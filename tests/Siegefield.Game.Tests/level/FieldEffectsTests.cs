@@ -13,7 +13,7 @@ public sealed class FieldEffectsTests
         [.. host.Scene.Renderers.Where(r => r.IsVisible && r.Material!.Name == material)];
 
     [Fact]
-    public void A_capture_bursts_in_the_new_owner_s_colour_dust_rises_on_the_march_and_all_of_it_is_gone_after()
+    public void A_capture_bursts_in_the_new_owner_s_colour_dust_rises_on_the_march_a_win_rains_confetti_and_all_of_it_goes()
     {
         using var host = GameHost.Create(new GameHostOptions { Content = ScreenContent.With(rewards: [10, 10], levels: [QuickWin, QuickWin]) });
         host.PressPlay();
@@ -33,7 +33,13 @@ public sealed class FieldEffectsTests
         Assert.All(sparks, c => Assert.True(c.B > c.R && c.B > 0.6f, $"{c} is not the player's blue, lightened"));
         Assert.True(sparks.Count >= 10, $"{sparks.Count} sparks");
 
-        host.Step(90);
+        // The level is won: confetti in several colours flutters over the field for a few seconds, then goes.
+        Assert.True(host.RunUntil(() => host.State == GameState.Win, 30));
+        host.Step(30);
+        var confetti = Drawn(host, "effect glow").Where(r => r.Shape == MeshShape.Cube).ToList();
+        Assert.True(confetti.Count >= 40, $"{confetti.Count} bits of confetti");
+        Assert.True(confetti.Select(r => r.Paint).Distinct().Count() >= 4);
+        host.Step(5 * 60);
         Assert.Empty(Drawn(host, "effect glow"));
         // Every piece came from the pools made with the level: nothing was added for the burst or the dust.
         Assert.Equal(pieces, Pieces());
