@@ -106,9 +106,10 @@ public static class LevelMapUIViewTemplate
         var play = Node(scene, "MapOwnPlay", root.Transform, r => r.Place(new Vector2(0f, 0.5f), new Vector2(SectionWidth - DeleteWidth - 20, OwnRowHeight),
             new Vector2((SectionWidth - DeleteWidth - 20) / 2, 0)));
         var button = Tinted(play, Own);
-        var title = Text(scene, "MapOwnName", root.Transform, "", 44, Color.White, At(new Vector2(0f, 0f), new Vector2(660, 56), new Vector2(355, 38)), TextAlign.Left);
+        var title = Text(scene, "MapOwnName", root.Transform, "", 44, Color.White, At(new Vector2(0f, 0f), new Vector2(660, 56), new Vector2(355, 40)), TextAlign.Left);
         title.ShrinksToFit = true;
-        var detail = Text(scene, "MapOwnDetail", root.Transform, "", 32, UiTheme.Coin, At(new Vector2(0f, 1f), new Vector2(660, 76), new Vector2(355, -48)), TextAlign.Left);
+        // Large enough to stay readable on the smallest window (14 px at 800x600), two lines for a problem.
+        var detail = Text(scene, "MapOwnDetail", root.Transform, "", 34, UiTheme.Coin, At(new Vector2(0f, 1f), new Vector2(660, 88), new Vector2(355, -52)), TextAlign.Left);
         detail.FitsBox = true;
         var delete = Button(scene, "MapOwnDelete", root.Transform, At(new Vector2(1f, 0.5f), new Vector2(DeleteWidth, OwnRowHeight), new Vector2(-DeleteWidth / 2, 0)),
             Danger, "map.delete", 34, 36f);

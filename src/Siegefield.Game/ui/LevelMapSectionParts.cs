@@ -28,7 +28,7 @@ public static class LevelMapSections
     public const float DailyHeight = 150f;
     public const float HeadingHeight = 110f;
     public const float NoteHeight = 100f;
-    public const float OwnRowHeight = 160f;
+    public const float OwnRowHeight = 170f;
     public const float Gap = 30f;
     public const float DeleteWidth = 190f;
 

@@ -170,7 +170,7 @@ public sealed class LevelMapUIView : ViewComponent
     /// <summary>A problem as long as a row holds; the whole of it is in the log and the content check.</summary>
     private static string Shortened(string problem) => problem.Length <= MaxProblemLength ? problem : problem[..(MaxProblemLength - 1)].TrimEnd() + "…";
 
-    private const int MaxProblemLength = 80;
+    private const int MaxProblemLength = 64;
 
     private void AddOwnRow(int index)
     {
