@@ -128,8 +128,12 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
             ["PULSE_SERVER"] = "unix:" + Path.Combine(temp.Path, "no-such-socket"),
         };
 
-        var run = await DesktopRun.Start(["--autoplay", "--windowed", "540x960", "--seed", "3", "--quit-after", "3", "--data-dir", temp.Path],
-            Display(), environment: nowhere);
+        // Played until the bot has given its first order, however slowly a loaded machine gets there.
+        using var run = LiveRun.Start(["--autoplay", "--windowed", "540x960", "--seed", "3", "--data-dir", temp.Path], Display(), nowhere);
+        Assert.True(await run.WaitFor(l => l.Any(x => x.StartsWith("[AutoplayBot] Order 1", StringComparison.Ordinal)), TimeSpan.FromSeconds(90)), run.ToString());
+        Assert.False(run.HasExited, run.ToString());
+        run.Signal("-TERM");
+        Assert.True(await run.WaitForExit(TimeSpan.FromSeconds(30)), run.ToString());
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = File.ReadAllLines(Path.Combine(temp.Path, "siegefield.log"));
