@@ -14,7 +14,7 @@ public sealed partial class FolderOrderTests
     internal static readonly string[] Order =
     [
         "framework", "content", "session", "saves", "characters", "towers", "sound", "ui", "level",
-        "templates", "layout", "generation", "analytics", "game", "replay", "autoplay", "editor", "hosting",
+        "templates", "layout", "generation", "analytics", "game", "replay", "scores", "autoplay", "editor", "hosting",
     ];
 
     /// <summary>
