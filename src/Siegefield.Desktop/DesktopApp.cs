@@ -1,3 +1,4 @@
+using Siegefield.Scores;
 using System.Security.Cryptography;
 using Raylib_cs;
 using Siegefield.Content;
@@ -99,7 +100,9 @@ internal static class DesktopApp
                     return ExitCodes.Usage;
                 }
             }
-            bootstrap.Build(scene, new LaunchContext(dataFolder, seed, assets, options.Language));
+            // Daily wins go out only from a game the player plays and records, never from a replay or the demo.
+            using var scores = recording is { Path: var recorded } ? new ScoreClient(dataFolder, recorded) : null;
+            bootstrap.Build(scene, new LaunchContext(dataFolder, seed, assets, options.Language) { DailyBoard = scores });
             var exit = replay is null
                 ? Loop(scene, window, renderer, options, log)
                 : PlaybackLoop.Run(scene, new ReplayPlayer(scene, replay), window, renderer, options, log);

@@ -36,6 +36,7 @@ internal sealed class GameBootstrap : IGameBootstrap
         scene.App.SystemLanguage = SystemLanguage.Code();
         entry.UiRoot = scene.Ui.Root;
         entry.SettingsStore = new SettingsStore(launch.DataFolder, scene.Log);
+        entry.DailyBoard = launch.DailyBoard;
         ServiceInitializers.Create(scene);
     }
 }

@@ -27,6 +27,7 @@ public sealed class ScoreClientTests : IDisposable
         File.WriteAllBytes(recording, [.. run.Replay, 0x01, 0x02]);
         var address = server.Client.BaseAddress!.ToString();
         using var client = new ScoreClient(_folder, recording);
+        client.SetSharing(true);
         client.SendWin(new DailyWin(address, "sent_player", ServerFixture.DayName, run.Result.Stars, run.Result.Seconds));
         Assert.True(client.Flush(TimeSpan.FromSeconds(30)));
         Assert.Equal(0, client.Queued);
@@ -55,6 +56,7 @@ public sealed class ScoreClientTests : IDisposable
         var down = "http://127.0.0.1:" + ClosedPort() + "/";
         using (var offline = new ScoreClient(_folder, recording))
         {
+            offline.SetSharing(true);
             offline.SendWin(new DailyWin(down, "patient_one", ServerFixture.DayName, run.Result.Stars, run.Result.Seconds));
             Assert.True(offline.Flush(TimeSpan.FromSeconds(30)));
             Assert.Equal(1, offline.Queued);
@@ -68,6 +70,7 @@ public sealed class ScoreClientTests : IDisposable
         File.WriteAllText(queued, File.ReadAllText(queued).Replace(down, server.Client.BaseAddress!.ToString(), StringComparison.Ordinal));
         using (var online = new ScoreClient(_folder, recording))
         {
+            online.SetSharing(true);
             Assert.True(online.Flush(TimeSpan.FromSeconds(30)));
             Assert.Equal(0, online.Queued);
         }
@@ -81,6 +84,7 @@ public sealed class ScoreClientTests : IDisposable
         File.WriteAllBytes(recording, ServerFixture.Win(1).Replay);
         var down = "http://127.0.0.1:" + ClosedPort() + "/";
         using var client = new ScoreClient(_folder, recording);
+        client.SetSharing(true);
         for (var i = 0; i < ScoreClient.MaxQueued + 2; i++) client.SendWin(new DailyWin(down, "many_" + i, ServerFixture.DayName, 3, 30 + i));
         Assert.True(client.Flush(TimeSpan.FromSeconds(60)));
         var kept = Directory.GetFiles(Path.Combine(_folder, ScoreClient.QueueFolderName), "*.json")
@@ -89,6 +93,11 @@ public sealed class ScoreClientTests : IDisposable
         Assert.DoesNotContain("many_0", kept);
         Assert.DoesNotContain("many_1", kept);
         Assert.Contains("many_31", kept);
+
+        // Sharing turned off: nothing of it may leave later.
+        client.SetSharing(false);
+        Assert.True(client.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, client.Queued);
     }
 
     private static async Task<JsonElement> WaitForRanked(LiveServer server)

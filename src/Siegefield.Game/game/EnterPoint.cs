@@ -15,6 +15,9 @@ public sealed class EnterPoint : ViewComponent
     private SettingsStore? _settingsStore;
     private Root? _root;
 
+    /// <summary>The score board daily wins go to; none sends nothing (a replay, a headless game).</summary>
+    public Siegefield.Session.IDailyBoard? DailyBoard { get; set; }
+
     /// <summary>The content catalogue.</summary>
     public ContentProvider? ContentProvider
     {
@@ -70,6 +73,7 @@ public sealed class EnterPoint : ViewComponent
             settingsStore = _settingsStore,
             qualifier = LevelQualifier,
             knownDaily = KnownDaily,
+            dailyBoard = DailyBoard,
         });
     }
 

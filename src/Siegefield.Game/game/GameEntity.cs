@@ -48,6 +48,7 @@ public sealed class GameEntity : BaseDisposable
         });
         CreatePlayFlow();
         CreateMainScreenUIEntity();
+        CreateDailySharing();
         CreateSaveNoticeEntity();
         CreateAnalyticsEntity();
         CreateGameSounds();
@@ -217,10 +218,23 @@ public sealed class GameEntity : BaseDisposable
             screens = _ctx.templates.Screens,
             levelReport = _session.Report,
             playerSettings = PlayerSettings,
+            dailyBoard = _ctx.dailyBoard,
             onResetProgressCalled = _session.OnResetProgressCalled,
             sendShare = _session.SendShare,
             onSendShareSwitchCalled = _session.OnSendShareSwitchCalled,
             mapChoices = Apart.Choices,
+        }));
+    }
+
+    private void CreateDailySharing()
+    {
+        AddUnsafe(new DailySharing(new DailySharing.Ctx
+        {
+            scene = _ctx.scene,
+            board = _ctx.dailyBoard,
+            playerSettings = PlayerSettings,
+            lastResult = Records.LastResult,
+            playing = Play.Playing,
         }));
     }
 
@@ -275,5 +289,7 @@ public sealed class GameEntity : BaseDisposable
 
         /// <summary>A daily siege made beforehand, played when its date is today.</summary>
         public Generation.DailyLevel? knownDaily;
+        /// <summary>Where daily wins go when the player shares them; none in a replay or a headless game.</summary>
+        public Siegefield.Session.IDailyBoard? dailyBoard;
     }
 }

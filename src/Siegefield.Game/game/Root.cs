@@ -49,6 +49,7 @@ public sealed class Root : BaseDisposable
             settingsStore = _ctx.settingsStore,
             qualifier = _ctx.qualifier,
             knownDaily = _ctx.knownDaily,
+            dailyBoard = _ctx.dailyBoard,
         }));
     }
 
@@ -62,5 +63,6 @@ public sealed class Root : BaseDisposable
         public SettingsStore settingsStore;
         public Func<LevelInfo, int, bool>? qualifier;
         public Generation.DailyLevel? knownDaily;
+        public Siegefield.Session.IDailyBoard? dailyBoard;
     }
 }

@@ -29,6 +29,7 @@ public sealed class RootEntity : BaseDisposable
             settingsStore = _ctx.settingsStore,
             qualifier = _ctx.qualifier,
             knownDaily = _ctx.knownDaily,
+            dailyBoard = _ctx.dailyBoard,
         }));
     }
 
@@ -42,5 +43,6 @@ public sealed class RootEntity : BaseDisposable
         public SettingsStore settingsStore;
         public Func<LevelInfo, int, bool>? qualifier;
         public Generation.DailyLevel? knownDaily;
+        public Siegefield.Session.IDailyBoard? dailyBoard;
     }
 }

@@ -87,6 +87,7 @@ public sealed class GameHost : IDisposable
         _enterPoint.SettingsStore = Store;
         _enterPoint.LevelQualifier = options.QualifyLevels ? DailyQualifier.For(Content) : null;
         _enterPoint.KnownDaily = options.Daily;
+        _enterPoint.DailyBoard = options.DailyBoard;
         ServiceInitializers.Create(Scene);
 
         if (replay is not null)

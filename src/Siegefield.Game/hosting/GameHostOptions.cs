@@ -18,6 +18,9 @@ public sealed record GameHostOptions
     /// Given content without it is <see cref="GameHost.GivenContentHash"/>.</summary>
     public string? ContentHash { get; init; }
 
+    /// <summary>Where the game hands daily wins when the player shares them; none by default.</summary>
+    public Siegefield.Session.IDailyBoard? DailyBoard { get; init; }
+
     /// <summary>Templates already built, shared by hosts that play the same content; built from the content when unset.</summary>
     public ViewTemplates? Templates { get; init; }
 

@@ -59,6 +59,18 @@ public sealed class PlayerSettings
     /// <summary>The language code the player chose in the settings; null follows the system's language.</summary>
     public string? Language { get; set; }
 
+    /// <summary>The score server a daily win goes to unless the player names another: one on this computer.</summary>
+    public const string DefaultScoreServer = "http://127.0.0.1:5180/";
+
+    /// <summary>Whether daily siege wins go to the score server; off until the player turns it on. Written only when on.</summary>
+    public bool ShareDailyResults { get; set; }
+
+    /// <summary>Where daily wins go; null for <see cref="DefaultScoreServer"/>.</summary>
+    public string? ScoreServer { get; set; }
+
+    /// <summary>The name a daily win stands under on the table; null until sharing is first turned on.</summary>
+    public string? PlayerName { get; set; }
+
     /// <summary>The speeds a player can pick for play: every step stays 1/60 s, so only their number per frame changes.</summary>
     public static readonly float[] GameSpeeds = [1f, 1.5f, 2f];
 
@@ -75,6 +87,9 @@ public sealed class PlayerSettings
             Difficulty = Difficulty == Difficulty.Normal ? null : Difficulty.ToString(),
             TextSize = TextSize == 1f ? null : AsWritten(TextSize),
             Language = Language,
+            ShareDailyResults = ShareDailyResults ? true : null,
+            ScoreServer = ScoreServer,
+            PlayerName = PlayerName,
             Unknown = _unknown.Count > 0 ? _unknown : null,
         };
         if (Window is { } window)
@@ -115,6 +130,11 @@ public sealed class PlayerSettings
         if (stored.TextSize is { } size) settings.TextSize = NearestTextSize(size);
         if (stored.Hints.ValueKind != JsonValueKind.Undefined) settings.ReadHints(stored.Hints);
         if (stored.Language is { } language) settings.Language = ReadCode(language);
+        if (stored.ShareDailyResults is { } share) settings.ShareDailyResults = share;
+        // An address or a name a player typed into the file is checked where it is used, never here: a bad one
+        // only keeps daily wins from being sent.
+        settings.ScoreServer = stored.ScoreServer;
+        settings.PlayerName = stored.PlayerName;
         if (stored.Unknown is { } unknown) settings._unknown = unknown;
         if (stored is { WindowX: { } left, WindowY: { } top, WindowWidth: > 0 and var width, WindowHeight: > 0 and var height })
         {

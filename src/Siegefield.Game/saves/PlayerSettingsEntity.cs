@@ -50,6 +50,8 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         ColourBlindPalette = new ObservableValue<bool>(Settings.ColourBlindPalette);
         Difficulty = new ObservableValue<Difficulty>(Settings.Difficulty);
         TextSize = new ObservableValue<float>(Settings.TextSize);
+        ShareDailyResults = new ObservableValue<bool>(Settings.ShareDailyResults);
+        AddUnsafe(ShareDailyResults.Subscribe(OnShareChanged));
         AddUnsafe(GameSpeed.Subscribe(OnGameSpeedChanged));
         AddUnsafe(TextSize.Subscribe(OnTextSizeChanged));
         AddUnsafe(Difficulty.Subscribe(OnDifficultyChanged));
@@ -91,6 +93,26 @@ public sealed class PlayerSettingsEntity : BaseDisposable
 
     /// <summary>How hard the opponent plays, from the next level built on; kept when changed.</summary>
     public ObservableValue<Difficulty> Difficulty { get; }
+
+    /// <summary>Whether daily siege wins are sent to the score server; kept when changed. Turning it on the first
+    /// time gives the player a name for the table.</summary>
+    public ObservableValue<bool> ShareDailyResults { get; }
+
+    /// <summary>Where daily wins go.</summary>
+    public string ScoreServer => Settings.ScoreServer ?? PlayerSettings.DefaultScoreServer;
+
+    /// <summary>The name daily wins stand under; empty until sharing was first turned on.</summary>
+    public string PlayerName => Settings.PlayerName ?? "";
+
+    private void OnShareChanged(bool share)
+    {
+        if (Settings.ShareDailyResults == share) return;
+        Settings.ShareDailyResults = share;
+        // Never from the game's random source, which plays the game: a name decides nothing in it.
+        if (share && string.IsNullOrEmpty(Settings.PlayerName))
+            Settings.PlayerName = "player_" + Guid.NewGuid().ToString("N")[..6];
+        Save();
+    }
 
     /// <summary>The full-screen state the window last reported (false without a window).</summary>
     public bool Fullscreen => _app.Window?.Fullscreen ?? false;

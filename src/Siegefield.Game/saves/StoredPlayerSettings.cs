@@ -33,6 +33,10 @@ internal sealed class StoredPlayerSettings
 
     public string? Language { get; set; }
 
+    public bool? ShareDailyResults { get; set; }
+    public string? ScoreServer { get; set; }
+    public string? PlayerName { get; set; }
+
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? Unknown { get; set; }
 }

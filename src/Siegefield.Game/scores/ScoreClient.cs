@@ -38,6 +38,7 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
     private readonly CancellationTokenSource _stop = new();
     private DateTimeOffset _nextTry = DateTimeOffset.MinValue;
     private TimeSpan _retry = FirstRetry;
+    private volatile bool _sharing;
 
     /// <param name="recording">The session's replay file, as the game records it.</param>
     public ScoreClient(string dataFolder, string recording, HttpMessageHandler? handler = null, TimeProvider? clock = null)
@@ -50,19 +51,24 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
         _http.Timeout = TimeSpan.FromSeconds(20);
         _thread = new Thread(Run) { IsBackground = true, Name = "score client" };
         _thread.Start();
-        // Wins an earlier session could not send go out now.
-        _work.Add(SendQueued);
     }
 
     /// <summary>Files waiting in the queue now.</summary>
     public int Queued => Directory.Exists(_queue) ? Directory.GetFiles(_queue, "*.json").Length : 0;
+
+    public void SetSharing(bool share)
+    {
+        _sharing = share;
+        // Wins an earlier session could not send go out now, or go for good.
+        _work.Add(share ? () => SendQueued(force: true) : ForgetQueued);
+    }
 
     public void SendWin(DailyWin win)
     {
         ArgumentNullException.ThrowIfNull(win);
         _work.Add(() =>
         {
-            if (Queue(win)) SendQueued(force: true);
+            if (_sharing && Queue(win)) SendQueued(force: true);
         });
     }
 
@@ -70,6 +76,7 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
     {
         var key = (server, date);
         var known = _tables.TryGetValue(key, out var entry) ? entry : ((DailyTable Table, DateTimeOffset At)?)null;
+        if (!_sharing) return DailyTable.Unreachable;
         if ((known is null || _clock.GetUtcNow() - known.Value.At > TableAge) && _asking.TryAdd(key, true))
             _work.Add(() => AskTable(server, date));
         return known?.Table ?? DailyTable.Asking;
@@ -178,9 +185,16 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
 
     private void SendQueued() => SendQueued(force: false);
 
+    private void ForgetQueued()
+    {
+        var files = QueuedFiles();
+        foreach (var path in files) File.Delete(path);
+        if (files.Count > 0) _lines.Enqueue($"scores: sharing is off; {files.Count} daily wins waiting to be sent are deleted");
+    }
+
     private void SendQueued(bool force)
     {
-        if (!force && _clock.GetUtcNow() < _nextTry) return;
+        if (!_sharing || (!force && _clock.GetUtcNow() < _nextTry)) return;
         foreach (var path in QueuedFiles())
         {
             var run = JsonSerializer.Deserialize<QueuedRun>(File.ReadAllBytes(path), Json);

@@ -7,6 +7,10 @@ namespace Siegefield.Session;
 /// </summary>
 public interface IDailyBoard
 {
+    /// <summary>Whether the player shares daily results: on, the wins waiting from earlier go out; off, they are
+    /// deleted, since nothing may leave once sharing is off.</summary>
+    void SetSharing(bool share);
+
     /// <summary>Hands a daily win over for sending; returns at once.</summary>
     void SendWin(DailyWin win);
 

@@ -62,7 +62,7 @@ internal static class ResultScreenTemplate
         Caption(scene, "StatsNames", stats.Transform, ResultScreenUIView.StatsNames, 44, UiTheme.InkSoft, r => r.Stretch(36), TextAlign.Left);
         var statsValues = Text(scene, "StatsValues", stats.Transform, "", 44, UiTheme.Ink, r => r.Stretch(36), TextAlign.Right);
 
-        Caption(scene, "RewardCaption", card.Transform, "result.reward", 44, UiTheme.InkSoft, Two(Top, new Vector2(600, 60), new Vector2(0, 630 + drop), new Vector2(LandscapeColumn, 210)));
+        var rewardCaption = Caption(scene, "RewardCaption", card.Transform, "result.reward", 44, UiTheme.InkSoft, Two(Top, new Vector2(600, 60), new Vector2(0, 630 + drop), new Vector2(LandscapeColumn, 210)));
         var reward = Text(scene, "RewardText", card.Transform, "+0", 130, UiTheme.Money, Two(Top, new Vector2(780, 150), new Vector2(0, 725 + drop), new Vector2(LandscapeColumn, 305)));
 
         var moneyRow = Node(scene, "MoneyPanel", card.Transform, Two(Top, new Vector2(560, 110), new Vector2(0, 875 + drop), new Vector2(LandscapeColumn, 455)));
@@ -83,8 +83,35 @@ internal static class ResultScreenTemplate
         again.IsDefault = true;
         map.Object.SetActive(false);
         again.Object.SetActive(false);
-        return new ResultScreenParts(viewRoot, money, reward, button, subtitle, statsValues, map, again, stars);
+        var daily = look.Stars ? BuildDaily(scene, card.Transform, drop, [rewardCaption.Object, reward.Object, moneyRow]) : null;
+        return new ResultScreenParts(viewRoot, money, reward, button, subtitle, statsValues, map, again, stars, daily);
     }
+
+    /// <summary>The name of the text that shows the names on the day's table: the players' own, in no language.</summary>
+    public const string DailyNamesName = "DailyNames";
+
+    /// <summary>The day's best after a daily siege, where the reward and the money stand otherwise (a daily pays nothing).</summary>
+    private static ResultDailyParts BuildDaily(Scene scene, Transform card, float drop, SceneObject[] rewardParts)
+    {
+        var panel = Node(scene, "DailyTable", card, Two(Top, new Vector2(700, 420), new Vector2(0, 610 + drop + 210), new Vector2(LandscapeColumn, 150 + 210)));
+        Plate(panel, Color.FromHex(0xF1F4F8), 36f);
+        Caption(scene, "DailyTitle", panel.Transform, "result.daily_title", 40, UiTheme.InkSoft, At(Top, new Vector2(620, 56), new Vector2(0, 40)));
+        var status = Caption(scene, "DailyStatus", panel.Transform, "result.daily_asking", 36, UiTheme.InkSoft, At(Top, new Vector2(620, 260), new Vector2(0, 220)));
+        status.FitsBox = true;
+        // Ten rows under the title: the names on the left, each one's stars and time on the right.
+        var names = Text(scene, DailyNamesName, panel.Transform, "", 26, UiTheme.Ink, Rows(30, 250), TextAlign.Left);
+        var values = Text(scene, "DailyValues", panel.Transform, "", 26, UiTheme.Ink, Rows(460, 30), TextAlign.Right);
+        panel.SetActive(false);
+        return new ResultDailyParts(panel, status, names, values, rewardParts);
+    }
+
+    /// <summary>The rows' area of the day's table, <paramref name="left"/> and <paramref name="right"/> in from its sides.</summary>
+    private static Action<UiRect> Rows(float left, float right) => r =>
+    {
+        r.Stretch();
+        r.OffsetMin = new Vector2(left, 84);
+        r.OffsetMax = new Vector2(-right, -14);
+    };
 
     private static ResultStarsParts BuildStars(Scene scene, Transform card)
     {

@@ -19,6 +19,9 @@ public static class SettingsUIViewTemplate
 {
     private static readonly Color Chip = UiTheme.Chip;
 
+    /// <summary>The text that shows the score server's address and the player's name, which no strings table holds.</summary>
+    public const string ShareWhereName = "ShareWhere";
+
     /// <summary>Each column's size, in the card's reference pixels.</summary>
     private static readonly Vector2 Column = new(820, 740);
 
@@ -73,6 +76,7 @@ public static class SettingsUIViewTemplate
             var keys = KeysRows(scene, keysPage.Transform);
 
             var (textButtons, textSample) = TextRows(scene, textPage.Transform);
+            var (shareButton, shareLine, shareWhere) = ShareRows(scene, textPage.Transform);
 
             // The keys and text pages open from the game page's foot; back there steps back to the game page first.
             var keysButton = Button(scene, "SettingsKeysButton", gamePage.Transform,
@@ -121,6 +125,10 @@ public static class SettingsUIViewTemplate
                 TextPage = textPage,
                 TextButton = textButton,
                 TextSizeButtons = textButtons,
+                ShareButton = shareButton,
+                ShareCaption = CaptionOf(shareButton),
+                ShareLine = shareLine,
+                ShareWhere = shareWhere,
             });
             return view;
         });
@@ -157,8 +165,11 @@ public static class SettingsUIViewTemplate
     /// <summary>The text page under its title: a button per text size, and a few lines to judge the size by.</summary>
     private static (List<UiButton> Sizes, UiText Sample) TextRows(Scene scene, Transform page)
     {
-        Caption(scene, "TextTitle", page, "settings.text_title", 56, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 70), new Vector2(0, 200)));
-        var column = Node(scene, "TextColumn", page, r => r.Place(new Vector2(0.5f, 0f), Column, new Vector2(0, Title + 120 + Column.Y / 2)));
+        Caption(scene, "TextTitle", page, "settings.text_title", 56, UiTheme.InkSoft,
+            r => r.Place(new Vector2(0.5f, 0f), new Vector2(600, 70), new Vector2(0, 200))
+                .InLandscape(l => l.Place(new Vector2(0.5f, 0f), new Vector2(600, 70), new Vector2(-440, 200))));
+        var column = Node(scene, "TextColumn", page, r => r.Place(new Vector2(0.5f, 0f), Column, new Vector2(0, Title + 120 + Column.Y / 2))
+            .InLandscape(l => l.Place(new Vector2(0.5f, 0f), Column, new Vector2(-440, Title + 120 + Column.Y / 2))));
         var sizes = ChoiceRow(scene, column.Transform, "TextSize", null, 40,
             [.. PlayerSettings.TextSizes.Select(_ => "settings.percent")], 220, 52);
         for (var i = 0; i < sizes.Count; i++) CaptionOf(sizes[i]).Show("settings.percent", (int)MathF.Round(PlayerSettings.TextSizes[i] * 100));
@@ -166,6 +177,24 @@ public static class SettingsUIViewTemplate
             At(new Vector2(0.5f, 0f), new Vector2(760, 300), new Vector2(0, 440)));
         sample.FitsBox = true;
         return (sizes, sample);
+    }
+
+    /// <summary>The text page's other half: whether daily wins are shared, and a line saying what goes where.</summary>
+    private static (UiButton Share, UiText Line, UiText Where) ShareRows(Scene scene, Transform page)
+    {
+        var size = new Vector2(820, 480);
+        var column = Node(scene, "ShareColumn", page, r => r.Place(new Vector2(0.5f, 0f), size, new Vector2(0, Title + 120 + Column.Y + 40 + size.Y / 2))
+            .InLandscape(l => l.Place(new Vector2(0.5f, 0f), size, new Vector2(440, Title + 120 + size.Y / 2))));
+        Caption(scene, "ShareTitle", column.Transform, "settings.share_title", 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 30)));
+        var share = Button(scene, "ShareButton", column.Transform, At(new Vector2(0.5f, 0f), new Vector2(760, 120), new Vector2(0, 130)),
+            Chip, "settings.share_off", 44, 60, UiTheme.Ink);
+        var line = Caption(scene, "ShareLine", column.Transform, "settings.share_off_line", 36, UiTheme.InkSoft,
+            At(new Vector2(0.5f, 0f), new Vector2(760, 160), new Vector2(0, 290)));
+        line.FitsBox = true;
+        // The address and the name as they are: the player's own, in no language.
+        var where = Text(scene, ShareWhereName, column.Transform, "", 36, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(760, 80), new Vector2(0, 420)));
+        where.FitsBox = true;
+        return (share, line, where);
     }
 
     /// <summary>A caption (unless none is given) and a row of buttons for one choice among a few, <paramref name="width"/> wide each.</summary>

@@ -105,6 +105,9 @@ public sealed class MainScreenEntity : BaseDisposable
 
         /// <summary>The player's settings and the reset of the progress, which the settings screen offers.</summary>
         public PlayerSettingsEntity? playerSettings;
+
+        /// <summary>Where daily wins go and the day's table comes from; none in a replay or a headless game.</summary>
+        public IDailyBoard? dailyBoard;
         public ReactiveTrigger? onResetProgressCalled;
 
         /// <summary>The share the player's orders send, and the level bar's request to switch it.</summary>
@@ -155,6 +158,7 @@ public sealed class MainScreenEntity : BaseDisposable
         contentProvider = _ctx.contentProvider,
         screens = _ctx.screens,
         levelReport = _ctx.levelReport,
+        dailyBoard = _ctx is { dailyBoard: { } board, playerSettings: { } settings } ? new ResultDailyBoard(board, settings) : null,
     });
 
     private LevelInfoScreenUIEntity CreateLevelInfoScreenUIEntity() => new(new LevelInfoScreenUIEntity.Ctx

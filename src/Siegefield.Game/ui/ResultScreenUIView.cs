@@ -39,6 +39,9 @@ public abstract class ResultScreenUIView : ViewComponent
     /// <summary>Whether the level that ended was played apart from the campaign: again from the map, or given whole.</summary>
     protected bool PlayedAgain => _playAgain is { } again && !again.Playing.Value.IsCampaign;
 
+    /// <summary>The level that ended, as it was chosen; null without the map and again buttons' wiring.</summary>
+    protected LevelChoice? Playing => _playAgain?.Playing.Value;
+
     /// <summary>How the level just played went; null before any ended or without the records.</summary>
     protected LevelResult? LastResult => _playAgain?.LastResult.Value;
 

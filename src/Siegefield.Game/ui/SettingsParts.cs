@@ -39,6 +39,12 @@ public readonly record struct SettingsParts(
     public UiButton? TextButton { get; init; }
     public IReadOnlyList<UiButton> TextSizeButtons { get; init; } = [];
 
+    /// <summary>Whether daily wins are sent to the score server, and the line saying what is sent where.</summary>
+    public UiButton? ShareButton { get; init; }
+    public UiText? ShareCaption { get; init; }
+    public UiText? ShareLine { get; init; }
+    public UiText? ShareWhere { get; init; }
+
     /// <summary>The language in force, named in itself; a press turns to the next language.</summary>
     public UiButton? LanguageButton { get; init; }
 

@@ -193,6 +193,8 @@ public sealed class SettingsUIView : ViewComponent
             var size = PlayerSettings.TextSizes[i];
             _parts.TextSizeButtons[i].OnClick(() => settings.TextSize.Value = size).BindToView(this);
         }
+        _parts.ShareButton?.OnClick(() => settings.ShareDailyResults.Value = !settings.ShareDailyResults.Value).BindToView(this);
+        settings.ShareDailyResults.Subscribe(_ => Refresh()).BindToView(this);
         _parts.ResetButton.OnClick(AskReset).BindToView(this);
         _parts.LanguageButton?.OnClick(NextLanguage).BindToView(this);
         settings.Difficulty.Subscribe(_ => Refresh()).BindToView(this);
@@ -270,6 +272,10 @@ public sealed class SettingsUIView : ViewComponent
         _parts.FullscreenCaption.Show(settings.Fullscreen ? "settings.full_screen_on" : "settings.full_screen_off");
         _parts.PaletteCaption.Show(settings.ColourBlindPalette.Value ? "settings.colour_blind_on" : "settings.colour_blind_off");
         _parts.LanguageCaption?.Show("settings.language", LanguageName);
+        var share = settings.ShareDailyResults.Value;
+        _parts.ShareCaption?.Show(share ? "settings.share_on" : "settings.share_off");
+        _parts.ShareLine?.Show(share ? "settings.share_on_line" : "settings.share_off_line");
+        if (_parts.ShareWhere is { } where) where.Text = share ? settings.ScoreServer + "  " + settings.PlayerName : "";
         for (var i = 0; i < _parts.SpeedButtons.Count; i++) Light(_parts.SpeedButtons[i], PlayerSettings.GameSpeeds[i] == settings.GameSpeed.Value);
         for (var i = 0; i < _parts.DifficultyButtons.Count; i++) Light(_parts.DifficultyButtons[i], DifficultyKinds.All[i].Difficulty == settings.Difficulty.Value);
         for (var i = 0; i < _parts.TextSizeButtons.Count; i++) Light(_parts.TextSizeButtons[i], PlayerSettings.TextSizes[i] == settings.TextSize.Value);

@@ -18,6 +18,7 @@ public sealed class WinScreenUIEntity(WinScreenUIEntity.Ctx ctx) : ResultScreenU
         contentProvider = ctx.contentProvider,
         levelReport = ctx.levelReport,
         playAgain = ctx.playAgain,
+        dailyBoard = ctx.dailyBoard,
     }))
 {
     private readonly Ctx _ctx = ctx;
@@ -36,5 +37,8 @@ public sealed class WinScreenUIEntity(WinScreenUIEntity.Ctx ctx) : ResultScreenU
 
         /// <summary>The map and again buttons' wiring; none leaves the screen the campaign's alone.</summary>
         public ResultScreenPlayAgain? playAgain;
+
+        /// <summary>Where the day's table comes from after a daily siege.</summary>
+        public ResultDailyBoard? dailyBoard;
     }
 }

@@ -29,6 +29,10 @@ public sealed partial class ScreenWordsTests
     [GeneratedRegex(@"(?<![A-Za-z])(?:[A-Z]|F\d{1,2})(?![A-Za-z])")]
     private static partial Regex KeyCap();
 
+    /// <summary>Texts that show what is the player's own, in no language of the game's: the score server's address, the
+    /// names on the day's table, an own level's name, hash and problem.</summary>
+    private static readonly HashSet<string> PlayersOwn = [Siegefield.Templates.SettingsUIViewTemplate.ShareWhereName, Siegefield.Templates.ResultScreenTemplate.DailyNamesName, "MapOwnName", "MapOwnDetail"];
+
     private static bool FromTheTable(string line) => PseudoLanguage.IsPseudo(KeyCap().Replace(Multiplier().Replace(line, ""), "")) || Figure().IsMatch(line);
 
     private static readonly Lazy<FontMetrics> Font = new(() => UiFontMetrics.For(ContentPaths.DefaultAssetsDir())!);
@@ -78,6 +82,9 @@ public sealed partial class ScreenWordsTests
         host.Tap("SettingsBackButton");
         host.Tap("SettingsTextButton");
         yield return "the text size page";
+        host.Tap("ShareButton");
+        yield return "the text size page with daily results shared";
+        host.Tap("ShareButton");
         host.Tap("SettingsBackButton");
         host.Tap("ResetProgressButton");
         yield return "the question before a reset";
@@ -211,6 +218,9 @@ public sealed partial class ScreenWordsTests
         lost.PressPlay();
         lost.RunUntil(() => lost.State == GameState.GameOver, 120);
         yield return ("the game-over screen", lost);
+        yield return ("a daily siege's win screen with today's best", UI.DailyTableTests.WonDaily(new UI.DailyTableTests.Board(UI.DailyTableTests.TenRows), true, code, size, Stored(textSize)));
+        yield return ("a daily siege's win screen when the server does not answer", UI.DailyTableTests.WonDaily(new UI.DailyTableTests.Board(DailyTable.Unreachable), true, code, size, Stored(textSize)));
+        yield return ("a daily siege's win screen with sharing off", UI.DailyTableTests.WonDaily(new UI.DailyTableTests.Board(DailyTable.Asking), false, code, size, Stored(textSize)));
     }
 
     /// <param name="name">A file's name the text may hold, which is no word of any language.</param>
@@ -229,7 +239,7 @@ public sealed partial class ScreenWordsTests
             var height = TextFit.Height(lines.Length, size);
             var box = new RectF(node.Rect.X + (node.Rect.Width - width) / 2, node.Rect.Y + (node.Rect.Height - height) / 2, width, height);
             var where = $"{moment}: \"{text.Text.Replace('\n', '|')}\" ({node.Object.Name})";
-            if (code == PseudoLanguage.Code && !lines.All(l => FromTheTable(name is null ? l : l.Replace(name, "", StringComparison.Ordinal))) && !PlayersOwn(node.Object))
+            if (code == PseudoLanguage.Code && !PlayersOwn.Contains(node.Object.Name) && !lines.All(l => FromTheTable(name is null ? l : l.Replace(name, "", StringComparison.Ordinal))))
                 faults.Add($"{where} is not from the strings table");
             if (width > node.Rect.Width + 1f) faults.Add($"{where} is {width:0} wide in a box of {node.Rect.Width:0}");
             if (ControlOf(node.Object) is { } control && rects.TryGetValue(control, out var bounds) && !Inside(box, bounds))
@@ -238,13 +248,10 @@ public sealed partial class ScreenWordsTests
             // A long word shrinks its caption, but never below what a player reads on the smaller windows (the
             // pseudo-language, longer than any, is there to show clipping).
             var shorter = MathF.Min(host.Scene.ScreenSize.X, host.Scene.ScreenSize.Y);
-            if (code != PseudoLanguage.Code && shorter <= SmallWindow && size * ui.Scale < MinTextPx - 0.05f && !PlayersOwn(node.Object))
+            if (code != PseudoLanguage.Code && shorter <= SmallWindow && size * ui.Scale < MinTextPx - 0.05f && !PlayersOwn.Contains(node.Object.Name))
                 faults.Add($"{where} is drawn {size * ui.Scale:0.0} px high at {host.Scene.ScreenSize.X}x{host.Scene.ScreenSize.Y}");
         }
     }
-
-    /// <summary>An own level's name, hash and problem are the player's file's, in no language of the game's.</summary>
-    private static bool PlayersOwn(SceneObject obj) => obj.Name is "MapOwnName" or "MapOwnDetail";
 
     /// <summary>The smallest text a player should meet on a window 600 to 720 pixels on its shorter side.</summary>
     private const float MinTextPx = 14f;
