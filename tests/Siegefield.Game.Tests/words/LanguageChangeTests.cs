@@ -22,7 +22,8 @@ public sealed class LanguageChangeTests
         var drawn = new List<string>();
         foreach (var node in host.Scene.Ui.Nodes)
             if (node.Object.GetComponent<UiText>() is { Enabled: true } text && node.Object.ActiveInHierarchy && text.Text.Length > 0)
-                drawn.Add(PathOf(node.Object) + ": " + text.Text);
+                // The player's own (the name the table gives each game) is no word: only that it is there counts.
+                drawn.Add(PathOf(node.Object) + ": " + (ScreenWordsTests.PlayersOwn.Contains(node.Object.Name) ? "(the player's own)" : text.Text));
         foreach (var obj in host.Scene.AllObjects())
             if (obj.GetComponent<TextLabel>() is { IsVisible: true } label)
                 drawn.Add(PathOf(obj) + ": " + label.Text);

@@ -31,7 +31,7 @@ public sealed partial class ScreenWordsTests
 
     /// <summary>Texts that show what is the player's own, in no language of the game's: the score server's address, the
     /// names on the day's table, an own level's name, hash and problem.</summary>
-    private static readonly HashSet<string> PlayersOwn = [Siegefield.Templates.SettingsUIViewTemplate.ShareWhereName, Siegefield.Templates.ResultScreenTemplate.DailyNamesName, "MapOwnName", "MapOwnDetail"];
+    internal static readonly HashSet<string> PlayersOwn = [Siegefield.Templates.SettingsUIViewTemplate.ShareWhereName, Siegefield.Templates.ResultScreenTemplate.DailyNamesName, "MapOwnName", "MapOwnDetail"];
 
     private static bool FromTheTable(string line) => PseudoLanguage.IsPseudo(KeyCap().Replace(Multiplier().Replace(line, ""), "")) || Figure().IsMatch(line);
 
