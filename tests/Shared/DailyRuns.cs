@@ -13,13 +13,16 @@ public sealed record DailyRun(byte[] Replay, LevelResult Result, long Frames);
 
 public static class DailyRuns
 {
+    /// <summary>The start screen's button that plays the day's siege.</summary>
+    public const string DailyButton = "DailyButton";
+
     /// <summary>Game time a bot is given to win; a run that takes longer is dropped.</summary>
     public const double MaxSeconds = 400;
 
     /// <summary>Plays <paramref name="play"/> at <paramref name="seed"/> with <paramref name="playFrame"/> (which plays
     /// one frame or more, as a bot does) from the start screen to the win, records it and a moment of the win screen;
     /// null when the bot did not win.</summary>
-    public static DailyRun? Record(ShippedContent shipped, DailyPlay play, ulong seed, Action<GameHost> playFrame, string folder)
+    public static DailyRun? Record(ShippedContent shipped, DailyPlay play, ulong seed, Action<GameHost> playFrame, string folder, bool campaign = false)
     {
         ArgumentNullException.ThrowIfNull(shipped);
         ArgumentNullException.ThrowIfNull(play);
@@ -29,16 +32,18 @@ public static class DailyRuns
         long frames;
         using (var host = GameHost.Create(new GameHostOptions
         {
-            Content = play.Content,
+            Content = shipped.Content,
             ContentHash = shipped.Hash,
             Templates = shipped.Templates,
             Seed = seed,
             CaptureLog = false,
             RecordFile = file,
-            PrepareStore = store => store.SetString(GameProfileEntity.ProfileKey, new GameProfile { levelIndex = play.LevelIndex }.ToJson()),
+            Today = play.Daily.Date,
+            Daily = play.Daily,
         }))
         {
-            host.PressPlay();
+            if (campaign) host.PressPlay();
+            else host.Tap(DailyButton);
             var start = host.Scene.Time;
             while (host.State == GameState.Action && host.Scene.Time - start < MaxSeconds)
             {

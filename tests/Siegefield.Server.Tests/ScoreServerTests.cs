@@ -116,18 +116,17 @@ public sealed class ScoreServerTests
 
     private static DailyRun CampaignWin()
     {
-        // The daily's own place in the campaign, played with the shipped level that stands there.
-        var shipped = ServerFixture.Shipped;
-        var play = ServerFixture.Play;
-        var campaign = play with { Content = shipped.Content };
-        return DailyRuns.Record(shipped, campaign, 5, DailyRuns.Autoplay(), Path.GetTempPath())
+        // The day's session, but its first campaign level played instead of the daily.
+        return DailyRuns.Record(ServerFixture.Shipped, ServerFixture.Play, 5, DailyRuns.Autoplay(), Path.GetTempPath(), campaign: true)
             ?? throw new InvalidOperationException("the bot did not win the campaign level");
     }
 
     private static DailyRun OtherDayWin()
     {
+        // The next day's daily won, its header edited to say it was played on the test day.
         var other = ServerFixture.Dailies.For(ServerFixture.Day.AddDays(1));
-        return DailyRuns.Record(ServerFixture.Shipped, other, 6, DailyRuns.Autoplay(), Path.GetTempPath())
+        var run = DailyRuns.Record(ServerFixture.Shipped, other, 6, DailyRuns.Autoplay(), Path.GetTempPath())
             ?? throw new InvalidOperationException("the bot did not win the next day's daily");
+        return run with { Replay = ReplayEdits.Rewrite(run.Replay, header: h => h with { Today = ServerFixture.Day }) };
     }
 }

@@ -18,7 +18,7 @@ namespace Siegefield.Game;
 internal sealed class ApartLevels
 {
     /// <summary>A daily siege's records are kept under this and its date ("DailySiege.2027-01-31").</summary>
-    public const string DailyRecordsPrefix = "DailySiege.";
+    public const string DailyRecordsPrefix = DailyChoice.RecordsPrefix;
 
     /// <summary>An own level's records are kept under this and its file's hash.</summary>
     public const string OwnRecordsPrefix = "OwnLevel.";

@@ -1,13 +1,12 @@
 using System.Collections.Concurrent;
-using Siegefield.Content;
 using Siegefield.Generation;
 using Siegefield.Hosting;
 
 namespace Siegefield.Server.Verification;
 
 /// <summary>The daily siege of a date as a playback needs it: the level (made by the game's own code from the
-/// date), the content it is played in, where it stands, and how many frames a run of it may last.</summary>
-public sealed record DailyPlay(DailyLevel Daily, ContentProvider Content, int LevelIndex, int ParSeconds, long FrameCap);
+/// date, as the game makes it), the campaign place whose par it takes, and how many frames a run of it may last.</summary>
+public sealed record DailyPlay(DailyLevel Daily, int LevelIndex, int ParSeconds, long FrameCap);
 
 /// <summary>Makes each date's daily once (the reference player qualifies it, which takes a moment) and keeps the
 /// few dates the server ranks.</summary>
@@ -29,8 +28,8 @@ public sealed class DailyPlays(ShippedContent shipped, int parMultiple)
     private DailyPlay Make(DateOnly date)
     {
         var daily = DailyQualifier.Make(shipped.Content, date);
-        var (content, index) = DailyQualifier.CampaignWith(shipped.Content, daily.Level, daily.Number);
+        var index = daily.Number - 1;
         var par = shipped.Content.GetParTime(index);
-        return new DailyPlay(daily, content, index, par, (long)par * parMultiple * GameHost.FramesFor(1));
+        return new DailyPlay(daily, index, par, (long)par * parMultiple * GameHost.FramesFor(1));
     }
 }

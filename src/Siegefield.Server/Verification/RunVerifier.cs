@@ -52,9 +52,8 @@ public sealed class RunVerifier(ShippedContent shipped, DailyPlays dailies, Time
     public static string? DayProblem(ReplayFile file, DateOnly day)
     {
         ArgumentNullException.ThrowIfNull(file);
-        return file.Header.Today is { } today && today != day
-            ? $"the replay was played on {today:yyyy-MM-dd}, not on {day:yyyy-MM-dd}"
-            : null;
+        if (file.Header.Today is not { } today) return "the replay names no day: it was recorded before there was a daily siege";
+        return today != day ? $"the replay was played on {today:yyyy-MM-dd}, not on {day:yyyy-MM-dd}" : null;
     }
 
     public Verdict Verify(byte[] replay, DateOnly day, int claimedStars, long claimedMs)
@@ -68,10 +67,12 @@ public sealed class RunVerifier(ShippedContent shipped, DailyPlays dailies, Time
         {
             using var host = GameHost.ForReplay(file!, new GameHostOptions
             {
-                Content = play.Content,
+                Content = shipped.Content,
                 ContentHash = shipped.Hash,
                 Templates = shipped.Templates,
                 CaptureLog = false,
+                // The game makes the day's siege as every game does; the server has made it once already.
+                Daily = play.Daily,
             });
             var player = host.Replay!;
             LevelResult? seen = null;
@@ -87,7 +88,7 @@ public sealed class RunVerifier(ShippedContent shipped, DailyPlays dailies, Time
                 if (host.LastLevelResult is { } result && !ReferenceEquals(result, seen))
                 {
                     seen = result;
-                    if (win is null && result.Won && result.LevelIndex == play.LevelIndex && !result.PlayedAgain)
+                    if (win is null && result.Won && host.PlayingDaily == day)
                     {
                         win = result;
                         winHash = host.HashState();
