@@ -204,11 +204,14 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
                 continue;
             }
             HttpStatusCode status;
+            long? id = null;
             try
             {
                 using var answer = _http.PostAsJsonAsync(new Uri(server, "v1/runs"),
                     new { run.Name, run.Date, run.Stars, run.Seconds, run.Replay }, Json, _stop.Token).GetAwaiter().GetResult();
                 status = answer.StatusCode;
+                if (status == HttpStatusCode.Accepted)
+                    id = answer.Content.ReadFromJsonAsync<RunAnswer>(Json, _stop.Token).GetAwaiter().GetResult()?.Id;
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
@@ -227,8 +230,9 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
             _lines.Enqueue(status == HttpStatusCode.Accepted
                 ? $"scores: the daily win of {run.Date} was sent to {run.Server}"
                 : $"scores: {run.Server} did not take the daily win of {run.Date} ({(int)status})");
-            // A table asked before the win reached the server is old now.
+            // A table asked before the win reached the server is old now, and again once the server has played it.
             _tables.TryRemove((run.Server, run.Date), out _);
+            if (id is { } taken) _ = WatchAsync(server, taken, run.Server, run.Date);
         }
     }
 
@@ -238,6 +242,34 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
         _lines.Enqueue($"scores: {why}; trying again in {_retry.TotalSeconds:0} s");
         _retry = TimeSpan.FromTicks(Math.Min(LongestRetry.Ticks, _retry.Ticks * 2));
     }
+
+    /// <summary>Waits (at most two minutes) until the server has played a run it took, then lets the day's table be
+    /// asked again, so that the win screen shows the player's own row once it is ranked.</summary>
+    private async Task WatchAsync(Uri server, long id, string serverName, string date)
+    {
+        var until = _clock.GetUtcNow() + TimeSpan.FromMinutes(2);
+        try
+        {
+            while (_clock.GetUtcNow() < until && !_stop.IsCancellationRequested)
+            {
+                await Task.Delay(TimeSpan.FromSeconds(0.5), _stop.Token).ConfigureAwait(false);
+                var run = await _http.GetFromJsonAsync<RunAnswer>(new Uri(server, $"v1/runs/{id}"), Json, _stop.Token).ConfigureAwait(false);
+                if (run?.State is "ranked" or "refused")
+                {
+                    _tables.TryRemove((serverName, date), out _);
+                    _lines.Enqueue(run.State == "ranked"
+                        ? $"scores: the daily win of {date} is ranked {run.Rank} on {serverName}"
+                        : $"scores: {serverName} refused the daily win of {date}: {run.Reason}");
+                    return;
+                }
+            }
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or OperationCanceledException)
+        {
+        }
+    }
+
+    private sealed record RunAnswer(long Id, string? State, int? Rank, string? Reason);
 
     private void AskTable(string server, string date)
     {
