@@ -78,7 +78,7 @@ public static class Program
                 _ when options.BattleUnits is { } units => new BattleBootstrap(content.Path, options.BattleLevel ?? CommandLine.DefaultBattleLevel, units),
                 _ => CreateGameBootstrap(content),
             };
-            if (options.Autoplay) bootstrap = new AutoplayBootstrap(bootstrap);
+            if (options.Autoplay) bootstrap = new AutoplayBootstrap(bootstrap, pressesPlay: options.Taps.Count == 0);
         }
         catch (ContentException e)
         {

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using Siegefield.Server.Testing;
 using Siegefield.Server.Tests.Support;
 
 namespace Siegefield.Server.Tests;

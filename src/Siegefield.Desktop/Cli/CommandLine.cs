@@ -91,7 +91,7 @@ public static class CommandLine
             (o, v) => string.IsNullOrWhiteSpace(v) ? "--tap needs button names" : Set(() => o.Taps = [.. v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)])),
         new("--pad-script", Argument.Required, "FILE", "play the pad from FILE instead of a real one: lines of a frame number and the buttons (A B X Y Start Select Up Down Left Right LB RB) and stick (x=N y=N) held from that frame",
             (o, v) => string.IsNullOrWhiteSpace(v) ? "--pad-script needs a file name" : Set(() => o.PadScript = v)),
-        new("--autoplay", Argument.None, null, "let a bot play the game through the pointer (a demo mode)",
+        new("--autoplay", Argument.None, null, "let a bot play the game through the pointer (a demo mode); with --tap it plays the level the taps start (--tap DailyButton: the daily siege)",
             (o, _) => { o.Autoplay = true; return null; }),
         new("--edit", Argument.Required, "LEVEL.json", "open LEVEL.json in the level editor (a new level if the file does not exist; a bare name is one of your levels, in the data folder's levels/)",
             (o, v) => v is null || !v.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || v.Length <= 5

@@ -67,7 +67,7 @@ public sealed class AutoplayBot
         switch (game.Session.State.Value)
         {
             case GameState.Start:
-                TryTap(scene, PlayButton);
+                if (_settings.PressesPlay) TryTap(scene, PlayButton);
                 break;
             case GameState.Win:
             case GameState.GameOver:

@@ -12,10 +12,10 @@ public sealed class AutoplayDriver
     public AutoplayBot Bot { get; set; } = new();
 
     /// <summary>Adds a driver with a fresh bot to the scene.</summary>
-    public static AutoplayDriver AddTo(Scene scene)
+    public static AutoplayDriver AddTo(Scene scene, AutoplaySettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var driver = new AutoplayDriver(scene);
+        var driver = new AutoplayDriver(scene) { Bot = new AutoplayBot(settings) };
         // The physics step runs at a steady rate on game time, so the bot plays the same at any frame rate.
         scene.FixedStepping += driver.OnFixedStep;
         return driver;

@@ -6,6 +6,10 @@ public sealed record AutoplaySettings
     /// <summary>Game time between two looks at the field.</summary>
     public double ThinkSeconds { get; init; } = 0.75;
 
+    /// <summary>Whether the bot presses PLAY on the start screen; off, it plays whatever level someone else starts
+    /// (the window's --tap pressing DAILY, say).</summary>
+    public bool PressesPlay { get; init; } = true;
+
     /// <summary>Game time between two glances, between looks, for enemy waves to answer.</summary>
     public double WatchSeconds { get; init; } = 0.2;
 

@@ -93,14 +93,15 @@ internal static class ResultScreenTemplate
     /// <summary>The day's best after a daily siege, where the reward and the money stand otherwise (a daily pays nothing).</summary>
     private static ResultDailyParts BuildDaily(Scene scene, Transform card, float drop, SceneObject[] rewardParts)
     {
-        var panel = Node(scene, "DailyTable", card, Two(Top, new Vector2(700, 420), new Vector2(0, 610 + drop + 210), new Vector2(LandscapeColumn, 150 + 210)));
+        // Clear of the buttons at the card's foot, upright and on its side.
+        var panel = Node(scene, "DailyTable", card, Two(Top, new Vector2(700, 380), new Vector2(0, 610 + drop + 190), new Vector2(LandscapeColumn, 150 + 190)));
         Plate(panel, Color.FromHex(0xF1F4F8), 36f);
         Caption(scene, "DailyTitle", panel.Transform, "result.daily_title", 40, UiTheme.InkSoft, At(Top, new Vector2(620, 56), new Vector2(0, 40)));
         var status = Caption(scene, "DailyStatus", panel.Transform, "result.daily_asking", 36, UiTheme.InkSoft, At(Top, new Vector2(620, 260), new Vector2(0, 220)));
         status.FitsBox = true;
         // Ten rows under the title: the names on the left, each one's stars and time on the right.
-        var names = Text(scene, DailyNamesName, panel.Transform, "", 26, UiTheme.Ink, Rows(30, 250), TextAlign.Left);
-        var values = Text(scene, "DailyValues", panel.Transform, "", 26, UiTheme.Ink, Rows(460, 30), TextAlign.Right);
+        var names = Text(scene, DailyNamesName, panel.Transform, "", 24, UiTheme.Ink, Rows(30, 250), TextAlign.Left);
+        var values = Text(scene, "DailyValues", panel.Transform, "", 24, UiTheme.Ink, Rows(460, 30), TextAlign.Right);
         panel.SetActive(false);
         return new ResultDailyParts(panel, status, names, values, rewardParts);
     }
@@ -109,8 +110,8 @@ internal static class ResultScreenTemplate
     private static Action<UiRect> Rows(float left, float right) => r =>
     {
         r.Stretch();
-        r.OffsetMin = new Vector2(left, 84);
-        r.OffsetMax = new Vector2(-right, -14);
+        r.OffsetMin = new Vector2(left, 76);
+        r.OffsetMax = new Vector2(-right, -10);
     };
 
     private static ResultStarsParts BuildStars(Scene scene, Transform card)

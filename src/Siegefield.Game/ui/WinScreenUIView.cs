@@ -19,6 +19,9 @@ public sealed class WinScreenUIView : ResultScreenUIView
     /// <summary>How often the day's table is looked at again while the screen is up, in game seconds.</summary>
     public const float TableLookEvery = 0.25f;
 
+    /// <summary>The rows of the day's table shown: its best ten.</summary>
+    public const int TableRows = 10;
+
     private ResultStarsParts? _stars;
     private ResultDailyParts? _daily;
     private ResultDailyBoard? _board;
@@ -139,8 +142,10 @@ public sealed class WinScreenUIView : ResultScreenUIView
         };
         if (status is not null) parts.Status.Show(status);
         else parts.Status.Text = "";
-        var rows = status is null ? table!.Rows : [];
-        parts.Names.Text = string.Join('\n', rows.Select(r => NumberText.Whole(r.Rank) + ". " + r.Name));
-        parts.Values.Text = string.Join('\n', rows.Select(r => NumberText.Whole(r.Stars) + "★ " + Clock(r.Seconds)));
+        var rows = status is null ? table!.Rows.Take(TableRows).ToList() : [];
+        // Always ten lines, the rows first: a short table stands at the top of its place, not in its middle.
+        var blank = Enumerable.Repeat(" ", rows.Count == 0 ? 0 : TableRows - rows.Count);
+        parts.Names.Text = string.Join('\n', rows.Select(r => NumberText.Whole(r.Rank) + ". " + r.Name).Concat(blank));
+        parts.Values.Text = string.Join('\n', rows.Select(r => NumberText.Whole(r.Stars) + "★ " + Clock(r.Seconds)).Concat(blank));
     }
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Siegefield.Server.Tests.Support;
+namespace Siegefield.Server.Testing;
 
 /// <summary>The score server as its own process (the executable built beside the tests), so a test can kill it
 /// as a machine's crash would: SIGKILL, no chance to finish anything.</summary>
