@@ -83,35 +83,44 @@ internal static class ResultScreenTemplate
         again.IsDefault = true;
         map.Object.SetActive(false);
         again.Object.SetActive(false);
-        var daily = look.Stars ? BuildDaily(scene, card.Transform, drop, [rewardCaption.Object, reward.Object, moneyRow]) : null;
+        var daily = look.Stars ? BuildDaily(scene, card.Transform, drop, [stats, rewardCaption.Object, reward.Object, moneyRow]) : null;
         return new ResultScreenParts(viewRoot, money, reward, button, subtitle, statsValues, map, again, stars, daily);
     }
 
     /// <summary>The name of the text that shows the names on the day's table: the players' own, in no language.</summary>
     public const string DailyNamesName = "DailyNames";
 
-    /// <summary>The day's best after a daily siege, where the reward and the money stand otherwise (a daily pays nothing).</summary>
+    /// <summary>The day's best after a daily siege, where the account, the reward and the money stand otherwise (a daily
+    /// pays nothing, and its own time stands under the stars): upright under the stars down to the buttons, on a wide
+    /// card the whole left column. Ten rows there are as large as the smallest window's words must be.</summary>
     private static ResultDailyParts BuildDaily(Scene scene, Transform card, float drop, SceneObject[] rewardParts)
     {
         // Clear of the buttons at the card's foot, upright and on its side.
-        var panel = Node(scene, "DailyTable", card, Two(Top, new Vector2(700, 380), new Vector2(0, 610 + drop + 190), new Vector2(LandscapeColumn, 150 + 190)));
+        var panel = Node(scene, "DailyTable", card, r => r.Place(Top, new Vector2(780, 700), new Vector2(0, 280 + drop + 350))
+            .InLandscape(l => l.Place(Top, new Vector2(740, 545), new Vector2(-LandscapeColumn, 275 + 272))));
         Plate(panel, Color.FromHex(0xF1F4F8), 36f);
-        Caption(scene, "DailyTitle", panel.Transform, "result.daily_title", 40, UiTheme.InkSoft, At(Top, new Vector2(620, 56), new Vector2(0, 40)));
-        var status = Caption(scene, "DailyStatus", panel.Transform, "result.daily_asking", 36, UiTheme.InkSoft, At(Top, new Vector2(620, 260), new Vector2(0, 220)));
+        Caption(scene, "DailyTitle", panel.Transform, "result.daily_title", 44, UiTheme.InkSoft, At(Top, new Vector2(620, 60), new Vector2(0, 44)));
+        var status = Caption(scene, "DailyStatus", panel.Transform, "result.daily_asking", 40, UiTheme.InkSoft, At(Top, new Vector2(640, 300), new Vector2(0, 250)));
         status.FitsBox = true;
         // Ten rows under the title: the names on the left, each one's stars and time on the right.
-        var names = Text(scene, DailyNamesName, panel.Transform, "", 24, UiTheme.Ink, Rows(30, 250), TextAlign.Left);
-        var values = Text(scene, "DailyValues", panel.Transform, "", 24, UiTheme.Ink, Rows(460, 30), TextAlign.Right);
+        // The widest name a table can hold (16 of the widest letter) fits its column; each row's stars and time stand
+        // at the right end of its line.
+        var names = Text(scene, DailyNamesName, panel.Transform, "", RowSize, UiTheme.Ink, RowsAt(24, 150), TextAlign.Left);
+        var values = Text(scene, "DailyValues", panel.Transform, "", RowSize, UiTheme.Ink, RowsAt(400, 24), TextAlign.Right);
         panel.SetActive(false);
         return new ResultDailyParts(panel, status, names, values, rewardParts);
     }
 
-    /// <summary>The rows' area of the day's table, <paramref name="left"/> and <paramref name="right"/> in from its sides.</summary>
-    private static Action<UiRect> Rows(float left, float right) => r =>
+    private const float RowSize = 34f;
+
+    /// <summary>The rows' area of the day's table under its title, <paramref name="left"/> and <paramref name="right"/>
+    /// in from its sides, exactly as tall as its ten rows, so that a short table stands at the top.</summary>
+    private static Action<UiRect> RowsAt(float left, float right) => r =>
     {
-        r.Stretch();
-        r.OffsetMin = new Vector2(left, 76);
-        r.OffsetMax = new Vector2(-right, -10);
+        r.AnchorMin = Vector2.Zero;
+        r.AnchorMax = new Vector2(1, 0);
+        r.OffsetMin = new Vector2(left, 86);
+        r.OffsetMax = new Vector2(-right, 86 + TextFit.Height(WinScreenUIView.TableRows, RowSize));
     };
 
     private static ResultStarsParts BuildStars(Scene scene, Transform card)

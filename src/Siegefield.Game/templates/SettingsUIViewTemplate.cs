@@ -189,10 +189,10 @@ public static class SettingsUIViewTemplate
         var share = Button(scene, "ShareButton", column.Transform, At(new Vector2(0.5f, 0f), new Vector2(760, 120), new Vector2(0, 130)),
             Chip, "settings.share_off", 44, 60, UiTheme.Ink);
         var line = Caption(scene, "ShareLine", column.Transform, "settings.share_off_line", 36, UiTheme.InkSoft,
-            At(new Vector2(0.5f, 0f), new Vector2(760, 160), new Vector2(0, 290)));
+            At(new Vector2(0.5f, 0f), new Vector2(780, 190), new Vector2(0, 305)));
         line.FitsBox = true;
         // The address and the name as they are: the player's own, in no language.
-        var where = Text(scene, ShareWhereName, column.Transform, "", 36, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(760, 80), new Vector2(0, 420)));
+        var where = Text(scene, ShareWhereName, column.Transform, "", 36, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(760, 70), new Vector2(0, 440)));
         where.FitsBox = true;
         return (share, line, where);
     }
