@@ -26,6 +26,35 @@ shot start 0 20
 shot play 0 200 --autoplay
 shot gates 4 60 --autoplay
 
+# wide NAME LEVEL-INDEX FRAMES WxH: as shot, in a window on its side (the field turned across it).
+wide() {
+  local name=$1 level=$2 frames=$3 size=$4
+  mkdir -p "$work/$name"
+  printf '{"GameProfile":"{\\"levelIndex\\":%d,\\"playerMoney\\":120,\\"improvementUnitsStartCount\\":1,\\"improvementUnitsIncomeSpeed\\":1,\\"improvementMoney\\":0}"}\n' \
+    "$level" > "$work/$name/settings.json"
+  xvfb-run -a -s "-screen 0 1920x1440x24 -nolisten tcp" "$game" --windowed "$size" --seed 3 --frames "$frames" \
+    --screenshot "$work/$name.png" --data-dir "$work/$name" --autoplay > "$work/$name.log"
+  convert "$work/$name.png" -resize 50% "docs/$name.png"
+  echo "docs/$name.png"
+}
+
+wide play-landscape 11 300 1280x720
+
+# The first level from a fresh profile, played by the bot: its units take the enemy's tower (a burst in the
+# player's colour, the tower popping up blue) and the level is won. Frames the game wrote, put in a row and
+# into a short animation with ImageMagick.
+mkdir -p "$work/strip"
+frames=(470 520 532 544 560 610)
+for f in "${frames[@]}"; do
+  mkdir -p "$work/strip/$f"
+  xvfb-run -a -s "-screen 0 720x1280x24 -nolisten tcp" "$game" --windowed 720x1280 --seed 3 --frames "$f" --autoplay --mute \
+    --screenshot "$work/strip/$f.png" --data-dir "$work/strip/$f" > "$work/strip/$f.log"
+  convert "$work/strip/$f.png" -crop 720x1000+0+0 +repage -resize 180x "$work/strip/$f-small.png"
+done
+convert $(printf "$work/strip/%s-small.png " "${frames[@]}") +append docs/capture-and-win.png
+convert -delay 45 -loop 0 $(printf "$work/strip/%s-small.png " "${frames[@]}") -layers Optimize docs/capture-and-win.gif
+echo "docs/capture-and-win.png docs/capture-and-win.gif"
+
 # side NAME WxH CROP: a battle of 2,000 units at WxH drawn twice, its small units and shells as baked pictures
 # (left or above) and as meshes (right or below), cropped to CROP (ImageMagick's geometry) and put together.
 side() {
