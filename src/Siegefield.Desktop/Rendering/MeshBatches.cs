@@ -59,6 +59,10 @@ public sealed class MeshBatches
     /// <summary>Whether small renderers that allow it go to <see cref="Sprites"/> instead of a mesh batch.</summary>
     public bool DrawsSprites { get; set; }
 
+    /// <summary>A material whose renderers are left out of the frame altogether (null: none): what the window
+    /// does not draw is neither sorted nor written into a draw list, so the bare probe does not draw it either.</summary>
+    public Engine.Rendering.Material? LeftOut { get; set; }
+
     /// <summary>Small renderers of the last frame that allow a picture, drawn as one or not.</summary>
     public int SpriteCandidates { get; private set; }
 
@@ -93,6 +97,7 @@ public sealed class MeshBatches
             var renderer = renderers[i];
             if (!renderer.IsVisible) continue;
             var material = renderer.Material!;
+            if (ReferenceEquals(material, LeftOut)) continue;
             var world = renderer.Transform.WorldMatrix;
             // The engine's matrices are row-vector (v * M); raylib wants column vectors (M * v).
             var transform = Matrix4x4.Transpose(world);

@@ -115,6 +115,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // Decided on the last frame's count: the two looks are the same, so a switch is never seen.
         _batches.DrawsSprites = _spritesAllowed && _batches.SpriteCandidates >= SpritesFrom;
+        // A crowd drawn as pictures goes without its shadows.
+        _batches.LeftOut = _batches.DrawsSprites ? Level.FieldLight.UnitShadowLook : null;
         _batches.Collect(scene.Renderers, camera.Transform.Position, camera.Transform.Forward, MeshLibrary.SmallPixels * camera.WorldUnitsPerPixel(screen), camera.Transform.Up);
     }
 
@@ -214,7 +216,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawOpaque(MeshBatches.Batch batch)
     {
-        if (_batches.DrawsSprites && ReferenceEquals(batch.Material, Level.FieldLight.UnitShadowLook)) return;
         fixed (Matrix4x4* transforms = batch.Transforms)
         {
             // A level plane has one light all over: worked out here, it is drawn in that colour alone.
