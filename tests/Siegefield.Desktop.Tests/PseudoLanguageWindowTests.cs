@@ -6,8 +6,9 @@ namespace Siegefield.Desktop.Tests;
 /// <summary>
 /// The screens in the pseudo-language, as the window draws them at the three shapes a desktop player meets:
 /// every drawn text is pseudo-text (none bypasses the strings table) and every caption and line lies inside its
-/// control and the window, read from the layout saved with each screenshot. The dialogs and the settings' pages
-/// in each shipped language too, at the tightest window, where the longest words meet the least room.
+/// control and the window, read from the layout saved with each screenshot. The start screen, the pause menu, the
+/// dialogs and the settings' pages in each shipped language too, at the tightest window, where the longest words
+/// meet the least room.
 /// </summary>
 public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
 {
@@ -44,6 +45,8 @@ public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
         var data = new TheoryData<string, string, string>();
         foreach (var language in (string[])["de", "pl", "ru"])
         {
+            data.Add(language, "start", "");
+            data.Add(language, "pause", "PlayButton,PauseButton");
             data.Add(language, "settings", "StartSettingsButton");
             data.Add(language, "keys", "StartSettingsButton,SettingsKeysButton");
             data.Add(language, "reset-question", "StartSettingsButton,ResetProgressButton");
@@ -60,7 +63,8 @@ public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
     {
         screen.Require();
         using var temp = new TempFolder();
-        var layout = await WindowShapeWindowTests.Shoot(screen, temp, $"{language}-{name}-800x600", 800, 600, levelIndex: 4, frames: 40, "--language", language, "--tap", taps);
+        string[] extra = taps.Length == 0 ? ["--language", language] : ["--language", language, "--tap", taps];
+        var layout = await WindowShapeWindowTests.Shoot(screen, temp, $"{language}-{name}-800x600", 800, 600, levelIndex: 4, frames: 40, extra);
 
         var texts = AssertInside(layout, 800, 600);
         var smallest = texts.Where(i => i.TextPx > 0).MinBy(i => i.TextPx)!;
