@@ -52,8 +52,7 @@ public static class Program
         // the rasteriser trusts the file, so a damaged font is refused here, before anything reads it.
         if (File.Exists(UiFont.DefaultPath) && FontCheck.Problem(UiFont.DefaultPath) is { } fontProblem)
         {
-            Console.Error.WriteLine($"{UiFont.DefaultPath}: {fontProblem}");
-            return ExitCodes.Usage;
+            return Refuse($"{UiFont.DefaultPath}: {fontProblem}", display);
         }
         UiFont.StartLoading();
         // A game paced in real time is heard: its sounds are made meanwhile.
@@ -83,13 +82,11 @@ public static class Program
         catch (ContentException e)
         {
             // Broken content stops the game before it starts, naming each file and place at fault.
-            Console.Error.WriteLine(e.Message);
-            return ExitCodes.Usage;
+            return Refuse(e.Message, display);
         }
         catch (ReplayFileException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return ExitCodes.Usage;
+            return Refuse(e.Message, display);
         }
         // Held until the process ends: a second game on the same folder would save over this one's progress.
         // A replay plays in a folder of its own and leaves the player's alone.
@@ -97,14 +94,12 @@ public static class Program
         using var data = replay is null ? DataFolder.Open(options.DataDir, hold: true, out dataError) : null;
         if (replay is null && data is null)
         {
-            Console.Error.WriteLine(dataError);
-            return ExitCodes.Usage;
+            return Refuse(dataError ?? "the data folder could not be opened", display);
         }
         var ownFolder = data?.Path ?? Path.GetFullPath(options.DataDir ?? SettingsStore.DefaultFolder(Game.GameFiles.AppName));
         if (OutputPaths.WhyRefused(options, ownFolder, [Path.Combine(AppContext.BaseDirectory, "assets"), .. content is null ? Array.Empty<string>() : [content.Path]]) is { } refused)
         {
-            Console.Error.WriteLine(refused);
-            return ExitCodes.Usage;
+            return Refuse(refused, display);
         }
         // Raylib must not be touched before this: window creation crashes the process without a display,
         // and without the OpenGL it asks for.
@@ -114,5 +109,23 @@ public static class Program
             return ExitCodes.Usage;
         }
         return DesktopApp.Run(options, bootstrap, content, replay, data?.Path, data?.Notes);
+    }
+
+    /// <summary>Refuses the start with one line. It first lets the display check on its worker finish and lets go
+    /// of its connection: leaving while that thread is inside the graphics driver runs the driver's exit
+    /// handlers under it, and the process then dies at exit ("double free or corruption") instead of saying no.</summary>
+    private static int Refuse(string message, Task<string?>? display)
+    {
+        Console.Error.WriteLine(message);
+        try
+        {
+            display?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // The start is refused already; why the display could not be asked about changes nothing.
+        }
+        Window.OpenGlCheck.Release();
+        return ExitCodes.Usage;
     }
 }
