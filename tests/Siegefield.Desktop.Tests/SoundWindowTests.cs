@@ -181,8 +181,14 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
                 return done();
             }
 
-            // The game is heard first: a cue has been logged.
-            Assert.True(await Until(() => CueTimesIn(logFile).Count > 0), "no cue was logged\n" + Log());
+            // The game is heard first: a cue has been logged while the device is open. On a loaded machine the
+            // server may not answer the game's first try; the device is then opened later, and only then heard.
+            bool DeviceOpen(string log)
+            {
+                var none = log.LastIndexOf(Siegefield.Desktop.Audio.SoundDevice.NoDeviceLine, StringComparison.Ordinal);
+                return none < 0 || log.LastIndexOf(Siegefield.Desktop.Audio.SoundDevice.BackLine, StringComparison.Ordinal) > none;
+            }
+            Assert.True(await Until(() => DeviceOpen(Log()) && CueTimesIn(logFile).Count > 0), "no cue was logged with the device open\n" + Log());
             server.Stop();
             await Task.Delay(2000, TestContext.Current.CancellationToken);
             server = SoundServer.Start(temp.Path);

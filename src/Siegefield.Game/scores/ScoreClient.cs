@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Siegefield.Replay;
 using Siegefield.Session;
 
@@ -15,7 +16,7 @@ namespace Siegefield.Scores;
 /// after each next, up to an hour, also in the next session. At most <see cref="MaxQueued"/> wait; the oldest goes
 /// first. What is sent is exactly the queued file's fields: the name, the date, the stars, the time and the replay.
 /// </summary>
-public sealed class ScoreClient : IDailyBoard, IDisposable
+public sealed partial class ScoreClient : IDailyBoard, IDisposable
 {
     public const string QueueFolderName = "score-queue";
     public const int MaxQueued = 30;
@@ -25,7 +26,6 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
     /// <summary>A table read is asked again after this.</summary>
     public static readonly TimeSpan TableAge = TimeSpan.FromSeconds(30);
 
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
     private readonly string _queue;
     private readonly string _recording;
     private readonly HttpClient _http;
@@ -142,7 +142,7 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
         var name = string.Create(CultureInfo.InvariantCulture, $"{_clock.GetUtcNow():yyyyMMdd'T'HHmmssfff}-{Guid.NewGuid():N}.json");
         var queued = new QueuedRun(win.Server, win.Name, win.Date, win.Stars, win.Seconds, Convert.ToBase64String(replay));
         var temp = Path.Combine(_queue, name + ".tmp");
-        File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(queued, Json));
+        File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(queued, ScoreJson.Default.QueuedRun));
         File.Move(temp, Path.Combine(_queue, name));
         var files = QueuedFiles();
         foreach (var old in files.Take(Math.Max(0, files.Count - MaxQueued)))
@@ -197,7 +197,7 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
         if (!_sharing || (!force && _clock.GetUtcNow() < _nextTry)) return;
         foreach (var path in QueuedFiles())
         {
-            var run = JsonSerializer.Deserialize<QueuedRun>(File.ReadAllBytes(path), Json);
+            var run = JsonSerializer.Deserialize(File.ReadAllBytes(path), ScoreJson.Default.QueuedRun);
             if (run is null || !Uri.TryCreate(run.Server, UriKind.Absolute, out var server))
             {
                 File.Delete(path);
@@ -208,10 +208,10 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
             try
             {
                 using var answer = _http.PostAsJsonAsync(new Uri(server, "v1/runs"),
-                    new { run.Name, run.Date, run.Stars, run.Seconds, run.Replay }, Json, _stop.Token).GetAwaiter().GetResult();
+                    new RunSent(run.Name, run.Date, run.Stars, run.Seconds, run.Replay), ScoreJson.Default.RunSent, _stop.Token).GetAwaiter().GetResult();
                 status = answer.StatusCode;
                 if (status == HttpStatusCode.Accepted)
-                    id = answer.Content.ReadFromJsonAsync<RunAnswer>(Json, _stop.Token).GetAwaiter().GetResult()?.Id;
+                    id = answer.Content.ReadFromJsonAsync(ScoreJson.Default.RunAnswer, _stop.Token).GetAwaiter().GetResult()?.Id;
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
@@ -253,7 +253,7 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
             while (_clock.GetUtcNow() < until && !_stop.IsCancellationRequested)
             {
                 await Task.Delay(TimeSpan.FromSeconds(0.5), _stop.Token).ConfigureAwait(false);
-                var run = await _http.GetFromJsonAsync<RunAnswer>(new Uri(server, $"v1/runs/{id}"), Json, _stop.Token).ConfigureAwait(false);
+                var run = await _http.GetFromJsonAsync(new Uri(server, $"v1/runs/{id}"), ScoreJson.Default.RunAnswer, _stop.Token).ConfigureAwait(false);
                 if (run?.State is "ranked" or "refused")
                 {
                     _tables.TryRemove((serverName, date), out _);
@@ -276,7 +276,7 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
         try
         {
             if (!Uri.TryCreate(server, UriKind.Absolute, out var root)) throw new InvalidOperationException($"{server} is not a server address");
-            var top = _http.GetFromJsonAsync<TopAnswer>(new Uri(root, $"v1/days/{date}/top?n=10"), Json, _stop.Token).GetAwaiter().GetResult();
+            var top = _http.GetFromJsonAsync(new Uri(root, $"v1/days/{date}/top?n=10"), ScoreJson.Default.TopAnswer, _stop.Token).GetAwaiter().GetResult();
             var rows = top?.Runs?.Select(r => new DailyTableRow(r.Rank, r.Name ?? "", r.Stars, r.Seconds)).ToList() ?? [];
             _tables[(server, date)] = (new DailyTable(DailyTableState.Shown, rows), _clock.GetUtcNow());
         }
@@ -296,4 +296,16 @@ public sealed class ScoreClient : IDailyBoard, IDisposable
     private sealed record TopAnswer(string? Date, List<TopRow>? Runs);
 
     private sealed record TopRow(int Rank, long Id, string? Name, int Stars, double Seconds);
+
+    /// <summary>What a run sends: the queued run without the server it goes to.</summary>
+    private sealed record RunSent(string Name, string Date, int Stars, double Seconds, string Replay);
+
+    /// <summary>The shapes this client reads and writes, as generated code: the published build is trimmed, and
+    /// the serializer cannot find them there by reflection.</summary>
+    [JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
+    [JsonSerializable(typeof(QueuedRun))]
+    [JsonSerializable(typeof(RunSent))]
+    [JsonSerializable(typeof(RunAnswer))]
+    [JsonSerializable(typeof(TopAnswer))]
+    private sealed partial class ScoreJson : JsonSerializerContext;
 }
