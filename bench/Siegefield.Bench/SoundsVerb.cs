@@ -47,7 +47,7 @@ internal static class SoundsVerb
             }
             foreach (var mood in MusicMoods.All)
             {
-                var mixed = SoundLevels.Measure(Mixed(layers, MusicMoods.Levels(mood)), bank.SampleRate);
+                var mixed = SoundLevels.Measure(Synth.Mix(layers, MusicMoods.Levels(mood)), bank.SampleRate);
                 Console.WriteLine(Row($"{track.Name}, {mood.ToString().ToLowerInvariant()}", "music mix", mixed));
                 if (mixed.PeakDb > Synth.PeakCeilingDb) failures.Add($"{track} {mood}: peak {mixed.PeakDb:0.0} dBFS");
             }
@@ -87,15 +87,6 @@ internal static class SoundsVerb
             mixer.Mix(floats, shorts);
         }
         return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
-    /// <summary>A piece's layers at the levels of one mood, as the mixer plays them.</summary>
-    private static float[] Mixed(float[][] layers, float[] levels)
-    {
-        var sum = new float[layers[0].Length];
-        for (var i = 0; i < sum.Length; i++)
-            for (var l = 0; l < layers.Length; l++) sum[i] += layers[l][i % layers[l].Length] * levels[l];
-        return sum;
     }
 
     private static string Row(string name, string weight, SoundLevels levels) =>

@@ -119,18 +119,22 @@ public static class Synth
         return layers;
     }
 
-    /// <summary>The peak of a piece's layers played at the given levels, over the first layer's length.</summary>
-    public static float MixPeak(float[][] layers, float[] levels)
+    /// <summary>A piece's layers played at the given levels, as the mixer sums them, over the first layer's length.</summary>
+    public static float[] Mix(float[][] layers, float[] levels)
     {
         ArgumentNullException.ThrowIfNull(layers);
         ArgumentNullException.ThrowIfNull(levels);
+        var sum = new float[layers[0].Length];
+        for (var l = 0; l < layers.Length && l < levels.Length; l++)
+            for (var i = 0; i < sum.Length; i++) sum[i] += layers[l][i % layers[l].Length] * levels[l];
+        return sum;
+    }
+
+    /// <summary>The peak of a piece's layers played at the given levels.</summary>
+    public static float MixPeak(float[][] layers, float[] levels)
+    {
         var peak = 0f;
-        for (var i = 0; i < layers[0].Length; i++)
-        {
-            var sum = 0f;
-            for (var l = 0; l < layers.Length; l++) sum += layers[l][i % layers[l].Length] * (l < levels.Length ? levels[l] : 0f);
-            peak = Math.Max(peak, Math.Abs(sum));
-        }
+        foreach (var s in Mix(layers, levels)) peak = Math.Max(peak, Math.Abs(s));
         return peak;
     }
 

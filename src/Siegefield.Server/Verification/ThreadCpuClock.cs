@@ -31,8 +31,8 @@ public readonly struct ThreadCpuClock
         if (!OperatingSystem.IsLinux()) return null;
         try
         {
-            return clock_gettime(ClockThreadCpuTime, out var spec) == 0
-                ? TimeSpan.FromTicks(spec.Seconds * TimeSpan.TicksPerSecond + spec.Nanoseconds / 100)
+            return clock_gettime(ClockThreadCpuTime, out var time) == 0
+                ? TimeSpan.FromTicks(time.Seconds * TimeSpan.TicksPerSecond + time.Nanoseconds / 100)
                 : null;
         }
         catch (DllNotFoundException)
@@ -50,5 +50,5 @@ public readonly struct ThreadCpuClock
 
     [DllImport("libc", SetLastError = false)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int clock_gettime(int clock, out TimeSpec spec);
+    private static extern int clock_gettime(int clock, out TimeSpec time);
 }
