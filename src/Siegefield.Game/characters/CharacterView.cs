@@ -229,7 +229,7 @@ public sealed class CharacterView : ViewComponent
         var position = Transform.Position;
         var aim = enemyCharacter.Transform.Position;
         _characterViewMovement!.Face(aim);
-        GameEvents.Of(Scene).AnnounceDuelShot();
+        GameEvents.Of(Scene).AnnounceDuelShot(position + ShellLift);
         var distance = Vec3.Distance(aim, position);
         Shells.Fire(Scene, _shellTemplate!, position + ShellLift, Transform.Rotation, aim + ShellLift, distance, enemyCharacter.Life);
     }

@@ -116,6 +116,7 @@ public static class Shells
         private void OnLanded()
         {
             var target = _target;
+            var at = Transform.Position;
             _target = null;
             _stock.Return(this, _idle);
             if (target is not { IsCurrent: true } life)
@@ -123,7 +124,7 @@ public static class Shells
                 return;
             }
 
-            _stock.Events.AnnounceDuelHit();
+            _stock.Events.AnnounceDuelHit(at);
             life.Die();
         }
     }

@@ -14,8 +14,8 @@ public sealed class GameSounds : BaseDisposable
 {
     private readonly Ctx _ctx;
     private readonly AudioService _audio;
-    private readonly Action _onShot;
-    private readonly Action _onHit;
+    private readonly Action<Vec3> _onShot;
+    private readonly Action<Vec3> _onHit;
     private readonly Action<GateKind> _onGate;
 
     public GameSounds(Ctx ctx)
@@ -24,8 +24,8 @@ public sealed class GameSounds : BaseDisposable
         var scene = _ctx.scene;
         _audio = scene.Audio;
         // Made once, so a shot announced in a big fight allocates nothing on its way to a cue.
-        _onShot = () => Play(GameCues.Shot);
-        _onHit = () => Play(GameCues.Hit);
+        _onShot = _ => Play(GameCues.Shot);
+        _onHit = _ => Play(GameCues.Hit);
         _onGate = kind => Play(GameCues.Gates[kind.Type]);
 
         var ui = scene.Ui;

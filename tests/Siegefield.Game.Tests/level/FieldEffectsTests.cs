@@ -1,6 +1,8 @@
 using Siegefield.Content;
+using Siegefield.Engine.Services;
 using Siegefield.Game.Tests.UI;
 using Siegefield.Hosting;
+using Siegefield.Layout;
 using Siegefield.Session;
 using static Siegefield.Game.Tests.Support.QuickGame;
 
@@ -42,6 +44,55 @@ public sealed class FieldEffectsTests
         host.Step(5 * 60);
         Assert.Empty(Drawn(host, "effect glow"));
         // Every piece came from the pools made with the level: nothing was added for the burst or the dust.
+        Assert.Equal(pieces, Pieces());
+    }
+
+    [Fact]
+    public void Where_two_units_fight_a_flash_shows_at_the_shot_and_sparks_fly_from_the_hit_and_a_long_fight_adds_no_pieces()
+    {
+        const int levelIndex = 12;
+        var shipped = ContentLoader.Load(ContentPaths.DefaultAssetsDir());
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            Content = BattleLevel.Content(shipped, levelIndex),
+            PrepareStore = store => BattleLevel.StoreProfileAt(store, levelIndex),
+        });
+        host.PressPlay();
+        var topUp = new BattleTopUp(host.Level, 80);
+        var random = new RandomSource(5);
+        var shots = new List<Vec3>();
+        var hits = new List<Vec3>();
+        var events = GameEvents.Of(host.Scene);
+        Action<Vec3> onShot = shots.Add, onHit = hits.Add;
+        events.DuelShot += onShot;
+        events.DuelHit += onHit;
+        int Pieces() => host.Scene.Renderers.Count(r => r.Object.Name is "Flash" or "DuelSpark");
+        var pieces = Pieces();
+        var flashesAtShots = 0;
+        var sparksAtHits = 0;
+        var mostSparks = 0;
+
+        for (var frame = 0; frame < 8 * 60; frame++)
+        {
+            if (frame % 5 == 0) topUp.TopUp(random);
+            shots.Clear();
+            hits.Clear();
+            host.Step();
+            var flashes = Drawn(host, "effect glow").Where(r => r.Object.Name == "Flash").Select(r => r.Transform.Position).ToList();
+            var sparks = Drawn(host, "effect glow").Where(r => r.Object.Name == "DuelSpark").ToList();
+            mostSparks = Math.Max(mostSparks, sparks.Count);
+            // Each shot and hit of this frame is marked where it happened, in warm light.
+            flashesAtShots += shots.Count(at => flashes.Any(f => Vec3.Distance(f, at) < 0.01f));
+            sparksAtHits += hits.Count(at => sparks.Count(s => Vec3.Distance(s.Transform.Position, at) < 0.5f) >= 2);
+            Assert.All(sparks, s => Assert.True(s.Paint.R > 0.9f && s.Paint.R > s.Paint.B, $"{s.Paint} is no spark"));
+        }
+        events.DuelShot -= onShot;
+        events.DuelHit -= onHit;
+
+        Assert.True(flashesAtShots >= 20, $"{flashesAtShots} shots flashed where they were fired");
+        Assert.True(sparksAtHits >= 10, $"{sparksAtHits} hits threw sparks where they struck");
+        Assert.True(mostSparks >= 6, $"{mostSparks} sparks at most at once");
+        // A fight of hundreds of shots takes its flashes and sparks from the pools made with the level.
         Assert.Equal(pieces, Pieces());
     }
 
