@@ -274,6 +274,12 @@ internal static class DesktopApp
                 log.Error($"screenshot {options.ScreenshotFile} could not be written");
                 return ExitCodes.Failed;
             }
+            if (ScreenCapture.FileFor(frame, options) is { } earlier && !ScreenCapture.Save(earlier, renderer.Recorder!, size, scene, log))
+            {
+                Raylib.EndDrawing();
+                log.Error($"screenshot {earlier} could not be written");
+                return ExitCodes.Failed;
+            }
             GlFlush.Now();
             Step(frame + 1);
             // The step's sounds go to the device at once, not after the swap: a slow driver would hold them back.

@@ -47,6 +47,8 @@ public static class CommandLine
             (o, v) => v is null || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.Length <= 4
                 ? $"--screenshot needs a file name ending in .png, not '{v}'"
                 : Set(() => o.ScreenshotFile = v)),
+        new("--screenshot-at", Argument.Required, "FRAMES", "also save the window at these earlier frames (comma-separated), each as FILE-N.png with its layout beside it (with --screenshot)",
+            (o, v) => TryParseFrames(v, out var frames) ? Set(() => o.ShotFrames = frames) : $"--screenshot-at needs frame numbers of 1 or more like 60,120, not '{v}'"),
         new("--frames", Argument.Required, "N", "draw N frames, each 1/60 s of game time, then exit",
             (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1
                 ? Set(() => o.Frames = frames)
@@ -140,6 +142,9 @@ public static class CommandLine
             if (error is not null) return ParseResult.Fail(error);
         }
         if (options.ScreenshotFile is not null) options.Frames ??= DefaultScreenshotFrames;
+        if (options.ShotFrames.Count > 0 && options.ScreenshotFile is null) return ParseResult.Fail("--screenshot-at goes with --screenshot");
+        if (options.ShotFrames.Count > 0 && options.ShotFrames[^1] >= options.Frames)
+            return ParseResult.Fail(string.Create(CultureInfo.InvariantCulture, $"--screenshot-at {options.ShotFrames[^1]} is not before the last frame, {options.Frames}"));
         if (options.ReplayFile is not null && ReplayConflict(options) is { } conflict)
             return ParseResult.Fail($"--replay plays a recorded game and cannot be used with {conflict}");
         // The battle starts from a saved game of its own, which must not replace the player's.
@@ -190,6 +195,20 @@ public static class CommandLine
             Argument.Optional => $"{name} [{option.ArgumentName}]",
             _ => name,
         };
+    }
+
+    /// <summary>Frame numbers, each 1 or more, in order and without repeats.</summary>
+    private static bool TryParseFrames(string? value, out IReadOnlyList<int> frames)
+    {
+        var parsed = new SortedSet<int>();
+        frames = [];
+        foreach (var part in (value ?? "").Split(',', StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1) return false;
+            parsed.Add(frame);
+        }
+        frames = [.. parsed];
+        return true;
     }
 
     private static string? Set(Action set)

@@ -25,6 +25,9 @@ public sealed class DesktopOptions
     /// <summary>PNG to write after the last frame.</summary>
     public string? ScreenshotFile { get; set; }
 
+    /// <summary>Earlier frames saved as well, each beside <see cref="ScreenshotFile"/> with its number (in order).</summary>
+    public IReadOnlyList<int> ShotFrames { get; set; } = [];
+
     /// <summary>Frames to draw before closing (and taking the screenshot, if one was asked for).</summary>
     public int? Frames { get; set; }
 

@@ -21,7 +21,7 @@ internal static class OutputPaths
             ("--draw-list", options.DrawListFile),
             ("--screenshot", options.ScreenshotFile),
             ("--screenshot", options.ScreenshotFile is { } shot ? shot + Window.ScreenCapture.LayoutSuffix : null),
-        };
+        }.Concat(Window.ScreenCapture.EarlierFiles(options).SelectMany(f => new (string, string?)[] { ("--screenshot-at", f), ("--screenshot-at", f + Window.ScreenCapture.LayoutSuffix) }));
         foreach (var (option, path) in outputs)
         {
             if (path is null) continue;

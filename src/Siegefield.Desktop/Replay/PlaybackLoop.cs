@@ -47,13 +47,17 @@ internal static class PlaybackLoop
         string? ending = null;
         var exit = ExitCodes.Ok;
         var recordedSize = scene.ScreenSize;
+        var savedAt = -1L;
         while (true)
         {
             if (window.CloseRequested) return exit;
             if (!options.IsScripted) HandleKeys(clock);
             clock.Elapse(window.FrameTime);
             var started = Stopwatch.GetTimestamp();
-            while (ending is null && player.FramesPlayed < target && player.NextStep is { } step && clock.TryTake(step))
+            // An earlier frame to be saved is drawn as it stands, as the last one is.
+            var stop = options.ShotFrames.Where(f => f > player.FramesPlayed).Select(f => (long)f).DefaultIfEmpty(target).Min();
+            stop = Math.Min(stop, target);
+            while (ending is null && player.FramesPlayed < stop && player.NextStep is { } step && clock.TryTake(step))
             {
                 if (!player.StepFrame() && player.Divergence is { } divergence)
                 {
@@ -84,9 +88,20 @@ internal static class PlaybackLoop
             Raylib.BeginDrawing();
             // The frame that is saved reports its layout beside its picture, as a game's saved frame does.
             var last = player.FramesPlayed == target;
-            renderer.Recorder = last && options.ScreenshotFile is not null ? new LayoutRecorder() : null;
+            var earlier = last || player.FramesPlayed == savedAt ? null : ScreenCapture.FileFor(player.FramesPlayed, options);
+            renderer.Recorder = (last && options.ScreenshotFile is not null) || earlier is not null ? new LayoutRecorder() : null;
             renderer.Draw(scene, window.Size);
             ReplayMark.Draw(ReplayMark.Text(clock.Label, player.FramesPlayed, ending));
+            if (earlier is not null)
+            {
+                savedAt = player.FramesPlayed;
+                if (!ScreenCapture.Save(earlier, renderer.Recorder!, window.Size, scene, log))
+                {
+                    Raylib.EndDrawing();
+                    log.Error($"screenshot {earlier} could not be written");
+                    return ExitCodes.Failed;
+                }
+            }
             if (last)
             {
                 var saved = options.ScreenshotFile is not { } file || ScreenCapture.Save(file, renderer.Recorder!, window.Size, scene, log);

@@ -11,9 +11,25 @@ internal static class ScreenCapture
 {
     public const string LayoutSuffix = ".layout.json";
 
-    /// <summary>A recorder for the frame that will be saved; none for every other frame.</summary>
-    public static LayoutRecorder? RecorderFor(int frame, DesktopOptions options) =>
-        frame == options.Frames && options.ScreenshotFile is not null ? new LayoutRecorder() : null;
+    /// <summary>A recorder for a frame that will be saved; none for every other frame.</summary>
+    public static LayoutRecorder? RecorderFor(long frame, DesktopOptions options) =>
+        FileFor(frame, options) is null ? null : new LayoutRecorder();
+
+    /// <summary>Where the picture of <paramref name="frame"/> is saved: the last frame's as --screenshot names it, an
+    /// earlier one (--screenshot-at) beside it with its number ("shot.png" at frame 90: "shot-90.png"); null when none is.</summary>
+    public static string? FileFor(long frame, DesktopOptions options)
+    {
+        if (options.ScreenshotFile is not { } file) return null;
+        if (frame == options.Frames) return file;
+        return options.ShotFrames.Contains((int)Math.Min(frame, int.MaxValue)) ? Numbered(file, frame) : null;
+    }
+
+    /// <summary>Every earlier picture a run saves, by the file it goes to.</summary>
+    public static IEnumerable<string> EarlierFiles(DesktopOptions options) =>
+        options.ScreenshotFile is { } file ? options.ShotFrames.Select(f => Numbered(file, f)) : [];
+
+    private static string Numbered(string file, long frame) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{file[..^4]}-{frame}{file[^4..]}");
 
     /// <summary>Saves the picture and its layout; false (with the reason logged for the layout) when either fails.</summary>
     public static bool Save(string file, LayoutRecorder recorder, Vector2 window, Scene scene, Log log)

@@ -41,6 +41,9 @@ public sealed class CommandLineTests
         Assert.Equal((true, 2.5, false), (paced.Mute, paced.QuitAfter, paced.IsScripted));
         Assert.Equal(["PlayButton", "PauseButton"], CommandLine.Parse(["--tap", "PlayButton, PauseButton"]).Options!.Taps);
         Assert.Empty(plain.Taps);
+        // Earlier pictures of a scripted run are taken in frame order, whatever order they were asked in.
+        Assert.Equal([30, 90], CommandLine.Parse(["--screenshot", "a.png", "--frames", "120", "--screenshot-at", "90, 30,90"]).Options!.ShotFrames);
+        Assert.Empty(plain.ShotFrames);
     }
 
     [Theory]
@@ -70,6 +73,10 @@ public sealed class CommandLineTests
     [InlineData("--replay plays a recorded game and cannot be used with --record", "--replay", "a.replay", "--record", "b.replay")]
     [InlineData("--replay plays a recorded game and cannot be used with --tap", "--replay", "a.replay", "--tap", "PlayButton")]
     [InlineData("--tap needs button names", "--tap", " ")]
+    [InlineData("--screenshot-at goes with --screenshot", "--screenshot-at", "30", "--frames", "60")]
+    [InlineData("--screenshot-at 60 is not before the last frame, 60", "--screenshot", "a.png", "--screenshot-at", "30,60")]
+    [InlineData("--screenshot-at needs frame numbers of 1 or more like 60,120, not '30,,40'", "--screenshot", "a.png", "--screenshot-at", "30,,40")]
+    [InlineData("--screenshot-at needs frame numbers of 1 or more like 60,120, not '0'", "--screenshot", "a.png", "--screenshot-at", "0")]
     [InlineData("--battle needs a --data-dir of its own: it replaces the saved game there", "--battle", "2000")]
     [InlineData("--level goes with --battle", "--level", "3", "--data-dir", "/tmp/x")]
     [InlineData("--battle needs a number of units from 0 to 50000, not 'many'", "--battle", "many")]
