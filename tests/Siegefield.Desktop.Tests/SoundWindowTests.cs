@@ -167,6 +167,8 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
         screen.Require();
         using var temp = new TempFolder();
         var server = SoundServer.Start(temp.Path);
+        // Recording from before the game starts: whatever is heard in it came through a device open on this server.
+        var before = server.Record(Path.Combine(temp.Path, "before.raw"));
         try
         {
             // Played until the test has heard what it waits for, however slowly a loaded machine plays.
@@ -181,34 +183,33 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
                 return done();
             }
 
-            // The game is heard first: a cue has been logged while the device is open. On a loaded machine the
-            // server may not answer the game's first try; the device is then opened later, and only then heard.
-            bool DeviceOpen(string log)
-            {
-                var none = log.LastIndexOf(Siegefield.Desktop.Audio.SoundDevice.NoDeviceLine, StringComparison.Ordinal);
-                return none < 0 || log.LastIndexOf(Siegefield.Desktop.Audio.SoundDevice.BackLine, StringComparison.Ordinal) > none;
-            }
-            Assert.True(await Until(() => DeviceOpen(Log()) && CueTimesIn(logFile).Count > 0), "no cue was logged with the device open\n" + Log());
+            // The game is heard first. A cue in the log is not enough: the log is written by the frames, and on a
+            // loaded machine the device may still be opening then; one that opens only after the server is back
+            // rightly has nothing to notice.
+            Assert.True(await Until(() => before.PeakDbSoFar() > -30),
+                $"the game was not heard before the server went: the sink's peak is {before.PeakDbSoFar():0.0} dBFS\n" + Log());
+            before.Dispose();
             server.Stop();
+            // A loaded machine may have made the device open again before: only a new one counts.
+            int Reopens() => Regex.Count(Log(), "opening it again");
+            var reopensBefore = Reopens();
             await Task.Delay(2000, TestContext.Current.CancellationToken);
             server = SoundServer.Start(temp.Path);
-            using var recording = server.Record(Path.Combine(temp.Path, "after.raw"));
-            Assert.True(await Until(() => Log().Contains("opening it again", StringComparison.Ordinal)), "the device was not opened again\n" + Log());
-            // Cues after the device came back, and their time to reach the recorder.
-            var before = CueTimesIn(logFile).Count;
-            Assert.True(await Until(() => CueTimesIn(logFile).Count >= before + 3), "no cues after the device came back\n" + Log());
-            await Task.Delay(1000, TestContext.Current.CancellationToken);
+            using var after = server.Record(Path.Combine(temp.Path, "after.raw"));
+            Assert.True(await Until(() => Reopens() > reopensBefore),
+                "the device was not opened again after the server went\n" + Log());
+            // The device that was opened again is heard through the server that came back.
+            Assert.True(await Until(() => after.PeakDbSoFar() > -30),
+                $"after the server came back the sink's peak is {after.PeakDbSoFar():0.0} dBFS\n" + Log());
 
             // It closes when asked, not frozen on the device: its farewell and a busy machine, well under half a minute.
             game.Signal("-TERM");
             Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(30)), $"the game took over 30 s to close\n{game}");
-            var samples = recording.Stop();
-
             Assert.True(game.ExitCode == 0, game.ToString());
-            Assert.True(Onsets.PeakDb(samples) > -30, $"after the server came back the sink's peak is {Onsets.PeakDb(samples):0.0} dBFS\n{game}");
         }
         finally
         {
+            before.Dispose();
             server.Dispose();
         }
     }
