@@ -18,6 +18,7 @@ internal static class FrameSignature
         if (scene.MainCamera is { IsAlive: true } camera && camera.Object.ActiveInHierarchy)
         {
             hash.Add(camera.Transform.Position);
+            hash.Add(camera.Shake);
             hash.Add(camera.Transform.Rotation);
             hash.Add(camera.OrthographicSize);
             hash.Add(camera.Background);

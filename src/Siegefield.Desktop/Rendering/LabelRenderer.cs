@@ -49,7 +49,7 @@ internal sealed class LabelRenderer(UiFont font)
         var visible = _visible.AsSpan(0, count);
         if (count > 1) visible.Sort(FarthestFirst);
         foreach (var (label, _, _) in visible)
-            DrawCentred(label, camera.WorldToScreen(label.Transform.Position, screen), label.Size / unitsPerPixel, screen);
+            DrawCentred(label, camera.WorldToDrawn(label.Transform.Position, screen), label.Size / unitsPerPixel, screen);
         // Dropped labels must not be kept alive by the array until it is next overwritten.
         visible.Clear();
     }

@@ -12,6 +12,11 @@ public sealed class Camera : Component
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 500f;
 
+    /// <summary>How far the picture is drawn from off where the camera stands, in world units (a shake). Only
+    /// what is drawn moves: picking and projecting points for the game go from where the camera stands, so a
+    /// shaking picture never moves where a press lands.</summary>
+    public Vector3 Shake { get; set; }
+
     internal override void OnAttached() => Scene.MainCamera ??= this;
 
     internal override void OnDetached()
@@ -44,12 +49,15 @@ public sealed class Camera : Component
     /// <summary>World units covered by one screen pixel.</summary>
     public float WorldUnitsPerPixel(Vector2 screenSize) => OrthographicSize * 2f / MathF.Max(1f, screenSize.Y);
 
-    /// <summary>World to view space for a GL-style renderer (view looks down -z). Screen right is the
+    /// <summary>Where a world point is drawn on the screen, shake and all (pixels, origin top-left, y down).</summary>
+    public Vector2 WorldToDrawn(Vector3 world, Vector2 screenSize) => WorldToScreen(world - Shake, screenSize);
+
+    /// <summary>World to view space for a GL-style renderer, shake and all (view looks down -z). Screen right is the
     /// camera's right axis, as picking assumes, so the matrix mirrors; renderers draw without face culling.</summary>
     public Matrix4x4 ViewMatrix()
     {
         var (right, up, forward) = Axes();
-        var p = Transform.Position;
+        var p = Transform.Position + Shake;
         var back = -forward;
         return new Matrix4x4(
             right.X, up.X, back.X, 0,

@@ -13,6 +13,11 @@ public sealed class LevelCameraView : ViewComponent
 {
     public const float GlideSeconds = 0.8f;
 
+    /// <summary>How long the picture shakes when one of the player's towers falls, and how far at most, as a
+    /// share of half the window's height on each of its two axes (about 7 pixels upright at 1280 high).</summary>
+    public const float ShakeSeconds = 0.35f;
+    public const float ShakeReach = 0.008f;
+
     private Camera _camera = null!;
     private float _normalSize;
     private float _startSize;
@@ -25,6 +30,7 @@ public sealed class LevelCameraView : ViewComponent
     private Tween _glide;
     private Tween _zoom;
     private Action<double>? _refit;
+    private double _shakeFrom = double.NegativeInfinity;
 
     public record struct Ctx
     {
@@ -63,7 +69,11 @@ public sealed class LevelCameraView : ViewComponent
 
     protected override void Awake()
     {
-        _refit = _ => Fit();
+        _refit = _ =>
+        {
+            Fit();
+            Shake();
+        };
         Scene.Ticking += _refit;
     }
 
@@ -92,6 +102,30 @@ public sealed class LevelCameraView : ViewComponent
         camera.Transform.LocalRotation = frame.Tilt;
         camera.Transform.LocalPosition = offset + Vec3.Transform(Vec3.UnitY, frame.Tilt) * frame.Lift;
         camera.OrthographicSize = frame.Size;
+    }
+
+    /// <summary>Shakes the picture briefly from now on: a tower of the player's fell.</summary>
+    public void StartShake() => _shakeFrom = Scene.Time;
+
+    /// <summary>Whether the picture is shaking now.</summary>
+    public bool IsShaking => Scene.Time - _shakeFrom < ShakeSeconds;
+
+    /// <summary>Moves the drawn picture, never the camera: two quick waves across and up that die away over the
+    /// shake's time. It follows game time alone (no random draw), so a pause holds it and a replay shakes alike.</summary>
+    private void Shake()
+    {
+        if (_camera is not { IsAlive: true } camera) return;
+        var t = (float)(Scene.Time - _shakeFrom);
+        if (t < 0f || t >= ShakeSeconds)
+        {
+            camera.Shake = Vec3.Zero;
+            return;
+        }
+        var fade = 1f - t / ShakeSeconds;
+        var reach = ShakeReach * camera.OrthographicSize * fade * fade;
+        var up = camera.Transform.Up;
+        var right = Vec3.Cross(up, camera.Transform.Forward);
+        camera.Shake = reach * (right * MathF.Sin(MathF.Tau * 23f * t) + up * MathF.Sin(MathF.Tau * 17f * t + 1.3f));
     }
 
     /// <summary>Said once the camera has come to rest on the field in play: a window test presses towers after it.</summary>

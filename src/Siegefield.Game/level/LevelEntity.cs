@@ -280,12 +280,18 @@ public sealed class LevelEntity : BaseDisposable
 
     private void CreateLevelCamera()
     {
-        AddUnsafe(new LevelCameraEntity(new LevelCameraEntity.Ctx
+        var camera = AddUnsafe(new LevelCameraEntity(new LevelCameraEntity.Ctx
         {
             scene = _ctx.scene,
             gameState = _ctx.gameState,
             contentProvider = _ctx.contentProvider,
             cameraTemplate = _ctx.fieldTemplates.LevelCameraView,
+        }));
+        // One of the player's towers falling shakes the picture a moment, unless the player turned it off.
+        if (_ctx.scene.App.PlainLook) return;
+        AddUnsafe(_onTowerChangeOwner.SubscribeWithSkip((_, from, _) =>
+        {
+            if (from == PlayerType.Player && (_ctx.playerSettings?.ScreenShake.Value ?? true)) camera.View?.StartShake();
         }));
     }
 

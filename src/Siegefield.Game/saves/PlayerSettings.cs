@@ -31,6 +31,10 @@ public sealed class PlayerSettings
     /// <summary>Owners and gates in the colours that stay apart under red-green and blue-yellow colour blindness.</summary>
     public bool ColourBlindPalette { get; set; }
 
+    /// <summary>Whether the picture shakes a moment when one of the player's towers falls; written only when off,
+    /// so older settings read the same.</summary>
+    public bool ScreenShake { get; set; } = true;
+
     /// <summary>How many times game time runs per drawn frame in play: one of <see cref="GameSpeeds"/>.</summary>
     public float GameSpeed { get; set; } = 1f;
 
@@ -82,6 +86,7 @@ public sealed class PlayerSettings
             MusicVolume = Math.Round(MusicVolume, 3),
             Muted = Muted,
             ColourBlindPalette = ColourBlindPalette,
+            ScreenShake = ScreenShake ? null : false,
             // The speed is written as the float it is ("1.5"), not as the double nearest it.
             GameSpeed = AsWritten(GameSpeed),
             Difficulty = Difficulty == Difficulty.Normal ? null : Difficulty.ToString(),
@@ -124,6 +129,7 @@ public sealed class PlayerSettings
         if (stored.MusicVolume is { } music) settings.MusicVolume = Volume(music);
         if (stored.Muted is { } muted) settings.Muted = muted;
         if (stored.ColourBlindPalette is { } palette) settings.ColourBlindPalette = palette;
+        if (stored.ScreenShake is { } shake) settings.ScreenShake = shake;
         if (stored.GameSpeed is { } speed) settings.GameSpeed = NearestSpeed(speed);
         if (stored.Keys.ValueKind != JsonValueKind.Undefined) settings.ReadKeys(stored.Keys);
         if (stored.Difficulty is { } difficulty) settings.Difficulty = ReadDifficulty(difficulty);

@@ -48,6 +48,8 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         AddUnsafe(Disposable.Create(() => Settings.Keys.Changed -= onKeysChanged));
         GameSpeed = new ObservableValue<float>(Settings.GameSpeed);
         ColourBlindPalette = new ObservableValue<bool>(Settings.ColourBlindPalette);
+        ScreenShake = new ObservableValue<bool>(Settings.ScreenShake);
+        AddUnsafe(ScreenShake.Subscribe(OnScreenShakeChanged));
         Difficulty = new ObservableValue<Difficulty>(Settings.Difficulty);
         TextSize = new ObservableValue<float>(Settings.TextSize);
         ShareDailyResults = new ObservableValue<bool>(Settings.ShareDailyResults);
@@ -90,6 +92,9 @@ public sealed class PlayerSettingsEntity : BaseDisposable
 
     /// <summary>Whether the field is drawn in the colour-blind palette; kept when changed.</summary>
     public ObservableValue<bool> ColourBlindPalette { get; }
+
+    /// <summary>Whether the picture shakes when one of the player's towers falls; kept when changed.</summary>
+    public ObservableValue<bool> ScreenShake { get; }
 
     /// <summary>How hard the opponent plays, from the next level built on; kept when changed.</summary>
     public ObservableValue<Difficulty> Difficulty { get; }
@@ -186,6 +191,13 @@ public sealed class PlayerSettingsEntity : BaseDisposable
         _scene.Ui.TextScale = size;
         if (Settings.TextSize == size) return;
         Settings.TextSize = size;
+        Save();
+    }
+
+    private void OnScreenShakeChanged(bool shake)
+    {
+        if (Settings.ScreenShake == shake) return;
+        Settings.ScreenShake = shake;
         Save();
     }
 

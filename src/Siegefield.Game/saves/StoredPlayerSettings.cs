@@ -16,6 +16,7 @@ internal sealed class StoredPlayerSettings
     public int? WindowHeight { get; set; }
     public bool? Fullscreen { get; set; }
     public bool? ColourBlindPalette { get; set; }
+    public bool? ScreenShake { get; set; }
     public double? GameSpeed { get; set; }
 
     /// <summary>A name, read leniently: one this version does not know plays at Normal.</summary>

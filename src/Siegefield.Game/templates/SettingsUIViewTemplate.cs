@@ -10,7 +10,7 @@ namespace Siegefield.Templates;
 /// <summary>
 /// The settings screen: a card over the dimmed game in three pages. The game page has the sound (a row per volume,
 /// minus, value, plus, and the mute switch) and the difficulty in one column, and the window and play (full screen,
-/// the colour-blind palette, the game speed, reset progress) in the other; upright the columns stand one above the
+/// the colour-blind palette, the screen shake, the game speed, reset progress) in the other; upright the columns stand one above the
 /// other, on its side next to each other. The keys page lists the keys, the text page offers the text sizes with a
 /// line to read them by. KEYS and TEXT at the foot open them, BACK steps back. A further page takes the same shape:
 /// a Fill under the card, a chip at the game page's foot, and its place in SettingsUIView.ShowPage.
@@ -47,8 +47,10 @@ public static class SettingsUIViewTemplate
             var sound = Node(scene, "SoundColumn", gamePage.Transform,
                 r => r.Place(new Vector2(0.5f, 0f), Column, new Vector2(0, Title + Column.Y / 2))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 0f), Column, new Vector2(-440, Title + Column.Y / 2))));
+            // Upright, the play column rises into the room under the difficulty row, so that its last row stays
+            // clear of the line at the card's foot.
             var play = Node(scene, "PlayColumn", gamePage.Transform,
-                r => r.Place(new Vector2(0.5f, 0f), Column, new Vector2(0, Title + Column.Y * 1.5f))
+                r => r.Place(new Vector2(0.5f, 0f), Column, new Vector2(0, Title + Column.Y * 1.5f - 75))
                     .InLandscape(l => l.Place(new Vector2(0.5f, 0f), Column, new Vector2(440, Title + Column.Y / 2))));
 
             var (effectsDown, effects, effectsUp) = VolumeRow(scene, sound.Transform, "Effects", "settings.effects", 60);
@@ -58,11 +60,12 @@ public static class SettingsUIViewTemplate
                 [.. DifficultyKinds.All.Select(kind => kind.CaptionKey)], 250, 44);
 
             var fullscreen = Toggle(scene, play.Transform, "FullscreenButton", "settings.full_screen_off", 60);
-            var palette = Toggle(scene, play.Transform, "PaletteButton", "settings.colour_blind_off", 210);
-            var speeds = ChoiceRow(scene, play.Transform, "Speed", "settings.game_speed", 320,
+            var palette = Toggle(scene, play.Transform, "PaletteButton", "settings.colour_blind_off", 198);
+            var shake = Toggle(scene, play.Transform, "ScreenShakeButton", "settings.screen_shake_on", 336);
+            var speeds = ChoiceRow(scene, play.Transform, "Speed", "settings.game_speed", 420,
                 [.. PlayerSettings.GameSpeeds.Select(_ => "settings.speed")], 210, 52);
             for (var i = 0; i < speeds.Count; i++) CaptionOf(speeds[i]).Show("settings.speed", PlayerSettings.GameSpeeds[i]);
-            var reset = Button(scene, "ResetProgressButton", play.Transform, At(new Vector2(0.5f, 0f), new Vector2(560, 120), new Vector2(0, 560)),
+            var reset = Button(scene, "ResetProgressButton", play.Transform, At(new Vector2(0.5f, 0f), new Vector2(560, 120), new Vector2(0, 630)),
                 UiTheme.Danger, "settings.reset", 48, 60);
 
             // Said where every player sees it, since the services' names alone read as tracking.
@@ -109,6 +112,8 @@ public static class SettingsUIViewTemplate
                 FullscreenCaption = CaptionOf(fullscreen),
                 PaletteButton = palette,
                 PaletteCaption = CaptionOf(palette),
+                ScreenShakeButton = shake,
+                ScreenShakeCaption = CaptionOf(shake),
                 SpeedButtons = speeds,
                 DifficultyButtons = difficulties,
                 ResetButton = reset,

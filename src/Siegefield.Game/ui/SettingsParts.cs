@@ -16,6 +16,8 @@ public readonly record struct SettingsParts(
     public UiText FullscreenCaption { get; init; } = null!;
     public UiButton PaletteButton { get; init; } = null!;
     public UiText PaletteCaption { get; init; } = null!;
+    public UiButton? ScreenShakeButton { get; init; }
+    public UiText? ScreenShakeCaption { get; init; }
 
     /// <summary>One button per game speed, in the order of the offered speeds.</summary>
     public IReadOnlyList<UiButton> SpeedButtons { get; init; } = [];

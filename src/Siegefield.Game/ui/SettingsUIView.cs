@@ -178,6 +178,7 @@ public sealed class SettingsUIView : ViewComponent
         var settings = ctx.playerSettings;
         _parts.FullscreenButton.OnClick(() => settings.SetFullscreen(!settings.Fullscreen)).BindToView(this);
         _parts.PaletteButton.OnClick(() => settings.ColourBlindPalette.Value = !settings.ColourBlindPalette.Value).BindToView(this);
+        _parts.ScreenShakeButton?.OnClick(() => settings.ScreenShake.Value = !settings.ScreenShake.Value).BindToView(this);
         for (var i = 0; i < _parts.SpeedButtons.Count; i++)
         {
             var speed = PlayerSettings.GameSpeeds[i];
@@ -201,6 +202,7 @@ public sealed class SettingsUIView : ViewComponent
         settings.GameSpeed.Subscribe(_ => Refresh()).BindToView(this);
         settings.TextSize.Subscribe(_ => Refresh()).BindToView(this);
         settings.ColourBlindPalette.Subscribe(_ => Refresh()).BindToView(this);
+        settings.ScreenShake.Subscribe(_ => Refresh()).BindToView(this);
         Action<WindowPlacement> onWindow = _ => Refresh();
         Scene.App.WindowChanged += onWindow;
         Disposable.Create(() => Scene.App.WindowChanged -= onWindow).BindToView(this);
@@ -271,6 +273,7 @@ public sealed class SettingsUIView : ViewComponent
         var settings = _ctx.playerSettings;
         _parts.FullscreenCaption.Show(settings.Fullscreen ? "settings.full_screen_on" : "settings.full_screen_off");
         _parts.PaletteCaption.Show(settings.ColourBlindPalette.Value ? "settings.colour_blind_on" : "settings.colour_blind_off");
+        _parts.ScreenShakeCaption?.Show(settings.ScreenShake.Value ? "settings.screen_shake_on" : "settings.screen_shake_off");
         _parts.LanguageCaption?.Show("settings.language", LanguageName);
         var share = settings.ShareDailyResults.Value;
         _parts.ShareCaption?.Show(share ? "settings.share_on" : "settings.share_off");

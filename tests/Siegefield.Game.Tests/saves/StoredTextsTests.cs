@@ -39,6 +39,9 @@ public sealed class StoredTextsTests
     // A member named twice counts once, the last time, as a reader of the text would take it.
     [InlineData("""{"Muted":true,"Future":1,"Muted":false,"Future":2}""", """{"EffectsVolume":1,"MusicVolume":0.6,"Muted":false,"ColourBlindPalette":false,"GameSpeed":1,"Future":2}""")]
     [InlineData("""{"Hints":[3,"gates",null]}""", """{"EffectsVolume":1,"MusicVolume":0.6,"Muted":false,"ColourBlindPalette":false,"GameSpeed":1,"Hints":["gates"]}""")]
+    // The screen shake is on unless turned off, and only off is written.
+    [InlineData("""{"ScreenShake":false}""", """{"EffectsVolume":1,"MusicVolume":0.6,"Muted":false,"ColourBlindPalette":false,"ScreenShake":false,"GameSpeed":1}""")]
+    [InlineData("""{"ScreenShake":true}""", """{"EffectsVolume":1,"MusicVolume":0.6,"Muted":false,"ColourBlindPalette":false,"GameSpeed":1}""")]
     public void Settings_written_otherwise_are_read_leniently_and_written_in_the_games_own_form(string text, string written) =>
         Assert.Equal(written, PlayerSettings.FromJson(text).ToJson());
 

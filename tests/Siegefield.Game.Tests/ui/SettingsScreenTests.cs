@@ -52,6 +52,10 @@ public sealed class SettingsScreenTests : IDisposable
             Assert.True(host.IsShown("PaletteButton"));
             host.Scene.App.FullscreenRequested += on => asked = new WindowPlacement(0, 0, 0, 0, on);
             host.Tap("PaletteButton");
+            Assert.True(host.IsShown("ScreenShakeButton"));
+            host.Tap("ScreenShakeButton");
+            host.Scene.Ui.Layout();
+            Assert.Contains(host.Scene.Ui.Nodes, n => n.Object.GetComponent<UiText>() is { Text: "SCREEN SHAKE: OFF" });
             host.Tap("Speed2Button");
             host.Tap("MusicDownButton");
             host.Tap("FullscreenButton");
@@ -63,13 +67,13 @@ public sealed class SettingsScreenTests : IDisposable
 
         Assert.True(asked?.Fullscreen, "the full-screen switch asked the window for full screen");
         var stored = PlayerSettings.FromJson(new SettingsStore(_folder).GetString(PlayerSettingsEntity.SettingsKey));
-        Assert.Equal((true, 1.5f, 0.5f), (stored.ColourBlindPalette, stored.GameSpeed, stored.MusicVolume));
+        Assert.Equal((true, false, 1.5f, 0.5f), (stored.ColourBlindPalette, stored.ScreenShake, stored.GameSpeed, stored.MusicVolume));
         Assert.DoesNotContain("ColourBlind", profile, StringComparison.Ordinal);
         Assert.DoesNotContain("GameSpeed", profile, StringComparison.Ordinal);
 
         using var again = Start();
         again.Step();
-        Assert.Equal((true, 1.5f), (again.PlayerSettings.ColourBlindPalette.Value, again.PlayerSettings.GameSpeed.Value));
+        Assert.Equal((true, false, 1.5f), (again.PlayerSettings.ColourBlindPalette.Value, again.PlayerSettings.ScreenShake.Value, again.PlayerSettings.GameSpeed.Value));
         Assert.Equal(0.5f, again.Scene.Audio.MusicVolume, 4);
         Assert.NotEqual(normalBlue, PlayerTower(again).Color);
         again.PlayerSettings.ColourBlindPalette.Value = false;
