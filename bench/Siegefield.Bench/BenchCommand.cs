@@ -35,7 +35,7 @@ internal static class BenchCommand
           fuzz --strings N [--seed S] N seeded mutations of a shipped strings file, loaded and played in its language
           replay [--levels N] [--seed S] [--keep FILE]
                                       the bot's campaign recorded as one game, played back, every frame's state checked
-          serve-load [--runs N] [--clients C] [--workers W] [--date YYYY-MM-DD] [--postgres CONNECTION] [--max-seconds S]
+          serve-load [--runs N] [--clients C] [--workers W] [--date YYYY-MM-DD] [--postgres CONNECTION|private] [--playback processes|threads] [--max-seconds S]
                                       the score server on the loopback: N distinct wins of the day's daily sent by C
                                       clients; throughput, request and verification latency, game seconds per core
         """;

@@ -33,7 +33,11 @@ internal static class ServeLoadVerb
         var clients = options.Int("clients", 32);
         var workers = options.Int("workers", 0);
         var maxSeconds = options.Double("max-seconds", 900);
+        // A connection string, or "private": a PostgreSQL of the bench's own on the loopback, as the tests start.
         var postgres = options.String("postgres");
+        if (postgres == "private") postgres = PrivatePostgres.Server.NewDatabase();
+        var playback = options.String("playback") ?? "processes";
+        if (playback is not ("processes" or "threads")) throw new BenchUsageException("--playback is processes or threads");
         if (count is < 1 or > 20_000) throw new BenchUsageException("--runs is 1 to 20000");
         if (clients is < 1 or > 256) throw new BenchUsageException("--clients is 1 to 256");
         var day = options.String("date") is { } text
@@ -44,7 +48,7 @@ internal static class ServeLoadVerb
         var play = new DailyPlays(shipped, 20).For(day);
         Console.WriteLine(Invariant($"serve-load: the daily of {play.Daily.Name} (made as level {play.Daily.Number}{(play.Daily.FellBack ? ", a shipped level standing in" : "")}, par {play.ParSeconds} s), {LoadAverage.Now()}"));
 
-        var runs = MakeRuns(shipped, play, count, TimeSpan.FromSeconds(maxSeconds / 2));
+        var (runs, spare) = MakeRuns(shipped, play, count, TimeSpan.FromSeconds(maxSeconds / 2));
         if (runs.Count == 0)
         {
             Console.WriteLine("serve-load: MISSED, the human-like model won no run to send");
@@ -57,7 +61,7 @@ internal static class ServeLoadVerb
         Directory.CreateDirectory(folder);
         try
         {
-            return Load(runs, play, clients, workers, postgres, folder, wall, maxSeconds).GetAwaiter().GetResult();
+            return Load(runs, spare, play, clients, workers, playback == "processes", postgres, folder, wall, maxSeconds).GetAwaiter().GetResult();
         }
         finally
         {
@@ -66,8 +70,8 @@ internal static class ServeLoadVerb
     }
 
     /// <summary>Wins of the human-like model at seeds from 1 on, until a quarter more than asked are won (or the time
-    /// runs out); of them the <paramref name="count"/> nearest the median length.</summary>
-    private static List<DailyRun> MakeRuns(ShippedContent shipped, DailyPlay play, int count, TimeSpan budget)
+    /// runs out); of them the <paramref name="count"/> nearest the median length, and the others to warm the server up.</summary>
+    private static (List<DailyRun> Runs, List<DailyRun> Spare) MakeRuns(ShippedContent shipped, DailyPlay play, int count, TimeSpan budget)
     {
         var wins = new ConcurrentBag<DailyRun>();
         var clock = Stopwatch.StartNew();
@@ -85,13 +89,14 @@ internal static class ServeLoadVerb
             }
         });
         var all = wins.ToList();
-        if (all.Count == 0) return all;
+        if (all.Count == 0) return (all, []);
         var median = all.Select(r => r.Result.Seconds).Order().ElementAt(all.Count / 2);
         Console.WriteLine(Invariant($"  the human-like model won {all.Count} of {Math.Min(seed, (long)wanted * 10)} seeds, median {median:0.0} s"));
-        return [.. all.OrderBy(r => Math.Abs(r.Result.Seconds - median)).Take(count)];
+        var nearest = all.OrderBy(r => Math.Abs(r.Result.Seconds - median)).ToList();
+        return ([.. nearest.Take(count)], [.. nearest.Skip(count)]);
     }
 
-    private static async Task<int> Load(List<DailyRun> runs, DailyPlay play, int clients, int workers, string? postgres, string folder,
+    private static async Task<int> Load(List<DailyRun> runs, List<DailyRun> spare, DailyPlay play, int clients, int workers, bool processes, string? postgres, string folder,
         Stopwatch wall, double maxSeconds)
     {
         List<string> args =
@@ -102,6 +107,7 @@ internal static class ServeLoadVerb
             "--Scores:ReadsPerMinute=0",
             "--Scores:DaysAccepted=100000",
             "--Scores:Workers=" + workers.ToString(CultureInfo.InvariantCulture),
+            "--Scores:PlaybackProcesses=" + (processes ? "true" : "false"),
             "--Logging:LogLevel:Default=Warning",
         ];
         if (postgres is not null) args.Add("--Scores:Postgres=" + postgres);
@@ -113,14 +119,15 @@ internal static class ServeLoadVerb
         var store = app.Services.GetRequiredService<RunStore>();
         Console.WriteLine(Invariant($"  server on {address} ({store.Dialect.Name}), {pool.Workers} workers on {Environment.ProcessorCount} cores, {clients} clients"));
 
-        var bodies = runs.Select((run, i) => JsonSerializer.SerializeToUtf8Bytes(new
+        byte[] Body(DailyRun run, string name) => JsonSerializer.SerializeToUtf8Bytes(new
         {
-            name = "load_" + i.ToString(CultureInfo.InvariantCulture),
+            name,
             date = play.Daily.Name,
             stars = run.Result.Stars,
             seconds = run.Result.Seconds,
             replay = Convert.ToBase64String(run.Replay),
-        })).ToList();
+        });
+        var bodies = runs.Select((run, i) => Body(run, "load_" + i.ToString(CultureInfo.InvariantCulture))).ToList();
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients };
         using var http = new HttpClient(handler) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(60) };
         // Warm up as a server that has run a while is: every client's connection open, the paths compiled.
@@ -135,12 +142,24 @@ internal static class ServeLoadVerb
                 using var refused = await http.PostAsync("/v1/runs", bad).ConfigureAwait(false);
             }
         }));
+        // And as a server that has played a while: the spare wins played first, so every playback's code is compiled
+        // and no figure below is of a first run.
+        var deadline = TimeSpan.FromSeconds(maxSeconds);
+        var warmed = Stopwatch.StartNew();
+        await Task.WhenAll(spare.Select(async (run, i) =>
+        {
+            using var content = new ByteArrayContent(Body(run, "warm_" + i.ToString(CultureInfo.InvariantCulture)));
+            content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            using var answer = await http.PostAsync("/v1/runs", content).ConfigureAwait(false);
+        }));
+        while (await store.PendingAsync() > 0 && wall.Elapsed < deadline) await Task.Delay(20);
+        var warmedUpTo = (await store.SettledTimesAsync()).Count;
+        Console.WriteLine(Invariant($"  warmed up on {spare.Count} other runs in {warmed.Elapsed.TotalSeconds:0.0} s ({LoadAverage.Now()})"));
         var sendLatencies = new double[runs.Count];
         var codes = new HttpStatusCode[runs.Count];
         var reads = new ConcurrentBag<double>();
         var next = -1;
         var verifying = true;
-        var deadline = TimeSpan.FromSeconds(maxSeconds);
         var load = Stopwatch.StartNew();
         var cpuBefore = pool.Cpu;
         var framesBefore = pool.FramesPlayed;
@@ -179,7 +198,7 @@ internal static class ServeLoadVerb
         var cpu = (pool.Cpu - cpuBefore).TotalSeconds;
         var frames = pool.FramesPlayed - framesBefore;
 
-        var settled = await store.SettledTimesAsync();
+        var settled = (await store.SettledTimesAsync()).Skip(warmedUpTo).ToList();
         var accepted = codes.Count(c => c == HttpStatusCode.Accepted);
         var ranked = settled.Count(s => s.State == RunState.Ranked);
         var refused = settled.Count - ranked;

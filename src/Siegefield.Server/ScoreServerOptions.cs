@@ -16,6 +16,10 @@ public sealed class ScoreServerOptions
     /// <summary>Threads that play submitted runs back; 0 leaves one core to the requests.</summary>
     public int Workers { get; set; }
 
+    /// <summary>Whether runs are played in processes of their own (one a worker, started once and kept): the games'
+    /// memory and the collector's pauses then never reach the requests. False plays them on the workers' threads.</summary>
+    public bool PlaybackProcesses { get; set; } = true;
+
     /// <summary>False for an instance that only answers requests, leaving the playing to instances that share its
     /// PostgreSQL database.</summary>
     public bool Verify { get; set; } = true;

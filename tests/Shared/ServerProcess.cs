@@ -50,10 +50,11 @@ public sealed class ServerProcess : IDisposable
         return new ServerProcess(process, new Uri(url));
     }
 
-    /// <summary>Ends the server at once (SIGKILL) and waits until it is gone.</summary>
+    /// <summary>Ends the server and its playback processes at once (SIGKILL), as a machine's crash would, and waits
+    /// until it is gone.</summary>
     public void Kill()
     {
-        _process.Kill();
+        _process.Kill(entireProcessTree: true);
         _process.WaitForExit();
     }
 

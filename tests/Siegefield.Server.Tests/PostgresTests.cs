@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using Siegefield.Server.Storage;
+using Siegefield.Server.Testing;
 using Siegefield.Server.Tests.Support;
 
 namespace Siegefield.Server.Tests;
@@ -20,6 +21,20 @@ public sealed class PostgresTests
     {
         using var dialect = new PostgresDialect(PrivatePostgres.Server.NewDatabase());
         await StoreChecks.OneWorkerPerRun(dialect);
+    }
+
+    [Fact]
+    public async Task Runs_sent_at_once_are_each_stored_once_and_a_copy_sent_beside_its_original_is_told_its_id()
+    {
+        using var dialect = new PostgresDialect(PrivatePostgres.Server.NewDatabase());
+        await StoreChecks.SentAtOnce(dialect);
+    }
+
+    [Fact]
+    public async Task A_run_given_back_by_its_worker_waits_again_with_its_take_counted()
+    {
+        using var dialect = new PostgresDialect(PrivatePostgres.Server.NewDatabase());
+        await StoreChecks.GivenBack(dialect);
     }
 
     [Fact]

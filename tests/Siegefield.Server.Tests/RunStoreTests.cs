@@ -15,6 +15,14 @@ public sealed class RunStoreTests
         await InFolder(StoreChecks.OneWorkerPerRun);
 
     [Fact]
+    public async Task Runs_sent_at_once_are_each_stored_once_and_a_copy_sent_beside_its_original_is_told_its_id() =>
+        await InFolder(StoreChecks.SentAtOnce);
+
+    [Fact]
+    public async Task A_run_given_back_by_its_worker_waits_again_with_its_take_counted() =>
+        await InFolder(StoreChecks.GivenBack);
+
+    [Fact]
     public async Task Migrating_twice_applies_each_step_once() => await InFolder(async dialect =>
     {
         using var store = new RunStore(dialect, TimeProvider.System);
@@ -92,6 +100,41 @@ public static class StoreChecks
         Assert.True(await store.SettleAsync(sent.Id, "worker-b", Verdict.Refuse("refused by b")));
         var run = await store.GetAsync(sent.Id);
         Assert.Equal((RunState.Refused, "refused by b"), (run!.State, run.Reason));
+    }
+
+    public static async Task SentAtOnce(SqlDialect dialect)
+    {
+        using var store = new RunStore(dialect, TimeProvider.System);
+        await store.MigrateAsync();
+        var day = "burst-" + Guid.NewGuid().ToString("N")[..8];
+        var runs = Enumerable.Range(0, 40).Select(i => NewRun(day, "burst_" + i)).ToList();
+        // Every run twice, all at once: the copies race their originals into the same batches.
+        var outcomes = await Task.WhenAll(runs.Concat(runs).Select(run => Task.Run(() => store.SubmitAsync(run))));
+        var byReplay = runs.Concat(runs).Zip(outcomes).GroupBy(p => p.First.ReplaySha).ToList();
+        Assert.All(byReplay, g =>
+        {
+            Assert.Single(g, p => !p.Second.Duplicate);
+            Assert.Single(g, p => p.Second.Duplicate);
+            Assert.Single(g.Select(p => p.Second.Id).Distinct());
+        });
+        Assert.Equal(40, outcomes.Select(o => o.Id).Distinct().Count());
+        foreach (var (run, outcome) in runs.Zip(outcomes))
+            Assert.Equal(run.Name, (await store.GetAsync(outcome.Id))!.Name);
+    }
+
+    public static async Task GivenBack(SqlDialect dialect)
+    {
+        using var store = new RunStore(dialect, TimeProvider.System);
+        await store.MigrateAsync();
+        var day = "back-" + Guid.NewGuid().ToString("N")[..8];
+        var sent = await store.SubmitAsync(NewRun(day, "given_back"));
+        var first = await ClaimOf(store, day, "worker-a");
+        Assert.Equal(sent.Id, first?.Id);
+        Assert.False(await store.ReleaseAsync(sent.Id, "worker-b"));
+        Assert.True(await store.ReleaseAsync(sent.Id, "worker-a"));
+        Assert.Equal(RunState.Queued, (await store.GetAsync(sent.Id))!.State);
+        var again = await ClaimOf(store, day, "worker-b");
+        Assert.Equal((sent.Id, 2), (again?.Id, again?.Attempts));
     }
 
     /// <summary>Claims until a run of <paramref name="day"/> comes or the queue is empty, settling others' runs

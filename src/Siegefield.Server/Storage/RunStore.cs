@@ -7,9 +7,20 @@ namespace Siegefield.Server.Storage;
 /// own (pooled), so request threads and workers never share one. A worker takes a run with a lease of a token and a
 /// time; only the holder of the token may settle it, and a run whose lease ran out (its worker died) is taken again.
 /// </summary>
-public sealed class RunStore(SqlDialect dialect, TimeProvider clock) : IDisposable
+public sealed class RunStore : IDisposable
 {
     private const string Columns = "id, day, name, state, claimed_stars, claimed_ms, stars, time_ms, reason, submitted_at";
+
+    private readonly SqlDialect dialect;
+    private readonly TimeProvider clock;
+    private readonly WriteBatch<NewRun, SubmitOutcome> _submits;
+
+    public RunStore(SqlDialect dialect, TimeProvider clock)
+    {
+        this.dialect = dialect;
+        this.clock = clock;
+        _submits = new WriteBatch<NewRun, SubmitOutcome>(StoreAll);
+    }
 
     public SqlDialect Dialect => dialect;
 
@@ -55,30 +66,43 @@ public sealed class RunStore(SqlDialect dialect, TimeProvider clock) : IDisposab
         return await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
     }
 
-    /// <summary>Stores a run in the queue; a replay already stored is not stored twice.</summary>
-    public async Task<SubmitOutcome> SubmitAsync(NewRun run, CancellationToken cancel = default)
+    /// <summary>Stores a run in the queue; a replay already stored is not stored twice. Runs sent at once are
+    /// stored together, in one transaction by one writer: a send waits for one short write, never for a line of them.</summary>
+    public Task<SubmitOutcome> SubmitAsync(NewRun run, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(run);
+        return _submits.Add(run, cancel);
+    }
+
+    private async Task StoreAll(IReadOnlyList<NewRun> runs, SubmitOutcome[] outcomes, CancellationToken cancel)
+    {
         using var turn = await dialect.WriteTurnAsync(cancel).ConfigureAwait(false);
         await using var connection = await dialect.OpenAsync(cancel).ConfigureAwait(false);
-        try
+        await using var transaction = await connection.BeginTransactionAsync(cancel).ConfigureAwait(false);
+        var at = Now();
+        for (var i = 0; i < runs.Count; i++)
         {
-            await using var insert = Command(connection, null, """
+            var run = runs[i];
+            await using (var insert = Command(connection, transaction, """
                 INSERT INTO runs (day, name, replay, replay_sha, claimed_stars, claimed_ms, state, submitted_at)
-                VALUES (@day, @name, @replay, @sha, @stars, @ms, 'queued', @at) RETURNING id
+                VALUES (@day, @name, @replay, @sha, @stars, @ms, 'queued', @at)
+                ON CONFLICT (replay_sha) DO NOTHING RETURNING id
                 """,
                 ("day", run.Day), ("name", run.Name), ("replay", run.Replay), ("sha", run.ReplaySha),
-                ("stars", run.ClaimedStars), ("ms", run.ClaimedMs), ("at", Now()));
-            var id = Convert.ToInt64(await insert.ExecuteScalarAsync(cancel).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
-            return new SubmitOutcome(id, false, RunState.Queued, null);
-        }
-        catch (DbException e) when (dialect.IsUniqueViolation(e))
-        {
-            await using var find = Command(connection, null, "SELECT id, state, reason FROM runs WHERE replay_sha = @sha", ("sha", run.ReplaySha));
+                ("stars", run.ClaimedStars), ("ms", run.ClaimedMs), ("at", at)))
+            {
+                if (await insert.ExecuteScalarAsync(cancel).ConfigureAwait(false) is { } id and not DBNull)
+                {
+                    outcomes[i] = new SubmitOutcome(Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture), false, RunState.Queued, null);
+                    continue;
+                }
+            }
+            await using var find = Command(connection, transaction, "SELECT id, state, reason FROM runs WHERE replay_sha = @sha", ("sha", run.ReplaySha));
             await using var reader = await find.ExecuteReaderAsync(cancel).ConfigureAwait(false);
-            if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) throw;
-            return new SubmitOutcome(Long(reader, 0), true, reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2));
+            if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) throw new InvalidOperationException("a replay both stored and not found");
+            outcomes[i] = new SubmitOutcome(Long(reader, 0), true, reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2));
         }
+        await transaction.CommitAsync(cancel).ConfigureAwait(false);
     }
 
     /// <summary>Takes the oldest run waiting (or one whose worker's lease ran out) for <paramref name="owner"/>.</summary>
@@ -132,6 +156,18 @@ public sealed class RunStore(SqlDialect dialect, TimeProvider clock) : IDisposab
             """,
             ("reason", verdict.Reason), ("frames", verdict.Frames), ("at", Now()), ("id", id), ("owner", owner));
         return await refuse.ExecuteNonQueryAsync(cancel).ConfigureAwait(false) == 1;
+    }
+
+    /// <summary>Gives back a run its worker holds but could not play to a verdict (its playback process ended): it
+    /// waits in the queue again, its take counted.</summary>
+    public async Task<bool> ReleaseAsync(long id, string owner, CancellationToken cancel = default)
+    {
+        using var turn = await dialect.WriteTurnAsync(cancel).ConfigureAwait(false);
+        await using var connection = await dialect.OpenAsync(cancel).ConfigureAwait(false);
+        await using var release = Command(connection, null,
+            "UPDATE runs SET state = 'queued', lease_owner = NULL, lease_until = NULL WHERE id = @id AND lease_owner = @owner AND state = 'verifying'",
+            ("id", id), ("owner", owner));
+        return await release.ExecuteNonQueryAsync(cancel).ConfigureAwait(false) == 1;
     }
 
     /// <summary>A run and, when it is ranked, its place on its day's table.</summary>
@@ -193,14 +229,18 @@ public sealed class RunStore(SqlDialect dialect, TimeProvider clock) : IDisposab
     {
         await using var connection = await dialect.OpenAsync(cancel).ConfigureAwait(false);
         await using var command = Command(connection, null,
-            "SELECT state, frames, verified_at - submitted_at FROM runs WHERE state IN ('ranked', 'refused')");
+            "SELECT state, frames, verified_at - submitted_at FROM runs WHERE state IN ('ranked', 'refused') ORDER BY id");
         await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
         var rows = new List<(string, long, long)>();
         while (await reader.ReadAsync(cancel).ConfigureAwait(false)) rows.Add((reader.GetString(0), Long(reader, 1), Long(reader, 2)));
         return rows;
     }
 
-    public void Dispose() => (dialect as IDisposable)?.Dispose();
+    public void Dispose()
+    {
+        _submits.Dispose();
+        (dialect as IDisposable)?.Dispose();
+    }
 
     private long Now() => clock.GetUtcNow().ToUnixTimeMilliseconds();
 

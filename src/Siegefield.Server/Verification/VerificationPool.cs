@@ -10,6 +10,8 @@ namespace Siegefield.Server.Verification;
 /// The workers that play runs back: threads of their own, never the request threads, each taking the oldest run
 /// from the store's queue, playing it and settling it. A submission wakes one at once; an idle worker also looks
 /// every few moments, for runs that other instances sharing the database queued or that a dead worker left.
+/// Each worker plays in a playback process of its own (started at its first run, kept after) unless told to play on
+/// its thread; a process that dies mid-run gives the run back to the queue and is started again.
 /// </summary>
 public sealed partial class VerificationPool(RunStore store, RunVerifier verifier, ScoreServerOptions options, ILogger<VerificationPool> log)
     : IHostedService, IDisposable
@@ -62,7 +64,24 @@ public sealed partial class VerificationPool(RunStore store, RunVerifier verifie
 
     private void Work(string owner)
     {
-        WorkerPriority.Lower();
+        var executable = options.PlaybackProcesses ? PlaybackProcess.Executable() : null;
+        if (options.PlaybackProcesses && executable is null) LogNoExecutable(log);
+        // A worker that plays on its own thread gives way to the requests; one that waits on a process need not.
+        if (executable is null) WorkerPriority.Lower();
+        // Started before the first run, so the process's own start (the runtime, the content) is behind it then.
+        var child = executable is null ? null : PlaybackProcess.Start(executable, options);
+        try
+        {
+            Work(owner, executable, ref child);
+        }
+        finally
+        {
+            child?.Dispose();
+        }
+    }
+
+    private void Work(string owner, string? executable, ref PlaybackProcess? child)
+    {
         var lease = TimeSpan.FromSeconds(options.LeaseSeconds);
         var poll = TimeSpan.FromSeconds(options.PollSeconds);
         while (!_stop.IsCancellationRequested)
@@ -93,14 +112,15 @@ public sealed partial class VerificationPool(RunStore store, RunVerifier verifie
                 }
                 continue;
             }
-            Verify(run, owner);
+            Verify(run, owner, executable, ref child);
         }
     }
 
-    private void Verify(ClaimedRun run, string owner)
+    private void Verify(ClaimedRun run, string owner, string? executable, ref PlaybackProcess? child)
     {
         var started = Stopwatch.GetTimestamp();
         var cpu = ThreadCpuClock.StartNew();
+        TimeSpan? childCpu = null;
         Verdict verdict;
         if (run.Attempts > options.MaxAttempts)
         {
@@ -110,13 +130,25 @@ public sealed partial class VerificationPool(RunStore store, RunVerifier verifie
         {
             verdict = Verdict.Refuse("the run names no date");
         }
+        else if (executable is not null && (child ??= PlaybackProcess.Start(executable, options)) is { } process)
+        {
+            if (process.Play(new PlaybackWire.Run(day, run.ClaimedStars, run.ClaimedMs, run.Replay), WallLimit) is not { } answer)
+            {
+                process.Dispose();
+                child = null;
+                LogProcessLost(log, run.Id, run.Attempts);
+                Release(run, owner);
+                return;
+            }
+            (verdict, childCpu) = answer;
+        }
         else
         {
             verdict = verifier.Verify(run.Replay, day, run.ClaimedStars, run.ClaimedMs);
         }
         var elapsed = Stopwatch.GetElapsedTime(started);
         Interlocked.Add(ref _busyTicks, elapsed.Ticks);
-        Interlocked.Add(ref _cpuTicks, cpu.Elapsed.Ticks);
+        Interlocked.Add(ref _cpuTicks, (childCpu ?? cpu.Elapsed).Ticks);
         Interlocked.Add(ref _frames, verdict.Frames);
         try
         {
@@ -130,6 +162,24 @@ public sealed partial class VerificationPool(RunStore store, RunVerifier verifie
         catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
         {
             // The lease runs out and the run is played again, here or elsewhere.
+            LogStoreFailed(log, e.Message);
+        }
+    }
+
+    /// <summary>How long a playback process may go without an answer before it is taken for hung: its processor time
+    /// is bounded inside it; this is for a process that stopped making progress at all, on a machine however busy.</summary>
+    private TimeSpan WallLimit => TimeSpan.FromSeconds(options.CpuSecondsPerRun * 10 + 60);
+
+    private void Release(ClaimedRun run, string owner)
+    {
+        try
+        {
+            store.ReleaseAsync(run.Id, owner, CancellationToken.None).GetAwaiter().GetResult();
+            _wake.Release();
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+        {
+            // Its lease runs out instead.
             LogStoreFailed(log, e.Message);
         }
     }
@@ -148,6 +198,12 @@ public sealed partial class VerificationPool(RunStore store, RunVerifier verifie
 
     [LoggerMessage(Level = LogLevel.Information, Message = "run {Id} of {Day} refused: {Reason} ({Ms:0} ms)")]
     private static partial void LogRefused(ILogger logger, long id, string day, string reason, double ms);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "run {Id}'s playback process ended without a verdict (take {Attempts}); the run waits again")]
+    private static partial void LogProcessLost(ILogger logger, long id, int attempts);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "no server executable beside the server's assembly: runs are played on the workers' threads")]
+    private static partial void LogNoExecutable(ILogger logger);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "the run store did not answer: {Message}")]
     private static partial void LogStoreFailed(ILogger logger, string message);

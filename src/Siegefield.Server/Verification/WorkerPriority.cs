@@ -14,14 +14,35 @@ public static class WorkerPriority
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            // Raising one's own nice value needs no privilege; the thread starts at the process's.
-            var thread = (uint)gettid();
-            var now = getpriority(0, thread);
-            _ = setpriority(0, thread, Math.Min(19, now + Nicer));
+            LowerThread((uint)gettid());
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
         }
+    }
+
+    /// <summary>Lowers every thread the process has now (a nice value is a thread's own on Linux); threads started
+    /// later take their starter's.</summary>
+    public static void LowerProcess()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                if (uint.TryParse(Path.GetFileName(task), System.Globalization.CultureInfo.InvariantCulture, out var thread)) LowerThread(thread);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    // Raising one's own nice value needs no privilege; a thread starts at its starter's.
+    private static void LowerThread(uint thread)
+    {
+        var now = getpriority(0, thread);
+        _ = setpriority(0, thread, Math.Min(19, now + Nicer));
     }
 
     [DllImport("libc", SetLastError = true)]

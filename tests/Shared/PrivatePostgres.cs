@@ -4,7 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using Npgsql;
 
-namespace Siegefield.Server.Tests.Support;
+namespace Siegefield.Server.Testing;
 
 /// <summary>
 /// A PostgreSQL server of the tests' own, from Debian's package: a fresh cluster in a temporary folder, listening on a
