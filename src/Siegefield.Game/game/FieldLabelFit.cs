@@ -51,6 +51,22 @@ public sealed class FieldLabelFit(TemplateSettings settings, ViewTemplates ownSi
         return templates;
     }
 
+    /// <summary>
+    /// Where the level's count panels and gate labels stand with its labels at <paramref name="scale"/>: in the
+    /// window's own framing as laid out for it, and in the other framing as at the window the rule is held to there
+    /// (a window turned mid-level keeps its level's places for that shape).
+    /// </summary>
+    public FieldLabelPlaces PlacesFor(LevelInfo level, float scale, Vector2 screen)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var turned = screen.X > screen.Y;
+        var upright = !turned && screen.X > 0 ? screen : FieldLayout.ReferenceScreen;
+        var side = turned ? screen : FieldLayout.LandscapeScreen;
+        return new FieldLabelPlaces(
+            Layout(scale, upright)?.PlacesFor(level) ?? LabelPlaces.AsBuilt,
+            Layout(scale, side)?.PlacesFor(level) ?? LabelPlaces.AsBuilt);
+    }
+
     /// <summary>What a log says of the choice, when the labels are drawn smaller than asked.</summary>
     public static string Line(int levelIndex, float asked, float drawn) => string.Format(CultureInfo.InvariantCulture,
         "text: level {0}'s field labels are drawn at {1:0} % (at {2:0} % they would not fit this window)", levelIndex + 1, drawn * 100, asked * 100);

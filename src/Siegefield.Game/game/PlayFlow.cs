@@ -221,7 +221,7 @@ public sealed class PlayFlow : BaseDisposable
         var levelInfo = choice is LevelChoice.Campaign { Index: var index } && _ctx.beyondCampaign?.Invoke(index) is { } made
             ? made
             : choice.LevelOf(_ctx.contentProvider);
-        var fieldTemplates = FieldTemplatesFor(levelInfo, levelIndex.Value);
+        var (fieldTemplates, labelPlaces) = FieldTemplatesFor(levelInfo, levelIndex.Value);
         _levelEntity = AddUnsafe(new LevelEntity(new LevelEntity.Ctx
         {
             scene = _ctx.scene,
@@ -235,6 +235,7 @@ public sealed class PlayFlow : BaseDisposable
             upgradeUnitsIncomeSpeed = _session.UpgradeUnitsIncomeSpeed,
             contentProvider = _ctx.contentProvider,
             fieldTemplates = fieldTemplates,
+            labelPlaces = labelPlaces,
             screens = _ctx.templates.Screens,
             uiRoot = _ctx.uiRoot,
             report = _session.Report,
@@ -247,16 +248,16 @@ public sealed class PlayFlow : BaseDisposable
 
     private FieldLabelFit? _labelFit;
 
-    /// <summary>The field's views for a level at the player's text size: its labels as large as the level still
-    /// reads clearly at in this window.</summary>
-    private FieldTemplates FieldTemplatesFor(LevelInfo level, int levelIndex)
+    /// <summary>The field's views for a level at the player's text size, its labels as large as the level still
+    /// reads clearly at in this window, and where its count panels and gate labels stand.</summary>
+    private (FieldTemplates Templates, FieldLabelPlaces Places) FieldTemplatesFor(LevelInfo level, int levelIndex)
     {
         var asked = _ctx.playerSettings?.TextSize.Value ?? 1f;
-        if (asked <= 1f) return _ctx.templates.Field;
         _labelFit ??= new FieldLabelFit(_ctx.contentProvider.TemplateSettings, _ctx.templates);
-        var scale = _labelFit.ScaleFor(level, levelIndex, asked, _ctx.scene.ScreenSize);
+        var screen = _ctx.scene.ScreenSize;
+        var scale = _labelFit.ScaleFor(level, levelIndex, asked, screen);
         if (scale < asked) _ctx.scene.Log.Info(FieldLabelFit.Line(levelIndex, asked, scale));
-        return _labelFit.TemplatesAt(scale);
+        return (scale <= 1f ? _ctx.templates.Field : _labelFit.TemplatesAt(scale), _labelFit.PlacesFor(level, scale, screen));
     }
 
     public record struct Ctx

@@ -5,7 +5,9 @@ using Siegefield.Level;
 namespace Siegefield.Generation;
 
 /// <summary>The content's layout rule as a constraint while a level is drawn: a tower or gate is placed only
-/// where nothing a player reads would lie on another, leave the window or sit under the screens' controls.</summary>
+/// where nothing a player reads would lie on another, leave the window or sit under the screens' controls, with
+/// every count panel and gate label where its template puts it (the stricter form of the rule: the places beside
+/// them stay free for the larger text sizes, and the levels drawn so far keep their towers).</summary>
 public static class LayoutGuard
 {
     private static readonly Lazy<IReadOnlyList<FieldLayout>> Layouts = new(() =>
@@ -21,7 +23,7 @@ public static class LayoutGuard
         Clashes(Draft(towers, gates), number).Count == 0;
 
     /// <summary>What breaks the rule in the level at every window checked.</summary>
-    public static List<LayoutClash> Clashes(LevelInfo level, int number) => [.. Layouts.Value.SelectMany(layout => LayoutChecks.Clashes(layout, level, number - 1))];
+    public static List<LayoutClash> Clashes(LevelInfo level, int number) => [.. Layouts.Value.SelectMany(layout => LayoutChecks.Clashes(layout, level, number - 1, asBuilt: true))];
 
     /// <summary>The towers where their file will put them, to the half unit.</summary>
     private static LevelInfo Draft(IReadOnlyList<TowerDraft> towers, IEnumerable<CharactersModifierInfo> gates) => new()

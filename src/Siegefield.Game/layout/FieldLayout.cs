@@ -8,8 +8,9 @@ using Siegefield.UI;
 namespace Siegefield.Layout;
 
 /// <summary>One thing a player reads, as it lands on the screen. <see cref="Owner"/> names the thing a panel
-/// or label belongs to (the thing itself otherwise): the two may touch.</summary>
-public readonly record struct FieldRect(string Kind, string Name, string Owner, RectF Rect);
+/// or label belongs to (the thing itself otherwise): the two may touch. <see cref="Parts"/>, where given, are
+/// the boxes of the thing's pieces: a gate seen at a slant is a thin bar across its box, which is mostly ground.</summary>
+public readonly record struct FieldRect(string Kind, string Name, string Owner, RectF Rect, RectF[]? Parts = null);
 
 /// <summary>
 /// Where a level's towers, count panels, gates and gate labels land on the screen, and where the screens'
@@ -28,6 +29,10 @@ public sealed class FieldLayout
 
     /// <summary>The handheld PCs' window: 16:10, the field turned across it as at 16:9.</summary>
     public static readonly Vector2 HandheldScreen = new(1280, 800);
+
+    /// <summary>Each piece of a gate is checked as this many boxes along its width, so that a gate seen at a slant
+    /// covers the band it stands on, not the whole box round it.</summary>
+    private const int GateSlices = 6;
 
     /// <summary>A count panel is checked at its widest: three digits.</summary>
     private const int PanelDigits = 3;
@@ -100,26 +105,38 @@ public sealed class FieldLayout
     }
 
     /// <summary>
-    /// Every tower body, gate and gate label of the level in a look, and in play every count panel. A tower's
-    /// body is the box of all its owners' looks (it may change hands), unless <paramref name="owners"/> says
-    /// which one shows.
+    /// Every tower body, gate and gate label of the level in a look, and in play every count panel, each panel and
+    /// label at the place <see cref="PlacesFor"/> finds it. A tower's body is the box of all its owners' looks (it
+    /// may change hands), unless <paramref name="owners"/> says which one shows.
     /// </summary>
-    public List<FieldRect> Lay(LevelInfo level, FieldLook look, Func<TowerInfo, PlayerType>? owners = null)
+    public List<FieldRect> Lay(LevelInfo level, FieldLook look, Func<TowerInfo, PlayerType>? owners = null) =>
+        Lay(level, look, PlacesFor(level), owners);
+
+    /// <summary>Where the count panels and gate labels of a level stand in this window's framing: each where its
+    /// template puts it unless that place lies on something, else the first place beside it that lies on nothing
+    /// (see <see cref="LabelPlacer"/>).</summary>
+    public LabelPlaces PlacesFor(LevelInfo level) => LabelPlacer.Place(this, level);
+
+    /// <summary>As <see cref="Lay(LevelInfo, FieldLook, Func{TowerInfo, PlayerType}?)"/>, with the panels and labels at <paramref name="places"/>.</summary>
+    public List<FieldRect> Lay(LevelInfo level, FieldLook look, LabelPlaces places, Func<TowerInfo, PlayerType>? owners = null)
     {
         ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(places);
         var camera = _cameras[look];
         var rects = new List<FieldRect>();
         var bodies = _bodies[look];
-        foreach (var tower in level.ControlPoints)
+        for (var t = 0; t < level.ControlPoints.Length; t++)
         {
+            var tower = level.ControlPoints[t];
             var at = camera.WorldToScreen(tower.Position, _screen);
             var name = FieldLayoutNames.Tower(tower.Id);
             var body = owners is null ? bodies[^1] : bodies[(int)owners(tower)];
             rects.Add(new FieldRect(FieldLayoutNames.TowerKind, name, name, Moved(body, at)));
             if (look != FieldLook.Play) continue;
             var (backdrop, label, px) = _panels[look];
-            var text = TextBox(at + label, _widestCount, px);
-            rects.Add(new FieldRect(FieldLayoutNames.PanelKind, FieldLayoutNames.Panel(tower.Id), name, ScreenRects.Union(Moved(backdrop, at), text)));
+            var panelAt = at + ScreenShift(look, places.Panel(t));
+            var text = TextBox(panelAt + label, _widestCount, px);
+            rects.Add(new FieldRect(FieldLayoutNames.PanelKind, FieldLayoutNames.Panel(tower.Id), name, ScreenRects.Union(Moved(backdrop, panelAt), text)));
         }
 
         for (var i = 0; i < level.CharactersModifiers.Length; i++)
@@ -128,17 +145,55 @@ public sealed class FieldLayout
             var root = Matrix4x4.CreateScale(info.Scale) * Matrix4x4.CreateFromQuaternion(info.Rotation) * Matrix4x4.CreateTranslation(info.Position);
             var name = FieldLayoutNames.Gate(i);
             RectF? body = null;
+            var parts = new RectF[_gateParts.Length * GateSlices];
+            var p = 0;
             foreach (var (shape, local) in _gateParts)
             {
                 var part = ScreenRects.OfMesh(shape, local * root, camera, _screen);
                 body = body is { } b ? ScreenRects.Union(b, part) : part;
+                for (var slice = 0; slice < GateSlices; slice++)
+                {
+                    var piece = Matrix4x4.CreateScale(1f / GateSlices, 1f, 1f) * Matrix4x4.CreateTranslation((slice + 0.5f) / GateSlices - 0.5f, 0f, 0f);
+                    parts[p++] = ScreenRects.OfMesh(shape, piece * local * root, camera, _screen);
+                }
             }
-            rects.Add(new FieldRect(FieldLayoutNames.GateKind, name, name, body ?? default));
-            var anchor = camera.WorldToScreen(Vector3.Transform(_gateLabel, root), _screen);
+            rects.Add(new FieldRect(FieldLayoutNames.GateKind, name, name, body ?? default, parts));
+            var anchor = camera.WorldToScreen(Vector3.Transform(_gateLabel, root) + places.GateLabel(i), _screen);
             var px = _gateLabelSize / camera.WorldUnitsPerPixel(_screen);
             rects.Add(new FieldRect(FieldLayoutNames.GateLabelKind, FieldLayoutNames.GateLabel(i), name, TextBox(anchor, GateArithmetic.Label(info.Type, info.Value), px)));
         }
         return rects;
+    }
+
+    /// <summary>How far on the screen a thing moves in a look when it is moved by <paramref name="world"/>.</summary>
+    internal Vector2 ScreenShift(FieldLook look, Vector3 world)
+    {
+        if (world == Vector3.Zero) return Vector2.Zero;
+        var camera = _cameras[look];
+        return camera.WorldToScreen(world, _screen) - camera.WorldToScreen(Vector3.Zero, _screen);
+    }
+
+    /// <summary>
+    /// The move in the world, level with the ground, that shifts a thing by <paramref name="pixels"/> on the screen in
+    /// the play look: across along the camera's right, down the screen towards the camera. A panel or label moved so
+    /// keeps its height over the ground, and one moved down the screen comes nearer the camera, in front of its tower.
+    /// </summary>
+    internal Vector3 GroundMove(Vector2 pixels)
+    {
+        var camera = _cameras[FieldLook.Play];
+        var right = camera.Transform.Right with { Y = 0 };
+        var forward = camera.Transform.Forward with { Y = 0 };
+        right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
+        // Towards the camera along the ground: the way that goes down an upright picture of the field.
+        var toward = forward.LengthSquared() > 1e-6f ? -Vector3.Normalize(forward) : -Vector3.UnitZ;
+        var across = ScreenShift(FieldLook.Play, right);
+        var down = ScreenShift(FieldLook.Play, toward);
+        if (Vector2.Dot(down, Vector2.UnitY) < 0) toward = -toward;
+        down = ScreenShift(FieldLook.Play, toward);
+        if (MathF.Abs(across.X) < 1e-4f || MathF.Abs(down.Y) < 1e-4f) return Vector3.Zero;
+        var move = right * (pixels.X / across.X) + toward * (pixels.Y / down.Y);
+        // Snapped so that the same level gives the same places bit for bit, whatever the order of the sums.
+        return new Vector3(MathF.Round(move.X * 1000f) / 1000f, 0f, MathF.Round(move.Z * 1000f) / 1000f);
     }
 
     /// <summary>Where each prop of a level's scenery lands on the screen in a look, as the layout dump names it.</summary>

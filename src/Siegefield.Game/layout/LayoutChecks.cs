@@ -83,16 +83,20 @@ public static class LayoutChecks
 
     /// <summary>
     /// What breaks the rule in one level: a thing cut by the window's edge (no second, no control), one under a
-    /// control, or two things on each other, the one drawn on top first.
+    /// control, or two things on each other, the one drawn on top first. <paramref name="asBuilt"/>: with every
+    /// count panel and gate label where its template puts it and every thing taken as its whole box, the stricter
+    /// rule the level generator draws its levels under, which leaves the places beside them free for larger text.
     /// </summary>
-    public static List<LayoutClash> Clashes(FieldLayout layout, LevelInfo level, int levelIndex)
+    public static List<LayoutClash> Clashes(FieldLayout layout, LevelInfo level, int levelIndex, bool asBuilt = false)
     {
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(level);
         var clashes = new List<LayoutClash>();
+        var places = asBuilt ? LabelPlaces.AsBuilt : layout.PlacesFor(level);
         foreach (var look in Enum.GetValues<FieldLook>())
         {
-            var rects = layout.Lay(level, look);
+            var rects = layout.Lay(level, look, places);
+            if (asBuilt) rects = [.. rects.Select(r => r with { Parts = null })];
             var controls = layout.Controls(look, levelIndex);
             for (var a = 0; a < rects.Count; a++)
             {
@@ -100,14 +104,14 @@ public static class LayoutChecks
                 if (IsCut(first.Rect, layout.Screen)) clashes.Add(new LayoutClash(look, first, null, null));
                 for (var c = 0; c < controls.Count; c++)
                 {
-                    if (!Overlap(first.Rect, controls[c].Rect)) continue;
+                    if (!Overlap(first, controls[c].Rect)) continue;
                     clashes.Add(new LayoutClash(look, first, null, controls[c].Name));
                     break;
                 }
                 for (var b = a + 1; b < rects.Count; b++)
                 {
                     var second = rects[b];
-                    if (!Overlap(first.Rect, second.Rect) || first.Owner == second.Owner) continue;
+                    if (first.Owner == second.Owner || !Overlap(first, second)) continue;
                     // A panel or label is drawn over the field's meshes: it is the one that covers.
                     clashes.Add(IsText(second) && !IsText(first) ? new LayoutClash(look, second, first, null) : new LayoutClash(look, first, second, null));
                 }
@@ -137,7 +141,7 @@ public static class LayoutChecks
             var rects = layout.Lay(level, look);
             foreach (var prop in layout.LayProps(plan, look))
                 foreach (var rect in rects)
-                    if (Overlap(prop.Rect, rect.Rect)) clashes.Add((prop, rect, look));
+                    if (Overlap(rect, prop.Rect)) clashes.Add((prop, rect, look));
         }
         return clashes;
     }
@@ -150,6 +154,26 @@ public static class LayoutChecks
         var first = Describe(level, clash.First);
         if (clash.Second is { } second) return $"{first} {(IsText(clash.First) ? "covers" : "overlaps")} {Describe(level, second)} {where}";
         return clash.Control is { } control ? $"{first} is covered by {control} {where}" : $"{first} is cut by the window's edge {where}";
+    }
+
+    /// <summary>As <see cref="Overlap(RectF, RectF)"/>, on the pieces of a thing where it has them.</summary>
+    public static bool Overlap(FieldRect a, RectF b)
+    {
+        if (!Overlap(a.Rect, b)) return false;
+        if (a.Parts is not { } parts) return true;
+        foreach (var part in parts)
+            if (Overlap(part, b)) return true;
+        return false;
+    }
+
+    /// <summary>As <see cref="Overlap(RectF, RectF)"/>, on the pieces of either thing where it has them.</summary>
+    public static bool Overlap(FieldRect a, FieldRect b)
+    {
+        if (!Overlap(a.Rect, b.Rect)) return false;
+        if (b.Parts is not { } parts) return Overlap(a, b.Rect);
+        foreach (var part in parts)
+            if (Overlap(a, part)) return true;
+        return false;
     }
 
     /// <summary>Deeper than a few pixels both ways and more than a sliver of the smaller rectangle.</summary>
@@ -165,7 +189,7 @@ public static class LayoutChecks
         return width * height > MinOverlapShare * smaller;
     }
 
-    private static bool IsCut(RectF rect, System.Numerics.Vector2 screen) =>
+    internal static bool IsCut(RectF rect, System.Numerics.Vector2 screen) =>
         rect.X < -EdgeSlackPixels || rect.Y < -EdgeSlackPixels
         || rect.X + rect.Width > screen.X + EdgeSlackPixels || rect.Y + rect.Height > screen.Y + EdgeSlackPixels;
 

@@ -192,7 +192,10 @@ public sealed class LevelEntity : BaseDisposable
                 arrowTemplate = _ctx.fieldTemplates.ArrowPointerView,
             }));
             _towers.Add(tower);
-            FieldLayoutNames.Tag(_levelTowerViews[towerInfo.Id]);
+            var view = _levelTowerViews[towerInfo.Id];
+            FieldLayoutNames.Tag(view);
+            if (_ctx.labelPlaces is { } places && view.CountPanels is { } panels)
+                panels.AddComponent<PlacedLabel>().Configure(places.Upright.Panel(_towers.Count - 1), places.Side.Panel(_towers.Count - 1));
         }
     }
 
@@ -258,6 +261,8 @@ public sealed class LevelEntity : BaseDisposable
                 contentProvider = _ctx.contentProvider,
                 gateTemplate = _ctx.fieldTemplates.CharactersModifierView,
             }));
+            if (_ctx.labelPlaces is { } places && gate.View!.LabelContainer is { } label)
+                label.AddComponent<PlacedLabel>().Configure(places.Upright.GateLabel(index), places.Side.GateLabel(index));
             FieldLayoutNames.Tag(gate.View!, index++);
         }
     }
@@ -353,6 +358,9 @@ public sealed class LevelEntity : BaseDisposable
         public IReadOnlyObservableValue<int> upgradeUnitsIncomeSpeed;
         public ContentProvider contentProvider;
         public FieldTemplates fieldTemplates;
+
+        /// <summary>Where the count panels and gate labels stand in each framing; null: where their templates put them.</summary>
+        public FieldLabelPlaces? labelPlaces;
         public ScreenTemplates screens;
         public Transform uiRoot;
         public LevelReport? report;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Siegefield.Content;
 using Siegefield.Hosting;
 using Siegefield.Layout;
+using Siegefield.Level;
 using Siegefield.Saves;
+using Siegefield.Towers;
 
 namespace Siegefield.Game.Tests.Game;
 
@@ -46,11 +48,11 @@ public sealed class FieldLabelFitTests
     }
 
     [Theory]
-    // Upright, the fourth level's doubling gate stands close under a tower: its label at 125 % would cover it.
-    [InlineData(3, 1.25f, 720, 1280)]
-    [InlineData(3, 1.5f, 720, 1280)]
-    // On its side, the seventh level has no room for its labels at 150 %.
-    [InlineData(6, 1.5f, 1280, 800)]
+    // Upright, level 33's towers stand too close for counts at 125 % wherever they go; level 8's at 150 %.
+    [InlineData(32, 1.25f, 720, 1280)]
+    [InlineData(7, 1.5f, 720, 1280)]
+    // Level 5's too, the counts of its front towers crowding the window's foot.
+    [InlineData(4, 1.5f, 720, 1280)]
     public void Where_the_level_has_no_room_its_labels_shrink_until_it_reads_clearly(int levelIndex, float textSize, int width, int height)
     {
         var screen = new Vector2(width, height);
@@ -62,5 +64,32 @@ public sealed class FieldLabelFitTests
         var assets = ContentPaths.DefaultAssetsDir();
         var layout = LayoutChecks.LayoutFor(host.Content.TemplateSettings, assets, screen, drawn)!;
         Assert.Empty(LayoutChecks.Clashes(layout, host.LevelInfo, levelIndex));
+    }
+
+    [Theory]
+    // Level 20 at 150 %: upright, counts above some towers would cover the tower behind; they stand beside them.
+    [InlineData(19, 1.5f, 720, 1280)]
+    // On its side, level 8's counts and gate label crowd each other there: others move.
+    [InlineData(7, 1.5f, 1280, 720)]
+    public void A_count_moved_off_a_crowded_place_is_drawn_where_the_layout_puts_it(int levelIndex, float textSize, int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        using var host = Play(levelIndex, textSize, screen);
+        host.Advance(2);
+        Assert.Equal(textSize, CountScale(host), 3);
+        var layout = LayoutChecks.LayoutFor(host.Content.TemplateSettings, ContentPaths.DefaultAssetsDir(), screen, textSize)!;
+        var level = host.LevelInfo;
+        Assert.Contains(layout.PlacesFor(level).Panels, p => p != Vector3.Zero);
+        var laid = layout.Lay(level, FieldLook.Play).Where(r => r.Kind == FieldLayoutNames.PanelKind).ToDictionary(r => r.Name, r => r.Rect);
+        var camera = host.Scene.MainCamera!;
+        foreach (var tower in host.Level.LevelTowerViews.Values)
+        {
+            // What the window draws of the count: its backdrop, facing the camera.
+            var backdrop = tower.CountPanels!.GetComponentsInChildren<MeshRenderer>().First(r => r.IsVisible);
+            var drawn = ScreenRects.OfMesh(backdrop.Shape, backdrop.Transform.WorldMatrix, camera, screen);
+            var expected = laid[FieldLayoutNames.Panel(tower.Id)];
+            var apart = new[] { drawn.X - expected.X, drawn.Y - expected.Y, drawn.X + drawn.Width - expected.X - expected.Width, drawn.Y + drawn.Height - expected.Y - expected.Height }.Max(MathF.Abs);
+            Assert.True(apart <= 3f, $"tower {tower.Id}: laid out {expected}, drawn {drawn}");
+        }
     }
 }

@@ -62,9 +62,9 @@ public sealed class LayoutChecksTests
     public static TheoryData<string, TowerInfo[], CharactersModifierInfo[], string> Faults => new()
     {
         {
-            "a tower a little behind another, under its count panel",
+            "a tower a little behind another",
             [.. Pair, Tower(2, PlayerType.None, 5, -1), Tower(3, PlayerType.None, 5, 2)], [],
-            "levels/test.json: $.ControlPoints[2]: count panel of tower 2 covers tower 3 in the play look"
+            "levels/test.json: $.ControlPoints[2]: tower 2 overlaps tower 3 in the play look"
         },
         {
             "two gates side by side",
@@ -72,9 +72,9 @@ public sealed class LayoutChecksTests
             "levels/test.json: $.CharactersModifiers[0]: gate 0 (+5) overlaps gate 1 (-5) in the start look"
         },
         {
-            "a gate whose label floats over a tower",
-            [.. Pair, Tower(2, PlayerType.None, 0, 3)], [Gate(ModifierType.Multiplier, 2, 0, 0)],
-            "levels/test.json: $.CharactersModifiers[0]: label of gate 0 (x2) covers tower 2 in the start look"
+            "a gate standing on a tower",
+            [.. Pair, Tower(2, PlayerType.None, 0, 3)], [Gate(ModifierType.Multiplier, 2, 0, 2)],
+            "levels/test.json: $.ControlPoints[2]: tower 2 overlaps gate 0 (x2) in the start look"
         },
         {
             "a tower past the side of the window",
@@ -84,7 +84,7 @@ public sealed class LayoutChecksTests
         {
             "a tower under the level bar",
             [.. Pair, Tower(2, PlayerType.None, -8, 16)], [],
-            "levels/test.json: $.ControlPoints[2]: count panel of tower 2 is covered by the level bar in the play look"
+            "levels/test.json: $.ControlPoints[2]: tower 2 is covered by the settings button in the start look"
         },
         {
             "a tower under the play button",
@@ -99,6 +99,41 @@ public sealed class LayoutChecksTests
     {
         var problems = Problems(new LevelInfo { ControlPoints = towers, CharactersModifiers = gates });
         Assert.True(problems.Contains(problem), $"{what}: {string.Join("\n", problems)}");
+    }
+
+    public static TheoryData<string, bool, TowerInfo[], CharactersModifierInfo[], string> TakenPlaces => new()
+    {
+        {
+            "upright, a gate close under a tower: its label above would cover the tower",
+            false, [.. Pair, Tower(2, PlayerType.None, 0, 3)], [Gate(ModifierType.Multiplier, 2, 0, 0)],
+            "label of gate 0 (x2) covers tower 2 in the start look"
+        },
+        {
+            "on its side, two towers abreast: the counts above them would lie on each other",
+            true, [.. Pair, Tower(2, PlayerType.None, 4, -1), Tower(3, PlayerType.None, 4, 2)], [],
+            "count panel of tower 2 covers count panel of tower 3 in the play look"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(TakenPlaces))]
+    public void Where_the_place_above_is_taken_a_count_or_label_stands_beside_it_and_the_level_reads(
+        string what, bool onItsSide, TowerInfo[] towers, CharactersModifierInfo[] gates, string asBuilt)
+    {
+        var layout = onItsSide ? Landscape.Value : Layout.Value;
+        var level = new LevelInfo { ControlPoints = towers, CharactersModifiers = gates };
+
+        // Every count and label where its template puts it: the stricter rule the generator draws under.
+        var strict = LayoutChecks.Clashes(layout, level, 5, asBuilt: true).Select(c => LayoutChecks.Message(level, c)).ToList();
+        Assert.True(strict.Contains(asBuilt), $"{what}: {string.Join("\n", strict)}");
+        Assert.True(Problems(level, 5, layout).Count == 0, $"{what}: {string.Join("\n", Problems(level, 5, layout))}");
+
+        // The one moved stands clear of everything but its own tower or gate, in the rectangles the rule lays out.
+        var places = layout.PlacesFor(level);
+        Assert.Contains(places.Panels.Concat(places.GateLabels), p => p != Vec3.Zero);
+        var moved = layout.Lay(level, FieldLook.Play).Where(r => r.Kind is FieldLayoutNames.PanelKind or FieldLayoutNames.GateLabelKind).ToList();
+        var home = layout.Lay(level, FieldLook.Play, LabelPlaces.AsBuilt).Where(r => r.Kind is FieldLayoutNames.PanelKind or FieldLayoutNames.GateLabelKind).ToList();
+        Assert.Contains(moved.Zip(home), p => p.First.Rect != p.Second.Rect);
     }
 
     [Theory]
@@ -128,7 +163,7 @@ public sealed class LayoutChecksTests
         {
             "two towers a little apart across the field",
             [.. Pair, Tower(2, PlayerType.None, 0, 0), Tower(3, PlayerType.None, 2, 0)], [],
-            "levels/test.json: $.ControlPoints[3]: count panel of tower 3 covers tower 2 in the play look at 1280x720"
+            "levels/test.json: $.ControlPoints[2]: tower 2 overlaps tower 3 in the play look at 1280x720"
         },
         {
             "a tower past the field's side, off the window's foot",

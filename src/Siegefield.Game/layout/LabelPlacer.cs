@@ -1,0 +1,168 @@
+using System.Numerics;
+using Siegefield.Content;
+using Siegefield.Level;
+
+namespace Siegefield.Layout;
+
+/// <summary>
+/// Finds each count panel and gate label a place of its own in one window's framing. Each starts where its
+/// template puts it (a count above its tower, a label above its gate); one that lies there on something else a
+/// player reads, under a control or past the window's edge tries, in order, the places beside it: a count slid
+/// aside over its roof, at the right or left of its roof, at the right or left of its tower, under it, or on its
+/// own tower's body; a label on its own gate, under it, or at its right or left. The first place that lies on nothing wins; where none does, the one that lies on the
+/// fewest things. A few rounds let a panel that moved make room for a label, and the other way round.
+/// <para>The places depend on the level and the window alone, and every control a start screen may show counts
+/// (the upgrade cards too), so that the same level reads the same at any place in play.</para>
+/// </summary>
+internal static class LabelPlacer
+{
+    /// <summary>Room kept between a moved panel or label and the thing it stands beside, in window pixels.</summary>
+    public const float Gap = 4f;
+
+    private const int Rounds = 4;
+
+    /// <summary>Where a level's controls are counted from: the start screen of a later level shows them all.</summary>
+    private const int AnyLaterLevel = 1;
+
+    private sealed class Item(string owner, int index, bool isPanel)
+    {
+        public string Owner { get; } = owner;
+        public int Index { get; } = index;
+        public bool IsPanel { get; } = isPanel;
+        public Vector3[] Candidates { get; set; } = [Vector3.Zero];
+        public int Chosen { get; set; }
+        /// <summary>Where the item stands as built, per look (a panel shows in play only).</summary>
+        public Dictionary<FieldLook, RectF> Home { get; } = [];
+    }
+
+    public static LabelPlaces Place(FieldLayout layout, LevelInfo level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var looks = Enum.GetValues<FieldLook>();
+        var fixedRects = new Dictionary<FieldLook, List<FieldRect>>();
+        var items = new List<Item>();
+        var byName = new Dictionary<string, Item>(StringComparer.Ordinal);
+        foreach (var look in looks)
+        {
+            var rects = layout.Lay(level, look, LabelPlaces.AsBuilt);
+            fixedRects[look] = [];
+            for (var r = 0; r < rects.Count; r++)
+            {
+                var rect = rects[r];
+                var isPanel = rect.Kind == FieldLayoutNames.PanelKind;
+                if (!isPanel && rect.Kind != FieldLayoutNames.GateLabelKind)
+                {
+                    fixedRects[look].Add(rect);
+                    continue;
+                }
+                if (!byName.TryGetValue(rect.Name, out var item))
+                {
+                    var index = isPanel ? Array.FindIndex(level.ControlPoints, t => FieldLayoutNames.Panel(t.Id) == rect.Name) : LayoutChecks.IndexOf(rect);
+                    byName[rect.Name] = item = new Item(rect.Owner, index, isPanel);
+                    items.Add(item);
+                }
+                item.Home[look] = rect.Rect;
+            }
+        }
+        if (items.Count == 0) return LabelPlaces.AsBuilt;
+
+        var play = fixedRects[FieldLook.Play];
+        foreach (var item in items)
+        {
+            var own = play.First(r => r.Owner == item.Owner && r.Kind is FieldLayoutNames.TowerKind or FieldLayoutNames.GateKind).Rect;
+            var home = item.Home[FieldLook.Play];
+            item.Candidates = [.. (item.IsPanel ? PanelShifts(own, home) : LabelShifts(own, home)).Select(layout.GroundMove)];
+        }
+
+        var controls = looks.ToDictionary(l => l, l => layout.Controls(l, AnyLaterLevel).Select(c => c.Rect).ToArray());
+        var clear = false;
+        for (var round = 0; round < Rounds && !clear; round++)
+        {
+            clear = true;
+            foreach (var item in items)
+            {
+                if (Count(item, item.Chosen) == 0) continue;
+                clear = false;
+                var best = item.Chosen;
+                var fewest = Count(item, best);
+                for (var c = 0; c < item.Candidates.Length && fewest > 0; c++)
+                {
+                    if (c == item.Chosen) continue;
+                    var count = Count(item, c);
+                    if (count < fewest)
+                    {
+                        best = c;
+                        fewest = count;
+                    }
+                }
+                item.Chosen = best;
+            }
+        }
+
+        var panels = new Vector3[level.ControlPoints.Length];
+        var labels = new Vector3[level.CharactersModifiers.Length];
+        foreach (var item in items)
+            (item.IsPanel ? panels : labels)[item.Index] = item.Candidates[item.Chosen];
+        return new LabelPlaces(panels, labels);
+
+        RectF At(Item item, FieldLook look, int candidate)
+        {
+            var home = item.Home[look];
+            var shift = layout.ScreenShift(look, item.Candidates[candidate]);
+            return home with { X = home.X + shift.X, Y = home.Y + shift.Y };
+        }
+
+        // What the item would lie on at one of its places: the window's edge, controls, and anything not its own.
+        int Count(Item item, int candidate)
+        {
+            var count = 0;
+            foreach (var look in looks)
+            {
+                if (!item.Home.ContainsKey(look)) continue;
+                var rect = At(item, look, candidate);
+                if (LayoutChecks.IsCut(rect, layout.Screen)) count++;
+                foreach (var control in controls[look])
+                    if (LayoutChecks.Overlap(rect, control)) count++;
+                foreach (var other in fixedRects[look])
+                    if (other.Owner != item.Owner && LayoutChecks.Overlap(other, rect)) count++;
+                foreach (var other in items)
+                    if (other != item && other.Owner != item.Owner && other.Home.ContainsKey(look) && LayoutChecks.Overlap(rect, At(other, look, other.Chosen))) count++;
+            }
+            return count;
+        }
+    }
+
+    /// <summary>A count panel's places beside its tower's box, as moves on the screen from above it.</summary>
+    private static IEnumerable<Vector2> PanelShifts(RectF tower, RectF panel)
+    {
+        var right = tower.X + tower.Width + Gap - panel.X;
+        var left = tower.X - Gap - (panel.X + panel.Width);
+        // Beside the roof: level with where it stands above, moved clear of the tower's side.
+        var roof = tower.Y + panel.Height * 0.5f - (panel.Y + panel.Height * 0.5f);
+        var body = tower.Y + tower.Height * 0.5f - (panel.Y + panel.Height * 0.5f);
+        var under = tower.Y + tower.Height + Gap - panel.Y;
+        yield return Vector2.Zero;
+        // Slid aside above its tower, still over its own roof.
+        foreach (var share in Slides) yield return new Vector2(panel.Width * share, 0f);
+        yield return new Vector2(right, MathF.Max(0f, roof));
+        yield return new Vector2(left, MathF.Max(0f, roof));
+        yield return new Vector2(right, body);
+        yield return new Vector2(left, body);
+        yield return new Vector2(0f, under);
+        // On its own tower's body: it hides a piece of its own tower, and nothing of anyone else's.
+        yield return new Vector2(0f, MathF.Max(0f, tower.Y + tower.Height * 0.4f - (panel.Y + panel.Height * 0.5f)));
+    }
+
+    private static readonly float[] Slides = [-0.25f, 0.25f, -0.5f, 0.5f];
+
+    /// <summary>A gate label's places about its gate's box, as moves on the screen from above it.</summary>
+    private static IEnumerable<Vector2> LabelShifts(RectF gate, RectF label)
+    {
+        var middle = gate.Y + gate.Height * 0.5f - (label.Y + label.Height * 0.5f);
+        yield return Vector2.Zero;
+        yield return new Vector2(gate.X + gate.Width * 0.5f - (label.X + label.Width * 0.5f), MathF.Max(0f, middle));
+        yield return new Vector2(0f, MathF.Max(0f, gate.Y + gate.Height + Gap - label.Y));
+        yield return new Vector2(gate.X + gate.Width + Gap - label.X, MathF.Max(0f, middle));
+        yield return new Vector2(gate.X - Gap - (label.X + label.Width), MathF.Max(0f, middle));
+    }
+}
