@@ -38,7 +38,8 @@ public sealed class LevelEditor
         _scene = scene;
         Path = path;
         _towerTemplate = PreviewTemplates.Tower(settings);
-        Layouts = LayoutChecks.LayoutsFor(settings);
+        // Saved, the level is held to the rule at every text size a player may pick, as the shipped levels are.
+        Layouts = LayoutChecks.LayoutsAtEverySize(settings);
         _gateTemplate = PreviewTemplates.Gate(settings);
         _field = scene.CreateObject("Level");
         level ??= new LevelInfo { ControlPoints = [], CharactersModifiers = [] };

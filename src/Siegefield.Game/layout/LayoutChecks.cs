@@ -44,6 +44,21 @@ public static class LayoutChecks
         return layouts;
     }
 
+    /// <summary>The text sizes a player may pick: the levels' own, and the larger ones of the settings.</summary>
+    public static readonly IReadOnlyList<float> TextSizes = [1f, 1.25f, 1.5f];
+
+    /// <summary>The layout at every window of <see cref="Windows"/> at every one of <see cref="TextSizes"/>; null without the font.</summary>
+    public static IReadOnlyList<FieldLayout>? LayoutsAtEverySize(TemplateSettings settings, string? assetsDir = null)
+    {
+        var layouts = new List<FieldLayout>();
+        foreach (var size in TextSizes)
+        {
+            if (LayoutsFor(settings, assetsDir, size) is not { } atSize) return null;
+            layouts.AddRange(atSize);
+        }
+        return layouts;
+    }
+
     /// <summary>Checks every level of the content, each file once, at the place it first has in play.</summary>
     internal static void Check(ContentProvider content, string[] files, string assetsDir, List<ContentProblem> problems)
     {

@@ -190,10 +190,11 @@ public sealed class LevelEditorTests
         e.ToggleTarget(player, enemy);
         Assert.True(e.Save());
 
-        // A neutral tower just behind the player's stands under its count panel once play begins.
+        // A neutral tower just behind the player's stands on it, at every text size the save checks.
         e.AddTower(new Vec3(0, 0, -7));
         Assert.False(e.Save());
-        Assert.Contains(e.Problems, p => p.ToString() == $"{e.FileName}: $.ControlPoints[0]: count panel of tower 0 covers tower 2 in the play look");
+        Assert.Contains(e.Problems, p => p.ToString() == $"{e.FileName}: $.ControlPoints[0]: tower 0 overlaps tower 2 in the play look");
+        Assert.Contains(e.Problems, p => p.ToString() == $"{e.FileName}: $.ControlPoints[0]: tower 0 overlaps tower 2 in the play look with text at 150 %");
     }
 
     [Fact]
