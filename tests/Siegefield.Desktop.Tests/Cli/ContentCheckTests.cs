@@ -30,14 +30,14 @@ public sealed class ContentCheckTests
     {
         using var temp = new TempFolder();
         CopyShippedContent(temp);
-        // Level 1's neutral tower 1 moved to stand just in front of the enemy's tower 3, under its count panel.
+        // Level 1's neutral tower 1 moved to stand just in front of the enemy's tower 3, on it.
         var level = Path.Combine(temp.Path, "levels", "001.json");
         File.WriteAllText(level, File.ReadAllText(level).Replace("\"Position\": [-6, 0, 0]", "\"Position\": [0, 0, 7]", StringComparison.Ordinal));
 
         var run = await DesktopRun.Start(["--check-content", temp.Path], display: null);
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains("levels/001.json: $.ControlPoints[1]: count panel of tower 1 covers tower 3 in the play look", run.Output, StringComparison.Ordinal);
+        Assert.Contains("levels/001.json: $.ControlPoints[1]: tower 1 overlaps tower 3 in the play look", run.Output, StringComparison.Ordinal);
     }
 
     [Fact]
