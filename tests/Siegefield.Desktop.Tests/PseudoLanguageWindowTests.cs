@@ -93,58 +93,141 @@ public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
 
     [Theory]
     [MemberData(nameof(Results))]
-    public async Task The_screens_after_a_level_lost_and_won_draw_their_words_in_the_language_inside_their_controls(string language, int width, int height)
+    public async Task The_screens_after_a_level_lost_and_won_and_a_daily_siege_draw_their_words_in_the_language_inside_their_controls(string language, int width, int height)
     {
         screen.Require();
         using var temp = new TempFolder();
         var replay = temp.File("results.replay");
-        var (lost, won) = LoseThenWin(replay, language, new Vector2(width, height));
+        var moments = LoseWinAndDaily(replay, language, new Vector2(width, height));
         var file = temp.File($"{language}-results-{width}x{height}.png");
-        var run = await DesktopRun.Start(["--replay", replay, "--language", language, "--frames", $"{won}", "--screenshot-at", $"{lost}", "--screenshot", file], screen.Display);
+        var last = moments[^1].Frame;
+        var run = await DesktopRun.Start(["--replay", replay, "--language", language, "--frames", $"{last}",
+            "--screenshot-at", string.Join(',', moments.SkipLast(1).Select(m => m.Frame)), "--screenshot", file], screen.Display);
         Assert.True(run.ExitCode == 0, run.ToString());
-        var earlier = temp.File($"{language}-results-{width}x{height}-{lost}.png");
-        ScreenshotKeeper.Keep(earlier);
-        ScreenshotKeeper.Keep(file);
 
         var words = Shipped.Value.For(language);
-        foreach (var (shot, title, button) in new[] { (earlier, "result.defeat", "result.try_again"), (file, "result.victory", "result.continue") })
+        foreach (var (frame, title, buttons) in moments)
         {
+            var shot = frame == last ? file : temp.File($"{language}-results-{width}x{height}-{frame}.png");
+            ScreenshotKeeper.Keep(shot);
             var layout = LayoutDump.Beside(shot);
             Assert.True(layout.Items.Any(i => i.Visible && i.Text == words.Get(title)), $"{Path.GetFileName(shot)} does not show \"{words.Get(title)}\"");
-            Assert.True(layout.Items.Any(i => i.Visible && i.Kind == "control" && i.Name == "button " + button), $"{Path.GetFileName(shot)} has no {button} button");
-            if (language == Siegefield.Engine.Words.PseudoLanguage.Code) AssertPseudo(layout, width, height);
-            else AssertInLanguage(layout, language, width, height);
+            foreach (var button in buttons)
+                Assert.True(layout.Items.Any(i => i.Visible && i.Kind == "control" && i.Name == "button " + button), $"{Path.GetFileName(shot)} has no {button} button");
+            AssertWords(layout, language, width, height);
         }
     }
 
-    /// <summary>Plays level 3 headless in <paramref name="language"/> into a replay: it is lost by waiting, tried again and
-    /// won by the bot. Gives the frames at which the game-over and the win screen have settled.</summary>
-    private static (long Lost, long Won) LoseThenWin(string replay, string language, Vector2 size)
+    /// <summary>A day whose siege the bot loses within seconds (any end will do: its screen is checked either way).</summary>
+    private static readonly DateOnly DayLost = new(2027, 1, 16);
+
+    private static readonly Lazy<(DateOnly Day, int Frame)> QuickDailyWin = new(FindQuickDailyWin);
+
+    private static Action<SettingsStore> TwiceTheSpeed => store => store.SetString(PlayerSettingsEntity.SettingsKey, new PlayerSettings { GameSpeed = 2f }.ToJson());
+
+    /// <summary>The first day of 2027 whose siege the bot wins quickly, and the window frame its win screen has settled by:
+    /// played headless as the window plays it (the same taps on the same frames, two steps a frame at twice the speed,
+    /// the bot on the fixed steps), both on the same fixed game time.</summary>
+    private static (DateOnly, int) FindQuickDailyWin()
+    {
+        for (var day = new DateOnly(2027, 1, 1); day.Month == 1; day = day.AddDays(1))
+        {
+            using var host = GameHost.Create(new GameHostOptions { Seed = 5, ScreenSize = new Vector2(800, 600), Today = day, PrepareStore = TwiceTheSpeed });
+            // As --autoplay with --tap: the bot leaves the start screen to the taps.
+            AutoplayDriver.AddTo(host.Scene, new AutoplaySettings { PressesPlay = false });
+            var taps = new Siegefield.Desktop.Cli.ScriptedTaps(["DailyButton"]);
+            for (var frame = 1; frame < 700 && host.State is not (GameState.Win or GameState.GameOver); frame++)
+            {
+                taps.Frame(host.Scene, frame);
+                host.PlayFrames(1);
+                // The stars come in one after another: a second and a half more.
+                if (host.State == GameState.Win && host.PlayingDaily == day) return (day, frame + 90);
+            }
+        }
+        throw new InvalidOperationException("no daily siege of January 2027 is won by the bot within 700 frames");
+    }
+
+    /// <summary>Plays headless in <paramref name="language"/> into a replay: level 3 lost by waiting, tried again and won by
+    /// the bot, then the day's siege played by the bot to its end. Gives each result screen once settled: its frame, its
+    /// title's key and its buttons' keys.</summary>
+    private static List<(long Frame, string Title, string[] Buttons)> LoseWinAndDaily(string replay, string language, Vector2 size)
     {
         using var host = GameHost.Create(new GameHostOptions
         {
-            Seed = 3,
+            Seed = 5,
             Language = language,
             ScreenSize = size,
             RecordFile = replay,
+            Today = DayLost,
             PrepareStore = store => store.SetString(GameProfileEntity.ProfileKey, WindowShapeWindowTests.Profile(2)),
         });
+        var moments = new List<(long, string, string[])>();
         host.PressPlay();
         Assert.True(host.RunUntil(() => host.State == GameState.GameOver, 180), "level 3 is not lost by waiting");
         host.Advance(1);
-        var lost = host.Scene.Frame;
+        moments.Add((host.Scene.Frame, "result.defeat", ["result.try_again"]));
         host.Tap("ContinueButton");
         var bot = new AutoplayBot();
+        PlayOut(host, bot);
+        Assert.Equal(GameState.Win, host.State);
+        // The stars come in one after another.
+        host.Advance(2);
+        moments.Add((host.Scene.Frame, "result.victory", ["result.continue"]));
+        host.Tap("ContinueButton");
+        host.Advance(1);
+        host.Tap("DailyButton");
+        PlayOut(host, bot);
+        host.Advance(2);
+        moments.Add((host.Scene.Frame, host.State == GameState.Win ? "result.victory" : "result.defeat", ["result.map", "result.again"]));
+        return moments;
+    }
+
+    private static void PlayOut(GameHost host, AutoplayBot bot)
+    {
         var start = host.Scene.Time;
-        while (host.State != GameState.Win && host.Scene.Time - start < 300)
+        while (host.State is not (GameState.Win or GameState.GameOver) && host.Scene.Time - start < 300)
         {
             bot.Update(host.Scene);
             host.Step();
         }
-        Assert.Equal(GameState.Win, host.State);
-        // The stars come in one after another.
-        host.Advance(2);
-        return (lost, host.Scene.Frame);
+    }
+
+    [Theory]
+    [InlineData("pseudo")]
+    [InlineData("de")]
+    [InlineData("pl")]
+    [InlineData("ru")]
+    public async Task A_daily_siege_won_in_the_window_says_in_the_language_where_todays_best_stands(string language)
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        var store = new SettingsStore(temp.Path);
+        TwiceTheSpeed(store);
+        store.Save();
+        var (day, frames) = QuickDailyWin.Value;
+        var file = temp.File($"{language}-daily-800x600.png");
+        var run = await DesktopRun.Start(["--windowed", "800x600", "--seed", "5", "--today", day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture),
+            "--data-dir", temp.Path, "--language", language, "--autoplay", "--tap", "DailyButton", "--frames", $"{frames}", "--screenshot-at", "150", "--screenshot", file], screen.Display);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var playing = temp.File($"{language}-daily-800x600-150.png");
+        ScreenshotKeeper.Keep(playing);
+        ScreenshotKeeper.Keep(file);
+
+        var words = Shipped.Value.For(language);
+        var inPlay = LayoutDump.Beside(playing);
+        Assert.True(inPlay.Items.Any(i => i.Visible && i.Kind == "control" && i.Name == "button hud.restart"), "the daily siege is not in play at frame 150");
+        AssertWords(inPlay, language, 800, 600);
+        var won = LayoutDump.Beside(file);
+        // Sharing is off: the day's table says so, and how to turn it on, in the language.
+        foreach (var key in (string[])["result.victory", "result.daily_title", "result.daily_off"])
+            Assert.True(won.Items.Any(i => i.Visible && i.Text == words.Get(key)), $"the daily's win screen does not show \"{words.Get(key)}\"");
+        AssertWords(won, language, 800, 600);
+    }
+
+    private static void AssertWords(LayoutDump layout, string language, int width, int height)
+    {
+        if (language == Siegefield.Engine.Words.PseudoLanguage.Code) AssertPseudo(layout, width, height);
+        else AssertInLanguage(layout, language, width, height);
     }
 
     /// <summary>Every word is inside its control and the window, large enough, and one of the language's own.</summary>
