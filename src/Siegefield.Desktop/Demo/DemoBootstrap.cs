@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siegefield.Content;
 using Siegefield.Framework;
 
 namespace Siegefield.Desktop.Demo;
@@ -50,6 +51,9 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
         CreateRoute(scene, fort, west, enemyUnits, RouteShare(2));
         CreateGate(scene, Vector3.Lerp(outpost, fort, 0.45f), outpost - fort);
         CreateTrees(scene);
+        // The bar and the button speak the language the game would start in.
+        var languages = Languages.Load(ContentPaths.StringsDir(launch.AssetsFolder), scene.Log);
+        scene.Strings = languages.For(languages.Choose(launch.Language, Cli.PlayerKeys.Read(launch.DataFolder).Language, SystemLanguage.Code()));
         CreateUi(scene);
     }
 
@@ -179,7 +183,7 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
         barPanel.Color = Engine.Core.Color.White.WithAlpha(0.88f);
         barPanel.CornerRadius = 40f;
         var title = bar.AddComponent<UiText>();
-        title.Text = "LEVEL 1";
+        title.Text = scene.Strings.Format("hud.level", 1);
         title.FontSize = 68f;
         title.Color = Engine.Core.Color.FromHex(0x2D3A4A);
 
@@ -193,12 +197,12 @@ internal sealed class DemoBootstrap(int units = DemoBootstrap.DefaultUnits) : IG
         var caption = scene.CreateObject("Caption", button.Transform);
         caption.AddComponent<UiRect>().Stretch();
         var text = caption.AddComponent<UiText>();
-        text.Text = "PAUSE";
+        text.Text = scene.Strings.Get("demo.pause");
         text.FontSize = 80f;
         look.OnClick(() =>
         {
             scene.TimePaused = !scene.TimePaused;
-            text.Text = scene.TimePaused ? "PLAY" : "PAUSE";
+            text.Text = scene.Strings.Get(scene.TimePaused ? "start.play" : "demo.pause");
         });
     }
 

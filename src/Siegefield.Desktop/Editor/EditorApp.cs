@@ -28,6 +28,7 @@ internal sealed class EditorApp : IDisposable
     private readonly GuideList _guides = new();
     private PlaySession? _play;
     private bool _playRequested;
+    private string? _language;
 
     private EditorApp(DesktopOptions options, Log log, ulong seed, string assets, Scene scene, LevelEditorSession session)
     {
@@ -41,9 +42,9 @@ internal sealed class EditorApp : IDisposable
         if (File.Exists(_session.Editor.UnsavedPath))
         {
             // The last session closed with changes it did not save; they are waiting beside the level.
-            var note = $"unsaved changes from an earlier session are in {Path.GetFileName(_session.Editor.UnsavedPath)}";
-            _log.Warning($"[Editor] {note}");
-            _session.Screen.ShowMessage(note);
+            var file = Path.GetFileName(_session.Editor.UnsavedPath);
+            _log.Warning($"[Editor] unsaved changes from an earlier session are in {file}");
+            _session.Screen.ShowMessage(scene.Strings.Format("editor.unsaved_found", file));
         }
     }
 
@@ -79,6 +80,10 @@ internal sealed class EditorApp : IDisposable
         foreach (var note in data.Notes) log.Warning(note);
         var seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
         var scene = new Scene(new SceneOptions { Log = log, Seed = seed });
+        // The editor speaks the language the game would start in; the level it plays does too.
+        var languages = Languages.Load(ContentPaths.StringsDir(folder.Path), log);
+        var language = languages.Choose(options.Language, PlayerKeys.Read(data.Path).Language, SystemLanguage.Code());
+        scene.Strings = languages.For(language);
         var (session, problems) = LevelEditorSession.Open(scene, content, LevelPathFor(levelPath, data.Path));
         if (session is null)
         {
@@ -100,7 +105,7 @@ internal sealed class EditorApp : IDisposable
         if (window is null) return ExitCodes.Usage;
         WindowIcon.Set(log);
         using var renderer = new SceneRenderer(log);
-        using var app = new EditorApp(options, log, seed, folder.Path, scene, session);
+        using var app = new EditorApp(options, log, seed, folder.Path, scene, session) { _language = language };
         try
         {
             return app.Loop(window, renderer);
@@ -200,17 +205,18 @@ internal sealed class EditorApp : IDisposable
         var problems = LevelFile.Check(level, _session.Editor.FileName, _session.Editor.Layouts);
         if (problems.Count > 0)
         {
-            _session.Screen.ShowMessage($"cannot play: {problems.Count} {(problems.Count == 1 ? "problem" : "problems")}, first {problems[0].Location}: {problems[0].Message}");
+            var words = _editorScene.Strings;
+            _session.Screen.ShowMessage(words.Format("editor.cannot_play_problems", words.Plural("editor.problems", problems.Count), problems[0].Location, problems[0].Message));
             return;
         }
         try
         {
-            _play = PlaySession.Start(level, _assets, _log, _seed, size);
+            _play = PlaySession.Start(level, _assets, _log, _seed, size, _language);
             _log.Info($"[Editor] playing {_session.Editor.FileName}; Esc returns to the editor");
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
-            _session.Screen.ShowMessage($"cannot play: {e.Message}");
+            _session.Screen.ShowMessage(_editorScene.Strings.Format("editor.cannot_play", e.Message));
         }
     }
 

@@ -22,7 +22,7 @@ internal sealed class PlaySession : IDisposable
 
     public Scene Scene { get; }
 
-    public static PlaySession Start(LevelInfo level, string assets, Log log, ulong seed, Vector2 screen)
+    public static PlaySession Start(LevelInfo level, string assets, Log log, ulong seed, Vector2 screen, string? language = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "siegefield-play-" + Guid.NewGuid().ToString("N"));
         var playAssets = Path.Combine(folder, "assets");
@@ -33,7 +33,7 @@ internal sealed class PlaySession : IDisposable
             LevelFile.WritePlayFolder(level, assets, playAssets);
             var bootstrap = GameBootstrap.Load(playAssets);
             var scene = new Scene(new SceneOptions { Log = log, Seed = seed, ScreenSize = screen, DataFolder = data });
-            bootstrap.Build(scene, new LaunchContext(data, seed, playAssets));
+            bootstrap.Build(scene, new LaunchContext(data, seed, playAssets, language));
             return new PlaySession(folder, scene);
         }
         catch

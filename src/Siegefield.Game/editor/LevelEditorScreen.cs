@@ -17,11 +17,13 @@ public sealed class LevelEditorScreen
     private const float ButtonSize = 72f;
     private const int MaxTargetRows = 3;
     private const int MaxProblemLines = 6;
+    private const float BarButtonWidth = 180f;
 
     // A gate's scale is a share of its look's size, so a quarter step widens it by one unit.
     private const float ScaleStep = 0.25f;
 
-    public static readonly string KeysHint = "drag moves · T tower · G gate · Del removes · L links · P plays";
+    /// <summary>The line under the file name while nothing has been said: the editor's keys.</summary>
+    public const string KeysHintKey = "editor.keys_hint";
 
     private static readonly Color PanelColor = new(0.1f, 0.12f, 0.16f, 0.86f);
     private static readonly Color ProblemColor = new(0.45f, 0.08f, 0.1f, 0.9f);
@@ -65,17 +67,20 @@ public sealed class LevelEditorScreen
         {
             var clean = _editor.Save();
             _message = clean
-                ? $"saved {_editor.FileName}"
-                : $"saved {_editor.FileName}, but the game would refuse it: {_editor.Problems.Count} {(_editor.Problems.Count == 1 ? "problem" : "problems")}";
+                ? Words.Format("editor.saved", _editor.FileName)
+                : Words.Format("editor.saved_refused", _editor.FileName, Words.Plural("editor.problems", _editor.Problems.Count));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _message = $"not saved: {e.Message}";
+            _message = Words.Format("editor.not_saved", e.Message);
         }
         Rebuild();
     }
 
     public void RequestPlay() => PlayRequested?.Invoke();
+
+    /// <summary>The words of the editor, in the language the game would start in.</summary>
+    private Strings Words => _scene.Strings;
 
     private void Rebuild()
     {
@@ -95,13 +100,13 @@ public sealed class LevelEditorScreen
     {
         var bar = Panel(_root!, "Bar", PanelColor);
         Rect(bar, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, BarHeight));
-        var title = $"{_editor.FileName}{(_editor.IsDirty ? " *" : "")}   {_editor.Towers.Count} towers, {_editor.Gates.Count} gates";
-        Text(bar, "Title", title, 40, TextAlign.Left).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 10), new Vector2(-520, 80));
+        var title = $"{_editor.FileName}{(_editor.IsDirty ? " *" : "")}   {Words.Plural("editor.towers", _editor.Towers.Count)}, {Words.Plural("editor.gates", _editor.Gates.Count)}";
+        Text(bar, "Title", title, 40, TextAlign.Left).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 10), new Vector2(-BarButtonWidth * 3 - 50, 80));
         var right = new Vector2(1, 0);
-        BarButton(bar, "Undo", "Undo", ButtonColor, right, -500, () => _editor.Undo(), _editor.CanUndo);
-        BarButton(bar, "Save", "Save", ActionColor, right, -340, Save);
-        BarButton(bar, "Play", "Play", ActionColor, right, -180, RequestPlay);
-        Text(bar, "Message", _message.Length > 0 ? _message : KeysHint, 30, TextAlign.Left)
+        BarButton(bar, "Undo", Words.Get("editor.undo"), ButtonColor, right, -3 * (BarButtonWidth + 10) - 10, () => _editor.Undo(), _editor.CanUndo);
+        BarButton(bar, "Save", Words.Get("editor.save"), ActionColor, right, -2 * (BarButtonWidth + 10) - 10, Save);
+        BarButton(bar, "Play", Words.Get("editor.play"), ActionColor, right, -BarButtonWidth - 20, RequestPlay);
+        Text(bar, "Message", _message.Length > 0 ? _message : Words.Get(KeysHintKey), 30, TextAlign.Left, fits: true)
             .Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 80), new Vector2(-30, 160));
     }
 
@@ -110,11 +115,11 @@ public sealed class LevelEditorScreen
         var problems = _editor.Problems;
         if (problems.Count == 0) return;
         var shown = problems.Take(MaxProblemLines).Select(p => p.Location.Length == 0 ? p.Message : $"{p.Location}: {p.Message}").ToList();
-        if (problems.Count > MaxProblemLines) shown.Add($"… and {problems.Count - MaxProblemLines} more");
+        if (problems.Count > MaxProblemLines) shown.Add(Words.Format("editor.more_problems", problems.Count - MaxProblemLines));
         var box = Panel(_root!, "Problems", ProblemColor);
         var height = 30 + shown.Count * 40;
         Rect(box, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 176), new Vector2(0, 176 + height));
-        Text(box, "ProblemLines", string.Join('\n', shown), 28, TextAlign.Left).Stretch(20);
+        Text(box, "ProblemLines", string.Join('\n', shown), 28, TextAlign.Left, fits: true).Stretch(20);
     }
 
     private void CreateInspector()
@@ -126,22 +131,22 @@ public sealed class LevelEditorScreen
         else if (_editor.SelectedGate is { } gate) GateRows(panel, gate, ref y);
         else
         {
-            Text(panel, "Hint", "Click a tower or gate to edit it.", 40, TextAlign.Left).Place(Vector2.Zero, new Vector2(1, 0), new Vector2(40, y), new Vector2(-40, y + RowHeight));
+            Text(panel, "Hint", Words.Get("editor.hint"), 40, TextAlign.Left, fits: true).Place(Vector2.Zero, new Vector2(1, 0), new Vector2(40, y), new Vector2(-40, y + RowHeight));
             y += RowHeight + 10;
-            Button(panel, "AddTower", "Add tower", ButtonColor, new Vector2(40, y), new Vector2(300, ButtonSize), () => _editor.AddTower(AddPoint));
-            Button(panel, "AddGate", "Add gate", ButtonColor, new Vector2(370, y), new Vector2(300, ButtonSize), () => _editor.AddGate(AddPoint));
+            Button(panel, "AddTower", Words.Get("editor.add_tower"), ButtonColor, new Vector2(40, y), new Vector2(300, ButtonSize), () => _editor.AddTower(AddPoint));
+            Button(panel, "AddGate", Words.Get("editor.add_gate"), ButtonColor, new Vector2(370, y), new Vector2(300, ButtonSize), () => _editor.AddGate(AddPoint));
         }
 
     }
 
     private void TowerRows(SceneObject panel, TowerPreview tower, ref float y)
     {
-        Heading(panel, $"Tower {tower.Id}", ref y);
-        Stepper(panel, "Owner", "owner", tower.StartOwner.ToString(), ref y,
+        Heading(panel, Words.Format("editor.tower", tower.Id), ref y);
+        Stepper(panel, "Owner", Words.Get("editor.owner"), Words.Get(OwnerKey(tower.StartOwner)), ref y,
             () => _editor.CycleOwner(tower, -1), () => _editor.CycleOwner(tower, 1));
-        Stepper(panel, "Start", "start units", Int(tower.StartUnitsCount), ref y,
+        Stepper(panel, "Start", Words.Get("editor.start_units"), Int(tower.StartUnitsCount), ref y,
             () => _editor.SetStartUnits(tower, tower.StartUnitsCount - 1), () => _editor.SetStartUnits(tower, tower.StartUnitsCount + 1));
-        Stepper(panel, "Max", "max units", Int(tower.MaxUnitsCount), ref y,
+        Stepper(panel, "Max", Words.Get("editor.max_units"), Int(tower.MaxUnitsCount), ref y,
             () => _editor.SetMaxUnits(tower, tower.MaxUnitsCount - 5), () => _editor.SetMaxUnits(tower, tower.MaxUnitsCount + 5));
 
         var targets = tower.AttackTargetsInfo;
@@ -150,40 +155,54 @@ public sealed class LevelEditorScreen
             var index = i;
             var target = targets[i];
             var name = target.Tower is null ? "?" : Int(target.Tower.Id);
-            Stepper(panel, $"Target{i}", $"→ tower {name} needs", Int(target.UnitsForAttack), ref y,
+            Stepper(panel, $"Target{i}", Words.Format("editor.target", name), Int(target.UnitsForAttack), ref y,
                 () => _editor.SetNeededUnits(tower, index, target.UnitsForAttack - 1), () => _editor.SetNeededUnits(tower, index, target.UnitsForAttack + 1),
                 remove: target.Tower is { } other ? () => _editor.ToggleTarget(tower, other) : null);
         }
         if (targets.Count > MaxTargetRows)
         {
-            Text(panel, "MoreTargets", $"and {targets.Count - MaxTargetRows} more targets", 30, TextAlign.Left)
+            Text(panel, "MoreTargets", Words.Plural("editor.more_targets", targets.Count - MaxTargetRows), 30, TextAlign.Left)
                 .Place(Vector2.Zero, new Vector2(1, 0), new Vector2(40, y), new Vector2(-40, y + 44));
             y += 44;
         }
 
-        var linkLabel = _editor.LinkMode ? "Click towers to link… (done)" : "Link targets";
+        var linkLabel = Words.Get(_editor.LinkMode ? "editor.linking" : "editor.link");
         Button(panel, "Link", linkLabel, _editor.LinkMode ? ActionColor : ButtonColor, new Vector2(40, y), new Vector2(620, ButtonSize),
             () => _editor.SetLinkMode(!_editor.LinkMode));
-        Button(panel, "Remove", "Remove", DangerColor, new Vector2(690, y), new Vector2(350, ButtonSize), () => _editor.RemoveTower(tower));
+        Button(panel, "Remove", Words.Get("editor.remove"), DangerColor, new Vector2(690, y), new Vector2(350, ButtonSize), () => _editor.RemoveTower(tower));
     }
 
     private void GateRows(SceneObject panel, CharacterModifierPreview gate, ref float y)
     {
-        Heading(panel, $"Gate {GateKinds.Of(gate.ModifierType).Label(gate.Value)}", ref y);
-        Stepper(panel, "Type", "kind", gate.ModifierType.ToString(), ref y,
+        Heading(panel, Words.Format("editor.gate", GateKinds.Of(gate.ModifierType).Label(gate.Value)), ref y);
+        Stepper(panel, "Type", Words.Get("editor.kind"), Words.Get(KindKey(gate.ModifierType)), ref y,
             () => _editor.CycleGateType(gate, -1), () => _editor.CycleGateType(gate, 1));
-        Stepper(panel, "Value", "value", Int(gate.Value), ref y,
+        Stepper(panel, "Value", Words.Get("editor.value"), Int(gate.Value), ref y,
             () => _editor.SetGateValue(gate, gate.Value - 1), () => _editor.SetGateValue(gate, gate.Value + 1));
         var yaw = Yaw(gate.Transform.Rotation);
-        Stepper(panel, "Rotation", "rotation", $"{yaw:0}°", ref y,
+        Stepper(panel, "Rotation", Words.Get("editor.rotation"), Words.Number((long)MathF.Round(yaw)) + "°", ref y,
             () => _editor.RotateGate(gate, -LevelEditor.RotationStep), () => _editor.RotateGate(gate, LevelEditor.RotationStep));
         var scale = gate.Transform.LocalScale;
-        Stepper(panel, "Width", "width", scale.X.ToString("0.##", CultureInfo.InvariantCulture), ref y,
+        Stepper(panel, "Width", Words.Get("editor.width"), Words.General(scale.X), ref y,
             () => _editor.SetGateScale(gate, scale with { X = scale.X - ScaleStep }), () => _editor.SetGateScale(gate, scale with { X = scale.X + ScaleStep }));
-        Stepper(panel, "Height", "height", scale.Y.ToString("0.##", CultureInfo.InvariantCulture), ref y,
+        Stepper(panel, "Height", Words.Get("editor.height"), Words.General(scale.Y), ref y,
             () => _editor.SetGateScale(gate, scale with { Y = scale.Y - ScaleStep }), () => _editor.SetGateScale(gate, scale with { Y = scale.Y + ScaleStep }));
-        Button(panel, "Remove", "Remove", DangerColor, new Vector2(690, y), new Vector2(350, ButtonSize), () => _editor.RemoveGate(gate));
+        Button(panel, "Remove", Words.Get("editor.remove"), DangerColor, new Vector2(690, y), new Vector2(350, ButtonSize), () => _editor.RemoveGate(gate));
     }
+
+    private static string OwnerKey(PlayerType owner) => owner switch
+    {
+        PlayerType.Player => "editor.owner_player",
+        PlayerType.Enemy => "editor.owner_enemy",
+        _ => "editor.owner_none",
+    };
+
+    private static string KindKey(ModifierType kind) => kind switch
+    {
+        ModifierType.Increase => "editor.kind_increase",
+        ModifierType.Decrease => "editor.kind_decrease",
+        _ => "editor.kind_multiplier",
+    };
 
     /// <summary>The gate's turn about the vertical axis, in degrees from -180 to 180.</summary>
     public static float Yaw(Quat rotation)
@@ -210,7 +229,7 @@ public sealed class LevelEditorScreen
 
     private void BarButton(SceneObject bar, string name, string label, Color color, Vector2 anchor, float x, Action onClick, bool enabled = true)
     {
-        var obj = Button(bar, name, label, color, new Vector2(x, 10), new Vector2(150, ButtonSize), onClick, enabled);
+        var obj = Button(bar, name, label, color, new Vector2(x, 10), new Vector2(BarButtonWidth, ButtonSize), onClick, enabled);
         var rect = obj.GetComponent<UiRect>()!;
         rect.AnchorMin = anchor;
         rect.AnchorMax = anchor;
@@ -230,6 +249,8 @@ public sealed class LevelEditorScreen
         var text = obj.AddComponent<UiText>();
         text.Text = label;
         text.FontSize = 36;
+        // The words of some languages run longer than the English the buttons were sized for.
+        text.ShrinksToFit = true;
         return obj;
     }
 
@@ -241,7 +262,9 @@ public sealed class LevelEditorScreen
         return obj;
     }
 
-    private UiRect Text(SceneObject parent, string name, string text, float size, TextAlign align)
+    /// <param name="fits">A sentence (a message, a hint): broken at spaces to stay inside its box; any other text is
+    /// drawn smaller when it would be wider.</param>
+    private UiRect Text(SceneObject parent, string name, string text, float size, TextAlign align, bool fits = false)
     {
         var obj = _scene.CreateObject(name, parent.Transform);
         var rect = obj.AddComponent<UiRect>();
@@ -249,13 +272,15 @@ public sealed class LevelEditorScreen
         label.Text = text;
         label.FontSize = size;
         label.Align = align;
+        label.ShrinksToFit = !fits;
+        label.FitsBox = fits;
         return rect;
     }
 
     private static void Rect(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax) =>
         obj.AddComponent<UiRect>().Place(anchorMin, anchorMax, offsetMin, offsetMax);
 
-    private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private string Int(int value) => Words.Number(value);
 }
 
 /// <summary>Anchors and offsets in one call, as the editor's panels are laid out.</summary>

@@ -58,8 +58,9 @@ public sealed class LevelEditorSession
         var editor = new LevelEditor(scene, content.TemplateSettings, levelPath, level);
         CreateGround(scene, colors, editor);
         var screen = new LevelEditorScreen(scene, editor) { AddPoint = ViewCentre with { Z = 0f } };
-        if (problems.Count > 0) screen.ShowMessage($"{problems.Count} {(problems.Count == 1 ? "problem" : "problems")} in the file; the game would refuse it as it is");
-        else if (level is null) screen.ShowMessage($"new level {Path.GetFileName(levelPath)}: T adds a tower, G a gate");
+        var words = scene.Strings;
+        if (problems.Count > 0) screen.ShowMessage(words.Format("editor.file_refused", words.Plural("editor.problems", problems.Count)));
+        else if (level is null) screen.ShowMessage(words.Format("editor.new_level", Path.GetFileName(levelPath)));
         var session = new LevelEditorSession(scene, editor, screen, camera);
         Timers.Every(AutosavePeriod, scene.Clock).Subscribe(_ => session.KeepUnsaved());
         return (session, problems);
@@ -82,9 +83,8 @@ public sealed class LevelEditorSession
         {
             if (_keepFault == e.Message) return null;
             _keepFault = e.Message;
-            var note = $"unsaved changes cannot be kept in {Path.GetFileName(Editor.UnsavedPath)}: {e.Message}";
-            Scene.Log.Warning("[Editor] " + note);
-            Screen.ShowMessage(note);
+            Scene.Log.Warning($"[Editor] unsaved changes cannot be kept in {Path.GetFileName(Editor.UnsavedPath)}: {e.Message}");
+            Screen.ShowMessage(Scene.Strings.Format("editor.unsaved_not_kept", Path.GetFileName(Editor.UnsavedPath), e.Message));
             return null;
         }
     }

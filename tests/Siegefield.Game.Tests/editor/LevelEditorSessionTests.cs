@@ -10,7 +10,10 @@ public sealed class LevelEditorSessionTests : IDisposable
     private static readonly ContentProvider Content = ContentLoader.Load(ContentPaths.DefaultAssetsDir());
 
     private readonly string _folder = Directory.CreateTempSubdirectory("siegefield-session-").FullName;
-    private readonly Scene _scene = new(new SceneOptions { ScreenSize = new Vector2(1080, 1920) });
+    private readonly Scene _scene = new(new SceneOptions { ScreenSize = new Vector2(1080, 1920) })
+    {
+        Strings = Languages.Load(ContentPaths.StringsDir(ContentPaths.DefaultAssetsDir())).For(Languages.English),
+    };
 
     public void Dispose()
     {

@@ -162,6 +162,55 @@ public sealed partial class ScreenWordsTests
         Assert.True(faults.Count == 0, $"{code} at {size.X}x{size.Y}, text at {textSize:P0}:\n" + string.Join('\n', faults.Distinct().Take(30)));
     }
 
+    public static TheoryData<string, int> EditorCases()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var code in ShippedStrings.Languages.Codes.Append(PseudoLanguage.Code))
+            for (var window = 0; window < Windows.Length; window++) data.Add(code, window);
+        return data;
+    }
+
+    /// <summary>The level editor (made for players' own levels, so in their language): a new level, a tower with its
+    /// targets, a gate, and a save the game would refuse, each panel's words from the table and inside its box. Its
+    /// panels keep one size on a canvas 1080 wide, so on the smallest windows its words are small in every language.</summary>
+    [Theory]
+    [MemberData(nameof(EditorCases))]
+    public void The_level_editor_speaks_the_language_with_every_word_inside_its_box(string code, int window)
+    {
+        var size = Windows[window];
+        var faults = new List<string>();
+        var folder = Directory.CreateTempSubdirectory("siegefield-editor-words-").FullName;
+        var scene = new Scene(new SceneOptions { ScreenSize = size }) { Strings = ShippedStrings.Languages.For(code) };
+        try
+        {
+            var content = Siegefield.Layout.ContentLoader.Load(ContentPaths.DefaultAssetsDir());
+            var file = Path.Combine(folder, "castle.json");
+            var (session, _) = Siegefield.Editor.LevelEditorSession.Open(scene, content, file);
+            var editor = session!.Editor;
+            scene.Tick(0.02);
+            Check(scene, code, "a new level in the editor", faults, name: "castle.json", minimumSize: false);
+            var first = editor.AddTower(new Vec3(0, 0, -10));
+            var second = editor.AddTower(new Vec3(0, 0, 10));
+            foreach (var target in (Vec3[])[new(8, 0, 0), new(-8, 0, 0), new(8, 0, 8), new(-8, 0, 8)])
+                editor.ToggleTarget(first, editor.AddTower(target));
+            editor.ToggleTarget(first, second);
+            editor.Select(first);
+            editor.SetLinkMode(true);
+            scene.Tick(0.02);
+            Check(scene, code, "a tower and its targets in the editor", faults, name: "castle.json", minimumSize: false);
+            editor.Select(editor.AddGate(Vec3.Zero));
+            session.Screen.Save();
+            scene.Tick(0.02);
+            Check(scene, code, "a gate and the problems of a save in the editor", faults, name: "castle.json", minimumSize: false);
+        }
+        finally
+        {
+            scene.Shutdown();
+            Directory.Delete(folder, recursive: true);
+        }
+        Assert.True(faults.Count == 0, $"{code} at {size.X}x{size.Y}:\n" + string.Join('\n', faults.Distinct().Take(30)));
+    }
+
     /// <summary>Every hint the first levels teach, each in the pill as play would bring it up.</summary>
     private static void CheckFieldHints(string code, Vector2 size, float textSize, List<string> faults)
     {
@@ -224,9 +273,13 @@ public sealed partial class ScreenWordsTests
     }
 
     /// <param name="name">A file's name the text may hold, which is no word of any language.</param>
-    private static void Check(GameHost host, string code, string moment, List<string> faults, string? name = null)
+    private static void Check(GameHost host, string code, string moment, List<string> faults, string? name = null) =>
+        Check(host.Scene, code, moment, faults, name);
+
+    /// <param name="minimumSize">Whether a word must be drawn at least <see cref="MinTextPx"/> high on the smaller windows.</param>
+    private static void Check(Scene scene, string code, string moment, List<string> faults, string? name = null, bool minimumSize = true)
     {
-        var ui = host.Scene.Ui;
+        var ui = scene.Ui;
         ui.Layout();
         var canvas = new RectF(0, 0, ui.CanvasSize.X, ui.CanvasSize.Y);
         var rects = ui.Nodes.ToDictionary(n => n.Object, n => n.Rect);
@@ -247,9 +300,9 @@ public sealed partial class ScreenWordsTests
             if (!InScroller(node.Object) && !Inside(box, canvas)) faults.Add($"{where} leaves the window");
             // A long word shrinks its caption, but never below what a player reads on the smaller windows (the
             // pseudo-language, longer than any, is there to show clipping).
-            var shorter = MathF.Min(host.Scene.ScreenSize.X, host.Scene.ScreenSize.Y);
-            if (code != PseudoLanguage.Code && shorter <= SmallWindow && size * ui.Scale < MinTextPx - 0.05f && !PlayersOwn.Contains(node.Object.Name))
-                faults.Add($"{where} is drawn {size * ui.Scale:0.0} px high at {host.Scene.ScreenSize.X}x{host.Scene.ScreenSize.Y}");
+            var shorter = MathF.Min(scene.ScreenSize.X, scene.ScreenSize.Y);
+            if (minimumSize && code != PseudoLanguage.Code && shorter <= SmallWindow && size * ui.Scale < MinTextPx - 0.05f && !PlayersOwn.Contains(node.Object.Name))
+                faults.Add($"{where} is drawn {size * ui.Scale:0.0} px high at {scene.ScreenSize.X}x{scene.ScreenSize.Y}");
         }
     }
 
