@@ -56,11 +56,11 @@ internal sealed class SearchComparison
             // wherever it first reads it, so neither search is charged for it here.
             foreach (var unit in opponents) _ = unit.Transform.Position;
 
-            // A frame number the game never uses makes the grid build again, as it does once a game frame.
+            // A step count the game never reaches makes the grid build again, as it does once a physics step.
             var grid = UnitGrid.Of(opponents);
             var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < _searchers.Count; i++)
-                _found[i] = grid.FindFirst(own[_searchers[i]].Transform.Position, -_samples, -1);
+                _found[i] = grid.FindFirst(own[_searchers[i]].Transform.Position, -_samples);
             _gameTicks += Stopwatch.GetTimestamp() - start;
 
             start = Stopwatch.GetTimestamp();

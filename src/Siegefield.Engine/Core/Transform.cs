@@ -4,6 +4,9 @@ namespace Siegefield.Engine.Core;
 
 /// <summary>Placement of a scene object: local position, rotation and scale relative to its parent,
 /// with the world values derived (and cached until something above changes).</summary>
+/// <remarks>A change marks only the transform itself: a child finds out at its next read, by the count of its
+/// parent's world changes it last saw. A field of units moved every step then touches no unit's parts (their
+/// bodies and shadows are read only by the draw), and the world values are the same whoever reads them first.</remarks>
 public sealed class Transform
 {
     // Made with the first child: most transforms (a unit's body, a shell) are leaves, and a leaf marked dirty
@@ -15,6 +18,10 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+
+    // How often _world has been worked out, and the parent's count when this one last was.
+    private long _worldChanges;
+    private long _parentChangesSeen;
 
     // The inverse of _world, worked out when a child is first placed in world space after a change: a field of
     // units moved every step under one parent inverts that parent's matrix once, not once a unit.
@@ -137,28 +144,27 @@ public sealed class Transform
         Parent = null;
     }
 
-    private void MarkDirty()
-    {
-        if (_dirty) return;
-        _dirty = true;
-        if (_children is null) return;
-        foreach (var child in _children) child.MarkDirty();
-    }
+    private void MarkDirty() => _dirty = true;
 
     private void Refresh()
     {
-        if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (Parent is null)
+        var parent = Parent;
+        if (parent is null)
         {
-            _world = local;
+            if (!_dirty) return;
+            _world = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
             _worldRotation = _localRotation;
         }
         else
         {
-            _world = local * Parent.WorldMatrix;
-            _worldRotation = Parent.Rotation * _localRotation;
+            parent.Refresh();
+            if (!_dirty && parent._worldChanges == _parentChangesSeen) return;
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            _world = local * parent._world;
+            _worldRotation = parent._worldRotation * _localRotation;
+            _parentChangesSeen = parent._worldChanges;
         }
+        _worldChanges++;
         _dirty = false;
         _inverseCurrent = false;
     }

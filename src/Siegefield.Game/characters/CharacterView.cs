@@ -204,7 +204,7 @@ public sealed class CharacterView : ViewComponent
         }
 
         // The grid picks what the plain scan of EnemySearch would, faster; the tests and the bench hold it to that.
-        var enemy = UnitGrid.Of(opponents).FindFirst(Transform.Position, Scene.Frame, Scene.Physics.Steps);
+        var enemy = UnitGrid.Of(opponents).FindFirst(Transform.Position, Scene.Physics.Steps);
         if (enemy is not null)
         {
             OnReachEnemyCharacter(enemy);

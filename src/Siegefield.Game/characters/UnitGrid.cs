@@ -7,7 +7,8 @@ namespace Siegefield.Characters;
 /// first unit in list order that is not engaged and stands within reach. The positions are copied at the
 /// build, so a search reads flat arrays instead of every unit's transform, and each cell keeps its units in
 /// list order, so a cell's walk stops at the first unit that comes after the best one found so far.
-/// The grid is rebuilt whenever units may have moved (a new frame or a physics step since the build).
+/// The grid is rebuilt whenever units may have moved: they move only in physics steps (a unit placed at its
+/// spawn starts a new life, which the grid leaves to the tail), so the frames between steps share one build.
 /// Units that leave the list later are skipped, and units that join it are appended at its end, so they are
 /// scanned after the grid.
 /// </summary>
@@ -46,7 +47,6 @@ public sealed class UnitGrid
     private int _rows;
 
     private int _count;
-    private long _builtFrame = long.MinValue;
     private long _builtSteps = long.MinValue;
     private int _build;
 
@@ -56,13 +56,12 @@ public sealed class UnitGrid
     public static UnitGrid Of(List<CharacterView> units) => Grids.GetValue(units, static list => new UnitGrid(list));
 
     /// <summary>The first unit of the list, in list order, that is not engaged and stands within reach of <paramref name="position"/>.</summary>
-    /// <param name="frame">The scene's frame.</param>
     /// <param name="physicsSteps">The physics steps the scene has run: units move only in them.</param>
-    public CharacterView? FindFirst(Vec3 position, long frame, long physicsSteps)
+    public CharacterView? FindFirst(Vec3 position, long physicsSteps)
     {
-        if (frame != _builtFrame || physicsSteps != _builtSteps)
+        if (physicsSteps != _builtSteps)
         {
-            Build(frame, physicsSteps);
+            Build(physicsSteps);
         }
 
         var best = FindInGrid(position);
@@ -157,9 +156,8 @@ public sealed class UnitGrid
         return null;
     }
 
-    private void Build(long frame, long physicsSteps)
+    private void Build(long physicsSteps)
     {
-        _builtFrame = frame;
         _builtSteps = physicsSteps;
         _build++;
         _count = _units.Count;

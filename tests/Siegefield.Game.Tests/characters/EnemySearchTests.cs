@@ -28,12 +28,11 @@ public sealed class EnemySearchTests
         var compared = 0;
         void Compare()
         {
-            var frame = field.Scene.Frame;
             var steps = field.Scene.Physics.Steps;
             foreach (var probe in field.Units[PlayerType.Player].Select(u => u.Transform.Position).Append(Somewhere(-20, 20)).ToList())
             {
                 var expected = EnemySearch.FindFirst(enemies, probe);
-                Assert.Same(expected, grid.FindFirst(probe, frame, steps));
+                Assert.Same(expected, grid.FindFirst(probe, steps));
                 compared++;
                 if (expected is not null) found++;
             }
@@ -79,7 +78,7 @@ public sealed class EnemySearchTests
         var compared = 0;
         for (var round = 0; round < 3; round++)
         {
-            var (frame, steps) = (field.Scene.Frame, field.Scene.Physics.Steps);
+            var steps = field.Scene.Physics.Steps;
             foreach (var near in enemies.ToList())
             {
                 var p = near.Transform.Position;
@@ -87,7 +86,7 @@ public sealed class EnemySearchTests
                 foreach (var probe in (Vec3[])[p + new Vec3(random.Range(-14f, 14f), random.Range(-14f, 14f), random.Range(-14f, 14f)), p + new Vec3(0, 12f, 0), p + new Vec3(0, 12.001f, 0), Anywhere()])
                 {
                     var expected = EnemySearch.FindFirst(enemies, probe);
-                    Assert.Same(expected, grid.FindFirst(probe, frame, steps));
+                    Assert.Same(expected, grid.FindFirst(probe, steps));
                     compared++;
                     if (expected is not null) found++;
                 }
