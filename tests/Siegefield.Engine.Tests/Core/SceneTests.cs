@@ -90,6 +90,16 @@ public class SceneTests
         grandparent.Transform.Position = new Vector3(0, 3, 0);
         child.Transform.Position = new Vector3(2, 2, 2);
         AssertNear(new Vector3(2, 2, 2), child.Transform.Position);
+
+        // A descendant read after an ancestor moved (twice, and turned) follows it, though nothing between them was touched.
+        var grandchild = scene.CreateObject("grandchild", child.Transform);
+        grandchild.Transform.LocalPosition = new Vector3(0, 1, 0);
+        AssertNear(new Vector3(2, 3, 2), grandchild.Transform.Position);
+        grandparent.Transform.Position = new Vector3(0, 5, 0);
+        grandparent.Transform.Position = new Vector3(0, 10, 0);
+        AssertNear(new Vector3(2, 10, 2), grandchild.Transform.Position);
+        grandparent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        AssertNear(new Vector3(-2, 10, 2), grandchild.Transform.Position);
     }
 
     [Fact]
