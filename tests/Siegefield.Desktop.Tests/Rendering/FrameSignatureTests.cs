@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefield.Desktop.Rendering;
+using Siegefield.Testing;
 
 namespace Siegefield.Desktop.Tests.Rendering;
 
@@ -73,9 +74,10 @@ public sealed class FrameSignatureTests
         var field = new Field();
         var screen = new Vector2(720, 1280);
         FrameSignature.Of(field.Scene, screen);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++) FrameSignature.Of(field.Scene, screen);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.OfSteady(() =>
+        {
+            for (var i = 0; i < 60; i++) FrameSignature.Of(field.Scene, screen);
+        }));
         field.Scene.Shutdown();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefield.Desktop.Rendering;
+using Siegefield.Testing;
 
 namespace Siegefield.Desktop.Tests.Rendering;
 
@@ -160,15 +161,10 @@ public sealed class RenderingTests
         var batches = new MeshBatches();
         for (var frame = 0; frame < 3; frame++) batches.Collect(scene.Renderers, new Vector3(0, 20, -20), Vector3.Normalize(new Vector3(0, -1, 1)));
 
-        // The runtime may still be swapping in faster code for these methods on a loaded machine, and that
-        // allocates a little once; an allocation of the collector's own comes back in every round.
-        var allocated = long.MaxValue;
-        for (var round = 0; round < 5 && allocated > 0; round++)
+        var allocated = Allocations.OfSteady(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var frame = 0; frame < 120; frame++) batches.Collect(scene.Renderers, new Vector3(0, 20, -20), Vector3.Normalize(new Vector3(0, -1, 1)));
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.Equal(0, allocated);
         scene.Shutdown();
@@ -181,13 +177,14 @@ public sealed class RenderingTests
         new Demo.DemoBootstrap(units: 15).Build(scene, new LaunchContext(Path.GetTempPath(), 1, AppContext.BaseDirectory));
         for (var frame = 0; frame < 3; frame++) scene.Ui.Layout();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 60; frame++)
+        var allocated = Allocations.OfSteady(() =>
         {
-            scene.Ui.Layout();
-            scene.Ui.HitTest(new Vector2(540, 1600));
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var frame = 0; frame < 60; frame++)
+            {
+                scene.Ui.Layout();
+                scene.Ui.HitTest(new Vector2(540, 1600));
+            }
+        });
 
         Assert.Equal(0, allocated);
         scene.Shutdown();

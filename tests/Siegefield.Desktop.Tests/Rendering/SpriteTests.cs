@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefield.Desktop.Rendering;
+using Siegefield.Testing;
 
 namespace Siegefield.Desktop.Tests.Rendering;
 
@@ -116,10 +117,13 @@ public sealed class SpriteTests
         }
         for (var frame = 0; frame < 60; frame++) Frame(frame);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 60; frame < 180; frame++) Frame(frame);
+        var frames = 60;
+        var allocated = Allocations.OfSteady(() =>
+        {
+            for (var end = frames + 120; frames < end; frames++) Frame(frames);
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(2000, batches.Sprites.Pages.Sum(p => p.Count));
         scene.Shutdown();
     }

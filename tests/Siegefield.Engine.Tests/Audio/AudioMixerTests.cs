@@ -1,3 +1,4 @@
+using Siegefield.Testing;
 
 namespace Siegefield.Engine.Tests.Audio;
 
@@ -177,13 +178,15 @@ public sealed class AudioMixerTests
         var shorts = new short[1024];
         audio.Play(Beep); // a cue's first request makes its bookkeeping, once
         for (var i = 0; i < 10; i++) mixer.Mix(floats, shorts);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        var allocated = Allocations.OfSteady(() =>
         {
-            audio.Play(Beep);
-            audio.Advance(1.0 / 60, paused: false, focusLost: false);
-            mixer.Mix(floats, shorts);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 200; i++)
+            {
+                audio.Play(Beep);
+                audio.Advance(1.0 / 60, paused: false, focusLost: false);
+                mixer.Mix(floats, shorts);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }

@@ -1,5 +1,6 @@
 using R3;
 using Siegefield.Framework;
+using Siegefield.Testing;
 
 namespace Siegefield.Game.Tests.Framework;
 
@@ -245,14 +246,15 @@ public class ObservableValueTests
             forced.SetAndForceNotify((i, i));
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        var next = 0;
+        var allocated = Allocations.OfSteady(() =>
         {
-            value.Value = i;
-            forced.SetAndForceNotify((i, i));
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var end = next + 1000; next < end; next++)
+            {
+                value.Value = next;
+                forced.SetAndForceNotify((next, next));
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(0, sum);

@@ -1,6 +1,7 @@
 using Siegefield.Content;
 using Siegefield.Hosting;
 using Siegefield.Saves;
+using Siegefield.Testing;
 using Siegefield.UI;
 using static Siegefield.Game.Tests.Support.Levels;
 
@@ -51,15 +52,7 @@ public sealed class FieldHintsTests : IDisposable
         using var host = Playing(Tower(0, PlayerType.Player, new Vec3(-8, 0, -16)), Tower(1, PlayerType.None, new Vec3(8, 0, 16), start: 40));
         host.Advance(1);
 
-        // The runtime may still be swapping in faster code on a loaded machine, which allocates once; an
-        // allocation of the game's own comes back in every round.
-        var allocated = long.MaxValue;
-        for (var round = 0; round < 5 && allocated > 0; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Advance(1);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        var allocated = Allocations.OfSteady(() => host.Advance(1));
 
         Assert.Null(Hints(host).Shown);
         Assert.Equal(0, allocated);
