@@ -31,11 +31,15 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
     {
         folder ??= AppContext.BaseDirectory;
         var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "Siegefield.Desktop.exe" : "Siegefield.Desktop");
-        if (File.Exists(apphost)) return new ProcessStartInfo(apphost);
-        var assembly = Path.Combine(folder, "Siegefield.Desktop.dll");
-        if (!File.Exists(assembly)) throw new FileNotFoundException("the desktop executable was not built next to the tests", assembly);
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
-        info.ArgumentList.Add(assembly);
+        ProcessStartInfo info;
+        if (File.Exists(apphost)) info = new ProcessStartInfo(apphost);
+        else
+        {
+            var assembly = Path.Combine(folder, "Siegefield.Desktop.dll");
+            if (!File.Exists(assembly)) throw new FileNotFoundException("the desktop executable was not built next to the tests", assembly);
+            info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+            info.ArgumentList.Add(assembly);
+        }
         // The game speaks the system's language: a test reads English on every machine unless it asks otherwise.
         foreach (var name in (string[])["LANGUAGE", "LC_ALL", "LC_MESSAGES"]) info.Environment.Remove(name);
         info.Environment["LANG"] = "C.UTF-8";

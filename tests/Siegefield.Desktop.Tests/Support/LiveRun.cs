@@ -11,9 +11,32 @@ internal sealed class LiveRun : IDisposable
 
     private LiveRun(Process process) => _process = process;
 
+    /// <summary>Whether this system's env can start a program with every signal at its default (coreutils 8.31 on).</summary>
+    private static readonly Lazy<bool> EnvResetsSignals = new(() =>
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env") { ArgumentList = { "--default-signal", "true" }, UseShellExecute = false, RedirectStandardError = true });
+            return probe is not null && probe.WaitForExit(10_000) && probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
+
     public static LiveRun Start(IEnumerable<string> args, string display, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = DesktopRun.StartInfo();
+        // A suite started from a script in the background hands its games Ctrl+C and Ctrl+\ ignored, and a game
+        // never hears a signal it was started ignoring: each is started with the signals as a desktop leaves them.
+        if (EnvResetsSignals.Value)
+        {
+            info.ArgumentList.Insert(0, info.FileName);
+            info.ArgumentList.Insert(0, "--default-signal");
+            info.FileName = "env";
+        }
         foreach (var arg in args) info.ArgumentList.Add(arg);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         info.UseShellExecute = false;
