@@ -1,3 +1,4 @@
+using System.Text;
 using System.Numerics;
 using Raylib_cs;
 using Siegefield.Desktop.Cli;
@@ -85,11 +86,21 @@ internal sealed class GameWindow : IDisposable
                 case KeyboardKey.Escape:
                     app.RequestBack();
                     break;
+                case KeyboardKey.V when app.TakesText && KeyboardKeys.ControlDown:
+                    app.TypeText(Raylib.GetClipboardText_() ?? "");
+                    break;
                 default:
                     if (KeyboardKeys.Of(key) is var pressed and not Key.None) app.PressKey(new KeyPress(pressed, KeyboardKeys.ShiftDown));
                     break;
             }
         }
+        // The characters the keyboard's layout made of those presses, for a text being entered.
+        var typed = new System.Text.StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= 32 && Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
+        }
+        if (typed.Length > 0) app.TypeText(typed.ToString());
     }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -38,4 +38,6 @@ internal static class KeyboardKeys
     public static Key Of(KeyboardKey key) => Table.GetValueOrDefault(key, Key.None);
 
     public static bool ShiftDown => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+
+    public static bool ControlDown => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
 }

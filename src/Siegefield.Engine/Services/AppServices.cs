@@ -59,6 +59,19 @@ public sealed class AppServices
     /// <summary>Looks at a press before it becomes an action; true takes it (the settings waiting for a new key).</summary>
     public Func<KeyPress, bool>? KeyCapture { get; set; }
 
+    /// <summary>Raised with the characters the player typed (the keyboard's, as its layout makes them, or a paste);
+    /// a text being entered takes them, everything else ignores them. They are not recorded: they make no move in
+    /// a game, only in a name or an address the settings keep.</summary>
+    public event Action<string>? TextTyped;
+
+    public void TypeText(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) TextTyped?.Invoke(text);
+    }
+
+    /// <summary>Whether a text is being entered now: the window then hands in typed characters and a paste.</summary>
+    public bool TakesText => TextTyped is not null;
+
     /// <summary>Looks at an action before the game does; true takes it (the screens: Enter on a focused button).</summary>
     public Func<GameKey, bool>? KeyFilter { get; set; }
 

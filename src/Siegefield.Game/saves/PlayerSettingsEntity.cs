@@ -109,6 +109,25 @@ public sealed class PlayerSettingsEntity : BaseDisposable
     /// <summary>The name daily wins stand under; empty until sharing was first turned on.</summary>
     public string PlayerName => Settings.PlayerName ?? "";
 
+    /// <summary>Takes the name the player typed for the table; false (nothing kept) for one the server would refuse.</summary>
+    public bool SetPlayerName(string name)
+    {
+        if (PlayerNames.Check(name) != PlayerNames.Fault.None) return false;
+        Settings.PlayerName = name;
+        Save();
+        return true;
+    }
+
+    /// <summary>Takes the score server's address the player typed; false (nothing kept) for one that is not an http
+    /// or https address.</summary>
+    public bool SetScoreServer(string address)
+    {
+        if (ScoreAddress.Normalise(address) is not { } kept) return false;
+        Settings.ScoreServer = kept;
+        Save();
+        return true;
+    }
+
     private void OnShareChanged(bool share)
     {
         if (Settings.ShareDailyResults == share) return;

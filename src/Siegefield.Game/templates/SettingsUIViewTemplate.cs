@@ -19,8 +19,12 @@ public static class SettingsUIViewTemplate
 {
     private static readonly Color Chip = UiTheme.Chip;
 
-    /// <summary>The text that shows the score server's address and the player's name, which no strings table holds.</summary>
-    public const string ShareWhereName = "ShareWhere";
+    /// <summary>The chips that show the player's name and the score server's address (which no strings table holds)
+    /// and open the text entry for them.</summary>
+    public const string NameButtonName = "ShareNameButton";
+    public const string ServerButtonName = "ShareServerButton";
+    public const string NameCaptionName = "ShareNameCaption";
+    public const string ServerCaptionName = "ShareServerCaption";
 
     /// <summary>Each column's size, in the card's reference pixels.</summary>
     private static readonly Vector2 Column = new(820, 740);
@@ -79,7 +83,7 @@ public static class SettingsUIViewTemplate
             var keys = KeysRows(scene, keysPage.Transform);
 
             var (textButtons, textSample) = TextRows(scene, textPage.Transform);
-            var (shareButton, shareLine, shareWhere) = ShareRows(scene, textPage.Transform);
+            var (shareButton, shareLine, nameButton, serverButton) = ShareRows(scene, textPage.Transform);
 
             // The keys and text pages open from the game page's foot; back there steps back to the game page first.
             var keysButton = Button(scene, "SettingsKeysButton", gamePage.Transform,
@@ -133,7 +137,9 @@ public static class SettingsUIViewTemplate
                 ShareButton = shareButton,
                 ShareCaption = CaptionOf(shareButton),
                 ShareLine = shareLine,
-                ShareWhere = shareWhere,
+                NameButton = nameButton,
+                ServerButton = serverButton,
+                TextEntry = TextEntryTemplate.Create(scene, viewRoot.Transform),
             });
             return view;
         });
@@ -184,22 +190,28 @@ public static class SettingsUIViewTemplate
         return (sizes, sample);
     }
 
-    /// <summary>The text page's other half: whether daily wins are shared, and a line saying what goes where.</summary>
-    private static (UiButton Share, UiText Line, UiText Where) ShareRows(Scene scene, Transform page)
+    /// <summary>The text page's other half: whether daily wins are shared, a line saying what goes where, and the
+    /// name and the server's address, each a chip that opens the text entry.</summary>
+    private static (UiButton Share, UiText Line, UiButton Name, UiButton Server) ShareRows(Scene scene, Transform page)
     {
-        var size = new Vector2(820, 480);
-        var column = Node(scene, "ShareColumn", page, r => r.Place(new Vector2(0.5f, 0f), size, new Vector2(0, Title + 120 + Column.Y + 40 + size.Y / 2))
+        var size = new Vector2(820, 560);
+        var column = Node(scene, "ShareColumn", page, r => r.Place(new Vector2(0.5f, 0f), size, new Vector2(0, Title + 120 + Column.Y + size.Y / 2))
             .InLandscape(l => l.Place(new Vector2(0.5f, 0f), size, new Vector2(440, Title + 120 + size.Y / 2))));
         Caption(scene, "ShareTitle", column.Transform, "settings.share_title", 44, UiTheme.InkSoft, At(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 30)));
         var share = Button(scene, "ShareButton", column.Transform, At(new Vector2(0.5f, 0f), new Vector2(760, 120), new Vector2(0, 130)),
             Chip, "settings.share_off", 44, 60, UiTheme.Ink);
         var line = Caption(scene, "ShareLine", column.Transform, "settings.share_off_line", 36, UiTheme.InkSoft,
-            At(new Vector2(0.5f, 0f), new Vector2(780, 190), new Vector2(0, 305)));
+            At(new Vector2(0.5f, 0f), new Vector2(780, 172), new Vector2(0, 300)));
         line.FitsBox = true;
-        // The address and the name as they are: the player's own, in no language.
-        var where = Text(scene, ShareWhereName, column.Transform, "", 36, UiTheme.Ink, At(new Vector2(0.5f, 0f), new Vector2(760, 70), new Vector2(0, 440)));
-        where.FitsBox = true;
-        return (share, line, where);
+        // The name and the address as they are, the player's own, after a word of the language.
+        var name = Button(scene, NameButtonName, column.Transform, At(new Vector2(0.5f, 0f), new Vector2(760, 76), new Vector2(0, 432)),
+            Chip, "settings.name_row", 34, 40, UiTheme.Ink);
+        var server = Button(scene, ServerButtonName, column.Transform, At(new Vector2(0.5f, 0f), new Vector2(760, 76), new Vector2(0, 518)),
+            Chip, "settings.server_row", 34, 40, UiTheme.Ink);
+        // Named apart from other captions: what they show is mostly the player's own.
+        CaptionOf(name).Object.Name = NameCaptionName;
+        CaptionOf(server).Object.Name = ServerCaptionName;
+        return (share, line, name, server);
     }
 
     /// <summary>A caption (unless none is given) and a row of buttons for one choice among a few, <paramref name="width"/> wide each.</summary>

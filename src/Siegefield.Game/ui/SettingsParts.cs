@@ -41,11 +41,14 @@ public readonly record struct SettingsParts(
     public UiButton? TextButton { get; init; }
     public IReadOnlyList<UiButton> TextSizeButtons { get; init; } = [];
 
-    /// <summary>Whether daily wins are sent to the score server, and the line saying what is sent where.</summary>
+    /// <summary>Whether daily wins are sent to the score server, the line saying what is sent where, and the chips
+    /// showing the name and the server that open the text entry for them.</summary>
     public UiButton? ShareButton { get; init; }
     public UiText? ShareCaption { get; init; }
     public UiText? ShareLine { get; init; }
-    public UiText? ShareWhere { get; init; }
+    public UiButton? NameButton { get; init; }
+    public UiButton? ServerButton { get; init; }
+    public TextEntryUIView? TextEntry { get; init; }
 
     /// <summary>The language in force, named in itself; a press turns to the next language.</summary>
     public UiButton? LanguageButton { get; init; }

@@ -154,7 +154,8 @@ public sealed class SettingsUIView : ViewComponent
     /// from there out.</summary>
     public void Back()
     {
-        if (AwaitingKeyFor is not null) StopWaiting();
+        if (Entering) _parts.TextEntry!.Cancel();
+        else if (AwaitingKeyFor is not null) StopWaiting();
         else if (CreditsShown) ShowCredits(false);
         else if (ShowsKeys || ShowsText) ShowPage(Page.Game);
         else Close();
@@ -162,6 +163,7 @@ public sealed class SettingsUIView : ViewComponent
 
     private void ShowPage(Page page)
     {
+        _parts.TextEntry?.Cancel();
         if (AwaitingKeyFor is not null) StopWaiting();
         if (page == Page.Keys) RefreshKeys();
         _parts.GamePage?.SetActive(page == Page.Game);
@@ -195,6 +197,8 @@ public sealed class SettingsUIView : ViewComponent
             _parts.TextSizeButtons[i].OnClick(() => settings.TextSize.Value = size).BindToView(this);
         }
         _parts.ShareButton?.OnClick(() => settings.ShareDailyResults.Value = !settings.ShareDailyResults.Value).BindToView(this);
+        _parts.NameButton?.OnClick(EnterName).BindToView(this);
+        _parts.ServerButton?.OnClick(EnterServer).BindToView(this);
         settings.ShareDailyResults.Subscribe(_ => Refresh()).BindToView(this);
         _parts.ResetButton.OnClick(AskReset).BindToView(this);
         _parts.LanguageButton?.OnClick(NextLanguage).BindToView(this);
@@ -206,6 +210,42 @@ public sealed class SettingsUIView : ViewComponent
         Action<WindowPlacement> onWindow = _ => Refresh();
         Scene.App.WindowChanged += onWindow;
         Disposable.Create(() => Scene.App.WindowChanged -= onWindow).BindToView(this);
+    }
+
+    // Strings keys of the text entry's words.
+    public const string NameTitle = "entry.name_title";
+    public const string NameHint = "entry.name_hint";
+    public const string NameBarred = "entry.name_barred";
+    public const string ServerTitle = "entry.server_title";
+    public const string ServerHint = "entry.server_hint";
+
+    /// <summary>True while the name or the address is being typed.</summary>
+    public bool Entering => _parts.TextEntry is { IsOpen: true };
+
+    private void EnterName()
+    {
+        var settings = _ctx.playerSettings;
+        _parts.TextEntry?.Open(NameTitle, NameHint, settings.PlayerName, PlayerNames.MaxLength, name => PlayerNames.Check(name) switch
+        {
+            PlayerNames.Fault.None => null,
+            PlayerNames.Fault.Barred => NameBarred,
+            _ => NameHint,
+        }, name =>
+        {
+            settings.SetPlayerName(name);
+            Refresh();
+        });
+    }
+
+    private void EnterServer()
+    {
+        var settings = _ctx.playerSettings;
+        _parts.TextEntry?.Open(ServerTitle, ServerHint, settings.ScoreServer, ScoreAddress.MaxLength,
+            address => ScoreAddress.Normalise(address) is null ? ServerHint : null, address =>
+            {
+                settings.SetScoreServer(address);
+                Refresh();
+            });
     }
 
     // The language in force, named in itself.
@@ -249,6 +289,7 @@ public sealed class SettingsUIView : ViewComponent
 
     public void Close()
     {
+        _parts.TextEntry?.Cancel();
         if (AwaitingKeyFor is not null) StopWaiting();
         _viewRoot.SetActive(false);
     }
@@ -278,7 +319,12 @@ public sealed class SettingsUIView : ViewComponent
         var share = settings.ShareDailyResults.Value;
         _parts.ShareCaption?.Show(share ? "settings.share_on" : "settings.share_off");
         _parts.ShareLine?.Show(share ? "settings.share_on_line" : "settings.share_off_line");
-        if (_parts.ShareWhere is { } where) where.Text = share ? settings.ScoreServer + "  " + settings.PlayerName : "";
+        var name = settings.PlayerName;
+        var server = settings.ScoreServer;
+        _parts.NameButton?.Object.SetActive(share);
+        _parts.ServerButton?.Object.SetActive(share);
+        if (_parts.NameButton is { } nameButton) UiKit.CaptionOf(nameButton).Show("settings.name_row", name);
+        if (_parts.ServerButton is { } serverButton) UiKit.CaptionOf(serverButton).Show("settings.server_row", server);
         for (var i = 0; i < _parts.SpeedButtons.Count; i++) Light(_parts.SpeedButtons[i], PlayerSettings.GameSpeeds[i] == settings.GameSpeed.Value);
         for (var i = 0; i < _parts.DifficultyButtons.Count; i++) Light(_parts.DifficultyButtons[i], DifficultyKinds.All[i].Difficulty == settings.Difficulty.Value);
         for (var i = 0; i < _parts.TextSizeButtons.Count; i++) Light(_parts.TextSizeButtons[i], PlayerSettings.TextSizes[i] == settings.TextSize.Value);

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Siegefield.Saves;
 using Siegefield.Server.Storage;
 using Siegefield.Server.Verification;
 
@@ -51,7 +52,7 @@ public static class RunEndpoints
             return Problem(StatusCodes.Status400BadRequest, "not a run", "the body is not the JSON of a run: " + e.Message);
         }
         if (sent is null) return Problem(StatusCodes.Status400BadRequest, "not a run", "the body is empty");
-        if (PlayerNames.Problem(sent.Name) is { } badName) return Problem(StatusCodes.Status400BadRequest, "bad name", badName);
+        if (NameProblem(sent.Name) is { } badName) return Problem(StatusCodes.Status400BadRequest, "bad name", badName);
         if (!TryDay(sent.Date, out var day)) return Problem(StatusCodes.Status400BadRequest, "bad date", "the date is yyyy-mm-dd");
         if (sent.Stars is not (>= 1 and <= 3) || sent.Seconds is not { } seconds || !double.IsFinite(seconds) || seconds <= 0 || seconds > 86_400)
             return Problem(StatusCodes.Status400BadRequest, "bad claim", "a win claims 1 to 3 stars and a time in seconds");
@@ -149,6 +150,14 @@ public static class RunEndpoints
         }
         return buffer.ToArray();
     }
+
+    private static string? NameProblem(string? name) => PlayerNames.Check(name) switch
+    {
+        PlayerNames.Fault.None => null,
+        PlayerNames.Fault.Missing => "a player name is needed",
+        PlayerNames.Fault.Barred => "that name is not allowed on the table",
+        _ => $"a player name is {PlayerNames.MinLength} to {PlayerNames.MaxLength} letters (a-z, A-Z), digits, '-' or '_'",
+    };
 
     private static bool TryDay(string? text, out DateOnly day) =>
         DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day);

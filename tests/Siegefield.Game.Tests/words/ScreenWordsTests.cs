@@ -29,9 +29,13 @@ public sealed partial class ScreenWordsTests
     [GeneratedRegex(@"(?<![A-Za-z])(?:[A-Z]|F\d{1,2})(?![A-Za-z])")]
     private static partial Regex KeyCap();
 
-    /// <summary>Texts that show what is the player's own, in no language of the game's: the score server's address, the
-    /// names on the day's table, an own level's name, hash and problem.</summary>
-    internal static readonly HashSet<string> PlayersOwn = [Siegefield.Templates.SettingsUIViewTemplate.ShareWhereName, Siegefield.Templates.ResultScreenTemplate.DailyNamesName, "MapOwnName", "MapOwnDetail"];
+    /// <summary>Texts that show what is the player's own, in no language of the game's: the player's name and the score
+    /// server's address (on their chips and as typed), the names on the day's table, an own level's name, hash and problem.</summary>
+    internal static readonly HashSet<string> PlayersOwn =
+    [
+        Siegefield.Templates.SettingsUIViewTemplate.NameCaptionName, Siegefield.Templates.SettingsUIViewTemplate.ServerCaptionName,
+        Siegefield.Templates.TextEntryTemplate.ValueName, Siegefield.Templates.ResultScreenTemplate.DailyNamesName, "MapOwnName", "MapOwnDetail",
+    ];
 
     private static bool FromTheTable(string line) => PseudoLanguage.IsPseudo(KeyCap().Replace(Multiplier().Replace(line, ""), "")) || Figure().IsMatch(line);
 
@@ -84,6 +88,15 @@ public sealed partial class ScreenWordsTests
         yield return "the text size page";
         host.Tap("ShareButton");
         yield return "the text size page with daily results shared";
+        host.Tap(Siegefield.Templates.SettingsUIViewTemplate.NameButtonName);
+        host.Scene.App.TypeText("!");
+        yield return "the name being typed";
+        Strike(host, Key.Enter);
+        yield return "a name the table would refuse";
+        host.Tap("TextEntryCancelButton");
+        host.Tap(Siegefield.Templates.SettingsUIViewTemplate.ServerButtonName);
+        yield return "the score server's address being typed";
+        host.Scene.App.RequestBack();
         host.Tap("ShareButton");
         host.Tap("SettingsBackButton");
         host.Tap("ResetProgressButton");

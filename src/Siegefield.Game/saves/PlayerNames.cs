@@ -1,13 +1,22 @@
 using System.Text.RegularExpressions;
 
-namespace Siegefield.Server.Api;
+namespace Siegefield.Saves;
 
-/// <summary>What a player may be called on the table: 3 to 16 letters, digits, '-' or '_', and none of the obvious
-/// words a table shown to every player should not show, however they are spelled with digits.</summary>
+/// <summary>What a player may be called on the daily table: 3 to 16 letters, digits, '-' or '_', and none of the
+/// obvious words a table shown to every player should not show, however they are spelled with digits. The game
+/// checks a name the player types by the same rule the score server ranks it by.</summary>
 public static partial class PlayerNames
 {
     public const int MinLength = 3;
     public const int MaxLength = 16;
+
+    public enum Fault
+    {
+        None,
+        Missing,
+        Form,
+        Barred,
+    }
 
     // Kept short on purpose: a filter for the obvious, not a judge of taste.
     private static readonly string[] Barred =
@@ -16,14 +25,13 @@ public static partial class PlayerNames
         "pussy", "penis", "vagina", "rape", "nazi", "hitler", "porn", "admin", "moderator", "siegefield",
     ];
 
-    /// <summary>Why a name cannot stand on the table, or null when it can.</summary>
-    public static string? Problem(string? name)
+    /// <summary>What stops a name from standing on the table, or <see cref="Fault.None"/>.</summary>
+    public static Fault Check(string? name)
     {
-        if (name is null) return "a player name is needed";
-        if (!Form().IsMatch(name))
-            return $"a player name is {MinLength} to {MaxLength} letters (a-z, A-Z), digits, '-' or '_'";
+        if (name is null) return Fault.Missing;
+        if (!Form().IsMatch(name)) return Fault.Form;
         var plain = Plain(name);
-        return Barred.Any(word => plain.Contains(word, StringComparison.Ordinal)) ? "that name is not allowed on the table" : null;
+        return Barred.Any(word => plain.Contains(word, StringComparison.Ordinal)) ? Fault.Barred : Fault.None;
     }
 
     /// <summary>The name as its letters read: lower case, digits read as the letters they stand for, no separators.</summary>
