@@ -30,6 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// texture pass of its own in software GL): a level's few dozen stay meshes, a battle's thousands do not.</summary>
     private const int SpritesFrom = 300;
     private readonly UiFont _font;
+
+    /// <summary>The game's font, for what the window draws beside the scene (a replay's mark).</summary>
+    internal Font UiFace => _font.Font;
     private readonly MeshBatches _batches = new();
     private readonly LabelRenderer _labels;
     private readonly UiRenderer _ui;

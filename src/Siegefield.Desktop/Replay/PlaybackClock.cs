@@ -43,5 +43,12 @@ internal sealed class PlaybackClock
         return true;
     }
 
-    public string Label => Paused ? "paused" : double.IsPositiveInfinity(Speed) ? "fastest" : $"{Speed:0.#}x";
+    /// <summary>The speed as the replay's mark names it, in <paramref name="words"/>' language ("1,5x" in German).</summary>
+    public string Label(Strings words)
+    {
+        ArgumentNullException.ThrowIfNull(words);
+        return Paused ? words.Get("replay.paused")
+            : double.IsPositiveInfinity(Speed) ? words.Get("replay.fastest")
+            : words.Format("replay.speed", (float)Speed);
+    }
 }

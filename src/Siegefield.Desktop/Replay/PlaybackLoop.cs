@@ -62,7 +62,7 @@ internal static class PlaybackLoop
                 if (!player.StepFrame() && player.Divergence is { } divergence)
                 {
                     log.Error(divergence);
-                    ending = "diverged";
+                    ending = "replay.diverged";
                     exit = ExitCodes.Failed;
                 }
                 if (Stopwatch.GetElapsedTime(started).TotalSeconds > MaxPlayPerDraw) break;
@@ -91,7 +91,7 @@ internal static class PlaybackLoop
             var earlier = last || player.FramesPlayed == savedAt ? null : ScreenCapture.FileFor(player.FramesPlayed, options);
             renderer.Recorder = (last && options.ScreenshotFile is not null) || earlier is not null ? new LayoutRecorder() : null;
             renderer.Draw(scene, window.Size);
-            ReplayMark.Draw(ReplayMark.Text(clock.Label, player.FramesPlayed, ending));
+            ReplayMark.Draw(ReplayMark.Text(scene.Strings, clock.Label(scene.Strings), player.FramesPlayed, ending), renderer.UiFace);
             if (earlier is not null)
             {
                 savedAt = player.FramesPlayed;
@@ -114,7 +114,8 @@ internal static class PlaybackLoop
         }
     }
 
-    /// <summary>What the end of the file says: closed in order, stopped short by a kill, or broken off.</summary>
+    /// <summary>What the end of the file says (the key of the mark's word for it): closed in order, stopped short by a
+    /// kill, or broken off.</summary>
     private static (string Ending, int Exit) End(ReplayPlayer player, Log log)
     {
         var frame = player.FramesPlayed;
@@ -122,13 +123,13 @@ internal static class PlaybackLoop
         {
             case ReplayEnding.Broken:
                 log.Error(string.Create(CultureInfo.InvariantCulture, $"{player.File.Problem}: played to frame {frame}"));
-                return ("cut off", ExitCodes.Usage);
+                return ("replay.cut_off", ExitCodes.Usage);
             case ReplayEnding.Stopped:
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"the replay stops after frame {frame}: the recorded game did not close in order"));
-                return ("stopped", ExitCodes.Ok);
+                return ("replay.stopped", ExitCodes.Ok);
             default:
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"the replay ended at frame {frame}"));
-                return ("end", ExitCodes.Ok);
+                return ("replay.end", ExitCodes.Ok);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Raylib_cs;
 
 namespace Siegefield.Desktop.Replay;
@@ -10,17 +9,26 @@ internal static class ReplayMark
     private const int FontSize = 20;
     private const int Margin = 8;
 
-    public static string Text(string speed, long frame, string? ending) =>
-        string.Create(CultureInfo.InvariantCulture, $"REPLAY {speed}  frame {frame}{(ending is null ? "" : "  " + ending)}");
+    /// <summary>The mark's line: "REPLAY", the speed and the frame, and how the file ended once it has (the key of
+    /// <paramref name="ending"/>), in <paramref name="words"/>' language.</summary>
+    public static string Text(Strings words, string speed, long frame, string? ending)
+    {
+        ArgumentNullException.ThrowIfNull(words);
+        var line = words.Format("replay.mark", speed, frame);
+        return ending is null ? line : line + "  " + words.Get(ending);
+    }
 
     /// <summary>Height of the strip at the bottom of the window the mark may cover.</summary>
     public const int StripHeight = FontSize + 2 * Margin;
 
-    public static void Draw(string text)
+    /// <summary>Draws the mark in the game's own font, which has every letter of every language the game speaks.</summary>
+    public static void Draw(string text, Font font)
     {
-        var width = Raylib.MeasureText(text, FontSize);
+        var width = (int)MathF.Ceiling(Raylib.MeasureTextEx(font, text, FontSize, Spacing).X);
         var top = Raylib.GetScreenHeight() - StripHeight;
         Raylib.DrawRectangle(Margin, top, width + 2 * Margin, FontSize + Margin, new Raylib_cs.Color(0, 0, 0, 160));
-        Raylib.DrawText(text, 2 * Margin, top + Margin / 2, FontSize, new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib.DrawTextEx(font, text, new System.Numerics.Vector2(2 * Margin, top + Margin / 2), FontSize, Spacing, new Raylib_cs.Color(255, 255, 255, 255));
     }
+
+    private const float Spacing = 1f;
 }

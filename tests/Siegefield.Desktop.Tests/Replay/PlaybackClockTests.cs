@@ -1,9 +1,24 @@
+using Siegefield.Content;
 using Siegefield.Desktop.Replay;
 
 namespace Siegefield.Desktop.Tests.Replay;
 
 public sealed class PlaybackClockTests
 {
+    private static Strings Words(string code) => Languages.Load(ContentPaths.StringsDir(ContentPaths.DefaultAssetsDir())).For(code);
+
+    [Theory]
+    [InlineData("en", 2, null, "REPLAY 1.5x  frame 90")]
+    [InlineData("de", 2, "replay.end", "WIEDERGABE 1,5x  Bild 90  Ende")]
+    [InlineData("ru", 5, "replay.diverged", "ПОВТОР максимум  кадр 90  расхождение")]
+    [InlineData("pl", 4, "replay.cut_off", "POWTÓRKA 4x  klatka 90  ucięta")]
+    public void The_replays_mark_names_its_speed_frame_and_end_in_the_language(string code, int key, string? ending, string mark)
+    {
+        var clock = new PlaybackClock();
+        clock.SelectSpeed(key);
+        Assert.Equal(mark, ReplayMark.Text(Words(code), clock.Label(Words(code)), 90, ending));
+    }
+
     /// <summary>Recorded frames of 1/60 s played over one second of drawn frames at 60 Hz.</summary>
     private static int FramesInASecond(PlaybackClock clock)
     {
@@ -36,7 +51,7 @@ public sealed class PlaybackClockTests
         var clock = new PlaybackClock();
         clock.TogglePause();
         Assert.Equal(0, FramesInASecond(clock));
-        Assert.Equal("paused", clock.Label);
+        Assert.Equal("paused", clock.Label(Words("en")));
         clock.TogglePause();
         clock.Elapse(3);
         var played = 0;
