@@ -19,6 +19,7 @@ internal static class FrameSignature
         {
             hash.Add(camera.Transform.Position);
             hash.Add(camera.Shake);
+            hash.Add(camera.RimShade);
             hash.Add(camera.Transform.Rotation);
             hash.Add(camera.OrthographicSize);
             hash.Add(camera.Background);

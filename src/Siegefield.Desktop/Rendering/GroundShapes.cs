@@ -10,11 +10,12 @@ namespace Siegefield.Desktop.Rendering;
 /// </summary>
 public static class GroundShapes
 {
-    /// <summary>Cells a side of the meadow: at the ground's 240 units, a cell is 5 units, about a tower across.</summary>
-    private const int MeadowCells = 48;
+    /// <summary>Cells a side of the meadow: at the ground's 240 units, a cell is 2.5 units, a stride of a unit.</summary>
+    private const int MeadowCells = 96;
 
-    /// <summary>A grid of <see cref="MeadowCells"/> a side whose shade and warmth wander: two layers of smooth
-    /// noise, a broad one (patches a dozen cells across) and a fine one, always the same.</summary>
+    /// <summary>A grid of <see cref="MeadowCells"/> a side whose shade and warmth wander: smooth noise in broad
+    /// patches a few dozen units across, in finer ones, and in clumps a few units across where the grass grows
+    /// thicker or thinner, always the same.</summary>
     public static MeshData Meadow()
     {
         var mesh = new MeshData();
@@ -22,13 +23,22 @@ public static class GroundShapes
         {
             for (var x = 0; x <= MeadowCells; x++)
             {
-                var broad = Noise(x / 5.4f, z / 5.4f, 1) * 0.5f + Noise(x / 1.3f, z / 1.3f, 2) * 0.5f;
+                // In units of the former 5-unit cells, so the broad patches keep their size.
+                var (u, v) = (x * 0.5f, z * 0.5f);
+                // Layers of noise averaged crowd round the middle: stretched back out, the patches show.
+                var broad = Stretch(Noise(u / 5.4f, v / 5.4f, 1) * 0.45f + Noise(u / 1.3f, v / 1.3f, 2) * 0.35f + Noise(x / 1.4f, z / 1.4f, 5) * 0.2f, 2.2f);
                 // Dry, yellower patches and lush, bluer ones, each wandering on its own.
-                var dry = Noise(x / 3.6f, z / 3.6f, 3);
-                var lush = Noise(x / 2.7f, z / 2.7f, 4);
+                var dry = Stretch(Noise(u / 3.6f, v / 3.6f, 3) * 0.8f + Noise(x / 1.7f, z / 1.7f, 6) * 0.2f, 1.8f);
+                var lush = Stretch(Noise(u / 2.7f, v / 2.7f, 4), 1.5f);
                 // Never above 1: the colours are bytes, and the material's colour is the lightest grass.
-                var shade = 0.70f + 0.30f * broad;
-                var color = new Vector4(shade * (0.78f + 0.22f * dry), shade * (0.86f + 0.14f * lush), shade * (0.66f + 0.34f * (1f - dry) * (0.4f + 0.6f * lush)), 1f);
+                var shade = 0.66f + 0.34f * broad;
+                var grass = new Vector3(shade * (0.74f + 0.26f * dry), shade * (0.84f + 0.16f * lush), shade * (0.62f + 0.38f * (1f - dry) * (0.4f + 0.6f * lush)));
+                // Here and there the grass thins to bare, warm earth, and in lush hollows clover grows bluer.
+                var bare = MathF.Max(0f, Noise(x / 2.3f, z / 2.3f, 10) - 0.62f) * 1.6f;
+                var clover = MathF.Max(0f, Noise(x / 3.1f, z / 3.1f, 11) - 0.6f) * lush * 1.5f;
+                grass = Vector3.Lerp(grass, grass * new Vector3(1.0f, 0.8f, 0.62f) + new Vector3(0.0f, 0.0f, 0.0f), bare);
+                grass = Vector3.Lerp(grass, grass * new Vector3(0.78f, 0.92f, 1.0f), clover);
+                var color = new Vector4(Vector3.Min(grass, Vector3.One), 1f);
                 mesh.AddVertex(new Vector3(x / (float)MeadowCells - 0.5f, 0f, z / (float)MeadowCells - 0.5f), Vector3.UnitY, color);
             }
         }
@@ -89,7 +99,10 @@ public static class GroundShapes
             for (var k = 0; k < across.Length; k++)
             {
                 var edge = k is 0 or 3;
-                mesh.AddVertex(new Vector3(x, 0f, across[k]), Vector3.UnitY, new Vector4(1f, 1f, 1f, edge ? 0f : worn));
+                // Bare earth shows darker and redder in places along the way, packed paler down one side.
+                var earth = 0.8f + 0.2f * Noise(i / 1.7f, k * 0.8f, 8);
+                var warm = 0.9f + 0.1f * Noise(i / 3.1f, 2.5f, 9);
+                mesh.AddVertex(new Vector3(x, 0f, across[k]), Vector3.UnitY, new Vector4(earth, earth * warm, earth * warm * warm, edge ? 0f : worn));
             }
         }
         for (var i = 0; i < segments; i++)
@@ -113,6 +126,9 @@ public static class GroundShapes
         if (normal.Y >= 0f) mesh.AddTriangle(a, b, c);
         else mesh.AddTriangle(a, c, b);
     }
+
+    /// <summary>A value about 0.5 pushed away from it by <paramref name="by"/>, kept in 0..1.</summary>
+    private static float Stretch(float value, float by) => Math.Clamp(0.5f + (value - 0.5f) * by, 0f, 1f);
 
     /// <summary>Smooth value noise in 0..1 on an integer lattice, one field per <paramref name="layer"/>.</summary>
     private static float Noise(float x, float y, int layer)

@@ -161,6 +161,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (hazeUp, hazeColor) = Haze(camera, scene.App.PlainLook);
         _material.SetHaze(hazeUp, hazeColor);
         _flat.SetHaze(hazeUp, hazeColor);
+        _material.SetRimShade(camera.RimShade);
+        _flat.SetRimShade(camera.RimShade);
 
         var opaque = _batches.Opaque;
         // Nothing lies under the ground, so what is painted on it need not hide anything: it is laid in order,
@@ -203,10 +205,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+        // The next frame's atlas pictures are baked with this material before its field is drawn.
+        _material.SetRimShade(0f);
     }
 
     /// <summary>How much of the sky's colour veils the window's head: enough to read as air, never as fog.</summary>
-    private const float HazeStrength = 0.2f;
+    private const float HazeStrength = 0.24f;
 
     /// <summary>The haze's uniforms for a camera: its up scaled to the window's half-height, and the sky's colour.</summary>
     private static (Vector4 Up, Vector4 Color) Haze(Camera camera, bool plain)
@@ -247,10 +251,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Engine.Core.Color Lit(Engine.Rendering.Material material)
     {
         var light = ShaderSources.Light(Vector3.UnitY, TowardsLight, material.Unlit);
+        var tone = ShaderSources.Tone(Vector3.UnitY, TowardsLight, material.Unlit) * light;
         // As the shader sees it: the material's colour in bytes, then lit.
         static float Byte(float v) => Math.Clamp(MathF.Round(v * 255f), 0f, 255f) / 255f;
         var c = material.Color;
-        return new Engine.Core.Color(Byte(c.R) * light, Byte(c.G) * light, Byte(c.B) * light, c.A);
+        return new Engine.Core.Color(Byte(c.R) * tone.X, Byte(c.G) * tone.Y, Byte(c.B) * tone.Z, c.A);
     }
 
     /// <summary>This frame's batches into the list; translucent items of one shape and material make one batch.</summary>

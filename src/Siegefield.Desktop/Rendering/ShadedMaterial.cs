@@ -14,6 +14,7 @@ internal sealed unsafe class ShadedMaterial : IDisposable
     private readonly int _unlitLocation;
     private readonly int _hazeUpLocation;
     private readonly int _hazeColorLocation;
+    private readonly int _rimLocation;
 
     private float _unlit = -1f;
 
@@ -34,6 +35,7 @@ internal sealed unsafe class ShadedMaterial : IDisposable
         _unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
         _hazeUpLocation = Raylib.GetShaderLocation(shader, "hazeUp");
         _hazeColorLocation = Raylib.GetShaderLocation(shader, "hazeColor");
+        _rimLocation = Raylib.GetShaderLocation(shader, "rimShade");
 
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
@@ -57,6 +59,14 @@ internal sealed unsafe class ShadedMaterial : IDisposable
         if (_hazeUpLocation < 0) return;
         Raylib.SetShaderValue(_material.Shader, _hazeUpLocation, &up, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_material.Shader, _hazeColorLocation, &color, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>How much darker the window's corners are drawn than its middle (0: alike). Pictures baked for the
+    /// atlas are drawn with none, since their place on its pages is not their place on the screen.</summary>
+    public void SetRimShade(float shade)
+    {
+        if (_rimLocation < 0) return;
+        Raylib.SetShaderValue(_material.Shader, _rimLocation, &shade, ShaderUniformDataType.Float);
     }
 
     /// <summary>Draws <paramref name="count"/> copies of the mesh, one per matrix (raylib's column layout).</summary>

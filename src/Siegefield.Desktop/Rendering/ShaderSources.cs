@@ -7,15 +7,23 @@ namespace Siegefield.Desktop.Rendering;
 /// screen-space derivatives of the world position, so every shape is flat-shaded whatever its normals.</summary>
 internal static class ShaderSources
 {
-    public const string Vertex330 = """
+    /// <summary>The sun falls fullest on the middle of the window and a little less towards its rim, so that the eye
+    /// rests on the field rather than on the scenery round it: worked out per corner from where it lands on the
+    /// screen (the ground's cells are small enough for the pixels to blend it smoothly). rimShade is how much the
+    /// middle is lifted (six tenths of it) and the corners lowered (the rest); 0 for none.</summary>
+    private const string RimLight = "(1.0 + rimShade * (0.6 - smoothstep(0.2, 1.4, length(gl_Position.xy / gl_Position.w))))";
+
+    public const string Vertex330 = $$"""
         #version 330
         in vec3 vertexPosition;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 hazeUp;
+        uniform float rimShade;
         out vec3 worldPosition;
         out float upWindow;
         out vec3 paint;
+        out float rim;
         void main()
         {
             // The renderer's paint rides in the matrix's last row, which is otherwise 0, 0, 0, 1.
@@ -29,6 +37,7 @@ internal static class ShaderSources
             // Linear in the position, so worked out per corner: the pixels only blend it.
             upWindow = 0.5 + 0.5 * (dot(world.xyz, hazeUp.xyz) + hazeUp.w);
             gl_Position = mvp * world;
+            rim = {{RimLight}};
         }
         """;
 
@@ -37,6 +46,7 @@ internal static class ShaderSources
         in vec3 worldPosition;
         in float upWindow;
         in vec3 paint;
+        in float rim;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 viewDirection;
@@ -53,8 +63,10 @@ internal static class ShaderSources
             float foot = 0.74 + 0.26 * clamp(worldPosition.y / 4.5, 0.0, 1.0);
             float light = mix((0.50 + 0.10 * sky + 0.42 * diffuse) * foot, 1.0, unlit);
             float f = clamp(upWindow, 0.0, 1.0);
-            vec3 lit = colDiffuse.rgb * paint * light * mix(vec3(1.0), vec3(1.06, 1.0, 0.9), (1.0 - f) * hazeColor.a * 4.0);
-            finalColor = vec4(mix(lit, hazeColor.rgb, f * hazeColor.a), colDiffuse.a);
+            // The sun's side is warm, the side turned from it takes the sky's cool blue.
+            vec3 tone = mix(vec3(0.9, 0.96, 1.1), vec3(1.07, 1.0, 0.9), diffuse);
+            vec3 lit = colDiffuse.rgb * paint * light * mix(vec3(1.0), tone, 1.0 - unlit) * mix(vec3(1.0), vec3(1.06, 1.0, 0.9), (1.0 - f) * hazeColor.a * 4.0);
+            finalColor = vec4(mix(lit, hazeColor.rgb, f * hazeColor.a) * rim, colDiffuse.a);
         }
         """;
 
@@ -78,7 +90,7 @@ internal static class ShaderSources
     /// shades, a shadow's or a path's fall-off), which the flat colour is multiplied by (a shape without them is
     /// given white). The haze is linear over the ground, so the corners work it out and the pixels only blend:
     /// tint carries the near side's warmth and the share of the colour left, veil the sky's share.</summary>
-    public const string VertexFlat330 = """
+    public const string VertexFlat330 = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
@@ -86,6 +98,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform vec4 hazeUp;
         uniform vec4 hazeColor;
+        uniform float rimShade;
         out vec4 tint;
         out vec3 veil;
         void main()
@@ -97,9 +110,10 @@ internal static class ShaderSources
             vec4 world = model * vec4(vertexPosition, 1.0);
             float f = clamp(0.5 + 0.5 * (dot(world.xyz, hazeUp.xyz) + hazeUp.w), 0.0, 1.0) * hazeColor.a;
             vec3 warm = mix(vec3(1.0), vec3(1.06, 1.0, 0.9), (hazeColor.a - f) * 4.0);
-            tint = vec4(vertexColor.rgb * warm * (1.0 - f), vertexColor.a);
-            veil = hazeColor.rgb * f;
             gl_Position = mvp * world;
+            float rim = {{RimLight}};
+            tint = vec4(vertexColor.rgb * warm * (1.0 - f) * rim, vertexColor.a);
+            veil = hazeColor.rgb * f * rim;
         }
         """;
 
@@ -110,6 +124,14 @@ internal static class ShaderSources
         var diffuse = MathF.Max(System.Numerics.Vector3.Dot(normal, towardsLight), 0f);
         var sky = 0.5f + 0.5f * normal.Y;
         return 0.50f + 0.10f * sky + 0.42f * diffuse;
+    }
+
+    /// <summary>The lit shader's tint of a face of normal <paramref name="normal"/>: warm where the sun falls, cool away from it.</summary>
+    public static System.Numerics.Vector3 Tone(System.Numerics.Vector3 normal, System.Numerics.Vector3 towardsLight, bool unlit)
+    {
+        if (unlit) return System.Numerics.Vector3.One;
+        var diffuse = MathF.Max(System.Numerics.Vector3.Dot(normal, towardsLight), 0f);
+        return System.Numerics.Vector3.Lerp(new(0.9f, 0.96f, 1.1f), new(1.07f, 1f, 0.9f), diffuse);
     }
 
     /// <summary>For GL 2.1 / GLES 2 builds of raylib: the same light from the mesh's own normals.</summary>

@@ -17,6 +17,10 @@ public sealed class Camera : Component
     /// shaking picture never moves where a press lands.</summary>
     public Vector3 Shake { get; set; }
 
+    /// <summary>How much the middle of the picture is drawn lighter and its corners darker, as a sun falling fullest
+    /// on what the camera looks at (0: evenly).</summary>
+    public float RimShade { get; set; }
+
     internal override void OnAttached() => Scene.MainCamera ??= this;
 
     internal override void OnDetached()

@@ -27,6 +27,9 @@ public static class FieldScenery
         CharactersPool.Create(scene, characterTemplate, content.TemplateSettings.CharactersPool.StartSize);
     }
 
+    /// <summary>How much lighter than the plain ground the meadow's own colour is: about the inverse of its shades' mean.</summary>
+    public const float MeadowLift = 1.22f;
+
     private static void CreateGround(Scene scene, TemplateSettings settings)
     {
         var ground = scene.CreateObject(GroundName);
@@ -38,8 +41,11 @@ public static class FieldScenery
         var look = scene.CreateObject("GroundPlane", ground.Transform);
         look.Transform.LocalScale = new Vec3(GroundSize, 1f, GroundSize);
         var renderer = look.AddComponent<MeshRenderer>();
-        // The plain look keeps the flat ground of one colour; the meadow's shades only ever darken its colour.
+        // The plain look keeps the flat ground of one colour. The meadow's shades only ever darken its colour, so it
+        // starts that much lighter: on average the two grounds are alike, the meadow's lighter patches lighter.
         renderer.Shape = scene.App.PlainLook ? MeshShape.Plane : MeshShape.Meadow;
-        renderer.Material = new Material("ground", scene.App.PlainLook ? settings.Colors.Ground : settings.Colors.Ground.Shade(0.02f));
+        var grass = settings.Colors.Ground;
+        renderer.Material = new Material("ground", scene.App.PlainLook ? grass
+            : new Color(MathF.Min(1f, grass.R * MeadowLift), MathF.Min(1f, grass.G * MeadowLift), MathF.Min(1f, grass.B * MeadowLift), grass.A));
     }
 }

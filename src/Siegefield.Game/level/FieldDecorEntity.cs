@@ -19,7 +19,7 @@ public sealed class FieldDecorEntity : BaseDisposable
 
     /// <summary>All scenery is one white material, painted piece by piece: one draw per shape for the lot.</summary>
     private static readonly Material PropLook = new("scenery", Color.White);
-    private static readonly Material PathLook = new("path", Color.FromHex(0xC9AD78));
+    private static readonly Material PathLook = new("path", Color.FromHex(0xD9BC86));
     private static readonly Material EdgeLook = new("field edge", Color.FromHex(0x5E7F3C));
     private static readonly Material ShadowLook = FieldLight.ShadowLook;
 

@@ -18,6 +18,9 @@ public sealed class LevelCameraView : ViewComponent
     public const float ShakeSeconds = 0.35f;
     public const float ShakeReach = 0.008f;
 
+    /// <summary>How much lighter the middle of the field is drawn than the window's corners: felt, not seen as a frame.</summary>
+    public const float RimShade = 0.3f;
+
     private Camera _camera = null!;
     private float _normalSize;
     private float _startSize;
@@ -61,6 +64,7 @@ public sealed class LevelCameraView : ViewComponent
         _tilt = camera.Transform.LocalRotation;
         _topInset = topInset;
         _framedSize = startSize;
+        camera.RimShade = Scene.App.PlainLook ? 0f : RimShade;
         // The previous level's rig leaves only at the end of the frame, so the new camera must claim the
         // screen itself rather than wait to be the first one.
         Scene.MainCamera = camera;

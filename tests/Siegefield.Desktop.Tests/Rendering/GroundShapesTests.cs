@@ -7,16 +7,19 @@ namespace Siegefield.Desktop.Tests.Rendering;
 public sealed class GroundShapesTests
 {
     [Fact]
-    public void The_meadow_varies_in_shade_and_warmth_but_never_brightens_its_grass()
+    public void The_meadow_varies_in_shade_and_warmth_about_the_plain_ground_s_colour_with_no_dark_holes()
     {
         var colors = GroundShapes.Meadow().Colors!;
-        var green = colors.Select(c => c.Y).ToArray();
+        // As drawn: the meadow's colour is the plain ground's, lifted.
+        var green = colors.Select(c => c.Y * Characters.FieldScenery.MeadowLift).ToArray();
         var warmth = colors.Select(c => c.X / c.Z).ToArray();
         Assert.All(colors, c => Assert.True(c.X <= 1f && c.Y <= 1f && c.Z <= 1f && c.W == 1f, $"{c}"));
-        // A patch a player sees differs from the next by a tenth or more, and no shade falls to a dark hole.
-        Assert.InRange(green.Max() - green.Min(), 0.15f, 0.4f);
-        Assert.InRange(green.Min(), 0.6f, 1f);
-        Assert.InRange(warmth.Max() - warmth.Min(), 0.1f, 1f);
+        // On average the grass is the plain ground's; a patch a player sees differs from the next by a tenth or more,
+        // and no shade falls to a dark hole.
+        Assert.InRange(green.Average(), 0.9f, 1.1f);
+        Assert.InRange(green.Max() - green.Min(), 0.15f, 0.65f);
+        Assert.InRange(green.Min(), 0.6f, 1.22f);
+        Assert.InRange(warmth.Max() - warmth.Min(), 0.1f, 2f);
     }
 
     [Theory]
