@@ -22,6 +22,7 @@ public sealed class Transform
     // How often _world has been worked out, and the parent's count when this one last was.
     private long _worldChanges;
     private long _parentChangesSeen;
+    private bool _worldIsIdentity = true;
 
     // The inverse of _world, worked out when a child is first placed in world space after a change: a field of
     // units moved every step under one parent inverts that parent's matrix once, not once a unit.
@@ -59,14 +60,29 @@ public sealed class Transform
         get { Refresh(); return _world; }
     }
 
+    /// <remarks>Under a parent that places nothing (none, or one whose world is the identity) the world position
+    /// is the local one (a product with the identity changes no value), so neither way works out a matrix: a field of units read and moved every
+    /// step under such a parent costs no matrix until something draws them.</remarks>
     public Vector3 Position
     {
-        get { Refresh(); return _world.Translation; }
+        get
+        {
+            if (PlacesNothing(Parent)) return _localPosition;
+            Refresh();
+            return _world.Translation;
+        }
         set
         {
-            if (Parent is null) { LocalPosition = value; return; }
-            LocalPosition = Vector3.Transform(value, Parent.InverseWorldMatrix);
+            if (PlacesNothing(Parent)) { LocalPosition = value; return; }
+            LocalPosition = Vector3.Transform(value, Parent!.InverseWorldMatrix);
         }
+    }
+
+    private static bool PlacesNothing(Transform? parent)
+    {
+        if (parent is null) return true;
+        parent.Refresh();
+        return parent._worldIsIdentity;
     }
 
     public Quaternion Rotation
@@ -164,6 +180,7 @@ public sealed class Transform
             _worldRotation = parent._worldRotation * _localRotation;
             _parentChangesSeen = parent._worldChanges;
         }
+        _worldIsIdentity = _world.IsIdentity;
         _worldChanges++;
         _dirty = false;
         _inverseCurrent = false;
