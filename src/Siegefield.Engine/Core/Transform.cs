@@ -81,7 +81,8 @@ public sealed class Transform
     private static bool PlacesNothing(Transform? parent)
     {
         if (parent is null) return true;
-        parent.Refresh();
+        // Asked for every unit of a field: a clean root parent answers without a call.
+        if (parent._dirty || parent.Parent is not null) parent.Refresh();
         return parent._worldIsIdentity;
     }
 
