@@ -41,6 +41,11 @@ public sealed class CharacterView : ViewComponent
     /// <summary>The build of its side's grid this unit was last placed in; -1 while it is in none.</summary>
     internal int GridBuild { get; set; } = -1;
 
+    /// <summary>The side's grid that last placed this unit, and its entry there (-1: placed in no cell).</summary>
+    internal UnitGrid? Grid { get; set; }
+
+    internal int GridEntry { get; set; } = -1;
+
     /// <summary>Counts the lives of this pooled view.</summary>
     public int Generation { get; private set; }
 
@@ -78,6 +83,7 @@ public sealed class CharacterView : ViewComponent
     {
         _ctx = ctx;
         Generation++;
+        Grid?.MarkTaken(this);
         GridBuild = -1;
         MakeLifeParts();
 
@@ -108,6 +114,7 @@ public sealed class CharacterView : ViewComponent
         _characterViewMovement!.ClearCtx();
         _characterViewAnimations!.ClearCtx();
         IsBusy = false;
+        Grid?.MarkTaken(this);
         GridBuild = -1;
         EndLife();
     }
@@ -117,6 +124,7 @@ public sealed class CharacterView : ViewComponent
     public void PrepareToAttack(CharacterView otherCharacter)
     {
         IsBusy = true;
+        Grid?.MarkTaken(this);
         AttackUnit(otherCharacter);
     }
 
@@ -265,6 +273,7 @@ public sealed class CharacterView : ViewComponent
         }
 
         IsBusy = true;
+        Grid?.MarkTaken(this);
         AttackTower(tower);
     }
 

@@ -10,7 +10,8 @@ namespace Siegefield.Characters;
 /// The grid is rebuilt whenever units may have moved: they move only in physics steps (a unit placed at its
 /// spawn starts a new life, which the grid leaves to the tail), so the frames between steps share one build.
 /// Units that leave the list later are skipped, and units that join it are appended at its end, so they are
-/// scanned after the grid.
+/// scanned after the grid. A unit that engages or ends its life marks its entry taken, so a search reads only
+/// the grid's own arrays and touches a unit's view only for the one it returns.
 /// </summary>
 public sealed class UnitGrid
 {
@@ -32,7 +33,8 @@ public sealed class UnitGrid
     private Vec3[] _positions = new Vec3[64];
     private CharacterView[] _views = new CharacterView[64];
     private int[] _indices = new int[64];
-    private int[] _generations = new int[64];
+    // Engaged since the build, or no longer the life that was placed.
+    private bool[] _taken = new bool[64];
 
     // Per unit in list order, while the build sorts.
     private Vec3[] _listPositions = new Vec3[64];
@@ -108,8 +110,7 @@ public sealed class UnitGrid
                         continue;
                     }
 
-                    var view = _views[k];
-                    if (view.GridBuild != _build || view.Generation != _generations[k] || view.IsBusy)
+                    if (_taken[k])
                     {
                         continue;
                     }
@@ -167,7 +168,7 @@ public sealed class UnitGrid
             _positions = new Vec3[size];
             _views = new CharacterView[size];
             _indices = new int[size];
-            _generations = new int[size];
+            _taken = new bool[size];
             _listPositions = new Vec3[size];
             _cellOf = new int[size];
         }
@@ -187,6 +188,7 @@ public sealed class UnitGrid
             var view = _units[i];
             var p = view.Transform.Position;
             view.GridBuild = _build;
+            view.GridEntry = -1;
             _listPositions[i] = p;
             if (!Finite(p))
             {
@@ -250,7 +252,9 @@ public sealed class UnitGrid
             _positions[k] = _listPositions[i];
             _views[k] = view;
             _indices[k] = i;
-            _generations[k] = view.Generation;
+            _taken[k] = view.IsBusy;
+            view.Grid = this;
+            view.GridEntry = k;
         }
 
         // The fill moved each start to the next cell's start; shift them back.
@@ -260,6 +264,15 @@ public sealed class UnitGrid
         }
 
         _cellStart[0] = 0;
+    }
+
+    /// <summary>The unit engaged or its life ended: its entry of this build is no longer found.</summary>
+    internal void MarkTaken(CharacterView view)
+    {
+        if (view.GridBuild == _build && view.GridEntry >= 0 && ReferenceEquals(_views[view.GridEntry], view))
+        {
+            _taken[view.GridEntry] = true;
+        }
     }
 
     private static bool Finite(Vec3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
