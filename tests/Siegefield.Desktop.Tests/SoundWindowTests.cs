@@ -188,11 +188,12 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
             // rightly has nothing to notice.
             Assert.True(await Until(() => before.PeakDbSoFar() > -30),
                 $"the game was not heard before the server went: the sink's peak is {before.PeakDbSoFar():0.0} dBFS\n" + Log());
-            before.Dispose();
-            server.Stop();
-            // A loaded machine may have made the device open again before: only a new one counts.
+            // Counted before anything stops: a server slow to end on a loaded machine has already lost the game's
+            // stream, and the game may say so before the server is gone. Only a new line counts.
             int Reopens() => Regex.Count(Log(), "opening it again");
             var reopensBefore = Reopens();
+            before.Dispose();
+            server.Stop();
             await Task.Delay(2000, TestContext.Current.CancellationToken);
             server = SoundServer.Start(temp.Path);
             using var after = server.Record(Path.Combine(temp.Path, "after.raw"));

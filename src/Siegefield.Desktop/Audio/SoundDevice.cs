@@ -43,6 +43,7 @@ internal sealed unsafe class SoundDevice : IDisposable
 
     public const string NoDeviceLine = "sound: no audio device could be opened; playing on without sound";
     public const string BackLine = "sound: the audio device is open again";
+    public const string OpenedLine = "sound: the audio device is open";
     public const string GivenUpLine = "sound: the device keeps stopping; it is left as it is and not opened again";
     public const string StuckLine = "sound: the device stopped answering; playing on without sound";
     public const string LeftBehindLine = "sound: the device did not close in time; it is left behind";
@@ -143,6 +144,9 @@ internal sealed unsafe class SoundDevice : IDisposable
     public static string CueLine(CuePlay play) =>
         string.Create(CultureInfo.InvariantCulture, $"sound: {play.Cue.Name} at {play.Time:0.000}");
 
+    /// <summary>The line said when the device first opens, with what it plays through where the sound library said.</summary>
+    public static string OpenedAs(string? backend) => backend is null ? OpenedLine : $"{OpenedLine}: {backend}";
+
     /// <summary>The line said when a device that has sound waiting stops asking for it and is opened again.</summary>
     public static string ReopenLine(TimeSpan waited) =>
         string.Create(CultureInfo.InvariantCulture, $"sound: the device took no sound for {waited.TotalSeconds:0.0} s; opening it again");
@@ -164,6 +168,7 @@ internal sealed unsafe class SoundDevice : IDisposable
         var open = false;
         var missing = false;
         var givenUp = false;
+        var everOpened = false;
         var reopens = 0;
         var backoff = new Backoff();
         var rule = new StallRule();
@@ -187,7 +192,9 @@ internal sealed unsafe class SoundDevice : IDisposable
                         continue;
                     }
                     if (missing) _lines.Enqueue(BackLine);
+                    else if (!everOpened) _lines.Enqueue(OpenedAs(RaylibLog.AudioBackend));
                     missing = false;
+                    everOpened = true;
                     rule.Opened(TimeSpan.FromSeconds(RaylibLog.AudioPeriodFrames / (double)SoundBank.DefaultSampleRate));
                     sinceOpened.Restart();
                     waiting = false;
