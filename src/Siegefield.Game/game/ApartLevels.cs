@@ -85,7 +85,7 @@ internal sealed class ApartLevels
     /// <summary>The first place the level would lie badly on screen, at any window the rule holds at, played at
     /// campaign place <paramref name="place"/>.</summary>
     private static string? LayoutProblem(LevelInfo level, int place) =>
-        LayoutGuard.Clashes(level, place + 1) is [var first, ..] ? LayoutChecks.Message(level, first) : null;
+        LayoutGuard.ClashesAsDrawn(level, place + 1) is [var first, ..] ? LayoutChecks.Message(level, first) : null;
 
     private void PlayOwn(PlayerLevel level)
     {

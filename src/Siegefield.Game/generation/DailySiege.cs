@@ -55,12 +55,13 @@ public static class DailySiege
         return (number, variant);
     }
 
-    /// <summary>The checks a shipped level passes: what the level code relies on, and the layout rule at every window.</summary>
+    /// <summary>The checks a shipped level passes: what the level code relies on, and the layout rule at every window as
+    /// the game draws it.</summary>
     public static bool Sound(LevelInfo level, int number)
     {
         var problems = new List<ContentProblem>();
         LevelChecks.Check(level, _ => true, "daily", problems);
-        return problems.Count == 0 && LayoutGuard.Clashes(level, number).Count == 0;
+        return problems.Count == 0 && LayoutGuard.ClearAsDrawn(level, number);
     }
 
     /// <summary>A 64-bit mix (splitmix64's finaliser): neighbouring days get unrelated seeds.</summary>

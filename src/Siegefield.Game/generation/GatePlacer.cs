@@ -223,24 +223,58 @@ public sealed class GatePlacer
         // Where the walked stretch is short the slides all land on its end, so the stretch is tried all along too.
         var stops = Slides.Select(shift => Math.Clamp(along + shift, first, last))
             .Concat(Enumerable.Range(0, WindowStops).Select(i => last - (last - first) * i / (WindowStops - 1f))).Distinct();
+        Vec3? readsOnlyAsDrawn = null;
         foreach (var stop in stops)
         {
             var p = Vector3.Lerp(from.Position, to.Position, stop);
             p = new Vec3(LevelGenerator.Half(Math.Clamp(p.X, -GateMaxX, GateMaxX)), 0, LevelGenerator.Half(Math.Clamp(p.Z, -GateMaxZ, GateMaxZ)));
-            var a = p - across * GateHalfSpan;
-            var b = p + across * GateHalfSpan;
-            if (_towers.Any(t => GateGeometry.PointToSegment(t.Position, a, b) < TowerClearance)) continue;
-            if (_spans.Any(g => GateGeometry.SegmentToSegment(a, b, g.A, g.B) < GateClearance)) continue;
-            var gate = new CharactersModifierInfo { Type = type, Value = value, Position = p, Rotation = Yaw(yaw), Scale = GateScale };
-            // Nor the gate nor its label may lie on a tower, a count panel or another gate, in any window the rule checks.
-            if (!LayoutGuard.Clear(_towers, [.. _gates, gate], _number)) continue;
-            _spans.Add((a, b));
-            _gates.Add(gate);
-            return true;
+            switch (Fits(p))
+            {
+                case Fit.Reads:
+                    return Set(p);
+                case Fit.NotAsDrawn:
+                    readsOnlyAsDrawn ??= p;
+                    break;
+            }
         }
 
+        // A place that keeps the rule as the levels were drawn but not as the game now draws them (a post on a roof in
+        // the lower side look): the nearest nudge of up to a unit and a half round it that reads as the game draws it.
+        if (readsOnlyAsDrawn is { } near)
+            foreach (var nudge in Nudges)
+                if (Fits(near + nudge, asDrawnOnly: true) == Fit.Reads) return Set(near + nudge);
+
         return false;
+
+        Fit Fits(Vec3 p, bool asDrawnOnly = false)
+        {
+            var a = p - across * GateHalfSpan;
+            var b = p + across * GateHalfSpan;
+            if (_towers.Any(t => GateGeometry.PointToSegment(t.Position, a, b) < TowerClearance)) return Fit.None;
+            if (_spans.Any(g => GateGeometry.SegmentToSegment(a, b, g.A, g.B) < GateClearance)) return Fit.None;
+            if (MathF.Abs(p.X) > GateMaxX || MathF.Abs(p.Z) > GateMaxZ) return Fit.None;
+            // Nor the gate nor its label may lie on a tower, a count panel or another gate, in any window the rule checks,
+            // as the levels were drawn and as the game draws them.
+            var gate = Gate(p);
+            if (!asDrawnOnly && !LayoutGuard.Clear(_towers, [.. _gates, gate], _number)) return Fit.None;
+            return LayoutGuard.ClearAsDrawn(_towers, [.. _gates, gate], _number) ? Fit.Reads : Fit.NotAsDrawn;
+        }
+
+        CharactersModifierInfo Gate(Vec3 p) => new() { Type = type, Value = value, Position = p, Rotation = Yaw(yaw), Scale = GateScale };
+
+        bool Set(Vec3 p)
+        {
+            _spans.Add((p - across * GateHalfSpan, p + across * GateHalfSpan));
+            _gates.Add(Gate(p));
+            return true;
+        }
     }
+
+    private enum Fit { None, NotAsDrawn, Reads }
+
+    /// <summary>Half-unit moves on the ground round a place, nearest first.</summary>
+    private static readonly Vec3[] Nudges = [.. Enumerable.Range(-3, 7).SelectMany(x => Enumerable.Range(-3, 7).Select(z => new Vec3(x * 0.5f, 0, z * 0.5f)))
+        .Where(v => v != Vec3.Zero).OrderBy(v => v.LengthSquared()).ThenBy(v => v.X).ThenBy(v => v.Z)];
 
     /// <summary>True when a gate stands within a lane's width of the straight way between two towers.</summary>
     private static bool OnRoute(Vec3 gate, Vec3 from, Vec3 to) => GateGeometry.PointToSegment(gate, from, to) < GateHalfSpan;

@@ -41,6 +41,7 @@ public sealed class FieldLayout
     private readonly FontMetrics _font;
     private readonly Dictionary<FieldLook, Camera> _cameras = [];
     private readonly Dictionary<FieldLook, RectF[]> _bodies = [];
+    private readonly Dictionary<FieldLook, RectF[][]> _bodyParts = [];
     private readonly Dictionary<FieldLook, (RectF Backdrop, Vector2 Label, float Px)> _panels = [];
     private readonly (MeshShape Shape, Matrix4x4 Local)[] _gateParts;
     private readonly Vector3 _gateLabel;
@@ -52,7 +53,7 @@ public sealed class FieldLayout
     private Vector2 _canvas;
     private float _uiScale;
 
-    private FieldLayout(FieldTemplates units, ScreenTemplates ui, FontMetrics font, Vector2 screen)
+    private FieldLayout(FieldTemplates units, ScreenTemplates ui, FontMetrics font, Vector2 screen, float sideTiltDegrees)
     {
         _screen = screen;
         LabelScale = units.LabelScale;
@@ -64,6 +65,7 @@ public sealed class FieldLayout
             var scene = new Scene(new SceneOptions { ScreenSize = screen });
 
             var rig = scene.InstantiateTemplate(units.LevelCameraView);
+            rig.SideTiltDegrees = sideTiltDegrees;
             var tower = scene.InstantiateTemplate(units.TowerView, Vector3.Zero, Quaternion.Identity);
             var gate = scene.InstantiateTemplate(units.CharactersModifierView, Vector3.Zero, Quaternion.Identity);
             var facing = tower.Object.GetComponentsInChildren<FacesCamera>();
@@ -96,12 +98,13 @@ public sealed class FieldLayout
     /// <summary>How much larger than the catalogue's sizes the field's labels are laid out.</summary>
     public float LabelScale { get; }
 
-    /// <summary>The layout for the views and screens built from these templates, at the reference window unless told.</summary>
-    public static FieldLayout Create(ViewTemplates templates, FontMetrics font, Vector2? screen = null)
+    /// <summary>The layout for the views and screens built from these templates, at the reference window unless told,
+    /// a window on its side looking down as the game's does unless <paramref name="sideTiltDegrees"/> says otherwise.</summary>
+    public static FieldLayout Create(ViewTemplates templates, FontMetrics font, Vector2? screen = null, float sideTiltDegrees = FieldFraming.SideTiltDegrees)
     {
         ArgumentNullException.ThrowIfNull(templates);
         ArgumentNullException.ThrowIfNull(font);
-        return new FieldLayout(templates.Field, templates.Screens, font, screen ?? ReferenceScreen);
+        return new FieldLayout(templates.Field, templates.Screens, font, screen ?? ReferenceScreen, sideTiltDegrees);
     }
 
     /// <summary>
@@ -130,8 +133,11 @@ public sealed class FieldLayout
             var tower = level.ControlPoints[t];
             var at = camera.WorldToScreen(tower.Position, _screen);
             var name = FieldLayoutNames.Tower(tower.Id);
-            var body = owners is null ? bodies[^1] : bodies[(int)owners(tower)];
-            rects.Add(new FieldRect(FieldLayoutNames.TowerKind, name, name, Moved(body, at)));
+            var shown = owners is null ? bodies.Length - 1 : (int)owners(tower);
+            var pieces = _bodyParts[look][shown];
+            var moved = new RectF[pieces.Length];
+            for (var p = 0; p < pieces.Length; p++) moved[p] = Moved(pieces[p], at);
+            rects.Add(new FieldRect(FieldLayoutNames.TowerKind, name, name, Moved(bodies[shown], at), moved));
             if (look != FieldLook.Play) continue;
             var (backdrop, label, px) = _panels[look];
             var panelAt = at + ScreenShift(look, places.Panel(t));
@@ -291,17 +297,40 @@ public sealed class FieldLayout
         var origin = camera.WorldToScreen(Vector3.Zero, _screen);
         var panels = tower.CountPanels!;
         var bodies = new RectF[4];
+        var parts = new RectF[4][];
         for (var owner = 0; owner < 3; owner++)
         {
             var model = tower.Object.Children.Single(c => c.Name == $"Model{(PlayerType)owner}");
             bodies[owner] = Moved(Bounds(model, camera), -origin);
             bodies[3] = owner == 0 ? bodies[0] : ScreenRects.Union(bodies[3], bodies[owner]);
+            // Each piece on its own: a roof's point and a flag on its pole leave the corners of the box empty.
+            parts[owner] = [.. model.GetComponentsInChildren<MeshRenderer>().SelectMany(r => Pieces(r, camera)).Select(p => Moved(p, -origin))];
         }
+        parts[3] = [.. parts[0], .. parts[1], .. parts[2]];
         _bodies[look] = bodies;
+        _bodyParts[look] = parts;
         var label = panels.GetComponentsInChildren<TextLabel>()[0];
         var backdrop = Moved(Bounds(panels, camera), -origin);
         _panels[look] = (backdrop, camera.WorldToScreen(label.Transform.Position, _screen) - origin, label.Size / camera.WorldUnitsPerPixel(_screen));
     }
+
+    /// <summary>The screen boxes of one mesh: a cone as the stack of narrowing drums it fills, any other shape as its box.</summary>
+    private IEnumerable<RectF> Pieces(MeshRenderer renderer, Camera camera)
+    {
+        if (renderer.Shape != MeshShape.Cone)
+        {
+            yield return ScreenRects.OfMesh(renderer.Shape, renderer.Transform.WorldMatrix, camera, _screen);
+            yield break;
+        }
+        for (var k = 0; k < ConeDrums; k++)
+        {
+            var width = 1f - k / (float)ConeDrums;
+            var drum = Matrix4x4.CreateScale(width, 1f / ConeDrums, width) * Matrix4x4.CreateTranslation(0f, -0.5f + (k + 0.5f) / ConeDrums, 0f);
+            yield return ScreenRects.OfMesh(MeshShape.Cylinder, drum * renderer.Transform.WorldMatrix, camera, _screen);
+        }
+    }
+
+    private const int ConeDrums = 3;
 
     /// <summary>The screen box of every mesh under an object, shown or not.</summary>
     private RectF Bounds(SceneObject obj, Camera camera)

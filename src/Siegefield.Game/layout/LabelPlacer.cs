@@ -1,6 +1,7 @@
 using System.Numerics;
 using Siegefield.Content;
 using Siegefield.Level;
+using Siegefield.Towers;
 
 namespace Siegefield.Layout;
 
@@ -11,6 +12,8 @@ namespace Siegefield.Layout;
 /// aside over its roof, at the right or left of its roof, at the right or left of its tower, under it, or on its
 /// own tower's body; a label on its own gate, under it, or at its right or left. The first place that lies on nothing wins; where none does, the one that lies on the
 /// fewest things. A few rounds let a panel that moved make room for a label, and the other way round.
+/// A count nearer another tower than its own (it would read as that one's), or a place that leaves a hint of the
+/// first levels no room beside the field, counts as lying on something, but less than lying on anything.
 /// <para>The places depend on the level and the window alone, and every control a start screen may show counts
 /// (the upgrade cards too), so that the same level reads the same at any place in play.</para>
 /// </summary>
@@ -75,6 +78,10 @@ internal static class LabelPlacer
         }
 
         var controls = looks.ToDictionary(l => l, l => layout.Controls(l, AnyLaterLevel).Select(c => c.Rect).ToArray());
+        var covered = new List<RectF>();
+        var towerRects = play.Where(r => r.Kind == FieldLayoutNames.TowerKind).ToList();
+        var towerBoxes = towerRects.Select(r => r.Rect).ToArray();
+        var towerOf = towerRects.Select((r, i) => (r.Owner, i)).ToDictionary(p => p.Owner, p => p.i, StringComparer.Ordinal);
         var clear = false;
         for (var round = 0; round < Rounds && !clear; round++)
         {
@@ -112,7 +119,7 @@ internal static class LabelPlacer
             return home with { X = home.X + shift.X, Y = home.Y + shift.Y };
         }
 
-        // What the item would lie on at one of its places: the window's edge, controls, and anything not its own.
+        // What the item would lie on at one of its places (the window's edge, controls, anything not its own), twice.
         int Count(Item item, int candidate)
         {
             var count = 0;
@@ -128,7 +135,25 @@ internal static class LabelPlacer
                 foreach (var other in items)
                     if (other != item && other.Owner != item.Owner && other.Home.ContainsKey(look) && LayoutChecks.Overlap(rect, At(other, look, other.Chosen))) count++;
             }
-            return count;
+            // A count nearer another tower than its own, or a lost hint, weighs less than anything lain on: it breaks a
+            // tie between places that lie on nothing.
+            if (count > 0) return count * 2;
+            if (!item.Home.ContainsKey(FieldLook.Play)) return 0;
+            return item.IsPanel && !MarkPlacement.OnOwnSide(At(item, FieldLook.Play, candidate).Center, towerBoxes, towerOf[item.Owner])
+                || !HintsFit(item, candidate) ? 1 : 0;
+        }
+
+        // The first levels' hints stand over the field in play: a place that takes a hint's last room is taken.
+        bool HintsFit(Item item, int candidate)
+        {
+            covered.Clear();
+            foreach (var rect in play) covered.Add(rect.Rect);
+            foreach (var other in items)
+                if (other.Home.ContainsKey(FieldLook.Play)) covered.Add(At(other, FieldLook.Play, other == item ? candidate : other.Chosen));
+            covered.AddRange(controls[FieldLook.Play]);
+            foreach (var (_, place) in layout.Hints(AnyLaterLevel, level.CharactersModifiers.Length > 0, covered))
+                if (place is null) return false;
+            return true;
         }
     }
 

@@ -27,18 +27,20 @@ public static class LayoutChecks
 
     /// <summary>The layout of the views and screens these settings build, at the reference window unless told, with
     /// the field's labels <paramref name="labelScale"/> times their own size.</summary>
-    public static FieldLayout? LayoutFor(TemplateSettings settings, string? assetsDir = null, System.Numerics.Vector2? screen = null, float labelScale = 1f) =>
-        UiFontMetrics.For(assetsDir) is { } font ? FieldLayout.Create(GameTemplates.Build(settings, labelScale), font, screen) : null;
+    public static FieldLayout? LayoutFor(TemplateSettings settings, string? assetsDir = null, System.Numerics.Vector2? screen = null, float labelScale = 1f,
+        float sideTiltDegrees = FieldFraming.SideTiltDegrees) =>
+        UiFontMetrics.For(assetsDir) is { } font ? FieldLayout.Create(GameTemplates.Build(settings, labelScale), font, screen, sideTiltDegrees) : null;
 
     /// <summary>The layout at every window of <see cref="Windows"/>, with the field's labels <paramref name="labelScale"/>
     /// times their own size; null without the font. The shipped levels are held to the rule at their own size: a
     /// larger text size that does not fit a level draws its labels smaller there (see FieldLabelFit).</summary>
-    public static IReadOnlyList<FieldLayout>? LayoutsFor(TemplateSettings settings, string? assetsDir = null, float labelScale = 1f)
+    public static IReadOnlyList<FieldLayout>? LayoutsFor(TemplateSettings settings, string? assetsDir = null, float labelScale = 1f,
+        float sideTiltDegrees = FieldFraming.SideTiltDegrees)
     {
         var layouts = new List<FieldLayout>();
         foreach (var window in Windows)
         {
-            if (LayoutFor(settings, assetsDir, window, labelScale) is not { } layout) return null;
+            if (LayoutFor(settings, assetsDir, window, labelScale, sideTiltDegrees) is not { } layout) return null;
             layouts.Add(layout);
         }
         return layouts;

@@ -26,25 +26,35 @@ public static class FieldFraming
     public const float AuthoredAspect = 9f / 16f;
 
     /// <summary>
-    /// How much more steeply a window on its side looks down at the field than the authored camera. Turned, what
-    /// stands up from the ground (tower bodies, count panels, gate posts) points up the window, across the field's
-    /// width, where towers stand closest: at the authored tilt a count panel lands on the tower beside it and a
-    /// gate seen from its end on a tower. Looking nearly straight down keeps each of them over its own spot.
+    /// How much more steeply a window on its side looks down at the field than the authored camera: 65° below the
+    /// horizontal in all, so that the towers' walls and roofs still show. Turned, what stands up from the ground
+    /// (tower bodies, count panels, gate posts) points up the window, across the field's width, where towers stand
+    /// closest: a count panel that would land on the tower beside it stands where its level finds room for it
+    /// instead (<see cref="LabelPlaces"/>).
     /// </summary>
-    public const float SideTiltDegrees = 28f;
+    public const float SideTiltDegrees = 10f;
+
+    /// <summary>
+    /// The steeper side look (83° below the horizontal) the campaign's generated levels were drawn under. The level
+    /// generator still spaces its towers and gates by it, so that the levels keep the towers their tuning was
+    /// played on; the shipped levels are held to the rule at the side look drawn (<see cref="SideTiltDegrees"/>).
+    /// </summary>
+    public const float DraftSideTiltDegrees = 28f;
 
     /// <summary>A quarter turn clockwise seen from above: the player's side (near the camera, at the foot of an
     /// upright window) comes to the left, the enemy's to the right.</summary>
     public static readonly Quaternion QuarterTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
 
-    /// <summary>The camera's tilt in a window on its side: the authored one, steeper by <see cref="SideTiltDegrees"/>.</summary>
-    public static Quaternion SideTilt(Quaternion tilt) => tilt * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SideTiltDegrees * MathF.PI / 180f);
+    /// <summary>The camera's tilt in a window on its side: the authored one, steeper by <paramref name="degrees"/>
+    /// (<see cref="SideTiltDegrees"/> unless told).</summary>
+    public static Quaternion SideTilt(Quaternion tilt, float degrees = SideTiltDegrees) => tilt * Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
 
     /// <param name="authoredSize">The orthographic size that frames the field in the authored 9:16 window.</param>
     /// <param name="screen">The window in pixels.</param>
     /// <param name="tilt">The authored camera's rotation under the rig: how steeply it looks down at the ground.</param>
     /// <param name="topInset">Pixels at the top of a landscape window that the field keeps clear of.</param>
-    public static FieldFrame For(float authoredSize, Vector2 screen, Quaternion tilt, float topInset)
+    /// <param name="sideTiltDegrees">How much more steeply a window on its side looks down.</param>
+    public static FieldFrame For(float authoredSize, Vector2 screen, Quaternion tilt, float topInset, float sideTiltDegrees = SideTiltDegrees)
     {
         var width = MathF.Max(1f, screen.X);
         var height = MathF.Max(1f, screen.Y);
@@ -56,7 +66,7 @@ public static class FieldFraming
             return new FieldFrame(false, width * 16f >= height * 9f ? authoredSize : halfWidth * height / width, 0f, tilt);
         }
 
-        var side = SideTilt(tilt);
+        var side = SideTilt(tilt, sideTiltDegrees);
         // How much of the ground's depth the authored camera shows per unit of screen height (the sine of its
         // tilt), and how much the steeper one shows of the field's width.
         var authoredShare = MathF.Max(0.1f, Vector3.Dot(Vector3.Transform(Vector3.UnitY, tilt), Vector3.UnitZ));

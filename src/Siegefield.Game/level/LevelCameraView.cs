@@ -49,6 +49,10 @@ public sealed class LevelCameraView : ViewComponent
     /// <summary>The size the rig frames as an upright 9:16 window would show it, mid-glide or not.</summary>
     public float FramedSize => _framedSize;
 
+    /// <summary>How much more steeply the rig looks down in a window on its side (a layout measured for the
+    /// level generator asks for the look its levels were drawn under).</summary>
+    internal float SideTiltDegrees { get; set; } = FieldFraming.SideTiltDegrees;
+
     /// <summary>How the rig stands for the window it last fitted.</summary>
     public FieldFrame Frame { get; private set; }
 
@@ -91,7 +95,7 @@ public sealed class LevelCameraView : ViewComponent
     {
         if (_camera is not { IsAlive: true } camera) return;
         var screen = Scene.ScreenSize;
-        var frame = FieldFraming.For(_framedSize, screen, _tilt, _topInset * UiRoot.ScaleFor(screen, Scene.Ui.ReferenceSize));
+        var frame = FieldFraming.For(_framedSize, screen, _tilt, _topInset * UiRoot.ScaleFor(screen, Scene.Ui.ReferenceSize), SideTiltDegrees);
         Frame = frame;
         Transform.LocalRotation = frame.Turn;
         var offset = _cameraOffset;

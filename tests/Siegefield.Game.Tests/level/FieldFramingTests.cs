@@ -82,6 +82,22 @@ public class FieldFramingTests
         }
     }
 
+    [Theory]
+    // Upright the authored camera's slope; on its side steeper, but never so steep that walls and roofs are lost.
+    [InlineData(720, 1280, 54f, 56f)]
+    [InlineData(1280, 720, 60f, 65.01f)]
+    [InlineData(1280, 800, 60f, 65.01f)]
+    [InlineData(800, 600, 60f, 65.01f)]
+    public void The_camera_looks_down_at_the_field_at_most_65_degrees_below_the_horizontal(int width, int height, float least, float most)
+    {
+        var screen = new Vector2(width, height);
+        var (_, view, _) = Build(screen);
+        view.Show(FieldLook.Play);
+        var forward = view.Camera.Transform.Forward;
+        var below = MathF.Asin(MathF.Abs(forward.Y) / forward.Length()) * 180f / MathF.PI;
+        Assert.InRange(below, least, most);
+    }
+
     [Fact]
     public void On_its_side_the_players_end_of_the_field_is_on_the_left()
     {
