@@ -79,6 +79,40 @@ public sealed class PlayWithoutDragWindowTests(KeyboardScreen screen) : IClassFi
         await WinBy(run, _ => Clicks(Tower(0), Tower(1), Tower(2), Tower(3)));
     }
 
+    [Fact]
+    public async Task A_click_on_an_own_tower_with_Shift_held_reinforces_it_from_the_picked_one()
+    {
+        screen.Require();
+        using var temp = new TempFolder();
+        // Level 8 gives the player two towers (0 and 1) at the back of the field.
+        foreach (var name in new[] { "shot", "live" })
+        {
+            var store = new Siegefield.Engine.Services.SettingsStore(temp.File(name));
+            store.SetString(Siegefield.Saves.GameProfileEntity.ProfileKey, WindowShapeWindowTests.Profile(7));
+            store.Save();
+        }
+        var shot = temp.File("field.png");
+        var field = await DesktopRun.Start(["--windowed", $"{Width}x{Height}", "--seed", "7", "--data-dir", temp.File("shot"), "--tap", "PlayButton",
+            "--frames", "150", "--screenshot", shot], screen.Display);
+        Assert.True(field.ExitCode == 0, field.ToString());
+        var layout = LayoutDump.Beside(shot);
+        RectF Tower(int id) => layout[$"tower {id}"].Rect;
+
+        using var run = LiveRun.Start(["--windowed", $"{Width}x{Height}", "--seed", "7", "--log-sounds", "--data-dir", temp.File("live"), "--tap", "PlayButton"],
+            screen.Display);
+        Assert.True(await run.WaitFor(l => l.Any(x => x.EndsWith(LevelCameraView.FramedForPlayLine, StringComparison.Ordinal)), Patience), run.ToString());
+
+        // A plain click picks tower 0; a click on tower 1 with Shift held sends the picked one's units to it. Shift is
+        // let go only once the game has given the order, however long its frames take.
+        await Click(Tower(0));
+        await Xdotool.Run(screen.Display, ["search", "--sync", "--name", "^Siegefield$", "mousemove", "--window", "%1", X(Tower(1)), Y(Tower(1)),
+            "keydown", "Shift_L", "sleep", "0.1", "mousedown", "1", "mouseup", "1"]);
+        var ordered = await run.WaitFor(l => l.Any(x => x.Contains(Siegefield.Towers.TowerPm.OrderLine(0, 1), StringComparison.Ordinal)), Patience);
+        await Xdotool.Run(screen.Display, ["keyup", "Shift_L"]);
+        Assert.True(ordered, run.ToString());
+        Assert.DoesNotContain(run.Lines, l => l.Contains("[Order] tower 1 to", StringComparison.Ordinal));
+    }
+
     private Task Keys(params string[] keys)
     {
         var args = new List<string>();

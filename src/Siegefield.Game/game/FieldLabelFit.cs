@@ -52,19 +52,19 @@ public sealed class FieldLabelFit(TemplateSettings settings, ViewTemplates ownSi
     }
 
     /// <summary>
-    /// Where the level's count panels and gate labels stand with its labels at <paramref name="scale"/>: in the
+    /// Where the level's count panels and gate labels stand, played as the <paramref name="levelIndex"/>-th, with its labels at <paramref name="scale"/>: in the
     /// window's own framing as laid out for it, and in the other framing as at the window the rule is held to there
     /// (a window turned mid-level keeps its level's places for that shape).
     /// </summary>
-    public FieldLabelPlaces PlacesFor(LevelInfo level, float scale, Vector2 screen)
+    public FieldLabelPlaces PlacesFor(LevelInfo level, int levelIndex, float scale, Vector2 screen)
     {
         ArgumentNullException.ThrowIfNull(level);
         var turned = screen.X > screen.Y;
         var upright = !turned && screen.X > 0 ? screen : FieldLayout.ReferenceScreen;
         var side = turned ? screen : FieldLayout.LandscapeScreen;
         return new FieldLabelPlaces(
-            Layout(scale, upright)?.PlacesFor(level) ?? LabelPlaces.AsBuilt,
-            Layout(scale, side)?.PlacesFor(level) ?? LabelPlaces.AsBuilt);
+            Layout(scale, upright)?.PlacesFor(level, levelIndex) ?? LabelPlaces.AsBuilt,
+            Layout(scale, side)?.PlacesFor(level, levelIndex) ?? LabelPlaces.AsBuilt);
     }
 
     /// <summary>What a log says of the choice, when the labels are drawn smaller than asked.</summary>

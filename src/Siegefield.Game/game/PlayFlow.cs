@@ -257,7 +257,7 @@ public sealed class PlayFlow : BaseDisposable
         var screen = _ctx.scene.ScreenSize;
         var scale = _labelFit.ScaleFor(level, levelIndex, asked, screen);
         if (scale < asked) _ctx.scene.Log.Info(FieldLabelFit.Line(levelIndex, asked, scale));
-        return (scale <= 1f ? _ctx.templates.Field : _labelFit.TemplatesAt(scale), _labelFit.PlacesFor(level, scale, screen));
+        return (scale <= 1f ? _ctx.templates.Field : _labelFit.TemplatesAt(scale), _labelFit.PlacesFor(level, levelIndex, scale, screen));
     }
 
     public record struct Ctx

@@ -238,11 +238,16 @@ public sealed class GatePlacer
             }
         }
 
-        // A place that keeps the rule as the levels were drawn but not as the game now draws them (a post on a roof in
-        // the lower side look): the nearest nudge of up to a unit and a half round it that reads as the game draws it.
+        // A place that keeps the rule as the levels were drawn but not as the game now draws them, at some text size (a
+        // post on a roof in the lower side look, a label at 150 % on a tower): the nearest nudge of up to a unit and a
+        // half round it that reads as the game draws it at every text size.
+        // Where no nudge reads either, the gate keeps that place: the level is drawn smaller text there, not robbed of its gate.
         if (readsOnlyAsDrawn is { } near)
+        {
             foreach (var nudge in Nudges)
                 if (Fits(near + nudge, asDrawnOnly: true) == Fit.Reads) return Set(near + nudge);
+            return Set(near);
+        }
 
         return false;
 

@@ -19,16 +19,16 @@ public static class LayoutGuard
         return LayoutChecks.LayoutsFor(settings, assets, sideTiltDegrees: FieldFraming.DraftSideTiltDegrees) ?? throw new InvalidOperationException($"no font under {assets} to lay levels out with");
     });
 
-    /// <summary>The layouts at the look the game draws, with its panels and labels placed.</summary>
+    /// <summary>The layouts at the look the game draws, with its panels and labels placed, at every text size.</summary>
     private static readonly Lazy<IReadOnlyList<FieldLayout>> Drawn = new(() =>
     {
         var assets = ContentPaths.DefaultAssetsDir();
         var settings = ContentLoader.Load(assets, checkLayout: false).TemplateSettings;
-        return LayoutChecks.LayoutsFor(settings, assets) ?? throw new InvalidOperationException($"no font under {assets} to lay levels out with");
+        return LayoutChecks.LayoutsAtEverySize(settings, assets) ?? throw new InvalidOperationException($"no font under {assets} to lay levels out with");
     });
 
     /// <summary>True when the towers and gates also break the rule nowhere as the game draws them (the side look as it
-    /// is now, every panel and label at its place): a gate is set only where it reads in every window.</summary>
+    /// is now, every panel and label at its place, at every text size): a gate is set where it reads in every window.</summary>
     public static bool ClearAsDrawn(IReadOnlyList<TowerDraft> towers, IEnumerable<CharactersModifierInfo> gates, int number) =>
         ClearAsDrawn(Draft(towers, gates), number);
 

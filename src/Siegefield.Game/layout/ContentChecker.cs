@@ -32,22 +32,35 @@ public static class ContentChecker
     public static readonly float[] LargerTextSizes = [1.25f, 1.5f];
 
     /// <summary>
-    /// How the levels read at the larger text sizes, a line each: in how many the field's labels fit as asked at each
-    /// window the rule holds at. Not a fault: where they would not fit, the game draws them smaller (never below their
-    /// own size), so a level is never refused for it; the figure says how often a player meets that.
+    /// How the levels read at the larger text sizes: a warning for each break of the rule a level has only there (with
+    /// the window and the size), then a line per size: in how many levels the field's labels fit as asked at each window
+    /// the rule holds at. Not a fault: where they would not fit, the game draws them smaller (never below their own
+    /// size), so a level is never refused for it; the figures say how often a player meets that.
     /// </summary>
     public static List<string> LargerText(ContentProvider content, string assetsDir)
     {
         ArgumentNullException.ThrowIfNull(content);
+        var warnings = new List<string>();
         var lines = new List<string>();
         foreach (var size in LargerTextSizes)
         {
-            if (LayoutChecks.LayoutsFor(content.TemplateSettings, assetsDir, size) is not { } layouts) return lines;
-            var fits = layouts.Select(layout =>
-                FormattableString.Invariant($"{Enumerable.Range(0, content.Levels.Length).Count(i => LayoutChecks.Clashes(layout, content.Levels[i], i).Count == 0)} at {layout.Screen.X}x{layout.Screen.Y}"));
+            if (LayoutChecks.LayoutsFor(content.TemplateSettings, assetsDir, size) is not { } layouts) break;
+            var fits = new List<string>();
+            foreach (var layout in layouts)
+            {
+                var fitting = 0;
+                for (var i = 0; i < content.Levels.Length; i++)
+                {
+                    var problems = new List<ContentProblem>();
+                    LayoutChecks.CheckLevel(layout, content.Levels[i], i, $"level {i + 1}", problems);
+                    if (problems.Count == 0) fitting++;
+                    warnings.AddRange(problems.Select(p => $"warning: {p}"));
+                }
+                fits.Add(FormattableString.Invariant($"{fitting} at {layout.Screen.X}x{layout.Screen.Y}"));
+            }
             lines.Add(FormattableString.Invariant($"text at {size * 100:0} %: the field's labels fit as asked in {string.Join(", ", fits)} of {content.Levels.Length} levels (elsewhere they are drawn smaller)"));
         }
-        return lines;
+        return [.. warnings, .. lines];
     }
 
     /// <summary>

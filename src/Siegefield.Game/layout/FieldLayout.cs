@@ -115,10 +115,15 @@ public sealed class FieldLayout
     public List<FieldRect> Lay(LevelInfo level, FieldLook look, Func<TowerInfo, PlayerType>? owners = null) =>
         Lay(level, look, PlacesFor(level), owners);
 
+    /// <summary>As <see cref="Lay(LevelInfo, FieldLook, Func{TowerInfo, PlayerType}?)"/>, for the level played as the
+    /// <paramref name="levelIndex"/>-th: the first levels leave their hints room.</summary>
+    public List<FieldRect> Lay(LevelInfo level, int levelIndex, FieldLook look, Func<TowerInfo, PlayerType>? owners = null) =>
+        Lay(level, look, PlacesFor(level, levelIndex), owners);
+
     /// <summary>Where the count panels and gate labels of a level stand in this window's framing: each where its
     /// template puts it unless that place lies on something, else the first place beside it that lies on nothing
-    /// (see <see cref="LabelPlacer"/>).</summary>
-    public LabelPlaces PlacesFor(LevelInfo level) => LabelPlacer.Place(this, level);
+    /// (see <see cref="LabelPlacer"/>). Played as one of the first levels (<paramref name="levelIndex"/>), none takes a hint's room.</summary>
+    public LabelPlaces PlacesFor(LevelInfo level, int levelIndex = int.MaxValue) => LabelPlacer.Place(this, level, levelIndex);
 
     /// <summary>As <see cref="Lay(LevelInfo, FieldLook, Func{TowerInfo, PlayerType}?)"/>, with the panels and labels at <paramref name="places"/>.</summary>
     public List<FieldRect> Lay(LevelInfo level, FieldLook look, LabelPlaces places, Func<TowerInfo, PlayerType>? owners = null)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Siegefield.Content;
 using Siegefield.Level;
 using Siegefield.Towers;
+using Siegefield.UI;
 
 namespace Siegefield.Layout;
 
@@ -12,8 +13,8 @@ namespace Siegefield.Layout;
 /// aside over its roof, at the right or left of its roof, at the right or left of its tower, under it, or on its
 /// own tower's body; a label on its own gate, under it, or at its right or left. The first place that lies on nothing wins; where none does, the one that lies on the
 /// fewest things. A few rounds let a panel that moved make room for a label, and the other way round.
-/// A count nearer another tower than its own (it would read as that one's), or a place that leaves a hint of the
-/// first levels no room beside the field, counts as lying on something, but less than lying on anything.
+/// A count nearer another tower than its own (it would read as that one's) counts as lying on something, but less
+/// than lying on anything; on a level that shows hints, a place that leaves a hint no room beside the field is left.
 /// <para>The places depend on the level and the window alone, and every control a start screen may show counts
 /// (the upgrade cards too), so that the same level reads the same at any place in play.</para>
 /// </summary>
@@ -22,7 +23,11 @@ internal static class LabelPlacer
     /// <summary>Room kept between a moved panel or label and the thing it stands beside, in window pixels.</summary>
     public const float Gap = 4f;
 
-    private const int Rounds = 4;
+    private const int Rounds = 8;
+
+    /// <summary>What lying on something weighs: a fixed thing (a tower, a gate, a control, the window's edge), or a
+    /// count or label that may still move.</summary>
+    private const int OnFixed = 4, OnMovable = 3;
 
     /// <summary>Where a level's controls are counted from: the start screen of a later level shows them all.</summary>
     private const int AnyLaterLevel = 1;
@@ -38,7 +43,7 @@ internal static class LabelPlacer
         public Dictionary<FieldLook, RectF> Home { get; } = [];
     }
 
-    public static LabelPlaces Place(FieldLayout layout, LevelInfo level)
+    public static LabelPlaces Place(FieldLayout layout, LevelInfo level, int levelIndex)
     {
         ArgumentNullException.ThrowIfNull(level);
         var looks = Enum.GetValues<FieldLook>();
@@ -106,11 +111,66 @@ internal static class LabelPlacer
             }
         }
 
+        // Where one still lies on a count or label that found its place first, it may push that one to another place of
+        // its own, if both then lie on nothing.
+        if (!clear)
+            foreach (var item in items)
+                if (Count(item, item.Chosen) > 0) Push(item);
+
+        // On a level that shows hints, a count or label moved into a hint's last room beside the field moves on to
+        // another place that lies on nothing, if one leaves the hint room.
+        if (levelIndex <= FieldHints.LastLevelIndex && !HintsFit(items[0], items[0].Chosen))
+        {
+            foreach (var item in items.Where(i => i.Chosen != 0))
+            {
+                var was = item.Chosen;
+                var found = false;
+                for (var c = 0; c < item.Candidates.Length && !found; c++)
+                {
+                    if (c == was || Count(item, c) != 0) continue;
+                    item.Chosen = c;
+                    found = HintsFit(item, c);
+                }
+                if (found) break;
+                item.Chosen = was;
+            }
+        }
+
         var panels = new Vector3[level.ControlPoints.Length];
         var labels = new Vector3[level.CharactersModifiers.Length];
         foreach (var item in items)
             (item.IsPanel ? panels : labels)[item.Index] = item.Candidates[item.Chosen];
         return new LabelPlaces(panels, labels);
+
+        void Push(Item item)
+        {
+            var was = item.Chosen;
+            for (var c = 0; c < item.Candidates.Length; c++)
+            {
+                item.Chosen = c;
+                var pushed = items.Where(other => other != item && other.Owner != item.Owner && Lies(item, other)).ToList();
+                if (pushed.Count == 0) continue;
+                var before = pushed.Select(o => o.Chosen).ToArray();
+                var moved = true;
+                foreach (var other in pushed)
+                {
+                    var free = Enumerable.Range(0, other.Candidates.Length).FirstOrDefault(d => { other.Chosen = d; return Count(other, d) == 0; }, -1);
+                    if (free < 0) { moved = false; break; }
+                    other.Chosen = free;
+                }
+                if (moved && Count(item, c) == 0 && pushed.All(o => Count(o, o.Chosen) == 0)) return;
+                for (var k = 0; k < pushed.Count; k++) pushed[k].Chosen = before[k];
+            }
+            item.Chosen = was;
+        }
+
+        // Whether the item at its place lies on the other at its place, in a look both show in.
+        bool Lies(Item item, Item other)
+        {
+            foreach (var look in looks)
+                if (item.Home.ContainsKey(look) && other.Home.ContainsKey(look) && LayoutChecks.Overlap(At(item, look, item.Chosen), At(other, look, other.Chosen))) return true;
+            return false;
+        }
 
         RectF At(Item item, FieldLook look, int candidate)
         {
@@ -119,7 +179,9 @@ internal static class LabelPlacer
             return home with { X = home.X + shift.X, Y = home.Y + shift.Y };
         }
 
-        // What the item would lie on at one of its places (the window's edge, controls, anything not its own), twice.
+        // How badly the item would lie at one of its places: on the window's edge, a control or anything fixed that is
+        // not its own weighs most; on another count or label a little less, as that one may still move; nearer another
+        // tower than its own (it would read as that one's count) least, only breaking a tie between places that lie on nothing.
         int Count(Item item, int candidate)
         {
             var count = 0;
@@ -127,20 +189,16 @@ internal static class LabelPlacer
             {
                 if (!item.Home.ContainsKey(look)) continue;
                 var rect = At(item, look, candidate);
-                if (LayoutChecks.IsCut(rect, layout.Screen)) count++;
+                if (LayoutChecks.IsCut(rect, layout.Screen)) count += OnFixed;
                 foreach (var control in controls[look])
-                    if (LayoutChecks.Overlap(rect, control)) count++;
+                    if (LayoutChecks.Overlap(rect, control)) count += OnFixed;
                 foreach (var other in fixedRects[look])
-                    if (other.Owner != item.Owner && LayoutChecks.Overlap(other, rect)) count++;
+                    if (other.Owner != item.Owner && LayoutChecks.Overlap(other, rect)) count += OnFixed;
                 foreach (var other in items)
-                    if (other != item && other.Owner != item.Owner && other.Home.ContainsKey(look) && LayoutChecks.Overlap(rect, At(other, look, other.Chosen))) count++;
+                    if (other != item && other.Owner != item.Owner && other.Home.ContainsKey(look) && LayoutChecks.Overlap(rect, At(other, look, other.Chosen))) count += OnMovable;
             }
-            // A count nearer another tower than its own, or a lost hint, weighs less than anything lain on: it breaks a
-            // tie between places that lie on nothing.
-            if (count > 0) return count * 2;
-            if (!item.Home.ContainsKey(FieldLook.Play)) return 0;
-            return item.IsPanel && !MarkPlacement.OnOwnSide(At(item, FieldLook.Play, candidate).Center, towerBoxes, towerOf[item.Owner])
-                || !HintsFit(item, candidate) ? 1 : 0;
+            if (count > 0 || !item.IsPanel) return count;
+            return MarkPlacement.OnOwnSide(At(item, FieldLook.Play, candidate).Center, towerBoxes, towerOf[item.Owner]) ? 0 : 1;
         }
 
         // The first levels' hints stand over the field in play: a place that takes a hint's last room is taken.
@@ -151,7 +209,7 @@ internal static class LabelPlacer
             foreach (var other in items)
                 if (other.Home.ContainsKey(FieldLook.Play)) covered.Add(At(other, FieldLook.Play, other == item ? candidate : other.Chosen));
             covered.AddRange(controls[FieldLook.Play]);
-            foreach (var (_, place) in layout.Hints(AnyLaterLevel, level.CharactersModifiers.Length > 0, covered))
+            foreach (var (_, place) in layout.Hints(levelIndex, level.CharactersModifiers.Length > 0, covered))
                 if (place is null) return false;
             return true;
         }
@@ -167,24 +225,35 @@ internal static class LabelPlacer
         var body = tower.Y + tower.Height * 0.5f - (panel.Y + panel.Height * 0.5f);
         var under = tower.Y + tower.Height + Gap - panel.Y;
         yield return Vector2.Zero;
-        // Slid aside above its tower, still over its own roof.
+        // Slid aside above its tower, still over its own roof; then lifted a little higher, slid or not.
         foreach (var share in Slides) yield return new Vector2(panel.Width * share, 0f);
+        yield return new Vector2(0f, -panel.Height * Lift);
+        foreach (var share in Slides) yield return new Vector2(panel.Width * share, -panel.Height * Lift);
         yield return new Vector2(right, MathF.Max(0f, roof));
         yield return new Vector2(left, MathF.Max(0f, roof));
         yield return new Vector2(right, body);
         yield return new Vector2(left, body);
         yield return new Vector2(0f, under);
+        foreach (var share in Slides.Take(4)) yield return new Vector2(panel.Width * share, under);
+        yield return new Vector2(0f, -panel.Height * Lift * 2);
         // On its own tower's body: it hides a piece of its own tower, and nothing of anyone else's.
         yield return new Vector2(0f, MathF.Max(0f, tower.Y + tower.Height * 0.4f - (panel.Y + panel.Height * 0.5f)));
     }
 
-    private static readonly float[] Slides = [-0.25f, 0.25f, -0.5f, 0.5f];
+    private static readonly float[] Slides = [-0.25f, 0.25f, -0.5f, 0.5f, -0.75f, 0.75f];
+
+    /// <summary>How far a lifted place stands above the one its template gives, as a share of the panel's or label's height.</summary>
+    private const float Lift = 0.5f;
 
     /// <summary>A gate label's places about its gate's box, as moves on the screen from above it.</summary>
     private static IEnumerable<Vector2> LabelShifts(RectF gate, RectF label)
     {
         var middle = gate.Y + gate.Height * 0.5f - (label.Y + label.Height * 0.5f);
         yield return Vector2.Zero;
+        foreach (var share in Slides.Take(4)) yield return new Vector2(label.Width * share, 0f);
+        yield return new Vector2(0f, -label.Height * Lift);
+        foreach (var share in Slides.Take(4)) yield return new Vector2(label.Width * share, -label.Height * Lift);
+        yield return new Vector2(0f, -label.Height * Lift * 2);
         yield return new Vector2(gate.X + gate.Width * 0.5f - (label.X + label.Width * 0.5f), MathF.Max(0f, middle));
         yield return new Vector2(0f, MathF.Max(0f, gate.Y + gate.Height + Gap - label.Y));
         yield return new Vector2(gate.X + gate.Width + Gap - label.X, MathF.Max(0f, middle));

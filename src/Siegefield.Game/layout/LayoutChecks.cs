@@ -109,7 +109,7 @@ public static class LayoutChecks
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(level);
         var clashes = new List<LayoutClash>();
-        var places = asBuilt ? LabelPlaces.AsBuilt : layout.PlacesFor(level);
+        var places = asBuilt ? LabelPlaces.AsBuilt : layout.PlacesFor(level, levelIndex);
         foreach (var look in Enum.GetValues<FieldLook>())
         {
             var rects = layout.Lay(level, look, places);

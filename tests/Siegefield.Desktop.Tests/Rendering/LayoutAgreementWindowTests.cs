@@ -33,11 +33,11 @@ public sealed class LayoutAgreementWindowTests(VirtualScreen screen)
 
         // Before play, with every tower in its first owner's look.
         var start = await Shoot(layout, levelIndex, frames: 20, autoplay: false);
-        Compare(levelIndex, start, layout.Lay(level, FieldLook.Start, t => t.Owner));
+        Compare(levelIndex, start, layout.Lay(level, levelIndex, FieldLook.Start, t => t.Owner));
 
         // In play, once the camera has glided in: the count panels (and the gates no unit has used yet).
         var play = await Shoot(layout, levelIndex, frames: 150, autoplay: true);
-        var inPlay = layout.Lay(level, FieldLook.Play).Where(r => r.Kind != FieldLayoutNames.TowerKind).ToList();
+        var inPlay = layout.Lay(level, levelIndex, FieldLook.Play).Where(r => r.Kind != FieldLayoutNames.TowerKind).ToList();
         Assert.Contains(inPlay, r => r.Kind == FieldLayoutNames.PanelKind);
         // A used gate shows its ring on the ground in place of its label: it is no longer the gate the checker lays out.
         bool Unused(FieldRect r) => play[r.Kind == FieldLayoutNames.GateKind ? FieldLayoutNames.GateLabel(LayoutChecks.IndexOf(r)) : r.Name].Visible;
