@@ -48,11 +48,8 @@ public sealed class FieldLabelFitTests
     }
 
     [Theory]
-    // Upright, level 33's towers stand too close for counts at 125 % wherever they go; level 8's at 150 %.
-    [InlineData(32, 1.25f, 720, 1280)]
-    [InlineData(7, 1.5f, 720, 1280)]
-    // Level 5's too, the counts of its front towers crowding the window's foot.
-    [InlineData(4, 1.5f, 720, 1280)]
+    // Upright, two of level 35's towers stand too close for counts at 150 % wherever they go.
+    [InlineData(34, 1.5f, 720, 1280)]
     public void Where_the_level_has_no_room_its_labels_shrink_until_it_reads_clearly(int levelIndex, float textSize, int width, int height)
     {
         var screen = new Vector2(width, height);
