@@ -11,7 +11,8 @@ public sealed class ContentCheckTests
         var run = await DesktopRun.Start(["--check-content"], display: null);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Matches(@"^content OK: \d+ levels\r?\ngates that no route walks through: 0\r?\n(text at \d+ %: [^\n]*\r?\n?){2}$", run.Output.Trim() + "\n");
+        // A level short of room at a larger text size is a warning for the designer, not a fault.
+        Assert.Matches(@"^content OK: \d+ levels\r?\ngates that no route walks through: 0\r?\n(warning: [^\n]* with text at 1\d\d %\r?\n)*(text at \d+ %: [^\n]*\r?\n?){2}$", run.Output.Trim() + "\n");
     }
 
     private static void CopyShippedContent(TempFolder temp)
