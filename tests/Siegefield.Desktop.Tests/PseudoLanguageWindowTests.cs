@@ -15,8 +15,9 @@ namespace Siegefield.Desktop.Tests;
 /// every drawn text is pseudo-text (none bypasses the strings table) and every caption and line lies inside its
 /// control and the window, read from the layout saved with each screenshot. The start screen, the pause menu, the
 /// dialogs and the settings' pages in each shipped language too, at the tightest window, where the longest words
-/// meet the least room, every word drawn one of that language's. The screens after a level (lost, then won) in
-/// each language, played headless into a replay and drawn by the window's playback.
+/// meet the least room, every word drawn one of that language's. A tour of the game in each language (the settings'
+/// pages, the credits, the map, play with the questions of its bar and pause menu, a level lost and won, a daily
+/// siege's end), played headless into a replay and drawn by the window's playback, one window start for them all.
 /// </summary>
 public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
 {
@@ -93,13 +94,13 @@ public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
 
     [Theory]
     [MemberData(nameof(Results))]
-    public async Task The_screens_after_a_level_lost_and_won_and_a_daily_siege_draw_their_words_in_the_language_inside_their_controls(string language, int width, int height)
+    public async Task On_a_tour_of_the_menus_dialogs_play_and_results_every_word_is_the_languages_and_inside_its_control(string language, int width, int height)
     {
         screen.Require();
         using var temp = new TempFolder();
         var replay = temp.File("results.replay");
-        var moments = LoseWinAndDaily(replay, language, new Vector2(width, height));
-        var file = temp.File($"{language}-results-{width}x{height}.png");
+        var moments = Tour(replay, language, new Vector2(width, height));
+        var file = temp.File($"{language}-tour-{width}x{height}.png");
         var last = moments[^1].Frame;
         var run = await DesktopRun.Start(["--replay", replay, "--language", language, "--frames", $"{last}",
             "--screenshot-at", string.Join(',', moments.SkipLast(1).Select(m => m.Frame)), "--screenshot", file], screen.Display);
@@ -108,10 +109,11 @@ public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
         var words = Shipped.Value.For(language);
         foreach (var (frame, title, buttons) in moments)
         {
-            var shot = frame == last ? file : temp.File($"{language}-results-{width}x{height}-{frame}.png");
+            var shot = frame == last ? file : temp.File($"{language}-tour-{width}x{height}-{frame}.png");
             ScreenshotKeeper.Keep(shot);
             var layout = LayoutDump.Beside(shot);
-            Assert.True(layout.Items.Any(i => i.Visible && i.Text == words.Get(title)), $"{Path.GetFileName(shot)} does not show \"{words.Get(title)}\"");
+            if (title is not null)
+                Assert.True(layout.Items.Any(i => i.Visible && i.Text == words.Get(title)), $"{Path.GetFileName(shot)} does not show \"{words.Get(title)}\"");
             foreach (var button in buttons)
                 Assert.True(layout.Items.Any(i => i.Visible && i.Kind == "control" && i.Name == "button " + button), $"{Path.GetFileName(shot)} has no {button} button");
             AssertWords(layout, language, width, height);
@@ -147,10 +149,12 @@ public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
         throw new InvalidOperationException("no daily siege of January 2027 is won by the bot within 700 frames");
     }
 
-    /// <summary>Plays headless in <paramref name="language"/> into a replay: level 3 lost by waiting, tried again and won by
-    /// the bot, then the day's siege played by the bot to its end. Gives each result screen once settled: its frame, its
-    /// title's key and its buttons' keys.</summary>
-    private static List<(long Frame, string Title, string[] Buttons)> LoseWinAndDaily(string replay, string language, Vector2 size)
+    /// <summary>Plays headless in <paramref name="language"/> into a replay, through taps as a player makes them: the
+    /// settings, the credits, the text page and the question before a reset, the map, level 3 in play with the questions
+    /// of its level bar and pause menu, then lost by waiting, tried again and won by the bot, then the day's siege played
+    /// by the bot to its end. Gives each moment once settled: its frame, the key of a text it shows whole (if any) and the
+    /// keys of buttons it shows.</summary>
+    private static List<(long Frame, string? Title, string[] Buttons)> Tour(string replay, string language, Vector2 size)
     {
         using var host = GameHost.Create(new GameHostOptions
         {
@@ -161,8 +165,44 @@ public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
             Today = DayLost,
             PrepareStore = store => store.SetString(GameProfileEntity.ProfileKey, WindowShapeWindowTests.Profile(2)),
         });
-        var moments = new List<(long, string, string[])>();
+        var moments = new List<(long, string?, string[])>();
+        void Settled(string? title, params string[] buttons)
+        {
+            host.Advance(0.5);
+            moments.Add((host.Scene.Frame, title, buttons));
+        }
+        Settled(null, "start.play", "start.settings");
+        host.Tap("StartSettingsButton");
+        Settled("settings.title", "settings.keys", "settings.reset");
+        host.Tap("CreditsButton");
+        Settled("credits.title");
+        host.Tap("CreditsBackButton");
+        host.Tap("SettingsTextButton");
+        Settled("settings.text_title");
+        host.Tap("SettingsBackButton");
+        host.Tap("ResetProgressButton");
+        Settled(null, "confirm.no", "confirm.reset");
+        host.Tap("ConfirmNoButton");
+        host.Tap("SettingsBackButton");
+        host.TapShown("MapButton");
+        Settled("map.title", "map.back");
+        host.Tap("MapBackButton");
+        host.Advance(0.5);
         host.PressPlay();
+        host.Advance(6);
+        Settled(null, "hud.restart", "hud.skip");
+        host.Tap("RestartButton");
+        Settled(null, "confirm.no", "confirm.restart");
+        host.Tap("ConfirmNoButton");
+        host.Tap("PauseButton");
+        Settled("pause.title", "pause.resume", "pause.quit");
+        host.Tap("QuitButton");
+        Settled(null, "confirm.no", "confirm.quit");
+        host.Tap("ConfirmNoButton");
+        host.Tap("PauseMapButton");
+        Settled(null, "confirm.no", "confirm.leave");
+        host.Tap("ConfirmNoButton");
+        host.Tap("ResumeButton");
         Assert.True(host.RunUntil(() => host.State == GameState.GameOver, 180), "level 3 is not lost by waiting");
         host.Advance(1);
         moments.Add((host.Scene.Frame, "result.defeat", ["result.try_again"]));
