@@ -219,6 +219,12 @@ public sealed class SettingsUIView : ViewComponent
     public const string ServerTitle = "entry.server_title";
     public const string ServerHint = "entry.server_hint";
 
+    // What the log says of the entry: a test in the window waits on it.
+    public const string EnteringNameLine = "settings: the player's name is being typed";
+    public const string NameKeptLine = "settings: the player's name is now ";
+    public const string EnteringServerLine = "settings: the score server's address is being typed";
+    public const string ServerKeptLine = "settings: the score server is now ";
+
     /// <summary>True while the name or the address is being typed.</summary>
     public bool Entering => _parts.TextEntry is { IsOpen: true };
 
@@ -232,9 +238,10 @@ public sealed class SettingsUIView : ViewComponent
             _ => NameHint,
         }, name =>
         {
-            settings.SetPlayerName(name);
+            if (settings.SetPlayerName(name)) Scene.Log.Info(NameKeptLine + name);
             Refresh();
         });
+        Scene.Log.Info(EnteringNameLine);
     }
 
     private void EnterServer()
@@ -243,9 +250,10 @@ public sealed class SettingsUIView : ViewComponent
         _parts.TextEntry?.Open(ServerTitle, ServerHint, settings.ScoreServer, ScoreAddress.MaxLength,
             address => ScoreAddress.Normalise(address) is null ? ServerHint : null, address =>
             {
-                settings.SetScoreServer(address);
+                if (settings.SetScoreServer(address)) Scene.Log.Info(ServerKeptLine + settings.ScoreServer);
                 Refresh();
             });
+        Scene.Log.Info(EnteringServerLine);
     }
 
     // The language in force, named in itself.
