@@ -151,8 +151,9 @@ public sealed class ReplayFile
 
     private static ReplayFile ReadBody(string name, ReplayHeader header, ReadOnlySpan<byte> body)
     {
-        // Sized once: a list doubling its way to millions of frames would allocate twice what it keeps.
-        var frames = new List<ReplayFrame>(Math.Min(CountFrames(body), MaxFrames + 1));
+        // In blocks: a list doubling its way to millions of frames would allocate twice what it keeps, and even one
+        // sized once is a large object for a minute's game.
+        var frames = new ReplayFrameList();
         var inputs = new List<ReplayInput>();
         var lastStep = 0.0;
         var at = 0;
@@ -241,21 +242,6 @@ public sealed class ReplayFile
         return new ReplayFile(name, header, frames, ReplayEnding.Stopped, null, null);
 
         ReplayFile Broken(string problem) => new(name, header, frames, ReplayEnding.Broken, null, problem);
-    }
-
-    /// <summary>The frames the body holds up to its first unreadable record, read by the records' lengths alone.</summary>
-    private static int CountFrames(ReadOnlySpan<byte> body)
-    {
-        var count = 0;
-        for (var at = 0; at < body.Length && count <= MaxFrames;)
-        {
-            var kind = (ReplayRecordKind)body[at];
-            var length = ReplayFormat.PayloadLength(body, at);
-            if (length < 0) break;
-            if (IsStep(kind)) count++;
-            at += 1 + length;
-        }
-        return count;
     }
 
     private static bool IsStep(ReplayRecordKind kind) => kind is ReplayRecordKind.Step or ReplayRecordKind.FloatStep or ReplayRecordKind.SameStep;

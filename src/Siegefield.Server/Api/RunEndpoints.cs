@@ -130,25 +130,43 @@ public static class RunEndpoints
         }
     }
 
-    /// <summary>The body, or null when it is larger than a run can be.</summary>
+    /// <summary>The body, or null when it is larger than a run can be. A body whose length is told is read straight
+    /// into an array of that length: a send allocates little more than it keeps, however many come at once.</summary>
     private static async Task<byte[]?> ReadBody(HttpRequest request, CancellationToken cancel)
     {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81_920];
-        int read;
         try
         {
-            while ((read = await request.Body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+            if (request.ContentLength is { } told and >= 0 and <= MaxBodyBytes)
             {
-                if (buffer.Length + read > MaxBodyBytes) return null;
-                buffer.Write(chunk, 0, read);
+                var body = new byte[told];
+                var at = 0;
+                int read;
+                while (at < body.Length && (read = await request.Body.ReadAsync(body.AsMemory(at), cancel).ConfigureAwait(false)) > 0) at += read;
+                // One byte more than told is a body that lied about its length.
+                if (at < body.Length || await request.Body.ReadAsync(new byte[1], cancel).ConfigureAwait(false) > 0) return null;
+                return body;
             }
+            using var buffer = new MemoryStream();
+            var chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(16_384);
+            try
+            {
+                int read;
+                while ((read = await request.Body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+                {
+                    if (buffer.Length + read > MaxBodyBytes) return null;
+                    buffer.Write(chunk, 0, read);
+                }
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
+            }
+            return buffer.ToArray();
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             return null;
         }
-        return buffer.ToArray();
     }
 
     private static string? NameProblem(string? name) => PlayerNames.Check(name) switch

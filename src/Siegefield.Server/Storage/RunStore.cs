@@ -80,29 +80,73 @@ public sealed class RunStore : IDisposable
         await using var connection = await dialect.OpenAsync(cancel).ConfigureAwait(false);
         await using var transaction = await connection.BeginTransactionAsync(cancel).ConfigureAwait(false);
         var at = Now();
+        // Where the database takes them at once (PostgreSQL), the inserts go in one round trip; else one by one.
+        var ids = connection.CanCreateBatch
+            ? await InsertBatched(connection, transaction, runs, at, cancel).ConfigureAwait(false)
+            : await InsertOneByOne(connection, transaction, runs, at, cancel).ConfigureAwait(false);
         for (var i = 0; i < runs.Count; i++)
         {
-            var run = runs[i];
-            await using (var insert = Command(connection, transaction, """
-                INSERT INTO runs (day, name, replay, replay_sha, claimed_stars, claimed_ms, state, submitted_at)
-                VALUES (@day, @name, @replay, @sha, @stars, @ms, 'queued', @at)
-                ON CONFLICT (replay_sha) DO NOTHING RETURNING id
-                """,
-                ("day", run.Day), ("name", run.Name), ("replay", run.Replay), ("sha", run.ReplaySha),
-                ("stars", run.ClaimedStars), ("ms", run.ClaimedMs), ("at", at)))
+            if (ids[i] is { } id)
             {
-                if (await insert.ExecuteScalarAsync(cancel).ConfigureAwait(false) is { } id and not DBNull)
-                {
-                    outcomes[i] = new SubmitOutcome(Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture), false, RunState.Queued, null);
-                    continue;
-                }
+                outcomes[i] = new SubmitOutcome(id, false, RunState.Queued, null);
+                continue;
             }
-            await using var find = Command(connection, transaction, "SELECT id, state, reason FROM runs WHERE replay_sha = @sha", ("sha", run.ReplaySha));
+            // A replay stored already (or a moment ago, in this very batch): the run it is.
+            await using var find = Command(connection, transaction, "SELECT id, state, reason FROM runs WHERE replay_sha = @sha", ("sha", runs[i].ReplaySha));
             await using var reader = await find.ExecuteReaderAsync(cancel).ConfigureAwait(false);
             if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) throw new InvalidOperationException("a replay both stored and not found");
             outcomes[i] = new SubmitOutcome(Long(reader, 0), true, reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2));
         }
         await transaction.CommitAsync(cancel).ConfigureAwait(false);
+    }
+
+    private const string InsertRun = """
+        INSERT INTO runs (day, name, replay, replay_sha, claimed_stars, claimed_ms, state, submitted_at)
+        VALUES (@day, @name, @replay, @sha, @stars, @ms, 'queued', @at)
+        ON CONFLICT (replay_sha) DO NOTHING RETURNING id
+        """;
+
+    private static (string, object?)[] InsertValues(NewRun run, long at) =>
+        [("day", run.Day), ("name", run.Name), ("replay", run.Replay), ("sha", run.ReplaySha), ("stars", run.ClaimedStars), ("ms", run.ClaimedMs), ("at", at)];
+
+    /// <summary>Each run's new id, or null for a replay already stored.</summary>
+    private static async Task<long?[]> InsertOneByOne(DbConnection connection, DbTransaction transaction, IReadOnlyList<NewRun> runs, long at, CancellationToken cancel)
+    {
+        var ids = new long?[runs.Count];
+        for (var i = 0; i < runs.Count; i++)
+        {
+            await using var insert = Command(connection, transaction, InsertRun, InsertValues(runs[i], at));
+            if (await insert.ExecuteScalarAsync(cancel).ConfigureAwait(false) is { } id and not DBNull)
+                ids[i] = Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return ids;
+    }
+
+    private static async Task<long?[]> InsertBatched(DbConnection connection, DbTransaction transaction, IReadOnlyList<NewRun> runs, long at, CancellationToken cancel)
+    {
+        var ids = new long?[runs.Count];
+        await using var batch = connection.CreateBatch();
+        batch.Transaction = transaction;
+        foreach (var run in runs)
+        {
+            var command = batch.CreateBatchCommand();
+            command.CommandText = InsertRun;
+            foreach (var (name, value) in InsertValues(run, at))
+            {
+                var parameter = command.CreateParameter();
+                parameter.ParameterName = "@" + name;
+                parameter.Value = value ?? DBNull.Value;
+                command.Parameters.Add(parameter);
+            }
+            batch.BatchCommands.Add(command);
+        }
+        await using var reader = await batch.ExecuteReaderAsync(cancel).ConfigureAwait(false);
+        for (var i = 0; i < runs.Count; i++)
+        {
+            if (i > 0 && !await reader.NextResultAsync(cancel).ConfigureAwait(false)) throw new InvalidOperationException("a batch of inserts answered short");
+            if (await reader.ReadAsync(cancel).ConfigureAwait(false)) ids[i] = Long(reader, 0);
+        }
+        return ids;
     }
 
     /// <summary>Takes the oldest run waiting (or one whose worker's lease ran out) for <paramref name="owner"/>.</summary>
