@@ -43,10 +43,13 @@ public sealed class FieldDecorEntity : BaseDisposable
         Flat(scene, "EdgeLeft", root, MeshShape.Strip, EdgeLook, new Vec3(plan.FieldMin.X, PathY, centre.Y), new Vec3(size.Y + edge, 1f, edge), MathF.PI / 2);
         Flat(scene, "EdgeRight", root, MeshShape.Strip, EdgeLook, new Vec3(plan.FieldMax.X, PathY, centre.Y), new Vec3(size.Y + edge, 1f, edge), MathF.PI / 2);
 
+        // Each path runs from under one tower's wall to under the other's: the ground a tower stands on is never
+        // seen, and there every path of the tower would lie over the others, a cost of every frame.
+        var underTower = look.TowerRadius * 0.85f;
         foreach (var (from, to) in plan.Routes)
         {
             var way = to - from;
-            var length = MathF.Sqrt(way.X * way.X + way.Z * way.Z);
+            var length = MathF.Sqrt(way.X * way.X + way.Z * way.Z) - 2f * underTower;
             if (length < 0.01f) continue;
             var mid = (from + to) * 0.5f;
             Flat(scene, "Path", root, MeshShape.Strip, PathLook, new Vec3(mid.X, PathY, mid.Z), new Vec3(length, 1f, 2.1f), MathF.Atan2(-way.Z, way.X));
