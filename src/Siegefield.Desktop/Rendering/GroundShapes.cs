@@ -10,12 +10,14 @@ namespace Siegefield.Desktop.Rendering;
 /// </summary>
 public static class GroundShapes
 {
-    /// <summary>Cells a side of the meadow: at the ground's 240 units, a cell is 2.5 units, a stride of a unit.</summary>
-    private const int MeadowCells = 96;
+    /// <summary>Cells a side of the meadow: at the ground's 240 units, a cell is 5 units, about a tower across. Each
+    /// cell is two triangles that software GL bins and sets up every frame, over the whole ground, so the grid
+    /// stays coarse and the patches come from the noise.</summary>
+    private const int MeadowCells = 48;
 
     /// <summary>A grid of <see cref="MeadowCells"/> a side whose shade and warmth wander: smooth noise in broad
-    /// patches a few dozen units across, in finer ones, and in clumps a few units across where the grass grows
-    /// thicker or thinner, always the same.</summary>
+    /// patches a few dozen units across, in finer ones, and cell by cell where the grass grows thicker or thinner,
+    /// always the same.</summary>
     public static MeshData Meadow()
     {
         var mesh = new MeshData();
@@ -23,20 +25,18 @@ public static class GroundShapes
         {
             for (var x = 0; x <= MeadowCells; x++)
             {
-                // In units of the former 5-unit cells, so the broad patches keep their size.
-                var (u, v) = (x * 0.5f, z * 0.5f);
                 // Layers of noise averaged crowd round the middle: stretched back out, the patches show.
-                var broad = Stretch(Noise(u / 5.4f, v / 5.4f, 1) * 0.45f + Noise(u / 1.3f, v / 1.3f, 2) * 0.35f + Noise(x / 1.4f, z / 1.4f, 5) * 0.2f, 2.2f);
+                var broad = Stretch(Noise(x / 5.4f, z / 5.4f, 1) * 0.45f + Noise(x / 1.3f, z / 1.3f, 2) * 0.35f + Noise(x / 0.7f, z / 0.7f, 5) * 0.2f, 2.2f);
                 // Dry, yellower patches and lush, bluer ones, each wandering on its own.
-                var dry = Stretch(Noise(u / 3.6f, v / 3.6f, 3) * 0.8f + Noise(x / 1.7f, z / 1.7f, 6) * 0.2f, 1.8f);
-                var lush = Stretch(Noise(u / 2.7f, v / 2.7f, 4), 1.5f);
+                var dry = Stretch(Noise(x / 3.6f, z / 3.6f, 3) * 0.8f + Noise(x / 0.85f, z / 0.85f, 6) * 0.2f, 1.8f);
+                var lush = Stretch(Noise(x / 2.7f, z / 2.7f, 4), 1.5f);
                 // Never above 1: the colours are bytes, and the material's colour is the lightest grass.
                 var shade = 0.66f + 0.34f * broad;
                 var grass = new Vector3(shade * (0.74f + 0.26f * dry), shade * (0.84f + 0.16f * lush), shade * (0.62f + 0.38f * (1f - dry) * (0.4f + 0.6f * lush)));
                 // Here and there the grass thins to bare, warm earth, and in lush hollows clover grows bluer.
-                var bare = MathF.Max(0f, Noise(x / 2.3f, z / 2.3f, 10) - 0.62f) * 1.6f;
-                var clover = MathF.Max(0f, Noise(x / 3.1f, z / 3.1f, 11) - 0.6f) * lush * 1.5f;
-                grass = Vector3.Lerp(grass, grass * new Vector3(1.0f, 0.8f, 0.62f) + new Vector3(0.0f, 0.0f, 0.0f), bare);
+                var bare = MathF.Max(0f, Noise(x / 1.15f, z / 1.15f, 10) - 0.62f) * 1.6f;
+                var clover = MathF.Max(0f, Noise(x / 1.55f, z / 1.55f, 11) - 0.6f) * lush * 1.5f;
+                grass = Vector3.Lerp(grass, grass * new Vector3(1.0f, 0.8f, 0.62f), bare);
                 grass = Vector3.Lerp(grass, grass * new Vector3(0.78f, 0.92f, 1.0f), clover);
                 var color = new Vector4(Vector3.Min(grass, Vector3.One), 1f);
                 mesh.AddVertex(new Vector3(x / (float)MeadowCells - 0.5f, 0f, z / (float)MeadowCells - 0.5f), Vector3.UnitY, color);
@@ -55,12 +55,13 @@ public static class GroundShapes
         return mesh;
     }
 
-    /// <summary>A soft shadow: half covering at the centre, fading smoothly to nothing at the rim (radius 0.5).</summary>
-    public static MeshData Blob(int slices = 10)
+    /// <summary>A soft shadow: half covering at the centre, fading smoothly to nothing at the rim (radius 0.5). Few
+    /// triangles, as there is one under every prop: the fall-off's curve is in the colours, not in rings.</summary>
+    public static MeshData Blob(int slices = 9)
     {
         var mesh = new MeshData();
-        ReadOnlySpan<float> radii = [0f, 0.2f, 0.36f, 0.5f];
-        ReadOnlySpan<float> alpha = [0.5f, 0.42f, 0.2f, 0f];
+        ReadOnlySpan<float> radii = [0f, 0.27f, 0.5f];
+        ReadOnlySpan<float> alpha = [0.5f, 0.34f, 0f];
         mesh.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector4(1f, 1f, 1f, alpha[0]));
         for (var ring = 1; ring < radii.Length; ring++)
         {
