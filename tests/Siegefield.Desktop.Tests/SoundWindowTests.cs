@@ -35,20 +35,30 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
         Assert.True(Onsets.PeakDb(samples) <= 0.01);
 
         var onsets = Onsets.Find(samples, SoundServer.Rate);
-        var shift = Latency(cues, onsets);
-        var report = $"recording: {samples.Length / (double)SoundServer.Rate:0.00} s\n" + $"cues: {string.Join(", ", cues.Select(c => (c + shift).ToString("0.000", CultureInfo.InvariantCulture)))}\n"
+        // A cue of several notes (a capture's fanfare) begins a sound at each: where they fall follows from its log line.
+        var attacks = CuesIn(Path.Combine(temp.Path, "siegefield.log")).SelectMany(c => CueAttacks.Value[c.Name].Select(a => c.Time + a)).Order().ToList();
+        var shift = Latency(attacks, onsets);
+        var report = $"recording: {samples.Length / (double)SoundServer.Rate:0.00} s\n"
+            + $"cues: {string.Join(", ", CuesIn(Path.Combine(temp.Path, "siegefield.log")).Select(c => $"{c.Name} {(c.Time + shift).ToString("0.000", CultureInfo.InvariantCulture)}"))}\n"
             + $"onsets: {string.Join(", ", onsets.Select(o => o.ToString("0.000", CultureInfo.InvariantCulture)))}\n"
             + $"levels: {Onsets.Levels(samples, SoundServer.Rate)}\n{run}";
         Assert.True(onsets.Count >= 4, $"{onsets.Count} onsets in the recording\n{report}");
-        // Every sound that began in the recording began within the tolerance of a logged cue...
-        Assert.All(onsets, o => Assert.True(cues.Any(c => Math.Abs(c + shift - o) <= Tolerance), $"onset at {o:0.000} s has no cue\n{report}"));
-        // ...and most cues are heard as onsets of their own (some begin under a louder sound and cannot be told apart).
+        // Every sound that began in the recording began within the tolerance of a logged cue's note...
+        // (Around a stray onset, the levels of 10 ms windows tell a sound the machine fell behind on from a new one.)
+        string Around(double at) => Onsets.Levels(samples[Math.Max(0, (int)((at - 0.1) * SoundServer.Rate))..Math.Min(samples.Length, (int)((at + 0.05) * SoundServer.Rate))], SoundServer.Rate / 10);
+        Assert.All(onsets, o => Assert.True(attacks.Any(a => Math.Abs(a + shift - o) <= Tolerance), $"onset at {o:0.000} s has no cue; 10 ms levels around it: {Around(o)}\n{report}"));
+        // ...and the cues that began in silence are heard as onsets of their own. One that begins while another
+        // still sounds may be lost under it, more or fewer as a loaded machine's frames bunch the cues.
+        var logged = CuesIn(Path.Combine(temp.Path, "siegefield.log"));
         var clusters = Clusters(cues);
-        var heard = clusters.Count(c => onsets.Any(o => Math.Abs(c + shift - o) <= Tolerance));
-        var worst = onsets.Max(o => cues.Min(c => Math.Abs(c + shift - o)));
+        bool Heard(double cue) => onsets.Any(o => Math.Abs(cue + shift - o) <= Tolerance);
+        var clear = clusters.Where(c => !logged.Any(p => p.Time < c - 0.001 && p.Time + CueLength.Value[p.Name] > c)).ToList();
+        var worst = onsets.Max(o => attacks.Min(a => Math.Abs(a + shift - o)));
         TestContext.Current.TestOutputHelper?.WriteLine(
-            $"peak {Onsets.PeakDb(samples):0.0} dBFS; {onsets.Count} onsets, {heard} of {clusters.Count} cue moments heard, worst offset {worst * 1000:0} ms\n{report}");
-        Assert.True(heard >= clusters.Count * 0.6, $"{heard} of {clusters.Count} cue moments heard\n{report}");
+            $"peak {Onsets.PeakDb(samples):0.0} dBFS; {onsets.Count} onsets, {clusters.Count(Heard)} of {clusters.Count} cue moments heard, "
+            + $"{clear.Count(Heard)} of {clear.Count} begun in silence, worst offset {worst * 1000:0} ms\n{report}");
+        Assert.True(clear.Count >= 3, $"only {clear.Count} cue moments began in silence\n{report}");
+        Assert.True(clear.Count(Heard) >= clear.Count * 0.8, $"{clear.Count(Heard)} of {clear.Count} cue moments begun in silence heard\n{report}");
     }
 
     [Fact]
@@ -244,12 +254,31 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
 
     private static List<double> CueTimes(string data) => CueTimesIn(Path.Combine(data, "siegefield.log"));
 
-    private static List<double> CueTimesIn(string logFile) =>
+    private static List<double> CueTimesIn(string logFile) => CuesIn(logFile).Select(c => c.Time).ToList();
+
+    private static List<(string Name, double Time)> CuesIn(string logFile) =>
         (File.Exists(logFile) ? File.ReadAllLines(logFile) : [])
             .Select(l => CueLine().Match(l))
             .Where(m => m.Success)
-            .Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
+            .Select(m => (m.Groups[1].Value, double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
             .ToList();
+
+    /// <summary>How long each of the game's cues sounds.</summary>
+    private static readonly Lazy<Dictionary<string, double>> CueLength = new(() => Siegefield.Sound.GameCues.All.ToDictionary(cue => cue.Name, cue => cue.Duration));
+
+    /// <summary>Where each of the game's cues begins a sound, from its start: found in the cue alone as in a recording.</summary>
+    private static readonly Lazy<Dictionary<string, List<double>>> CueAttacks = new(() =>
+    {
+        var bank = Siegefield.Engine.Audio.SoundBank.Synthesize(Siegefield.Sound.GameCues.All, [], SoundServer.Rate);
+        var lead = SoundServer.Rate / 20;
+        return Siegefield.Sound.GameCues.All.ToDictionary(cue => cue.Name, cue =>
+        {
+            // Heard after a moment of silence, so its first note is found as it is in a recording.
+            var samples = new float[lead + bank.SamplesOf(cue)!.Length];
+            bank.SamplesOf(cue)!.CopyTo(samples, lead);
+            return Onsets.Find(samples, SoundServer.Rate).Select(o => o - lead / (double)SoundServer.Rate).Append(0).Distinct().ToList();
+        });
+    });
 
     /// <summary>
     /// The device's latency, the one shift from the cue log to the recording: of the gaps between an onset and a cue,
@@ -279,6 +308,6 @@ public sealed partial class SoundWindowTests(VirtualScreen screen) : IDisposable
         return clusters;
     }
 
-    [GeneratedRegex(@"^sound: [a-z-]+ at (\d+\.\d+)$")]
+    [GeneratedRegex(@"^sound: ([a-z-]+) at (\d+\.\d+)$")]
     private static partial Regex CueLine();
 }
