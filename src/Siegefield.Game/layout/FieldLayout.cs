@@ -123,7 +123,15 @@ public sealed class FieldLayout
     /// <summary>Where the count panels and gate labels of a level stand in this window's framing: each where its
     /// template puts it unless that place lies on something, else the first place beside it that lies on nothing
     /// (see <see cref="LabelPlacer"/>). Played as one of the first levels (<paramref name="levelIndex"/>), none takes a hint's room.</summary>
-    public LabelPlaces PlacesFor(LevelInfo level, int levelIndex = int.MaxValue) => LabelPlacer.Place(this, level, levelIndex);
+    public LabelPlaces PlacesFor(LevelInfo level, int levelIndex = int.MaxValue) => LabelPlacer.Place(this, level, levelIndex, out _);
+
+    /// <summary>Every look's rectangles with the panels and labels at their places, and the places: what
+    /// <see cref="PlacesFor"/> and <see cref="Lay(LevelInfo, int, FieldLook, Func{TowerInfo, PlayerType}?)"/> give, laid out once.</summary>
+    internal (LabelPlaces Places, Dictionary<FieldLook, List<FieldRect>> Rects) LayPlaced(LevelInfo level, int levelIndex)
+    {
+        var places = LabelPlacer.Place(this, level, levelIndex, out var rects);
+        return (places, rects);
+    }
 
     /// <summary>As <see cref="Lay(LevelInfo, FieldLook, Func{TowerInfo, PlayerType}?)"/>, with the panels and labels at <paramref name="places"/>.</summary>
     public List<FieldRect> Lay(LevelInfo level, FieldLook look, LabelPlaces places, Func<TowerInfo, PlayerType>? owners = null)
@@ -155,26 +163,56 @@ public sealed class FieldLayout
             var info = level.CharactersModifiers[i];
             var root = Matrix4x4.CreateScale(info.Scale) * Matrix4x4.CreateFromQuaternion(info.Rotation) * Matrix4x4.CreateTranslation(info.Position);
             var name = FieldLayoutNames.Gate(i);
-            RectF? body = null;
-            var parts = new RectF[_gateParts.Length * GateSlices];
-            var p = 0;
-            foreach (var (shape, local) in _gateParts)
-            {
-                var part = ScreenRects.OfMesh(shape, local * root, camera, _screen);
-                body = body is { } b ? ScreenRects.Union(b, part) : part;
-                for (var slice = 0; slice < GateSlices; slice++)
-                {
-                    var piece = Matrix4x4.CreateScale(1f / GateSlices, 1f, 1f) * Matrix4x4.CreateTranslation((slice + 0.5f) / GateSlices - 0.5f, 0f, 0f);
-                    parts[p++] = ScreenRects.OfMesh(shape, piece * local * root, camera, _screen);
-                }
-            }
-            rects.Add(new FieldRect(FieldLayoutNames.GateKind, name, name, body ?? default, parts));
+            var (body, parts) = GateBoxes(look, info, root);
+            rects.Add(new FieldRect(FieldLayoutNames.GateKind, name, name, body, parts));
             var anchor = camera.WorldToScreen(Vector3.Transform(_gateLabel, root) + places.GateLabel(i), _screen);
             var px = _gateLabelSize / camera.WorldUnitsPerPixel(_screen);
             rects.Add(new FieldRect(FieldLayoutNames.GateLabelKind, FieldLayoutNames.GateLabel(i), name, TextBox(anchor, GateArithmetic.Label(info.Type, info.Value), px)));
         }
         return rects;
     }
+
+    private (Vector3 Right, Vector3 Toward, float Across, float Down)? _groundBasis;
+
+    /// <summary>The ground's ways across and down the play look's picture, and the pixels a unit along each moves.</summary>
+    private (Vector3 Right, Vector3 Toward, float Across, float Down) GroundBasis()
+    {
+        var camera = _cameras[FieldLook.Play];
+        var right = camera.Transform.Right with { Y = 0 };
+        var forward = camera.Transform.Forward with { Y = 0 };
+        right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
+        // Towards the camera along the ground: the way that goes down an upright picture of the field.
+        var toward = forward.LengthSquared() > 1e-6f ? -Vector3.Normalize(forward) : -Vector3.UnitZ;
+        return (right, toward, ScreenShift(FieldLook.Play, right).X, ScreenShift(FieldLook.Play, toward).Y);
+    }
+
+    /// <summary>A gate's box and the boxes of its pieces in a look, worked out once per gate: a level is laid out
+    /// several times over while it is checked and its labels placed, and the generator tries the same gates again.</summary>
+    private (RectF Body, RectF[] Parts) GateBoxes(FieldLook look, CharactersModifierInfo info, Matrix4x4 root)
+    {
+        var key = (look, info.Position, info.Rotation, info.Scale);
+        if (_gateBoxes.TryGetValue(key, out var known)) return known;
+        var camera = _cameras[look];
+        RectF? body = null;
+        var parts = new RectF[_gateParts.Length * GateSlices];
+        var p = 0;
+        foreach (var (shape, local) in _gateParts)
+        {
+            var part = ScreenRects.OfMesh(shape, local * root, camera, _screen);
+            body = body is { } b ? ScreenRects.Union(b, part) : part;
+            for (var slice = 0; slice < GateSlices; slice++)
+            {
+                var piece = Matrix4x4.CreateScale(1f / GateSlices, 1f, 1f) * Matrix4x4.CreateTranslation((slice + 0.5f) / GateSlices - 0.5f, 0f, 0f);
+                parts[p++] = ScreenRects.OfMesh(shape, piece * local * root, camera, _screen);
+            }
+        }
+        if (_gateBoxes.Count >= MaxGateBoxes) _gateBoxes.Clear();
+        return _gateBoxes[key] = (body ?? default, parts);
+    }
+
+    private const int MaxGateBoxes = 4096;
+    // The levels tool lays levels out on several threads at once with the same layouts.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(FieldLook, Vector3, Quaternion, Vector3), (RectF, RectF[])> _gateBoxes = new();
 
     /// <summary>How far on the screen a thing moves in a look when it is moved by <paramref name="world"/>.</summary>
     internal Vector2 ScreenShift(FieldLook look, Vector3 world)
@@ -191,18 +229,9 @@ public sealed class FieldLayout
     /// </summary>
     internal Vector3 GroundMove(Vector2 pixels)
     {
-        var camera = _cameras[FieldLook.Play];
-        var right = camera.Transform.Right with { Y = 0 };
-        var forward = camera.Transform.Forward with { Y = 0 };
-        right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
-        // Towards the camera along the ground: the way that goes down an upright picture of the field.
-        var toward = forward.LengthSquared() > 1e-6f ? -Vector3.Normalize(forward) : -Vector3.UnitZ;
-        var across = ScreenShift(FieldLook.Play, right);
-        var down = ScreenShift(FieldLook.Play, toward);
-        if (Vector2.Dot(down, Vector2.UnitY) < 0) toward = -toward;
-        down = ScreenShift(FieldLook.Play, toward);
-        if (MathF.Abs(across.X) < 1e-4f || MathF.Abs(down.Y) < 1e-4f) return Vector3.Zero;
-        var move = right * (pixels.X / across.X) + toward * (pixels.Y / down.Y);
+        var (right, toward, across, down) = _groundBasis ??= GroundBasis();
+        if (MathF.Abs(across) < 1e-4f || MathF.Abs(down) < 1e-4f) return Vector3.Zero;
+        var move = right * (pixels.X / across) + toward * (pixels.Y / down);
         // Snapped so that the same level gives the same places bit for bit, whatever the order of the sums.
         return new Vector3(MathF.Round(move.X * 1000f) / 1000f, 0f, MathF.Round(move.Z * 1000f) / 1000f);
     }

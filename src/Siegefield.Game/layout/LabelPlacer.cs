@@ -37,23 +37,44 @@ internal static class LabelPlacer
         public string Owner { get; } = owner;
         public int Index { get; } = index;
         public bool IsPanel { get; } = isPanel;
-        public Vector3[] Candidates { get; set; } = [Vector3.Zero];
+        private Vector3[]? _candidates;
+        private readonly Dictionary<(FieldLook, int), RectF> _at = [];
+
+        /// <summary>Its places, as moves in the world: worked out only for an item that needs to move, as most never do.</summary>
+        public Func<Vector3[]> MakeCandidates { get; set; } = () => [Vector3.Zero];
+
+        public Vector3[] Candidates => _candidates ??= MakeCandidates();
+
+        /// <summary>Where it stands on the screen in a look at one of its places.</summary>
+        public RectF At(FieldLayout layout, FieldLook look, int candidate)
+        {
+            if (candidate == 0) return Home[look];
+            if (_at.TryGetValue((look, candidate), out var rect)) return rect;
+            var home = Home[look];
+            var shift = layout.ScreenShift(look, Candidates[candidate]);
+            return _at[(look, candidate)] = home with { X = home.X + shift.X, Y = home.Y + shift.Y };
+        }
         public int Chosen { get; set; }
         /// <summary>Where the item stands as built, per look (a panel shows in play only).</summary>
         public Dictionary<FieldLook, RectF> Home { get; } = [];
     }
 
-    public static LabelPlaces Place(FieldLayout layout, LevelInfo level, int levelIndex)
+    /// <param name="laid">Every look's rectangles with the panels and labels at the places found.</param>
+    public static LabelPlaces Place(FieldLayout layout, LevelInfo level, int levelIndex, out Dictionary<FieldLook, List<FieldRect>> laid)
     {
         ArgumentNullException.ThrowIfNull(level);
         var looks = Enum.GetValues<FieldLook>();
         var fixedRects = new Dictionary<FieldLook, List<FieldRect>>();
         var items = new List<Item>();
         var byName = new Dictionary<string, Item>(StringComparer.Ordinal);
+        var owners = new Dictionary<string, RectF>(StringComparer.Ordinal);
+        laid = [];
         foreach (var look in looks)
         {
-            var rects = layout.Lay(level, look, LabelPlaces.AsBuilt);
+            var rects = laid[look] = layout.Lay(level, look, LabelPlaces.AsBuilt);
             fixedRects[look] = [];
+            // A count follows its tower in the level's order, as they are laid out.
+            var panelsSeen = 0;
             for (var r = 0; r < rects.Count; r++)
             {
                 var rect = rects[r];
@@ -61,11 +82,13 @@ internal static class LabelPlacer
                 if (!isPanel && rect.Kind != FieldLayoutNames.GateLabelKind)
                 {
                     fixedRects[look].Add(rect);
+                    if (look == FieldLook.Play) owners[rect.Owner] = rect.Rect;
                     continue;
                 }
+                var index = isPanel ? panelsSeen++ : -1;
                 if (!byName.TryGetValue(rect.Name, out var item))
                 {
-                    var index = isPanel ? Array.FindIndex(level.ControlPoints, t => FieldLayoutNames.Panel(t.Id) == rect.Name) : LayoutChecks.IndexOf(rect);
+                    if (!isPanel) index = LayoutChecks.IndexOf(rect);
                     byName[rect.Name] = item = new Item(rect.Owner, index, isPanel);
                     items.Add(item);
                 }
@@ -77,9 +100,10 @@ internal static class LabelPlacer
         var play = fixedRects[FieldLook.Play];
         foreach (var item in items)
         {
-            var own = play.First(r => r.Owner == item.Owner && r.Kind is FieldLayoutNames.TowerKind or FieldLayoutNames.GateKind).Rect;
+            var own = owners[item.Owner];
             var home = item.Home[FieldLook.Play];
-            item.Candidates = [.. (item.IsPanel ? PanelShifts(own, home) : LabelShifts(own, home)).Select(layout.GroundMove)];
+            var isPanel = item.IsPanel;
+            item.MakeCandidates = () => [.. (isPanel ? PanelShifts(own, home) : LabelShifts(own, home)).Select(layout.GroundMove)];
         }
 
         var controls = looks.ToDictionary(l => l, l => layout.Controls(l, AnyLaterLevel).Select(c => c.Rect).ToArray());
@@ -136,10 +160,16 @@ internal static class LabelPlacer
             }
         }
 
+        // The laid out rectangles follow the places found: a count or label moved, nothing else.
+        foreach (var (look, rects) in laid)
+            for (var r = 0; r < rects.Count; r++)
+                if (byName.TryGetValue(rects[r].Name, out var moved) && moved.Chosen != 0)
+                    rects[r] = rects[r] with { Rect = At(moved, look, moved.Chosen) };
+
         var panels = new Vector3[level.ControlPoints.Length];
         var labels = new Vector3[level.CharactersModifiers.Length];
         foreach (var item in items)
-            (item.IsPanel ? panels : labels)[item.Index] = item.Candidates[item.Chosen];
+            (item.IsPanel ? panels : labels)[item.Index] = item.Chosen == 0 ? Vector3.Zero : item.Candidates[item.Chosen];
         return new LabelPlaces(panels, labels);
 
         void Push(Item item)
@@ -172,12 +202,7 @@ internal static class LabelPlacer
             return false;
         }
 
-        RectF At(Item item, FieldLook look, int candidate)
-        {
-            var home = item.Home[look];
-            var shift = layout.ScreenShift(look, item.Candidates[candidate]);
-            return home with { X = home.X + shift.X, Y = home.Y + shift.Y };
-        }
+        RectF At(Item item, FieldLook look, int candidate) => item.At(layout, look, candidate);
 
         // How badly the item would lie at one of its places: on the window's edge, a control or anything fixed that is
         // not its own weighs most; on another count or label a little less, as that one may still move; nearer another
@@ -197,7 +222,8 @@ internal static class LabelPlacer
                 foreach (var other in items)
                     if (other != item && other.Owner != item.Owner && other.Home.ContainsKey(look) && LayoutChecks.Overlap(rect, At(other, look, other.Chosen))) count += OnMovable;
             }
-            if (count > 0 || !item.IsPanel) return count;
+            // Where its template puts it, a count is its tower's by definition.
+            if (count > 0 || !item.IsPanel || candidate == 0) return count;
             return MarkPlacement.OnOwnSide(At(item, FieldLook.Play, candidate).Center, towerBoxes, towerOf[item.Owner]) ? 0 : 1;
         }
 

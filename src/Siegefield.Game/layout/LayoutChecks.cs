@@ -108,12 +108,21 @@ public static class LayoutChecks
     {
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(level);
+        var home = Looks.ToDictionary(look => look, look => layout.Lay(level, look, LabelPlaces.AsBuilt));
+        if (asBuilt) return ClashesIn(layout, level, levelIndex, home.ToDictionary(p => p.Key, p => p.Value.Select(r => r with { Parts = null }).ToList()));
+        // Most levels read with every count and label where its template puts it; only the others need places found.
+        var clashes = ClashesIn(layout, level, levelIndex, home);
+        return clashes.Count == 0 ? clashes : ClashesIn(layout, level, levelIndex, layout.LayPlaced(level, levelIndex).Rects);
+    }
+
+    private static readonly FieldLook[] Looks = Enum.GetValues<FieldLook>();
+
+    private static List<LayoutClash> ClashesIn(FieldLayout layout, LevelInfo level, int levelIndex, Dictionary<FieldLook, List<FieldRect>> laid)
+    {
         var clashes = new List<LayoutClash>();
-        var places = asBuilt ? LabelPlaces.AsBuilt : layout.PlacesFor(level, levelIndex);
-        foreach (var look in Enum.GetValues<FieldLook>())
+        foreach (var look in Looks)
         {
-            var rects = layout.Lay(level, look, places);
-            if (asBuilt) rects = [.. rects.Select(r => r with { Parts = null })];
+            var rects = laid[look];
             var controls = layout.Controls(look, levelIndex);
             for (var a = 0; a < rects.Count; a++)
             {
