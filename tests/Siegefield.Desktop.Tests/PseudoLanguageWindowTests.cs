@@ -123,14 +123,14 @@ public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
     /// <summary>A day whose siege the bot loses within seconds (any end will do: its screen is checked either way).</summary>
     private static readonly DateOnly DayLost = new(2027, 1, 16);
 
-    private static readonly Lazy<(DateOnly Day, int Frame)> QuickDailyWin = new(FindQuickDailyWin);
+    private static readonly Lazy<(DateOnly Day, int Frame, string State)> QuickDailyWin = new(FindQuickDailyWin);
 
     private static Action<SettingsStore> TwiceTheSpeed => store => store.SetString(PlayerSettingsEntity.SettingsKey, new PlayerSettings { GameSpeed = 2f }.ToJson());
 
     /// <summary>The first day of 2027 whose siege the bot wins quickly, and the window frame its win screen has settled by:
     /// played headless as the window plays it (the same taps on the same frames, two steps a frame at twice the speed,
     /// the bot on the fixed steps), both on the same fixed game time.</summary>
-    private static (DateOnly, int) FindQuickDailyWin()
+    private static (DateOnly, int, string) FindQuickDailyWin()
     {
         for (var day = new DateOnly(2027, 1, 1); day.Month == 1; day = day.AddDays(1))
         {
@@ -142,8 +142,11 @@ public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
             {
                 taps.Frame(host.Scene, frame);
                 host.PlayFrames(1);
+                if (host.State != GameState.Win || host.PlayingDaily != day) continue;
                 // The stars come in one after another: a second and a half more.
-                if (host.State == GameState.Win && host.PlayingDaily == day) return (day, frame + 90);
+                var last = frame + 90;
+                while (++frame < last) host.PlayFrames(1);
+                return (day, last, Siegefield.Replay.StateHash.Line(host.Scene.Frame, host.HashState()));
             }
         }
         throw new InvalidOperationException("no daily siege of January 2027 is won by the bot within 700 frames");
@@ -244,11 +247,12 @@ public sealed partial class PseudoLanguageWindowTests(VirtualScreen screen)
         var store = new SettingsStore(temp.Path);
         TwiceTheSpeed(store);
         store.Save();
-        var (day, frames) = QuickDailyWin.Value;
+        var (day, frames, state) = QuickDailyWin.Value;
         var file = temp.File($"{language}-daily-800x600.png");
         var run = await DesktopRun.Start(["--windowed", "800x600", "--seed", "5", "--today", day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture),
             "--data-dir", temp.Path, "--language", language, "--autoplay", "--tap", "DailyButton", "--frames", $"{frames}", "--screenshot-at", "150", "--screenshot", file], screen.Display);
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(run.Output.Contains(state, StringComparison.Ordinal), $"the window's game went another way than the one played headless ({state}):\n{run}");
         var playing = temp.File($"{language}-daily-800x600-150.png");
         ScreenshotKeeper.Keep(playing);
         ScreenshotKeeper.Keep(file);
