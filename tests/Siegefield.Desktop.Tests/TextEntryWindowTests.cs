@@ -5,7 +5,7 @@ using Siegefield.UI;
 namespace Siegefield.Desktop.Tests;
 
 /// <summary>The player's name typed into the real window through the virtual screen's keyboard: the characters the
-/// keyboard makes (a shifted '_' among them), Backspace, and Enter to keep it.</summary>
+/// keyboard makes (a shifted '_' among them), a Backspace right after the last of them, and Enter to keep it.</summary>
 public sealed class TextEntryWindowTests(KeyboardScreen screen) : IClassFixture<KeyboardScreen>
 {
     [Fact]
@@ -14,14 +14,15 @@ public sealed class TextEntryWindowTests(KeyboardScreen screen) : IClassFixture<
         screen.Require();
         using var temp = new TempFolder();
         var store = new SettingsStore(temp.Path);
-        store.SetString(PlayerSettingsEntity.SettingsKey, new PlayerSettings { ShareDailyResults = true, PlayerName = "player_abc123" }.ToJson());
+        // Sharing with no name yet: the entry opens empty, so what is typed is all there is.
+        store.SetString(PlayerSettingsEntity.SettingsKey, new PlayerSettings { ShareDailyResults = true }.ToJson());
         store.Save();
         using var run = LiveRun.Start(["--windowed", "720x1280", "--data-dir", temp.Path,
             "--tap", "StartSettingsButton,SettingsTextButton,ShareNameButton"], screen.Display);
         Assert.True(await run.WaitFor(l => l.Any(x => x.EndsWith(SettingsUIView.EnteringNameLine, StringComparison.Ordinal)), TimeSpan.FromSeconds(60)), run.ToString());
         await Xdotool.FocusGame(screen.Display);
 
-        await Xdotool.Presses(screen.Display, "BackSpace", 13, holdMs: 20, gapMs: 20);
+        // However the frames fall, a letter typed before a key is in the text before the key acts.
         await Xdotool.Run(screen.Display, "type", "--delay", "40", "Rook_42x");
         await Xdotool.Presses(screen.Display, "BackSpace", 1, holdMs: 20, gapMs: 20);
         await Xdotool.Presses(screen.Display, "Return", 1, holdMs: 20, gapMs: 0);

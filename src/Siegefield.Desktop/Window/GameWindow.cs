@@ -79,6 +79,16 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public void HandleKeys(Engine.Services.AppServices app)
     {
+        // The characters the keyboard's layout made of this frame's presses, for a text being entered: handed in
+        // before the keys act, since raylib keeps the two apart and a quick typist's last letter and Enter (or a
+        // Backspace right after it) can fall in one frame; they are drained every frame, so none waits for the next
+        // entry to open.
+        var typed = new StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= 32 && Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
+        }
+        if (typed.Length > 0) app.TypeText(typed.ToString());
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             switch (key)
@@ -94,13 +104,6 @@ internal sealed class GameWindow : IDisposable
                     break;
             }
         }
-        // The characters the keyboard's layout made of those presses, for a text being entered.
-        var typed = new System.Text.StringBuilder();
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            if (c >= 32 && Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
-        }
-        if (typed.Length > 0) app.TypeText(typed.ToString());
     }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
