@@ -30,6 +30,9 @@ public sealed partial class ScoreClient : IDailyBoard, IDisposable
     private readonly string _recording;
     private readonly HttpClient _http;
     private readonly TimeProvider _clock;
+
+    /// <summary>Wins queued by this process, for their files' names.</summary>
+    private static long _queuedCount;
     private readonly BlockingCollection<Action> _work = new();
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly ConcurrentDictionary<(string Server, string Date), (DailyTable Table, DateTimeOffset At)> _tables = new();
@@ -139,7 +142,9 @@ public sealed partial class ScoreClient : IDailyBoard, IDisposable
         var replay = RecordingSoFar();
         if (replay is null) return false;
         Directory.CreateDirectory(_queue);
-        var name = string.Create(CultureInfo.InvariantCulture, $"{_clock.GetUtcNow():yyyyMMdd'T'HHmmssfff}-{Guid.NewGuid():N}.json");
+        // Named to sort in the order queued: wins queued within one millisecond keep theirs by the count.
+        var name = string.Create(CultureInfo.InvariantCulture,
+            $"{_clock.GetUtcNow():yyyyMMdd'T'HHmmssfff}-{Interlocked.Increment(ref _queuedCount):D9}-{Guid.NewGuid():N}.json");
         var queued = new QueuedRun(win.Server, win.Name, win.Date, win.Stars, win.Seconds, Convert.ToBase64String(replay));
         var temp = Path.Combine(_queue, name + ".tmp");
         File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(queued, ScoreJson.Default.QueuedRun));
