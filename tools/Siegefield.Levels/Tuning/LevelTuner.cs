@@ -17,7 +17,9 @@ namespace Siegefield.Levels.Tuning;
 /// from the middle of the campaign on one that the naive bot fails, so that planning pays, with more gates (up to
 /// two), that the reference bot blind to gates fails, and whose gates offer both a trap and a bonus. A level with
 /// no variant with gates that the reference bot always wins takes the variant with gates it wins most often, and is
-/// reported. The human-like player is never judged here on the seeds its campaign is judged on (101 and up).
+/// reported. Every variant must also read at the larger text sizes as the shipped levels must: as large as asked at
+/// 125 %, and at 150 % no more than a tenth smaller. The human-like player is never judged here on the seeds its
+/// campaign is judged on (101 and up).
 /// </summary>
 internal static class LevelTuner
 {
@@ -75,11 +77,12 @@ internal static class LevelTuner
             .SelectMany(number => Enumerable.Range(0, Variants).Select(v => (Number: number, Variant: v)))
             .ToList();
         var judged = new ConcurrentBag<Judged>();
+        var text = new LargerTextGuard(shipped);
         Parallel.ForEach(candidates, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, c =>
         {
             var level = LevelGenerator.Generate(c.Number, c.Variant);
             var index = c.Number - 1;
-            if (LayoutGuard.Clashes(level, c.Number).Count != 0) return;
+            if (LayoutGuard.Clashes(level, c.Number).Count != 0 || !text.Reads(level, index)) return;
             var trial = WithLevel(content, index, level);
             if (c.Number == GateLesson.LevelNumber && !GateLesson.Shows(trial, index)) return;
             judged.Add(Judge(trial, index, c.Variant, plan[index], index >= middle, maxSeconds, ParTimeMeasure.DefaultSeeds));
