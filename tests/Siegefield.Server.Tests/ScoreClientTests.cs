@@ -83,7 +83,8 @@ public sealed class ScoreClientTests : IDisposable
         var recording = Path.Combine(_folder, "last-session.replay");
         File.WriteAllBytes(recording, ServerFixture.Win(1).Replay);
         var down = "http://127.0.0.1:" + ClosedPort() + "/";
-        using var client = new ScoreClient(_folder, recording);
+        // A clock that stands still: every win is queued in the same millisecond, as a quick machine may do.
+        using var client = new ScoreClient(_folder, recording, clock: new StoppedClock());
         client.SetSharing(true);
         for (var i = 0; i < ScoreClient.MaxQueued + 2; i++) client.SendWin(new DailyWin(down, "many_" + i, ServerFixture.DayName, 3, 30 + i));
         Assert.True(client.Flush(TimeSpan.FromSeconds(60)));
@@ -111,6 +112,11 @@ public sealed class ScoreClientTests : IDisposable
             Assert.True(DateTime.UtcNow < deadline, "the sent win was never ranked");
             await Task.Delay(100);
         }
+    }
+
+    private sealed class StoppedClock : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(2027, 1, 2, 9, 30, 0, TimeSpan.Zero);
     }
 
     /// <summary>A loopback port nothing listens on.</summary>
