@@ -43,7 +43,23 @@ wait_for() {
 }
 wait_for '^first frame drawn' 120 1 || { echo "wine clicks: the game drew no frame"; tr -d '\r' <"$log"; exit 1; }
 [ "$(lines '^pointer: window messages$')" -eq 1 ] || { echo "wine clicks: the window's messages are not read:"; tr -d '\r' <"$log" | grep '^pointer:'; exit 1; }
-window=$(xdotool search --sync --name '^Siegefield$' | head -1)
+# Wine makes and drops windows of its own while the game's opens: a search that meets one as it goes fails
+# with BadWindow. Asked again until a window of the game's size answers, or, after half a minute, any of its
+# name that does.
+find_window() {
+  local deadline=$((SECONDS + 60)) id any="" geometry
+  while [ $SECONDS -lt $deadline ]; do
+    for id in $(xdotool search --onlyvisible --name '^Siegefield$' 2>/dev/null || true); do
+      geometry=$(xdotool getwindowgeometry "$id" 2>/dev/null) || continue
+      case "$geometry" in *"Geometry: $size"*) echo "$id"; return 0 ;; esac
+      any=$id
+    done
+    [ -n "$any" ] && [ $SECONDS -gt $((deadline - 30)) ] && { echo "$any"; return 0; }
+    sleep 0.3
+  done
+  return 1
+}
+window=$(find_window) || { echo "wine clicks: the game's window was not found"; exit 1; }
 click() { xdotool mousemove --window "$window" $1 mousedown 1 mouseup 1; }
 
 click "$play"

@@ -191,7 +191,8 @@ public sealed class FieldLayout
     private (RectF Body, RectF[] Parts) GateBoxes(FieldLook look, CharactersModifierInfo info, Matrix4x4 root)
     {
         var key = (look, info.Position, info.Rotation, info.Scale);
-        if (_gateBoxes.TryGetValue(key, out var known)) return known;
+        lock (_gateBoxes)
+            if (_gateBoxes.TryGetValue(key, out var known)) return known;
         var camera = _cameras[look];
         RectF? body = null;
         var parts = new RectF[_gateParts.Length * GateSlices];
@@ -206,13 +207,16 @@ public sealed class FieldLayout
                 parts[p++] = ScreenRects.OfMesh(shape, piece * local * root, camera, _screen);
             }
         }
-        if (_gateBoxes.Count >= MaxGateBoxes) _gateBoxes.Clear();
-        return _gateBoxes[key] = (body ?? default, parts);
+        lock (_gateBoxes)
+        {
+            if (_gateBoxes.Count >= MaxGateBoxes) _gateBoxes.Clear();
+            return _gateBoxes[key] = (body ?? default, parts);
+        }
     }
 
     private const int MaxGateBoxes = 4096;
     // The levels tool lays levels out on several threads at once with the same layouts.
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<(FieldLook, Vector3, Quaternion, Vector3), (RectF, RectF[])> _gateBoxes = new();
+    private readonly Dictionary<(FieldLook, Vector3, Quaternion, Vector3), (RectF, RectF[])> _gateBoxes = [];
 
     /// <summary>How far on the screen a thing moves in a look when it is moved by <paramref name="world"/>.</summary>
     internal Vector2 ScreenShift(FieldLook look, Vector3 world)
