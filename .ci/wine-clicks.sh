@@ -8,6 +8,8 @@ exe=$1
 dir=$2
 times=20
 mkdir -p "$dir"
+# A step that stops the check says where, with the games' last lines (a game that died says why there).
+trap 'echo "wine clicks: stopped at line $LINENO"; for f in "$dir"/*.log; do echo "-- $f"; tr -d "\r" <"$f" | grep -v "^ALSA" | tail -8; done' ERR
 size=720x1280
 common=(--windowed "$size" --seed 7)
 
@@ -60,7 +62,10 @@ find_window() {
   return 1
 }
 window=$(find_window) || { echo "wine clicks: the game's window was not found"; exit 1; }
-click() { xdotool mousemove --window "$window" $1 mousedown 1 mouseup 1; }
+# Wine may make the game's window again: a press that finds no window looks for it once more.
+click() { xdotool mousemove --window "$window" $1 mousedown 1 mouseup 1 || { window=$(find_window) && xdotool mousemove --window "$window" $1 mousedown 1 mouseup 1; }; }
+drag() { xdotool mousemove --window "$window" $1 mousedown 1 mousemove --window "$window" $2 mouseup 1 \
+  || { window=$(find_window) && xdotool mousemove --window "$window" $1 mousedown 1 mousemove --window "$window" $2 mouseup 1; }; }
 
 click "$play"
 wait_for 'the field is framed for play$' 30 1 || { echo "wine clicks: an instant click on PLAY was lost"; exit 1; }
@@ -73,7 +78,7 @@ done
 orders='^\[Order\] '
 ordered=0
 for i in $(seq 1 $times); do
-  xdotool mousemove --window "$window" $own mousedown 1 mousemove --window "$window" $other mouseup 1
+  drag "$own" "$other"
   wait_for "$orders" 15 $((ordered + 1)) && ordered=$((ordered + 1))
 done
 # A late frame could still make a second order of the last press: one more click settles it.
